@@ -1,0 +1,68 @@
+using System.Collections;
+using Slovoplet.Engine.Routines;
+
+namespace Slovoplet.Engine.Core;
+
+/// <summary>
+/// A behaviour attached to a scene object. The runtime calls its lifecycle methods:
+/// Awake once when the object first becomes active in a live scene, OnEnable / OnDisable when it
+/// starts or stops taking part, Start before its first Update, OnDestroy when it is destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    internal bool Awoken;
+    internal bool EnabledState;
+    internal bool Started;
+    internal bool StartQueued;
+
+    public string Name => SceneObject.Name;
+
+    /// <summary>True while the component's object is active in a live scene and the component is enabled.</summary>
+    public bool IsActiveAndEnabled => EnabledState;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            SceneObject.Runtime?.RefreshComponentState(this);
+        }
+    }
+
+    /// <summary>True once the object (or this component) has been destroyed.</summary>
+    public bool IsDestroyed => SceneObject is null || SceneObject.IsDestroyed;
+
+    protected GameRuntime Runtime => SceneObject.Runtime ?? GameRuntime.Current;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a routine owned by this component; it runs to its first yield at once.</summary>
+    public Routine StartRoutine(IEnumerator body) => Runtime.Routines.Start(this, body);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="firstDelay"/> game seconds, then every <paramref name="interval"/>.</summary>
+    public Routine InvokeRepeating(Action action, float firstDelay, float interval) =>
+        StartRoutine(RepeatingTimer.Run(action, firstDelay, interval));
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public static void Destroy(SceneObject? target) => target?.Destroy();
+}

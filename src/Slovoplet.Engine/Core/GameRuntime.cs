@@ -1,0 +1,312 @@
+using Slovoplet.Engine.Input;
+using Slovoplet.Engine.Platform;
+using Slovoplet.Engine.Rendering;
+using Slovoplet.Engine.Routines;
+using Slovoplet.Engine.Storage;
+
+namespace Slovoplet.Engine.Core;
+
+/// <summary>A per-frame piece of work the runtime runs in a fixed phase (tweens, layout, UI input).</summary>
+public interface IFrameSystem
+{
+    void RunFrame(GameRuntime runtime);
+}
+
+public enum FramePhase { Input, Tweens, Layout }
+
+/// <summary>
+/// The engine instance: scenes, lifecycle, the frame loop and the services components reach.
+/// Frame order: input, starts, updates, routines, tweens, layout, draw, end-of-frame waits, destroys.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    private static GameRuntime? current;
+
+    private readonly List<Component> components = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly Dictionary<FramePhase, List<IFrameSystem>> systems = new();
+    private bool componentsDirty;
+    private Component[] updateSnapshot = Array.Empty<Component>();
+
+    public GameRuntime(RuntimeOptions options)
+    {
+        Options = options;
+        Clock = options.Clock;
+        DataFolder = options.DataFolder;
+        Directory.CreateDirectory(DataFolder);
+        Log = new GameLog(options.LogToConsole, options.LogToFile ? System.IO.Path.Combine(DataFolder, "log.txt") : null);
+        Time = new GameTime(Clock);
+        Random = new GameRandom(options.RandomSeed);
+        Routines = new RoutineScheduler(this);
+        Preferences = new PreferencesStore(System.IO.Path.Combine(DataFolder, PreferencesStore.FileName), Log);
+        Resources = new TextResources();
+        Scenes = new SceneManager(this);
+        Input = new InputState();
+        Draw = new DrawList();
+        current = this;
+    }
+
+    /// <summary>The running engine; static entry points of the game reach it here.</summary>
+    public static GameRuntime Current => current ?? throw new InvalidOperationException("No game runtime is running");
+    public static bool HasCurrent => current is not null;
+
+    public RuntimeOptions Options { get; }
+    public IClock Clock { get; }
+    public string DataFolder { get; }
+    public GameLog Log { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public RoutineScheduler Routines { get; }
+    public PreferencesStore Preferences { get; }
+    public TextResources Resources { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; }
+    public DrawList Draw { get; }
+
+    public int TargetFrameRate { get; set; } = 60;
+    public bool QuitRequested { get; private set; }
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Set by a frame that changed something visible; a backend may skip redraws when false.</summary>
+    public bool FrameWasBusy { get; private set; }
+
+    /// <summary>Asks the host to end the program after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public void AddSystem(FramePhase phase, IFrameSystem system)
+    {
+        if (!systems.TryGetValue(phase, out var list)) systems[phase] = list = new List<IFrameSystem>();
+        list.Add(system);
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem =>
+        systems.Values.SelectMany(s => s).OfType<T>().FirstOrDefault();
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time.</summary>
+    public void Frame(double deltaSeconds)
+    {
+        current = this;
+        Time.BeginFrame(deltaSeconds);
+        Scenes.ApplyPendingLoad();
+        RunSystems(FramePhase.Input);
+        RunStarts();
+        RunUpdates();
+        Routines.RunFramePhase();
+        RunSystems(FramePhase.Tweens);
+        RunSystems(FramePhase.Layout);
+        Draw.Begin();
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots.ToArray())
+                DrawTree(root);
+        Routines.RunEndOfFrame();
+        FlushDestroys();
+        Preferences.FlushIfDirty();
+        Input.EndFrame();
+        Time.EndFrame();
+    }
+
+    /// <summary>Ends the run: components hear OnApplicationQuit, preferences reach the disk.</summary>
+    public void Shutdown()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        foreach (var c in components.ToArray())
+        {
+            try { c.OnApplicationQuit(); }
+            catch (Exception e) { Log.Error($"OnApplicationQuit of {c.GetType().Name} failed: {e}"); }
+        }
+        Preferences.FlushIfDirty();
+        Log.Flush();
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+
+    /// <summary>First active object in the loaded scenes that carries a <typeparamref name="T"/>.</summary>
+    public T? FindFirstActive<T>() where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+            {
+                if (root.IsDestroyed || !root.ActiveInHierarchy) continue;
+                var found = root.GetComponentInChildren<T>();
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        if (!systems.TryGetValue(phase, out var list)) return;
+        foreach (var s in list.ToArray()) s.RunFrame(this);
+    }
+
+    private void RunStarts()
+    {
+        // Starts queued during a start run in the same pass, before any Update.
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (c.Started || !c.EnabledState || c.IsDestroyed) continue;
+            c.Started = true;
+            Guard(c, "Start", c.Start);
+        }
+        startQueue.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        if (componentsDirty)
+        {
+            updateSnapshot = components.ToArray();
+            componentsDirty = false;
+        }
+        foreach (var c in updateSnapshot)
+            if (c.EnabledState && c.Started && !c.IsDestroyed) Guard(c, "Update", c.Update);
+    }
+
+    private void DrawTree(SceneObject node)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        foreach (var c in node.Components)
+            if (c is IDrawable d && c.EnabledState) d.Draw(Draw);
+        foreach (var child in node.Children) DrawTree(child);
+    }
+
+    private void Guard(Component c, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception e) when (!Options.RethrowComponentErrors)
+        {
+            Log.Error($"{what} of {c.GetType().Name} on {c.SceneObject.Path} failed: {e}");
+        }
+    }
+
+    // ---- lifecycle bookkeeping -------------------------------------------------------------
+
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        componentsDirty = true;
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, "Awake", c.Awake);
+            if (c.IsDestroyed || c.SceneObject.IsDestroyPending || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledState)
+        {
+            c.EnabledState = true;
+            Guard(c, "OnEnable", c.OnEnable);
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                startQueue.Add(c);
+            }
+        }
+    }
+
+    private void DeactivateComponent(Component c)
+    {
+        if (!c.EnabledState) return;
+        c.EnabledState = false;
+        Guard(c, "OnDisable", c.OnDisable);
+    }
+
+    internal void RefreshComponentState(Component c)
+    {
+        if (!c.SceneObject.IsLive) return;
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy) ActivateComponent(c);
+        else DeactivateComponent(c);
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool wasActive)
+    {
+        if (!o.IsLive) return;
+        var isActive = o.ActiveInHierarchy;
+        if (!wasActive && isActive) ActivateTree(o);
+        else if (wasActive && !isActive) DeactivateTree(o);
+    }
+
+    internal void OnAttachmentChanged(SceneObject o, bool wasLive, bool wasActive)
+    {
+        if (!wasLive && o.IsLive) RegisterTree(o);
+        OnActiveChanged(o, wasActive);
+    }
+
+    private void RegisterTree(SceneObject o)
+    {
+        foreach (var c in o.Components) Register(c);
+        foreach (var child in o.Children) RegisterTree(child);
+    }
+
+    private void ActivateTree(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray()) ActivateComponent(c);
+        foreach (var child in o.Children.ToArray())
+            if (child.ActiveSelf && !child.IsDestroyed) ActivateTree(child);
+    }
+
+    private void DeactivateTree(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray())
+        {
+            DeactivateComponent(c);
+            Routines.StopAll(c);
+        }
+        foreach (var child in o.Children.ToArray())
+            if (child.ActiveSelf) DeactivateTree(child);
+    }
+
+    internal void QueueDestroy(SceneObject o)
+    {
+        o.IsDestroyPending = true;
+        destroyQueue.Add(o);
+    }
+
+    private void FlushDestroys()
+    {
+        // Destroys queued by OnDestroy handlers are handled in the same pass.
+        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    /// <summary>Destroys a live tree at once (scene unloads and end-of-frame destroys).</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        if (o.IsLive && o.ActiveInHierarchy) DeactivateTree(o);
+        DestroyRecursive(o);
+        o.DetachForDestroy();
+    }
+
+    private void DestroyRecursive(SceneObject o)
+    {
+        foreach (var child in o.Children.ToArray()) DestroyRecursive(child);
+        foreach (var c in o.Components)
+        {
+            Routines.StopAll(c);
+            if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
+            components.Remove(c);
+        }
+        componentsDirty = true;
+        o.MarkDestroyed();
+        ObjectDestroyed?.Invoke(o);
+    }
+
+    /// <summary>Raised for every object as it is destroyed (tweens die with their object).</summary>
+    public event Action<SceneObject>? ObjectDestroyed;
+
+    internal void MarkBusy() => FrameWasBusy = true;
+}

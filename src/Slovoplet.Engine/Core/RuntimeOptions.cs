@@ -1,0 +1,15 @@
+using Slovoplet.Engine.Platform;
+
+namespace Slovoplet.Engine.Core;
+
+public sealed class RuntimeOptions
+{
+    public required string DataFolder { get; init; }
+    public required IClock Clock { get; init; }
+    public bool LogToConsole { get; init; } = true;
+    public bool LogToFile { get; init; } = true;
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Tests want a failing component to fail the test; the shipped game logs and goes on.</summary>
+    public bool RethrowComponentErrors { get; init; }
+}

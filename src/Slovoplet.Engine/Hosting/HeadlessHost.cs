@@ -1,0 +1,69 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Platform;
+
+namespace Slovoplet.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window: a fixed 1/60 s frame step and a clock that moves only with
+/// the frames the caller steps. Tests drive whole scenes through it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const double FrameStep = 1.0 / 60.0;
+
+    private readonly ManualClock clock = new();
+    private readonly bool ownsFolder;
+
+    public HeadlessHost(string? dataFolder = null, int seed = 12345, bool logToConsole = false)
+    {
+        ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "slovoplet-test-" + Guid.NewGuid().ToString("N"));
+        Runtime = new GameRuntime(new RuntimeOptions
+        {
+            DataFolder = DataFolder,
+            Clock = clock,
+            LogToConsole = logToConsole,
+            RandomSeed = seed,
+            RethrowComponentErrors = true,
+        });
+    }
+
+    public GameRuntime Runtime { get; }
+    public string DataFolder { get; }
+    public ManualClock Clock => clock;
+
+    /// <summary>Runs <paramref name="frames"/> frames of 1/60 s each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Advance(FrameStep);
+            Runtime.Frame(FrameStep);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunSeconds(double seconds) => Step((int)Math.Round(seconds / FrameStep));
+
+    /// <summary>Steps until the condition holds; returns the frames it took, or -1 if it never did.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        return condition() ? maxFrames : -1;
+    }
+
+    /// <summary>Quits as the application would: components hear it and preferences reach the disk.</summary>
+    public void Quit() => Runtime.Shutdown();
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (!ownsFolder) return;
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,24 @@
+using Slovoplet.Engine.Core;
+
+namespace Slovoplet.Engine;
+
+/// <summary>The running engine's log, reachable from anywhere in the game.</summary>
+public static class Log
+{
+    public static void Info(string text) => GameRuntime.Current.Log.Info(text);
+    public static void Warning(string text) => GameRuntime.Current.Log.Warning(text);
+    public static void Error(string text) => GameRuntime.Current.Log.Error(text);
+}
+
+/// <summary>The application: frame rate, quit, data folder.</summary>
+public static class Application
+{
+    public static int TargetFrameRate
+    {
+        get => GameRuntime.Current.TargetFrameRate;
+        set => GameRuntime.Current.TargetFrameRate = value;
+    }
+
+    public static string DataFolder => GameRuntime.Current.DataFolder;
+    public static void Quit() => GameRuntime.Current.Quit();
+}

@@ -1,0 +1,110 @@
+using System.Collections;
+using Slovoplet.Engine.Core;
+
+namespace Slovoplet.Engine.Routines;
+
+/// <summary>Resumes routines once per frame after the updates, and end-of-frame waits after the draw.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly List<Routine> routines = new();
+
+    internal RoutineScheduler(GameRuntime runtime) => Runtime = runtime;
+
+    public GameRuntime Runtime { get; }
+    public int Count => routines.Count(r => !r.IsFinished);
+
+    /// <summary>True when some routine could resume next frame (idle pacing asks this).</summary>
+    public bool HasRunning => routines.Any(r => !r.IsFinished);
+
+    public Routine Start(Component? owner, IEnumerator body)
+    {
+        if (owner is not null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy || !owner.SceneObject.IsLive))
+            throw new InvalidOperationException($"Cannot start a routine on {owner.SceneObject?.Path}: the object is not active");
+        var routine = new Routine(owner, body);
+        routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in routines)
+            if (r.Owner == owner) r.Stop();
+    }
+
+    internal void RunFramePhase()
+    {
+        // Routines started during this pass already ran their first step.
+        var snapshot = routines.ToArray();
+        foreach (var r in snapshot)
+        {
+            if (r.IsFinished || r.WaitsForEndOfFrame) continue;
+            if (IsSatisfied(r)) Advance(r);
+        }
+        routines.RemoveAll(r => r.IsFinished);
+    }
+
+    internal void RunEndOfFrame()
+    {
+        foreach (var r in routines.ToArray())
+        {
+            if (r.IsFinished || !r.WaitsForEndOfFrame) continue;
+            r.WaitsForEndOfFrame = false;
+            r.Waiting = null;
+            Advance(r);
+        }
+        routines.RemoveAll(r => r.IsFinished);
+    }
+
+    private bool IsSatisfied(Routine r) => r.Waiting switch
+    {
+        null => true,
+        WaitInstruction w => w.IsDone(this),
+        Routine other => other.IsFinished,
+        _ => true,
+    };
+
+    private void Advance(Routine r)
+    {
+        while (!r.IsFinished)
+        {
+            var top = r.Frames.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                r.IsFinished = true;
+                Runtime.Log.Error($"Routine of {r.Owner?.GetType().Name ?? "the runtime"} failed: {e}");
+                if (Runtime.Options.RethrowComponentErrors) throw;
+                return;
+            }
+            if (r.IsFinished) return; // stopped from inside its own step
+            if (!moved)
+            {
+                r.Frames.Pop();
+                if (r.Frames.Count == 0) { r.IsFinished = true; return; }
+                continue; // the outer iterator goes on in the same frame
+            }
+            var yielded = top.Current;
+            switch (yielded)
+            {
+                case IEnumerator nested:
+                    r.Frames.Push(nested);
+                    continue;
+                case Routine other when other.IsFinished:
+                    continue;
+                case WaitForEndOfFrame:
+                    r.Waiting = yielded;
+                    r.WaitsForEndOfFrame = true;
+                    return;
+                case WaitInstruction wait:
+                    wait.Begin(this);
+                    r.Waiting = wait;
+                    return;
+                default:
+                    r.Waiting = yielded;
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Text;
+using System.Text.Json;
+using Slovoplet.Engine.Platform;
+
+namespace Slovoplet.Engine.Storage;
+
+/// <summary>
+/// Texts and integers by key in one file of the data folder. Writes are atomic (temporary file,
+/// flush to disk, rename) and keep the previous version as a backup, so a kill at any moment leaves
+/// either the old or the new content. A file that cannot be read is set aside, never overwritten.
+/// </summary>
+public sealed class PreferencesStore
+{
+    public const string FileName = "prefs.json";
+    private const double RetryAfterFailureSeconds = 2;
+
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly GameLog log;
+    private bool dirty;
+    private bool lastWriteFailed;
+    private DateTime retryAt = DateTime.MinValue;
+
+    public PreferencesStore(string path, GameLog log)
+    {
+        FilePath = path;
+        this.log = log;
+        Load();
+    }
+
+    public string FilePath { get; }
+    public string BackupPath => FilePath + ".bak";
+    private string TempPath => FilePath + ".tmp";
+
+    public bool IsDirty => dirty;
+
+    public string GetString(string key, string defaultValue = "") =>
+        strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (strings.TryGetValue(key, out var old) && old == value) return;
+        strings[key] = value;
+        dirty = true;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (ints.TryGetValue(key, out var old) && old == value) return;
+        ints[key] = value;
+        dirty = true;
+    }
+
+    public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (strings.Remove(key) | ints.Remove(key)) dirty = true;
+    }
+
+    /// <summary>Writes when something changed; the runtime calls it at the end of every frame and on quit.</summary>
+    public void FlushIfDirty()
+    {
+        if (!dirty) return;
+        if (lastWriteFailed && DateTime.UtcNow < retryAt) return;
+        Save();
+    }
+
+    /// <summary>Writes the store now. Returns false (and keeps the changes pending) if the disk refused.</summary>
+    public bool Save()
+    {
+        try
+        {
+            var bytes = Serialize();
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
+            File.Move(TempPath, FilePath, overwrite: true);
+            dirty = false;
+            if (lastWriteFailed) log.Info("Настройки снова сохраняются на диск");
+            lastWriteFailed = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!lastWriteFailed) log.Warning($"Preferences could not be written ({e.Message}); the game keeps them and tries again");
+            lastWriteFailed = true;
+            retryAt = DateTime.UtcNow.AddSeconds(RetryAfterFailureSeconds);
+            TryDelete(TempPath);
+            return false;
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("version", 1);
+            writer.WriteStartObject("strings");
+            foreach (var (k, v) in strings.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
+            writer.WriteEndObject();
+            writer.WriteStartObject("ints");
+            foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private void Load()
+    {
+        if (File.Exists(FilePath))
+        {
+            if (TryRead(FilePath)) return;
+            var aside = SetAside(FilePath);
+            log.Warning($"The preferences file could not be read; it was kept as {System.IO.Path.GetFileName(aside)} and the backup is used");
+        }
+        if (!File.Exists(BackupPath)) return;
+        if (TryRead(BackupPath))
+        {
+            log.Info("Preferences were restored from the backup file");
+            dirty = true; // write a sound main file again
+            return;
+        }
+        var backupAside = SetAside(BackupPath);
+        log.Warning($"The preferences backup could not be read either; it was kept as {System.IO.Path.GetFileName(backupAside)}");
+    }
+
+    private bool TryRead(string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            var newStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+            var newInts = new Dictionary<string, int>(StringComparer.Ordinal);
+            if (root.TryGetProperty("strings", out var s))
+                foreach (var p in s.EnumerateObject()) newStrings[p.Name] = p.Value.GetString() ?? "";
+            if (root.TryGetProperty("ints", out var i))
+                foreach (var p in i.EnumerateObject()) newInts[p.Name] = p.Value.GetInt32();
+            strings.Clear();
+            ints.Clear();
+            foreach (var (k, v) in newStrings) strings[k] = v;
+            foreach (var (k, v) in newInts) ints[k] = v;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
+                                      or InvalidOperationException or FormatException or DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+
+    private static string SetAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        try { File.Move(path, target); }
+        catch (IOException) { return path; }
+        return target;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+    }
+}

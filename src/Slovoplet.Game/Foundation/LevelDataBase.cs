@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Globalization;
+using Slovoplet.Engine.Core;
+
+namespace Slovoplet.Game.Foundation;
+
+/// <summary>One accepted word; <see cref="meanings"/> is null for the player's own words.</summary>
+public sealed class Answer
+{
+    public string answer;
+    public List<string>? meanings;
+
+    public Answer(string _answer, List<string>? _meanings)
+    {
+        answer = _answer;
+        meanings = _meanings;
+    }
+
+    public override string ToString() => answer;
+}
+
+/// <summary>One level. Copies share the answers list.</summary>
+public sealed class Level
+{
+    public int number;
+    public string word = "";
+    public int s1;
+    public string s2Letter = "";
+    public int s2Count;
+    public int s3;
+    public List<Answer> answers = new();
+
+    public Level Copy() => (Level)MemberwiseClone();
+}
+
+/// <summary>
+/// The catalogue of levels and word meanings, read once at start-up from the resources "dc" and
+/// "lv" and only read afterwards, apart from the current level index.
+/// </summary>
+public static class LevelDataBase
+{
+    public const string MeaningsResource = "dc";
+    public const string LevelsResource = "lv";
+    private const int MinWordLength = 3;
+    private const int FirstAnswerColumn = 6;
+
+    public static Dictionary<int, Level> Levels { get; private set; } = new();
+    public static Dictionary<string, List<string>> MeaningMap { get; private set; } = new(StringComparer.Ordinal);
+    public static int levelNumber { get; private set; }
+
+    /// <summary>Errors met while reading, as logged (file, line, what); empty when the data was sound.</summary>
+    public static List<string> ReadErrors { get; } = new();
+
+    public static Dictionary<int, Level> GetLevelsDictionary() => Levels;
+
+    public static void SetLevelNumber(int number) => levelNumber = number;
+
+    public static Level GetCurrentLevel() => Levels[levelNumber].Copy();
+
+    public static IEnumerator ParseMeaningsData(Component owner, Action<float>? progress = null) =>
+        Parse(owner, MeaningsResource, DictionaryDataReader, progress);
+
+    public static IEnumerator ParseLevels(Component owner, Action<float>? progress = null) =>
+        Parse(owner, LevelsResource, LevelReader, progress);
+
+    private static IEnumerator Parse(Component owner, string resource, fgCSVReader.ReadLineDelegate reader, Action<float>? progress)
+    {
+        var text = owner.SceneObject.Scene!.Runtime.Resources.Load(resource);
+        if (text is null)
+        {
+            ReportError(resource, null, "the resource is missing");
+            yield break;
+        }
+        yield return fgCSVReader.StartLoading(owner, text, reader,
+            (line, error) => ReportError(resource, line, error.Message), progress);
+    }
+
+    private static void ReportError(string resource, int? lineIndex, string what)
+    {
+        // Line numbers as an editor shows them: the header is line 1.
+        var where = lineIndex is { } i ? $", line {i + 1}" : "";
+        var text = $"Data file \"{resource}\"{where}: {what}; the rest of the file is not read";
+        ReadErrors.Add(text);
+        Engine.Log.Error(text);
+    }
+
+    public static void DictionaryDataReader(int lineIndex, List<string> line)
+    {
+        if (lineIndex == 0) return;
+        var key = line[0].ToLowerInvariant();
+        if (key.Length < MinWordLength) return;
+        var meanings = new List<string>(line.Count - 1);
+        for (var i = 1; i < line.Count; i++)
+            if (line[i].Length > 0) meanings.Add(line[i]);
+        if (!MeaningMap.TryAdd(key, meanings))
+            throw new FormatException($"the word \"{key}\" is listed twice");
+    }
+
+    public static void LevelReader(int lineIndex, List<string> line)
+    {
+        if (lineIndex == 0) return;
+        if (line.Count < FirstAnswerColumn)
+            throw new FormatException($"a level line needs at least {FirstAnswerColumn} items, this one has {line.Count}");
+        var level = new Level
+        {
+            number = ParseInt(line[0], "number"),
+            word = line[1].ToLowerInvariant(),
+            s1 = ParseInt(line[2], "s1"),
+            s2Letter = line[3].ToLowerInvariant(),
+            s2Count = ParseInt(line[4], "s2Count"),
+            s3 = ParseInt(line[5], "s3"),
+        };
+        for (var i = FirstAnswerColumn; i < line.Count; i++)
+        {
+            var item = line[i];
+            if (item.Length == 0) break;
+            if (MeaningMap.TryGetValue(item, out var meanings)) level.answers.Add(new Answer(item, meanings));
+        }
+        if (!Levels.TryAdd(level.number - 1, level))
+            throw new FormatException($"level {level.number} is listed twice");
+    }
+
+    private static int ParseInt(string item, string field) =>
+        int.TryParse(item.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new FormatException($"\"{item}\" in the column {field} is not an integer");
+
+    /// <summary>Empties the catalogue (a new run of the game, or a test).</summary>
+    public static void Reset()
+    {
+        Levels = new Dictionary<int, Level>();
+        MeaningMap = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        levelNumber = 0;
+        ReadErrors.Clear();
+    }
+}

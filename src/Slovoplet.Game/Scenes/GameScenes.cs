@@ -1,0 +1,37 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Scenes;
+
+/// <summary>Registers the game's resources and scenes with the engine.</summary>
+public static class GameScenes
+{
+    public const string LOADING = "Loading";
+    public const string RESOURCE_PREFIX = "Slovoplet.Resources";
+
+    public static void Install(GameRuntime runtime)
+    {
+        GameStatics.ResetAll();
+        runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
+        runtime.Scenes.Register(LOADING, BuildLoading);
+        runtime.Scenes.Register(PreLoader.GAME_SCENE, BuildGame);
+    }
+
+    private static void BuildLoading(Scene scene)
+    {
+        var root = new SceneObject("PreLoader");
+        var preLoader = root.AddComponent<PreLoader>();
+        root.AddComponent<LoadingScreenView>().preLoader = preLoader;
+        scene.Add(root);
+    }
+
+    private static void BuildGame(Scene scene)
+    {
+        var save = new SceneObject("SaveSystem");
+        save.AddComponent<SaveSystem>();
+        scene.Add(save);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<HomePlaceholderView>();
+        scene.Add(canvas);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Slovoplet.LevelBuilder;
+
+public sealed record CliOptions
+{
+    public string? Root { get; init; }
+    public string? Dictionary { get; init; }
+    public string? Output { get; init; }
+    public bool Check { get; init; }
+    public bool Strict { get; init; }
+    public bool Progress { get; init; }
+    public bool Help { get; init; }
+
+    public static CliOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new CliOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            o = arg switch
+            {
+                "--root" => o with { Root = Value() },
+                "--dic" => o with { Dictionary = Value() },
+                "--out" => o with { Output = Value() },
+                "--check" => o with { Check = true },
+                "--strict" => o with { Strict = true },
+                "--progress" => o with { Progress = true },
+                "-h" or "--help" => o with { Help = true },
+                _ => throw new UsageException($"unknown option '{arg}'"),
+            };
+
+            string Value() => ++i < args.Count ? args[i] : throw new UsageException($"{arg} needs a value");
+        }
+
+        return o;
+    }
+}
+
+public sealed class UsageException(string message) : Exception(message);
+
+public static class Cli
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int Usage = 2;
+
+    public const string HelpText = """
+        Slovoplet.LevelBuilder: checks data/words and writes the game's dc.csv and lv.csv.
+
+        options:
+          --root DIR   repository root (default: found above the current folder)
+          --dic PATH   hunspell ru_RU.dic (default: /usr/share/hunspell/ru_RU.dic)
+          --out DIR    where the resources go (default: src/Slovoplet.Game/Resources)
+          --check      build in memory and compare with the files in the out folder
+          --strict     fail when any word is rejected
+          --progress   show the progress bar even when stderr is not a terminal
+        exit codes: 0 done or up to date, 1 differs or failed, 2 bad options or missing input
+        """;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, string currentDirectory, bool stderrIsTerminal)
+    {
+        CliOptions options;
+        try
+        {
+            options = CliOptions.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine($"error: {e.Message}");
+            stderr.WriteLine(HelpText);
+            return Usage;
+        }
+
+        if (options.Help)
+        {
+            stdout.WriteLine(HelpText);
+            return Ok;
+        }
+
+        var root = options.Root is { } r ? Path.GetFullPath(r, currentDirectory) : RepositoryRoot.Find(currentDirectory);
+        if (root is null || !Directory.Exists(root))
+        {
+            stderr.WriteLine("error: repository root not found; run inside the repository or pass --root DIR");
+            return Usage;
+        }
+
+        var dictionaryPath = Path.GetFullPath(options.Dictionary ?? SpellDictionary.DebianPath, currentDirectory);
+        if (!File.Exists(dictionaryPath))
+        {
+            stderr.WriteLine($"error: spelling dictionary not found: {dictionaryPath} (install hunspell-ru or pass --dic PATH)");
+            return Usage;
+        }
+
+        var wordsDirectory = Path.Combine(root, LevelBuild.WordsFolder);
+        if (!Directory.Exists(wordsDirectory))
+        {
+            stderr.WriteLine($"error: word sources not found: {wordsDirectory}");
+            return Usage;
+        }
+
+        var outDirectory = options.Output is { } o ? Path.GetFullPath(o, currentDirectory) : Path.Combine(root, ResourceFiles.DefaultOutput);
+        var bar = options.Progress || stderrIsTerminal ? new ProgressBar(stderr) : null;
+        var clock = Stopwatch.StartNew();
+
+        BuildResult result;
+        try
+        {
+            result = LevelBuild.Run(wordsDirectory, dictionaryPath, progress: bar);
+        }
+        catch (LevelPlanException e)
+        {
+            bar?.Finish();
+            stderr.WriteLine($"error: {e.Message}");
+            return Failed;
+        }
+
+        bar?.Finish();
+        stdout.Write(Summary.Render(result));
+
+        var files = new[] { (ResourceFiles.DictionaryFile, result.DictionaryCsv), (ResourceFiles.LevelsFile, result.LevelsCsv) };
+        int code;
+        if (options.Strict && result.Validation.Rejected.Count > 0)
+        {
+            stderr.WriteLine($"error: {result.Validation.Rejected.Count} word(s) rejected and --strict is on; nothing written");
+            code = Failed;
+        }
+        else if (options.Check)
+        {
+            code = Ok;
+            foreach (var (name, bytes) in files)
+            {
+                var path = Path.Combine(outDirectory, name);
+                var state = !File.Exists(path) ? "is missing" : File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes) ? null : "differs from the build";
+                if (state is not null)
+                {
+                    stderr.WriteLine($"{Shown(path, root)} {state}; run the level builder to refresh it");
+                    code = Failed;
+                }
+            }
+
+            if (code == Ok)
+            {
+                stdout.WriteLine($"{Shown(outDirectory, root)}: {ResourceFiles.DictionaryFile} and {ResourceFiles.LevelsFile} are up to date");
+            }
+        }
+        else
+        {
+            Directory.CreateDirectory(outDirectory);
+            foreach (var (name, bytes) in files)
+            {
+                var path = Path.Combine(outDirectory, name);
+
+                // Leave an identical file alone so its timestamp says when it last really changed.
+                if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+                {
+                    File.WriteAllBytes(path, bytes);
+                    stdout.WriteLine($"wrote {Shown(path, root)}");
+                }
+                else
+                {
+                    stdout.WriteLine($"unchanged {Shown(path, root)}");
+                }
+            }
+
+            code = Ok;
+        }
+
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time: {clock.Elapsed.TotalSeconds:0.00} s"));
+        return code;
+    }
+
+    private static string Shown(string path, string root)
+    {
+        var relative = Path.GetRelativePath(root, path);
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? path : relative.Replace('\\', '/');
+    }
+}
