@@ -41,6 +41,17 @@ public sealed class RoutineScheduler
             if (r.IsFinished || r.WaitsForEndOfFrame) continue;
             if (IsSatisfied(r)) Advance(r);
         }
+        // A routine waiting on one that finished in this pass goes on in the same frame.
+        for (var progressed = true; progressed;)
+        {
+            progressed = false;
+            foreach (var r in routines.ToArray())
+            {
+                if (r.IsFinished || r.Waiting is not Routine { IsFinished: true }) continue;
+                Advance(r);
+                progressed = true;
+            }
+        }
         routines.RemoveAll(r => r.IsFinished);
     }
 

@@ -1,0 +1,94 @@
+namespace Slovoplet.LevelBuilder.Tests;
+
+public class PlanTests
+{
+    private static readonly IReadOnlyList<WordEntry> Words = WithReversedLongWords(SyntheticWords.Create());
+
+    [Fact]
+    public void Every_level_of_a_full_plan_keeps_the_rules()
+    {
+        var levels = LevelPlanner.Plan(Words);
+
+        LevelInvariants.Check(levels, Words.Select(w => w.Word));
+        Assert.True(levels.Count > 100, $"only {levels.Count} levels from {Words.Count} words");
+
+        // The reversed copies make anagram pairs; one of each pair must have become an answer, not a level.
+        Assert.Contains(levels, l => l.Answers.Contains(Reverse(l.Word)));
+    }
+
+    [Fact]
+    public void Levels_grow_harder_from_start_to_end()
+    {
+        var levels = LevelPlanner.Plan(Words);
+
+        var tenths = levels.Chunk(levels.Count / 10).Take(10).Select(c => c.Average(l => l.Answers.Count)).ToArray();
+        for (var i = 1; i < tenths.Length; i++)
+        {
+            Assert.True(tenths[i] >= tenths[i - 1], $"tenth {i + 1} averages {tenths[i]:0.0} answers, tenth {i} {tenths[i - 1]:0.0}");
+        }
+
+        Assert.Equal(7, levels[0].Word.Length);
+    }
+
+    [Fact]
+    public void A_cap_thins_the_levels_evenly_instead_of_keeping_only_the_easy_ones()
+    {
+        var full = LevelPlanner.Plan(Words);
+        var settings = new PlannerSettings { MaxLevels = 40 };
+
+        var capped = LevelPlanner.Plan(Words, settings);
+
+        LevelInvariants.Check(capped, Words.Select(w => w.Word), settings);
+        Assert.InRange(capped.Count, 35, 40);
+        var fullMedian = full.Select(l => l.Answers.Count).Order().ElementAt(full.Count / 2);
+        Assert.True(capped.TakeLast(5).Min(l => l.Answers.Count) > fullMedian, "the capped plan stops before the hard levels");
+    }
+
+    [Fact]
+    public void Level_one_skips_an_easier_word_that_has_no_four_letter_answer()
+    {
+        var levels = LevelPlanner.Plan(TutorialFixture());
+
+        Assert.Equal("зийклмн", levels[0].Word);
+        Assert.Equal("опрстуф", levels[1].Word);
+        Assert.Contains("абвгдеж", levels.Select(l => l.Word));
+        Assert.Equal(9, levels[0].S1);
+        Assert.True(levels[0].S3 > levels[0].S1);
+    }
+
+    [Fact]
+    public void Plan_fails_clearly_when_no_word_fits_level_one()
+    {
+        var noFourLetterAnswers = TutorialFixture().Where(w => w.Word.Length != 4).ToList();
+
+        var e = Assert.Throws<LevelPlanException>(() => LevelPlanner.Plan(noFourLetterAnswers));
+
+        Assert.Contains("level 1", e.Message);
+    }
+
+    /// <summary>
+    /// Three level words on separate letters: the easiest (10 answers) has only three-letter
+    /// answers, the next (11) has a four-letter one, the third (12) can be level 2.
+    /// </summary>
+    private static List<WordEntry> TutorialFixture()
+    {
+        string[] a = ["абв", "абг", "абд", "абе", "абж", "агд", "аге", "агж", "адж", "аеж"];
+        string[] b = ["зий", "зик", "зил", "зим", "зин", "зкл", "зкм", "зкн", "злм", "зйк", "зийк"];
+        string[] c = ["опр", "опс", "опт", "опу", "опф", "орс", "орт", "ору", "орф", "ост", "осу", "осф"];
+        return new[] { "абвгдеж", "зийклмн", "опрстуф" }.Concat(a).Concat(b).Concat(c)
+            .Select(w => new WordEntry(w, ["значение"]))
+            .ToList();
+    }
+
+    private static IReadOnlyList<WordEntry> WithReversedLongWords(IReadOnlyList<WordEntry> words)
+    {
+        var known = words.Select(w => w.Word).ToHashSet(StringComparer.Ordinal);
+        var extra = words.Where(w => w.Word.Length >= 7).Take(300)
+            .Select(w => Reverse(w.Word))
+            .Where(known.Add)
+            .Select(r => new WordEntry(r, ["перевёртыш"]));
+        return words.Concat(extra).ToList();
+    }
+
+    private static string Reverse(string s) => new(s.Reverse().ToArray());
+}
