@@ -23,11 +23,11 @@ public class AnswerTests
     [Fact]
     public void Answers_are_every_buildable_word_in_length_then_alphabet_order_without_the_level_word()
     {
-        // колосок: к×2, о×3, л, с. "осколок" is its anagram and so an answer.
+        // колосок: к×2, о×3, л, с. "осколок" is its anagram and so an answer; "косооо" needs a fourth о.
         string[] words =
         [
             "колосок", "осколок", "кол", "сок", "колос", "соло", "кокос", "лоск", "око", "колосс",
-            "кокосы", "косоо", "кот", "ко", "локо", "слоник",
+            "кокосы", "косооо", "кот", "ко", "локо", "слоник",
         ];
 
         var answers = new AnswerIndex(words).AnswersFor("колосок");

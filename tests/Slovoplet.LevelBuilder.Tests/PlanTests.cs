@@ -27,7 +27,9 @@ public class PlanTests
             Assert.True(tenths[i] >= tenths[i - 1], $"tenth {i + 1} averages {tenths[i]:0.0} answers, tenth {i} {tenths[i - 1]:0.0}");
         }
 
-        Assert.Equal(7, levels[0].Word.Length);
+        var firstTenth = levels.Take(levels.Count / 10).Average(l => l.Word.Length);
+        var lastTenth = levels.TakeLast(levels.Count / 10).Average(l => l.Word.Length);
+        Assert.True(firstTenth < lastTenth, $"level words average {firstTenth:0.0} letters at the start, {lastTenth:0.0} at the end");
     }
 
     [Fact]

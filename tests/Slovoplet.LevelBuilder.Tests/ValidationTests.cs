@@ -16,7 +16,7 @@ public sealed class ValidationTests : IDisposable
     {
         { "кол|Заострённая палка", null },
         { "елка|Новогоднее дерево", null },
-        { "оса|Полосатое жалящее насекомое", null },
+        { "оса|Жалящее насекомое", null },
         { "мост|" + new string('м', 150), null },
         { "кот|Домашний зверь|Самец кошки|Кто гуляет сам по себе", null },
         { "Мост|Переправа через реку", RejectReason.NotLowerCyrillic },
@@ -32,7 +32,9 @@ public sealed class ValidationTests : IDisposable
         { "мост|" + new string('м', 151), RejectReason.LongMeaning },
         { "колос|Колосья пшеницы", RejectReason.MeaningContainsWord },
         { "кол|Палка, вбитый КОЛ", RejectReason.MeaningContainsWord },
-        { "береза|Белая берёзка у дома", RejectReason.MeaningContainsWord },
+        { "сок|Питьё|Что выжато из плодов, соки", RejectReason.MeaningContainsWord },
+        { "оса|Полосатое жалящее насекомое", RejectReason.MeaningContainsWord },
+        { "береза|Белая берёза у дома", RejectReason.MeaningContainsWord },
         { "сокол|Хищная птица", RejectReason.NotInDictionary },
         { "мостик|Маленькая переправа", RejectReason.NotInDictionary },
     };

@@ -28,8 +28,9 @@ public sealed class ProgressBar(TextWriter output, int width = 30) : IProgressSi
                 shownPercent = -1;
             }
 
-            // Redraw only when the number changes, or the terminal floods.
-            if (percent == shownPercent)
+            // Redraw only when the number grows: parallel workers may report out of order,
+            // and redrawing every call floods the terminal.
+            if (percent <= shownPercent)
             {
                 return;
             }

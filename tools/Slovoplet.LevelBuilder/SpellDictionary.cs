@@ -20,9 +20,10 @@ public sealed class SpellDictionary
         // The first line is the entry count, not an entry.
         for (var i = 1; i < lines.Length; i++)
         {
+            // Flags follow a slash; some .dic files add tab-separated morphology after the word.
             var line = lines[i];
-            var slash = line.IndexOf('/');
-            var head = (slash < 0 ? line : line[..slash]).Trim();
+            var end = line.AsSpan().IndexOfAny("/\t ");
+            var head = end < 0 ? line : line[..end];
 
             // Capitalised headwords are names and places; they are not game words.
             if (head.Length > 0 && string.Equals(head, head.ToLowerInvariant(), StringComparison.Ordinal))

@@ -163,21 +163,9 @@ public static class WordValidator
     }
 
     /// <summary>
-    /// True when the word, or a form of it, starts a word of the meaning ("колос" in "колосья").
-    /// Matches inside another word ("оса" in "полоса") don't give the answer away, so they pass.
+    /// True when the meaning holds the word anywhere, also inside a longer word: "вход" gives "ход"
+    /// away. The odd innocent hit ("оса" in "полосатый") is cheaper to reword than to let a giveaway through.
     /// </summary>
-    public static bool MeaningGivesAway(string word, string meaning)
-    {
-        var text = Alphabet.Fold(meaning);
-        var target = Alphabet.Fold(word);
-        for (var at = text.IndexOf(target, StringComparison.Ordinal); at >= 0; at = text.IndexOf(target, at + 1, StringComparison.Ordinal))
-        {
-            if (at == 0 || !char.IsLetter(text[at - 1]))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public static bool MeaningGivesAway(string word, string meaning) =>
+        Alphabet.Fold(meaning).Contains(Alphabet.Fold(word), StringComparison.Ordinal);
 }

@@ -54,6 +54,8 @@ public sealed class PreferencesStore
         dirty = true;
     }
 
+    public IEnumerable<string> Keys => strings.Keys.Concat(ints.Keys);
+
     public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key);
 
     public void DeleteKey(string key)
@@ -100,7 +102,8 @@ public sealed class PreferencesStore
     private byte[] Serialize()
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        // Relaxed escaping keeps Cyrillic readable in the file; it is never embedded in a page.
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("version", 1);

@@ -1,0 +1,131 @@
+using Slovoplet.Engine.Platform;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Tests;
+
+public sealed class LevelDataBaseTests : GameTestHost
+{
+    private const string Meanings =
+        "word,meanings\n" +
+        "кот,Домашний зверь с усами\n" +
+        "ТОК,\"Движение зарядов, электричество\"\n" +
+        "ус,Два слова слишком коротки\n" +
+        "рот,,Отверстие на лице,,Ещё одно значение\n" +
+        "торт,Сладкое изделие\n";
+
+    private void Load(string meanings, string levels)
+    {
+        Runtime.Resources.Add("dc", meanings);
+        Runtime.Resources.Add("lv", levels);
+        var runner = AddRunner<Runner>();
+        var done = false;
+        IEnumerable<object?> Both()
+        {
+            yield return LevelDataBase.ParseMeaningsData(runner);
+            yield return LevelDataBase.ParseLevels(runner);
+            done = true;
+        }
+        runner.StartRoutine(Both().GetEnumerator());
+        Assert.NotEqual(-1, Host.RunUntil(() => done, 1000));
+    }
+
+    [Fact]
+    public void Meanings_are_keyed_lower_case_skip_empty_cells_and_ignore_short_words()
+    {
+        Load(Meanings, "header\n");
+        Assert.Equal(new[] { "кот", "ток", "рот", "торт" }, LevelDataBase.MeaningMap.Keys);
+        Assert.Equal(new[] { "Отверстие на лице", "Ещё одно значение" }, LevelDataBase.MeaningMap["рот"]);
+        Assert.Equal(new[] { "Движение зарядов, электричество" }, LevelDataBase.MeaningMap["ток"]);
+        Assert.False(LevelDataBase.MeaningMap.ContainsKey("ус"));
+    }
+
+    [Fact]
+    public void Level_answers_stop_at_an_empty_cell_and_drop_unknown_or_capitalised_words()
+    {
+        Load(Meanings,
+            "number,word,s1,s2Letter,s2Count,s3,answers\n" +
+            "1,ОТКРЫТКА, 3 ,К,+2,5,кот,Рот,торт,ус,нет,ток\n" +
+            "2,открытка,1,т,1,2,ток,торт,,кот,рот\n");
+        var first = LevelDataBase.Levels[0];
+        Assert.Equal((1, "открытка", 3, "к", 2, 5), (first.number, first.word, first.s1, first.s2Letter, first.s2Count, first.s3));
+        Assert.Equal(new[] { "кот", "торт", "ток" }, first.answers.Select(a => a.answer));
+        Assert.Equal(new[] { "ток", "торт" }, LevelDataBase.Levels[1].answers.Select(a => a.answer));
+        // Answers of different levels share the catalogue's meaning lists.
+        Assert.Same(LevelDataBase.Levels[0].answers[1].meanings, LevelDataBase.Levels[1].answers[1].meanings);
+        Assert.Same(LevelDataBase.MeaningMap["ток"], first.answers[2].meanings);
+    }
+
+    [Fact]
+    public void The_current_level_is_a_copy_that_shares_its_answers()
+    {
+        Load(Meanings, "h\n1,кот,1,к,1,1,кот\n2,торт,1,т,1,1,торт,рот\n");
+        LevelDataBase.SetLevelNumber(0);
+        var level = LevelDataBase.GetCurrentLevel();
+        Assert.Equal(1, level.number);
+        Assert.NotSame(LevelDataBase.Levels[0], level);
+        Assert.Same(LevelDataBase.Levels[0].answers, level.answers);
+        LevelDataBase.SetLevelNumber(1);
+        Assert.Equal("торт", LevelDataBase.GetCurrentLevel().word);
+        Assert.Same(LevelDataBase.Levels, LevelDataBase.GetLevelsDictionary());
+        LevelDataBase.SetLevelNumber(7);
+        Assert.Throws<KeyNotFoundException>(() => LevelDataBase.GetCurrentLevel());
+    }
+
+    public static TheoryData<string, string> BadLevelLines => new()
+    {
+        { "2,торт,1,т,1", "at least 6 items" },
+        { "2,торт,один,т,1,1,торт", "\"один\" in the column s1 is not an integer" },
+        { "1,торт,1,т,1,1,торт", "level 1 is listed twice" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevelLines))]
+    public void A_malformed_level_line_ends_the_reading_there_and_the_log_names_file_and_line(string bad, string what)
+    {
+        Load(Meanings, $"h\n1,кот,1,к,1,1,кот\n{bad}\n3,рот,1,р,1,1,рот\n");
+        Assert.Equal(new[] { 0 }, LevelDataBase.Levels.Keys);
+        var error = Assert.Single(Runtime.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("\"lv\", line 3", error.Text);
+        Assert.Contains(what, error.Text);
+    }
+
+    [Fact]
+    public void A_word_listed_twice_in_the_meanings_ends_that_file()
+    {
+        Load("h\nкот,a\nторт,b\nКОТ,c\nрот,d\n", "h\n");
+        Assert.Equal(new[] { "кот", "торт" }, LevelDataBase.MeaningMap.Keys);
+        Assert.Contains(Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"dc\", line 4"));
+    }
+
+    [Fact]
+    public void The_shipped_resources_read_cleanly_with_every_answer_kept()
+    {
+        Scenes.GameScenes.Install(Runtime);
+        var dc = Runtime.Resources.Load("dc")!;
+        var lv = Runtime.Resources.Load("lv")!;
+        Load(dc, lv);
+        Assert.Empty(LevelDataBase.ReadErrors);
+        Assert.NotEmpty(LevelDataBase.Levels);
+        var written = lv.Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).ToList();
+        Assert.Equal(written.Count, LevelDataBase.Levels.Count);
+        foreach (var level in LevelDataBase.Levels.Values)
+        {
+            Assert.Equal(level.number - 1, LevelDataBase.Levels.First(p => p.Value == level).Key);
+            Assert.All(level.answers, a => Assert.NotEmpty(a.meanings!));
+            Assert.InRange(level.s1, 1, level.answers.Count);
+            Assert.InRange(level.s3, level.s1, level.answers.Count);
+            Assert.InRange(level.s2Count, 1, level.answers.Count(a => a.answer.StartsWith(level.s2Letter, StringComparison.Ordinal)));
+        }
+        Assert.Equal(
+            written.Sum(line => CountAnswerCells(line)),
+            LevelDataBase.Levels.Values.Sum(l => l.answers.Count));
+    }
+
+    private static int CountAnswerCells(string line)
+    {
+        var items = new List<string>();
+        var r = fgCSVReader.LoadFromStringCoroutine(line, (_, l) => items.AddRange(l));
+        while (r.MoveNext()) { }
+        return items.Skip(6).TakeWhile(i => i.Length > 0).Count();
+    }
+}
