@@ -88,7 +88,7 @@ public class PlanTests
         var extra = words.Where(w => w.Word.Length >= 7).Take(300)
             .Select(w => Reverse(w.Word))
             .Where(known.Add)
-            .Select(r => new WordEntry(r, ["перевёртыш"]));
+            .Select(r => new WordEntry(r, ["Эхо"]));
         return words.Concat(extra).ToList();
     }
 

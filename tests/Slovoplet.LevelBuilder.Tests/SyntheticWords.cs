@@ -2,7 +2,8 @@ namespace Slovoplet.LevelBuilder.Tests;
 
 /// <summary>
 /// A made-up word list big enough to give hundreds of levels, built from consonant-vowel syllables
-/// by a fixed linear congruential generator, so every run sees the same words.
+/// by a fixed linear congruential generator, so every run sees the same words. The meaning uses
+/// letters the words never do, so no word is "contained" in it.
 /// </summary>
 public static class SyntheticWords
 {
@@ -16,7 +17,7 @@ public static class SyntheticWords
         Add(shortWords, 3, 3);
         Add(mediumWords, 4, 6);
         Add(longWords, 7, 9);
-        return words.Select(w => new WordEntry(w, ["слово из опыта"])).ToList();
+        return words.Select(w => new WordEntry(w, ["Эхо, шум"])).ToList();
 
         void Add(int count, int minLength, int maxLength)
         {

@@ -1,0 +1,30 @@
+using System.Diagnostics;
+
+namespace Slovoplet.Desktop.Tests;
+
+/// <summary>Runs the built game with a script and a data folder of its own.</summary>
+public static class GameProcess
+{
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Slovoplet.dll");
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(DisplayServer display, string dataFolder, string script, int timeoutSeconds = 60)
+    {
+        var scriptPath = Path.Combine(dataFolder, "script.txt");
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(scriptPath, script);
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { GameDll, "--data-dir", dataFolder, "--script", scriptPath }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Display;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not quit within {timeoutSeconds} s. Output:\n{output.Result}\n{errors.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+}
