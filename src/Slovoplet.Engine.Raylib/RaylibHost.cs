@@ -74,6 +74,13 @@ public sealed class RaylibHost : IDisposable
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib_cs.Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Press(Key.Backspace);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Delete)) input.Press(Key.Delete);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)) input.Press(Key.Enter);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var path = System.IO.Path.Combine(runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+            SaveScreenshot(path);
+            runtime.Log.Info($"Screenshot saved: {System.IO.Path.GetFileName(path)}");
+        }
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             input.Type(char.ConvertFromUtf32(c));
     }

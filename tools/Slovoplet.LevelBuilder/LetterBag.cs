@@ -45,7 +45,7 @@ public sealed class LetterBag
 
         for (var i = 0; i < Alphabet.Size; i++)
         {
-            if (other.counts[i] > counts[i] + 1)
+            if (other.counts[i] > counts[i])
             {
                 return false;
             }
