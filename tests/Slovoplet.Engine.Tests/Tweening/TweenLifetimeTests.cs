@@ -1,0 +1,116 @@
+using Slovoplet.Engine.Tweening;
+
+namespace Slovoplet.Engine.Tests.Tweening;
+
+public sealed class TweenLifetimeTests : TweenTestBase
+{
+    private readonly List<string> journal = new();
+
+    private ValueTween<float> Watched(string name, Func<float> get, Action<float> set, float duration = 0.5f) =>
+        Tween.To(get, set, 10f, duration)
+            .OnUpdate(() => journal.Add(name + " update"))
+            .OnComplete(() => journal.Add(name + " complete"))
+            .OnKill(() => journal.Add(name + " kill"));
+
+    [Theory]
+    [InlineData(true, 10f, new[] { "update", "complete", "kill" })]
+    [InlineData(false, 7.5f, new[] { "kill" })]
+    public void Kill_stops_where_it_is_or_jumps_to_the_end(bool complete, float value, string[] calls)
+    {
+        var tween = Watched("t", GetX, SetX);
+        Host.Step(15);
+        journal.Clear();
+
+        tween.Kill(complete);
+        Assert.Equal(value, X, 1e-4f);
+        Assert.Equal(calls.Select(c => "t " + c), journal);
+        Assert.False(tween.IsActive);
+
+        Host.Step(30);
+        Assert.Equal(value, X, 1e-4f);
+        Assert.Equal(calls.Length, journal.Count);
+    }
+
+    [Fact]
+    public void Complete_on_an_endless_tween_finishes_the_loop_under_way()
+    {
+        var tween = Tween.To(GetX, SetX, 10f, 0.5f).SetLoops(-1, LoopKind.Yoyo);
+        Host.Step(40);
+        tween.Complete();
+        Assert.Equal(0f, X); // the second loop runs back to the start
+        Assert.True(tween.IsComplete);
+    }
+
+    [Fact]
+    public void Tweens_of_a_destroyed_object_die_with_it_and_call_nothing()
+    {
+        var card = AddObject("card");
+        var icon = AddObject("icon", card);
+        var other = AddObject("other");
+        var z = 0f;
+        Watched("own", GetX, SetX).SetTarget(card);
+        Tween.Sequence().Append(Watched("nested", GetY, SetY).SetTarget(icon)).OnKill(() => journal.Add("sequence kill"));
+        var survivor = Watched("other", () => z, v => z = v).SetTarget(other);
+
+        Host.Step(10);
+        card.Destroy();
+        Host.Step(); // the destroy happens at the end of this frame
+        var (x, y) = (X, Y);
+        journal.Clear();
+
+        Host.Step(60);
+        Assert.Equal((x, y), (X, Y));
+        Assert.DoesNotContain(journal, j => !j.StartsWith("other"));
+        Assert.Contains("other complete", journal);
+        Assert.True(survivor.IsComplete);
+        Assert.False(Host.Runtime.Tweens.HasActive);
+    }
+
+    [Fact]
+    public void Killing_the_tweens_of_a_target_spares_the_others()
+    {
+        var card = AddObject("card");
+        var z = 0f;
+        Tween.To(GetX, SetX, 10f, 0.5f).SetTarget(card);
+        Tween.Sequence().Append(Tween.To(GetY, SetY, 10f, 0.5f).SetTarget(card));
+        var other = Tween.To(() => z, v => z = v, 10f, 0.5f);
+        Host.Step(5);
+
+        Assert.Equal(2, Tween.KillTweensOf(card));
+        Host.Step(30);
+        Assert.True(X < 10 && Y < 10);
+        Assert.Equal(10f, z);
+        Assert.True(other.IsComplete);
+    }
+
+    [Fact]
+    public void Callbacks_may_start_and_kill_tweens_during_a_pass()
+    {
+        var z = 0f;
+        ValueTween<float>? started = null;
+        ValueTween<float> later = null!;
+        Tween.To(GetX, SetX, 1f, 0.1f).OnComplete(() =>
+        {
+            later.Kill();
+            started = Tween.To(() => z, v => z = v, 3f, 0.5f).OnComplete(() => journal.Add("started complete"));
+        });
+        var selfKilling = Tween.To(GetY, SetY, 1f, 0.5f);
+        selfKilling.OnUpdate(() => selfKilling.Kill());
+        var w = 0f;
+        later = Tween.To(() => w, v => w = v, 1f, 0.5f);
+
+        Host.Step(6);
+        var frozen = w;
+        Assert.NotNull(started);
+        Assert.False(later.IsActive);
+        Assert.False(selfKilling.IsActive);
+        Assert.Equal(0f, z); // made during the pass: plays from the next one
+
+        Host.Step(29);
+        Assert.Empty(journal);
+        Host.Step();
+        Assert.Equal(["started complete"], journal);
+        Assert.Equal(3f, z);
+        Assert.Equal(frozen, w);
+    }
+}
