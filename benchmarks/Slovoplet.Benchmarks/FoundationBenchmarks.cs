@@ -54,11 +54,19 @@ public class FoundationBenchmarks
         return items;
     }
 
-    /// <summary>Serialises a record of 3000 played levels and stores it atomically on disk.</summary>
+    /// <summary>Turns a record of 3000 played levels into its JSON text.</summary>
+    [Benchmark]
+    public string Serialise3000Levels()
+    {
+        record.cachedMoney++;
+        return SaveSystem.ToJson(record);
+    }
+
+    /// <summary>Serialises that record and stores it atomically on disk (temporary file, flush, rename).</summary>
     [Benchmark]
     public bool SerialiseAndStore3000Levels()
     {
-        host.Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, SaveSystem.ToJson(record) + " ");
+        record.cachedMoney++;
         host.Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, SaveSystem.ToJson(record));
         return host.Runtime.Preferences.Save();
     }

@@ -25,7 +25,7 @@ GameScenes.Install(runtime);
 using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" });
 if (options.ScriptPath is { } script)
 {
-    var runner = new ScriptRunner(File.ReadAllLines(script), RaylibHost.SaveScreenshot);
+    var runner = new ScriptRunner(File.ReadAllLines(script), host.SaveScreenshot, host.Invalidate);
     host.BeforeFrame = runner.BeforeFrame;
     host.AfterFrame = runner.AfterFrame;
 }

@@ -1,23 +1,29 @@
 using System.Globalization;
+using System.Numerics;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
 
 namespace Slovoplet.Desktop;
 
 /// <summary>
-/// Drives the real program from a file of commands, one a line: wait SECONDS, key NAME,
-/// type TEXT, screenshot FILE.png, quit. Blank lines and lines starting with # are skipped.
+/// Drives the real program from a file of commands, one a line: wait SECONDS, tap PATH, tap X Y
+/// (canvas units, y up), key NAME, type TEXT, screenshot FILE.png, dump FILE.json, quit.
+/// Blank lines and lines starting with # are skipped. Taps go through the normal pointer routing.
 /// </summary>
 public sealed class ScriptRunner
 {
     private readonly Queue<(int Line, string Command, string Argument)> commands = new();
     private readonly Action<string> takeScreenshot;
+    private readonly Action invalidate;
     private double waitUntil;
     private string? pendingScreenshot;
+    private Vector2? pendingRelease;
 
-    public ScriptRunner(IEnumerable<string> lines, Action<string> takeScreenshot)
+    public ScriptRunner(IEnumerable<string> lines, Action<string> takeScreenshot, Action invalidate)
     {
         this.takeScreenshot = takeScreenshot;
+        this.invalidate = invalidate;
         var n = 0;
         foreach (var raw in lines)
         {
@@ -32,41 +38,80 @@ public sealed class ScriptRunner
     /// <summary>Runs due commands before a frame; false ends the program.</summary>
     public bool BeforeFrame(GameRuntime runtime)
     {
+        if (pendingRelease is { } up)
+        {
+            runtime.Input.PointerUp(up);
+            pendingRelease = null;
+            return true;
+        }
         var now = runtime.Clock.Now;
         while (commands.Count > 0 && now >= waitUntil)
         {
             var (line, command, argument) = commands.Dequeue();
-            switch (command)
+            try
             {
-                case "wait":
-                    waitUntil = now + double.Parse(argument, CultureInfo.InvariantCulture);
-                    break;
-                case "key":
-                    runtime.Input.Press(Enum.Parse<Key>(argument, ignoreCase: true));
-                    break;
-                case "type":
-                    runtime.Input.Type(argument);
-                    break;
-                case "screenshot":
-                    // Taken after the next frame is drawn, so it shows the state the script reached.
-                    pendingScreenshot = Path.GetFullPath(argument);
-                    return true;
-                case "quit":
-                    runtime.Quit();
-                    return true;
-                default:
-                    runtime.Log.Error($"Script line {line}: unknown command \"{command}\"");
-                    break;
+                if (!Execute(runtime, command, argument, now)) return true;
+            }
+            catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IOException)
+            {
+                runtime.Log.Error($"Script line {line} ({command} {argument}): {e.Message}");
             }
         }
         return true;
     }
 
+    /// <summary>Runs one command; false when the rest must wait for a later frame.</summary>
+    private bool Execute(GameRuntime runtime, string command, string argument, double now)
+    {
+        switch (command)
+        {
+            case "wait":
+                waitUntil = now + double.Parse(argument, CultureInfo.InvariantCulture);
+                return true;
+            case "tap":
+                var point = ParsePoint(argument) ?? UIAutomation.CenterOf(
+                    UIAutomation.Find(runtime, argument) ?? throw new ArgumentException($"no object at \"{argument}\""));
+                runtime.Input.PointerDown(point);
+                pendingRelease = point;
+                return false;
+            case "key":
+                runtime.Input.Press(Enum.Parse<Key>(argument, ignoreCase: true));
+                return false;
+            case "type":
+                runtime.Input.Type(argument);
+                return false;
+            case "screenshot":
+                // Taken after the next frame is drawn, so it shows the state the script reached.
+                pendingScreenshot = Path.GetFullPath(argument);
+                invalidate();
+                return false;
+            case "dump":
+                var file = Path.GetFullPath(argument);
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllText(file, UIAutomation.DumpJson(runtime));
+                return true;
+            case "quit":
+                runtime.Quit();
+                return false;
+            default:
+                throw new ArgumentException($"unknown command \"{command}\"");
+        }
+    }
+
+    private static Vector2? ParsePoint(string argument)
+    {
+        var parts = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 2
+            && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+            return new Vector2(x, y);
+        return null;
+    }
+
     public void AfterFrame(GameRuntime runtime)
     {
         if (pendingScreenshot is null) return;
-        var dir = Path.GetDirectoryName(pendingScreenshot);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Directory.CreateDirectory(Path.GetDirectoryName(pendingScreenshot)!);
         takeScreenshot(pendingScreenshot);
         runtime.Log.Info($"Screenshot saved: {Path.GetFileName(pendingScreenshot)}");
         pendingScreenshot = null;

@@ -1,7 +1,10 @@
+using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
 using Key = Slovoplet.Engine.Input.Key;
+using R = Raylib_cs.Raylib;
 
 namespace Slovoplet.Engine.Raylib;
 
@@ -13,81 +16,137 @@ public sealed class WindowOptions
 }
 
 /// <summary>
-/// The desktop backend: a resizable window, the frame loop at the runtime's target frame rate,
-/// keys into the runtime's input. Escape is the game's back key, so it does not close the window.
+/// The desktop backend: a resizable window and the frame loop at the runtime's target frame rate.
+/// A frame whose picture is the same as the last one shown is not drawn again, so an idle game
+/// costs almost nothing while input and due routines are still served every frame.
+/// Escape is the game's back key, so it does not close the window.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
     private const double MaxFrameStep = 0.1;
     private readonly RaylibRenderer renderer = new();
-    private int appliedFrameRate = -1;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private List<Rendering.DrawCommand> shown = new();
+    private bool forceDraw = true;
+    private int lastWidth, lastHeight;
 
     public RaylibHost(WindowOptions options)
     {
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        renderer.LoadFont();
+        R.SetTraceLogLevel(TraceLogLevel.Warning);
+        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        R.InitWindow(options.Width, options.Height, options.Title);
+        R.SetWindowMinSize(270, 480);
+        R.SetExitKey(KeyboardKey.Null);
+        renderer.Load();
     }
 
     public static IClock CreateClock() => new SystemClock();
 
+    /// <summary>How text measures in this window; assign to the runtime.</summary>
+    public Rendering.IFontMetrics FontMetrics => renderer;
+
     /// <summary>Called before each frame (automation feeds input here); return false to stop.</summary>
     public Func<GameRuntime, bool>? BeforeFrame { get; set; }
 
-    /// <summary>Called after each frame has been drawn and shown.</summary>
+    /// <summary>Called after each frame has been shown.</summary>
     public Action<GameRuntime>? AfterFrame { get; set; }
+
+    /// <summary>Frames drawn and frames skipped as unchanged (the frame statistics).</summary>
+    public long FramesDrawn { get; private set; }
+    public long FramesSkipped { get; private set; }
+
+    /// <summary>Draw every frame even when nothing changed (to compare against).</summary>
+    public bool AlwaysDraw { get; set; }
 
     public void Run(GameRuntime runtime)
     {
-        while (!Raylib_cs.Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        runtime.FontMetrics = renderer;
+        var last = clock.Elapsed.TotalSeconds;
+        while (!R.WindowShouldClose() && !runtime.QuitRequested)
         {
-            if (appliedFrameRate != runtime.TargetFrameRate)
-            {
-                appliedFrameRate = runtime.TargetFrameRate;
-                Raylib_cs.Raylib.SetTargetFPS(appliedFrameRate);
-            }
+            var frameStart = clock.Elapsed.TotalSeconds;
+            var delta = Math.Min(frameStart - last, MaxFrameStep);
+            last = frameStart;
             ReadInput(runtime);
             if (BeforeFrame is not null && !BeforeFrame(runtime)) break;
-            runtime.Frame(Math.Min(Raylib_cs.Raylib.GetFrameTime(), MaxFrameStep));
-            Raylib_cs.Raylib.BeginDrawing();
-            renderer.Render(runtime.Draw);
-            Raylib_cs.Raylib.EndDrawing();
+            runtime.Frame(delta);
+            Present(runtime);
             AfterFrame?.Invoke(runtime);
+            Pace(runtime, frameStart);
         }
         runtime.Shutdown();
     }
 
-    /// <summary>Saves what the window shows now as a PNG.</summary>
-    public static void SaveScreenshot(string path)
+    private void Present(GameRuntime runtime)
     {
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
-        try { Raylib_cs.Raylib.ExportImage(image, path); }
-        finally { Raylib_cs.Raylib.UnloadImage(image); }
+        var w = R.GetScreenWidth();
+        var h = R.GetScreenHeight();
+        if (w != lastWidth || h != lastHeight)
+        {
+            lastWidth = w;
+            lastHeight = h;
+            forceDraw = true;
+        }
+        if (!AlwaysDraw && !forceDraw && runtime.Draw.SameAs(shown))
+        {
+            FramesSkipped++;
+            R.PollInputEvents();
+            return;
+        }
+        forceDraw = false;
+        shown = runtime.Draw.Commands.ToList();
+        R.BeginDrawing();
+        renderer.Render(runtime.Draw);
+        R.EndDrawing();
+        FramesDrawn++;
     }
 
-    private static void ReadInput(GameRuntime runtime)
+    /// <summary>Waits out the rest of the frame (a drawn frame already waited in EndDrawing).</summary>
+    private void Pace(GameRuntime runtime, double frameStart)
+    {
+        var target = 1.0 / Math.Max(1, runtime.TargetFrameRate);
+        var remaining = target - (clock.Elapsed.TotalSeconds - frameStart);
+        if (remaining > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(remaining));
+    }
+
+    /// <summary>Forces the next frame to be drawn (a screenshot wants a fresh picture).</summary>
+    public void Invalidate() => forceDraw = true;
+
+    /// <summary>Saves what the window shows now as a PNG.</summary>
+    public void SaveScreenshot(string path) => renderer.SaveLastFrame(path);
+
+    private void ReadInput(GameRuntime runtime)
     {
         var input = runtime.Input;
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape)) input.Press(Key.Back);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib_cs.Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Press(Key.Backspace);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Delete)) input.Press(Key.Delete);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)) input.Press(Key.Enter);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (R.IsKeyPressed(KeyboardKey.Escape)) input.Press(Key.Back);
+        if (R.IsKeyPressed(KeyboardKey.Backspace) || R.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Press(Key.Backspace);
+        if (R.IsKeyPressed(KeyboardKey.Delete)) input.Press(Key.Delete);
+        if (R.IsKeyPressed(KeyboardKey.Enter) || R.IsKeyPressed(KeyboardKey.KpEnter)) input.Press(Key.Enter);
+        if (R.IsKeyPressed(KeyboardKey.F11))
+        {
+            R.ToggleBorderlessWindowed();
+            forceDraw = true;
+        }
+        if (R.IsKeyPressed(KeyboardKey.F12))
         {
             var path = System.IO.Path.Combine(runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             SaveScreenshot(path);
             runtime.Log.Info($"Screenshot saved: {System.IO.Path.GetFileName(path)}");
         }
-        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        for (var c = R.GetCharPressed(); c != 0; c = R.GetCharPressed())
             input.Type(char.ConvertFromUtf32(c));
+
+        var mouse = renderer.ToCanvas(R.GetMousePosition());
+        input.MovePointer(mouse);
+        if (R.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(mouse);
+        if (R.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(mouse);
+        var wheel = R.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
     }
 
     public void Dispose()
     {
         renderer.Dispose();
-        Raylib_cs.Raylib.CloseWindow();
+        R.CloseWindow();
     }
 }

@@ -1,32 +1,62 @@
 using System.Numerics;
 using Raylib_cs;
 using Slovoplet.Engine.Rendering;
+using Slovoplet.Engine.UI;
 using RColor = Raylib_cs.Color;
 using EColor = Slovoplet.Engine.Rendering.Color;
+using R = Raylib_cs.Raylib;
 
 namespace Slovoplet.Engine.Raylib;
 
-/// <summary>Draws a frame's draw list into the window, scaled from the reference canvas with letterboxing.</summary>
-internal sealed class RaylibRenderer : IDisposable
+/// <summary>
+/// Draws a frame's draw list into the window, scaled from the reference canvas with letterboxing.
+/// The frame is drawn into an off-screen texture so that blur commands can read what lies behind.
+/// </summary>
+internal sealed class RaylibRenderer : IDisposable, IFontMetrics
 {
     private const int FontAtlasSize = 96;
-    private Font font;
-    private bool fontLoaded;
+    private const float BlurSigmaPerUnit = 2.5f;
+
+    private Font regular, bold;
+    private Shader blur;
+    private int directionLoc, sizeLoc, colorLoc;
+    private RenderTexture2D scene, scratch;
+    private bool loaded;
+    private readonly Stack<Rectangle> clips = new();
 
     public float Scale { get; private set; } = 1;
     public Vector2 Offset { get; private set; }
 
-    public void LoadFont()
+    public void Load()
     {
-        using var stream = typeof(RaylibRenderer).Assembly.GetManifestResourceStream("Slovoplet.Fonts.PTSans-Regular.ttf")
-                           ?? throw new InvalidOperationException("The font resource is missing");
+        regular = LoadFont("PTSans-Regular.ttf");
+        bold = LoadFont("PTSans-Bold.ttf");
+        blur = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.blur.fs"));
+        directionLoc = R.GetShaderLocation(blur, "texelDirection");
+        sizeLoc = R.GetShaderLocation(blur, "_Size");
+        colorLoc = R.GetShaderLocation(blur, "_MultiplyColor");
+        loaded = true;
+    }
+
+    private static string ReadResource(string name)
+    {
+        using var stream = typeof(RaylibRenderer).Assembly.GetManifestResourceStream(name)
+                           ?? throw new InvalidOperationException($"The resource {name} is missing");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static Font LoadFont(string file)
+    {
+        using var stream = typeof(RaylibRenderer).Assembly.GetManifestResourceStream("Slovoplet.Fonts." + file)
+                           ?? throw new InvalidOperationException($"The font {file} is missing");
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
         var codepoints = Codepoints();
-        font = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", memory.ToArray(), FontAtlasSize, codepoints, codepoints.Length);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        fontLoaded = true;
+        var font = R.LoadFontFromMemory(".ttf", memory.ToArray(), FontAtlasSize, codepoints, codepoints.Length);
+        R.GenTextureMipmaps(ref font.Texture);
+        R.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     /// <summary>Latin, Cyrillic with Ё and the typographic marks Russian text uses.</summary>
@@ -35,48 +65,242 @@ internal sealed class RaylibRenderer : IDisposable
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 0x400; c <= 0x45F; c++) list.Add(c);
-        list.AddRange(new[] { 0xAB, 0xBB, 0x2014, 0x2013, 0x2026, 0x2116, 0xB7, 0x2022, 0xA0, 0x201E, 0x201C });
+        list.AddRange(new[] { 0xAB, 0xBB, 0x2014, 0x2013, 0x2026, 0x2116, 0xB7, 0x2022, 0xA0, 0x201E, 0x201C, 0x2212, 0xD7 });
         return list.ToArray();
     }
 
+    public float MeasureWidth(string text, float size, bool isBold) =>
+        loaded ? R.MeasureTextEx(isBold ? bold : regular, text, size, 0).X : text.Length * size * 0.5f;
+
+    /// <summary>Window pixels to canvas units (y up).</summary>
+    public Vector2 ToCanvas(Vector2 pixel) =>
+        new((pixel.X - Offset.X) / Scale, DrawList.ReferenceHeight - (pixel.Y - Offset.Y) / Scale);
+
     public void Render(DrawList list)
     {
-        var w = Raylib_cs.Raylib.GetScreenWidth();
-        var h = Raylib_cs.Raylib.GetScreenHeight();
+        var w = R.GetScreenWidth();
+        var h = R.GetScreenHeight();
         Scale = Math.Min(w / DrawList.ReferenceWidth, h / DrawList.ReferenceHeight);
-        Offset = new Vector2((w - DrawList.ReferenceWidth * Scale) / 2, (h - DrawList.ReferenceHeight * Scale) / 2);
+        Offset = new Vector2(MathF.Floor((w - DrawList.ReferenceWidth * Scale) / 2), MathF.Floor((h - DrawList.ReferenceHeight * Scale) / 2));
+        EnsureTargets(w, h);
+
+        R.BeginTextureMode(scene);
         var bg = list.Background;
-        Raylib_cs.Raylib.ClearBackground(ToRaylib(new EColor(bg.R * 0.9f, bg.G * 0.9f, bg.B * 0.9f)));
-        Raylib_cs.Raylib.DrawRectangleV(Offset, new Vector2(DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale), ToRaylib(bg));
+        R.ClearBackground(ToRaylib(new EColor(bg.R * 0.86f, bg.G * 0.86f, bg.B * 0.86f)));
+        R.DrawRectangleV(Offset, new Vector2(DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale), ToRaylib(bg));
+        clips.Clear();
         foreach (var command in list.Commands)
         {
             switch (command)
             {
                 case FillRectCommand r: DrawRect(r); break;
+                case CircleCommand c: R.DrawCircleV(P(c.CenterX, c.CenterY), c.Radius * Scale, ToRaylib(c.Color)); break;
                 case TextCommand t: DrawText(t); break;
+                case SpriteCommand s: DrawSprite(s); break;
+                case BlurCommand b: DrawBlur(b); break;
+                case PushClipCommand p: PushClip(p.Rect); break;
+                case PopClipCommand: PopClip(); break;
             }
         }
+        while (clips.Count > 0) PopClip();
+        R.EndTextureMode();
+
+        R.ClearBackground(RColor.Black);
+        // Render textures are stored upside down; copy without blending so the scene's alpha channel
+        // (lowered by translucent drawing) cannot darken the window.
+        BeginOpaque();
+        R.DrawTextureRec(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height), Vector2.Zero, RColor.White);
+        R.EndBlendMode();
     }
+
+    private static void BeginOpaque()
+    {
+        const int one = 1, zero = 0, add = 0x8006;
+        Rlgl.SetBlendFactors(one, zero, add);
+        R.BeginBlendMode(BlendMode.Custom);
+    }
+
+    /// <summary>Saves the last drawn frame as a PNG.</summary>
+    public void SaveLastFrame(string path)
+    {
+        var image = R.LoadImageFromTexture(scene.Texture);
+        try
+        {
+            R.ImageFlipVertical(ref image);
+            R.ExportImage(image, path);
+        }
+        finally { R.UnloadImage(image); }
+    }
+
+    private void EnsureTargets(int w, int h)
+    {
+        if (scene.Texture.Width == w && scene.Texture.Height == h) return;
+        if (scene.Texture.Id != 0)
+        {
+            R.UnloadRenderTexture(scene);
+            R.UnloadRenderTexture(scratch);
+        }
+        scene = R.LoadRenderTexture(w, h);
+        scratch = R.LoadRenderTexture(w, h);
+        R.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
+        R.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
+    }
+
+    private Vector2 P(float x, float y) => new(Offset.X + x * Scale, Offset.Y + y * Scale);
+
+    private Rectangle ToPixels(ScreenRect r) => new(Offset.X + r.X * Scale, Offset.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
 
     private void DrawRect(FillRectCommand r)
     {
         var rect = new Rectangle(Offset.X + r.X * Scale, Offset.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
         var color = ToRaylib(r.Color);
-        var shorter = Math.Min(r.Width, r.Height);
-        if (r.Radius <= 0 || shorter <= 0) Raylib_cs.Raylib.DrawRectangleRec(rect, color);
-        else Raylib_cs.Raylib.DrawRectangleRounded(rect, Math.Min(1f, 2 * r.Radius / shorter), 16, color);
+        var shorter = Math.Min(rect.Width, rect.Height);
+        var radius = r.Radius * Scale;
+        if (radius <= 0.5f || shorter <= 0) R.DrawRectangleRec(rect, color);
+        else R.DrawRectangleRounded(rect, Math.Min(1f, 2 * radius / shorter), Math.Clamp((int)(radius / 2), 6, 24), color);
     }
 
     private void DrawText(TextCommand t)
     {
-        if (!fontLoaded) return;
+        var font = t.Bold ? bold : regular;
         var size = t.Size * Scale;
-        var measured = Raylib_cs.Raylib.MeasureTextEx(font, t.Text, size, 0);
+        var measured = R.MeasureTextEx(font, t.Text, size, 0);
         var x = Offset.X + t.X * Scale;
         x -= t.Align switch { TextAlign.Center => measured.X / 2, TextAlign.Right => measured.X, _ => 0 };
-        // Y is the middle of the line.
         var y = Offset.Y + t.Y * Scale - measured.Y / 2;
-        Raylib_cs.Raylib.DrawTextEx(font, t.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, ToRaylib(t.Color));
+        R.DrawTextEx(font, t.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, ToRaylib(t.Color));
+    }
+
+    private void DrawSprite(SpriteCommand command)
+    {
+        if (command.Sprite is not Sprite sprite) return;
+        var origin = P(command.X, command.Y);
+        var w = command.Width * Scale;
+        var h = command.Height * Scale;
+        Vector2 Map(Vector2 u) => new(origin.X + u.X * w, origin.Y + u.Y * h);
+        foreach (var shape in sprite.Shapes)
+        {
+            var color = ToRaylib(shape.Color * command.Tint);
+            switch (shape)
+            {
+                case CircleShape c:
+                    R.DrawCircleV(Map(c.Center), c.Radius * Math.Min(w, h), color);
+                    break;
+                case RingShape ring:
+                    R.DrawRing(Map(ring.Center), ring.InnerRadius * Math.Min(w, h), ring.OuterRadius * Math.Min(w, h), 0, 360, 48, color);
+                    break;
+                case RoundedRectShape rr:
+                    var rect = new Rectangle(origin.X + rr.X * w, origin.Y + rr.Y * h, rr.Width * w, rr.Height * h);
+                    var shorter = Math.Min(rect.Width, rect.Height);
+                    var radius = rr.Radius * Math.Min(w, h);
+                    if (radius <= 0.5f || shorter <= 0) R.DrawRectangleRec(rect, color);
+                    else R.DrawRectangleRounded(rect, Math.Min(1f, 2 * radius / shorter), 12, color);
+                    break;
+                case LineShape line:
+                    R.DrawLineEx(Map(line.From), Map(line.To), line.Thickness * Math.Min(w, h), color);
+                    break;
+                case PolygonShape poly:
+                    DrawFan(poly.Points.Select(Map).ToArray(), color);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A polygon that is star-shaped around its centroid, as a triangle fan.</summary>
+    private static void DrawFan(Vector2[] points, RColor color)
+    {
+        if (points.Length < 3) return;
+        var centre = Vector2.Zero;
+        foreach (var p in points) centre += p;
+        centre /= points.Length;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            // Raylib wants counter-clockwise triangles on screen.
+            if (Cross(a - centre, b - centre) < 0) R.DrawTriangle(centre, a, b, color);
+            else R.DrawTriangle(centre, b, a, color);
+        }
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private void DrawBlur(BlurCommand b)
+    {
+        var area = ToPixels(b.Rect);
+        var tint = ToRaylib(b.Tint);
+        if (b.Size <= 0.01f)
+        {
+            var multiply = b.MultiplyColor * b.Tint;
+            if (multiply.R < 0.999f || multiply.G < 0.999f || multiply.B < 0.999f)
+            {
+                // No blur: only the tint applies.
+                R.BeginBlendMode(BlendMode.Multiplied);
+                R.DrawRectangleRec(area, ToRaylib(EColor.Lerp(EColor.White, b.MultiplyColor, b.Tint.A)));
+                R.EndBlendMode();
+            }
+            return;
+        }
+        var texel = new Vector2(1f / scene.Texture.Width, 1f / scene.Texture.Height);
+        var sigma = b.Size * BlurSigmaPerUnit * Scale;
+        var source = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
+        var full = new Rectangle(0, 0, scene.Texture.Width, scene.Texture.Height);
+
+        // Pass 1: horizontal, scene → scratch, copied as it is (no blending, no clip).
+        if (clips.Count > 0) R.EndScissorMode();
+        R.EndTextureMode();
+        R.BeginTextureMode(scratch);
+        BeginOpaque();
+        R.BeginShaderMode(blur);
+        R.SetShaderValue(blur, directionLoc, new Vector2(texel.X, 0), ShaderUniformDataType.Vec2);
+        R.SetShaderValue(blur, sizeLoc, sigma, ShaderUniformDataType.Float);
+        R.SetShaderValue(blur, colorLoc, new Vector4(1, 1, 1, 1), ShaderUniformDataType.Vec4);
+        R.DrawTexturePro(scene.Texture, source, full, Vector2.Zero, 0, RColor.White);
+        R.EndShaderMode();
+        R.EndBlendMode();
+        R.EndTextureMode();
+
+        // Pass 2: vertical with the tint, scratch → the blur area of the scene, faded by the group.
+        R.BeginTextureMode(scene);
+        ApplyClip();
+        R.BeginShaderMode(blur);
+        R.SetShaderValue(blur, directionLoc, new Vector2(0, texel.Y), ShaderUniformDataType.Vec2);
+        R.SetShaderValue(blur, sizeLoc, sigma, ShaderUniformDataType.Float);
+        var m = b.MultiplyColor;
+        R.SetShaderValue(blur, colorLoc, new Vector4(m.R, m.G, m.B, m.A), ShaderUniformDataType.Vec4);
+        var areaSource = new Rectangle(area.X, scratch.Texture.Height - area.Y - area.Height, area.Width, -area.Height);
+        R.DrawTexturePro(scratch.Texture, areaSource, area, Vector2.Zero, 0, tint);
+        R.EndShaderMode();
+    }
+
+    private void PushClip(ScreenRect rect)
+    {
+        var pixels = ToPixels(rect);
+        if (clips.Count > 0)
+        {
+            var outer = clips.Peek();
+            var x = Math.Max(outer.X, pixels.X);
+            var y = Math.Max(outer.Y, pixels.Y);
+            pixels = new Rectangle(x, y, Math.Max(0, Math.Min(outer.X + outer.Width, pixels.X + pixels.Width) - x),
+                Math.Max(0, Math.Min(outer.Y + outer.Height, pixels.Y + pixels.Height) - y));
+        }
+        clips.Push(pixels);
+        ApplyClip();
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        R.EndScissorMode();
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        if (clips.Count == 0) return;
+        var c = clips.Peek();
+        R.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
     }
 
     private static RColor ToRaylib(EColor c) =>
@@ -85,7 +309,15 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        if (fontLoaded) Raylib_cs.Raylib.UnloadFont(font);
-        fontLoaded = false;
+        if (!loaded) return;
+        R.UnloadFont(regular);
+        R.UnloadFont(bold);
+        R.UnloadShader(blur);
+        if (scene.Texture.Id != 0)
+        {
+            R.UnloadRenderTexture(scene);
+            R.UnloadRenderTexture(scratch);
+        }
+        loaded = false;
     }
 }

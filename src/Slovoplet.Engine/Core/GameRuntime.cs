@@ -3,6 +3,7 @@ using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.Storage;
+using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Engine.Core;
 
@@ -39,11 +40,16 @@ public sealed class GameRuntime : IDisposable
         Time = new GameTime(Clock);
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineScheduler(this);
+        Tweens = new Tweening.TweenRunner(this);
+        AddSystem(FramePhase.Tweens, Tweens);
+        ObjectDestroyed += Tweens.OnObjectDestroyed;
         Preferences = new PreferencesStore(System.IO.Path.Combine(DataFolder, PreferencesStore.FileName), Log);
         Resources = new TextResources();
         Scenes = new SceneManager(this);
         Input = new InputState();
         Draw = new DrawList();
+        UI = new UISystem(this);
+        AddSystem(FramePhase.Input, UI);
         current = this;
     }
 
@@ -58,11 +64,17 @@ public sealed class GameRuntime : IDisposable
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public RoutineScheduler Routines { get; }
+    public Tweening.TweenRunner Tweens { get; }
     public PreferencesStore Preferences { get; }
     public TextResources Resources { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; }
     public DrawList Draw { get; }
+    public Slovoplet.Engine.Audio.IAudioDevice Audio { get; set; } = new Slovoplet.Engine.Audio.SilentAudioDevice();
+    public UISystem UI { get; }
+
+    /// <summary>How the backend's font measures text; the headless backend estimates.</summary>
+    public IFontMetrics FontMetrics { get; set; } = new EstimatedFontMetrics();
 
     public int TargetFrameRate { get; set; } = 60;
     public bool QuitRequested { get; private set; }
@@ -95,6 +107,7 @@ public sealed class GameRuntime : IDisposable
         Routines.RunFramePhase();
         RunSystems(FramePhase.Tweens);
         RunSystems(FramePhase.Layout);
+        UI.RunLayout();
         Draw.Begin();
         foreach (var scene in Scenes.LoadedScenes)
             foreach (var root in scene.Roots.ToArray())

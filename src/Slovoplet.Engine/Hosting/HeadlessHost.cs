@@ -1,5 +1,6 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
+using Slovoplet.Engine.Input;
 
 namespace Slovoplet.Engine.Hosting;
 
@@ -55,6 +56,20 @@ public sealed class HeadlessHost : IDisposable
         }
         return condition() ? maxFrames : -1;
     }
+
+    /// <summary>A tap at a canvas point: down in one frame, up in the next, as a mouse click.</summary>
+    public void Tap(System.Numerics.Vector2 point)
+    {
+        Runtime.Input.PointerDown(point);
+        Step();
+        Runtime.Input.PointerUp(point);
+        Step();
+    }
+
+    /// <summary>A tap at the centre of an object found by its path (or given).</summary>
+    public void Tap(string path) => Tap(UIAutomation.Find(Runtime, path) ?? throw new ArgumentException($"No object at {path}", nameof(path)));
+
+    public void Tap(SceneObject target) => Tap(UIAutomation.CenterOf(target));
 
     /// <summary>Quits as the application would: components hear it and preferences reach the disk.</summary>
     public void Quit() => Runtime.Shutdown();

@@ -1,8 +1,13 @@
+using System.Numerics;
+
 namespace Slovoplet.Engine.Input;
 
 public enum Key { Back, Backspace, Delete, Enter, FullScreen, Screenshot }
 
-/// <summary>What arrived this frame: keys and typed text. Backends and tests fill it before a frame.</summary>
+/// <summary>
+/// What arrived this frame: keys, typed text and the pointer (canvas units, y up). Backends and
+/// tests fill it before a frame.
+/// </summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> pressed = new();
@@ -10,14 +15,64 @@ public sealed class InputState
 
     public bool WasPressed(Key key) => pressed.Contains(key);
     public string TypedText => typed.ToString();
-    public bool HasAny => pressed.Count > 0 || typed.Length > 0;
 
-    public void Press(Key key) => pressed.Add(key);
-    public void Type(string text) => typed.Append(text);
+    public Vector2 PointerPosition { get; private set; } = new(-1, -1);
+    public bool PointerHeld { get; private set; }
+    public bool PointerWentDown { get; private set; }
+    public bool PointerWentUp { get; private set; }
+    public float Wheel { get; private set; }
+
+    /// <summary>Anything at all arrived this frame.</summary>
+    public bool HasAny { get; private set; }
+
+    public void Press(Key key)
+    {
+        pressed.Add(key);
+        HasAny = true;
+    }
+
+    public void Type(string text)
+    {
+        typed.Append(text);
+        HasAny = true;
+    }
+
+    public void MovePointer(Vector2 position)
+    {
+        if (position == PointerPosition) return;
+        PointerPosition = position;
+        HasAny = true;
+    }
+
+    public void PointerDown(Vector2 position)
+    {
+        MovePointer(position);
+        PointerHeld = true;
+        PointerWentDown = true;
+        HasAny = true;
+    }
+
+    public void PointerUp(Vector2 position)
+    {
+        MovePointer(position);
+        PointerHeld = false;
+        PointerWentUp = true;
+        HasAny = true;
+    }
+
+    public void Scroll(float wheel)
+    {
+        Wheel += wheel;
+        HasAny = true;
+    }
 
     internal void EndFrame()
     {
         pressed.Clear();
         typed.Clear();
+        PointerWentDown = false;
+        PointerWentUp = false;
+        Wheel = 0;
+        HasAny = false;
     }
 }

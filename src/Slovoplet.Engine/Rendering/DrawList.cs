@@ -6,16 +6,37 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
 
     public Color WithAlpha(float a) => this with { A = a };
+
+    public static Color Lerp(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
     public static readonly Color White = new(1, 1, 1);
     public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
 }
 
 public enum TextAlign { Left, Center, Right }
 
-/// <summary>Positions in reference-canvas units (1080 × 1920, origin top-left, y down on screen).</summary>
+/// <summary>A rectangle on the screen in reference units (1080 × 1920, origin top-left, y down).</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public bool Contains(float x, float y) => x >= X && x <= X + Width && y >= Y && y <= Y + Height;
+}
+
+/// <summary>Positions in reference units (1080 × 1920, origin top-left, y down on screen).</summary>
 public abstract record DrawCommand;
 public sealed record FillRectCommand(float X, float Y, float Width, float Height, Color Color, float Radius) : DrawCommand;
-public sealed record TextCommand(string Text, float X, float Y, float Size, Color Color, TextAlign Align) : DrawCommand;
+public sealed record CircleCommand(float CenterX, float CenterY, float Radius, Color Color) : DrawCommand;
+/// <summary>A run of text; Y is the middle of its line, X the anchor point for the alignment.</summary>
+public sealed record TextCommand(string Text, float X, float Y, float Size, Color Color, TextAlign Align, bool Bold = false) : DrawCommand;
+/// <summary>A vector sprite (object: Slovoplet.Engine.UI.Sprite) fitted into the box.</summary>
+public sealed record SpriteCommand(object Sprite, float X, float Y, float Width, float Height, Color Tint) : DrawCommand;
+/// <summary>Blurs what was drawn below it inside the rectangle, then multiplies by the tint.</summary>
+public sealed record BlurCommand(ScreenRect Rect, float Size, Color MultiplyColor, Color Tint) : DrawCommand;
+public sealed record PushClipCommand(ScreenRect Rect) : DrawCommand;
+public sealed record PopClipCommand : DrawCommand;
 
 /// <summary>What a frame draws, in order; the backend renders it and tests read it.</summary>
 public sealed class DrawList
@@ -32,15 +53,38 @@ public sealed class DrawList
 
     internal void Begin() => commands.Clear();
 
+    public void Add(DrawCommand command) => commands.Add(command);
+
     public void FillRect(float x, float y, float width, float height, Color color, float radius = 0) =>
         commands.Add(new FillRectCommand(x, y, width, height, color, radius));
 
     public void Text(string text, float x, float y, float size, Color color, TextAlign align = TextAlign.Left) =>
         commands.Add(new TextCommand(text, x, y, size, color, align));
+
+    /// <summary>True when this list draws exactly what <paramref name="other"/> drew.</summary>
+    public bool SameAs(IReadOnlyList<DrawCommand> other)
+    {
+        if (other.Count != commands.Count) return false;
+        for (var i = 0; i < commands.Count; i++)
+            if (!Equals(commands[i], other[i])) return false;
+        return true;
+    }
 }
 
 /// <summary>A component that adds to the frame's draw list.</summary>
 public interface IDrawable
 {
     void Draw(DrawList list);
+}
+
+/// <summary>Measures text as the backend's font will draw it (the headless backend estimates).</summary>
+public interface IFontMetrics
+{
+    float MeasureWidth(string text, float size, bool bold);
+}
+
+/// <summary>A fixed estimate: good enough for layout tests without a font.</summary>
+public sealed class EstimatedFontMetrics : IFontMetrics
+{
+    public float MeasureWidth(string text, float size, bool bold) => text.Length * size * (bold ? 0.58f : 0.52f);
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Rendering;
+
+namespace Slovoplet.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree: a 1080 × 1920 reference rectangle. It draws its subtree in hierarchy
+/// order (later siblings on top), honouring groups' opacity and masks' clipping.
+/// </summary>
+public sealed class Canvas : Component, IDrawable
+{
+    public const float Width = DrawList.ReferenceWidth;
+    public const float Height = DrawList.ReferenceHeight;
+
+    /// <summary>Canvases draw in ascending order.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Builds a canvas object with its full-size rectangle.</summary>
+    public static SceneObject Create(string name = "Canvas")
+    {
+        var root = new SceneObject(name);
+        var rect = root.AddComponent<RectTransform>();
+        rect.Anchor = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(Width, Height);
+        root.AddComponent<Canvas>();
+        return root;
+    }
+
+    public void Draw(DrawList list)
+    {
+        var context = new UIDrawContext(list, Runtime.FontMetrics);
+        DrawNode(SceneObject, context, 1f);
+    }
+
+    private static void DrawNode(SceneObject node, UIDrawContext context, float alpha)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= group.Alpha;
+        if (alpha <= 0.001f) return;
+        foreach (var c in node.Components)
+            if (c is Graphic { IsActiveAndEnabled: true } g) g.Draw(context, alpha);
+        var mask = node.GetComponent<RectMask>() is { IsActiveAndEnabled: true } m ? m : null;
+        if (mask is not null) context.List.Add(new PushClipCommand(context.ToScreen(mask.RectTransform.WorldRect)));
+        foreach (var child in node.Children) DrawNode(child, context, alpha);
+        if (mask is not null) context.List.Add(new PopClipCommand());
+    }
+
+    /// <summary>The topmost graphic that takes input at <paramref name="point"/>, or null.</summary>
+    public Graphic? Raycast(Vector2 point) => RaycastNode(SceneObject, point);
+
+    private static Graphic? RaycastNode(SceneObject node, Vector2 point)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return null;
+        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group && (!group.BlocksRaycasts || !group.Interactable)) return null;
+        if (node.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask && !mask.RectTransform.WorldRect.Contains(point)) return null;
+        for (var i = node.Children.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastNode(node.Children[i], point);
+            if (hit is not null) return hit;
+        }
+        for (var i = node.Components.Count - 1; i >= 0; i--)
+        {
+            if (node.Components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } g && g.RectTransform.WorldRect.Contains(point))
+                return g;
+        }
+        return null;
+    }
+}
+
+/// <summary>Clips the drawing and the taps of its subtree to its own rectangle.</summary>
+public sealed class RectMask : Component
+{
+    private RectTransform? rect;
+    public RectTransform RectTransform => rect ??= SceneObject.GetComponent<RectTransform>()!;
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+
+namespace Slovoplet.Engine.UI;
+
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+    public static Padding All(float v) => new(v, v, v, v);
+}
+
+/// <summary>Where children sit in spare room: the nine points of a rectangle.</summary>
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>Sizes a child reports to layout groups (unset values are −1).</summary>
+public sealed class LayoutElement : Component
+{
+    public float MinWidth { get; set; } = -1;
+    public float MinHeight { get; set; } = -1;
+    public float PreferredWidth { get; set; } = -1;
+    public float PreferredHeight { get; set; } = -1;
+    public float FlexibleWidth { get; set; } = -1;
+    public float FlexibleHeight { get; set; } = -1;
+    public bool IgnoreLayout { get; set; }
+}
+
+/// <summary>
+/// Base of the layout containers. The layout pass calls, in order: horizontal size input, vertical
+/// size input, horizontal placement, vertical placement.
+/// </summary>
+public abstract class LayoutGroup : Component
+{
+    private RectTransform? rect;
+    private readonly float[] min = new float[2], preferred = new float[2], flexible = new float[2];
+    protected readonly List<RectTransform> rectChildren = new();
+
+    public Padding Padding { get; set; }
+    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+
+    public RectTransform RectTransform => rect ??= SceneObject.GetComponent<RectTransform>()!;
+    public IReadOnlyList<RectTransform> RectChildren => rectChildren;
+
+    public float GetTotalMinSize(int axis) => min[axis];
+    public float GetTotalPreferredSize(int axis) => preferred[axis];
+    public float GetTotalFlexibleSize(int axis) => flexible[axis];
+
+    /// <summary>The active children that take part in layout, in order.</summary>
+    internal void CollectChildren()
+    {
+        rectChildren.Clear();
+        foreach (var child in SceneObject.Children)
+        {
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            if (child.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
+            if (child.GetComponent<RectTransform>() is { } r) rectChildren.Add(r);
+        }
+    }
+
+    public abstract void CalculateLayoutInputHorizontal();
+    public abstract void CalculateLayoutInputVertical();
+    public abstract void SetLayoutHorizontal();
+    public abstract void SetLayoutVertical();
+
+    protected void SetLayoutInputForAxis(float totalMin, float totalPreferred, float totalFlexible, int axis)
+    {
+        min[axis] = totalMin;
+        preferred[axis] = totalPreferred;
+        flexible[axis] = totalFlexible;
+    }
+
+    protected static float Axis(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+
+    /// <summary>Alignment fraction on an axis: 0, 0.5 or 1.</summary>
+    protected float GetAlignmentOnAxis(int axis) =>
+        axis == 0 ? ((int)ChildAlignment % 3) * 0.5f : ((int)ChildAlignment / 3) * 0.5f;
+
+    /// <summary>Leading padding plus the surplus on the axis times the alignment fraction.</summary>
+    protected float GetStartOffset(int axis, float requiredSpaceWithoutPadding)
+    {
+        var required = requiredSpaceWithoutPadding + (axis == 0 ? Padding.Horizontal : Padding.Vertical);
+        var available = Axis(RectTransform.Size, axis);
+        var surplus = available - required;
+        return (axis == 0 ? Padding.Left : Padding.Top) + surplus * GetAlignmentOnAxis(axis);
+    }
+
+    /// <summary>Puts a child at <paramref name="pos"/> from the leading edge (left, or top), keeping its size.</summary>
+    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos)
+    {
+        var keep = child.Size;
+        child.Anchor = new Vector2(0, 1);
+        child.SizeDelta = keep;
+        var size = Axis(keep, axis);
+        var p = child.AnchoredPosition;
+        child.AnchoredPosition = axis == 0
+            ? p with { X = pos + size * child.Pivot.X }
+            : p with { Y = -pos - size * (1 - child.Pivot.Y) };
+    }
+
+    /// <summary>Puts a child at <paramref name="pos"/> with <paramref name="size"/> along the axis.</summary>
+    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float size)
+    {
+        var keep = child.Size;
+        child.Anchor = new Vector2(0, 1);
+        child.SizeDelta = axis == 0 ? keep with { X = size } : keep with { Y = size };
+        var p = child.AnchoredPosition;
+        child.AnchoredPosition = axis == 0
+            ? p with { X = pos + size * child.Pivot.X }
+            : p with { Y = -pos - size * (1 - child.Pivot.Y) };
+    }
+
+    /// <summary>A child's sizes for layout: its layout element's values, else its current size.</summary>
+    protected static (float Min, float Preferred, float Flexible) ChildSizes(RectTransform child, int axis, bool controlSize)
+    {
+        var element = child.SceneObject.GetComponent<LayoutElement>();
+        var current = Axis(child.Size, axis);
+        if (!controlSize) return (current, current, 0);
+        var minValue = axis == 0 ? element?.MinWidth ?? -1 : element?.MinHeight ?? -1;
+        var prefValue = axis == 0 ? element?.PreferredWidth ?? -1 : element?.PreferredHeight ?? -1;
+        var flexValue = axis == 0 ? element?.FlexibleWidth ?? -1 : element?.FlexibleHeight ?? -1;
+        var m = Math.Max(0, minValue);
+        var p = Math.Max(m, prefValue >= 0 ? prefValue : current);
+        return (m, p, Math.Max(0, flexValue));
+    }
+}
+
+/// <summary>Runs the layout of a tree: content-size fitters from the leaves up, then groups from the root down.</summary>
+internal static class LayoutPass
+{
+    public static void Run(SceneObject root)
+    {
+        FitUp(root);
+        PlaceDown(root);
+    }
+
+    private static void FitUp(SceneObject node)
+    {
+        if (!node.ActiveSelf) return;
+        foreach (var child in node.Children) FitUp(child);
+        if (node.GetComponent<LayoutGroup>() is not { IsActiveAndEnabled: true } group) return;
+        group.CollectChildren();
+        group.CalculateLayoutInputHorizontal();
+        group.CalculateLayoutInputVertical();
+        if (node.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter) fitter.Apply(group);
+    }
+
+    private static void PlaceDown(SceneObject node)
+    {
+        if (!node.ActiveSelf) return;
+        if (node.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            group.CollectChildren();
+            group.CalculateLayoutInputHorizontal();
+            group.SetLayoutHorizontal();
+            group.CalculateLayoutInputVertical();
+            group.SetLayoutVertical();
+        }
+        foreach (var child in node.Children) PlaceDown(child);
+    }
+}
+
+/// <summary>Sizes its own rectangle to its layout group's preferred size on the chosen axes.</summary>
+public sealed class ContentSizeFitter : Component
+{
+    public bool FitWidth { get; set; }
+    public bool FitHeight { get; set; } = true;
+
+    internal void Apply(LayoutGroup group)
+    {
+        var rect = group.RectTransform;
+        var size = rect.Size;
+        rect.SetSize(new Vector2(FitWidth ? group.GetTotalPreferredSize(0) : size.X, FitHeight ? group.GetTotalPreferredSize(1) : size.Y));
+    }
+}

@@ -1,0 +1,96 @@
+namespace Slovoplet.Engine.UI;
+
+/// <summary>Children in a row (horizontal) or a column (vertical), with spacing and alignment.</summary>
+public abstract class LinearLayoutGroup : LayoutGroup
+{
+    protected abstract int MainAxis { get; }
+
+    public float Spacing { get; set; }
+    public bool ChildControlWidth { get; set; }
+    public bool ChildControlHeight { get; set; }
+    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandHeight { get; set; }
+
+    private bool Controls(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
+    private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
+
+    public override void CalculateLayoutInputHorizontal() => CalcAlongAxis(0);
+    public override void CalculateLayoutInputVertical() => CalcAlongAxis(1);
+    public override void SetLayoutHorizontal() => SetAlongAxis(0);
+    public override void SetLayoutVertical() => SetAlongAxis(1);
+
+    private void CalcAlongAxis(int axis)
+    {
+        var padding = axis == 0 ? Padding.Horizontal : Padding.Vertical;
+        var along = axis == MainAxis;
+        float totalMin = padding, totalPreferred = padding, totalFlexible = 0;
+        foreach (var child in rectChildren)
+        {
+            var (m, p, f) = ChildSizes(child, axis, Controls(axis));
+            if (Expands(axis)) f = Math.Max(f, 1);
+            if (along)
+            {
+                totalMin += m + Spacing;
+                totalPreferred += p + Spacing;
+                totalFlexible += f;
+            }
+            else
+            {
+                totalMin = Math.Max(m + padding, totalMin);
+                totalPreferred = Math.Max(p + padding, totalPreferred);
+                totalFlexible = Math.Max(f, totalFlexible);
+            }
+        }
+        if (along && rectChildren.Count > 0)
+        {
+            totalMin -= Spacing;
+            totalPreferred -= Spacing;
+        }
+        SetLayoutInputForAxis(totalMin, totalPreferred, totalFlexible, axis);
+    }
+
+    private void SetAlongAxis(int axis)
+    {
+        var size = Axis(RectTransform.Size, axis);
+        var padding = axis == 0 ? Padding.Horizontal : Padding.Vertical;
+        var control = Controls(axis);
+        if (axis != MainAxis)
+        {
+            var inner = size - padding;
+            foreach (var child in rectChildren)
+            {
+                var (_, p, f) = ChildSizes(child, axis, control);
+                var childSize = control ? (f > 0 || Expands(axis) ? inner : Math.Min(inner, p)) : Axis(child.Size, axis);
+                var start = GetStartOffset(axis, childSize);
+                if (control) SetChildAlongAxis(child, axis, start, childSize);
+                else SetChildAlongAxis(child, axis, start);
+            }
+            return;
+        }
+
+        var pos = GetStartOffset(axis, GetTotalPreferredSize(axis) - padding);
+        var surplus = size - GetTotalPreferredSize(axis);
+        var flexibleTotal = GetTotalFlexibleSize(axis);
+        if (surplus > 0 && flexibleTotal > 0 && control) pos = axis == 0 ? Padding.Left : Padding.Top;
+        foreach (var child in rectChildren)
+        {
+            var (_, p, f) = ChildSizes(child, axis, control);
+            if (Expands(axis)) f = Math.Max(f, 1);
+            var childSize = p;
+            if (control && surplus > 0 && flexibleTotal > 0) childSize += surplus * f / flexibleTotal;
+            if (control) SetChildAlongAxis(child, axis, pos, childSize);
+            else SetChildAlongAxis(child, axis, pos);
+            pos += childSize + Spacing;
+        }
+    }
+}
+
+public sealed class HorizontalLayoutGroup : LinearLayoutGroup
+{
+    protected override int MainAxis => 0;
+}
+
+public sealed class VerticalLayoutGroup : LinearLayoutGroup
+{
+    protected override int MainAxis => 1;
+}

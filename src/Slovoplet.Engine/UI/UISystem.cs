@@ -1,0 +1,124 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+
+namespace Slovoplet.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to the topmost element that takes input (down, up, click, drag, wheel) and
+/// runs the layout groups when something changed.
+/// </summary>
+public sealed class UISystem : IFrameSystem
+{
+    public const float DragThreshold = 12f;
+
+    private readonly GameRuntime runtime;
+    private IPointerDownHandler? downHandler;
+    private IPointerClickHandler? clickHandler;
+    private IDragHandler? dragHandler;
+    private Vector2 pressPosition;
+    private Vector2 lastPosition;
+    private bool pressed;
+    private bool dragging;
+    private int layoutVersion = -1;
+
+    internal UISystem(GameRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>True while a press or drag is under way (the frame loop must keep running).</summary>
+    public bool IsBusy => pressed;
+
+    public void RunFrame(GameRuntime _)
+    {
+        var input = runtime.Input;
+        var position = input.PointerPosition;
+        if (input.PointerWentDown) Press(position);
+        if (pressed && position != lastPosition) Move(position);
+        if (input.PointerWentUp && pressed) Release(position);
+        if (input.Wheel != 0 && Raycast(position) is { } hit && FindHandler<IScrollHandler>(hit.SceneObject) is { } scroll)
+            scroll.OnScroll(new PointerEvent { Position = position, PressPosition = position, Wheel = input.Wheel });
+    }
+
+    /// <summary>Lays out every canvas if anything changed since the last pass.</summary>
+    internal void RunLayout()
+    {
+        if (layoutVersion == UILayout.Version) return;
+        foreach (var canvas in Canvases()) LayoutPass.Run(canvas.SceneObject);
+        layoutVersion = UILayout.Version;
+    }
+
+    /// <summary>The topmost graphic taking input at the point, over every canvas.</summary>
+    public Graphic? Raycast(Vector2 point)
+    {
+        foreach (var canvas in Canvases().Reverse())
+            if (canvas.Raycast(point) is { } hit) return hit;
+        return null;
+    }
+
+    /// <summary>Canvases in drawing order (sort order, then scene order).</summary>
+    public IEnumerable<Canvas> Canvases() =>
+        runtime.Scenes.LoadedScenes.SelectMany(s => s.Roots)
+            .Where(r => r.ActiveSelf && !r.IsDestroyed)
+            .Select(r => r.GetComponent<Canvas>())
+            .OfType<Canvas>()
+            .Where(c => c.IsActiveAndEnabled)
+            .Select((c, i) => (c, i))
+            .OrderBy(p => p.c.SortOrder).ThenBy(p => p.i)
+            .Select(p => p.c);
+
+    private void Press(Vector2 position)
+    {
+        pressed = true;
+        dragging = false;
+        pressPosition = lastPosition = position;
+        var hit = Raycast(position);
+        downHandler = hit is null ? null : FindHandler<IPointerDownHandler>(hit.SceneObject);
+        clickHandler = hit is null ? null : FindHandler<IPointerClickHandler>(hit.SceneObject);
+        dragHandler = hit is null ? null : FindHandler<IDragHandler>(hit.SceneObject);
+        downHandler?.OnPointerDown(Event(position, Vector2.Zero));
+    }
+
+    private void Move(Vector2 position)
+    {
+        var delta = position - lastPosition;
+        lastPosition = position;
+        if (!dragging && dragHandler is not null && Vector2.Distance(position, pressPosition) > DragThreshold)
+        {
+            dragging = true;
+            dragHandler.OnBeginDrag(Event(position, position - pressPosition));
+            return;
+        }
+        if (dragging) dragHandler!.OnDrag(Event(position, delta));
+    }
+
+    private void Release(Vector2 position)
+    {
+        if (position != lastPosition) Move(position);
+        pressed = false;
+        var e = Event(position, Vector2.Zero);
+        (downHandler as IPointerUpHandler)?.OnPointerUp(e);
+        if (dragging)
+        {
+            dragging = false;
+            dragHandler!.OnEndDrag(e);
+        }
+        else if (clickHandler is not null)
+        {
+            var hit = Raycast(position);
+            if (hit is not null && FindHandler<IPointerClickHandler>(hit.SceneObject) == clickHandler) clickHandler.OnPointerClick(e);
+        }
+        downHandler = null;
+        clickHandler = null;
+        dragHandler = null;
+    }
+
+    private PointerEvent Event(Vector2 position, Vector2 delta) =>
+        new() { Position = position, PressPosition = pressPosition, Delta = delta };
+
+    /// <summary>The first active component of the kind on the object or up its parents.</summary>
+    public static T? FindHandler<T>(SceneObject? node) where T : class
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            foreach (var c in n.Components)
+                if (c is T handler && c.IsActiveAndEnabled) return handler;
+        return null;
+    }
+}

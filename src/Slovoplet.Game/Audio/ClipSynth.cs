@@ -1,0 +1,224 @@
+using Slovoplet.Engine.Audio;
+
+namespace Slovoplet.Game.Audio;
+
+/// <summary>
+/// Makes the game's sounds in code: five short effects and a calm music loop, 44100 Hz mono.
+/// Deterministic; every clip is scaled to a fixed peak well below clipping.
+/// </summary>
+public static class ClipSynth
+{
+    public const int RATE = AudioClip.DefaultSampleRate;
+    public const float EFFECT_PEAK = 0.8f;
+    public const float MUSIC_PEAK = 0.55f;
+    public const double MUSIC_SECONDS = 12.0;
+
+    private const double C4 = 261.63, D4 = 293.66, E4 = 329.63, F4 = 349.23, G4 = 392.00, A4 = 440.00, B4 = 493.88;
+
+    private static readonly Lazy<AudioClips> effects = new(CreateEffects);
+    private static readonly Lazy<AudioClip> music = new(CreateMusic);
+
+    /// <summary>The effect clips, made once per run.</summary>
+    public static AudioClips Effects => effects.Value;
+
+    /// <summary>The music loop, made once per run.</summary>
+    public static AudioClip Music => music.Value;
+
+    public static AudioClips CreateEffects() => new()
+    {
+        Click = Click(),
+        Correct = Correct(),
+        Coins = Coins(),
+        Hint = Hint(),
+        Star = Star(),
+    };
+
+    /// <summary>A soft wooden knock: a low body tone under a short band-limited noise tick.</summary>
+    public static AudioClip Click()
+    {
+        var s = new float[Samples(0.07)];
+        var rng = new Random(11);
+        float low = 0, lower = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)RATE;
+            var noise = (float)(rng.NextDouble() * 2 - 1);
+            low += 0.25f * (noise - low);    // about 1.9 kHz low-pass
+            lower += 0.04f * (low - lower);  // minus a ~280 Hz low-pass leaves a band
+            var tick = (low - lower) * Math.Exp(-t / 0.006);
+            var body = Math.Sin(Tau * 300 * t) * Math.Exp(-t / 0.018) + 0.35 * Math.Sin(Tau * 740 * t) * Math.Exp(-t / 0.010);
+            s[i] = (float)(1.6 * tick + body);
+        }
+        return Finish("Click", s, attack: 0.0015, release: 0.02, EFFECT_PEAK);
+    }
+
+    /// <summary>Two bell-like notes rising a fourth.</summary>
+    public static AudioClip Correct()
+    {
+        var s = new float[Samples(0.75)];
+        AddTone(s, 0.00, 0.55, 783.99, 0.9, decay: 0.22, attack: 0.004);
+        AddTone(s, 0.11, 0.64, 1046.50, 1.0, decay: 0.28, attack: 0.004);
+        return Finish("Correct", s, attack: 0.002, release: 0.08, EFFECT_PEAK);
+    }
+
+    /// <summary>A quick rising arpeggio of small bright notes.</summary>
+    public static AudioClip Coins()
+    {
+        var s = new float[Samples(0.6)];
+        double[] notes = { 1046.50, 1318.51, 1567.98, 2093.00 };
+        for (var k = 0; k < notes.Length; k++)
+            AddTone(s, k * 0.055, 0.6 - k * 0.055, notes[k], 1.0 - k * 0.12, decay: 0.11, attack: 0.002, overtone: 0.15);
+        return Finish("Coins", s, attack: 0.002, release: 0.06, EFFECT_PEAK);
+    }
+
+    /// <summary>One gentle bell with a few soft, slightly stretched partials.</summary>
+    public static AudioClip Hint()
+    {
+        var s = new float[Samples(1.0)];
+        const double f = 659.26;
+        AddPartial(s, 0, 1.0, f, 1.0, 0.35, 0.006);
+        AddPartial(s, 0, 1.0, f * 2.01, 0.30, 0.22, 0.006);
+        AddPartial(s, 0, 1.0, f * 3.02, 0.10, 0.12, 0.006);
+        AddPartial(s, 0, 1.0, f * 4.16, 0.04, 0.08, 0.006);
+        return Finish("Hint", s, attack: 0.003, release: 0.15, EFFECT_PEAK);
+    }
+
+    /// <summary>A warm major chord that swells in and fades away.</summary>
+    public static AudioClip Star()
+    {
+        const double length = 1.3;
+        var s = new float[Samples(length)];
+        foreach (var f in new[] { C4 * 2, E4 * 2, G4 * 2, C4 * 4 })
+            AddPad(s, 0, length, f, 0.25, swell: 0.22, fade: 0.75);
+        AddTone(s, 0.18, 1.1, C4 * 8, 0.12, decay: 0.35, attack: 0.01);
+        return Finish("Star", s, attack: 0.01, release: 0.3, EFFECT_PEAK);
+    }
+
+    /// <summary>
+    /// A slow pad of four chords (C, G, Am, F) with soft bells on top. Every note is written
+    /// around the end of the buffer back to its start, so the loop is one unbroken piece.
+    /// </summary>
+    public static AudioClip CreateMusic()
+    {
+        var n = Samples(MUSIC_SECONDS);
+        var s = new float[n];
+        var bar = MUSIC_SECONDS / 4;
+        double[][] chords =
+        {
+            new[] { C4 / 2, C4, E4, G4 },
+            new[] { G4 / 4, B4 / 2, D4, G4 },
+            new[] { A4 / 4, C4, E4, A4 },
+            new[] { F4 / 4, A4 / 2, C4, F4 },
+        };
+        for (var c = 0; c < chords.Length; c++)
+            foreach (var f in chords[c])
+                AddPadWrapped(s, c * bar - 0.6, bar + 1.2, f, f < 150 ? 0.30 : 0.18, fade: 0.9);
+
+        // Bells: chord tones an octave or two up, on a fixed seeded pattern.
+        var rng = new Random(2024);
+        var beat = bar / 4;
+        for (var k = 0; k < 16; k++)
+        {
+            if (k % 4 != 0 && rng.NextDouble() < 0.45) continue;
+            var chord = chords[k / 4];
+            var f = chord[1 + rng.Next(chord.Length - 1)] * (rng.NextDouble() < 0.5 ? 2 : 4);
+            if (f > 1400) f /= 2;
+            AddBellWrapped(s, k * beat + 0.05, 2.6, f, 0.10 + 0.04 * rng.NextDouble());
+        }
+        Normalise(s, MUSIC_PEAK);
+        return new AudioClip("Music", s, RATE);
+    }
+
+    // ---- building blocks ----------------------------------------------------------------
+
+    private const double Tau = Math.PI * 2;
+
+    private static int Samples(double seconds) => (int)Math.Round(seconds * RATE);
+
+    /// <summary>A struck note: fundamental with a touch of its octave, quick attack, exponential decay.</summary>
+    private static void AddTone(float[] s, double start, double length, double f, double amp, double decay, double attack, double overtone = 0.25)
+    {
+        AddPartial(s, start, length, f, amp, decay, attack);
+        if (f * 2 < 4500) AddPartial(s, start, length, f * 2, amp * overtone, decay * 0.6, attack);
+    }
+
+    private static void AddPartial(float[] s, double start, double length, double f, double amp, double decay, double attack)
+    {
+        var from = Samples(start);
+        var count = Math.Min(Samples(length), s.Length - from);
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)RATE;
+            s[from + i] += (float)(amp * Rise(t, attack) * Math.Exp(-t / decay) * Math.Sin(Tau * f * t));
+        }
+    }
+
+    /// <summary>A soft chorus note: two slightly detuned voices with a faint octave, raised-cosine swell and fade.</summary>
+    private static void AddPad(float[] s, double start, double length, double f, double amp, double swell, double fade)
+    {
+        var from = Samples(start);
+        var count = Math.Min(Samples(length), s.Length - from);
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)RATE;
+            var env = Rise(t, swell) * Rise(length - t, fade);
+            s[from + i] += (float)(amp * env * PadWave(f, t));
+        }
+    }
+
+    private static void AddPadWrapped(float[] s, double start, double length, double f, double amp, double fade)
+    {
+        var from = Samples(start);
+        var count = Samples(length);
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)RATE;
+            var env = Rise(t, fade) * Rise(length - t, fade);
+            s[Wrap(from + i, s.Length)] += (float)(amp * env * PadWave(f, t));
+        }
+    }
+
+    private static void AddBellWrapped(float[] s, double start, double length, double f, double amp)
+    {
+        var from = Samples(start);
+        var count = Samples(length);
+        for (var i = 0; i < count; i++)
+        {
+            var t = i / (double)RATE;
+            var env = Rise(t, 0.004) * Rise(length - t, 0.3);
+            var v = Math.Exp(-t / 0.7) * Math.Sin(Tau * f * t)
+                  + 0.25 * Math.Exp(-t / 0.35) * Math.Sin(Tau * f * 2.0 * t)
+                  + 0.08 * Math.Exp(-t / 0.2) * Math.Sin(Tau * f * 3.01 * t);
+            s[Wrap(from + i, s.Length)] += (float)(amp * env * v);
+        }
+    }
+
+    private static double PadWave(double f, double t) =>
+        0.5 * Math.Sin(Tau * f * 0.998 * t) + 0.5 * Math.Sin(Tau * f * 1.002 * t) + 0.12 * Math.Sin(Tau * f * 2 * t);
+
+    /// <summary>Raised-cosine ramp from 0 to 1 over <paramref name="width"/> seconds.</summary>
+    private static double Rise(double t, double width) =>
+        t <= 0 ? 0 : t >= width ? 1 : 0.5 - 0.5 * Math.Cos(Math.PI * t / width);
+
+    private static int Wrap(int i, int n) => ((i % n) + n) % n;
+
+    private static AudioClip Finish(string name, float[] s, double attack, double release, float peak)
+    {
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)RATE;
+            s[i] *= (float)(Rise(t, attack) * Rise((s.Length - 1 - i) / (double)RATE, release));
+        }
+        Normalise(s, peak);
+        return new AudioClip(name, s, RATE);
+    }
+
+    private static void Normalise(float[] s, float peak)
+    {
+        var max = 0f;
+        foreach (var v in s) max = Math.Max(max, Math.Abs(v));
+        if (max <= 0) return;
+        var k = peak / max;
+        for (var i = 0; i < s.Length; i++) s[i] *= k;
+    }
+}
