@@ -1,0 +1,54 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Rendering;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.AnswerBoard;
+
+/// <summary>One found word on the board; a tap asks for its meaning.</summary>
+public sealed class AnswerPrefab : Component, IAnswerContainer, IPointerClickHandler
+{
+    public RectTransform? answerBG;
+    public Text answerText = null!;
+    public Image imageBG = null!;
+    public Color bounceColor = new(1f, 0.85f, 0.45f, 1f);
+
+    public Answer answerData { get; set; } = new("", null);
+
+    public string Answer => answerData.answer ?? "";
+    public SceneObject Transform => SceneObject;
+
+    public void Initialize(Answer answer)
+    {
+        answerData = answer;
+        answerText.Content = answer.answer ?? "";
+    }
+
+    protected override void Start() => SetDefaultScale();
+
+    public TweenSequence PlayBounce()
+    {
+        var rect = imageBG.RectTransform;
+        return Tween.Sequence()
+            .Append(rect.ScaleTo(1.2f, 0.3f).SetEase(Ease.Linear))
+            .Join(imageBG.ColorTo(bounceColor, 0.3f))
+            .Append(rect.ScaleTo(1f, 0.3f).SetEase(Ease.Linear))
+            .SetTarget(SceneObject);
+    }
+
+    public void SetDefaultColor() => imageBG.Color = Color.White;
+
+    public void SetDefaultScale() => imageBG.RectTransform.LocalScale = Vector3.One;
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        var rect = imageBG.RectTransform;
+        Tween.Sequence()
+            .Append(rect.ScaleTo(1.05f, 0.1f).SetEase(Ease.InBounce))
+            .Append(rect.ScaleTo(1f, 0.05f).SetEase(Ease.Linear))
+            .SetTarget(SceneObject);
+        GameEvents.RaiseAnswerPrefabClick(answerData, false);
+    }
+}
