@@ -165,10 +165,15 @@ public sealed class ContentSizeFitter : Component
     public bool FitWidth { get; set; }
     public bool FitHeight { get; set; } = true;
 
+    /// <summary>The fitted size never goes below this (a short list still fills its view).</summary>
+    public Vector2 MinSize { get; set; }
+
     internal void Apply(LayoutGroup group)
     {
         var rect = group.RectTransform;
         var size = rect.Size;
-        rect.SetSize(new Vector2(FitWidth ? group.GetTotalPreferredSize(0) : size.X, FitHeight ? group.GetTotalPreferredSize(1) : size.Y));
+        rect.SetSize(new Vector2(
+            FitWidth ? Math.Max(MinSize.X, group.GetTotalPreferredSize(0)) : size.X,
+            FitHeight ? Math.Max(MinSize.Y, group.GetTotalPreferredSize(1)) : size.Y));
     }
 }

@@ -124,6 +124,11 @@ public sealed class RectTransform : Component
             if (ParentRect is not { } parent) return LocalPosition;
             return parent.WorldPosition + LocalPosition * parent.WorldScale;
         }
+        set
+        {
+            if (ParentRect is not { } parent) LocalPosition = value;
+            else LocalPosition = (value - parent.WorldPosition) / parent.WorldScale;
+        }
     }
 
     /// <summary>The rectangle on the canvas (canvas units, y up).</summary>

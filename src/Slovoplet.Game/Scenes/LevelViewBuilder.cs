@@ -1,0 +1,214 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Rendering;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.WordPlay;
+
+namespace Slovoplet.Game.Scenes;
+
+/// <summary>
+/// The look of one level: stars on top, the answer board, the assembled word with its buttons,
+/// the letter tiles and the hint row. Coordinates are canvas units from the top-left corner.
+/// </summary>
+public static class LevelViewBuilder
+{
+    public const float BoardTop = 470, BoardHeight = 690, ItemHeight = 52, ItemSpacing = 3, ColumnWidth = 236;
+    public const float LetterCell = 132;
+
+    public static readonly Color TileShadow = Color.FromHex(0xE2DACB);
+    public static readonly Color StarEmpty = Color.FromHex(0xDCD6CB);
+    public static readonly Color KeyHintTint = Color.FromHex(0xD6E6F5);
+    public static readonly Color FoundBounce = Color.FromHex(0xFFE08A);
+
+    /// <summary>The template of the level object; the panel that spawns it fades it in.</summary>
+    public static Template LevelTemplate(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel) =>
+        new("Gameplay", () => BuildLevel(meaningPanel, statsPanel));
+
+    private static SceneObject BuildLevel(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel)
+    {
+        var root = Ui.Fill("Gameplay");
+        var group = root.Group(alpha: 0, blocks: false);
+        var gameplay = root.AddComponent<Gameplay>();
+        gameplay.canvasGroup = group;
+        gameplay.answerMeaningPanel = meaningPanel;
+        gameplay.levelStatsPanel = statsPanel;
+
+        var effects = Ui.Fill("effects");
+        gameplay.starsProvider = BuildStars(root, effects);
+        BuildCounters(root, gameplay);
+        gameplay.columnsManager = BuildBoard(root);
+        gameplay.answerPrefab = AnswerItemTemplate();
+        gameplay.keyHintAnswerPrefab = KeyHintItemTemplate();
+        BuildWordRow(root, gameplay);
+        BuildLetters(root, gameplay);
+        gameplay.hintsButtons = BuildHints(root);
+        effects.SetParent(root); // last, so confetti flies over everything
+        return root;
+    }
+
+    public static StarsProvider BuildStars(SceneObject parent, SceneObject? particleParent)
+    {
+        var row = Ui.Node("starsProvider", parent, 30, 180, 1020, 210);
+        var provider = row.AddComponent<StarsProvider>();
+        provider.starLevelComlete = StarCard<StarLevelComplete>(row, "starLevelComlete", 0);
+        provider.starWordsOnLetter = StarCard<StarWordsOnLetter>(row, "starWordsOnLetter", 350);
+        provider.starMasterWord = StarCard<StarMasterWord>(row, "starMasterWord", 700);
+        provider.particleParent = particleParent;
+        provider.particlePrefab = new Template("confetti", () =>
+        {
+            var node = Ui.Centred("confetti", null, 0.5f, 0.75f, 10, 10);
+            node.AddComponent<UIParticles>();
+            return node;
+        });
+        return provider;
+    }
+
+    private static T StarCard<T>(SceneObject row, string name, float x) where T : Star, new()
+    {
+        var card = Ui.Node(name, row, x, 0, 320, 210);
+        card.Box(Theme.Surface, Theme.TileRadius).RaycastTarget = false;
+        var star = card.AddComponent<T>();
+        var icon = Ui.Centred("starImage", card, 0.5f, 1f, 92, 92, dy: -62);
+        star.starImage = icon.Picture(Icons.Star, StarEmpty);
+        star.label = Ui.Node("label", card, 10, 112, 300, 44).Label("", Theme.SmallSize - 4, Theme.InkSoft);
+        star.counter = Ui.Node("counter", card, 10, 152, 300, 48).Label("0/0", Theme.BodySize - 6, Theme.Ink, bold: true);
+        return star;
+    }
+
+    private static void BuildCounters(SceneObject root, Gameplay gameplay)
+    {
+        var row = Ui.Node("counters", root, 50, 406, 980, 50);
+        gameplay.foundAnswers = Ui.Node("foundAnswers", row, 0, 0, 490, 50).Label("Найдено слов: {n}", Theme.SmallSize, Theme.InkSoft, align: TextAlign.Left);
+        gameplay.allAnswers = Ui.Node("allAnswers", row, 490, 0, 490, 50).Label("Всего слов: {n}", Theme.SmallSize, Theme.InkSoft, align: TextAlign.Right);
+    }
+
+    private static ColumnsManager BuildBoard(SceneObject root)
+    {
+        var view = Ui.Node("answersBoard", root, 30, BoardTop, 1020, BoardHeight);
+        view.Box(Theme.Surface, Theme.TileRadius);
+        view.AddComponent<RectMask>();
+        var content = Ui.Node("columns", view, 0, 0, 1020, BoardHeight);
+        var columns = content.AddComponent<HorizontalLayoutGroup>();
+        columns.Spacing = 12;
+        columns.Padding = new Padding(14, 14, 14, 14);
+        columns.ChildAlignment = TextAnchor.UpperCenter;
+        var fitter = content.AddComponent<ContentSizeFitter>();
+        fitter.FitWidth = true;
+        fitter.FitHeight = false;
+        fitter.MinSize = new Vector2(1020, 0);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.Rect();
+        scroll.Viewport = view.Rect();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+
+        var manager = view.AddComponent<ColumnsManager>();
+        manager._columnsParent = content;
+        manager._scrollRect = scroll;
+        manager._columnPrefab = new Template("column", () =>
+        {
+            var column = Ui.Node("column", null, 0, 0, ColumnWidth, BoardHeight - 28);
+            var layout = column.AddComponent<VerticalLayoutGroup>();
+            layout.Spacing = ItemSpacing;
+            layout.ChildAlignment = TextAnchor.MiddleCenter;
+            return column;
+        });
+        return manager;
+    }
+
+    private static Template AnswerItemTemplate() => new("answer", () =>
+    {
+        var node = Ui.Node("answer", null, 0, 0, ColumnWidth, ItemHeight);
+        var item = node.AddComponent<AnswerPrefab>();
+        item.imageBG = node.Box(Color.White, 16);
+        item.answerBG = node.Rect();
+        item.answerText = node.Caption("answerText", "", 34, Theme.Ink);
+        item.bounceColor = FoundBounce;
+        return node;
+    });
+
+    private static Template KeyHintItemTemplate() => new("keyHintAnswer", () =>
+    {
+        var node = Ui.Node("keyHintAnswer", null, 0, 0, ColumnWidth, ItemHeight);
+        var item = node.AddComponent<KeyHintAnswerPrefab>();
+        item.imageBG = node.Box(Color.White, 16);
+        item.imageBG.RaycastTarget = false;
+        item.answerBG = node.Rect();
+        item.answerText = node.Caption("answerText", "", 34, Theme.Ink, bold: true);
+        item.keyHintColor = KeyHintTint;
+        return node;
+    });
+
+    private static void BuildWordRow(SceneObject root, Gameplay gameplay)
+    {
+        var row = Ui.Node("answerWord", root, 30, 1180, 1020, 120);
+        var answerWord = row.AddComponent<AnswerWord>();
+        answerWord.word = Ui.Node("word", row, 130, 0, 760, 120).Label("", 84, Theme.Ink, bold: true);
+        answerWord.word.MinShrink = 0.5f;
+        row.AddComponent<WordShake>().target = answerWord.word.RectTransform;
+
+        var add = Ui.Button(root, "addButton", 340, 1306, 400, 76, Theme.Accent, "+ В мои слова", Theme.SmallSize, Color.White);
+        var hidden = add.SceneObject.Group(alpha: 0, blocks: false);
+        hidden.Enabled = true;
+        answerWord.addButton = add;
+        gameplay.answerWord = answerWord;
+
+        var buttons = Ui.Node("removeButtons", root, 30, 1190, 1020, 100);
+        var remove = buttons.AddComponent<RemoveButtonsProvider>();
+        remove.canvasGroup = buttons.Group();
+        remove.removeAll = IconButton(buttons, "removeAll", 0, 0, 100, Icons.Cross, Theme.Surface, Theme.InkSoft);
+        remove.removeLastLetter = IconButton(buttons, "removeLastLetter", 920, 0, 100, Icons.Backspace, Theme.Surface, Theme.InkSoft);
+        gameplay.removeButtons = remove;
+    }
+
+    private static void BuildLetters(SceneObject root, Gameplay gameplay)
+    {
+        var board = Ui.Node("word", root, 30, 1396, 1020, 300);
+        var layout = board.AddComponent<LetterRowsLayout>();
+        layout.CellSize = LetterCell;
+        layout.Spacing = 14;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        var word = board.AddComponent<Word>();
+        word.wordLetterParent = board;
+        word.wordLetterPrefab = new Template("letter", () =>
+        {
+            var tile = Ui.Node("letter", null, 0, 0, LetterCell, LetterCell);
+            Ui.Fill("shadow", tile, top: 8, bottom: -8).Box(TileShadow, Theme.TileRadius).RaycastTarget = false;
+            var face = Ui.Fill("face", tile);
+            var letter = tile.AddComponent<WordLetter>();
+            letter.image = face.Box(Color.White, Theme.TileRadius);
+            letter.letterText = face.Caption("letterText", "", 70, Theme.Ink, bold: true);
+            return tile;
+        });
+        gameplay.word = word;
+    }
+
+    private static HintsButtonsProvider BuildHints(SceneObject root)
+    {
+        var row = Ui.Node("hintsButtons", root, 30, 1730, 1020, 150);
+        var hints = row.AddComponent<HintsButtonsProvider>();
+        hints.canvasGroup = row.Group();
+        hints.lampHint = HintButton(row, "lampHint", 0, Icons.Lamp, $"{HintsButtonsProvider.LAMP_HINT_COST} <sprite index=0>");
+        hints.keyHint = HintButton(row, "keyHint", 350, Icons.Key, $"{HintsButtonsProvider.KEY_HINT_COST} <sprite index=0>");
+        hints.levelStats = HintButton(row, "levelStats", 700, Icons.Bars, "Итоги");
+        return hints;
+    }
+
+    private static Button HintButton(SceneObject row, string name, float x, Sprite icon, string caption)
+    {
+        var button = Ui.Button(row, name, x, 0, 320, 150, Theme.Accent);
+        Ui.Node("icon", button.SceneObject, 34, 35, 80, 80).Picture(icon, Color.White).RaycastTarget = false;
+        var text = Ui.Node("caption", button.SceneObject, 120, 0, 180, 150).Label(caption, Theme.BodySize, Color.White, bold: true);
+        text.Sprites = Icons.TextSprites;
+        return button;
+    }
+
+    public static Button IconButton(SceneObject parent, string name, float x, float y, float size, Sprite icon, Color fill, Color ink)
+    {
+        var button = Ui.Button(parent, name, x, y, size, size, fill);
+        Ui.Fill("icon", button.SceneObject, size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f).Picture(icon, ink).RaycastTarget = false;
+        return button;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Audio;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.StarsAndHints;
+
+/// <summary>
+/// Credits star rewards at once, then flies one coin per reward from the star to the counter,
+/// which counts up as each coin lands.
+/// </summary>
+public sealed class CoinCollector : Component
+{
+    public Template coinPrefab = null!;
+    public RectTransform? coins;
+    public DataCounter coinTextVisual = null!;
+    public int offsetCount = 75;
+
+    protected override void OnEnable() => GameEvents.OnSpawnCoins += CollectCoin;
+    protected override void OnDisable() => GameEvents.OnSpawnCoins -= CollectCoin;
+
+    public void CollectCoin(int coinCount, SceneObject spawnPoint)
+    {
+        var record = SaveSystem.SaveData;
+        var shown = record.Money;
+        record.cachedMoney += coinCount; // the landing coins refresh the counter, not the notification
+        var target = SceneObject.GetComponent<RectTransform>()!;
+        var from = spawnPoint.GetComponent<RectTransform>()!;
+        for (var k = 1; k <= coinCount; k++)
+        {
+            var coin = coinPrefab.Instantiate(spawnPoint);
+            var rect = coin.GetComponent<RectTransform>()!;
+            rect.LocalScale = Vector3.Zero;
+            var random = Runtime.Random;
+            rect.WorldPosition = from.WorldPosition + new Vector2(random.Range(-offsetCount, offsetCount), random.Range(-offsetCount, offsetCount));
+            rect.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+            Tween.To(() => rect.WorldPosition, p => rect.WorldPosition = p, target.WorldPosition, 1f)
+                .SetEase(Ease.OutCubic)
+                .SetDelay(k * 0.25f)
+                .SetTarget(coin)
+                .OnComplete(() =>
+                {
+                    coin.Destroy();
+                    PunchCoinImage();
+                    shown++;
+                    coinTextVisual.SetText(shown);
+                    var manager = AudioManager.Instance;
+                    manager?.PlaySound(manager.audioClips.Coins, volume: 0.7f);
+                });
+        }
+    }
+
+    public void PunchCoinImage()
+    {
+        if (coins is null) return;
+        var icon = coins;
+        icon.PunchScale(new Vector3(0.2f), 0.5f, 10, 1).OnComplete(() => icon.LocalScale = Vector3.One);
+    }
+}

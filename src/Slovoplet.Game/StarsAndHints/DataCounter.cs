@@ -1,0 +1,50 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.StarsAndHints;
+
+public enum CounterType { Money = 0 }
+
+/// <summary>A text that shows the player's coins through a template with "{n}".</summary>
+public sealed class DataCounter : Component
+{
+    public string counterString = "{n}";
+    public Text counterText = null!;
+    public CounterType counterType = CounterType.Money;
+    private bool isInAnimation;
+
+    private CounterType CheckedType => counterType == CounterType.Money
+        ? counterType
+        : throw new ArgumentOutOfRangeException(nameof(counterType), counterType, null);
+
+    public int CountingValue => CheckedType == CounterType.Money ? SaveSystem.SaveData.Money : 0;
+
+    protected override void OnEnable()
+    {
+        _ = CheckedType;
+        PlayerSaveData.OnMoneyChange += UpdateText;
+    }
+
+    protected override void OnDisable() => PlayerSaveData.OnMoneyChange -= UpdateText;
+
+    protected override void Start() => UpdateText();
+
+    public void UpdateText()
+    {
+        if (!isInAnimation) SetText(CountingValue);
+    }
+
+    public void SetText(int num) =>
+        counterText.Content = counterString.Replace("{n}", num.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public ValueTween<int> AnimateData(int currentAmount, int newAmount, float time)
+    {
+        var value = currentAmount;
+        isInAnimation = true;
+        return Tween.To(() => value, v => { value = v; SetText(v); }, newAmount, time)
+            .SetTarget(SceneObject)
+            .OnComplete(() => isInAnimation = false);
+    }
+}

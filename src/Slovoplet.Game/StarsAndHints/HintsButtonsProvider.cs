@@ -1,0 +1,63 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Audio;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.StarsAndHints;
+
+/// <summary>The row of hint buttons: it sounds, asks the level to give the hint, and offers coins when short.</summary>
+public sealed class HintsButtonsProvider : Component
+{
+    public const int KEY_HINT_COST = 3;
+    public const int LAMP_HINT_COST = 5;
+
+    public CanvasGroup? canvasGroup;
+    public Button lampHint = null!;
+    public Button keyHint = null!;
+    public Button levelStats = null!;
+
+    public event Func<bool>? OnLampHintButtonClick;
+    public event Func<bool>? OnKeyHintButtonClick;
+    public event Action? OnlevelStatsButtonClick;
+    public event Action? OnPrizeButtonClick;
+
+    /// <summary>Opens the coin offer when a hint is refused for want of coins.</summary>
+    public static event Action? CoinsShort;
+
+    protected override void OnEnable()
+    {
+        lampHint.OnClick += OnLampClicked;
+        keyHint.OnClick += OnKeyHintClicked;
+        levelStats.OnClick += RaiseLevelStats;
+    }
+
+    protected override void OnDisable()
+    {
+        lampHint.OnClick -= OnLampClicked;
+        keyHint.OnClick -= OnKeyHintClicked;
+        levelStats.OnClick -= RaiseLevelStats;
+    }
+
+    public void OnLampClicked() => Ask(OnLampHintButtonClick, LAMP_HINT_COST);
+    public void OnKeyHintClicked() => Ask(OnKeyHintButtonClick, KEY_HINT_COST);
+
+    public void RaisePrizeButtonClick() => OnPrizeButtonClick?.Invoke();
+
+    public void DisableButtons()
+    {
+        if (canvasGroup is null) return;
+        canvasGroup.BlocksRaycasts = false;
+        canvasGroup.FadeTo(0f, 0.25f);
+    }
+
+    private static void Ask(Func<bool>? hint, int cost)
+    {
+        var manager = AudioManager.Instance;
+        manager?.PlaySound(manager.audioClips.Hint);
+        if (hint is null) return;
+        var given = hint();
+        if (!given && SaveSystem.SaveData.Money < cost) CoinsShort?.Invoke();
+    }
+
+    private void RaiseLevelStats() => OnlevelStatsButtonClick?.Invoke();
+}

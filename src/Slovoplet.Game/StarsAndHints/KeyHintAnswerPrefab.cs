@@ -1,0 +1,95 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Rendering;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.StarsAndHints;
+
+/// <summary>
+/// The word being revealed by key hints: hidden letters show as underscores. Its progress lives
+/// in the player record so it survives leaving the level.
+/// </summary>
+public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
+{
+    public event Action<Answer, bool>? OnWordCompleted;
+
+    public RectTransform? answerBG;
+    public Text answerText = null!;
+    public Image imageBG = null!;
+    public Color keyHintColor = new(0.85f, 0.92f, 1f, 1f);
+
+    public char[] wordToBuild = Array.Empty<char>();
+    public bool[] revealedLetters = Array.Empty<bool>();
+    public int usedKeys;
+    private Answer _answer = new("", null);
+    private int _lvlIndex;
+
+    public string Answer => _answer.answer;
+    public SceneObject Transform => SceneObject;
+
+    public void Initialize(Answer answer, int currentLevelNumber, bool[]? revealedLetters = null, int usedKeys = 0)
+    {
+        _answer = answer;
+        _lvlIndex = currentLevelNumber;
+        var word = answer.answer;
+        wordToBuild = Enumerable.Repeat('_', word.Length).ToArray();
+        this.revealedLetters = revealedLetters ?? new bool[word.Length];
+        this.usedKeys = usedKeys;
+        var saved = SaveSystem.SaveData.keyHintData.revealedLettersState;
+        if (saved.TryGetValue(_lvlIndex, out var state) && state is not null)
+        {
+            for (var i = 0; i < word.Length && i < this.revealedLetters.Length; i++)
+                if (this.revealedLetters[i]) wordToBuild[i] = word[i];
+        }
+        else if (word.Length > 0)
+        {
+            wordToBuild[0] = word[0];
+            this.revealedLetters[0] = true;
+        }
+        UpdateAnswerText();
+        imageBG.ColorTo(keyHintColor, 0.3f);
+    }
+
+    public void SetLetter()
+    {
+        var word = _answer.answer;
+        if (usedKeys >= word.Length - 1) return;
+        var hidden = Enumerable.Range(1, word.Length - 1).Where(i => !revealedLetters[i]).ToList();
+        if (hidden.Count == 0) return;
+        var position = hidden[Runtime.Random.Range(0, hidden.Count)];
+        revealedLetters[position] = true;
+        wordToBuild[position] = word[position];
+        usedKeys++;
+        Save();
+        UpdateAnswerText();
+        CheckFullOpenAnswer();
+    }
+
+    public void CheckFullOpenAnswer()
+    {
+        if (revealedLetters.All(r => r)) OnWordCompleted?.Invoke(_answer, true);
+    }
+
+    public void UpdateAnswerText() => answerText.Content = new string(wordToBuild);
+
+    public void Save()
+    {
+        var data = SaveSystem.SaveData.keyHintData;
+        data.revealedLettersState[_lvlIndex] = revealedLetters;
+        data.usedKeysCount[_lvlIndex] = usedKeys;
+    }
+
+    public TweenSequence PlayBounce()
+    {
+        var rect = imageBG.RectTransform;
+        return Tween.Sequence()
+            .Append(rect.ScaleTo(1.2f, 0.3f).SetEase(Ease.Linear))
+            .Append(rect.ScaleTo(1f, 0.3f).SetEase(Ease.Linear))
+            .SetTarget(SceneObject);
+    }
+
+    public void SetDefaultScale() => imageBG.RectTransform.LocalScale = Vector3.One;
+}

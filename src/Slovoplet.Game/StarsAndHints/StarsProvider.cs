@@ -1,0 +1,64 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.StarsAndHints;
+
+/// <summary>The three stars of a level, and the counting rule every caller follows.</summary>
+public sealed class StarsProvider : Component
+{
+    /// <summary>The level whose stars an early update repaired; its stars always show filled once repaired.</summary>
+    public static int FixedLevelIndex = 173;
+    public const string ADD_STARS_KEY = "addStars";
+
+    public StarLevelComplete starLevelComlete = null!;
+    public StarWordsOnLetter starWordsOnLetter = null!;
+    public StarMasterWord starMasterWord = null!;
+    public Template? particlePrefab;
+    public SceneObject? particleParent;
+
+    public event Action? onFillStar;
+    public event Action? onLevelWin;
+
+    private Level? level;
+
+    public void Initialize(Level level)
+    {
+        this.level = level;
+        starLevelComlete.Initialize(level, particlePrefab, particleParent);
+        starWordsOnLetter.Initialize(level, particlePrefab, particleParent);
+        starMasterWord.Initialize(level, particlePrefab, particleParent);
+        if (level.number == FixedLevelIndex + 1 && Runtime.Preferences.GetInt(ADD_STARS_KEY, 0) == 1)
+        {
+            starLevelComlete.SetBounceColor();
+            starWordsOnLetter.SetBounceColor();
+            starMasterWord.SetBounceColor();
+        }
+    }
+
+    /// <summary>Counts one placed word: the letter star first when the word starts with the level's letter.</summary>
+    public void CountWord(string firstLetter, bool needPlaySound)
+    {
+        if (level is not null && level.s2Letter == firstLetter) starWordsOnLetter.UpdateStarsValue(needPlaySound);
+        starLevelComlete.UpdateStarsValue(needPlaySound);
+        starMasterWord.UpdateStarsValue(needPlaySound);
+    }
+
+    protected override void OnEnable()
+    {
+        starLevelComlete.onFillingStar += InvokeActionOnFillStar;
+        starWordsOnLetter.onFillingStar += InvokeActionOnFillStar;
+        starMasterWord.onFillingStar += InvokeActionOnFillStar;
+        starLevelComlete.onLevelComplete += InvokeActionOnLevelComplete;
+    }
+
+    protected override void OnDisable()
+    {
+        starLevelComlete.onFillingStar -= InvokeActionOnFillStar;
+        starWordsOnLetter.onFillingStar -= InvokeActionOnFillStar;
+        starMasterWord.onFillingStar -= InvokeActionOnFillStar;
+        starLevelComlete.onLevelComplete -= InvokeActionOnLevelComplete;
+    }
+
+    public void InvokeActionOnFillStar() => onFillStar?.Invoke();
+    public void InvokeActionOnLevelComplete() => onLevelWin?.Invoke();
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Slovoplet.Engine.Rendering;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Audio;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.StarsAndHints;
+
+namespace Slovoplet.Game.WordPlay;
+
+// Words reaching the board (assembled, revealed by keys, restored) and the two paid hints.
+public sealed partial class Gameplay
+{
+    public void AddAnswerToAnswerPlace(Answer answerWithMeanings, bool isNewAnswer = true)
+    {
+        var existing = foundAnswersPrefabs.FirstOrDefault(p => p.Answer == answerWithMeanings.answer);
+        if (existing is not null)
+        {
+            Bounce(existing);
+            return;
+        }
+        AddNewAnswer(answerWithMeanings, isNewAnswer);
+        RemoveAll();
+    }
+
+    public void AddNewAnswer(Answer answerWithMeanings, bool isNewAnswer = true)
+    {
+        var record = Record;
+        var k = currentLevelNumber;
+        var text = answerWithMeanings.answer;
+        if (record.keyHintData.keyHintAnsver.TryGetValue(k, out var keyWord) && keyWord == text) DestroyKeyHintPrefab();
+
+        UpdateStars(text.Length > 0 ? text[..1] : "", isNewAnswer);
+
+        var item = answerPrefab.Instantiate<AnswerPrefab>(SceneObject);
+        item.Initialize(answerWithMeanings);
+        columnsManager.AddObject(item, isNewAnswer);
+
+        if (isNewAnswer)
+        {
+            record.answersDataMap[k].Add(text);
+            record.statisticsData.foundAnswers++;
+            UpdateFoundAnswersCounter();
+            Bounce(item);
+            var manager = AudioManager.Instance;
+            manager?.PlaySound(manager.audioClips.Correct, volume: 0.85f);
+        }
+        else
+        {
+            item.SetDefaultScale();
+        }
+        foundAnswersPrefabs.Add(item);
+        SetAnswersDefaultColor();
+    }
+
+    private static void Bounce(AnswerPrefab item)
+    {
+        void Settle()
+        {
+            if (item.IsDestroyed) return;
+            item.imageBG.Color = Color.White;
+            item.imageBG.RectTransform.LocalScale = Vector3.One;
+        }
+        item.PlayBounce().OnComplete(Settle).OnKill(Settle);
+    }
+
+    public bool CheckAnswers() => Record.answersDataMap[currentLevelNumber].Count >= currentLevel.answers.Count;
+
+    public bool OnLampHintButtonClick()
+    {
+        var record = Record;
+        if (record.cachedMoney < HintsButtonsProvider.LAMP_HINT_COST || CheckAnswers()) return false;
+        record.Money -= HintsButtonsProvider.LAMP_HINT_COST;
+        ShowMeaning(GetRandomAnswerForLampHint(), true);
+        return true;
+    }
+
+    public Answer GetRandomAnswerForLampHint()
+    {
+        var record = Record;
+        var k = currentLevelNumber;
+        var found = record.answersDataMap[k];
+        var shown = record.lampHintData.showedMeaning[k];
+        var candidates = currentLevel.answers.Where(a => !found.Contains(a.answer) && !shown.Contains(a.answer)).ToList();
+        if (candidates.Count == 0) return new Answer("", null);
+        var picked = candidates[Runtime.Random.Range(0, candidates.Count)];
+        shown.Add(picked.answer);
+        return picked;
+    }
+
+    public void ShowMeaning(Answer answer, bool isHint)
+    {
+        if (answer.meanings is { Count: > 0 })
+        {
+            answerMeaningPanel.Initialize(answer, isHint);
+            answerMeaningPanel.Show(true, true);
+        }
+    }
+
+    public bool OnKeyHintButtonClick()
+    {
+        var record = Record;
+        var k = currentLevelNumber;
+        if (record.cachedMoney < HintsButtonsProvider.KEY_HINT_COST) return false;
+        if (!string.IsNullOrEmpty(record.keyHintData.keyHintAnsver[k]))
+        {
+            // A word whose answer left the level has an item that cannot reveal; nothing is sold then.
+            if (currentKeyHintAnswer is null || currentKeyHintAnswer.revealedLetters.Length == 0) return false;
+            currentKeyHintAnswer.SetLetter();
+            record.Money -= HintsButtonsProvider.KEY_HINT_COST;
+            return true;
+        }
+        if (CheckAnswers()) return false;
+        record.Money -= HintsButtonsProvider.KEY_HINT_COST;
+        CreateKeyHintPrefab();
+        return true;
+    }
+
+    public Answer GetRandomAnswerForKeyHint()
+    {
+        var found = Record.answersDataMap[currentLevelNumber];
+        var candidates = currentLevel.answers.Where(a => !found.Contains(a.answer)).ToList();
+        return candidates.Count == 0 ? new Answer("", null) : candidates[Runtime.Random.Range(0, candidates.Count)];
+    }
+
+    public void CreateKeyHintPrefab()
+    {
+        var answer = GetRandomAnswerForKeyHint();
+        var k = currentLevelNumber;
+        Record.keyHintData.keyHintAnsver[k] = answer.answer;
+        var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
+        currentKeyHintAnswer = item;
+        item.Initialize(answer, k);
+        columnsManager.AddObject(item, true);
+        item.OnWordCompleted += AddNewAnswer;
+        item.PlayBounce();
+    }
+
+    public void DestroyKeyHintPrefab()
+    {
+        var data = Record.keyHintData;
+        var k = currentLevelNumber;
+        if (currentKeyHintAnswer is { } item)
+        {
+            columnsManager.RemoveObject(item);
+            item.OnWordCompleted -= AddNewAnswer;
+            item.SceneObject.Destroy();
+            currentKeyHintAnswer = null;
+        }
+        data.keyHintAnsver[k] = "";
+        data.revealedLettersState[k] = null;
+        data.usedKeysCount[k] = 0;
+    }
+
+    public void AddRandomAnswerForTest()
+    {
+        var record = Record;
+        var found = record.answersDataMap[currentLevelNumber];
+        var revealing = record.keyHintData.keyHintAnsver.Values.ToHashSet();
+        var answer = currentLevel.answers.FirstOrDefault(a => !found.Contains(a.answer) && !revealing.Contains(a.answer));
+        if (answer is not null) AddAnswerToAnswerPlace(answer, true);
+    }
+}

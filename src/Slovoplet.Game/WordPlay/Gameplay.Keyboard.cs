@@ -1,0 +1,36 @@
+using Slovoplet.Engine.Input;
+using Slovoplet.Engine.UI;
+
+namespace Slovoplet.Game.WordPlay;
+
+// Keyboard play: a typed letter presses the first free letter of the board exactly as a tap would.
+public sealed partial class Gameplay
+{
+    /// <summary>True while the level may take keys: shown, faded in and not covered by a pop-up.</summary>
+    public static Func<bool>? KeyboardAllowed;
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        if (input.TypedText.Length == 0 && !input.WasPressed(Key.Backspace) && !input.WasPressed(Key.Delete)) return;
+        if (!CanvasGroup.AllowsInput(SceneObject) || KeyboardAllowed?.Invoke() == false) return;
+        foreach (var typed in input.TypedText) TypeLetter(typed);
+        if (input.WasPressed(Key.Backspace)) RemoveLastLetter();
+        if (input.WasPressed(Key.Delete)) RemoveAll();
+    }
+
+    /// <summary>Presses the first free, unlocked board letter for the typed character; false when there is none.</summary>
+    public bool TypeLetter(char typed)
+    {
+        if (KeyboardLayout.ToRussianLetter(typed) is not { } letter) return false;
+        var text = letter.ToString();
+        foreach (var button in letters)
+        {
+            if (button.lockLetter || pressedLetters.Contains(button) || button.Letter != text) continue;
+            button.Tap();
+            return true;
+        }
+        answerWord.RejectLetter();
+        return false;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Globalization;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Audio;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.StarsAndHints;
+
+namespace Slovoplet.Game.WordPlay;
+
+/// <summary>
+/// The controller of one level being played: the letter board and assembled word, the stars, the
+/// hints, the answer board, and the player record that keeps it all between runs.
+/// </summary>
+public sealed partial class Gameplay : Component
+{
+    public const int MAX_STARS_COUNT = 3;
+
+    public Word word = null!;
+    public AnswerWord answerWord = null!;
+    public RemoveButtonsProvider removeButtons = null!;
+    public HintsButtonsProvider hintsButtons = null!;
+    public StarsProvider starsProvider = null!;
+    public Template answerPrefab = null!;
+    public Template keyHintAnswerPrefab = null!;
+    public ColumnsManager columnsManager = null!;
+    public AnswerMeaningPanel answerMeaningPanel = null!;
+    public LevelStatsPanel levelStatsPanel = null!;
+    public CanvasGroup? canvasGroup;
+    public Text allAnswers = null!;
+    public Text foundAnswers = null!;
+
+    private Level currentLevel = new();
+    private int currentLevelNumber;
+    private WordLetter[] letters = Array.Empty<WordLetter>();
+    private readonly Stack<WordLetter> pressedLetters = new();
+    private readonly List<AnswerPrefab> foundAnswersPrefabs = new();
+    private KeyHintAnswerPrefab? currentKeyHintAnswer;
+    private bool disableUpdateStars;
+    private bool wired;
+
+    public AnswerWord AnswerWord => answerWord;
+    public ColumnsManager ColumnsManager => columnsManager;
+    public Level CurrentLevel => currentLevel;
+    public int CurrentLevelNumber => currentLevelNumber;
+    public IReadOnlyCollection<WordLetter> PressedLetters => pressedLetters;
+    public IReadOnlyList<AnswerPrefab> FoundAnswersPrefabs => foundAnswersPrefabs;
+    public KeyHintAnswerPrefab? CurrentKeyHintAnswer => currentKeyHintAnswer;
+
+    private static PlayerSaveData Record => SaveSystem.SaveData;
+
+    protected override void OnEnable()
+    {
+        if (wired) return;
+        wired = true;
+        removeButtons.OnRemoveLastLetterButtonClick += RemoveLastLetter;
+        removeButtons.OnRemoveAllButtonClick += RemoveAll;
+        hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick;
+        hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick;
+        hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick;
+        starsProvider.onLevelWin += UpdateLevelState;
+        starsProvider.starLevelComlete.onFillingStar += SaveLevelDataState;
+        starsProvider.starWordsOnLetter.onFillingStar += SaveLevelDataState;
+        starsProvider.starMasterWord.onFillingStar += SaveLevelDataState;
+        answerWord.onAnswerWordFind += AddAnswerToAnswerPlace;
+        GameEvents.OnAnswerPrefabClick += ShowMeaning;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!wired) return;
+        wired = false;
+        removeButtons.OnRemoveLastLetterButtonClick -= RemoveLastLetter;
+        removeButtons.OnRemoveAllButtonClick -= RemoveAll;
+        hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick;
+        hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick;
+        hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick;
+        starsProvider.onLevelWin -= UpdateLevelState;
+        starsProvider.starLevelComlete.onFillingStar -= SaveLevelDataState;
+        starsProvider.starWordsOnLetter.onFillingStar -= SaveLevelDataState;
+        starsProvider.starMasterWord.onFillingStar -= SaveLevelDataState;
+        answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace;
+        GameEvents.OnAnswerPrefabClick -= ShowMeaning;
+        foreach (var letter in letters) letter.Click -= PrintWord;
+    }
+
+    public void Initialize(Level level)
+    {
+        currentLevel = level;
+        currentLevelNumber = level.number - 1;
+        word.InitializeWord(level.word);
+        letters = word.GetLetters();
+        answerWord.Initialize(level.answers);
+        starsProvider.Initialize(level);
+        levelStatsPanel.Initalize(level);
+        foreach (var letter in letters) letter.Click += PrintWord;
+        LoadData();
+        GameEvents.RaiseUpdateLevelArrowsSelector();
+    }
+
+    public WordLetter[] GetLetters() => letters;
+
+    public void LoadData()
+    {
+        var record = Record;
+        var k = currentLevelNumber;
+        record.levelsStarsMap.TryAdd(k, 0);
+        record.lampHintData.showedMeaning.TryAdd(k, new List<string>());
+        record.levelsCompleted.TryAdd(k, false);
+
+        if (record.answersDataMap.TryGetValue(k, out var found))
+        {
+            disableUpdateStars = true;
+            foreach (var answer in currentLevel.answers)
+                if (found.Contains(answer.answer)) AddNewAnswer(answer, false);
+            foreach (var own in record.addedAnswersConstantMap.Values.ToList())
+                if (found.Contains(own)) AddNewAnswer(new Answer(own, null), false);
+            disableUpdateStars = false;
+        }
+        else
+        {
+            record.answersDataMap[k] = new List<string>();
+        }
+
+        var keyHints = record.keyHintData;
+        if (keyHints.keyHintAnsver.TryGetValue(k, out var keyWord))
+        {
+            if (!string.IsNullOrEmpty(keyWord))
+            {
+                var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
+                currentKeyHintAnswer = item;
+                columnsManager.AddObject(item, false);
+                var answer = currentLevel.answers.FirstOrDefault(a => a.answer == keyWord);
+                if (answer is not null)
+                {
+                    keyHints.revealedLettersState.TryGetValue(k, out var revealed);
+                    keyHints.usedKeysCount.TryGetValue(k, out var used);
+                    item.Initialize(answer, k, revealed, used);
+                    item.OnWordCompleted += AddNewAnswer;
+                }
+                item.SetDefaultScale();
+            }
+        }
+        else
+        {
+            keyHints.keyHintAnsver[k] = "";
+            keyHints.revealedLettersState[k] = null;
+            keyHints.usedKeysCount[k] = 0;
+        }
+
+        columnsManager.ChangeOrdering(record.settingsData.orderingType);
+        allAnswers.ReplaceCount(currentLevel.answers.Count);
+        UpdateFoundAnswersCounter();
+    }
+
+    public void UpdateFoundAnswersCounter()
+    {
+        var record = Record;
+        var own = record.addedAnswersConstantMap.Values.ToHashSet();
+        var count = record.answersDataMap[currentLevelNumber].Count(w => !own.Contains(w));
+        foundAnswers.ReplaceCount(count);
+    }
+
+    public void UpdateStars(string firstAnswerLetter, bool needPlaySound) =>
+        starsProvider.CountWord(firstAnswerLetter, needPlaySound);
+
+    public void SaveLevelDataState()
+    {
+        var record = Record;
+        var k = currentLevelNumber;
+        if (record.levelsStarsMap[k] >= MAX_STARS_COUNT || disableUpdateStars) return;
+        record.levelsStarsMap[k]++;
+        record.statisticsData.allTypedStars++;
+        GameEvents.RaiseSaveData();
+    }
+
+    public void UpdateLevelState()
+    {
+        var record = Record;
+        var k = currentLevelNumber;
+        if (record.levelsCompleted.TryGetValue(k, out var done) && done) return;
+        record.levelsCompleted[k] = true;
+        record.levelsCompleted.TryAdd(k + 1, false);
+        record.levelsStarsMap.TryAdd(k + 1, 0);
+        GameEvents.RaiseUpdateLevelArrowsSelector();
+        if (k > 1) record.enableInterstitial = true;
+    }
+
+    public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);
+}
+
+internal static class CounterTextExtensions
+{
+    /// <summary>Fills "{n}" of the text's first content, which is kept as its template.</summary>
+    public static void ReplaceCount(this Text text, int num)
+    {
+        var holder = text.SceneObject.GetComponent<CounterTemplate>() ?? text.SceneObject.AddComponent(new CounterTemplate { OriginalText = text.Content });
+        text.Content = holder.OriginalText.Replace("{n}", num.ToString(CultureInfo.InvariantCulture));
+    }
+
+    internal sealed class CounterTemplate : Component
+    {
+        public string OriginalText = "";
+    }
+}

@@ -1,0 +1,37 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.UI;
+
+namespace Slovoplet.Game.WordPlay;
+
+/// <summary>The two buttons that take letters back: the last one, or all of them.</summary>
+public sealed class RemoveButtonsProvider : Component
+{
+    public CanvasGroup? canvasGroup;
+    public Button removeLastLetter = null!;
+    public Button removeAll = null!;
+
+    public event Action? OnRemoveLastLetterButtonClick;
+    public event Action? OnRemoveAllButtonClick;
+
+    protected override void OnEnable()
+    {
+        removeLastLetter.OnClick += RaiseRemoveLast;
+        removeAll.OnClick += RaiseRemoveAll;
+    }
+
+    protected override void OnDisable()
+    {
+        removeLastLetter.OnClick -= RaiseRemoveLast;
+        removeAll.OnClick -= RaiseRemoveAll;
+    }
+
+    public void DisableButtons()
+    {
+        if (canvasGroup is null) return;
+        canvasGroup.BlocksRaycasts = false;
+        canvasGroup.FadeTo(0f, 0.25f);
+    }
+
+    private void RaiseRemoveLast() => OnRemoveLastLetterButtonClick?.Invoke();
+    private void RaiseRemoveAll() => OnRemoveAllButtonClick?.Invoke();
+}

@@ -1,0 +1,23 @@
+using Slovoplet.Engine.Core;
+
+namespace Slovoplet.Game.WordPlay;
+
+/// <summary>The letter board: one button per character of the level's word, in order.</summary>
+public sealed class Word : Component
+{
+    public Template wordLetterPrefab = null!;
+    public SceneObject wordLetterParent = null!;
+    public WordLetter[] letters = Array.Empty<WordLetter>();
+
+    public void InitializeWord(string word)
+    {
+        letters = new WordLetter[word.Length];
+        for (var i = 0; i < word.Length; i++)
+        {
+            letters[i] = wordLetterPrefab.Instantiate<WordLetter>(wordLetterParent);
+            letters[i].SetLetter(word[i]);
+        }
+    }
+
+    public WordLetter[] GetLetters() => letters;
+}

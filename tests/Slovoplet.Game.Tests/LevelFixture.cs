@@ -1,0 +1,81 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Scenes;
+using Slovoplet.Game.WordPlay;
+
+namespace Slovoplet.Game.Tests;
+
+/// <summary>A headless level on a canvas, built by the game's own builder.</summary>
+public class LevelFixture : GameTestHost
+{
+    protected readonly SceneObject canvas;
+    protected readonly AnswerMeaningPanel meaningPanel;
+    protected readonly LevelStatsPanel statsPanel;
+    protected Gameplay gameplay = null!;
+
+    /// <summary>сосна: 6 answers; goals 3, "с" ×2, 5. Level index 1, so adding own words is allowed.</summary>
+    protected static Level Pine() => new()
+    {
+        number = 2,
+        word = "сосна",
+        s1 = 3,
+        s2Letter = "с",
+        s2Count = 2,
+        s3 = 5,
+        answers = new List<Answer>
+        {
+            new("нос", new List<string> { "Орган обоняния." }),
+            new("сон", new List<string> { "Отдых с закрытыми глазами.", "То, что снится." }),
+            new("оса", new List<string> { "Жалящее насекомое." }),
+            new("сосна", new List<string> { "Хвойное дерево." }),
+            new("сан", new List<string> { "Высокое звание." }),
+            new("насос", new List<string> { "Машина для подачи жидкости." }),
+        },
+    };
+
+    public LevelFixture()
+    {
+        canvas = Scene.Add(Canvas.Create());
+        meaningPanel = Scene.Add(new SceneObject("meaning")).AddComponent<AnswerMeaningPanel>();
+        statsPanel = Scene.Add(new SceneObject("stats")).AddComponent<LevelStatsPanel>();
+    }
+
+    protected PlayerSaveData Record => SaveSystem.SaveData;
+
+    protected Gameplay Open(Level level)
+    {
+        Record.currentLevelNumber = level.number - 1;
+        gameplay = LevelViewBuilder.LevelTemplate(meaningPanel, statsPanel).Instantiate<Gameplay>(canvas);
+        gameplay.canvasGroup!.Alpha = 1;
+        gameplay.canvasGroup.BlocksRaycasts = true;
+        gameplay.Initialize(level);
+        Host.Step();
+        return gameplay;
+    }
+
+    protected void Reopen(Level level)
+    {
+        gameplay.SceneObject.Destroy();
+        Host.Step();
+        Open(level);
+    }
+
+    protected WordLetter[] Letters => gameplay.GetLetters();
+
+    /// <summary>Taps the first free tile of each letter through the pointer, a frame apart.</summary>
+    protected void TapWord(string word)
+    {
+        foreach (var c in word.ToUpperInvariant())
+        {
+            var tile = Letters.First(l => l.Letter == c.ToString() && !gameplay.PressedLetters.Contains(l));
+            Host.Tap(tile.SceneObject);
+            Host.Step();
+        }
+    }
+
+    protected string Assembled => gameplay.AnswerWord.BuildingWord;
+    protected string[] Board => gameplay.FoundAnswersPrefabs.Select(p => p.Answer).ToArray();
+    protected List<string> Found => Record.answersDataMap[gameplay.CurrentLevelNumber];
+}

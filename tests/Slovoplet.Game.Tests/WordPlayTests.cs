@@ -1,0 +1,156 @@
+using Slovoplet.Engine.Input;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.WordPlay;
+
+namespace Slovoplet.Game.Tests;
+
+public sealed class WordPlayTests : LevelFixture
+{
+    [Fact]
+    public void Only_the_last_pressed_letter_can_be_taken_back_and_it_frees_the_one_before()
+    {
+        Open(Pine());
+        TapWord("со");
+        var (first, second) = (gameplay.PressedLetters.Last(), gameplay.PressedLetters.First());
+        Assert.True(first.lockLetter);
+        Assert.Equal("СО", Assembled);
+
+        Host.Tap(first.SceneObject); // locked: ignored
+        Host.Step();
+        Assert.Equal("СО", Assembled);
+
+        Host.Tap(second.SceneObject); // the top: taken back
+        Host.Step();
+        Assert.Equal("С", Assembled);
+        Assert.False(first.lockLetter);
+        Assert.False(second.IsSelected);
+    }
+
+    [Fact]
+    public void A_repeated_character_gives_independent_tiles_each_pressed_once()
+    {
+        Open(Pine());
+        var s = Letters.Where(l => l.Letter == "С").ToArray();
+        Assert.Equal(2, s.Length);
+        TapWord("сс");
+        Assert.Equal("СС", Assembled);
+        Assert.All(s, l => Assert.True(l.IsSelected));
+    }
+
+    [Fact]
+    public void An_answer_is_accepted_once_recorded_and_the_letters_released()
+    {
+        Open(Pine());
+        TapWord("нос");
+        Assert.Equal(new[] { "нос" }, Board);
+        Assert.Equal(new[] { "нос" }, Found);
+        Assert.Equal(1, Record.statisticsData.foundAnswers);
+        Assert.Equal("", Assembled);
+        Assert.Empty(gameplay.PressedLetters);
+        Assert.All(Letters, l => Assert.False(l.lockLetter || l.IsSelected));
+        Assert.Equal("Найдено слов: 1", gameplay.foundAnswers.Content);
+        Assert.Equal("Всего слов: 6", gameplay.allAnswers.Content);
+    }
+
+    [Fact]
+    public void An_answer_already_on_the_board_stays_assembled_and_bounces_its_item()
+    {
+        Open(Pine());
+        TapWord("нос");
+        TapWord("нос");
+        Assert.Equal("НОС", Assembled);
+        Assert.Single(Board);
+        Assert.Single(Found);
+        var item = gameplay.FoundAnswersPrefabs[0];
+        Assert.True(item.imageBG.RectTransform.LocalScale.X > 1f);
+        Host.RunSeconds(1);
+        Assert.Equal(1f, item.imageBG.RectTransform.LocalScale.X);
+    }
+
+    [Fact]
+    public void Removing_with_nothing_pressed_changes_nothing_and_two_letters_never_match()
+    {
+        var level = Pine();
+        level.answers.Add(new Answer("со", null)); // an impossible two-letter answer
+        Open(level);
+        gameplay.RemoveLastLetter();
+        TapWord("со");
+        Assert.Empty(Board);
+        gameplay.RemoveAll();
+        Assert.Equal("", Assembled);
+    }
+
+    [Fact]
+    public void Own_words_from_any_level_are_accepted_without_meanings_and_counted_for_stars_not_the_counter()
+    {
+        Record.addedAnswersTempMap[40] = "сноса";
+        Record.addedAnswersConstantMap[40] = "сноса";
+        Open(Pine());
+        TapWord("сноса");
+        Assert.Equal(new[] { "сноса" }, Board);
+        Assert.Null(gameplay.FoundAnswersPrefabs[0].answerData.meanings);
+        Assert.Equal("Найдено слов: 0", gameplay.foundAnswers.Content);
+        Assert.Equal(1, gameplay.starsProvider.starLevelComlete.wordsFound);
+        Assert.Equal(1, gameplay.starsProvider.starWordsOnLetter.wordsFound);
+    }
+
+    [Fact]
+    public void Restoring_places_saved_words_in_level_order_then_own_words_silently()
+    {
+        Record.addedAnswersConstantMap[1] = "снос";
+        Record.answersDataMap[1] = new List<string> { "снос", "сосна", "нос", "оса" };
+        Record.levelsStarsMap[1] = 1;
+        Record.levelsCompleted[1] = true;
+        Record.statisticsData.foundAnswers = 4;
+        Open(Pine());
+        Assert.Equal(new[] { "нос", "оса", "сосна", "снос" }, Board);
+        Assert.Equal(4, Found.Count);
+        Assert.Equal(4, Record.statisticsData.foundAnswers);
+        Assert.Equal(1, Record.levelsStarsMap[1]);
+        Assert.Equal(0, Record.statisticsData.allTypedStars);
+        Assert.Equal("Найдено слов: 3", gameplay.foundAnswers.Content);
+        Assert.False(Record.levelsCompleted.ContainsKey(2)); // an already won level unlocks nothing again
+    }
+
+    [Fact]
+    public void Opening_a_level_first_time_creates_its_record_entries()
+    {
+        Open(Pine());
+        Assert.Equal(0, Record.levelsStarsMap[1]);
+        Assert.Empty(Record.lampHintData.showedMeaning[1]);
+        Assert.False(Record.levelsCompleted[1]);
+        Assert.Empty(Record.answersDataMap[1]);
+        Assert.Equal("", Record.keyHintData.keyHintAnsver[1]);
+        Assert.Null(Record.keyHintData.revealedLettersState[1]);
+        Assert.Equal(0, Record.keyHintData.usedKeysCount[1]);
+    }
+
+    [Theory]
+    [InlineData("нос", "нос", "")]       // Cyrillic, lower case
+    [InlineData("YJC", "нос", "")]       // the Russian keys in their Latin places
+    [InlineData("со", "", "СО")]
+    [InlineData("сж", "", "С")]          // a letter the board lacks only shakes the word
+    public void Typed_letters_press_free_tiles_as_taps_do(string typed, string accepted, string assembled)
+    {
+        Open(Pine());
+        Runtime.Input.Type(typed);
+        Host.Step(2);
+        Assert.Equal(accepted.Length == 0 ? Array.Empty<string>() : new[] { accepted }, Board);
+        Assert.Equal(assembled, Assembled);
+    }
+
+    [Fact]
+    public void Backspace_takes_the_last_letter_and_delete_takes_all()
+    {
+        Open(Pine());
+        Runtime.Input.Type("сос");
+        Host.Step();
+        Runtime.Input.Press(Key.Backspace);
+        Host.Step();
+        Assert.Equal("СО", Assembled);
+        Runtime.Input.Press(Key.Delete);
+        Host.Step();
+        Assert.Equal("", Assembled);
+        Assert.Empty(gameplay.PressedLetters);
+    }
+}
