@@ -12,6 +12,9 @@ public sealed class SoftwareMixer : IAudioDevice
     // About 5 ms at 44.1 kHz: a volume change (mute included) glides instead of clicking.
     private const float GainGlide = 1f / 220f;
 
+    /// <summary>Mix levels up to this pass untouched; louder overlaps bend smoothly towards 1.</summary>
+    public const float LimitKnee = 0.8f;
+
     private readonly object gate = new();
     private readonly List<Voice> voices = new();
     private int nextVoice;
@@ -51,7 +54,7 @@ public sealed class SoftwareMixer : IAudioDevice
     public void SetPitch(int voice, float pitch) => With(voice, v => v.Pitch = ClampPitch(pitch));
     public bool IsAlive(int voice) { lock (gate) return voices.Exists(v => v.Id == voice); }
 
-    /// <summary>Fills <paramref name="output"/> with the next samples of the mix, clamped to [-1, 1].</summary>
+    /// <summary>Fills <paramref name="output"/> with the next samples of the mix, kept within (-1, 1).</summary>
     public void Render(Span<float> output)
     {
         output.Clear();
@@ -61,7 +64,19 @@ public sealed class SoftwareMixer : IAudioDevice
                 if (!v.Paused) v.Finished = Mix(v, output);
             voices.RemoveAll(v => v.Finished);
         }
-        for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        for (var i = 0; i < output.Length; i++) output[i] = Limit(output[i]);
+    }
+
+    /// <summary>
+    /// A soft knee instead of a hard clamp: several effects peaking together would otherwise be
+    /// cut flat at 1, which crackles.
+    /// </summary>
+    public static float Limit(float x)
+    {
+        var a = Math.Abs(x);
+        if (a <= LimitKnee) return x;
+        const float room = 1f - LimitKnee;
+        return MathF.CopySign(LimitKnee + room * MathF.Tanh((a - LimitKnee) / room), x);
     }
 
     public void Dispose() { lock (gate) voices.Clear(); }
@@ -74,7 +89,7 @@ public sealed class SoftwareMixer : IAudioDevice
         var step = v.Pitch * v.RateRatio;
         for (var i = 0; i < output.Length; i++)
         {
-            if (!v.Loop && v.Position >= n - 1) return true;
+            if (!v.Loop && v.Position > n - 1) return true;
             var index = (int)v.Position;
             var frac = (float)(v.Position - index);
             // A loop reads its first sample after its last, so the join is as smooth as the clip.

@@ -107,22 +107,30 @@ public sealed class SceneObject
         Runtime?.OnActiveChanged(this, was);
     }
 
-    /// <summary>Moves this object under <paramref name="parent"/> as its last child.</summary>
+    /// <summary>
+    /// Moves this object under <paramref name="parent"/> as its last child; with null it becomes a
+    /// root of the scene it is in (a detached object stays detached).
+    /// </summary>
     public void SetParent(SceneObject? parent)
     {
-        if (parent == Parent && (parent is not null || Scene is null)) return;
+        if (parent == Parent) return;
         if (parent is not null && (parent == this || parent.IsDescendantOf(this)))
             throw new InvalidOperationException("An object cannot become its own descendant");
         var wasLive = IsLive;
         var wasActive = wasLive && ActiveInHierarchy;
+        var scene = parent is not null ? parent.Scene : Scene;
+        var runtime = (scene ?? Scene)?.Runtime;
         DetachFromParent();
         if (parent is not null)
         {
             parent.children.Add(this);
             Parent = parent;
         }
-        var runtime = (parent?.Scene ?? Scene)?.Runtime;
-        SetSceneRecursive(parent?.Scene);
+        else
+        {
+            scene?.AddRootInternal(this);
+        }
+        SetSceneRecursive(scene);
         runtime?.OnAttachmentChanged(this, wasLive, wasActive);
     }
 

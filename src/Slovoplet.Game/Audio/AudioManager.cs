@@ -1,13 +1,109 @@
+using System.Collections;
 using Slovoplet.Engine.Audio;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Routines;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens.Widgets;
 
 namespace Slovoplet.Game.Audio;
 
-// Placeholder with the manager's call shape; replaced by the full manager.
+/// <summary>
+/// The one audio object: effects on one channel, music on another, each muted by its switch.
+/// It outlives scene loads; a later copy removes itself.
+/// </summary>
 public sealed class AudioManager : Component
 {
-    public static AudioManager? Instance;
+    public AudioSource? defaultSource;
+    public CustomToggle? toggleSound;
+    public AudioSource? backgroundSource;
+    public CustomToggle? toggleBGSound;
     public AudioClips audioClips = new();
+    private Routine? playRoutine;
 
-    public void PlaySound(AudioClip? clip, float delay = 0f, float pitch = 0f, bool randomPitch = false, float spatialBlend = 0f, float volume = 1f) { }
+    static AudioManager() => GameStatics.OnReset += () => Instance = null;
+
+    public static AudioManager? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance is { IsDestroyed: false } && Instance != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+        SceneObject.SetParent(null);
+        Runtime.Scenes.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void OnEnable()
+    {
+        if (toggleSound is not null) toggleSound.OnValueChanged += OnToggleDefaultSourceChanged;
+        if (toggleBGSound is not null) toggleBGSound.OnValueChanged += OnToggleBackgroundSourceChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (toggleSound is not null) toggleSound.OnValueChanged -= OnToggleDefaultSourceChanged;
+        if (toggleBGSound is not null) toggleBGSound.OnValueChanged -= OnToggleBackgroundSourceChanged;
+    }
+
+    // Runs after every object of the scene has been enabled, so the settings have reached the switches.
+    protected override void Start()
+    {
+        if (toggleSound is not null) OnToggleDefaultSourceChanged(toggleSound.State);
+        if (toggleBGSound is not null) OnToggleBackgroundSourceChanged(toggleBGSound.State);
+        backgroundSource?.Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once on the effects channel, over whatever still sounds, after
+    /// <paramref name="delay"/> game seconds. The channel's pitch becomes 1 + <paramref name="pitch"/>,
+    /// or 1 plus a random value within ±<paramref name="pitch"/> when <paramref name="randomPitch"/>.
+    /// </summary>
+    public void PlaySound(AudioClip? clip, float delay = 0f, float pitch = 0f, bool randomPitch = false, float spatialBlend = 0f, float volume = 1f) =>
+        playRoutine = StartRoutine(PlayRoutine(clip, delay, pitch, randomPitch, spatialBlend, volume));
+
+    /// <summary>Stops the latest <see cref="PlaySound"/> if it still waits for its delay.</summary>
+    public void StopPlaying() => StopRoutine(playRoutine);
+
+    public void StopDefaultSource() => defaultSource?.Stop();
+
+    public void MuteUnMuteDefaultSounds(bool toggle)
+    {
+        if (defaultSource is not null) defaultSource.Mute = toggle;
+    }
+
+    public void TogglePauseBackgroundSource(bool toggle)
+    {
+        if (backgroundSource is null) return;
+        if (toggle) backgroundSource.Pause();
+        else backgroundSource.UnPause();
+    }
+
+    public void OnToggleDefaultSourceChanged(bool isOn)
+    {
+        if (defaultSource is not null) defaultSource.Mute = !isOn;
+    }
+
+    public void OnToggleBackgroundSourceChanged(bool isOn)
+    {
+        if (backgroundSource is not null) backgroundSource.Mute = !isOn;
+    }
+
+    private IEnumerator PlayRoutine(AudioClip? clip, float delay, float pitch, bool randomPitch, float spatialBlend, float volume)
+    {
+        if (delay > 0) yield return new WaitForSeconds(delay);
+        if (defaultSource is null) yield break;
+        defaultSource.SpatialBlend = spatialBlend;
+        var p = randomPitch ? Runtime.Random.Range(-pitch, pitch) : pitch;
+        defaultSource.Pitch = 1f + p;
+        defaultSource.Volume = volume;
+        defaultSource.PlayOneShot(clip);
+    }
 }

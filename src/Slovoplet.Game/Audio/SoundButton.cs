@@ -1,0 +1,27 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.UI;
+
+namespace Slovoplet.Game.Audio;
+
+/// <summary>Gives the button on its object the click sound.</summary>
+public sealed class SoundButton : Component
+{
+    private Button? _button;
+
+    protected override void Awake()
+    {
+        _button = GetComponent<Button>();
+        if (_button is not null) _button.OnClick += PlayClick;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_button is not null) _button.OnClick -= PlayClick;
+    }
+
+    private static void PlayClick()
+    {
+        var audio = AudioManager.Instance;
+        audio?.PlaySound(audio.audioClips.Click);
+    }
+}

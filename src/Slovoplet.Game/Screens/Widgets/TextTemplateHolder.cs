@@ -1,0 +1,9 @@
+using Slovoplet.Engine.Core;
+
+namespace Slovoplet.Game.Screens.Widgets;
+
+/// <summary>Keeps the template a text element first held, so a counter can be refilled from it.</summary>
+public sealed class TextTemplateHolder : Component
+{
+    public string OriginalText = "";
+}
