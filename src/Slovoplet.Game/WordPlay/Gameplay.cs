@@ -1,10 +1,10 @@
-using System.Globalization;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.WordPlay;
@@ -150,7 +150,7 @@ public sealed partial class Gameplay : Component
         }
 
         columnsManager.ChangeOrdering(record.settingsData.orderingType);
-        allAnswers.ReplaceCount(currentLevel.answers.Count);
+        allAnswers.ReplaceN(currentLevel.answers.Count);
         UpdateFoundAnswersCounter();
     }
 
@@ -159,7 +159,7 @@ public sealed partial class Gameplay : Component
         var record = Record;
         var own = record.addedAnswersConstantMap.Values.ToHashSet();
         var count = record.answersDataMap[currentLevelNumber].Count(w => !own.Contains(w));
-        foundAnswers.ReplaceCount(count);
+        foundAnswers.ReplaceN(count);
     }
 
     public void UpdateStars(string firstAnswerLetter, bool needPlaySound) =>
@@ -188,19 +188,4 @@ public sealed partial class Gameplay : Component
     }
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);
-}
-
-internal static class CounterTextExtensions
-{
-    /// <summary>Fills "{n}" of the text's first content, which is kept as its template.</summary>
-    public static void ReplaceCount(this Text text, int num)
-    {
-        var holder = text.SceneObject.GetComponent<CounterTemplate>() ?? text.SceneObject.AddComponent(new CounterTemplate { OriginalText = text.Content });
-        text.Content = holder.OriginalText.Replace("{n}", num.ToString(CultureInfo.InvariantCulture));
-    }
-
-    internal sealed class CounterTemplate : Component
-    {
-        public string OriginalText = "";
-    }
 }

@@ -1,0 +1,303 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Scenes;
+using Slovoplet.Game.StarsAndHints;
+
+namespace Slovoplet.Game.Tests;
+
+public sealed class StarsAndHintsTests : LevelFixture
+{
+    private readonly List<string> events = new();
+
+    private void Listen()
+    {
+        GameEvents.OnSpawnCoins += (n, _) => events.Add("coins " + n);
+        GameEvents.OnLevelStarFilledFirst += () => events.Add("first");
+        GameEvents.OnSaveData += () => events.Add("save");
+    }
+
+    private void Place(params string[] words)
+    {
+        foreach (var w in words)
+            gameplay.AddAnswerToAnswerPlace(gameplay.CurrentLevel.answers.First(a => a.answer == w));
+    }
+
+    [Fact]
+    public void Live_fills_record_stars_at_once_and_pay_after_the_animation()
+    {
+        Open(Pine());
+        Listen();
+        Place("сон", "сосна"); // two words on "с": the letter star fills
+        Assert.Equal(new[] { "save" }, events);
+        Assert.Equal(1, Record.levelsStarsMap[1]);
+        Host.RunSeconds(0.7);
+        Assert.Equal(new[] { "save" }, events);
+        Host.RunSeconds(0.1);
+        Assert.Equal(new[] { "save", "coins 3" }, events);
+
+        events.Clear();
+        Place("нос"); // the third word: the level is won
+        Assert.True(Record.levelsCompleted[1]);
+        Assert.False(Record.levelsCompleted[2]);
+        Assert.Equal(0, Record.levelsStarsMap[2]);
+        Host.RunSeconds(0.8);
+        Assert.Equal(new[] { "save", "first" }, events);
+
+        events.Clear();
+        Place("оса", "сан"); // the fifth: the master star pays 5
+        Host.RunSeconds(0.8);
+        Assert.Equal(new[] { "save", "coins 5" }, events);
+        Assert.Equal(3, Record.levelsStarsMap[1]);
+        Assert.Equal(3, Record.statisticsData.allTypedStars);
+
+        events.Clear();
+        Place("насос"); // past every goal: counters stay, nothing raised
+        Host.RunSeconds(1);
+        Assert.Empty(events);
+        Assert.Equal("5/5", gameplay.starsProvider.starMasterWord.counter.Content);
+        Assert.Equal(new[] { "Пройти уровень", "Слова на \"С\"", "Мастер слов" },
+            new Star[] { gameplay.starsProvider.starLevelComlete, gameplay.starsProvider.starWordsOnLetter, gameplay.starsProvider.starMasterWord }.Select(s => s.label.Content));
+    }
+
+    [Fact]
+    public void A_restore_fills_silently_and_neither_pays_nor_counts_again()
+    {
+        Record.answersDataMap[1] = new List<string> { "нос", "сон", "оса", "сосна", "сан" };
+        Record.levelsStarsMap[1] = 3;
+        Record.levelsCompleted[1] = true;
+        Listen();
+        Open(Pine());
+        Host.RunSeconds(1);
+        Assert.Empty(events);
+        Assert.Equal(3, Record.levelsStarsMap[1]);
+        var master = gameplay.starsProvider.starMasterWord;
+        Assert.Equal(master.bounceColor, master.starImage!.Color); // filled, with its animation, but silent
+    }
+
+    [Theory]
+    [InlineData("С", 0)]   // the letter star compares exactly: upper case is another letter
+    [InlineData("с", 2)]
+    public void The_letter_star_counts_only_its_exact_letter(string s2Letter, int counted)
+    {
+        var level = Pine();
+        level.s2Letter = s2Letter;
+        Open(level);
+        Place("сон", "сосна");
+        Assert.Equal(counted, gameplay.starsProvider.starWordsOnLetter.wordsFound);
+    }
+
+    [Fact]
+    public void A_goal_of_zero_never_fills()
+    {
+        var level = Pine();
+        level.s2Count = 0;
+        Open(level);
+        Listen();
+        Place("сон", "сосна");
+        Host.RunSeconds(1);
+        Assert.Equal("0/0", gameplay.starsProvider.starWordsOnLetter.counter.Content);
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void The_repaired_level_shows_all_stars_filled_when_asked()
+    {
+        Runtime.Preferences.SetInt(StarsProvider.ADD_STARS_KEY, 1);
+        var level = Pine();
+        level.number = StarsProvider.FixedLevelIndex + 1;
+        Open(level);
+        Host.RunSeconds(0.3);
+        var provider = gameplay.starsProvider;
+        Assert.All(new Star[] { provider.starLevelComlete, provider.starWordsOnLetter, provider.starMasterWord },
+            s => Assert.Equal(s.bounceColor, s.starImage!.Color));
+    }
+
+    [Fact]
+    public void A_full_star_count_in_the_record_is_never_raised_further()
+    {
+        Record.levelsStarsMap[1] = 3;
+        Open(Pine());
+        Listen();
+        Place("сон", "сосна", "нос");
+        Assert.Equal(3, Record.levelsStarsMap[1]);
+        Assert.Equal(0, Record.statisticsData.allTypedStars);
+        Assert.DoesNotContain("save", events);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void Winning_allows_interstitials_from_the_third_level_on(int number, bool allowed)
+    {
+        var level = Pine();
+        level.number = number;
+        Open(level);
+        Place("сон", "сосна", "нос");
+        Assert.Equal(allowed, Record.enableInterstitial);
+    }
+
+    [Fact]
+    public void Coins_from_a_star_are_credited_at_once_and_counted_up_as_they_land()
+    {
+        var bar = Ui.Node("coins", canvas, 900, 40, 160, 80);
+        var counter = bar.AddComponent<DataCounter>();
+        counter.counterText = bar.Label("", 40, Theme.Ink);
+        var collector = bar.AddComponent<CoinCollector>();
+        collector.coinTextVisual = counter;
+        collector.coinPrefab = new Template("coin", () => Ui.Node("coin", null, 0, 0, 40, 40));
+        var star = Ui.Node("star", canvas, 100, 600, 100, 100);
+        Host.Step();
+        Record.Money = 40;
+        Assert.Equal("40", counter.counterText.Content);
+
+        GameEvents.RaiseSpawnCoins(5, star);
+        Assert.Equal(45, Record.cachedMoney);
+        var shown = new List<(int Frame, string Text)>();
+        for (var frame = 1; frame <= 150; frame++)
+        {
+            Host.Step();
+            if (shown.Count == 0 || shown[^1].Text != counter.counterText.Content) shown.Add((frame, counter.counterText.Content));
+        }
+        Assert.Equal(new[] { "40", "41", "42", "43", "44", "45" }, shown.Select(s => s.Text));
+        Assert.InRange(shown[1].Frame, 74, 76);  // 1.25 s
+        Assert.InRange(shown[5].Frame, 134, 136); // 2.25 s
+        Assert.DoesNotContain(star.Children, c => !c.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(4, false, 4)]
+    [InlineData(5, true, 0)]
+    public void The_lamp_needs_five_coins_and_shows_an_unfound_meaning_as_a_hint(int money, bool given, int left)
+    {
+        Record.Money = money;
+        Open(Pine());
+        Assert.Equal(given, gameplay.OnLampHintButtonClick());
+        Assert.Equal(left, Record.Money);
+        Assert.Equal(given, meaningPanel.Shown is not null);
+        if (given)
+        {
+            Assert.True(meaningPanel.ShownAsHint);
+            Assert.Equal(new[] { meaningPanel.Shown!.answer }, Record.lampHintData.showedMeaning[1]);
+        }
+    }
+
+    [Fact]
+    public void The_lamp_takes_its_coins_but_opens_nothing_once_every_meaning_was_shown()
+    {
+        Record.Money = 100;
+        Open(Pine());
+        for (var i = 0; i < 6; i++) Assert.True(gameplay.OnLampHintButtonClick());
+        meaningPanel.Shown = null;
+        Assert.True(gameplay.OnLampHintButtonClick());
+        Assert.Equal(65, Record.Money);
+        Assert.Null(meaningPanel.Shown);
+    }
+
+    [Fact]
+    public void Keys_reveal_a_word_letter_by_letter_and_complete_it_live()
+    {
+        var level = Pine();
+        level.answers = new List<Answer> { new("сосна", new List<string> { "Хвойное дерево." }) };
+        Record.Money = 2;
+        Open(level);
+        Assert.False(gameplay.OnKeyHintButtonClick());
+
+        Record.Money = 3 * 5;
+        Assert.True(gameplay.OnKeyHintButtonClick());
+        var item = gameplay.CurrentKeyHintAnswer!;
+        Assert.Equal("с____", item.answerText.Content);
+        Assert.Equal("сосна", Record.keyHintData.keyHintAnsver[1]);
+        for (var i = 0; i < 3; i++) Assert.True(gameplay.OnKeyHintButtonClick());
+        Assert.Equal(4, item.answerText.Content.Count(c => c != '_'));
+        Assert.Equal(3, Record.keyHintData.usedKeysCount[1]);
+
+        Assert.True(gameplay.OnKeyHintButtonClick());
+        Assert.Equal(0, Record.Money);
+        Assert.Null(gameplay.CurrentKeyHintAnswer);
+        Assert.Equal(new[] { "сосна" }, Board);
+        Assert.Equal(new[] { "сосна" }, Found);
+        Assert.Equal("", Record.keyHintData.keyHintAnsver[1]);
+        Assert.Null(Record.keyHintData.revealedLettersState[1]);
+        Assert.DoesNotContain(item, gameplay.ColumnsManager.OrderedObjects);
+    }
+
+    [Fact]
+    public void A_word_being_revealed_survives_leaving_the_level()
+    {
+        var level = Pine();
+        level.answers = new List<Answer> { new("сосна", null) };
+        Record.Money = 9;
+        Open(level);
+        gameplay.OnKeyHintButtonClick();
+        gameplay.OnKeyHintButtonClick();
+        gameplay.OnKeyHintButtonClick();
+        var before = gameplay.CurrentKeyHintAnswer!.answerText.Content;
+
+        Reopen(level);
+        var item = gameplay.CurrentKeyHintAnswer!;
+        Assert.Equal(before, item.answerText.Content);
+        Assert.Equal(2, item.usedKeys);
+        Assert.Contains(item, gameplay.ColumnsManager.OrderedObjects);
+    }
+
+    [Fact]
+    public void Leaving_right_after_the_creating_key_shows_only_the_first_letter_again()
+    {
+        var level = Pine();
+        level.answers = new List<Answer> { new("сосна", null) };
+        Record.Money = 3;
+        Open(level);
+        gameplay.OnKeyHintButtonClick();
+        Reopen(level);
+        Assert.Equal("с____", gameplay.CurrentKeyHintAnswer!.answerText.Content);
+        Assert.Equal(0, gameplay.CurrentKeyHintAnswer.usedKeys);
+    }
+
+    [Fact]
+    public void Typing_the_word_a_key_reveals_places_it_and_removes_the_key_item()
+    {
+        var level = Pine();
+        level.answers = new List<Answer> { new("нос", null), new("сон", null) };
+        Record.Money = 3;
+        Open(level);
+        gameplay.OnKeyHintButtonClick();
+        var word = Record.keyHintData.keyHintAnsver[1];
+        TapWord(word);
+        Assert.Null(gameplay.CurrentKeyHintAnswer);
+        Assert.Equal(new[] { word }, Board);
+        Assert.Equal("", Record.keyHintData.keyHintAnsver[1]);
+    }
+
+    [Fact]
+    public void Own_words_that_fill_the_found_list_make_both_hints_refuse()
+    {
+        var level = Pine();
+        level.answers = level.answers.Take(2).ToList();
+        Record.Money = 50;
+        Record.answersDataMap[1] = new List<string> { "нос", "снос" };
+        Record.addedAnswersConstantMap[7] = "снос";
+        Open(level);
+        Assert.False(gameplay.OnLampHintButtonClick());
+        Assert.False(gameplay.OnKeyHintButtonClick());
+        Assert.Equal(50, Record.Money);
+    }
+
+    [Fact]
+    public void A_refused_hint_offers_coins_only_when_they_are_short()
+    {
+        var offers = 0;
+        HintsButtonsProvider.CoinsShort += () => offers++;
+        Record.Money = 2;
+        Open(Pine());
+        gameplay.hintsButtons.keyHint.Press();
+        gameplay.hintsButtons.lampHint.Press();
+        Assert.Equal(2, offers);
+
+        Record.Money = 50;
+        Record.answersDataMap[1].AddRange(gameplay.CurrentLevel.answers.Select(a => a.answer));
+        gameplay.hintsButtons.lampHint.Press();
+        Assert.Equal(2, offers);
+    }
+}
