@@ -14,6 +14,11 @@ public static class Theme
     public static readonly Color Warning = Color.FromHex(0xC0533A);
     public static readonly Color Gold = Color.FromHex(0xF9CC02);
 
+    /// <summary>A full screen's own background, so a sliding screen hides what lies under it.</summary>
+    public static readonly Color PanelBackground = Background;
+    /// <summary>The blur backdrop's own tint: white, so the blur colour reaches the player unchanged.</summary>
+    public static readonly Color BlurBackdrop = Color.White;
+
     public const float TitleSize = 120;
     public const float BodySize = 48;
     public const float SmallSize = 36;

@@ -1,0 +1,68 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Screens.Panels;
+
+namespace Slovoplet.Game.Scenes;
+
+/// <summary>
+/// Builds the shells that panels live in: a full-screen rectangle with its group settings, and for
+/// blur panels the backdrop image. Every panel starts hidden (transparent, not taking taps); the
+/// switcher or the panel's owner shows it.
+/// </summary>
+public static class PanelBuilder
+{
+    /// <summary>The root canvas with its <see cref="MainCanvas"/>.</summary>
+    public static SceneObject CreateMainCanvas(string name = "Canvas")
+    {
+        var canvas = Canvas.Create(name);
+        canvas.AddComponent<MainCanvas>();
+        return canvas;
+    }
+
+    /// <summary>A sliding panel; with <paramref name="opaque"/> it gets the theme's screen background.</summary>
+    public static T CreatePanel<T>(SceneObject parent, string name, bool opaque = true) where T : UIPanel, new()
+    {
+        var node = CreateShell(name);
+        if (opaque) node.AddComponent<Image>().Color = Theme.PanelBackground;
+        return Attach(node.AddComponent<T>(), parent);
+    }
+
+    /// <summary>A blur panel over its own backdrop; its content goes under the returned panel's object.</summary>
+    public static T CreateBlurPanel<T>(SceneObject parent, string name) where T : BlurPanel, new()
+    {
+        var node = CreateShell(name);
+        var backdrop = node.AddComponent<Image>();
+        backdrop.Color = Theme.BlurBackdrop;
+        backdrop.Material = new Material(Material.BlurShader);
+        return Attach(node.AddComponent<T>(), parent);
+    }
+
+    /// <summary>The switcher over the given panels; built last, since it settles them when it wakes.</summary>
+    public static UIPanelsController CreatePanelsController(SceneObject parent, UIPanel bgPanel, MainPanel[] mainPanels, MiscPanel[] miscPanels)
+    {
+        var node = new SceneObject(nameof(UIPanelsController));
+        var controller = node.AddComponent<UIPanelsController>();
+        controller.bgPanel = bgPanel;
+        controller.mainPanels = mainPanels;
+        controller.miscPanels = miscPanels;
+        node.SetParent(parent);
+        return controller;
+    }
+
+    private static SceneObject CreateShell(string name)
+    {
+        var node = new SceneObject(name);
+        node.AddComponent<RectTransform>().Stretch();
+        var group = node.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.BlocksRaycasts = false;
+        return node;
+    }
+
+    // Attached last, so a live parent wakes the panel with all its parts in place.
+    private static T Attach<T>(T panel, SceneObject parent) where T : UIPanel
+    {
+        panel.SceneObject.SetParent(parent);
+        return panel;
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Screens.Panels;
+
+/// <summary>The root canvas; its width is how far panels slide.</summary>
+public sealed class MainCanvas : Singleton<MainCanvas>
+{
+    private RectTransform? rectTransform;
+
+    private RectTransform RectTransform => rectTransform ??= GetComponent<RectTransform>()
+        ?? throw new InvalidOperationException($"{SceneObject.Path} has no RectTransform");
+
+    /// <summary>Width and height in canvas units.</summary>
+    public Vector2 CanvasSize => RectTransform.Size;
+
+    public float ScaleFactor => RectTransform.LocalScale.X;
+}

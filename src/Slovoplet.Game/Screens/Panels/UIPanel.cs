@@ -1,0 +1,133 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Input;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Engine.UI;
+
+namespace Slovoplet.Game.Screens.Panels;
+
+/// <summary>
+/// A screen or pop-up covering the canvas. It shows by sliding its rectangle in from the right and
+/// hides by sliding it back out; while hidden it stays in the scene, transparent and not taking taps.
+/// </summary>
+public class UIPanel : Component
+{
+    public const float AnimationTime = 0.5f;
+
+    private readonly ListenerList onShow = new();
+    private readonly ListenerList onHide = new();
+    private readonly List<Tween> running = new();
+    private CanvasGroup? canvasGroup;
+    private RectTransform? rectTransform;
+
+    /// <summary>Invoked at the start of every <see cref="Show"/>, whatever it is asked to notify.</summary>
+    public ListenerList OnShowEvent => onShow;
+
+    /// <summary>Invoked at the start of every <see cref="Hide"/>, whatever it is asked to notify.</summary>
+    public ListenerList OnHideEvent => onHide;
+
+    /// <summary>True from the call of Show until the call of Hide, animations aside.</summary>
+    public bool UiPanelState { get; set; }
+
+    /// <summary>True while a slide runs; close buttons and the back key wait for it.</summary>
+    public bool IsInAnimation { get; set; }
+
+    public CanvasGroup CanvasGroup => canvasGroup ??= GetComponent<CanvasGroup>()
+        ?? throw new InvalidOperationException($"{SceneObject.Path} has no CanvasGroup");
+
+    public RectTransform RectTransform => rectTransform ??= GetComponent<RectTransform>()
+        ?? throw new InvalidOperationException($"{SceneObject.Path} has no RectTransform");
+
+    public virtual Vector2 EndPos => new(MainCanvas.Instance.CanvasSize.X, 0);
+    public virtual Vector2 StartPos => new(MainCanvas.Instance.CanvasSize.X, 0);
+    public virtual Vector2 PosInside => Vector2.Zero;
+    public virtual Ease ShowingEase => Ease.OutQuad;
+    public virtual Ease HidingEase => Ease.OutQuad;
+
+    public void Show(bool notifyPanel = true, bool playAnimation = true)
+    {
+        UiPanelState = true;
+        CanvasGroup.Show();
+        onShow.Invoke();
+        if (notifyPanel) OnShow();
+        ShowPanel(playAnimation);
+    }
+
+    public void Hide(bool notifyPanel = true, bool playAnimation = true)
+    {
+        UiPanelState = false;
+        onHide.Invoke();
+        HidePanel(notifyPanel, playAnimation);
+    }
+
+    /// <summary>The last step of every hide.</summary>
+    public void HideCanvas(bool notifyPanel)
+    {
+        CanvasGroup.Hide();
+        if (notifyPanel) OnHide();
+    }
+
+    public virtual void ShowPanel(bool playAnimation, Action? animationCallback = null)
+    {
+        StopAnimations();
+        if (!playAnimation)
+        {
+            RectTransform.AnchoredPosition = PosInside;
+            return;
+        }
+        IsInAnimation = true;
+        RectTransform.AnchoredPosition = StartPos;
+        Track(RectTransform.MoveAnchored(PosInside, AnimationTime).SetEase(ShowingEase).OnComplete(() =>
+        {
+            IsInAnimation = false;
+            animationCallback?.Invoke();
+        }));
+    }
+
+    public virtual void HidePanel(bool notifyPanel, bool playAnimation)
+    {
+        StopAnimations();
+        if (!playAnimation)
+        {
+            RectTransform.AnchoredPosition = EndPos;
+            HideCanvas(notifyPanel);
+            return;
+        }
+        IsInAnimation = true;
+        Track(RectTransform.MoveAnchored(EndPos, AnimationTime).SetEase(HidingEase).OnComplete(() =>
+        {
+            HideCanvas(notifyPanel);
+            IsInAnimation = false;
+        }));
+    }
+
+    public virtual void OnEscapeClick() { }
+    public virtual void OnHide() { }
+    public virtual void OnShow() { }
+
+    /// <summary>Panels that need their own per-frame work call this base so the back key still reaches them.</summary>
+    protected override void Update() => CheckBackKey();
+
+    /// <summary>Every shown panel that is not sliding hears the back key; its override decides whether to act.</summary>
+    public void CheckBackKey()
+    {
+        if (Runtime.Input.WasPressed(Key.Back) && UiPanelState && !IsInAnimation) OnEscapeClick();
+    }
+
+    /// <summary>
+    /// A show or hide that starts while the previous one still runs replaces it: left running, the old
+    /// hide would end by making the newly shown panel transparent.
+    /// </summary>
+    protected void StopAnimations()
+    {
+        foreach (var tween in running)
+            if (tween.IsActive) tween.Kill();
+        running.Clear();
+    }
+
+    protected T Track<T>(T tween) where T : Tween
+    {
+        running.Add(tween);
+        return tween;
+    }
+}
