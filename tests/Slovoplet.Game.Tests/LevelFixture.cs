@@ -3,6 +3,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
+using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
 
 namespace Slovoplet.Game.Tests;
@@ -37,12 +38,28 @@ public class LevelFixture : GameTestHost
 
     public LevelFixture()
     {
-        canvas = Scene.Add(Canvas.Create());
-        meaningPanel = Scene.Add(new SceneObject("meaning")).AddComponent<AnswerMeaningPanel>();
-        statsPanel = Scene.Add(new SceneObject("stats")).AddComponent<LevelStatsPanel>();
+        canvas = PanelBuilder.CreateMainCanvas();
+        meaningPanel = GameSceneBuilder.BuildMeaningPanel(canvas);
+        statsPanel = GameSceneBuilder.BuildLevelStatsPanel(canvas);
+        Scene.Add(canvas);
+        meaningPanel.Hide(false, false);
+        statsPanel.Hide(false, false);
     }
 
     protected PlayerSaveData Record => SaveSystem.SaveData;
+
+    /// <summary>A switcher whose only pop-up is the coin offer, as in the game.</summary>
+    protected UIPanel AddSwitcherWithCoinOffer()
+    {
+        var holder = Scene.Add(PanelBuilder.CreateMainCanvas("switcher"));
+        var menu = PanelBuilder.CreatePanel<UIPanel>(holder, "menu");
+        var bg = PanelBuilder.CreateBlurPanel<BlurPanel>(holder, "bg");
+        var offer = GameSceneBuilder.BuildCoinOfferPanel(holder);
+        PanelBuilder.CreatePanelsController(holder, bg,
+            new[] { new MainPanel { panelType = MainPanelType.MainMenu, uiPanel = menu } },
+            new[] { new MiscPanel { panelType = MiscPanelType.AdMoney, uiPanel = offer } });
+        return offer;
+    }
 
     protected Gameplay Open(Level level)
     {

@@ -175,11 +175,13 @@ public sealed class StarsAndHintsTests : LevelFixture
         Open(Pine());
         Assert.Equal(given, gameplay.OnLampHintButtonClick());
         Assert.Equal(left, Record.Money);
-        Assert.Equal(given, meaningPanel.Shown is not null);
+        Assert.Equal(given, meaningPanel.UiPanelState);
         if (given)
         {
-            Assert.True(meaningPanel.ShownAsHint);
-            Assert.Equal(new[] { meaningPanel.Shown!.answer }, Record.lampHintData.showedMeaning[1]);
+            Assert.Equal("Подсказка", meaningPanel.labelText.Content);
+            Assert.False(meaningPanel.answerText.SceneObject.ActiveSelf);
+            var shown = Assert.Single(Record.lampHintData.showedMeaning[1]);
+            Assert.Equal(shown.ToUpperInvariant(), meaningPanel.answerText.Content);
         }
     }
 
@@ -189,10 +191,10 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.Money = 100;
         Open(Pine());
         for (var i = 0; i < 6; i++) Assert.True(gameplay.OnLampHintButtonClick());
-        meaningPanel.Shown = null;
+        meaningPanel.Hide(false, false);
         Assert.True(gameplay.OnLampHintButtonClick());
         Assert.Equal(65, Record.Money);
-        Assert.Null(meaningPanel.Shown);
+        Assert.False(meaningPanel.UiPanelState);
     }
 
     [Fact]
@@ -287,17 +289,19 @@ public sealed class StarsAndHintsTests : LevelFixture
     [Fact]
     public void A_refused_hint_offers_coins_only_when_they_are_short()
     {
-        var offers = 0;
-        HintsButtonsProvider.CoinsShort += () => offers++;
+        var offer = AddSwitcherWithCoinOffer();
         Record.Money = 2;
         Open(Pine());
         gameplay.hintsButtons.keyHint.Press();
+        Assert.True(offer.UiPanelState);
+        offer.Hide(false, false);
         gameplay.hintsButtons.lampHint.Press();
-        Assert.Equal(2, offers);
+        Assert.True(offer.UiPanelState);
+        offer.Hide(false, false);
 
         Record.Money = 50;
         Record.answersDataMap[1].AddRange(gameplay.CurrentLevel.answers.Select(a => a.answer));
         gameplay.hintsButtons.lampHint.Press();
-        Assert.Equal(2, offers);
+        Assert.False(offer.UiPanelState);
     }
 }

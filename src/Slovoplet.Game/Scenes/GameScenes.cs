@@ -25,13 +25,5 @@ public static class GameScenes
         scene.Add(root);
     }
 
-    private static void BuildGame(Scene scene)
-    {
-        var save = new SceneObject("SaveSystem");
-        save.AddComponent<SaveSystem>();
-        scene.Add(save);
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<HomePlaceholderView>();
-        scene.Add(canvas);
-    }
+    private static void BuildGame(Scene scene) => GameSceneBuilder.Build(scene);
 }

@@ -40,18 +40,16 @@ public static class Icons
         new RoundedRectShape(0.66f, 0.14f, 0.18f, 0.72f, 0.05f, White),
     });
 
-    public static readonly Sprite ArrowLeft = new("arrow-left", new SpriteShape[]
-    {
-        new LineShape(new(0.62f, 0.2f), new(0.32f, 0.5f), 0.12f, White),
-        new LineShape(new(0.32f, 0.5f), new(0.62f, 0.8f), 0.12f, White),
-        new CircleShape(new(0.32f, 0.5f), 0.06f, White),
-    });
+    public static readonly Sprite ArrowLeft = Arrow("arrow-left", true, White);
+    public static readonly Sprite ArrowRight = Arrow("arrow-right", false, White);
+    public static readonly Sprite ArrowLeftOpen = Arrow("arrow-left-open", true, Theme.Accent);
+    public static readonly Sprite ArrowRightOpen = Arrow("arrow-right-open", false, Theme.Accent);
+    public static readonly Sprite ArrowLeftDim = Arrow("arrow-left-dim", true, Theme.Disabled);
+    public static readonly Sprite ArrowRightDim = Arrow("arrow-right-dim", false, Theme.Disabled);
 
-    public static readonly Sprite ArrowRight = new("arrow-right", new SpriteShape[]
+    public static readonly Sprite Play = new("play", new SpriteShape[]
     {
-        new LineShape(new(0.38f, 0.2f), new(0.68f, 0.5f), 0.12f, White),
-        new LineShape(new(0.68f, 0.5f), new(0.38f, 0.8f), 0.12f, White),
-        new CircleShape(new(0.68f, 0.5f), 0.06f, White),
+        new PolygonShape(new Vector2[] { new(0.3f, 0.18f), new(0.84f, 0.5f), new(0.3f, 0.82f) }, White),
     });
 
     public static readonly Sprite Backspace = new("backspace", new SpriteShape[]
@@ -73,6 +71,22 @@ public static class Icons
 
     /// <summary>Inline sprites of texts: index 0 is the coin.</summary>
     public static readonly SpriteAsset TextSprites = new(new[] { Coin, Star });
+
+    /// <summary>The play button's caption ends with its first sprite: the play sign.</summary>
+    public static readonly SpriteAsset PlaySprites = new(new[] { Play });
+
+    private static Sprite Arrow(string name, bool left, Color color)
+    {
+        var (tip, back) = left ? (0.3f, 0.64f) : (0.7f, 0.36f);
+        return new Sprite(name, new SpriteShape[]
+        {
+            new LineShape(new(back, 0.18f), new(tip, 0.5f), 0.13f, color),
+            new LineShape(new(tip, 0.5f), new(back, 0.82f), 0.13f, color),
+            new CircleShape(new(tip, 0.5f), 0.065f, color),
+            new CircleShape(new(back, 0.18f), 0.065f, color),
+            new CircleShape(new(back, 0.82f), 0.065f, color),
+        });
+    }
 
     private static Vector2[] StarPoints(float cx, float cy, float outer, float inner)
     {

@@ -48,9 +48,9 @@ public static class LevelViewBuilder
         return root;
     }
 
-    public static StarsProvider BuildStars(SceneObject parent, SceneObject? particleParent)
+    public static StarsProvider BuildStars(SceneObject parent, SceneObject? particleParent, float x = 30, float y = 180)
     {
-        var row = Ui.Node("starsProvider", parent, 30, 180, 1020, 210);
+        var row = Ui.Node("starsProvider", parent, x, y, 1020, 210);
         var provider = row.AddComponent<StarsProvider>();
         provider.starLevelComlete = StarCard<StarLevelComplete>(row, "starLevelComlete", 0);
         provider.starWordsOnLetter = StarCard<StarWordsOnLetter>(row, "starWordsOnLetter", 350);

@@ -20,15 +20,17 @@ public static class PanelBuilder
     }
 
     /// <summary>A sliding panel; with <paramref name="opaque"/> it gets the theme's screen background.</summary>
-    public static T CreatePanel<T>(SceneObject parent, string name, bool opaque = true) where T : UIPanel, new()
+    /// <summary>Without <paramref name="attach"/> the caller fills the panel and attaches it itself.</summary>
+    public static T CreatePanel<T>(SceneObject parent, string name, bool opaque = true, bool attach = true) where T : UIPanel, new()
     {
         var node = CreateShell(name);
         if (opaque) node.AddComponent<Image>().Color = Theme.PanelBackground;
-        return Attach(node.AddComponent<T>(), parent);
+        var panel = node.AddComponent<T>();
+        return attach ? Attach(panel, parent) : panel;
     }
 
     /// <summary>A blur panel over its own backdrop; its content goes under the returned panel's object.</summary>
-    public static T CreateBlurPanel<T>(SceneObject parent, string name) where T : BlurPanel, new()
+    public static T CreateBlurPanel<T>(SceneObject? parent, string name) where T : BlurPanel, new()
     {
         var node = CreateShell(name);
         var backdrop = node.AddComponent<Image>();
@@ -60,7 +62,7 @@ public static class PanelBuilder
     }
 
     // Attached last, so a live parent wakes the panel with all its parts in place.
-    private static T Attach<T>(T panel, SceneObject parent) where T : UIPanel
+    private static T Attach<T>(T panel, SceneObject? parent) where T : UIPanel
     {
         panel.SceneObject.SetParent(parent);
         return panel;

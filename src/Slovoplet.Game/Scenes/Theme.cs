@@ -13,6 +13,7 @@ public static class Theme
     public static readonly Color AccentSoft = Color.FromHex(0xCFE5DF);
     public static readonly Color Warning = Color.FromHex(0xC0533A);
     public static readonly Color Gold = Color.FromHex(0xF9CC02);
+    public static readonly Color Disabled = Color.FromHex(0xCFC8BC);
 
     /// <summary>A full screen's own background, so a sliding screen hides what lies under it.</summary>
     public static readonly Color PanelBackground = Background;

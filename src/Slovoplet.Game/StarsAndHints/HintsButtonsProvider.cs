@@ -2,6 +2,7 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens.Panels;
 
 namespace Slovoplet.Game.StarsAndHints;
 
@@ -20,9 +21,6 @@ public sealed class HintsButtonsProvider : Component
     public event Func<bool>? OnKeyHintButtonClick;
     public event Action? OnlevelStatsButtonClick;
     public event Action? OnPrizeButtonClick;
-
-    /// <summary>Opens the coin offer when a hint is refused for want of coins.</summary>
-    public static event Action? CoinsShort;
 
     protected override void OnEnable()
     {
@@ -56,7 +54,8 @@ public sealed class HintsButtonsProvider : Component
         manager?.PlaySound(manager.audioClips.Hint);
         if (hint is null) return;
         var given = hint();
-        if (!given && SaveSystem.SaveData.Money < cost) CoinsShort?.Invoke();
+        if (!given && SaveSystem.SaveData.Money < cost)
+            UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.AdMoney, true, true);
     }
 
     private void RaiseLevelStats() => OnlevelStatsButtonClick?.Invoke();

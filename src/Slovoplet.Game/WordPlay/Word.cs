@@ -16,6 +16,7 @@ public sealed class Word : Component
         {
             letters[i] = wordLetterPrefab.Instantiate<WordLetter>(wordLetterParent);
             letters[i].SetLetter(word[i]);
+            letters[i].SceneObject.Name = "letter" + i; // stable paths for automation
         }
     }
 

@@ -1,0 +1,63 @@
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.StarsAndHints;
+
+namespace Slovoplet.Game.AnswerBoard;
+
+/// <summary>The current level's stars, recounted from the saved words, and found words by length.</summary>
+public sealed class LevelStatsPanel : BlurPanel
+{
+    public const int MIN_LENGTH = 3, MAX_LENGTH = 10;
+
+    public Button[] closeButtons = Array.Empty<Button>();
+    public StarsProvider starsProvider = null!;
+    public Text[] wordStatisticsTexts = Array.Empty<Text>();
+    public Level? currentLevel;
+
+    public void Initalize(Level level) => currentLevel = level;
+
+    public override void OnShow()
+    {
+        if (currentLevel is null) return;
+        starsProvider.Initialize(currentLevel);
+        var record = SaveSystem.SaveData;
+        var found = record.answersDataMap.TryGetValue(currentLevel.number - 1, out var list) ? list : new List<string>();
+        foreach (var answer in currentLevel.answers)
+            if (found.Contains(answer.answer) && answer.answer.Length > 0) UpdateStars(answer.answer[0]);
+        UpdateWordStatistics(found);
+    }
+
+    public void UpdateStars(char firstAnswerLetter) => starsProvider.CountWord(firstAnswerLetter.ToString(), false);
+
+    public void UpdateWordStatistics(List<string> loadedAnswers)
+    {
+        var total = new int[MAX_LENGTH + 1];
+        var got = new int[MAX_LENGTH + 1];
+        foreach (var answer in currentLevel!.answers)
+            if (answer.answer.Length is >= MIN_LENGTH and <= MAX_LENGTH) total[answer.answer.Length]++;
+        foreach (var word in loadedAnswers)
+            if (word.Length is >= MIN_LENGTH and <= MAX_LENGTH) got[word.Length]++;
+        for (var i = 0; i < wordStatisticsTexts.Length && i <= MAX_LENGTH - MIN_LENGTH; i++)
+        {
+            var length = i + MIN_LENGTH;
+            wordStatisticsTexts[i].Content = $"{length}\n{got[length]}\n{total[length]}";
+        }
+    }
+
+    public void OnCloseButtonClick()
+    {
+        if (IsInAnimation) return;
+        Hide(true, false);
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (var button in closeButtons) button.OnClick += OnCloseButtonClick;
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var button in closeButtons) button.OnClick -= OnCloseButtonClick;
+    }
+}

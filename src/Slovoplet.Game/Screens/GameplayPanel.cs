@@ -1,0 +1,76 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.WordPlay;
+
+namespace Slovoplet.Game.Screens;
+
+public enum GameplayType { Classic = 0 }
+
+public sealed class GameplayPrefab
+{
+    public GameplayType gameplayType;
+    public Template prefab = null!;
+}
+
+/// <summary>The gameplay screen: it creates the level object for the current level and removes it on the way back.</summary>
+public sealed class GameplayPanel : UIPanel
+{
+    public static GameplayType currentGameplayType = GameplayType.Classic;
+
+    public GameplayPrefab[] gameplayPrefabs = Array.Empty<GameplayPrefab>();
+    public SceneObject gameplayParent = null!;
+    public Button backButton = null!;
+    public TopLevelSelector levelSelector = null!;
+
+    public Gameplay? CurrentGameplay { get; set; }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        backButton.OnClick += OnBackButtonClick;
+        levelSelector.OnLoadNewLevel += OnShow;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        backButton.OnClick -= OnBackButtonClick;
+        levelSelector.OnLoadNewLevel -= OnShow;
+    }
+
+    public override void OnShow() => SpawnGameplay();
+
+    public override void OnHide()
+    {
+        if (CurrentGameplay is { IsDestroyed: false } running) running.SceneObject.Destroy();
+        CurrentGameplay = null;
+    }
+
+    public void SpawnGameplay()
+    {
+        if (CurrentGameplay is { IsDestroyed: false } running) running.SceneObject.Destroy();
+        var entry = gameplayPrefabs.First(p => p.gameplayType == currentGameplayType);
+        var gameplay = entry.prefab.Instantiate<Gameplay>(gameplayParent);
+        CurrentGameplay = gameplay;
+        gameplay.Initialize(LevelDataBase.GetCurrentLevel());
+        if (gameplay.canvasGroup is { } group)
+            group.FadeTo(1f, 0.3f).OnComplete(() => group.BlocksRaycasts = true);
+        var record = SaveSystem.SaveData;
+        record.Money = record.cachedMoney;
+    }
+
+    public void OnBackButtonClick()
+    {
+        var record = SaveSystem.SaveData;
+        record.Money = record.cachedMoney;
+        UIPanelsController.Instance.ShowMainPanel(MainPanelType.MainMenu, true, true);
+    }
+
+    public override void OnEscapeClick()
+    {
+        if (UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay)) backButton.Press();
+    }
+}

@@ -1,0 +1,109 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Screens;
+
+/// <summary>The level caption of the gameplay screen with arrows to the previous and, once won, the next level.</summary>
+public sealed class TopLevelSelector : Component
+{
+    public event Action? OnLoadNewLevel;
+
+    public Text text = null!;
+    public string format = "Уровень {0}";
+    public Button previousLevelButton = null!;
+    public Button nextLevelButton = null!;
+    public Sprite? _previousLevelOpened, _nextLevelOpened;
+    private Sprite? _previousLevelDefault, _nextLevelDefault;
+
+    private static PlayerSaveData Record => SaveSystem.SaveData;
+
+    protected override void OnEnable()
+    {
+        GameEvents.OnUpdateChapterNumber += UpdateChapter;
+        GameEvents.OnUpdateLevelNumber += UpdateLevel;
+        GameEvents.UpdateLevelArrowsSelector += UpdateLevelArrows;
+        GameEvents.OnLevelStarFilledFirst += PlayNextButtonAnimation;
+        nextLevelButton.OnClick += OnNextLevelButtonClick;
+        previousLevelButton.OnClick += OnPreviousLevelButtonClick;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.OnUpdateChapterNumber -= UpdateChapter;
+        GameEvents.OnUpdateLevelNumber -= UpdateLevel;
+        GameEvents.UpdateLevelArrowsSelector -= UpdateLevelArrows;
+        GameEvents.OnLevelStarFilledFirst -= PlayNextButtonAnimation;
+        nextLevelButton.OnClick -= OnNextLevelButtonClick;
+        previousLevelButton.OnClick -= OnPreviousLevelButtonClick;
+    }
+
+    protected override void Start()
+    {
+        _previousLevelDefault = ArrowImage(previousLevelButton)?.Sprite;
+        _nextLevelDefault = ArrowImage(nextLevelButton)?.Sprite;
+        UpdateText();
+        UpdateLevelArrows();
+    }
+
+    public void UpdateChapter(int newChapter)
+    {
+        Record.currentChapterNumber = newChapter;
+        UpdateText();
+    }
+
+    public void UpdateLevel(int newLevel)
+    {
+        Record.currentLevelNumber = newLevel;
+        UpdateText();
+    }
+
+    public void UpdateText() => text.Content = string.Format(format, Record.currentLevelNumber + 1);
+
+    public static bool IsOpenLevel(int level) => Record.levelsCompleted.TryGetValue(level, out var won) && won;
+
+    public void UpdateLevelArrows()
+    {
+        var current = Record.currentLevelNumber;
+        var last = LevelDataBase.Levels.Count - 1;
+        SetArrow(nextLevelButton, IsOpenLevel(current) && current != last, _nextLevelOpened, _nextLevelDefault);
+        SetArrow(previousLevelButton, current >= 1, _previousLevelOpened, _previousLevelDefault);
+    }
+
+    public void OnNextLevelButtonClick() => LoadLevel(Record.currentLevelNumber + 1);
+    public void OnPreviousLevelButtonClick() => LoadLevel(Record.currentLevelNumber - 1);
+
+    public void LoadLevel(int newLevel)
+    {
+        LevelDataBase.SetLevelNumber(newLevel);
+        OnLoadNewLevel?.Invoke();
+        UpdateNumbers(newLevel);
+        UpdateLevelArrows();
+    }
+
+    public void UpdateNumbers(int newLevel)
+    {
+        var record = Record;
+        if (newLevel != record.currentLevelNumber) GameEvents.RaiseUpdateChapterNumber(newLevel / record.chapterSize + 1);
+        GameEvents.RaiseUpdateLevelNumber(newLevel);
+    }
+
+    public void PlayNextButtonAnimation()
+    {
+        var rect = nextLevelButton.SceneObject.GetComponent<RectTransform>()!;
+        Tween.Sequence()
+            .Append(rect.ScaleTo(1.2f, 0.25f))
+            .Append(rect.ScaleTo(1f, 0.25f))
+            .SetLoops(3)
+            .SetTarget(nextLevelButton.SceneObject);
+    }
+
+    private static Image? ArrowImage(Button button) => button.SceneObject.GetComponentInChildren<Image>(true) is { Shape: ImageShape.Sprite } icon ? icon : null;
+
+    private static void SetArrow(Button button, bool usable, Sprite? opened, Sprite? closed)
+    {
+        button.Interactable = usable;
+        if (ArrowImage(button) is { } icon) icon.Sprite = usable ? opened ?? icon.Sprite : closed ?? icon.Sprite;
+    }
+}
