@@ -42,6 +42,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is attached already");
         component.SceneObject = this;
         components.Add(component);
+        UI.UILayout.MarkDirty();
         if (IsLive)
         {
             Runtime!.Register(component);
@@ -104,6 +105,7 @@ public sealed class SceneObject
         if (activeSelf == value || IsDestroyed) return;
         var was = IsLive && ActiveInHierarchy;
         activeSelf = value;
+        UI.UILayout.MarkDirty();
         Runtime?.OnActiveChanged(this, was);
     }
 
@@ -122,6 +124,7 @@ public sealed class SceneObject
             Parent = parent;
         }
         var runtime = (parent?.Scene ?? Scene)?.Runtime;
+        UI.UILayout.MarkDirty();
         SetSceneRecursive(parent?.Scene);
         runtime?.OnAttachmentChanged(this, wasLive, wasActive);
     }
@@ -171,6 +174,7 @@ public sealed class SceneObject
         if (list is null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UI.UILayout.MarkDirty();
     }
 
     /// <summary>Marks the object for destruction at the end of the frame.</summary>
@@ -196,7 +200,11 @@ public sealed class SceneObject
         Scene = null;
     }
 
-    internal void DetachForDestroy() => DetachFromParent();
+    internal void DetachForDestroy()
+    {
+        DetachFromParent();
+        UI.UILayout.MarkDirty();
+    }
 
     public override string ToString() => Path;
 }

@@ -5,11 +5,14 @@ public abstract class LinearLayoutGroup : LayoutGroup
 {
     protected abstract int MainAxis { get; }
 
-    public float Spacing { get; set; }
-    public bool ChildControlWidth { get; set; }
-    public bool ChildControlHeight { get; set; }
-    public bool ChildForceExpandWidth { get; set; }
-    public bool ChildForceExpandHeight { get; set; }
+    private float spacing;
+    private bool controlWidth, controlHeight, expandWidth, expandHeight;
+
+    public float Spacing { get => spacing; set => UILayout.Set(ref spacing, value); }
+    public bool ChildControlWidth { get => controlWidth; set => UILayout.Set(ref controlWidth, value); }
+    public bool ChildControlHeight { get => controlHeight; set => UILayout.Set(ref controlHeight, value); }
+    public bool ChildForceExpandWidth { get => expandWidth; set => UILayout.Set(ref expandWidth, value); }
+    public bool ChildForceExpandHeight { get => expandHeight; set => UILayout.Set(ref expandHeight, value); }
 
     private bool Controls(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
     private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
