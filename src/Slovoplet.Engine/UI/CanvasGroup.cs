@@ -17,7 +17,7 @@ public sealed class CanvasGroup : Component
     {
         var alpha = 1f;
         for (var n = node; n is not null; n = n.Parent)
-            if (n.GetComponent<CanvasGroup>() is { } g) alpha *= g.Alpha;
+            if (n.GetComponent<CanvasGroup>() is { Enabled: true } g) alpha *= g.Alpha;
         return alpha;
     }
 
@@ -25,7 +25,7 @@ public sealed class CanvasGroup : Component
     public static bool AllowsInput(SceneObject node)
     {
         for (var n = node; n is not null; n = n.Parent)
-            if (n.GetComponent<CanvasGroup>() is { } g && (!g.BlocksRaycasts || !g.Interactable)) return false;
+            if (n.GetComponent<CanvasGroup>() is { Enabled: true } g && (!g.BlocksRaycasts || !g.Interactable)) return false;
         return true;
     }
 }

@@ -84,6 +84,8 @@ public sealed class UISystem : IFrameSystem
         {
             dragging = true;
             dragHandler.OnBeginDrag(Event(position, position - pressPosition));
+            // The way up to the threshold counts too, or the content would lag behind the finger.
+            dragHandler.OnDrag(Event(position, position - pressPosition));
             return;
         }
         if (dragging) dragHandler!.OnDrag(Event(position, delta));
