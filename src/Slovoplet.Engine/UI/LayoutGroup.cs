@@ -115,10 +115,13 @@ public abstract class LayoutGroup : Component
     }
 
     /// <summary>A child's sizes for layout: its layout element's values, else its current size.</summary>
-    protected static (float Min, float Preferred, float Flexible) ChildSizes(RectTransform child, int axis, bool controlSize)
+    protected static (float Min, float Preferred, float Flexible) ChildSizes(RectTransform child, int axis, bool controlSize) =>
+        ChildSizes(child, axis, controlSize, Axis(child.Size, axis));
+
+    /// <summary>As above, with the size the child has of its own when its layout element sets none.</summary>
+    protected static (float Min, float Preferred, float Flexible) ChildSizes(RectTransform child, int axis, bool controlSize, float current)
     {
         var element = child.SceneObject.GetComponent<LayoutElement>();
-        var current = Axis(child.Size, axis);
         if (!controlSize) return (current, current, 0);
         var minValue = axis == 0 ? element?.MinWidth ?? -1 : element?.MinHeight ?? -1;
         var prefValue = axis == 0 ? element?.PreferredWidth ?? -1 : element?.PreferredHeight ?? -1;

@@ -136,6 +136,42 @@ public sealed class LayoutGroupTests : UITestBase
         Near(expected, Placement(children[2]).Left, change);
     }
 
+    [Fact]
+    public void A_stretched_row_shares_the_room_again_when_a_child_comes_back()
+    {
+        var (row, children) = Build<HorizontalLayoutGroup>(1000, 200, 3);
+        row.ChildControlWidth = row.ChildForceExpandWidth = true;
+        Host.Step();
+        Assert.All(children, c => Near(1000 / 3f, c.Size.X, "three"));
+
+        children[2].SceneObject.SetActive(false);
+        Host.Step();
+        Assert.All(children.Take(2), c => Near(500, c.Size.X, "two"));
+
+        children[2].SceneObject.SetActive(true);
+        Host.Step();
+        Assert.All(children, c => Near(1000 / 3f, c.Size.X, "three again"));
+        Near(1000 * 2 / 3f, Placement(children[2]).Left, "last left");
+    }
+
+    [Fact]
+    public void A_size_set_by_code_on_a_controlled_child_is_its_new_own_size()
+    {
+        var (column, children) = Build<VerticalLayoutGroup>(300, 1000, 2);
+        column.ChildControlHeight = true;
+        column.ChildForceExpandHeight = true;
+        Host.Step();
+        Near(500, children[0].Size.Y, "shared");
+
+        column.ChildForceExpandHeight = false;
+        children[0].SetSize(new Vector2(100, 120));
+        Host.Step();
+
+        Near(120, children[0].Size.Y, "set by code");
+        Near(50, children[1].Size.Y, "own size back");
+        Near(120, Placement(children[1]).Top, "second top");
+    }
+
     public static TheoryData<string, Corner, GridAxis, Constraint, (float Left, float Top)[]> Grids => new()
     {
         // case → placements (left, top) of children 0, 1, 2 and 6 of seven
