@@ -30,6 +30,9 @@ public sealed class Canvas : Component, IDrawable
 
     public void Draw(DrawList list)
     {
+        // A canvas inside another is drawn by the outer one, in its place among its siblings.
+        for (var p = SceneObject.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<Canvas>() is not null) return;
         var context = new UIDrawContext(list, Runtime.FontMetrics);
         DrawNode(SceneObject, context, 1f, null);
     }

@@ -111,6 +111,25 @@ public sealed class InputRoutingTests : UITestBase
     }
 
     [Fact]
+    public void A_canvas_inside_a_canvas_draws_once_in_hierarchy_order_and_takes_taps()
+    {
+        var inner = new SceneObject("inner");
+        inner.SetParent(Canvas);
+        inner.AddComponent<RectTransform>().Stretch();
+        inner.AddComponent<Slovoplet.Engine.UI.Canvas>();
+        var panel = AddPanel(inner, "nested");
+        panel.Background.Color = Color.Black;
+        var above = TopLeft(Canvas, "above", 0, 0, 10, 10);
+        Solid(above, new Color(1, 0, 0));
+        Host.Step();
+
+        var fills = Commands.OfType<FillRectCommand>().Select(f => f.Color).ToList();
+        Assert.Equal([Color.Black, Color.White, new Color(1, 0, 0)], fills);
+        Host.Tap(Middle);
+        Assert.Equal(["nested"], clicks);
+    }
+
+    [Fact]
     public void A_button_shrinks_while_held_and_clicks_only_when_released_on_itself()
     {
         var panel = AddPanel(Canvas, "panel");

@@ -100,6 +100,26 @@ public sealed class TextTests : UITestBase
     }
 
     [Fact]
+    public void Scaled_text_wraps_as_in_its_own_units_and_draws_smaller()
+    {
+        var box = TopLeft(Canvas, "box", 100, 200, 150, 400);
+        box.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1);
+        var rect = TopLeft(box.SceneObject, "label", 0, 0, 150, 400);
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.FontSize = 50;
+        text.Alignment = TextAlign.Left;
+        text.VerticalAlignment = VerticalAlign.Top;
+        text.Wrap = true;
+        text.Sprites = Icons;
+        text.Content = "ab cd ef<sprite index=0>";
+        Host.Step();
+
+        Assert.Equal(new[] { ("ab cd", 215f, 25f), ("ef", 245f, 25f) }, Commands.OfType<TextCommand>().Select(t => (t.Text, t.Y, t.Size)));
+        var sprite = Commands.OfType<SpriteCommand>().Single();
+        Assert.Equal((126f, 232.5f, 25f), (sprite.X, sprite.Y, sprite.Width));
+    }
+
+    [Fact]
     public void A_line_too_wide_shrinks_down_to_the_limit()
     {
         var text = Label("abcdefghij", 130, wrap: false);
