@@ -151,6 +151,25 @@ public sealed class InputRoutingTests : UITestBase
     }
 
     [Fact]
+    public void A_new_press_after_a_lost_release_lets_go_of_the_held_button()
+    {
+        var panel = AddPanel(Canvas, "panel");
+        var rect = panel.Button.SceneObject.GetComponent<RectTransform>()!;
+        Host.Step();
+        Host.Runtime.Input.PointerDown(Middle);
+        Host.Step();
+
+        Host.Runtime.Input.PointerDown(new Vector2(100, 100));
+        Host.Step();
+        Host.Runtime.Input.PointerUp(new Vector2(100, 100));
+        Host.Step();
+
+        Assert.False(panel.Button.IsHeld);
+        Assert.Equal(Vector3.One, rect.LocalScale);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
     public void A_button_that_is_not_interactable_neither_shrinks_nor_clicks()
     {
         var panel = AddPanel(Canvas, "panel");
