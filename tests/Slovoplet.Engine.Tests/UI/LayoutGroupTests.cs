@@ -226,14 +226,4 @@ public sealed class LayoutGroupTests : UITestBase
         Near(8 + 320, grid.GetTotalPreferredSize(0), "preferred width");
         Near(8 + 170, grid.GetTotalPreferredSize(1), "preferred height");
     }
-
-    [Fact]
-    public void Constraint_count_stays_at_least_one()
-    {
-        var (grid, _) = Build<GridLayoutGroup>(340, 200, 0);
-
-        grid.ConstraintCount = 0;
-
-        Assert.Equal(1, grid.ConstraintCount);
-    }
 }

@@ -220,4 +220,15 @@ public sealed class ScrollRectTests : UITestBase
         Host.Tap(InView(60, 100));
         Assert.Equal(["far"], clicks);
     }
+
+    [Fact]
+    public void Confetti_thrown_from_just_below_the_viewport_still_shows_inside_it()
+    {
+        var emitter = TopLeft(content.SceneObject, "confetti", 200, 420, 10, 10);
+        var burst = emitter.SceneObject.AddComponent<UIParticles>();
+        burst.Palette = [new Color(1, 0, 1)];
+        Host.Step(6);
+
+        Assert.Contains(Commands.OfType<FillRectCommand>(), f => f.Color.R == 1 && f.Color.B == 1 && f.Color.G == 0);
+    }
 }
