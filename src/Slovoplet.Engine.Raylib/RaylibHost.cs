@@ -136,7 +136,11 @@ public sealed class RaylibHost : IDisposable
         for (var c = R.GetCharPressed(); c != 0; c = R.GetCharPressed())
             input.Type(char.ConvertFromUtf32(c));
 
-        var mouse = renderer.ToCanvas(R.GetMousePosition());
+        // The current size, not the last drawn one: the first frame and a fresh resize map right too.
+        var width = R.GetScreenWidth();
+        var height = R.GetScreenHeight();
+        runtime.SetScreen(width, height);
+        var mouse = Rendering.Letterbox.Fit(width, height).ToCanvas(R.GetMousePosition());
         input.MovePointer(mouse);
         if (R.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(mouse);
         if (R.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(mouse);

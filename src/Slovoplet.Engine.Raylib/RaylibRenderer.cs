@@ -24,8 +24,10 @@ internal sealed class RaylibRenderer : IDisposable, IFontMetrics
     private bool loaded;
     private readonly Stack<Rectangle> clips = new();
 
-    public float Scale { get; private set; } = 1;
-    public Vector2 Offset { get; private set; }
+    private Letterbox fit = new(1, Vector2.Zero);
+
+    public float Scale => fit.Scale;
+    public Vector2 Offset => fit.Offset;
 
     public void Load()
     {
@@ -73,15 +75,13 @@ internal sealed class RaylibRenderer : IDisposable, IFontMetrics
         loaded ? R.MeasureTextEx(isBold ? bold : regular, text, size, 0).X : text.Length * size * 0.5f;
 
     /// <summary>Window pixels to canvas units (y up).</summary>
-    public Vector2 ToCanvas(Vector2 pixel) =>
-        new((pixel.X - Offset.X) / Scale, DrawList.ReferenceHeight - (pixel.Y - Offset.Y) / Scale);
+    public Vector2 ToCanvas(Vector2 pixel) => fit.ToCanvas(pixel);
 
     public void Render(DrawList list)
     {
         var w = R.GetScreenWidth();
         var h = R.GetScreenHeight();
-        Scale = Math.Min(w / DrawList.ReferenceWidth, h / DrawList.ReferenceHeight);
-        Offset = new Vector2(MathF.Floor((w - DrawList.ReferenceWidth * Scale) / 2), MathF.Floor((h - DrawList.ReferenceHeight * Scale) / 2));
+        fit = Letterbox.Fit(w, h);
         EnsureTargets(w, h);
 
         R.BeginTextureMode(scene);

@@ -31,6 +31,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            UI.UILayout.MarkDirty();
             SceneObject.Runtime?.RefreshComponentState(this);
         }
     }

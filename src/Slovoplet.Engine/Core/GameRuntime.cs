@@ -77,6 +77,23 @@ public sealed class GameRuntime : IDisposable
     public IFontMetrics FontMetrics { get; set; } = new EstimatedFontMetrics();
 
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>The screen (the window on a desktop) in pixels; headless, the reference canvas.</summary>
+    public int ScreenWidth { get; private set; } = (int)DrawList.ReferenceWidth;
+    public int ScreenHeight { get; private set; } = (int)DrawList.ReferenceHeight;
+
+    private PixelRect? safeArea;
+
+    /// <summary>The part of the screen free of notches and system bars; the whole screen unless a host says otherwise.</summary>
+    public PixelRect SafeArea => safeArea ?? new PixelRect(0, 0, ScreenWidth, ScreenHeight);
+
+    /// <summary>The host reports the screen's size and, on devices that have one, its safe area.</summary>
+    public void SetScreen(int width, int height, PixelRect? safe = null)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        safeArea = safe;
+    }
     public bool QuitRequested { get; private set; }
     public bool HasQuit { get; private set; }
 

@@ -42,6 +42,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is attached already");
         component.SceneObject = this;
         components.Add(component);
+        UI.UILayout.MarkDirty();
         if (IsLive)
         {
             Runtime!.Register(component);
@@ -104,6 +105,7 @@ public sealed class SceneObject
         if (activeSelf == value || IsDestroyed) return;
         var was = IsLive && ActiveInHierarchy;
         activeSelf = value;
+        UI.UILayout.MarkDirty();
         Runtime?.OnActiveChanged(this, was);
     }
 
@@ -130,6 +132,7 @@ public sealed class SceneObject
         {
             scene?.AddRootInternal(this);
         }
+        UI.UILayout.MarkDirty();
         SetSceneRecursive(scene);
         runtime?.OnAttachmentChanged(this, wasLive, wasActive);
     }
@@ -179,6 +182,7 @@ public sealed class SceneObject
         if (list is null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UI.UILayout.MarkDirty();
     }
 
     /// <summary>Marks the object for destruction at the end of the frame.</summary>
@@ -204,7 +208,11 @@ public sealed class SceneObject
         Scene = null;
     }
 
-    internal void DetachForDestroy() => DetachFromParent();
+    internal void DetachForDestroy()
+    {
+        DetachFromParent();
+        UI.UILayout.MarkDirty();
+    }
 
     public override string ToString() => Path;
 }

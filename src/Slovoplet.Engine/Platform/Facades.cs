@@ -20,5 +20,12 @@ public static class Application
     }
 
     public static string DataFolder => GameRuntime.Current.DataFolder;
+
+    /// <summary>The screen in pixels (the window on a desktop).</summary>
+    public static int ScreenWidth => GameRuntime.Current.ScreenWidth;
+    public static int ScreenHeight => GameRuntime.Current.ScreenHeight;
+
+    /// <summary>The safe part of the screen in pixels, measured from the bottom-left corner.</summary>
+    public static Platform.PixelRect SafeArea => GameRuntime.Current.SafeArea;
     public static void Quit() => GameRuntime.Current.Quit();
 }

@@ -30,22 +30,35 @@ public sealed class Canvas : Component, IDrawable
 
     public void Draw(DrawList list)
     {
+        // A canvas inside another is drawn by the outer one, in its place among its siblings.
+        for (var p = SceneObject.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<Canvas>() is not null) return;
         var context = new UIDrawContext(list, Runtime.FontMetrics);
-        DrawNode(SceneObject, context, 1f);
+        DrawNode(SceneObject, context, 1f, null);
     }
 
-    private static void DrawNode(SceneObject node, UIDrawContext context, float alpha)
+    private static void DrawNode(SceneObject node, UIDrawContext context, float alpha, UIRect? clip)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
         if (node.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= group.Alpha;
         if (alpha <= 0.001f) return;
         foreach (var c in node.Components)
-            if (c is Graphic { IsActiveAndEnabled: true } g) g.Draw(context, alpha);
+            if (c is Graphic { IsActiveAndEnabled: true } g && !(clip is { } area && g.StaysInsideRect && Outside(g.RectTransform.WorldRect, area)))
+                g.Draw(context, alpha);
         var mask = node.GetComponent<RectMask>() is { IsActiveAndEnabled: true } m ? m : null;
-        if (mask is not null) context.List.Add(new PushClipCommand(context.ToScreen(mask.RectTransform.WorldRect)));
-        foreach (var child in node.Children) DrawNode(child, context, alpha);
+        if (mask is not null)
+        {
+            var rect = mask.RectTransform.WorldRect;
+            clip = clip is { } outer ? outer.Intersect(rect) : rect;
+            context.List.Add(new PushClipCommand(context.ToScreen(rect)));
+        }
+        foreach (var child in node.Children) DrawNode(child, context, alpha, clip);
         if (mask is not null) context.List.Add(new PopClipCommand());
     }
+
+    /// <summary>Long scrolled lists draw only what their viewport shows.</summary>
+    private static bool Outside(UIRect r, UIRect clip) =>
+        r.XMax < clip.X || r.X > clip.XMax || r.YMax < clip.Y || r.Y > clip.YMax;
 
     /// <summary>The topmost graphic that takes input at <paramref name="point"/>, or null.</summary>
     public Graphic? Raycast(Vector2 point) => RaycastNode(SceneObject, point);

@@ -16,6 +16,9 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => rect ??= SceneObject.GetComponent<RectTransform>()
         ?? throw new InvalidOperationException($"{SceneObject.Path} has no RectTransform");
 
+    /// <summary>False for graphics that draw beyond their rectangle, so a mask must not skip them.</summary>
+    internal virtual bool StaysInsideRect => true;
+
     /// <summary>Adds this element's draw commands; <paramref name="alpha"/> is the groups' opacity.</summary>
     internal abstract void Draw(UIDrawContext context, float alpha);
 }

@@ -9,14 +9,20 @@ public enum Constraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount = 2 }
 /// <summary>Children in a grid of fixed cells, filled line by line from a start corner.</summary>
 public class GridLayoutGroup : LayoutGroup
 {
+    private Vector2 cellSize = new(100, 100);
+    private Vector2 spacing;
+    private Corner startCorner;
+    private GridAxis startAxis;
+    private Constraint constraint;
     private int constraintCount = 2;
 
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public Corner StartCorner { get; set; }
-    public GridAxis StartAxis { get; set; }
-    public Constraint Constraint { get; set; }
-    public int ConstraintCount { get => constraintCount; set => constraintCount = Math.Max(1, value); }
+    // Virtual so that a derived grid can keep its own settings storage.
+    public Vector2 CellSize { get => cellSize; set => UILayout.Set(ref cellSize, value); }
+    public virtual Vector2 Spacing { get => spacing; set => UILayout.Set(ref spacing, value); }
+    public virtual Corner StartCorner { get => startCorner; set => UILayout.Set(ref startCorner, value); }
+    public virtual GridAxis StartAxis { get => startAxis; set => UILayout.Set(ref startAxis, value); }
+    public virtual Constraint Constraint { get => constraint; set => UILayout.Set(ref constraint, value); }
+    public virtual int ConstraintCount { get => constraintCount; set => UILayout.Set(ref constraintCount, Math.Max(1, value)); }
 
     /// <summary>The cell used for steps and for the count of columns and rows.</summary>
     protected virtual Vector2 CurrentCellSize => CellSize;

@@ -16,13 +16,16 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// <summary>Sizes a child reports to layout groups (unset values are −1).</summary>
 public sealed class LayoutElement : Component
 {
-    public float MinWidth { get; set; } = -1;
-    public float MinHeight { get; set; } = -1;
-    public float PreferredWidth { get; set; } = -1;
-    public float PreferredHeight { get; set; } = -1;
-    public float FlexibleWidth { get; set; } = -1;
-    public float FlexibleHeight { get; set; } = -1;
-    public bool IgnoreLayout { get; set; }
+    private float minWidth = -1, minHeight = -1, preferredWidth = -1, preferredHeight = -1, flexibleWidth = -1, flexibleHeight = -1;
+    private bool ignoreLayout;
+
+    public float MinWidth { get => minWidth; set => UILayout.Set(ref minWidth, value); }
+    public float MinHeight { get => minHeight; set => UILayout.Set(ref minHeight, value); }
+    public float PreferredWidth { get => preferredWidth; set => UILayout.Set(ref preferredWidth, value); }
+    public float PreferredHeight { get => preferredHeight; set => UILayout.Set(ref preferredHeight, value); }
+    public float FlexibleWidth { get => flexibleWidth; set => UILayout.Set(ref flexibleWidth, value); }
+    public float FlexibleHeight { get => flexibleHeight; set => UILayout.Set(ref flexibleHeight, value); }
+    public bool IgnoreLayout { get => ignoreLayout; set => UILayout.Set(ref ignoreLayout, value); }
 }
 
 /// <summary>
@@ -34,9 +37,11 @@ public abstract class LayoutGroup : Component
     private RectTransform? rect;
     private readonly float[] min = new float[2], preferred = new float[2], flexible = new float[2];
     protected readonly List<RectTransform> rectChildren = new();
+    private Padding padding;
+    private TextAnchor childAlignment = TextAnchor.UpperLeft;
 
-    public Padding Padding { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public Padding Padding { get => padding; set => UILayout.Set(ref padding, value); }
+    public TextAnchor ChildAlignment { get => childAlignment; set => UILayout.Set(ref childAlignment, value); }
 
     public RectTransform RectTransform => rect ??= SceneObject.GetComponent<RectTransform>()!;
     public IReadOnlyList<RectTransform> RectChildren => rectChildren;
@@ -110,10 +115,13 @@ public abstract class LayoutGroup : Component
     }
 
     /// <summary>A child's sizes for layout: its layout element's values, else its current size.</summary>
-    protected static (float Min, float Preferred, float Flexible) ChildSizes(RectTransform child, int axis, bool controlSize)
+    protected static (float Min, float Preferred, float Flexible) ChildSizes(RectTransform child, int axis, bool controlSize) =>
+        ChildSizes(child, axis, controlSize, Axis(child.Size, axis));
+
+    /// <summary>As above, with the size the child has of its own when its layout element sets none.</summary>
+    protected static (float Min, float Preferred, float Flexible) ChildSizes(RectTransform child, int axis, bool controlSize, float current)
     {
         var element = child.SceneObject.GetComponent<LayoutElement>();
-        var current = Axis(child.Size, axis);
         if (!controlSize) return (current, current, 0);
         var minValue = axis == 0 ? element?.MinWidth ?? -1 : element?.MinHeight ?? -1;
         var prefValue = axis == 0 ? element?.PreferredWidth ?? -1 : element?.PreferredHeight ?? -1;
@@ -162,8 +170,10 @@ internal static class LayoutPass
 /// <summary>Sizes its own rectangle to its layout group's preferred size on the chosen axes.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public bool FitWidth { get; set; }
-    public bool FitHeight { get; set; } = true;
+    private bool fitWidth, fitHeight = true;
+
+    public bool FitWidth { get => fitWidth; set => UILayout.Set(ref fitWidth, value); }
+    public bool FitHeight { get => fitHeight; set => UILayout.Set(ref fitHeight, value); }
 
     /// <summary>The fitted size never goes below this (a short list still fills its view).</summary>
     public Vector2 MinSize { get; set; }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Slovoplet.Engine.UI;
 
 /// <summary>Children in a row (horizontal) or a column (vertical), with spacing and alignment.</summary>
@@ -5,16 +7,27 @@ public abstract class LinearLayoutGroup : LayoutGroup
 {
     protected abstract int MainAxis { get; }
 
-    public float Spacing { get; set; }
-    public bool ChildControlWidth { get; set; }
-    public bool ChildControlHeight { get; set; }
-    public bool ChildForceExpandWidth { get; set; }
-    public bool ChildForceExpandHeight { get; set; }
+    private float spacing;
+    private bool controlWidth, controlHeight, expandWidth, expandHeight;
+
+    public float Spacing { get => spacing; set => UILayout.Set(ref spacing, value); }
+    public bool ChildControlWidth { get => controlWidth; set => UILayout.Set(ref controlWidth, value); }
+    public bool ChildControlHeight { get => controlHeight; set => UILayout.Set(ref controlHeight, value); }
+    public bool ChildForceExpandWidth { get => expandWidth; set => UILayout.Set(ref expandWidth, value); }
+    public bool ChildForceExpandHeight { get => expandHeight; set => UILayout.Set(ref expandHeight, value); }
+
+    // What each resized child measured of its own, and the size this group gave it: a stretched
+    // child asking for its stretched size would keep the group from ever giving room back.
+    private readonly Dictionary<RectTransform, (Vector2 Own, Vector2 Given)> resized = new();
 
     private bool Controls(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
     private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
 
-    public override void CalculateLayoutInputHorizontal() => CalcAlongAxis(0);
+    public override void CalculateLayoutInputHorizontal()
+    {
+        foreach (var gone in resized.Keys.Where(r => r.IsDestroyed).ToList()) resized.Remove(gone);
+        CalcAlongAxis(0);
+    }
     public override void CalculateLayoutInputVertical() => CalcAlongAxis(1);
     public override void SetLayoutHorizontal() => SetAlongAxis(0);
     public override void SetLayoutVertical() => SetAlongAxis(1);
@@ -26,7 +39,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         float totalMin = padding, totalPreferred = padding, totalFlexible = 0;
         foreach (var child in rectChildren)
         {
-            var (m, p, f) = ChildSizes(child, axis, Controls(axis));
+            var (m, p, f) = ChildSizes(child, axis, Controls(axis), OwnSize(child, axis));
             if (Expands(axis)) f = Math.Max(f, 1);
             if (along)
             {
@@ -59,10 +72,10 @@ public abstract class LinearLayoutGroup : LayoutGroup
             var inner = size - padding;
             foreach (var child in rectChildren)
             {
-                var (_, p, f) = ChildSizes(child, axis, control);
+                var (_, p, f) = ChildSizes(child, axis, control, OwnSize(child, axis));
                 var childSize = control ? (f > 0 || Expands(axis) ? inner : Math.Min(inner, p)) : Axis(child.Size, axis);
                 var start = GetStartOffset(axis, childSize);
-                if (control) SetChildAlongAxis(child, axis, start, childSize);
+                if (control) Resize(child, axis, start, childSize);
                 else SetChildAlongAxis(child, axis, start);
             }
             return;
@@ -74,14 +87,31 @@ public abstract class LinearLayoutGroup : LayoutGroup
         if (surplus > 0 && flexibleTotal > 0 && control) pos = axis == 0 ? Padding.Left : Padding.Top;
         foreach (var child in rectChildren)
         {
-            var (_, p, f) = ChildSizes(child, axis, control);
+            var (_, p, f) = ChildSizes(child, axis, control, OwnSize(child, axis));
             if (Expands(axis)) f = Math.Max(f, 1);
             var childSize = p;
             if (control && surplus > 0 && flexibleTotal > 0) childSize += surplus * f / flexibleTotal;
-            if (control) SetChildAlongAxis(child, axis, pos, childSize);
+            if (control) Resize(child, axis, pos, childSize);
             else SetChildAlongAxis(child, axis, pos);
             pos += childSize + Spacing;
         }
+    }
+
+    /// <summary>The child's own size on the axis: what it had before this group resized it, unless code has set another since.</summary>
+    private float OwnSize(RectTransform child, int axis)
+    {
+        var current = Axis(child.Size, axis);
+        return resized.TryGetValue(child, out var r) && current == Axis(r.Given, axis) ? Axis(r.Own, axis) : current;
+    }
+
+    private void Resize(RectTransform child, int axis, float pos, float size)
+    {
+        var own = OwnSize(child, axis);
+        var r = resized.TryGetValue(child, out var known) ? known : (Own: child.Size, Given: child.Size);
+        resized[child] = axis == 0
+            ? (r.Own with { X = own }, r.Given with { X = size })
+            : (r.Own with { Y = own }, r.Given with { Y = size });
+        SetChildAlongAxis(child, axis, pos, size);
     }
 }
 

@@ -46,7 +46,7 @@ public sealed class RectTransform : Component
     {
         set
         {
-            anchorMin = value;
+            Set(ref anchorMin, value);
             Set(ref anchorMax, value);
         }
     }
@@ -54,10 +54,10 @@ public sealed class RectTransform : Component
     /// <summary>Stretches over the whole parent with no margins.</summary>
     public void Stretch(float left = 0, float right = 0, float top = 0, float bottom = 0)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        pivot = new Vector2(0.5f, 0.5f);
-        anchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
+        Set(ref anchorMin, Vector2.Zero);
+        Set(ref anchorMax, Vector2.One);
+        Set(ref pivot, new Vector2(0.5f, 0.5f));
+        Set(ref anchoredPosition, new Vector2((left - right) / 2, (bottom - top) / 2));
         Set(ref sizeDelta, new Vector2(-(left + right), -(top + bottom)));
     }
 
@@ -147,10 +147,5 @@ public sealed class RectTransform : Component
         }
     }
 
-    private void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        UILayout.MarkDirty();
-    }
+    private static void Set<T>(ref T field, T value) => UILayout.Set(ref field, value);
 }

@@ -57,6 +57,15 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
     {
         get
         {
+            if (Content.ParentRect == Viewport)
+            {
+                // In the viewport's own units: canvas-sized values would lose the last digits.
+                var viewLocal = Viewport.LocalRect;
+                var position = Content.LocalPosition;
+                var own = Content.LocalRect;
+                return new Vector2(position.X + own.X * Content.LocalScale.X - viewLocal.X,
+                    position.Y + own.YMax * Content.LocalScale.Y - viewLocal.YMax);
+            }
             var view = Viewport.WorldRect;
             var content = Content.WorldRect;
             var scale = Viewport.WorldScale;
@@ -89,7 +98,12 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         velocity = Vector2.Lerp(velocity, move / dt, 0.5f);
     }
 
-    public void OnEndDrag(PointerEvent e) => dragging = false;
+    public void OnEndDrag(PointerEvent e)
+    {
+        dragging = false;
+        // Without inertia nothing carries on, and IsMoving must say so.
+        if (!Inertia) velocity = Vector2.Zero;
+    }
 
     public void OnScroll(PointerEvent e)
     {

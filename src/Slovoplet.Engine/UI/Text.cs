@@ -85,7 +85,12 @@ public sealed class Text : Graphic
             {
                 if (run.Sprite is null)
                 {
-                    if (pending.Length == 0) pendingX = run.X;
+                    if (pending.Length == 0)
+                    {
+                        // A run starts at its first word: a blank after a sprite is a gap, not text.
+                        if (string.IsNullOrWhiteSpace(run.Text)) continue;
+                        pendingX = run.X;
+                    }
                     pending.Append(run.Text);
                     continue;
                 }

@@ -30,6 +30,8 @@ public sealed class UIParticles : Graphic
 
     public bool IsAlive => pieces.Count > 0;
 
+    internal override bool StaysInsideRect => false;
+
     protected internal override void Start() => Emit();
 
     /// <summary>Throws a new burst from the centre.</summary>

@@ -66,6 +66,8 @@ public sealed class UISystem : IFrameSystem
 
     private void Press(Vector2 position)
     {
+        // A release the window never reported must not leave the last press hanging (a button held small).
+        if (pressed) Cancel(lastPosition);
         pressed = true;
         dragging = false;
         pressPosition = lastPosition = position;
@@ -84,6 +86,8 @@ public sealed class UISystem : IFrameSystem
         {
             dragging = true;
             dragHandler.OnBeginDrag(Event(position, position - pressPosition));
+            // The way up to the threshold counts too, or the content would lag behind the finger.
+            dragHandler.OnDrag(Event(position, position - pressPosition));
             return;
         }
         if (dragging) dragHandler!.OnDrag(Event(position, delta));
@@ -105,6 +109,18 @@ public sealed class UISystem : IFrameSystem
             var hit = Raycast(position);
             if (hit is not null && FindHandler<IPointerClickHandler>(hit.SceneObject) == clickHandler) clickHandler.OnPointerClick(e);
         }
+        downHandler = null;
+        clickHandler = null;
+        dragHandler = null;
+    }
+
+    /// <summary>Ends a press without a click: the handlers hear the pointer go up and the drag end.</summary>
+    private void Cancel(Vector2 position)
+    {
+        var e = Event(position, Vector2.Zero);
+        (downHandler as IPointerUpHandler)?.OnPointerUp(e);
+        if (dragging) dragHandler!.OnEndDrag(e);
+        pressed = dragging = false;
         downHandler = null;
         clickHandler = null;
         dragHandler = null;

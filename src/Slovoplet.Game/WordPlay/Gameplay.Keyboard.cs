@@ -1,5 +1,6 @@
 using Slovoplet.Engine.Input;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.WordPlay;
 
@@ -8,6 +9,8 @@ public sealed partial class Gameplay
 {
     /// <summary>True while the level may take keys: shown, faded in and not covered by a pop-up.</summary>
     public static Func<bool>? KeyboardAllowed;
+
+    static Gameplay() => GameStatics.OnReset += () => KeyboardAllowed = null;
 
     protected override void Update()
     {
