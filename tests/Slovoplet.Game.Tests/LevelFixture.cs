@@ -16,25 +16,7 @@ public class LevelFixture : GameTestHost
     protected readonly LevelStatsPanel statsPanel;
     protected Gameplay gameplay = null!;
 
-    /// <summary>сосна: 6 answers; goals 3, "с" ×2, 5. Level index 1, so adding own words is allowed.</summary>
-    protected static Level Pine() => new()
-    {
-        number = 2,
-        word = "сосна",
-        s1 = 3,
-        s2Letter = "с",
-        s2Count = 2,
-        s3 = 5,
-        answers = new List<Answer>
-        {
-            new("нос", new List<string> { "Орган обоняния." }),
-            new("сон", new List<string> { "Отдых с закрытыми глазами.", "То, что снится." }),
-            new("оса", new List<string> { "Жалящее насекомое." }),
-            new("сосна", new List<string> { "Хвойное дерево." }),
-            new("сан", new List<string> { "Высокое звание." }),
-            new("насос", new List<string> { "Машина для подачи жидкости." }),
-        },
-    };
+    protected static Level Pine() => TestLevels.Pine(2);
 
     public LevelFixture()
     {
@@ -95,4 +77,27 @@ public class LevelFixture : GameTestHost
     protected string Assembled => gameplay.AnswerWord.BuildingWord;
     protected string[] Board => gameplay.FoundAnswersPrefabs.Select(p => p.Answer).ToArray();
     protected List<string> Found => Record.answersDataMap[gameplay.CurrentLevelNumber];
+}
+
+public static class TestLevels
+{
+    /// <summary>сосна: 6 answers; goals 3, "с" ×2, 5. Level 2 by default, where own words may be added.</summary>
+    public static Level Pine(int number = 1) => new()
+    {
+        number = number,
+        word = "сосна",
+        s1 = 3,
+        s2Letter = "с",
+        s2Count = 2,
+        s3 = 5,
+        answers = new List<Answer>
+        {
+            new("нос", new List<string> { "Орган обоняния." }),
+            new("сон", new List<string> { "Отдых с закрытыми глазами.", "То, что снится." }),
+            new("оса", new List<string> { "Жалящее насекомое." }),
+            new("сосна", new List<string> { "Хвойное дерево." }),
+            new("сан", new List<string> { "Высокое звание." }),
+            new("насос", new List<string> { "Машина для подачи жидкости." }),
+        },
+    };
 }

@@ -153,4 +153,56 @@ public sealed class WordPlayTests : LevelFixture
         Assert.Equal("", Assembled);
         Assert.Empty(gameplay.PressedLetters);
     }
+
+    [Fact]
+    public void The_add_button_appears_after_the_wait_and_any_change_restarts_it()
+    {
+        Open(Pine());
+        TapWord("сно");
+        Host.RunSeconds(1.4);
+        Assert.False(gameplay.AnswerWord.IsAddButtonShown);
+        TapWord("с"); // restarts the wait
+        Host.RunSeconds(1.4);
+        Assert.False(gameplay.AnswerWord.IsAddButtonShown);
+        Host.RunSeconds(0.2);
+        Assert.True(gameplay.AnswerWord.IsAddButtonShown);
+
+        gameplay.RemoveLastLetter();
+        gameplay.RemoveLastLetter(); // below three letters: hidden at the next frame
+        Host.Step(2);
+        Assert.False(gameplay.AnswerWord.IsAddButtonShown);
+    }
+
+    [Theory]
+    [InlineData(1, false, false)] // the first level never offers it
+    [InlineData(2, true, false)]  // a level that had its own word, even deleted, never again
+    [InlineData(2, false, true)]
+    public void The_add_button_is_offered_only_where_allowed(int number, bool addedBefore, bool offered)
+    {
+        var level = Pine();
+        level.number = number;
+        if (addedBefore) Record.levelsAddedNewWord.Add(number - 1);
+        Open(level);
+        TapWord("сно");
+        Host.RunSeconds(1.6);
+        Assert.Equal(offered, gameplay.AnswerWord.IsAddButtonShown);
+    }
+
+    [Fact]
+    public void Adding_a_word_places_it_at_once_and_moves_it_from_the_level_it_was_added_in_before()
+    {
+        Record.addedAnswersConstantMap[9] = "снос";
+        Open(Pine());
+        TapWord("снос");
+        Host.RunSeconds(1.6);
+        Host.Tap(gameplay.AnswerWord.addButton!.SceneObject);
+        Host.Step();
+        Assert.Equal(new[] { "снос" }, Board);
+        Assert.Equal(new[] { "снос" }, Found);
+        Assert.Equal(new Dictionary<int, string> { [1] = "снос" }, Record.addedAnswersConstantMap);
+        Assert.Equal("снос", Record.addedAnswersTempMap[1]);
+        Assert.Contains(1, Record.levelsAddedNewWord);
+        Assert.Equal(1, gameplay.starsProvider.starWordsOnLetter.wordsFound);
+        Assert.Equal("", Assembled);
+    }
 }

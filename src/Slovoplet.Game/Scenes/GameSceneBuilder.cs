@@ -126,8 +126,12 @@ public static class GameSceneBuilder
         var panel = PanelBuilder.CreateBlurPanel<AnswerMeaningPanel>(null, "AnswerMeaningPanel");
         var (card, outside) = Card(panel, 920, 820);
         panel.labelText = Ui.Node("labelText", card, 40, 40, 840, 70).Label("", Theme.BodySize + 4, Theme.InkSoft, bold: true);
-        panel.answerText = Ui.Node("answerText", card, 40, 120, 840, 110).Label("", 84, Theme.Accent, bold: true);
-        var meanings = Ui.Node("meaningsText", card, 50, 250, 820, 400).Label("", Theme.BodySize - 4, Theme.Ink, align: TextAlign.Left);
+        // A column, so the meanings move up under the title when the word is hidden for a hint.
+        var column = Ui.Node("content", card, 50, 120, 820, 540);
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 20;
+        panel.answerText = Ui.Node("answerText", column, 0, 0, 820, 110).Label("", 84, Theme.Accent, bold: true);
+        var meanings = Ui.Node("meaningsText", column, 0, 0, 820, 400).Label("", Theme.BodySize - 4, Theme.Ink, align: TextAlign.Left);
         meanings.Wrap = true;
         meanings.VerticalAlignment = VerticalAlign.Top;
         meanings.MinShrink = 0.6f;
@@ -149,7 +153,8 @@ public static class GameSceneBuilder
 
         var table = Ui.Node("wordStatistics", card, 30, 400, 980, 330);
         table.Box(Theme.Background, 28).RaycastTarget = false;
-        Ui.Node("header", table, 14, 24, 196, 280).Label("Букв\nНайдено\nВсего", Theme.SmallSize - 2, Theme.InkSoft, align: TextAlign.Right).VerticalAlignment = VerticalAlign.Middle;
+        var header = Ui.Node("header", table, 14, 24, 196, 280).Label("Букв\nНайдено\nВсего", Theme.SmallSize + 2, Theme.InkSoft, align: TextAlign.Right);
+        header.LineSpacing = 1.55f;
         var cells = new Text[8];
         for (var i = 0; i < cells.Length; i++)
         {

@@ -17,13 +17,7 @@ public static class GameScenes
         runtime.Scenes.Register(PreLoader.GAME_SCENE, BuildGame);
     }
 
-    private static void BuildLoading(Scene scene)
-    {
-        var root = new SceneObject("PreLoader");
-        var preLoader = root.AddComponent<PreLoader>();
-        root.AddComponent<LoadingScreenView>().preLoader = preLoader;
-        scene.Add(root);
-    }
+    private static void BuildLoading(Scene scene) => LoadingSceneBuilder.Build(scene);
 
     private static void BuildGame(Scene scene) => GameSceneBuilder.Build(scene);
 }

@@ -20,6 +20,7 @@ public static class LevelViewBuilder
     public static readonly Color TileShadow = Color.FromHex(0xE2DACB);
     public static readonly Color StarEmpty = Color.FromHex(0xDCD6CB);
     public static readonly Color KeyHintTint = Color.FromHex(0xD6E6F5);
+    public static readonly Color BoardColor = Color.FromHex(0xEAE3D6);
     public static readonly Color FoundBounce = Color.FromHex(0xFFE08A);
 
     /// <summary>The template of the level object; the panel that spawns it fades it in.</summary>
@@ -67,13 +68,15 @@ public static class LevelViewBuilder
 
     private static T StarCard<T>(SceneObject row, string name, float x) where T : Star, new()
     {
-        var card = Ui.Node(name, row, x, 0, 320, 210);
+        // The card is the star's parent: a star takes the first image on itself or below as its own.
+        var card = Ui.Node(name + "Card", row, x, 0, 320, 210);
         card.Box(Theme.Surface, Theme.TileRadius).RaycastTarget = false;
-        var star = card.AddComponent<T>();
-        var icon = Ui.Centred("starImage", card, 0.5f, 1f, 92, 92, dy: -62);
+        var node = Ui.Fill(name, card);
+        var star = node.AddComponent<T>();
+        var icon = Ui.Centred("starImage", node, 0.5f, 1f, 92, 92, dy: -62);
         star.starImage = icon.Picture(Icons.Star, StarEmpty);
-        star.label = Ui.Node("label", card, 10, 112, 300, 44).Label("", Theme.SmallSize - 4, Theme.InkSoft);
-        star.counter = Ui.Node("counter", card, 10, 152, 300, 48).Label("0/0", Theme.BodySize - 6, Theme.Ink, bold: true);
+        star.label = Ui.Node("label", node, 10, 112, 300, 44).Label("", Theme.SmallSize - 4, Theme.InkSoft);
+        star.counter = Ui.Node("counter", node, 10, 152, 300, 48).Label("0/0", Theme.BodySize - 6, Theme.Ink, bold: true);
         return star;
     }
 
@@ -87,7 +90,7 @@ public static class LevelViewBuilder
     private static ColumnsManager BuildBoard(SceneObject root)
     {
         var view = Ui.Node("answersBoard", root, 30, BoardTop, 1020, BoardHeight);
-        view.Box(Theme.Surface, Theme.TileRadius);
+        view.Box(BoardColor, Theme.TileRadius);
         view.AddComponent<RectMask>();
         var content = Ui.Node("columns", view, 0, 0, 1020, BoardHeight);
         var columns = content.AddComponent<HorizontalLayoutGroup>();

@@ -99,7 +99,8 @@ public sealed class TopLevelSelector : Component
             .SetTarget(nextLevelButton.SceneObject);
     }
 
-    private static Image? ArrowImage(Button button) => button.SceneObject.GetComponentInChildren<Image>(true) is { Shape: ImageShape.Sprite } icon ? icon : null;
+    private static Image? ArrowImage(Button button) =>
+        button.SceneObject.GetComponentsInChildren<Image>(true).FirstOrDefault(i => i.Shape == ImageShape.Sprite);
 
     private static void SetArrow(Button button, bool usable, Sprite? opened, Sprite? closed)
     {

@@ -1,0 +1,180 @@
+using Slovoplet.Engine.Input;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Scenes;
+using Slovoplet.Game.Screens;
+using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.WordPlay;
+
+namespace Slovoplet.Game.Tests;
+
+/// <summary>The whole game scene over a small catalogue: menu, gameplay screen and pop-ups.</summary>
+public sealed class ScreensTests : GameTestHost
+{
+    private const string MENU = "Canvas/MainMenuPanel";
+    private const string GAMEPLAY = "Canvas/GameplayPanel";
+
+    public ScreensTests()
+    {
+        for (var i = 0; i < 30; i++)
+        {
+            var level = TestLevels.Pine();
+            level.number = i + 1; // the same word on every level: only the numbers matter here
+            LevelDataBase.Levels[i] = level;
+        }
+        Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+    }
+
+    private GameplayPanel Gameplay => Find<GameplayPanel>(GAMEPLAY);
+    private TopLevelSelector Selector => Find<TopLevelSelector>(GAMEPLAY + "/topBar/levelSelector");
+    private static PlayerSaveData Record => SaveSystem.SaveData;
+
+    private T Find<T>(string path) where T : class =>
+        Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, path)?.GetComponent<T>() ?? throw new InvalidOperationException(path);
+
+    private void Start()
+    {
+        Runtime.Scenes.LoadScene("Game");
+        Host.Step(2);
+    }
+
+    private void Play()
+    {
+        Host.Tap(MENU + "/playButton");
+        Host.RunSeconds(0.9);
+    }
+
+    [Fact]
+    public void The_play_button_opens_the_current_level_which_fades_in_and_takes_taps_only_then()
+    {
+        Record.currentLevelNumber = 4;
+        Record.currentChapterNumber = 1;
+        Start();
+        Assert.Equal("Глава 1 - Уровень 5  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
+
+        Host.Tap(MENU + "/playButton");
+        Host.Step();
+        var level = Gameplay.CurrentGameplay!;
+        Assert.Equal(4, level.CurrentLevelNumber);
+        Assert.False(level.canvasGroup!.BlocksRaycasts);
+        Host.RunSeconds(0.35);
+        Assert.Equal(1f, level.canvasGroup.Alpha);
+        Assert.True(level.canvasGroup.BlocksRaycasts);
+        Assert.Equal("Уровень 5", Selector.text.Content);
+    }
+
+    [Fact]
+    public void Arrows_follow_the_won_levels_and_switch_chapters_on_the_way()
+    {
+        Record.currentLevelNumber = 0;
+        Start();
+        Play();
+        Assert.False(Selector.previousLevelButton.Interactable);
+        Assert.False(Selector.nextLevelButton.Interactable);
+
+        var level = Gameplay.CurrentGameplay!;
+        foreach (var w in new[] { "сон", "сосна", "нос" }) level.AddAnswerToAnswerPlace(level.CurrentLevel.answers.First(a => a.answer == w));
+        Assert.True(Selector.nextLevelButton.Interactable);
+
+        Record.levelsCompleted[23] = true;
+        Record.currentLevelNumber = 23;
+        Selector.LoadLevel(23);
+        Host.Step();
+        Host.Tap(Selector.nextLevelButton.SceneObject);
+        Host.Step(2);
+        Assert.Equal(24, Record.currentLevelNumber);
+        Assert.Equal(2, Record.currentChapterNumber);
+        Assert.Equal("Уровень 25", Selector.text.Content);
+        Assert.Equal("Глава 2 - Уровень 25  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
+        Assert.Equal(24, Gameplay.CurrentGameplay!.CurrentLevelNumber);
+        Assert.True(Selector.previousLevelButton.Interactable);
+    }
+
+    [Fact]
+    public void Back_returns_to_the_menu_and_removes_the_level_only_after_the_slide()
+    {
+        Start();
+        Play();
+        var level = Gameplay.CurrentGameplay!;
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Assert.False(level.IsDestroyed);
+        Host.RunSeconds(0.6);
+        Assert.True(level.IsDestroyed);
+        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_while_the_gameplay_screen_slides_in()
+    {
+        Start();
+        Host.Tap(MENU + "/playButton");
+        Host.Step(5);
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Host.RunSeconds(0.6);
+        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+    }
+
+    [Fact]
+    public void A_tap_on_a_found_word_shows_its_meanings_and_a_lamp_hint_hides_the_word()
+    {
+        Record.Money = 10;
+        Start();
+        Play();
+        var level = Gameplay.CurrentGameplay!;
+        level.AddAnswerToAnswerPlace(level.CurrentLevel.answers.First(a => a.answer == "сон"));
+        Host.RunSeconds(0.7);
+        var meaning = Find<AnswerMeaningPanel>("Canvas/AnswerMeaningPanel");
+
+        level.hintsButtons.lampHint.Press();
+        Host.RunSeconds(0.6);
+        Assert.True(meaning.UiPanelState);
+        Assert.Equal("Подсказка", meaning.labelText.Content);
+        Assert.False(meaning.answerText.SceneObject.ActiveSelf);
+        Host.Tap("Canvas/AnswerMeaningPanel/card/closeButton");
+        Host.Step(2);
+        Assert.False(meaning.UiPanelState);
+
+        Host.Tap(level.FoundAnswersPrefabs[0].SceneObject);
+        Host.RunSeconds(0.6);
+        Assert.Equal("Значение слова", meaning.labelText.Content);
+        Assert.True(meaning.answerText.SceneObject.ActiveSelf);
+        Assert.Equal("СОН", meaning.answerText.Content);
+        Assert.Equal("   - Отдых с закрытыми глазами.\n   - То, что снится.", meaning.meaningsText.Content);
+    }
+
+    [Fact]
+    public void The_statistics_panel_recounts_the_level_by_word_length()
+    {
+        var level = TestLevels.Pine();
+        level.answers = new List<Answer> { new("нос", null), new("сон", null), new("рога", null), new("электростанция", null) };
+        LevelDataBase.Levels[0] = level;
+        Record.answersDataMap[0] = new List<string> { "сон", "снова" };
+        Record.addedAnswersConstantMap[3] = "снова";
+        Start();
+        Play();
+        Gameplay.CurrentGameplay!.hintsButtons.levelStats.Press();
+        Host.RunSeconds(0.6);
+        var stats = Find<LevelStatsPanel>("Canvas/LevelStatsPanel");
+        Assert.Equal(
+            new[] { "3\n1\n2", "4\n0\n1", "5\n1\n0", "6\n0\n0", "7\n0\n0", "8\n0\n0", "9\n0\n0", "10\n0\n0" },
+            stats.wordStatisticsTexts.Select(t => t.Content));
+        Assert.Equal(1, stats.starsProvider.starLevelComlete.wordsFound); // the own word is not counted here
+        Assert.Equal(2, Gameplay.CurrentGameplay!.starsProvider.starLevelComlete.wordsFound);
+    }
+
+    [Fact]
+    public void Keys_are_ignored_while_a_pop_up_covers_the_level()
+    {
+        Start();
+        Play();
+        var level = Gameplay.CurrentGameplay!;
+        level.hintsButtons.levelStats.Press();
+        Host.RunSeconds(0.6);
+        Runtime.Input.Type("с");
+        Host.Step();
+        Assert.Equal("", level.AnswerWord.BuildingWord);
+    }
+}
