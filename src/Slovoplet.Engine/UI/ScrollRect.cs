@@ -40,14 +40,33 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
     public float HorizontalNormalizedPosition
     {
         get => Range.X <= 0 ? 0 : Math.Clamp(-ContentOffset.X / Range.X, 0, 1);
-        set => SetOffset(ContentOffset with { X = -Math.Clamp(value, 0, 1) * Range.X });
+        set
+        {
+            requestedX = value;
+            SetOffset(ContentOffset with { X = -Math.Clamp(value, 0, 1) * Range.X });
+        }
     }
 
     /// <summary>1 at the top, 0 at the bottom.</summary>
     public float VerticalNormalizedPosition
     {
         get => Range.Y <= 0 ? 1 : 1 - Math.Clamp(ContentOffset.Y / Range.Y, 0, 1);
-        set => SetOffset(ContentOffset with { Y = (1 - Math.Clamp(value, 0, 1)) * Range.Y });
+        set
+        {
+            requestedY = value;
+            SetOffset(ContentOffset with { Y = (1 - Math.Clamp(value, 0, 1)) * Range.Y });
+        }
+    }
+
+    // A position set in code before the content has been laid out again (a row just added) is
+    // applied once more after the layout pass, so "the end" means the end of the new content.
+    private float? requestedX, requestedY;
+
+    internal void ApplyRequestedPosition()
+    {
+        if (requestedX is { } x) HorizontalNormalizedPosition = x;
+        if (requestedY is { } y) VerticalNormalizedPosition = y;
+        requestedX = requestedY = null;
     }
 
     public Vector2 NormalizedPosition => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);

@@ -41,7 +41,11 @@ public sealed class UISystem : IFrameSystem
     internal void RunLayout()
     {
         if (layoutVersion == UILayout.Version) return;
-        foreach (var canvas in Canvases()) LayoutPass.Run(canvas.SceneObject);
+        var canvases = Canvases().ToList();
+        foreach (var canvas in canvases) LayoutPass.Run(canvas.SceneObject);
+        foreach (var canvas in canvases)
+            foreach (var scroll in canvas.SceneObject.GetComponentsInChildren<ScrollRect>())
+                scroll.ApplyRequestedPosition();
         layoutVersion = UILayout.Version;
     }
 

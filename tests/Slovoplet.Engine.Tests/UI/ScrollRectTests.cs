@@ -231,4 +231,20 @@ public sealed class ScrollRectTests : UITestBase
 
         Assert.Contains(Commands.OfType<FillRectCommand>(), f => f.Color.R == 1 && f.Color.B == 1 && f.Color.G == 0);
     }
+
+    [Fact]
+    public void An_end_position_set_before_the_content_grows_holds_for_the_grown_content()
+    {
+        var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.FitWidth = true;
+        fitter.FitHeight = false;
+        var row = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 0;
+        Host.Step();
+
+        foreach (var name in new[] { "a", "b", "c", "d" }) TopLeft(content.SceneObject, name, 0, 0, 100, 100);
+        scroll.HorizontalNormalizedPosition = 1; // asked in the same frame the children arrive
+        Host.Step();
+        Near(-200, content.WorldRect.X - scroll.Viewport.WorldRect.X, "content left edge at the right end");
+    }
 }
