@@ -38,6 +38,20 @@ public sealed class WordPlayTests : LevelFixture
     }
 
     [Fact]
+    public void The_last_letter_of_an_answer_shows_the_found_word_in_the_frame_of_the_release()
+    {
+        Open(Pine());
+        TapWord("но");
+        var s = Letters.First(l => l.Letter == "С");
+        Runtime.Input.PointerDown(Slovoplet.Engine.Hosting.UIAutomation.CenterOf(s.SceneObject));
+        Host.Step();
+        Assert.DoesNotContain("нос", Runtime.Draw.Texts);
+        Runtime.Input.PointerUp(Slovoplet.Engine.Hosting.UIAutomation.CenterOf(s.SceneObject));
+        Host.Step();
+        Assert.Contains("нос", Runtime.Draw.Texts);
+    }
+
+    [Fact]
     public void An_answer_is_accepted_once_recorded_and_the_letters_released()
     {
         Open(Pine());

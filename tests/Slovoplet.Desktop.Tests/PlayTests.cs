@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Slovoplet.Desktop.Tests;
+
+/// <summary>Plays the first level in the real program: taps, typing, a filled star, the meaning panel, a restart.</summary>
+public sealed class PlayTests
+{
+    private const string LEVEL = "Canvas/GameplayPanel/gameplayParent/Gameplay";
+
+    private static readonly string OpenLevel = """
+        wait 3.5
+        tap Canvas/MainMenuPanel/playButton
+        wait 1.2
+        """;
+
+    [SkippableFact]
+    public void Words_found_by_taps_and_typing_reach_the_board_fill_a_star_and_survive_a_restart()
+    {
+        using var display = DisplayServer.Open();
+        Skip.If(display is null, "No display and no Xvfb on this machine");
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-play-" + Guid.NewGuid().ToString("N"));
+        string In(string file) => Path.Combine(data, file);
+        try
+        {
+            var first = GameProcess.Run(display!, data, OpenLevel + $"\ndump {In("open.json")}\nquit\n");
+            Assert.True(first.ExitCode == 0, first.Output + first.Errors);
+            var tiles = Nodes(In("open.json"))
+                .Where(n => n.Path.StartsWith(LEVEL + "/word/letter", StringComparison.Ordinal) && n.Path.EndsWith("/letterText", StringComparison.Ordinal))
+                .ToList();
+            Assert.Equal("ТРАКТОР", string.Concat(tiles.Select(t => t.Text)));
+
+            // кот and рак by tapping tiles at their dumped centres; торт, корт and крот by typing.
+            var used = new HashSet<string>();
+            string Tap(string letter)
+            {
+                var tile = tiles.First(t => t.Text == letter && used.Add(t.Path));
+                return $"tap {F(tile.CentreX)} {F(tile.CentreY)}\nwait 0.15";
+            }
+            string TapWord(string word)
+            {
+                used.Clear();
+                return string.Join("\n", word.Select(c => Tap(c.ToString())));
+            }
+            var play = GameProcess.Run(display!, data, OpenLevel + $"""
+
+                {TapWord("КОТ")}
+                wait 0.3
+                {TapWord("РАК")}
+                wait 0.3
+                type njhn
+                wait 0.3
+                type rjhn
+                wait 0.3
+                type rhjn
+                wait 1.5
+                dump {In("played.json")}
+                screenshot {In("star.png")}
+                tap {LEVEL}/answersBoard/columns/column/answer
+                wait 0.8
+                screenshot {In("meaning.png")}
+                dump {In("meaning.json")}
+                quit
+                """);
+            Assert.True(play.ExitCode == 0, play.Output + play.Errors);
+            var played = Nodes(In("played.json"));
+            var expected = new[] { "корт", "кот", "крот", "рак", "торт" };
+            Assert.Equal(expected, BoardWords(played));
+            Assert.Equal("Найдено слов: 5", TextAt(played, LEVEL + "/counters/foundAnswers"));
+            Assert.Equal("3/3", TextAt(played, LEVEL + "/starsProvider/starWordsOnLetterCard/starWordsOnLetter/counter"));
+            Assert.Equal("Значение слова", TextAt(Nodes(In("meaning.json")), "Canvas/AnswerMeaningPanel/card/labelText"));
+            foreach (var shot in new[] { "star.png", "meaning.png" }) Assert.True(new FileInfo(In(shot)).Length > 10_000, shot);
+
+            var again = GameProcess.Run(display!, data, OpenLevel + $"\ndump {In("restored.json")}\nquit\n");
+            Assert.True(again.ExitCode == 0, again.Output + again.Errors);
+            var restored = Nodes(In("restored.json"));
+            Assert.Equal(expected, BoardWords(restored));
+            Assert.Equal("3/3", TextAt(restored, LEVEL + "/starsProvider/starWordsOnLetterCard/starWordsOnLetter/counter"));
+            CopyForPeople(data, "star.png", "meaning.png");
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    private sealed record Node(string Path, string? Text, float CentreX, float CentreY);
+
+    private static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
+
+    private static List<Node> Nodes(string dumpFile)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(dumpFile));
+        var list = new List<Node>();
+        void Walk(JsonElement e)
+        {
+            var (x, y) = (0f, 0f);
+            if (e.TryGetProperty("rect", out var r))
+            {
+                x = r.GetProperty("x").GetSingle() + r.GetProperty("width").GetSingle() / 2;
+                y = r.GetProperty("y").GetSingle() + r.GetProperty("height").GetSingle() / 2;
+            }
+            list.Add(new Node(e.GetProperty("path").GetString()!, e.TryGetProperty("text", out var t) ? t.GetString() : null, x, y));
+            if (e.TryGetProperty("children", out var children))
+                foreach (var c in children.EnumerateArray()) Walk(c);
+        }
+        foreach (var root in doc.RootElement.GetProperty("roots").EnumerateArray()) Walk(root);
+        return list;
+    }
+
+    private static string? TextAt(List<Node> nodes, string path) => nodes.First(n => n.Path == path).Text;
+
+    private static string[] BoardWords(List<Node> nodes) => nodes
+        .Where(n => n.Path.StartsWith(LEVEL + "/answersBoard/columns/", StringComparison.Ordinal) && n.Path.EndsWith("/answerText", StringComparison.Ordinal))
+        .Select(n => n.Text!)
+        .Order(StringComparer.Ordinal)
+        .ToArray();
+
+    /// <summary>Keeps the screenshots next to the test output, for a person to look at.</summary>
+    private static void CopyForPeople(string data, params string[] files)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        foreach (var f in files) File.Copy(Path.Combine(data, f), Path.Combine(folder, "play-" + f), overwrite: true);
+    }
+}
