@@ -87,6 +87,20 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal("yes", Open().GetString("late"));
     }
 
+    [Fact]
+    public void Background_writes_keep_the_newest_values_and_quitting_waits_for_them()
+    {
+        var store = Open();
+        store.BackgroundWrites = true;
+        store.SetInt("coins", 1);
+        store.FlushIfDirty();
+        store.SetInt("coins", 2); // changed while the first write may still be on its way
+        store.FlushIfDirty();
+        store.Flush();
+        Assert.Equal(2, Open().GetInt("coins"));
+        Assert.False(store.IsDirty);
+    }
+
     private sealed class Writer : Component
     {
         public Action? Write;

@@ -14,7 +14,6 @@ public sealed class StarsAndHintsTests : LevelFixture
     {
         GameEvents.OnSpawnCoins += (n, _) => events.Add("coins " + n);
         GameEvents.OnLevelStarFilledFirst += () => events.Add("first");
-        GameEvents.OnSaveData += () => events.Add("save");
     }
 
     private void Place(params string[] words)
@@ -29,12 +28,11 @@ public sealed class StarsAndHintsTests : LevelFixture
         Open(Pine());
         Listen();
         Place("сон", "сосна"); // two words on "с": the letter star fills
-        Assert.Equal(new[] { "save" }, events);
         Assert.Equal(1, Record.levelsStarsMap[1]);
         Host.RunSeconds(0.7);
-        Assert.Equal(new[] { "save" }, events);
+        Assert.Empty(events);
         Host.RunSeconds(0.1);
-        Assert.Equal(new[] { "save", "coins 3" }, events);
+        Assert.Equal(new[] { "coins 3" }, events);
 
         events.Clear();
         Place("нос"); // the third word: the level is won
@@ -42,12 +40,12 @@ public sealed class StarsAndHintsTests : LevelFixture
         Assert.False(Record.levelsCompleted[2]);
         Assert.Equal(0, Record.levelsStarsMap[2]);
         Host.RunSeconds(0.8);
-        Assert.Equal(new[] { "save", "first" }, events);
+        Assert.Equal(new[] { "first" }, events);
 
         events.Clear();
         Place("оса", "сан"); // the fifth: the master star pays 5
         Host.RunSeconds(0.8);
-        Assert.Equal(new[] { "save", "coins 5" }, events);
+        Assert.Equal(new[] { "coins 5" }, events);
         Assert.Equal(3, Record.levelsStarsMap[1]);
         Assert.Equal(3, Record.statisticsData.allTypedStars);
 
@@ -122,7 +120,6 @@ public sealed class StarsAndHintsTests : LevelFixture
         Place("сон", "сосна", "нос");
         Assert.Equal(3, Record.levelsStarsMap[1]);
         Assert.Equal(0, Record.statisticsData.allTypedStars);
-        Assert.DoesNotContain("save", events);
     }
 
     [Theory]

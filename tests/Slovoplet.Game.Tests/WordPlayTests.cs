@@ -67,6 +67,15 @@ public sealed class WordPlayTests : LevelFixture
     }
 
     [Fact]
+    public void A_found_word_is_stored_at_once()
+    {
+        Scene.Add(new Slovoplet.Engine.Core.SceneObject("SaveSystem")).AddComponent<SaveSystem>();
+        Open(Pine());
+        TapWord("нос");
+        Assert.Contains("\"нос\"", Runtime.Preferences.GetString(SaveSystem.SAVE_KEY));
+    }
+
+    [Fact]
     public void An_answer_already_on_the_board_stays_assembled_and_bounces_its_item()
     {
         Open(Pine());

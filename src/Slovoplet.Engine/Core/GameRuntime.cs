@@ -146,7 +146,7 @@ public sealed class GameRuntime : IDisposable
             try { c.OnApplicationQuit(); }
             catch (Exception e) { Log.Error($"OnApplicationQuit of {c.GetType().Name} failed: {e}"); }
         }
-        Preferences.FlushIfDirty();
+        Preferences.Flush();
         Log.Flush();
     }
 

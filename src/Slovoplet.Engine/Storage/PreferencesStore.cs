@@ -63,20 +63,63 @@ public sealed class PreferencesStore
         if (strings.Remove(key) | ints.Remove(key)) dirty = true;
     }
 
-    /// <summary>Writes when something changed; the runtime calls it at the end of every frame and on quit.</summary>
+    /// <summary>
+    /// With background writes the content is taken on the calling thread and the disk work (flush to
+    /// disk, renames) runs on a worker, so a large record never stalls a frame. Off, every write is
+    /// done in the call, which keeps tests step by step.
+    /// </summary>
+    public bool BackgroundWrites { get; set; }
+
+    private Task<Exception?>? writing;
+
+    /// <summary>Writes when something changed; the runtime calls it at the end of every frame.</summary>
     public void FlushIfDirty()
     {
+        if (writing is { } task)
+        {
+            if (!task.IsCompleted) return;
+            writing = null;
+            Finished(task.Result);
+        }
         if (!dirty) return;
         if (lastWriteFailed && DateTime.UtcNow < retryAt) return;
-        Save();
+        if (!BackgroundWrites)
+        {
+            Save();
+            return;
+        }
+        var bytes = Serialize();
+        dirty = false;
+        writing = Task.Run(() => Write(bytes));
+    }
+
+    /// <summary>Waits for a write under way, then writes what is still pending (quitting).</summary>
+    public void Flush()
+    {
+        WaitForWrite();
+        if (dirty) Save();
     }
 
     /// <summary>Writes the store now. Returns false (and keeps the changes pending) if the disk refused.</summary>
     public bool Save()
     {
+        WaitForWrite();
+        var bytes = Serialize();
+        dirty = false;
+        return Finished(Write(bytes));
+    }
+
+    private void WaitForWrite()
+    {
+        if (writing is not { } task) return;
+        writing = null;
+        Finished(task.Result);
+    }
+
+    private Exception? Write(byte[] bytes)
+    {
         try
         {
-            var bytes = Serialize();
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -84,19 +127,28 @@ public sealed class PreferencesStore
             }
             if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
-            dirty = false;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            return e;
+        }
+    }
+
+    private bool Finished(Exception? failure)
+    {
+        if (failure is null)
+        {
             if (lastWriteFailed) log.Info("Настройки снова сохраняются на диск");
             lastWriteFailed = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!lastWriteFailed) log.Warning($"Preferences could not be written ({e.Message}); the game keeps them and tries again");
-            lastWriteFailed = true;
-            retryAt = DateTime.UtcNow.AddSeconds(RetryAfterFailureSeconds);
-            TryDelete(TempPath);
-            return false;
-        }
+        if (!lastWriteFailed) log.Warning($"Preferences could not be written ({failure.Message}); the game keeps them and tries again");
+        lastWriteFailed = true;
+        dirty = true;
+        retryAt = DateTime.UtcNow.AddSeconds(RetryAfterFailureSeconds);
+        return false;
     }
 
     private byte[] Serialize()

@@ -51,6 +51,8 @@ public sealed partial class Gameplay
         }
         foundAnswersPrefabs.Add(item);
         SetAnswersDefaultColor();
+        // A found word is stored at once, so a crash or a kill right after it loses nothing.
+        if (isNewAnswer) GameEvents.RaiseSaveData();
     }
 
     private static void Bounce(AnswerPrefab item)
@@ -72,6 +74,7 @@ public sealed partial class Gameplay
         if (record.cachedMoney < HintsButtonsProvider.LAMP_HINT_COST || CheckAnswers()) return false;
         record.Money -= HintsButtonsProvider.LAMP_HINT_COST;
         ShowMeaning(GetRandomAnswerForLampHint(), true);
+        GameEvents.RaiseSaveData(); // coins spent are stored at once
         return true;
     }
 
@@ -108,11 +111,13 @@ public sealed partial class Gameplay
             if (currentKeyHintAnswer is null || currentKeyHintAnswer.revealedLetters.Length == 0) return false;
             currentKeyHintAnswer.SetLetter();
             record.Money -= HintsButtonsProvider.KEY_HINT_COST;
+            GameEvents.RaiseSaveData();
             return true;
         }
         if (CheckAnswers()) return false;
         record.Money -= HintsButtonsProvider.KEY_HINT_COST;
         CreateKeyHintPrefab();
+        GameEvents.RaiseSaveData();
         return true;
     }
 
