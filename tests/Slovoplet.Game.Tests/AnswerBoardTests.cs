@@ -1,6 +1,8 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens.Widgets;
 
 namespace Slovoplet.Game.Tests;
 
@@ -127,5 +129,36 @@ public sealed class AnswerBoardTests : GameTestHost
         Assert.Equal(new[] { "кот", "сон" }, Display());
         Assert.Contains("нора", Column(0)); // not re-placed: the caller destroys it
         Assert.Same(items[2].Transform, board.LastObject);
+    }
+
+    [Fact]
+    public void The_ordering_switches_store_their_bits_and_reorder_the_bound_board()
+    {
+        SaveSystem.SaveData.settingsData.orderingType = OrderType.Length;
+        CustomToggle Toggle(string name)
+        {
+            var node = new SceneObject(name);
+            node.AddComponent<RectTransform>();
+            node.AddComponent<Button>();
+            return node.AddComponent<CustomToggle>();
+        }
+        var manager = new SceneObject("ordering");
+        var ordering = manager.AddComponent<OrderingManager>();
+        ordering._alphabetToggle = Toggle("alphabet");
+        ordering._lengthToggle = Toggle("length");
+        ordering._alphabetToggle.SceneObject.SetParent(manager);
+        ordering._lengthToggle.SceneObject.SetParent(manager);
+        Scene.Add(manager);
+        Assert.False(ordering._alphabetToggle.State);
+        Assert.True(ordering._lengthToggle.State);
+
+        ordering.SetupAlphabet(true); // no board bound yet: only the setting changes
+        Assert.Equal(OrderType.Alphabet | OrderType.Length, SaveSystem.SaveData.settingsData.orderingType);
+
+        Add(true, "ель", "арка", "кот");
+        ordering.Init(board);
+        ordering._lengthToggle.ChangeValue();
+        Assert.Equal(OrderType.Alphabet, SaveSystem.SaveData.settingsData.orderingType);
+        Assert.Equal(new[] { "арка", "ель", "кот" }, Display());
     }
 }

@@ -1,0 +1,40 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens.Widgets;
+
+namespace Slovoplet.Game.AnswerBoard;
+
+/// <summary>Binds the two ordering switches to the stored ordering and to the board last opened.</summary>
+public sealed class OrderingManager : Component
+{
+    public CustomToggle _alphabetToggle = null!;
+    public CustomToggle _lengthToggle = null!;
+    private ColumnsManager? _columnsManager;
+
+    public void Init(ColumnsManager columnsManager) => _columnsManager = columnsManager;
+
+    protected override void OnEnable()
+    {
+        var ordering = SaveSystem.SaveData.settingsData.orderingType;
+        _alphabetToggle.SetValue(ordering.HasFlag(OrderType.Alphabet));
+        _lengthToggle.SetValue(ordering.HasFlag(OrderType.Length));
+        _alphabetToggle.OnValueChanged += SetupAlphabet;
+        _lengthToggle.OnValueChanged += SetupLength;
+    }
+
+    protected override void OnDisable()
+    {
+        _alphabetToggle.OnValueChanged -= SetupAlphabet;
+        _lengthToggle.OnValueChanged -= SetupLength;
+    }
+
+    public void SetupAlphabet(bool state) => Setup(OrderType.Alphabet, state);
+    public void SetupLength(bool state) => Setup(OrderType.Length, state);
+
+    private void Setup(OrderType flag, bool state)
+    {
+        var settings = SaveSystem.SaveData.settingsData;
+        settings.orderingType = state ? settings.orderingType | flag : settings.orderingType & ~flag;
+        if (_columnsManager is { IsDestroyed: false } board) board.ChangeOrdering(settings.orderingType);
+    }
+}
