@@ -5,11 +5,10 @@ using Slovoplet.Game.Screens.Panels;
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>The meanings of a word: of a found word with the word on top, or of a hidden one as a hint.</summary>
-public sealed class AnswerMeaningPanel : BlurPanel
+public sealed class AnswerMeaningPanel : ClosableBlurPanel
 {
     public const string MEANING_PREFIX = "   - ";
 
-    public Button[] closeButtons = Array.Empty<Button>();
     public string defaultLabel = "Значение слова";
     public string hintLabel = "Подсказка";
     public Text labelText = null!;
@@ -23,21 +22,5 @@ public sealed class AnswerMeaningPanel : BlurPanel
         answerText.SceneObject.SetActive(!isHint);
         var meanings = _answer.meanings ?? new List<string>();
         meaningsText.Content = string.Join("\n", meanings.Select(m => MEANING_PREFIX + m));
-    }
-
-    public void OnCloseButtonClick()
-    {
-        if (IsInAnimation) return;
-        Hide(true, false);
-    }
-
-    protected override void OnEnable()
-    {
-        foreach (var button in closeButtons) button.OnClick += OnCloseButtonClick;
-    }
-
-    protected override void OnDisable()
-    {
-        foreach (var button in closeButtons) button.OnClick -= OnCloseButtonClick;
     }
 }

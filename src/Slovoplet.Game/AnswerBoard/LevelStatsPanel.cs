@@ -6,11 +6,10 @@ using Slovoplet.Game.StarsAndHints;
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>The current level's stars, recounted from the saved words, and found words by length.</summary>
-public sealed class LevelStatsPanel : BlurPanel
+public sealed class LevelStatsPanel : ClosableBlurPanel
 {
     public const int MIN_LENGTH = 3, MAX_LENGTH = 10;
 
-    public Button[] closeButtons = Array.Empty<Button>();
     public StarsProvider starsProvider = null!;
     public Text[] wordStatisticsTexts = Array.Empty<Text>();
     public Level? currentLevel;
@@ -43,21 +42,5 @@ public sealed class LevelStatsPanel : BlurPanel
             var length = i + MIN_LENGTH;
             wordStatisticsTexts[i].Content = $"{length}\n{got[length]}\n{total[length]}";
         }
-    }
-
-    public void OnCloseButtonClick()
-    {
-        if (IsInAnimation) return;
-        Hide(true, false);
-    }
-
-    protected override void OnEnable()
-    {
-        foreach (var button in closeButtons) button.OnClick += OnCloseButtonClick;
-    }
-
-    protected override void OnDisable()
-    {
-        foreach (var button in closeButtons) button.OnClick -= OnCloseButtonClick;
     }
 }

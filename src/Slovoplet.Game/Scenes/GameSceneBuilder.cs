@@ -136,10 +136,7 @@ public static class GameSceneBuilder
         meanings.VerticalAlignment = VerticalAlign.Top;
         meanings.MinShrink = 0.6f;
         panel.meaningsText = meanings;
-        var ok = Ui.Button(card, "closeButton", 280, 690, 360, 96, Theme.Accent, "Понятно", Theme.BodySize, Color.White);
-        panel.closeButtons = new[] { ok, outside };
-        panel.SceneObject.SetParent(canvas);
-        return panel;
+        return Finish(panel, card, outside, 690, "Понятно", canvas);
     }
 
     public static LevelStatsPanel BuildLevelStatsPanel(SceneObject? canvas)
@@ -163,14 +160,11 @@ public static class GameSceneBuilder
             cells[i] = cell;
         }
         panel.wordStatisticsTexts = cells;
-        var ok = Ui.Button(card, "closeButton", 340, 850, 360, 96, Theme.Accent, "Закрыть", Theme.BodySize, Color.White);
-        panel.closeButtons = new[] { ok, outside };
-        panel.SceneObject.SetParent(canvas);
-        return panel;
+        return Finish(panel, card, outside, 850, "Закрыть", canvas);
     }
 
     /// <summary>The pop-up that tells a player short of coins how to earn them.</summary>
-    public static BlurPanel BuildCoinOfferPanel(SceneObject? canvas)
+    public static CoinOfferPanel BuildCoinOfferPanel(SceneObject? canvas)
     {
         var panel = PanelBuilder.CreateBlurPanel<CoinOfferPanel>(null, "MoneyPanel");
         var (card, outside) = Card(panel, 900, 640);
@@ -180,7 +174,14 @@ public static class GameSceneBuilder
             Theme.BodySize - 6, Theme.InkSoft);
         body.Wrap = true;
         body.Sprites = Icons.TextSprites;
-        var ok = Ui.Button(card, "closeButton", 270, 500, 360, 96, Theme.Accent, "Понятно", Theme.BodySize, Color.White);
+        return Finish(panel, card, outside, 500, "Понятно", canvas);
+    }
+
+    /// <summary>The close button centred at the card's bottom, the outside catcher, and the panel attached.</summary>
+    private static T Finish<T>(T panel, SceneObject card, Button outside, float top, string caption, SceneObject? canvas) where T : ClosableBlurPanel
+    {
+        var width = card.Rect().SizeDelta.X;
+        var ok = Ui.Button(card, "closeButton", (width - 360) / 2, top, 360, 96, Theme.Accent, caption, Theme.BodySize, Color.White);
         panel.closeButtons = new[] { ok, outside };
         panel.SceneObject.SetParent(canvas);
         return panel;

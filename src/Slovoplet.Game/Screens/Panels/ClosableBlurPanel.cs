@@ -1,0 +1,28 @@
+using Slovoplet.Engine.UI;
+
+namespace Slovoplet.Game.Screens.Panels;
+
+/// <summary>A blur pop-up whose close buttons hide it.</summary>
+public abstract class ClosableBlurPanel : BlurPanel
+{
+    public Button[] closeButtons = Array.Empty<Button>();
+
+    /// <summary>Unless the panel is in its show or hide animation, hides it with notification and without animation.</summary>
+    public virtual void OnCloseButtonClick()
+    {
+        if (IsInAnimation) return;
+        Hide(true, false);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        foreach (var button in closeButtons) button.OnClick += OnCloseButtonClick;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        foreach (var button in closeButtons) button.OnClick -= OnCloseButtonClick;
+    }
+}
