@@ -201,7 +201,7 @@ public static class LevelViewBuilder
 
     private static Button HintButton(SceneObject row, string name, float x, Sprite icon, string caption)
     {
-        var button = Ui.Button(row, name, x, 0, 320, 150, Theme.Accent);
+        var button = Ui.Button(row, name, x, 0, 320, 150, Theme.Accent, sound: name == "levelStats"); // hints sound their own
         Ui.Node("icon", button.SceneObject, 34, 35, 80, 80).Picture(icon, Color.White).RaycastTarget = false;
         var text = Ui.Node("caption", button.SceneObject, 120, 0, 180, 150).Label(caption, Theme.BodySize, Color.White, bold: true);
         text.Sprites = Icons.TextSprites;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Audio;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -89,13 +90,18 @@ public static class Ui
         return child.Label(content, size, color, bold, align);
     }
 
-    /// <summary>A rounded button with a caption; the background image is what takes the taps.</summary>
-    public static Button Button(SceneObject? parent, string name, float x, float y, float width, float height, Color fill, string caption = "", float size = Theme.BodySize, Color? ink = null)
+    /// <summary>
+    /// A rounded button with a caption; the background image is what takes the taps. It clicks when
+    /// pressed unless <paramref name="sound"/> is off (buttons with a sound of their own).
+    /// </summary>
+    public static Button Button(SceneObject? parent, string name, float x, float y, float width, float height, Color fill, string caption = "", float size = Theme.BodySize, Color? ink = null, bool sound = true)
     {
         var node = Node(name, parent, x, y, width, height);
         node.Box(fill, Math.Min(Theme.TileRadius, height / 2));
         if (caption.Length > 0) node.Caption("caption", caption, size, ink ?? Theme.Ink, bold: true);
-        return node.AddComponent<Button>();
+        var button = node.AddComponent<Button>();
+        if (sound) node.AddComponent<SoundButton>();
+        return button;
     }
 
     public static CanvasGroup Group(this SceneObject node, float alpha = 1, bool blocks = true)
