@@ -301,4 +301,18 @@ public sealed class StarsAndHintsTests : LevelFixture
         gameplay.hintsButtons.lampHint.Press();
         Assert.False(offer.UiPanelState);
     }
+
+    [Fact]
+    public void A_saved_key_word_that_left_the_level_neither_throws_nor_takes_coins()
+    {
+        Record.keyHintData.keyHintAnsver[1] = "зебра";
+        Record.keyHintData.revealedLettersState[1] = new[] { true, false, false, false, false };
+        Record.keyHintData.usedKeysCount[1] = 0;
+        Record.Money = 9;
+        Open(Pine());
+        Assert.NotNull(gameplay.CurrentKeyHintAnswer);
+        Assert.False(gameplay.OnKeyHintButtonClick());
+        Assert.Equal(9, Record.Money);
+        Assert.True(gameplay.OnLampHintButtonClick()); // the other hint still works
+    }
 }
