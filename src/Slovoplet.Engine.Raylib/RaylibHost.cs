@@ -27,6 +27,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibRenderer renderer = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private List<Rendering.DrawCommand> shown = new();
+    private Rendering.Color shownBackground;
     private bool forceDraw = true;
     private int lastWidth, lastHeight;
 
@@ -61,6 +62,7 @@ public sealed class RaylibHost : IDisposable
     public void Run(GameRuntime runtime)
     {
         runtime.FontMetrics = renderer;
+        forceDraw = true;
         var last = clock.Elapsed.TotalSeconds;
         while (!R.WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -87,7 +89,7 @@ public sealed class RaylibHost : IDisposable
             lastHeight = h;
             forceDraw = true;
         }
-        if (!AlwaysDraw && !forceDraw && runtime.Draw.SameAs(shown))
+        if (!AlwaysDraw && !forceDraw && runtime.Draw.Background == shownBackground && runtime.Draw.SameAs(shown))
         {
             FramesSkipped++;
             R.PollInputEvents();
@@ -95,6 +97,7 @@ public sealed class RaylibHost : IDisposable
         }
         forceDraw = false;
         shown = runtime.Draw.Commands.ToList();
+        shownBackground = runtime.Draw.Background;
         R.BeginDrawing();
         renderer.Render(runtime.Draw);
         R.EndDrawing();

@@ -127,6 +127,8 @@ internal sealed class RaylibRenderer : IDisposable, IFontMetrics
         try
         {
             R.ImageFlipVertical(ref image);
+            // Translucent drawing lowers the texture's alpha; the window shows it opaque, so must the file.
+            R.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             R.ExportImage(image, path);
         }
         finally { R.UnloadImage(image); }

@@ -77,7 +77,7 @@ public sealed class Text : Graphic
             var pendingX = 0f;
             void Flush()
             {
-                var t = pending.ToString().Trim();
+                var t = pending.ToString().TrimEnd();
                 if (t.Length > 0) context.List.Add(new TextCommand(t, left + pendingX, middle, size, color, TextAlign.Left, Bold));
                 pending.Clear();
             }
@@ -85,6 +85,8 @@ public sealed class Text : Graphic
             {
                 if (run.Sprite is null)
                 {
+                    // A blank after a sprite only moves the next word: the run starts at that word.
+                    if (pending.Length == 0 && string.IsNullOrWhiteSpace(run.Text)) continue;
                     if (pending.Length == 0) pendingX = run.X;
                     pending.Append(run.Text);
                     continue;
