@@ -29,12 +29,15 @@ public sealed class RaylibHost : IDisposable
     private List<Rendering.DrawCommand> shown = new();
     private Rendering.Color shownBackground;
     private bool forceDraw = true;
+    private string? windowShot;
     private int lastWidth, lastHeight;
 
     public RaylibHost(WindowOptions options)
     {
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the frame is drawn off-screen and only copied to the window, where
+        // multisampling smooths nothing and costs a lot on software GL.
+        R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetWindowMinSize(270, 480);
         R.SetExitKey(KeyboardKey.Null);
@@ -100,6 +103,7 @@ public sealed class RaylibHost : IDisposable
         shownBackground = runtime.Draw.Background;
         R.BeginDrawing();
         renderer.Render(runtime.Draw);
+        if (windowShot is not null) SaveWindowPixels();
         R.EndDrawing();
         FramesDrawn++;
     }
@@ -117,6 +121,28 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Saves what the window shows now as a PNG.</summary>
     public void SaveScreenshot(string path) => renderer.SaveLastFrame(path);
+
+    /// <summary>Saves the next frame as read back from the window itself (to check the copy to the screen).</summary>
+    public void SaveWindowScreenshot(string path)
+    {
+        windowShot = path;
+        forceDraw = true;
+    }
+
+    private void SaveWindowPixels()
+    {
+        var image = R.LoadImageFromScreen();
+        try
+        {
+            R.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            R.ExportImage(image, windowShot!);
+        }
+        finally
+        {
+            R.UnloadImage(image);
+            windowShot = null;
+        }
+    }
 
     private void ReadInput(GameRuntime runtime)
     {

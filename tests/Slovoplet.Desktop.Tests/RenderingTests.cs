@@ -141,7 +141,14 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         panel.Material.SetFloat("_Size", size);
         panel.Material.SetColor("_MultiplyColor", new Color(grey, grey, grey));
 
-        var shot = window.Run(scene.Runtime, name);
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, name + "-window.png");
+        File.Delete(windowShot);
+        var shot = window.Run(scene.Runtime, name, beforeFrame: (_, frame) =>
+        {
+            if (frame == 3) window.Host!.SaveWindowScreenshot(windowShot);
+        });
+        // The window itself shows the saved frame, the right way up.
+        Assert.True(Screenshot.Load(windowShot).SameAs(shot), "the window shows something else than the saved frame");
 
         Assert.True(shot.IsOpaque, "the saved frame has see-through pixels");
         var inside = Rect(220, 640, 640, 640);

@@ -65,6 +65,9 @@ public sealed class Screenshot
 
     public int CountWhere(UIRect r, Func<RColor, bool> test) => Region(r).Count(test);
 
+    public bool SameAs(Screenshot other) =>
+        Width == other.Width && Height == other.Height && pixels.AsSpan().SequenceEqual(other.pixels);
+
     /// <summary>What the window showed is opaque everywhere, and so must the saved picture be.</summary>
     public bool IsOpaque => pixels.All(p => p.A == 255);
 
