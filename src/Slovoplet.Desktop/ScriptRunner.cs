@@ -7,16 +7,20 @@ using Slovoplet.Engine.Input;
 namespace Slovoplet.Desktop;
 
 /// <summary>
-/// Drives the real program from a file of commands, one a line: wait SECONDS, tap PATH, tap X Y
-/// (canvas units, y up), key NAME, type TEXT, screenshot FILE.png, dump FILE.json, quit.
+/// Drives the real program from a file of commands, one a line: wait SECONDS, waitscene NAME
+/// (until that scene is active, at most 30 s), tap PATH, tap X Y (canvas units, y up), key NAME,
+/// type TEXT, screenshot FILE.png, dump FILE.json, quit.
 /// Blank lines and lines starting with # are skipped. Taps go through the normal pointer routing.
 /// </summary>
 public sealed class ScriptRunner
 {
+    public const double SceneWaitLimit = 30;
+
     private readonly Queue<(int Line, string Command, string Argument)> commands = new();
     private readonly Action<string> takeScreenshot;
     private readonly Action invalidate;
     private double waitUntil;
+    private string? awaitedScene;
     private string? pendingScreenshot;
     private Vector2? pendingRelease;
 
@@ -45,6 +49,14 @@ public sealed class ScriptRunner
             return true;
         }
         var now = runtime.Clock.Now;
+        if (awaitedScene is not null)
+        {
+            if (runtime.Scenes.Active.Name != awaitedScene && now < waitUntil) return true;
+            if (runtime.Scenes.Active.Name != awaitedScene)
+                runtime.Log.Error($"Script: the scene {awaitedScene} did not come within {SceneWaitLimit} s");
+            awaitedScene = null;
+            waitUntil = now;
+        }
         while (commands.Count > 0 && now >= waitUntil)
         {
             var (line, command, argument) = commands.Dequeue();
@@ -68,6 +80,11 @@ public sealed class ScriptRunner
             case "wait":
                 waitUntil = now + double.Parse(argument, CultureInfo.InvariantCulture);
                 return true;
+            case "waitscene":
+                if (runtime.Scenes.Active.Name == argument) return true;
+                awaitedScene = argument;
+                waitUntil = now + SceneWaitLimit;
+                return false;
             case "tap":
                 var point = ParsePoint(argument) ?? UIAutomation.CenterOf(
                     UIAutomation.Find(runtime, argument) ?? throw new ArgumentException($"no object at \"{argument}\""));

@@ -27,13 +27,17 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibRenderer renderer = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private List<Rendering.DrawCommand> shown = new();
+    private Rendering.Color shownBackground;
     private bool forceDraw = true;
+    private string? windowShot;
     private int lastWidth, lastHeight;
 
     public RaylibHost(WindowOptions options)
     {
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the frame is drawn off-screen and only copied to the window, where
+        // multisampling smooths nothing and costs a lot on software GL.
+        R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetWindowMinSize(270, 480);
         R.SetExitKey(KeyboardKey.Null);
@@ -61,6 +65,7 @@ public sealed class RaylibHost : IDisposable
     public void Run(GameRuntime runtime)
     {
         runtime.FontMetrics = renderer;
+        forceDraw = true;
         var last = clock.Elapsed.TotalSeconds;
         while (!R.WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -87,7 +92,7 @@ public sealed class RaylibHost : IDisposable
             lastHeight = h;
             forceDraw = true;
         }
-        if (!AlwaysDraw && !forceDraw && runtime.Draw.SameAs(shown))
+        if (!AlwaysDraw && !forceDraw && runtime.Draw.Background == shownBackground && runtime.Draw.SameAs(shown))
         {
             FramesSkipped++;
             R.PollInputEvents();
@@ -95,8 +100,10 @@ public sealed class RaylibHost : IDisposable
         }
         forceDraw = false;
         shown = runtime.Draw.Commands.ToList();
+        shownBackground = runtime.Draw.Background;
         R.BeginDrawing();
         renderer.Render(runtime.Draw);
+        if (windowShot is not null) SaveWindowPixels();
         R.EndDrawing();
         FramesDrawn++;
     }
@@ -114,6 +121,28 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Saves what the window shows now as a PNG.</summary>
     public void SaveScreenshot(string path) => renderer.SaveLastFrame(path);
+
+    /// <summary>Saves the next frame as read back from the window itself (to check the copy to the screen).</summary>
+    public void SaveWindowScreenshot(string path)
+    {
+        windowShot = path;
+        forceDraw = true;
+    }
+
+    private void SaveWindowPixels()
+    {
+        var image = R.LoadImageFromScreen();
+        try
+        {
+            R.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            R.ExportImage(image, windowShot!);
+        }
+        finally
+        {
+            R.UnloadImage(image);
+            windowShot = null;
+        }
+    }
 
     private void ReadInput(GameRuntime runtime)
     {

@@ -12,8 +12,12 @@ namespace Slovoplet.Engine.Raylib;
 /// Draws a frame's draw list into the window, scaled from the reference canvas with letterboxing.
 /// The frame is drawn into an off-screen texture so that blur commands can read what lies behind.
 /// </summary>
-internal sealed class RaylibRenderer : IDisposable, IFontMetrics
+internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 {
+    // Raylib-cs binds this without its arguments; the native function takes the two rectangles and a mask.
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
     private const int FontAtlasSize = 96;
     private const float BlurSigmaPerUnit = 2.5f;
 
@@ -86,8 +90,14 @@ internal sealed class RaylibRenderer : IDisposable, IFontMetrics
 
         R.BeginTextureMode(scene);
         var bg = list.Background;
-        R.ClearBackground(ToRaylib(new EColor(bg.R * 0.86f, bg.G * 0.86f, bg.B * 0.86f)));
-        R.DrawRectangleV(Offset, new Vector2(DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale), ToRaylib(bg));
+        var canvasSize = new Vector2(DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale);
+        // Software GL pays for every pixel drawn: a canvas that fills the window is only a clear.
+        if (Offset.X <= 0 && Offset.Y <= 0 && canvasSize.X >= w - 0.5f && canvasSize.Y >= h - 0.5f) R.ClearBackground(ToRaylib(bg));
+        else
+        {
+            R.ClearBackground(ToRaylib(new EColor(bg.R * 0.86f, bg.G * 0.86f, bg.B * 0.86f)));
+            R.DrawRectangleV(Offset, canvasSize, ToRaylib(bg));
+        }
         clips.Clear();
         foreach (var command in list.Commands)
         {
@@ -105,12 +115,13 @@ internal sealed class RaylibRenderer : IDisposable, IFontMetrics
         while (clips.Count > 0) PopClip();
         R.EndTextureMode();
 
-        R.ClearBackground(RColor.Black);
-        // Render textures are stored upside down; copy without blending so the scene's alpha channel
-        // (lowered by translucent drawing) cannot darken the window.
-        BeginOpaque();
-        R.DrawTextureRec(scene.Texture, new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height), Vector2.Zero, RColor.White);
-        R.EndBlendMode();
+        // A straight copy to the window: no blending, so the scene's alpha channel (lowered by
+        // translucent drawing) cannot darken it, and no shading work per pixel.
+        const int readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9, framebuffer = 0x8D40, colorBit = 0x4000;
+        Rlgl.BindFramebuffer(readFramebuffer, scene.Id);
+        Rlgl.BindFramebuffer(drawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, colorBit);
+        Rlgl.BindFramebuffer(framebuffer, 0);
     }
 
     private static void BeginOpaque()
@@ -127,6 +138,8 @@ internal sealed class RaylibRenderer : IDisposable, IFontMetrics
         try
         {
             R.ImageFlipVertical(ref image);
+            // Translucent drawing lowers the texture's alpha; the window shows it opaque, so must the file.
+            R.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             R.ExportImage(image, path);
         }
         finally { R.UnloadImage(image); }

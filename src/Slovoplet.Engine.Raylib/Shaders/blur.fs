@@ -22,5 +22,7 @@ void main()
         sum += texture(texture0, fragTexCoord + texelDirection * x) * w;
         total += w;
     }
-    finalColor = (sum / total) * _MultiplyColor * fragColor;
+    // The scene's alpha only records how much translucent drawing it took; what shows is opaque,
+    // so the blur covers by the tint's alpha alone.
+    finalColor = vec4((sum.rgb / total) * _MultiplyColor.rgb, _MultiplyColor.a) * fragColor;
 }

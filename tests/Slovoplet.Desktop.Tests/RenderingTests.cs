@@ -1,0 +1,256 @@
+using System.Numerics;
+using Slovoplet.Engine.Rendering;
+using Slovoplet.Engine.UI;
+using static Slovoplet.Desktop.Tests.TestScene;
+using Xunit.Abstractions;
+using RColor = Raylib_cs.Color;
+
+namespace Slovoplet.Desktop.Tests;
+
+/// <summary>
+/// The real window draws plain engine scenes; the saved frame is read back and probed where the
+/// scene says things are. The PNGs stay under the test output's screenshots folder.
+/// </summary>
+public sealed class RenderingTests(WindowFixture window, ITestOutputHelper output) : IClassFixture<WindowFixture>
+{
+    private static readonly Color Paper = Color.FromHex(0xF4EFE6);
+    private static readonly Color Ink = Color.FromHex(0x1E1E28);
+    private static readonly Color Red = Color.FromHex(0xE0302A);
+    private static readonly Color Blue = Color.FromHex(0x2A5BD7);
+
+    private void RequireWindow() => Skip.If(window.Host is null, "No display and no Xvfb on this machine");
+
+    /// <summary>Dark and colourless: the text's ink (or its smoothed edge), not a dark colour.</summary>
+    private static bool IsInk(RColor c) => Screenshot.Luma(c) < 110 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 40;
+
+    /// <summary>A canvas rectangle from a command's screen rectangle (reference units, y down).</summary>
+    private static UIRect FromScreen(float x, float y, float width, float height) => new(x, Canvas.Height - y - height, width, height);
+
+    [SkippableFact]
+    public void Text_shows_Cyrillic_with_Yo_and_an_inline_sprite_between_its_words()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        var dot = new Sprite("dot", new SpriteShape[] { new CircleShape(new Vector2(0.5f, 0.5f), 0.5f, Red) });
+        var sentence = scene.Text(null, "Sentence", Rect(40, 1500, 1000, 200), "Ёжик <sprite index=0> ёлка", 110, Ink);
+        sentence.Sprites = new SpriteAsset(new[] { dot });
+        // The same box with Ё and with Е: only the dots above may differ.
+        scene.Text(null, "WithDots", Rect(140, 900, 300, 300), "Ё", 260, Ink);
+        scene.Text(null, "WithoutDots", Rect(640, 900, 300, 300), "Е", 260, Ink);
+        scene.Text(null, "SmallWithDots", Rect(140, 500, 300, 300), "ё", 260, Ink);
+        scene.Text(null, "SmallWithoutDots", Rect(640, 500, 300, 300), "е", 260, Ink);
+
+        var shot = window.Run(scene.Runtime, "text-sprite");
+
+        var commands = scene.Runtime.Draw.Commands;
+        var sprite = commands.OfType<SpriteCommand>().Single();
+        var box = FromScreen(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        Assert.True(Screenshot.Near(shot.At(box.Center.X, box.Center.Y), Red), $"sprite centre is {Screenshot.Describe(shot.At(box.Center.X, box.Center.Y))}");
+        Assert.Equal(0, shot.CountWhere(Inset(box, 8), IsInk));
+        var words = commands.OfType<TextCommand>().Where(t => t.Size > 100 && t.Size < 120).ToArray();
+        Assert.Equal(new[] { "Ёжик", "ёлка" }, words.Select(w => w.Text));
+        // Ink on both sides of the sprite, and none of the first word runs into it.
+        var lineBand = new UIRect(40, box.Y, 1000, box.Height);
+        Assert.True(shot.CountWhere(lineBand with { Width = box.X - 40 }, IsInk) > 200, "no ink left of the sprite");
+        Assert.True(shot.CountWhere(lineBand with { X = box.XMax, Width = 1040 - box.XMax }, IsInk) > 200, "no ink right of the sprite");
+
+        foreach (var (dots, plain) in new[] { (140f, 640f) })
+            foreach (var y in new[] { 900f, 500f })
+            {
+                var upper = Differences(shot, new UIRect(dots, y + 150, 300, 150), new UIRect(plain, y + 150, 300, 150));
+                var lower = Differences(shot, new UIRect(dots, y, 300, 150), new UIRect(plain, y, 300, 150));
+                Assert.True(upper > 60, $"the dots of Ё/ё are missing at y={y} (differs in {upper} pixels)");
+                Assert.True(lower < 10, $"the body of Ё/ё differs from Е/е at y={y} in {lower} pixels (another glyph?)");
+            }
+    }
+
+    /// <summary>Pixels whose ink differs between two same-sized canvas rectangles.</summary>
+    private static int Differences(Screenshot shot, UIRect a, UIRect b)
+    {
+        var left = shot.Region(a).Select(IsInk).ToArray();
+        var right = shot.Region(b).Select(IsInk).ToArray();
+        return left.Zip(right).Count(p => p.First != p.Second);
+    }
+
+    private static UIRect Inset(UIRect r, float by) => new(r.X + by, r.Y + by, r.Width - 2 * by, r.Height - 2 * by);
+
+    public static TheoryData<string, float, bool> Shapes => new()
+    {
+        // shape, corner radius, whether the bounding box's corner is cut off
+        { nameof(ImageShape.Rectangle), 0, false },
+        { nameof(ImageShape.RoundedRectangle), 80, true },
+        { nameof(ImageShape.RoundedRectangle), 20, true },
+        { nameof(ImageShape.Circle), 0, true },
+        { nameof(ImageShape.Sprite), 0, true },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Shapes))]
+    public void Rounded_images_leave_their_corners_to_the_background_and_fill_their_middle(string shapeName, float radius, bool cornerCut)
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        var shape = Enum.Parse<ImageShape>(shapeName);
+        var at = Rect(290, 760, 500, 400);
+        Image Place(string name, UIRect box)
+        {
+            var image = scene.Image(null, name, box, Blue, shape, radius);
+            if (shape != ImageShape.Sprite) return image;
+            image.Sprite = new Sprite("pill", new SpriteShape[] { new RoundedRectShape(0, 0, 1, 1, 0.25f, Color.White) });
+            image.PreserveAspect = false;
+            return image;
+        }
+        Place("Shape", at);
+        // A half-scaled copy: its radius must shrink with it.
+        Place("Small", Rect(105, 200, 300, 200)).RectTransform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+
+        var shot = window.Run(scene.Runtime, $"shape-{shapeName}-{radius}");
+
+        foreach (var (box, what) in new[] { (at, "image"), (new UIRect(180, 250, 150, 100), "half-scaled copy") })
+        {
+            foreach (var (x, y) in new[] { (box.X + 1, box.Y + 1), (box.XMax - 1, box.Y + 1), (box.X + 1, box.YMax - 1), (box.XMax - 1, box.YMax - 1) })
+                Assert.True(Screenshot.Near(shot.At(x, y), cornerCut ? Paper : Blue), $"the {what}'s corner ({x}, {y}) is {Screenshot.Describe(shot.At(x, y))}");
+            var reach = 0.9f * Math.Min(box.Width, box.Height) / 2;
+            var c = box.Center;
+            foreach (var (x, y) in new[] { (c.X, c.Y), (c.X - reach, c.Y), (c.X + reach, c.Y), (c.X, c.Y - reach), (c.X, c.Y + reach) })
+                Assert.True(Screenshot.Near(shot.At(x, y), Blue), $"the {what} at ({x}, {y}) is {Screenshot.Describe(shot.At(x, y))}");
+        }
+        Assert.True(Screenshot.Near(shot.At(172, 300), Paper), "the copy is not half its size");
+    }
+
+    public static TheoryData<string, bool, bool, float, float> Blurs => new()
+    {
+        // case, vertical stripes, translucent stripes, blur size, tint grey level
+        { "blur-vertical", true, false, 4, 1f },
+        { "blur-horizontal", false, false, 4, 1f },
+        { "blur-tinted", true, false, 4, 0.5f },
+        { "blur-translucent", true, true, 4, 0.5f },
+        { "tint-only", true, false, 0, 0.5f },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Blurs))]
+    public void A_blur_panel_smooths_the_busy_content_behind_it_and_its_tint_darkens(string name, bool vertical, bool translucent, float size, float grey)
+    {
+        RequireWindow();
+        using var scene = new TestScene(Color.White);
+        var dark = translucent ? Color.Black.WithAlpha(0.6f) : Color.Black;
+        scene.Stripes(Rect(0, 0, 1080, 1920), 12, vertical, dark, Color.White.WithAlpha(translucent ? 0 : 1));
+        var panel = scene.Image(null, "BlurPanel", Rect(140, 560, 800, 800), Color.White);
+        panel.Material = new Material(Material.BlurShader);
+        panel.Material.SetFloat("_Size", size);
+        panel.Material.SetColor("_MultiplyColor", new Color(grey, grey, grey));
+
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, name + "-window.png");
+        File.Delete(windowShot);
+        var shot = window.Run(scene.Runtime, name, beforeFrame: (_, frame) =>
+        {
+            if (frame == 3) window.Host!.SaveWindowScreenshot(windowShot);
+        });
+        // The window itself shows the saved frame, the right way up.
+        Assert.True(Screenshot.Load(windowShot).SameAs(shot), "the window shows something else than the saved frame");
+
+        Assert.True(shot.IsOpaque, "the saved frame has see-through pixels");
+        var inside = Rect(220, 640, 640, 640);
+        var outside = Rect(140, 200, 800, 300);
+        float contrastIn = shot.Contrast(inside), contrastOut = shot.Contrast(outside);
+        float meanIn = shot.MeanLuma(inside), meanOut = shot.MeanLuma(outside);
+        output.WriteLine($"{name}: contrast {contrastIn:F1} behind, {contrastOut:F1} outside; brightness {meanIn:F1} behind, {meanOut:F1} outside");
+        Assert.True(contrastOut > (translucent ? 120 : 200), $"the stripes outside show a contrast of only {contrastOut}");
+        if (size > 0) Assert.True(contrastIn < 0.08f * contrastOut, $"behind the blur the contrast is {contrastIn} against {contrastOut} outside");
+        else Assert.True(contrastIn > 0.35f * contrastOut, $"without blur the stripes should stay sharp: {contrastIn} against {contrastOut}");
+        var ratio = meanIn / meanOut;
+        Assert.True(Math.Abs(ratio - grey) < 0.05f, $"mean brightness inside/outside is {ratio:F2}, the tint is {grey}");
+        // Right outside the panel the stripes are untouched.
+        Assert.True(shot.Contrast(Rect(140, 1370, 800, 40)) > 0.9f * contrastOut, "the blur leaks above the panel");
+    }
+
+    private static readonly Color KnobColor = Color.FromHex(0xFFFFFF);
+    private static readonly Color OnColor = Color.FromHex(0x3DAA5C);
+    private static readonly Color OffColor = Color.FromHex(0x9A9AA6);
+
+    /// <summary>A switch as the settings show one: a pill track and a round knob at ±60 from its centre.</summary>
+    private static void Toggle(TestScene scene, string name, Vector2 centre, bool on)
+    {
+        var track = scene.Image(null, name, Rect(centre.X - 120, centre.Y - 60, 240, 120), on ? OnColor : OffColor, ImageShape.RoundedRectangle, 60);
+        var knob = scene.Image(track.SceneObject, "Handle", Rect(70, 10, 100, 100), KnobColor, ImageShape.Circle);
+        var rect = knob.RectTransform;
+        rect.LocalPosition = rect.LocalPosition with { X = on ? 60 : -60 };
+    }
+
+    [SkippableFact]
+    public void Switches_show_their_knob_on_the_side_and_the_track_in_the_colour_of_their_state()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        Toggle(scene, "SoundSwitch", new Vector2(540, 1200), on: true);
+        Toggle(scene, "MusicSwitch", new Vector2(540, 900), on: false);
+
+        var shot = window.Run(scene.Runtime, "switches");
+
+        foreach (var (y, on) in new[] { (1200f, true), (900f, false) })
+        {
+            var knobX = 540 + (on ? 60 : -60);
+            var bareX = 540 - (on ? 60 : -60) - 20;
+            var track = on ? OnColor : OffColor;
+            Assert.True(Screenshot.Near(shot.At(knobX, y), KnobColor), $"knob at {knobX} is {Screenshot.Describe(shot.At(knobX, y))}");
+            Assert.True(Screenshot.Near(shot.At(bareX, y), track), $"track at {bareX} is {Screenshot.Describe(shot.At(bareX, y))}");
+            Assert.True(Screenshot.Near(shot.At(540, y + 54), track), "the track runs above the knob");
+            Assert.True(Screenshot.Near(shot.At(540 - 116, y + 56), Paper), "the track's corner is not round");
+        }
+    }
+
+    private static Color Hue(int index, int count)
+    {
+        var h = 6f * index / count;
+        var x = 1 - Math.Abs(h % 2 - 1);
+        var (r, g, b) = (int)h switch { 0 => (1f, x, 0f), 1 => (x, 1f, 0f), 2 => (0f, 1f, x), 3 => (0f, x, 1f), 4 => (x, 0f, 1f), _ => (1f, 0f, x) };
+        return new Color(0.1f + 0.8f * r, 0.1f + 0.8f * g, 0.1f + 0.8f * b);
+    }
+
+    [SkippableFact]
+    public void A_scrolled_list_shows_the_items_at_its_position_and_clips_the_rest()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        const int count = 20;
+        const float itemHeight = 90;
+        var viewport = scene.Box(null, "Viewport", Rect(240, 500, 600, 800));
+        viewport.AddComponent<RectMask>();
+        var content = new Slovoplet.Engine.Core.SceneObject("Content");
+        var contentRect = content.AddComponent<RectTransform>();
+        contentRect.Anchor = new Vector2(0, 1);
+        contentRect.Pivot = new Vector2(0, 1);
+        contentRect.SizeDelta = new Vector2(600, 0);
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.ChildControlWidth = true;
+        column.ChildForceExpandWidth = true;
+        content.AddComponent<ContentSizeFitter>();
+        content.SetParent(viewport);
+        for (var i = 0; i < count; i++)
+        {
+            var item = scene.Image(content, $"Item{i}", Rect(0, 0, 600, itemHeight), Hue(i, count));
+            scene.Text(item.SceneObject, "Label", Rect(120, 0, 480, itemHeight), $"Слово {i + 1}", 48, Ink).Alignment = TextAlign.Left;
+        }
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport.GetComponent<RectTransform>()!;
+        scroll.Content = contentRect;
+
+        // The content's height is known after the first layout pass; then the list is scrolled half-way.
+        var shot = window.Run(scene.Runtime, "scroll-list", frames: 8, beforeFrame: (_, frame) =>
+        {
+            if (frame == 2) scroll.VerticalNormalizedPosition = 0.5f;
+        });
+
+        Assert.Equal(count * itemHeight, contentRect.Size.Y);
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 3);
+        // Half of the 1000 units of range: the viewport's top edge cuts item 5 (450..540 from the top).
+        const float top = 1300, bottom = 500;
+        var probeX = 260f;
+        foreach (var (y, index) in new[] { (top - 20, 5), (top - 80, 6), (bottom + 20, 14), (bottom + 60, 13) })
+            Assert.True(Screenshot.Near(shot.At(probeX, y), Hue(index, count)), $"at y={y} expected item {index}, saw {Screenshot.Describe(shot.At(probeX, y))}");
+        foreach (var y in new[] { top + 12, bottom - 12 })
+            Assert.True(Screenshot.Near(shot.At(probeX, y), Paper), $"an item shows outside the viewport at y={y}: {Screenshot.Describe(shot.At(probeX, y))}");
+        Assert.True(shot.CountWhere(Rect(360, 1180, 300, 120), IsInk) > 50, "the labels are missing");
+    }
+}

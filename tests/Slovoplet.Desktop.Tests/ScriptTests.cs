@@ -1,0 +1,58 @@
+using System.Text.Json;
+
+namespace Slovoplet.Desktop.Tests;
+
+public sealed class ScriptTests
+{
+    private static IEnumerable<string> Paths(JsonElement node)
+    {
+        yield return node.GetProperty("path").GetString()!;
+        if (!node.TryGetProperty("children", out var children)) yield break;
+        foreach (var child in children.EnumerateArray())
+            foreach (var p in Paths(child))
+                yield return p;
+    }
+
+    [SkippableFact]
+    public void A_script_waits_for_the_game_scene_dumps_its_tree_takes_a_screenshot_and_quits()
+    {
+        using var display = DisplayServer.Open();
+        Skip.If(display is null, "No display and no Xvfb on this machine");
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-script-" + Guid.NewGuid().ToString("N"));
+        var tree = Path.Combine(data, "out", "tree.json");
+        var shotPath = Path.Combine(WindowFixture.ShotFolder, "script-game.png");
+        File.Delete(shotPath);
+        try
+        {
+            var result = GameProcess.Run(display!, data, $"""
+                # the loading scene reads the levels first
+                waitscene Game
+                wait 0.5
+                dump {tree}
+                screenshot {shotPath}
+                quit
+                """);
+
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+            var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            // The runner logs every command it could not carry out.
+            Assert.DoesNotContain("Script", log);
+
+            using var json = JsonDocument.Parse(File.ReadAllText(tree));
+            Assert.Equal("Game", json.RootElement.GetProperty("scene").GetString());
+            var paths = json.RootElement.GetProperty("roots").EnumerateArray().SelectMany(Paths).ToHashSet();
+            Assert.Contains("Canvas", paths);
+            Assert.Contains("SaveSystem", paths);
+
+            var shot = Screenshot.Load(shotPath);
+            var window = new Slovoplet.Engine.Raylib.WindowOptions();
+            Assert.Equal((window.Width, window.Height), (shot.Width, shot.Height));
+            Assert.True(shot.HasContent, "the screenshot is blank");
+            Assert.True(shot.IsOpaque);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+}
