@@ -253,4 +253,28 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
             Assert.True(Screenshot.Near(shot.At(probeX, y), Paper), $"an item shows outside the viewport at y={y}: {Screenshot.Describe(shot.At(probeX, y))}");
         Assert.True(shot.CountWhere(Rect(360, 1180, 300, 120), IsInk) > 50, "the labels are missing");
     }
+
+    [SkippableFact]
+    public void A_still_frame_is_not_drawn_again_and_a_change_is_drawn_on_its_own_frame()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        var tile = scene.Image(null, "Tile", Rect(340, 760, 400, 400), Blue, ImageShape.RoundedRectangle, 40);
+        var host = window.Host!;
+        var drawn = new List<bool>();
+        var lastDrawn = host.FramesDrawn;
+
+        var shot = window.Run(scene.Runtime, "redraw", frames: 10, beforeFrame: (rt, frame) =>
+        {
+            if (frame > 0) drawn.Add(host.FramesDrawn > lastDrawn);
+            lastDrawn = host.FramesDrawn;
+            if (frame == 4) tile.Color = Red;
+            if (frame == 7) rt.Draw.Background = Color.White;
+        });
+
+        // The first frame, the colour change and the background change; nothing else.
+        Assert.Equal(new[] { true, false, false, false, true, false, false, true, false }, drawn);
+        Assert.True(Screenshot.Near(shot.At(540, 960), Red), $"the tile shows {Screenshot.Describe(shot.At(540, 960))}");
+        Assert.True(Screenshot.Near(shot.At(100, 100), Color.White), $"the background shows {Screenshot.Describe(shot.At(100, 100))}");
+    }
 }
