@@ -13,6 +13,8 @@ public static class BenchScene
     public const int Rows = 10;
     private const string Letters = "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯ";
 
+    public static string Letter(int i) => Letters[i % Letters.Length].ToString();
+
     public static void Build(Scene scene, bool animate)
     {
         var canvas = Canvas.Create();
@@ -34,7 +36,7 @@ public static class BenchScene
             var label = new SceneObject("Letter");
             label.AddComponent<RectTransform>().Stretch();
             var text = label.AddComponent<Text>();
-            text.Content = Letters[i % Letters.Length].ToString();
+            text.Content = Letter(i);
             text.FontSize = 56;
             text.Bold = true;
             text.Color = Color.White;

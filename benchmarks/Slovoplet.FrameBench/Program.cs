@@ -7,12 +7,14 @@ using Slovoplet.FrameBench;
 
 // Frame-loop CPU cost, run as a whole process and timed from outside:
 //   bare SECONDS    a plain window clearing itself at 60 fps, the floor to compare against
+//   bare200 SECONDS the same 200 elements drawn straight with Raylib-cs, no engine: the engine's own cost
 //   ui200 SECONDS   our engine with 200 elements animating all the time
+//   starfill SECONDS the game's first level, all its stars filled again every 2.5 s (confetti, flying coins)
 //   idle SECONDS    our engine with the same scene standing still
 // --always-draw draws every frame even when nothing changed.
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|ui200|idle SECONDS [--always-draw]");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|starfill SECONDS [--always-draw]");
     return 2;
 }
 var mode = args[0];
@@ -23,6 +25,12 @@ switch (mode)
 {
     case "bare":
         Bare(window, seconds);
+        return 0;
+    case "bare200":
+        Bare200(window, seconds);
+        return 0;
+    case "starfill":
+        StarFill(window, seconds);
         return 0;
     case "ui200" or "idle":
         Engine(window, seconds, animate: mode == "ui200", alwaysDraw);
@@ -48,8 +56,111 @@ static void Bare(WindowOptions window, double seconds)
         Raylib.EndDrawing();
         frames++;
     }
+    var cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
     Raylib.CloseWindow();
-    Console.WriteLine($"bare: {frames} frames drawn in {clock.Elapsed.TotalSeconds:F1} s");
+    Console.WriteLine($"bare: {frames} frames drawn in {clock.Elapsed.TotalSeconds:F1} s, {cpu / clock.Elapsed.TotalSeconds:F3} CPU s per s");
+}
+
+// The bench scene's board drawn by hand: the same tiles, letters, font and animations, no engine.
+static void Bare200(WindowOptions window, double seconds)
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+    Raylib.InitWindow(window.Width, window.Height, window.Title);
+    Raylib.SetTargetFPS(60);
+    using var stream = typeof(RaylibHost).Assembly.GetManifestResourceStream("Slovoplet.Fonts.PTSans-Bold.ttf")!;
+    using var memory = new MemoryStream();
+    stream.CopyTo(memory);
+    var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0x400, 0x60)).ToArray();
+    var font = Raylib.LoadFontFromMemory(".ttf", memory.ToArray(), 96, codepoints, codepoints.Length);
+    Raylib.GenTextureMipmaps(ref font.Texture);
+    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+    var scale = Raylib.GetScreenWidth() / 1080f;
+    var clock = Stopwatch.StartNew();
+    long frames = 0;
+    static float Yoyo(double t, float period) => (float)(0.5 - 0.5 * Math.Cos(Math.PI * t / period));
+    while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
+    {
+        var t = clock.Elapsed.TotalSeconds;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(244, 239, 230, 255));
+        for (var i = 0; i < BenchScene.Columns * BenchScene.Rows; i++)
+        {
+            var phase = i * 0.013f;
+            var size = 96 * (1 - 0.2f * Yoyo(t, 0.6f + phase)) * scale;
+            var cx = (40 + (i % BenchScene.Columns + 0.5f) * 100) * scale;
+            var cy = (460 + (i / BenchScene.Columns + 0.5f) * 100) * scale;
+            var k = Yoyo(t, 0.9f + phase);
+            var tile = new Color((byte)(0x3D + k * (0xE0 - 0x3D)), (byte)(0x7E + k * (0x7A - 0x7E)), (byte)(0xA6 + k * (0x3D - 0xA6)), (byte)255);
+            Raylib.DrawRectangleRounded(new Rectangle(cx - size / 2, cy - size / 2, size, size), 2 * 18 / 96f, 9, tile);
+            var letter = BenchScene.Letter(i);
+            var fontSize = 56 * scale * (1 - 0.2f * Yoyo(t, 0.6f + phase));
+            var measured = Raylib.MeasureTextEx(font, letter, fontSize, 0);
+            var alpha = (byte)(255 * (1 - 0.7f * Yoyo(t, 0.7f + phase)));
+            Raylib.DrawTextEx(font, letter, new System.Numerics.Vector2(cx - measured.X / 2, cy - measured.Y / 2), fontSize, 0, new Color((byte)255, (byte)255, (byte)255, alpha));
+        }
+        Raylib.EndDrawing();
+        frames++;
+    }
+    Raylib.UnloadFont(font);
+    Raylib.CloseWindow();
+    Console.WriteLine($"bare200: {frames} frames drawn in {clock.Elapsed.TotalSeconds:F1} s");
+}
+
+// Plays the real game: once the first level is open, every 2.5 s it is cleared and all its answers
+// placed at once, so all three stars fill with confetti and the rewards fly to the counter. The CPU
+// per second of that part alone is printed (loading the catalogue is not counted).
+static void StarFill(WindowOptions window, double seconds)
+{
+    var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
+    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
+    using (var host = new RaylibHost(window))
+    {
+        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
+        runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
+        double? measuredFrom = null, nextFill = null;
+        var cpuFrom = TimeSpan.Zero;
+        long framesFrom = 0;
+        host.BeforeFrame = rt =>
+        {
+            if (rt.Scenes.Active.Name != Slovoplet.Game.Foundation.PreLoader.GAME_SCENE) return true;
+            var now = rt.Clock.Now;
+            if (nextFill is null)
+            {
+                Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
+                nextFill = now + 1.5;
+                return true;
+            }
+            if (now >= nextFill)
+            {
+                if (measuredFrom is null)
+                {
+                    measuredFrom = now;
+                    cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+                    framesFrom = host.FramesDrawn;
+                }
+                var panel = rt.FindFirstActive<Slovoplet.Game.Screens.GameplayPanel>()!;
+                var record = Slovoplet.Game.Foundation.SaveSystem.SaveData;
+                record.answersDataMap.Remove(0);
+                record.levelsStarsMap[0] = 0;
+                panel.SpawnGameplay();
+                var level = panel.CurrentGameplay!;
+                foreach (var answer in level.CurrentLevel.answers) level.AddAnswerToAnswerPlace(answer);
+                nextFill = now + 2.5;
+            }
+            if (measuredFrom is { } from && now - from >= seconds)
+            {
+                var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
+                Console.WriteLine($"starfill: {host.FramesDrawn - framesFrom} frames drawn in {now - from:F1} s, {cpu / (now - from):F3} CPU s per s; " +
+                                  $"whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing");
+                return false;
+            }
+            return true;
+        };
+        host.Run(runtime);
+    }
+    try { Directory.Delete(folder, recursive: true); }
+    catch (IOException) { }
 }
 
 static void Engine(WindowOptions window, double seconds, bool animate, bool alwaysDraw)

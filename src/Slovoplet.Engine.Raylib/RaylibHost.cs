@@ -59,6 +59,10 @@ public sealed class RaylibHost : IDisposable
     public long FramesDrawn { get; private set; }
     public long FramesSkipped { get; private set; }
 
+    /// <summary>Wall time spent in the game's frames and in drawing them (drawing waits for the display).</summary>
+    public double UpdateSeconds { get; private set; }
+    public double RenderSeconds { get; private set; }
+
     /// <summary>Draw every frame even when nothing changed (to compare against).</summary>
     public bool AlwaysDraw { get; set; }
 
@@ -74,8 +78,12 @@ public sealed class RaylibHost : IDisposable
             last = frameStart;
             ReadInput(runtime);
             if (BeforeFrame is not null && !BeforeFrame(runtime)) break;
+            var updateStart = clock.Elapsed.TotalSeconds;
             runtime.Frame(delta);
+            var renderStart = clock.Elapsed.TotalSeconds;
             Present(runtime);
+            UpdateSeconds += renderStart - updateStart;
+            RenderSeconds += clock.Elapsed.TotalSeconds - renderStart;
             AfterFrame?.Invoke(runtime);
             Pace(runtime, frameStart);
         }

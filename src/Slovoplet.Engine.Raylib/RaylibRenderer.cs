@@ -89,7 +89,13 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         EnsureTargets(w, h);
 
         R.BeginTextureMode(scene);
-        var bg = list.Background;
+        // Whatever lies under an opaque rectangle over the whole canvas (a full-screen panel) is never
+        // seen: start from it. Software GL pays for every pixel, and such panels come in stacks.
+        var commands = list.Commands;
+        var first = LastFullCanvasCover(commands);
+        var bg = first >= 0 ? ((FillRectCommand)commands[first]).Color : list.Background;
+        if (first >= 0) first++;
+        else first = 0;
         var canvasSize = new Vector2(DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale);
         // Software GL pays for every pixel drawn: a canvas that fills the window is only a clear.
         if (Offset.X <= 0 && Offset.Y <= 0 && canvasSize.X >= w - 0.5f && canvasSize.Y >= h - 0.5f) R.ClearBackground(ToRaylib(bg));
@@ -99,8 +105,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             R.DrawRectangleV(Offset, canvasSize, ToRaylib(bg));
         }
         clips.Clear();
-        foreach (var command in list.Commands)
+        for (var i = first; i < commands.Count; i++)
         {
+            var command = commands[i];
             switch (command)
             {
                 case FillRectCommand r: DrawRect(r); break;
@@ -122,6 +129,27 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         Rlgl.BindFramebuffer(drawFramebuffer, 0);
         BlitFramebuffer(0, 0, w, h, 0, 0, w, h, colorBit);
         Rlgl.BindFramebuffer(framebuffer, 0);
+    }
+
+    /// <summary>The index of the last opaque, square-cornered rectangle covering the canvas outside any clip, or -1.</summary>
+    private static int LastFullCanvasCover(IReadOnlyList<DrawCommand> commands)
+    {
+        var found = -1;
+        var depth = 0;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            switch (commands[i])
+            {
+                case PushClipCommand: depth++; break;
+                case PopClipCommand: depth--; break;
+                case FillRectCommand { Radius: <= 0 } r when depth == 0 && r.Color.A >= 1f
+                                                          && r.X <= 0 && r.Y <= 0
+                                                          && r.X + r.Width >= DrawList.ReferenceWidth && r.Y + r.Height >= DrawList.ReferenceHeight:
+                    found = i;
+                    break;
+            }
+        }
+        return found;
     }
 
     private static void BeginOpaque()

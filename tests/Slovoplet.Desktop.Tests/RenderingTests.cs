@@ -64,6 +64,26 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
             }
     }
 
+    [SkippableFact]
+    public void A_full_screen_panel_hides_what_lies_under_it_but_not_when_a_mask_cuts_it()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Image(null, "under", Rect(100, 100, 300, 300), Red);
+        scene.Image(null, "panel", Rect(0, 0, Canvas.Width, Canvas.Height), Blue);
+        scene.Image(null, "over", Rect(600, 100, 300, 300), Red);
+        var masked = scene.Box(null, "masked", Rect(0, 1400, 1080, 300));
+        masked.AddComponent<RectMask>();
+        scene.Image(masked, "wide", Rect(0, -1400, Canvas.Width, Canvas.Height), Ink);
+
+        var shot = window.Run(scene.Runtime, "cover");
+
+        Assert.True(Screenshot.Near(shot.At(250, 250), Blue), "what lies under the panel shows");
+        Assert.True(Screenshot.Near(shot.At(750, 250), Red), "what lies over the panel is missing");
+        Assert.True(Screenshot.Near(shot.At(540, 1550), Ink), "the masked rectangle is missing");
+        Assert.True(Screenshot.Near(shot.At(540, 1000), Blue), "the masked rectangle covered the whole canvas");
+    }
+
     /// <summary>Pixels whose ink differs between two same-sized canvas rectangles.</summary>
     private static int Differences(Screenshot shot, UIRect a, UIRect b)
     {
