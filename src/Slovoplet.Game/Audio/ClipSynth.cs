@@ -18,6 +18,12 @@ public static class ClipSynth
     private static readonly Lazy<AudioClips> effects = new(CreateEffects);
     private static readonly Lazy<AudioClip> music = new(CreateMusic);
 
+    /// <summary>
+    /// Starts making the clips on a worker: the music takes a good part of a second, which the
+    /// loading screen hides instead of a stalled frame. A later use waits for it if it is not ready.
+    /// </summary>
+    public static void WarmUp() => Task.Run(() => (Effects, Music));
+
     /// <summary>The effect clips, made once per run.</summary>
     public static AudioClips Effects => effects.Value;
 

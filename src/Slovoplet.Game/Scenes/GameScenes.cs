@@ -13,6 +13,7 @@ public static class GameScenes
     {
         GameStatics.ResetAll();
         runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
+        Audio.ClipSynth.WarmUp();
         runtime.Scenes.Register(LOADING, BuildLoading);
         runtime.Scenes.Register(PreLoader.GAME_SCENE, BuildGame);
     }
