@@ -315,4 +315,25 @@ public sealed class StarsAndHintsTests : LevelFixture
         Assert.Equal(9, Record.Money);
         Assert.True(gameplay.OnLampHintButtonClick()); // the other hint still works
     }
+
+    [Fact]
+    public void Live_words_and_fills_sound_while_a_restore_is_silent()
+    {
+        var device = new Slovoplet.Engine.Audio.RecordingAudioDevice();
+        Runtime.Audio = device;
+        Scene.Add(AudioSceneBuilder.Build(null, null));
+        Host.Step();
+        string[] Effects() => device.Calls.Where(c => c.Kind == Slovoplet.Engine.Audio.AudioCallKind.Play && !c.Loop)
+            .Select(c => $"{c.Clip} {c.Volume:0.##}").ToArray();
+
+        Record.answersDataMap[1] = new List<string> { "нос", "сон", "оса", "сосна", "сан" };
+        Open(Pine());
+        Host.RunSeconds(3);
+        Assert.Empty(Effects());
+
+        Reopen(new Level { number = 3, word = "сосна", s1 = 1, s2Letter = "н", s2Count = 1, s3 = 9, answers = Pine().answers });
+        Place("нос");
+        Host.RunSeconds(3);
+        Assert.Equal(new[] { "Correct 0.85", "Star 0.85", "Star 0.85" }, Effects()); // the level and letter stars; coins sound where they land
+    }
 }
