@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Slovoplet.Desktop;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Raylib;
@@ -30,6 +31,17 @@ if (options.ScriptPath is { } script)
     host.BeforeFrame = runner.BeforeFrame;
     host.AfterFrame = runner.AfterFrame;
 }
+// Closing the terminal, Ctrl+C or a system shutdown end the game as the window's close button
+// does: the loop stops at the next frame and the record is written before the process ends.
+using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGently);
+using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGently);
+using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitGently);
+void QuitGently(PosixSignalContext context)
+{
+    context.Cancel = true;
+    runtime.Quit();
+}
+
 runtime.Scenes.LoadScene(GameScenes.LOADING);
 host.Run(runtime);
 return 0;

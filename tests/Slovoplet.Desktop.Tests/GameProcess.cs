@@ -9,7 +9,8 @@ public static class GameProcess
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(DisplayServer display, string dataFolder, string script, int timeoutSeconds = 60)
+    /// <summary>Starts the game; the caller waits for it (or signals it).</summary>
+    public static Process Start(DisplayServer display, string dataFolder, string script)
     {
         var scriptPath = Path.Combine(dataFolder, "script.txt");
         Directory.CreateDirectory(dataFolder);
@@ -17,7 +18,12 @@ public static class GameProcess
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { GameDll, "--data-dir", dataFolder, "--script", scriptPath }) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Display;
-        using var process = Process.Start(info)!;
+        return Process.Start(info)!;
+    }
+
+    public static Result Run(DisplayServer display, string dataFolder, string script, int timeoutSeconds = 60)
+    {
+        using var process = Start(display, dataFolder, script);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

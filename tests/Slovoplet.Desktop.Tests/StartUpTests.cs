@@ -36,4 +36,31 @@ public sealed class StartUpTests
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
+
+    [SkippableFact]
+    public void A_terminate_signal_ends_the_game_as_closing_the_window_does()
+    {
+        using var display = DisplayServer.Open();
+        Skip.If(display is null, "No display and no Xvfb on this machine");
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-term-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = GameProcess.Start(display!, data, "waitscene Game\nwait 120\nquit\n");
+            var log = Path.Combine(data, "log.txt");
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Scene loaded: Game")) && waited.Elapsed.TotalSeconds < 40) Thread.Sleep(100);
+            Assert.False(game.HasExited);
+            Assert.Equal(0, Kill(game.Id, 15));
+            Assert.True(game.WaitForExit(20_000), "the game did not end after the signal");
+            Assert.Equal(0, game.ExitCode);
+            Assert.True(File.Exists(Path.Combine(data, "prefs.json")));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 }

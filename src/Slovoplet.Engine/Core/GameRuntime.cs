@@ -94,14 +94,16 @@ public sealed class GameRuntime : IDisposable
         ScreenHeight = Math.Max(1, height);
         safeArea = safe;
     }
-    public bool QuitRequested { get; private set; }
+    // Set from a signal handler's thread as well as the game's.
+    private volatile bool quitRequested;
+    public bool QuitRequested => quitRequested;
     public bool HasQuit { get; private set; }
 
     /// <summary>Set by a frame that changed something visible; a backend may skip redraws when false.</summary>
     public bool FrameWasBusy { get; private set; }
 
     /// <summary>Asks the host to end the program after the current frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitRequested = true;
 
     public void AddSystem(FramePhase phase, IFrameSystem system)
     {
