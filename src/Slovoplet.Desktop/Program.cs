@@ -25,6 +25,9 @@ runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.N
 GameScenes.Install(runtime);
 
 using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" });
+// After the window: without a sound device the game runs silent, with one line in the log.
+using var audio = RaylibAudioDevice.Open(runtime.Log);
+runtime.Audio = audio;
 if (options.ScriptPath is { } script)
 {
     var runner = new ScriptRunner(File.ReadAllLines(script), host.SaveScreenshot, host.Invalidate);

@@ -34,7 +34,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (active is not null) throw new InvalidOperationException("An audio device is open already");
         try
         {
+            // Raylib would print a failure of its own; the one warning below is ours.
+            R.SetTraceLogLevel(TraceLogLevel.Error);
             R.InitAudioDevice();
+            R.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!R.IsAudioDeviceReady())
             {
                 log.Warning("No audio device could be opened; the game runs without sound");

@@ -10,7 +10,7 @@ public static class GameProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Starts the game; the caller waits for it (or signals it).</summary>
-    public static Process Start(DisplayServer display, string dataFolder, string script)
+    public static Process Start(DisplayServer display, string dataFolder, string script, IReadOnlyDictionary<string, string>? environment = null)
     {
         var scriptPath = Path.Combine(dataFolder, "script.txt");
         Directory.CreateDirectory(dataFolder);
@@ -18,12 +18,13 @@ public static class GameProcess
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { GameDll, "--data-dir", dataFolder, "--script", scriptPath }) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Display;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
         return Process.Start(info)!;
     }
 
-    public static Result Run(DisplayServer display, string dataFolder, string script, int timeoutSeconds = 60)
+    public static Result Run(DisplayServer display, string dataFolder, string script, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var process = Start(display, dataFolder, script);
+        using var process = Start(display, dataFolder, script, environment);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

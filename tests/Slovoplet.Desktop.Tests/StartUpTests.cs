@@ -22,6 +22,8 @@ public sealed class StartUpTests
             var log = File.ReadAllText(Path.Combine(data, "log.txt"));
             Assert.Matches(@"Время чтения уровней: \d\d:\d\d\d", log);
             Assert.Contains("Scene loaded: Game", log);
+            // With no sound device (as under Xvfb here) the game says so once and plays on silently.
+            Assert.InRange(log.Split('\n').Count(l => l.Contains("without sound", StringComparison.Ordinal)), 0, 1);
             Assert.True(log.IndexOf("Время чтения", StringComparison.Ordinal) < log.IndexOf("Scene loaded: Game", StringComparison.Ordinal));
             foreach (var shot in new[] { "loading.png", "game.png" })
             {
@@ -54,6 +56,38 @@ public sealed class StartUpTests
             Assert.True(game.WaitForExit(20_000), "the game did not end after the signal");
             Assert.Equal(0, game.ExitCode);
             Assert.True(File.Exists(Path.Combine(data, "prefs.json")));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    [SkippableFact]
+    public void With_a_sound_device_the_game_streams_its_mix_and_quits_cleanly()
+    {
+        using var display = DisplayServer.Open();
+        Skip.If(display is null, "No display and no Xvfb on this machine");
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-sound-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A home whose sound configuration is a device that takes samples and drops them.
+            var home = Path.Combine(data, "home");
+            Directory.CreateDirectory(home);
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+            var result = GameProcess.Run(display!, data, """
+                waitscene Game
+                wait 1
+                tap Canvas/MainMenuPanel/playButton
+                wait 1.2
+                type rjn
+                wait 1
+                quit
+                """, environment: new Dictionary<string, string> { ["HOME"] = home });
+            var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            Skip.If(log.Contains("without sound", StringComparison.Ordinal), "No sound library on this machine");
+            Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+            Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
         }
         finally
         {
