@@ -84,6 +84,36 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(Screenshot.Near(shot.At(540, 1000), Blue), "the masked rectangle covered the whole canvas");
     }
 
+    [SkippableFact]
+    public void A_square_window_shows_the_whole_canvas_centred_between_bars()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Image(null, "topLeft", Rect(0, Canvas.Height - 200, 200, 200), Red);
+        scene.Image(null, "bottomRight", Rect(Canvas.Width - 200, 0, 200, 200), Blue);
+        Raylib_cs.Raylib.SetWindowSize(800, 800);
+        try
+        {
+            var shot = window.Run(scene.Runtime, "letterbox", frames: 10);
+            Assert.Equal((800, 800), (shot.Width, shot.Height));
+            // 1920 units into 800 pixels: the canvas is 450 wide, 175 from either side.
+            Assert.True(Screenshot.Near(shot.Pixel(175 + 40, 40), Red), "top-left corner of the canvas");
+            Assert.True(Screenshot.Near(shot.Pixel(175 + 450 - 40, 800 - 40), Blue), "bottom-right corner of the canvas");
+            Assert.True(Screenshot.Near(shot.Pixel(175 + 225, 400), Paper), "middle of the canvas");
+            foreach (var x in new[] { 80, 720 })
+            {
+                var bar = shot.Pixel(x, 400);
+                Assert.False(Screenshot.Near(bar, Paper, 6), $"no bar at x={x}: {Screenshot.Describe(bar)}");
+                Assert.True(Screenshot.Luma(bar) > 150, $"the bar at x={x} is not a calm shade: {Screenshot.Describe(bar)}");
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+            window.Run(scene.Runtime, "letterbox-restored", frames: 3);
+        }
+    }
+
     /// <summary>Pixels whose ink differs between two same-sized canvas rectangles.</summary>
     private static int Differences(Screenshot shot, UIRect a, UIRect b)
     {

@@ -41,6 +41,9 @@ public sealed class Screenshot
     public int PixelX(float canvasX) => Math.Clamp((int)(canvasX * Width / Canvas.Width), 0, Width - 1);
     public int PixelY(float canvasY) => Math.Clamp((int)((Canvas.Height - canvasY) * Height / Canvas.Height), 0, Height - 1);
 
+    /// <summary>A pixel by its window position (origin top-left).</summary>
+    public RColor Pixel(int x, int y) => pixels[y * Width + x];
+
     public RColor At(float canvasX, float canvasY) => pixels[PixelY(canvasY) * Width + PixelX(canvasX)];
 
     /// <summary>Every pixel of a canvas rectangle.</summary>
