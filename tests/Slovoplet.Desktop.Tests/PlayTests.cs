@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Slovoplet.Desktop.Tests;
 
@@ -25,7 +24,7 @@ public sealed class PlayTests
         {
             var first = GameProcess.Run(display!, data, OpenLevel + $"\ndump {In("open.json")}\nquit\n");
             Assert.True(first.ExitCode == 0, first.Output + first.Errors);
-            var tiles = Nodes(In("open.json"))
+            var tiles = UiDump.Load(In("open.json")).Nodes
                 .Where(n => n.Path.StartsWith(LEVEL + "/word/letter", StringComparison.Ordinal) && n.Path.EndsWith("/letterText", StringComparison.Ordinal))
                 .ToList();
             Assert.Equal("ТРАКТОР", string.Concat(tiles.Select(t => t.Text)));
@@ -63,19 +62,19 @@ public sealed class PlayTests
                 quit
                 """);
             Assert.True(play.ExitCode == 0, play.Output + play.Errors);
-            var played = Nodes(In("played.json"));
+            var played = UiDump.Load(In("played.json"));
             var expected = new[] { "корт", "кот", "крот", "рак", "торт" };
             Assert.Equal(expected, BoardWords(played));
-            Assert.Equal("Найдено слов: 5", TextAt(played, LEVEL + "/counters/foundAnswers"));
-            Assert.Equal("3/3", TextAt(played, LEVEL + "/starsProvider/starWordsOnLetterCard/starWordsOnLetter/counter"));
-            Assert.Equal("Значение слова", TextAt(Nodes(In("meaning.json")), "Canvas/AnswerMeaningPanel/card/labelText"));
+            Assert.Equal("Найдено слов: 5", played.TextAt(LEVEL + "/counters/foundAnswers"));
+            Assert.Equal("3/3", played.TextAt(LEVEL + "/starsProvider/starWordsOnLetterCard/starWordsOnLetter/counter"));
+            Assert.Equal("Значение слова", UiDump.Load(In("meaning.json")).TextAt("Canvas/AnswerMeaningPanel/card/labelText"));
             foreach (var shot in new[] { "star.png", "meaning.png" }) Assert.True(new FileInfo(In(shot)).Length > 10_000, shot);
 
             var again = GameProcess.Run(display!, data, OpenLevel + $"\ndump {In("restored.json")}\nquit\n");
             Assert.True(again.ExitCode == 0, again.Output + again.Errors);
-            var restored = Nodes(In("restored.json"));
+            var restored = UiDump.Load(In("restored.json"));
             Assert.Equal(expected, BoardWords(restored));
-            Assert.Equal("3/3", TextAt(restored, LEVEL + "/starsProvider/starWordsOnLetterCard/starWordsOnLetter/counter"));
+            Assert.Equal("3/3", restored.TextAt(LEVEL + "/starsProvider/starWordsOnLetterCard/starWordsOnLetter/counter"));
             CopyForPeople(data, "star.png", "meaning.png");
         }
         finally
@@ -84,33 +83,9 @@ public sealed class PlayTests
         }
     }
 
-    private sealed record Node(string Path, string? Text, float CentreX, float CentreY);
-
     private static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
 
-    private static List<Node> Nodes(string dumpFile)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(dumpFile));
-        var list = new List<Node>();
-        void Walk(JsonElement e)
-        {
-            var (x, y) = (0f, 0f);
-            if (e.TryGetProperty("rect", out var r))
-            {
-                x = r.GetProperty("x").GetSingle() + r.GetProperty("width").GetSingle() / 2;
-                y = r.GetProperty("y").GetSingle() + r.GetProperty("height").GetSingle() / 2;
-            }
-            list.Add(new Node(e.GetProperty("path").GetString()!, e.TryGetProperty("text", out var t) ? t.GetString() : null, x, y));
-            if (e.TryGetProperty("children", out var children))
-                foreach (var c in children.EnumerateArray()) Walk(c);
-        }
-        foreach (var root in doc.RootElement.GetProperty("roots").EnumerateArray()) Walk(root);
-        return list;
-    }
-
-    private static string? TextAt(List<Node> nodes, string path) => nodes.First(n => n.Path == path).Text;
-
-    private static string[] BoardWords(List<Node> nodes) => nodes
+    private static string[] BoardWords(UiDump dump) => dump.Nodes
         .Where(n => n.Path.StartsWith(LEVEL + "/answersBoard/columns/", StringComparison.Ordinal) && n.Path.EndsWith("/answerText", StringComparison.Ordinal))
         .Select(n => n.Text!)
         .Order(StringComparer.Ordinal)

@@ -1,18 +1,7 @@
-using System.Text.Json;
-
 namespace Slovoplet.Desktop.Tests;
 
 public sealed class ScriptTests
 {
-    private static IEnumerable<string> Paths(JsonElement node)
-    {
-        yield return node.GetProperty("path").GetString()!;
-        if (!node.TryGetProperty("children", out var children)) yield break;
-        foreach (var child in children.EnumerateArray())
-            foreach (var p in Paths(child))
-                yield return p;
-    }
-
     [SkippableFact]
     public void A_script_waits_for_the_game_scene_dumps_its_tree_takes_a_screenshot_and_quits()
     {
@@ -38,9 +27,9 @@ public sealed class ScriptTests
             // The runner logs every command it could not carry out.
             Assert.DoesNotContain("Script", log);
 
-            using var json = JsonDocument.Parse(File.ReadAllText(tree));
-            Assert.Equal("Game", json.RootElement.GetProperty("scene").GetString());
-            var paths = json.RootElement.GetProperty("roots").EnumerateArray().SelectMany(Paths).ToHashSet();
+            var dump = UiDump.Load(tree);
+            Assert.Equal("Game", dump.Scene);
+            var paths = dump.Paths.ToHashSet();
             Assert.Contains("Canvas", paths);
             Assert.Contains("SaveSystem", paths);
 

@@ -43,7 +43,8 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         set
         {
             requestedX = value;
-            SetOffset(ContentOffset with { X = -Math.Clamp(value, 0, 1) * Range.X });
+            Runtime.UI.ReapplyAfterLayout(this);
+            MoveToHorizontal(value);
         }
     }
 
@@ -54,7 +55,8 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         set
         {
             requestedY = value;
-            SetOffset(ContentOffset with { Y = (1 - Math.Clamp(value, 0, 1)) * Range.Y });
+            Runtime.UI.ReapplyAfterLayout(this);
+            MoveToVertical(value);
         }
     }
 
@@ -64,10 +66,13 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     internal void ApplyRequestedPosition()
     {
-        if (requestedX is { } x) HorizontalNormalizedPosition = x;
-        if (requestedY is { } y) VerticalNormalizedPosition = y;
+        if (requestedX is { } x) MoveToHorizontal(x);
+        if (requestedY is { } y) MoveToVertical(y);
         requestedX = requestedY = null;
     }
+
+    private void MoveToHorizontal(float value) => SetOffset(ContentOffset with { X = -Math.Clamp(value, 0, 1) * Range.X });
+    private void MoveToVertical(float value) => SetOffset(ContentOffset with { Y = (1 - Math.Clamp(value, 0, 1)) * Range.Y });
 
     public Vector2 NormalizedPosition => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
 

@@ -40,14 +40,22 @@ public sealed class UISystem : IFrameSystem
     /// <summary>Lays out every canvas if anything changed since the last pass.</summary>
     internal void RunLayout()
     {
-        if (layoutVersion == UILayout.Version) return;
-        var canvases = Canvases().ToList();
-        foreach (var canvas in canvases) LayoutPass.Run(canvas.SceneObject);
-        foreach (var canvas in canvases)
-            foreach (var scroll in canvas.SceneObject.GetComponentsInChildren<ScrollRect>())
-                scroll.ApplyRequestedPosition();
-        layoutVersion = UILayout.Version;
+        if (layoutVersion != UILayout.Version)
+        {
+            foreach (var canvas in Canvases()) LayoutPass.Run(canvas.SceneObject);
+            layoutVersion = UILayout.Version;
+        }
+        if (positionRequests.Count == 0) return;
+        var requests = positionRequests.ToArray();
+        positionRequests.Clear();
+        foreach (var scroll in requests)
+            if (!scroll.IsDestroyed) scroll.ApplyRequestedPosition();
     }
+
+    private readonly HashSet<ScrollRect> positionRequests = new();
+
+    /// <summary>A scroll view whose position was set in code hears of this frame's layout once it has run.</summary>
+    internal void ReapplyAfterLayout(ScrollRect scroll) => positionRequests.Add(scroll);
 
     /// <summary>The topmost graphic taking input at the point, over every canvas.</summary>
     public Graphic? Raycast(Vector2 point)

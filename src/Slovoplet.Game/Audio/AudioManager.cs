@@ -61,6 +61,12 @@ public sealed class AudioManager : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Plays one of the effect clips through the live manager, if there is one, with the other defaults.</summary>
+    public static void Play(Func<AudioClips, AudioClip?> clip, float volume = 1f)
+    {
+        if (Instance is { } manager) manager.PlaySound(clip(manager.audioClips), volume: volume);
+    }
+
     /// <summary>
     /// Plays <paramref name="clip"/> once on the effects channel, over whatever still sounds, after
     /// <paramref name="delay"/> game seconds. The channel's pitch becomes 1 + <paramref name="pitch"/>,

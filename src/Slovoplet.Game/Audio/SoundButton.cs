@@ -21,7 +21,6 @@ public sealed class SoundButton : Component
 
     private static void PlayClick()
     {
-        var audio = AudioManager.Instance;
-        audio?.PlaySound(audio.audioClips.Click);
+        AudioManager.Play(c => c.Click);
     }
 }

@@ -153,8 +153,7 @@ public static class LevelViewBuilder
         row.AddComponent<WordShake>().target = answerWord.word.RectTransform;
 
         var add = Ui.Button(root, "addButton", 340, 1306, 400, 76, Theme.Accent, "+ В мои слова", Theme.SmallSize, Color.White);
-        var hidden = add.SceneObject.Group(alpha: 0, blocks: false);
-        hidden.Enabled = true;
+        add.SceneObject.Group(alpha: 0, blocks: false); // enabled: hidden until a word may be added
         answerWord.addButton = add;
         gameplay.answerWord = answerWord;
 

@@ -46,8 +46,7 @@ public sealed class CoinCollector : Component
                     PunchCoinImage();
                     shown++;
                     coinTextVisual.SetText(shown);
-                    var manager = AudioManager.Instance;
-                    manager?.PlaySound(manager.audioClips.Coins, volume: 0.7f);
+                    AudioManager.Play(c => c.Coins, 0.7f);
                 });
         }
     }

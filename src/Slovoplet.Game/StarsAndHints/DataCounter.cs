@@ -15,15 +15,13 @@ public sealed class DataCounter : Component
     public CounterType counterType = CounterType.Money;
     private bool isInAnimation;
 
-    private CounterType CheckedType => counterType == CounterType.Money
-        ? counterType
+    public int CountingValue => counterType == CounterType.Money
+        ? SaveSystem.SaveData.Money
         : throw new ArgumentOutOfRangeException(nameof(counterType), counterType, null);
-
-    public int CountingValue => CheckedType == CounterType.Money ? SaveSystem.SaveData.Money : 0;
 
     protected override void OnEnable()
     {
-        _ = CheckedType;
+        if (counterType != CounterType.Money) throw new ArgumentOutOfRangeException(nameof(counterType), counterType, null);
         PlayerSaveData.OnMoneyChange += UpdateText;
     }
 

@@ -20,7 +20,6 @@ public sealed class HintsButtonsProvider : Component
     public event Func<bool>? OnLampHintButtonClick;
     public event Func<bool>? OnKeyHintButtonClick;
     public event Action? OnlevelStatsButtonClick;
-    public event Action? OnPrizeButtonClick;
 
     protected override void OnEnable()
     {
@@ -39,8 +38,6 @@ public sealed class HintsButtonsProvider : Component
     public void OnLampClicked() => Ask(OnLampHintButtonClick, LAMP_HINT_COST);
     public void OnKeyHintClicked() => Ask(OnKeyHintButtonClick, KEY_HINT_COST);
 
-    public void RaisePrizeButtonClick() => OnPrizeButtonClick?.Invoke();
-
     public void DisableButtons()
     {
         if (canvasGroup is null) return;
@@ -50,8 +47,7 @@ public sealed class HintsButtonsProvider : Component
 
     private static void Ask(Func<bool>? hint, int cost)
     {
-        var manager = AudioManager.Instance;
-        manager?.PlaySound(manager.audioClips.Hint);
+        AudioManager.Play(c => c.Hint);
         if (hint is null) return;
         var given = hint();
         if (!given && SaveSystem.SaveData.Money < cost)

@@ -88,8 +88,7 @@ public abstract class Star : Component
     public void TryPlaySound(bool needPlaySound)
     {
         if (!needPlaySound) return;
-        var manager = AudioManager.Instance;
-        manager?.PlaySound(manager.audioClips.Star, volume: 0.85f);
+        AudioManager.Play(c => c.Star, 0.85f);
     }
 
     public void TryPlayParticle(bool needPlaySound)

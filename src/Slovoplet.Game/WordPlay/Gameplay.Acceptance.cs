@@ -1,5 +1,3 @@
-using System.Numerics;
-using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Audio;
@@ -42,8 +40,7 @@ public sealed partial class Gameplay
             record.statisticsData.foundAnswers++;
             UpdateFoundAnswersCounter();
             Bounce(item);
-            var manager = AudioManager.Instance;
-            manager?.PlaySound(manager.audioClips.Correct, volume: 0.85f);
+            AudioManager.Play(c => c.Correct, 0.85f);
         }
         else
         {
@@ -59,9 +56,8 @@ public sealed partial class Gameplay
     {
         void Settle()
         {
-            if (item.IsDestroyed) return;
-            item.imageBG.Color = Color.White;
-            item.imageBG.RectTransform.LocalScale = Vector3.One;
+            item.SetDefaultColor();
+            item.SetDefaultScale();
         }
         item.PlayBounce().OnComplete(Settle).OnKill(Settle);
     }

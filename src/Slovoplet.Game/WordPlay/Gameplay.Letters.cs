@@ -1,4 +1,3 @@
-using Slovoplet.Engine.Rendering;
 
 namespace Slovoplet.Game.WordPlay;
 
@@ -47,6 +46,6 @@ public sealed partial class Gameplay
 
     public void SetAnswersDefaultColor()
     {
-        foreach (var item in foundAnswersPrefabs) item.imageBG.Color = Color.White;
+        foreach (var item in foundAnswersPrefabs) item.SetDefaultColor();
     }
 }

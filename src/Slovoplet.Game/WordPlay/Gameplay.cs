@@ -38,7 +38,6 @@ public sealed partial class Gameplay : Component
     private readonly List<AnswerPrefab> foundAnswersPrefabs = new();
     private KeyHintAnswerPrefab? currentKeyHintAnswer;
     private bool disableUpdateStars;
-    private bool wired;
 
     public AnswerWord AnswerWord => answerWord;
     public ColumnsManager ColumnsManager => columnsManager;
@@ -52,8 +51,6 @@ public sealed partial class Gameplay : Component
 
     protected override void OnEnable()
     {
-        if (wired) return;
-        wired = true;
         removeButtons.OnRemoveLastLetterButtonClick += RemoveLastLetter;
         removeButtons.OnRemoveAllButtonClick += RemoveAll;
         hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick;
@@ -69,8 +66,6 @@ public sealed partial class Gameplay : Component
 
     protected override void OnDisable()
     {
-        if (!wired) return;
-        wired = false;
         removeButtons.OnRemoveLastLetterButtonClick -= RemoveLastLetter;
         removeButtons.OnRemoveAllButtonClick -= RemoveAll;
         hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick;

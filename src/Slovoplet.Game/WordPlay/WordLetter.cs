@@ -44,8 +44,7 @@ public sealed class WordLetter : Component, IPointerClickHandler
     public void Tap()
     {
         if (lockLetter) return;
-        var manager = AudioManager.Instance;
-        manager?.PlaySound(manager.audioClips.Click);
+        AudioManager.Play(c => c.Click);
         Click?.Invoke(this);
     }
 }

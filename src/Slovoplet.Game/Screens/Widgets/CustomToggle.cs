@@ -63,8 +63,7 @@ public sealed class CustomToggle : Component
     /// <summary>The press handler.</summary>
     public void ChangeValue()
     {
-        var audio = AudioManager.Instance;
-        audio?.PlaySound(audio.audioClips.Click);
+        AudioManager.Play(c => c.Click);
         if (_inTransition) return;
 
         _inTransition = true;
