@@ -25,6 +25,7 @@ public static partial class TextLayout
         var lines = new List<TextLine>();
         var runs = new List<TextRun>();
         var x = 0f;
+        var wrapped = false; // the current line was started by wrapping, not by a line break
         void EndLine()
         {
             // Trailing blanks do not count for alignment.
@@ -43,11 +44,17 @@ public static partial class TextLayout
             if (token.IsBreak)
             {
                 EndLine();
+                wrapped = false;
                 continue;
             }
             var width = token.Sprite is not null ? size * SpriteWidthFactor : metrics.MeasureWidth(token.Text, size, bold);
-            if (wrap && !token.IsSpace && x > 0 && x + width > maxWidth + 0.01f) EndLine();
-            if (token.IsSpace && x == 0 && lines.Count > 0 && wrap) continue; // no blank at a wrapped line's start
+            if (wrap && !token.IsSpace && x > 0 && x + width > maxWidth + 0.01f)
+            {
+                EndLine();
+                wrapped = true;
+            }
+            // A wrapped line starts at its word; blanks the text itself puts after a break stay.
+            if (token.IsSpace && x == 0 && wrapped) continue;
             runs.Add(new TextRun(token.Text, token.Sprite, x, width));
             x += width;
         }

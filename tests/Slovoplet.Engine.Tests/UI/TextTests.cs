@@ -37,6 +37,7 @@ public sealed class TextTests : UITestBase
         { "ab cd ef", 150, false, ["ab cd ef"] },
         { "abcdefgh", 100, true, ["abcdefgh"] },
         { "ab\ncd", 1000, true, ["ab", "cd"] },
+        { "  - ab\n  - cd", 1000, true, ["  - ab", "  - cd"] }, // blanks after a break are the text's own
         { "abcd <sprite index=0>", 130, true, ["abcd", "[coin]"] },
         { "a<sprite index=1>b", 1000, true, ["a[star]b"] },
         { "a <sprite index=7> b", 1000, true, ["a  b"] },
