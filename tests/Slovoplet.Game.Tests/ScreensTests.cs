@@ -105,6 +105,56 @@ public sealed class ScreensTests : GameTestHost
         Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
     }
 
+    public static TheoryData<string, string> PopUps => new()
+    {
+        { "meaning of a found word", "Canvas/AnswerMeaningPanel" },
+        { "lamp hint", "Canvas/AnswerMeaningPanel" },
+        { "level statistics", "Canvas/LevelStatsPanel" },
+        { "short of coins", "Canvas/MoneyPanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PopUps))]
+    public void Back_closes_the_pop_up_on_top_first_and_only_then_leaves_the_level(string popUp, string path)
+    {
+        Record.Money = popUp == "short of coins" ? 0 : 10;
+        Start();
+        Play();
+        var level = Gameplay.CurrentGameplay!;
+        switch (popUp)
+        {
+            case "meaning of a found word":
+                level.AddAnswerToAnswerPlace(level.CurrentLevel.answers[0]);
+                Host.RunSeconds(0.7);
+                Host.Tap(level.FoundAnswersPrefabs[0].SceneObject);
+                break;
+            case "lamp hint" or "short of coins":
+                Host.Tap(level.hintsButtons.lampHint.SceneObject);
+                break;
+            default:
+                Host.Tap(level.hintsButtons.levelStats.SceneObject);
+                break;
+        }
+        Host.RunSeconds(0.6);
+        var panel = Find<UIPanel>(path);
+        Assert.True(panel.UiPanelState);
+
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Host.RunSeconds(0.6);
+        Assert.False(panel.UiPanelState);
+        Assert.False(level.IsDestroyed);
+        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+        Assert.False(Runtime.QuitRequested);
+
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Host.RunSeconds(0.6);
+        Assert.True(level.IsDestroyed);
+        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        Assert.False(Runtime.QuitRequested);
+    }
+
     [Fact]
     public void The_back_key_does_nothing_while_the_gameplay_screen_slides_in()
     {
