@@ -183,14 +183,14 @@ public sealed class StarsAndHintsTests : LevelFixture
     }
 
     [Fact]
-    public void The_lamp_takes_its_coins_but_opens_nothing_once_every_meaning_was_shown()
+    public void Once_every_meaning_was_shown_the_lamp_refuses_and_takes_nothing()
     {
         Record.Money = 100;
         Open(Pine());
         for (var i = 0; i < 6; i++) Assert.True(gameplay.OnLampHintButtonClick());
         meaningPanel.Hide(false, false);
-        Assert.True(gameplay.OnLampHintButtonClick());
-        Assert.Equal(65, Record.Money);
+        Assert.False(gameplay.OnLampHintButtonClick());
+        Assert.Equal(70, Record.Money);
         Assert.False(meaningPanel.UiPanelState);
     }
 
@@ -270,7 +270,7 @@ public sealed class StarsAndHintsTests : LevelFixture
     }
 
     [Fact]
-    public void Own_words_that_fill_the_found_list_make_both_hints_refuse()
+    public void Own_words_do_not_stand_in_for_answers_so_both_hints_still_give_the_missing_one()
     {
         var level = Pine();
         level.answers = level.answers.Take(2).ToList();
@@ -278,9 +278,33 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.answersDataMap[1] = new List<string> { "нос", "снос" };
         Record.addedAnswersConstantMap[7] = "снос";
         Open(level);
+        Assert.True(gameplay.OnLampHintButtonClick());
+        Assert.Equal(new[] { "сон" }, Record.lampHintData.showedMeaning[1]);
+        Assert.True(gameplay.OnKeyHintButtonClick());
+        Assert.Equal("сон", Record.keyHintData.keyHintAnsver[1]);
+        Assert.Equal(42, Record.Money);
+
+        // With the last answer found as well, nothing is left to give or to take coins for.
+        gameplay.AddAnswerToAnswerPlace(level.answers[1]);
         Assert.False(gameplay.OnLampHintButtonClick());
         Assert.False(gameplay.OnKeyHintButtonClick());
-        Assert.Equal(50, Record.Money);
+        Assert.Equal(42, Record.Money);
+    }
+
+    [Fact]
+    public void A_key_word_with_a_damaged_reveal_state_still_reveals_and_charges_only_for_a_letter()
+    {
+        Record.keyHintData.keyHintAnsver[1] = "насос";
+        Record.keyHintData.revealedLettersState[1] = new[] { true, true };
+        Record.keyHintData.usedKeysCount[1] = 40;
+        Record.Money = 30;
+        Open(Pine());
+        Assert.Equal("НА___", gameplay.CurrentKeyHintAnswer!.answerText.Content.ToUpperInvariant());
+        for (var i = 0; i < 2; i++) Assert.True(gameplay.OnKeyHintButtonClick());
+        Assert.Equal(24, Record.Money);
+        Assert.True(gameplay.OnKeyHintButtonClick()); // the last letter completes the word
+        Assert.Contains("насос", Found);
+        Assert.Equal(21, Record.Money);
     }
 
     [Fact]
