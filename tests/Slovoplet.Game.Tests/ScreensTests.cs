@@ -211,8 +211,10 @@ public sealed class ScreensTests : GameTestHost
         Assert.Equal(
             new[] { "3\n1\n2", "4\n0\n1", "5\n1\n0", "6\n0\n0", "7\n0\n0", "8\n0\n0", "9\n0\n0", "10\n0\n0" },
             stats.wordStatisticsTexts.Select(t => t.Content));
-        Assert.Equal(1, stats.starsProvider.starLevelComlete.wordsFound); // the own word is not counted here
+        // The own word counts on the panel's stars as on the level's, and in the level's counter.
+        Assert.Equal(2, stats.starsProvider.starLevelComlete.wordsFound);
         Assert.Equal(2, Gameplay.CurrentGameplay!.starsProvider.starLevelComlete.wordsFound);
+        Assert.Equal("Найдено слов: 2", Gameplay.CurrentGameplay!.foundAnswers.Content);
     }
 
     [Fact]

@@ -149,12 +149,22 @@ public sealed partial class Gameplay : Component
         UpdateFoundAnswersCounter();
     }
 
-    public void UpdateFoundAnswersCounter()
+    /// <summary>
+    /// Counts what the board shows, the player's own words included: they fill the stars like
+    /// answers, and the counter must agree with the stars.
+    /// </summary>
+    public void UpdateFoundAnswersCounter() =>
+        foundAnswers.ReplaceN(BoardWords(Record, currentLevel).Count());
+
+    /// <summary>The found words a level shows on its board: its answers, then the player's own words.</summary>
+    public static IEnumerable<string> BoardWords(PlayerSaveData record, Level level)
     {
-        var record = Record;
-        var own = record.addedAnswersConstantMap.Values.ToHashSet();
-        var count = record.answersDataMap[currentLevelNumber].Count(w => !own.Contains(w));
-        foundAnswers.ReplaceN(count);
+        if (!record.answersDataMap.TryGetValue(level.number - 1, out var found)) yield break;
+        var answers = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var answer in level.answers)
+            if (answers.Add(answer.answer) && found.Contains(answer.answer)) yield return answer.answer;
+        foreach (var own in record.addedAnswersConstantMap.Values.Distinct())
+            if (!answers.Contains(own) && found.Contains(own)) yield return own;
     }
 
     public void UpdateStars(string firstAnswerLetter, bool needPlaySound) =>
