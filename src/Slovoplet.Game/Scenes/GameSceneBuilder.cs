@@ -44,6 +44,7 @@ public static class GameSceneBuilder
         Gameplay.KeyboardAllowed = () =>
             UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState;
         scene.Add(canvas);
+        scene.Add(NoticeBuilder.Build());
     }
 
     public static MainMenuPanel BuildMainMenu(SceneObject canvas)
