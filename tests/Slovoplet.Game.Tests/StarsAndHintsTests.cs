@@ -206,7 +206,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.Money = 3 * 5;
         Assert.True(gameplay.OnKeyHintButtonClick());
         var item = gameplay.CurrentKeyHintAnswer!;
-        Assert.Equal("с____", item.answerText.Content);
+        Assert.Equal("С____", item.answerText.Content);
         Assert.Equal("сосна", Record.keyHintData.keyHintAnsver[1]);
         for (var i = 0; i < 3; i++) Assert.True(gameplay.OnKeyHintButtonClick());
         Assert.Equal(4, item.answerText.Content.Count(c => c != '_'));
@@ -250,7 +250,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Open(level);
         gameplay.OnKeyHintButtonClick();
         Reopen(level);
-        Assert.Equal("с____", gameplay.CurrentKeyHintAnswer!.answerText.Content);
+        Assert.Equal("С____", gameplay.CurrentKeyHintAnswer!.answerText.Content);
         Assert.Equal(0, gameplay.CurrentKeyHintAnswer.usedKeys);
     }
 
@@ -299,7 +299,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.keyHintData.usedKeysCount[1] = 40;
         Record.Money = 30;
         Open(Pine());
-        Assert.Equal("НА___", gameplay.CurrentKeyHintAnswer!.answerText.Content.ToUpperInvariant());
+        Assert.Equal("НА___", gameplay.CurrentKeyHintAnswer!.answerText.Content);
         for (var i = 0; i < 2; i++) Assert.True(gameplay.OnKeyHintButtonClick());
         Assert.Equal(24, Record.Money);
         Assert.True(gameplay.OnKeyHintButtonClick()); // the last letter completes the word
@@ -359,5 +359,29 @@ public sealed class StarsAndHintsTests : LevelFixture
         Place("нос");
         Host.RunSeconds(3);
         Assert.Equal(new[] { "Correct 0.85", "Star 0.85", "Star 0.85" }, Effects()); // the level and letter stars; coins sound where they land
+    }
+
+    [Fact]
+    public void The_meaning_card_fits_its_meanings_and_its_button_stays_inside_it()
+    {
+        Open(Pine());
+        var card = meaningPanel.fittedToContent[0];
+        var close = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, "Canvas/AnswerMeaningPanel/card/closeButton")!;
+        float Height(Answer answer, bool isHint)
+        {
+            meaningPanel.Initialize(answer, isHint);
+            meaningPanel.Show(false, false);
+            Host.Step();
+            var button = close.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.WorldRect;
+            var box = card.WorldRect;
+            Assert.True(button.Y >= box.Y && button.YMax <= box.YMax, $"the button {button} leaves the card {box}");
+            return box.Height;
+        }
+
+        var oneLine = Height(new Answer("оса", new List<string> { "Жалящее насекомое." }), isHint: true);
+        var long_ = new string('с', 8) + " " + string.Join(" ", Enumerable.Repeat("длинное значение", 12));
+        var many = Height(new Answer("сосна", new List<string> { long_, long_, long_ }), isHint: false);
+        Assert.True(oneLine < 450, $"a one-line hint stands in a card of {oneLine}");
+        Assert.True(many > oneLine + 300, $"three long meanings get a card of {many}");
     }
 }
