@@ -41,7 +41,7 @@ public sealed class RaylibHost : IDisposable
         // multisampling smooths nothing and costs a lot on software GL.
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(options.Width, options.Height, options.Title);
-        R.SetWindowMinSize(270, 480);
+        R.SetWindowMinSize(360, 640); // below this the smallest texts no longer read
         R.SetExitKey(KeyboardKey.Null);
         renderer.Load();
         buttonEvents = X11ButtonEvents.Open();

@@ -45,10 +45,10 @@ public sealed class WordPlayTests : LevelFixture
         var s = Letters.First(l => l.Letter == "С");
         Runtime.Input.PointerDown(Slovoplet.Engine.Hosting.UIAutomation.CenterOf(s.SceneObject));
         Host.Step();
-        Assert.DoesNotContain("нос", Runtime.Draw.Texts);
+        Assert.DoesNotContain("НОС", Runtime.Draw.Texts);
         Runtime.Input.PointerUp(Slovoplet.Engine.Hosting.UIAutomation.CenterOf(s.SceneObject));
         Host.Step();
-        Assert.Contains("нос", Runtime.Draw.Texts);
+        Assert.Contains("НОС", Runtime.Draw.Texts);
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
         if (revealedLetters.All(r => r)) OnWordCompleted?.Invoke(_answer, true);
     }
 
-    public void UpdateAnswerText() => answerText.Content = new string(wordToBuild);
+    public void UpdateAnswerText() => answerText.Content = new string(wordToBuild).ToUpperInvariant();
 
     public void Save()
     {
