@@ -57,6 +57,7 @@ public sealed class CommandLineTests : IDisposable
         { "data folder with an empty = value", ["--data-dir="], null, 2, "option --data-dir needs a value" },
         { "script without its value", ["--data-dir", "ROOT/d", "--script"], null, 2, "option --script needs a value" },
         { "data folder under a file", ["--data-dir", "ROOT/a-file/data"], null, 1, "cannot use the data folder ROOT/a-file/data" },
+        { "data folder that is a file", ["--data-dir", "ROOT/a-file"], null, 1, "cannot use the data folder ROOT/a-file" },
         { "data folder under a system folder", ["--data-dir", "/proc/slovoplet"], null, 1, "cannot use the data folder /proc/slovoplet" },
         { "no home and no data folder", [], "HOME=ROOT/missing-home;XDG_DATA_HOME=", 1, "there is no home folder for the data; give one with --data-dir DIR" },
         { "a missing script", ["--data-dir", "ROOT/d", "--script", "ROOT/none.txt"], null, 1, "cannot read the script ROOT/none.txt" },
