@@ -10,6 +10,7 @@ public sealed record CliOptions
     public string? Output { get; init; }
     public bool Check { get; init; }
     public bool Strict { get; init; }
+    public bool Complete { get; init; }
     public bool Progress { get; init; }
     public bool Help { get; init; }
 
@@ -26,6 +27,7 @@ public sealed record CliOptions
                 "--out" => o with { Output = Value() },
                 "--check" => o with { Check = true },
                 "--strict" => o with { Strict = true },
+                "--complete" => o with { Complete = true },
                 "--progress" => o with { Progress = true },
                 "-h" or "--help" => o with { Help = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
@@ -55,6 +57,8 @@ public static class Cli
           --out DIR    where the resources go (default: src/Slovoplet.Game/Resources)
           --check      build in memory and compare with the files in the out folder
           --strict     fail when any word is rejected
+          --complete   fail unless every lexicon noun a level allows is an answer or excluded,
+                       no meaning shares its answer's root and every exclusion line is sound
           --progress   show the progress bar even when stderr is not a terminal
         exit codes: 0 done or up to date, 1 differs or failed, 2 bad options or missing input
         """;
@@ -124,6 +128,16 @@ public static class Cli
         if (options.Strict && result.Validation.Rejected.Count > 0)
         {
             stderr.WriteLine($"error: {result.Validation.Rejected.Count} word(s) rejected and --strict is on; nothing written");
+            code = Failed;
+        }
+        else if (options.Complete && result.Faults.ToList() is { Count: > 0 } faults)
+        {
+            foreach (var f in faults)
+            {
+                stderr.WriteLine($"error: {f}");
+            }
+
+            stderr.WriteLine($"error: the data is not complete ({faults.Count} fault(s)) and --complete is on; nothing written");
             code = Failed;
         }
         else if (options.Check)
