@@ -13,6 +13,9 @@ public sealed record CliOptions
     public bool Complete { get; init; }
     public bool Progress { get; init; }
     public bool Help { get; init; }
+    public string? Command { get; init; }
+    public int LevelWords { get; init; } = 5000;
+    public int Chunk { get; init; } = 1400;
 
     public static CliOptions Parse(IReadOnlyList<string> args)
     {
@@ -30,10 +33,16 @@ public sealed record CliOptions
                 "--complete" => o with { Complete = true },
                 "--progress" => o with { Progress = true },
                 "-h" or "--help" => o with { Help = true },
+                "worklist" or "merge" when i == 0 => o with { Command = arg },
+                "--level-words" => o with { LevelWords = Number() },
+                "--chunk" => o with { Chunk = Number() },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
 
             string Value() => ++i < args.Count ? args[i] : throw new UsageException($"{arg} needs a value");
+            int Number() => int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+                ? n
+                : throw new UsageException($"{arg} needs a positive number");
         }
 
         return o;
@@ -60,6 +69,10 @@ public static class Cli
           --complete   fail unless every lexicon noun a level allows is an answer or excluded,
                        no meaning shares its answer's root and every exclusion line is sound
           --progress   show the progress bar even when stderr is not a terminal
+        commands:
+          worklist     choose the level words and write the undecided nouns they allow as
+                       data/authoring/todo-NN.txt (--level-words N, default 5000; --chunk N, default 1400)
+          merge        fold data/authoring/done-NN.txt into data/words; nothing is written on a faulty line
         exit codes: 0 done or up to date, 1 differs or failed, 2 bad options or missing input
         """;
 
@@ -102,6 +115,31 @@ public static class Cli
         {
             stderr.WriteLine($"error: word sources not found: {wordsDirectory}");
             return Usage;
+        }
+
+        if (options.Command == "merge")
+        {
+            var merged = Merge.Run(root);
+            foreach (var e in merged.Errors)
+            {
+                stderr.WriteLine($"error: {e}");
+            }
+
+            stdout.WriteLine($"merged {merged.Answers} answer(s) and {merged.Exclusions} exclusion(s)");
+            return merged.Errors.Count == 0 ? Ok : Failed;
+        }
+
+        if (options.Command == "worklist")
+        {
+            var sources = WordSources.Load(wordsDirectory);
+            var valid = WordValidator.Validate(sources, SpellDictionary.Load(dictionaryPath)).Valid;
+            var lexiconPath = LevelBuild.LexiconPathFor(wordsDirectory);
+            var lexicon = File.Exists(lexiconPath) ? Lexicon.Load(lexiconPath) : Lexicon.Empty;
+            var list = Worklist.Build(valid, lexicon, Exclusions.Load(wordsDirectory), options.LevelWords);
+            var chunks = Worklist.Write(root, list, options.Chunk);
+            stdout.WriteLine($"{list.LevelWords.Count} level words ({list.LevelWordsWithoutMeaning.Count} without a meaning), "
+                + $"{list.Undecided.Count} undecided words in {chunks} file(s) under {Worklist.Folder}");
+            return Ok;
         }
 
         var outDirectory = options.Output is { } o ? Path.GetFullPath(o, currentDirectory) : Path.Combine(root, ResourceFiles.DefaultOutput);
