@@ -47,6 +47,17 @@ public sealed class CompletenessTests : IDisposable
         Assert.Contains(fault, stderr.ToString());
     }
 
+    [Fact]
+    public void A_full_plan_short_of_the_level_target_fails_the_complete_build_with_the_count()
+    {
+        var result = LevelBuild.Run(repo.WordsDirectory, repo.DictionaryPath, full: true);
+        Assert.InRange(result.Levels.Count, 1, PlannerSettings.Full.MinLevels - 1);
+
+        Assert.Equal(Cli.Failed, Run("--full", "--complete"));
+        Assert.Contains($"only {result.Levels.Count} levels fit the rules, 3000 are needed", stderr.ToString());
+        Assert.Equal(Cli.Ok, Run("--full"));
+    }
+
     /// <summary>A made-up word from the level word's letters that no source word is.</summary>
     private static string UnknownNounFrom(string levelWord)
     {

@@ -11,10 +11,11 @@ public sealed record CliOptions
     public bool Check { get; init; }
     public bool Strict { get; init; }
     public bool Complete { get; init; }
+    public bool Full { get; init; }
     public bool Progress { get; init; }
     public bool Help { get; init; }
     public string? Command { get; init; }
-    public int LevelWords { get; init; } = 5000;
+    public int LevelWords { get; init; } = 6000;
     public int Chunk { get; init; } = 1400;
 
     public static CliOptions Parse(IReadOnlyList<string> args)
@@ -31,6 +32,7 @@ public sealed record CliOptions
                 "--check" => o with { Check = true },
                 "--strict" => o with { Strict = true },
                 "--complete" => o with { Complete = true },
+                "--full" => o with { Full = true },
                 "--progress" => o with { Progress = true },
                 "-h" or "--help" => o with { Help = true },
                 "worklist" or "merge" when i == 0 => o with { Command = arg },
@@ -68,10 +70,12 @@ public static class Cli
           --strict     fail when any word is rejected
           --complete   fail unless every lexicon noun a level allows is an answer or excluded,
                        no meaning shares its answer's root and every exclusion line is sound
+          --full       plan the full game: 3000 levels, none sharing over 60 % of its answers with one
+                       within 100 levels or lying inside another, everyday level words first
           --progress   show the progress bar even when stderr is not a terminal
         commands:
           worklist     choose the level words and write the undecided nouns they allow as
-                       data/authoring/todo-NN.txt (--level-words N, default 5000; --chunk N, default 1400)
+                       data/authoring/todo-NN.txt (--level-words N, default 6000; --chunk N, default 1400)
           merge        fold data/authoring/done-NN.txt into data/words; nothing is written on a faulty line
         exit codes: 0 done or up to date, 1 differs or failed, 2 bad options or missing input
         """;
@@ -135,7 +139,7 @@ public static class Cli
             var valid = WordValidator.Validate(sources, SpellDictionary.Load(dictionaryPath)).Valid;
             var lexiconPath = LevelBuild.LexiconPathFor(wordsDirectory);
             var lexicon = File.Exists(lexiconPath) ? Lexicon.Load(lexiconPath) : Lexicon.Empty;
-            var list = Worklist.Build(valid, lexicon, Exclusions.Load(wordsDirectory), options.LevelWords);
+            var list = Worklist.Build(valid, lexicon, Exclusions.Load(wordsDirectory), options.LevelWords, LevelBuild.LoadEveryday(wordsDirectory));
             var chunks = Worklist.Write(root, list, options.Chunk);
             stdout.WriteLine($"{list.LevelWords.Count} level words ({list.LevelWordsWithoutMeaning.Count} without a meaning), "
                 + $"{list.Undecided.Count} undecided words in {chunks} file(s) under {Worklist.Folder}");
@@ -149,7 +153,7 @@ public static class Cli
         BuildResult result;
         try
         {
-            result = LevelBuild.Run(wordsDirectory, dictionaryPath, progress: bar);
+            result = LevelBuild.Run(wordsDirectory, dictionaryPath, progress: bar, full: options.Full);
         }
         catch (LevelPlanException e)
         {

@@ -18,11 +18,18 @@ public sealed class BuildResult
 
     public required IReadOnlyList<SharedRoot> SharedRoots { get; init; }
 
+    public required int MinLevels { get; init; }
+
     /// <summary>What a full build refuses: unclassified nouns, meanings sharing a root, bad exclusion lines.</summary>
     public IEnumerable<string> Faults
     {
         get
         {
+            if (Levels.Count < MinLevels)
+            {
+                yield return $"only {Levels.Count} levels fit the rules, {MinLevels} are needed: more level words or answers are needed";
+            }
+
             foreach (var e in Exclusions.Errors)
             {
                 yield return e;
@@ -53,21 +60,35 @@ public static class LevelBuild
 {
     public const string WordsFolder = "data/words";
 
+    /// <summary>Lexicon nouns met in everyday texts, beside nouns.txt.</summary>
+    public const string CommonFile = "common.txt";
+
+    public static HashSet<string>? LoadEveryday(string wordsDirectory)
+    {
+        var path = Path.Combine(Path.GetDirectoryName(LexiconPathFor(wordsDirectory))!, CommonFile);
+        return File.Exists(path) ? Lexicon.Load(path).Words.ToHashSet(StringComparer.Ordinal) : null;
+    }
+
     /// <summary>The lexicon beside data/words; a tree without one has nothing to be complete against.</summary>
     public static string LexiconPathFor(string wordsDirectory) =>
         Path.GetFullPath(Path.Combine(wordsDirectory, "..", "..", Lexicon.DefaultPath));
 
-    public static BuildResult Run(string wordsDirectory, string dictionaryPath, PlannerSettings? settings = null, IProgressSink? progress = null)
+    /// <param name="full">Plan the whole game (<see cref="PlannerSettings.Full"/>, everyday words first);
+    /// otherwise the smaller plan the current resources were built with.</param>
+    public static BuildResult Run(string wordsDirectory, string dictionaryPath, PlannerSettings? settings = null, IProgressSink? progress = null, bool full = false)
     {
         var dictionary = SpellDictionary.Load(dictionaryPath, progress);
         var sources = WordSources.Load(wordsDirectory);
         var validation = WordValidator.Validate(sources, dictionary);
-        var levels = LevelPlanner.Plan(validation.Valid, settings, progress);
+        var everyday = full ? LoadEveryday(wordsDirectory) : null;
+        var plan = settings ?? (full ? PlannerSettings.Full : new PlannerSettings());
+        var levels = LevelPlanner.Plan(validation.Valid, plan, progress, everyday);
         var lexiconPath = LexiconPathFor(wordsDirectory);
         var lexicon = File.Exists(lexiconPath) ? Lexicon.Load(lexiconPath) : Lexicon.Empty;
         var exclusions = Exclusions.Load(wordsDirectory);
         return new BuildResult
         {
+            MinLevels = plan.MinLevels,
             Lexicon = lexicon,
             Exclusions = exclusions,
             Completeness = Completeness.Check(levels, lexicon, exclusions, validation.Valid.Select(w => w.Word)),

@@ -13,7 +13,7 @@ public static class Worklist
 {
     public const string Folder = "data/authoring";
 
-    public static WorklistResult Build(IReadOnlyList<WordEntry> valid, Lexicon lexicon, Exclusions exclusions, int levelWords, PlannerSettings? settings = null)
+    public static WorklistResult Build(IReadOnlyList<WordEntry> valid, Lexicon lexicon, Exclusions exclusions, int levelWords, IReadOnlySet<string>? everyday = null, PlannerSettings? settings = null)
     {
         var s = settings ?? new PlannerSettings();
         var known = valid.Select(w => w.Word).ToHashSet(StringComparer.Ordinal);
@@ -40,9 +40,11 @@ public static class Worklist
             }
         });
 
-        // Everyday first: a level word that already has a meaning, then the share of its answers already written.
+        // Everyday first: a level word that already has a meaning, then one met in everyday texts,
+        // then the share of its answers already written.
         var chosen = scored.OfType<(string Word, int Known, int Open)>()
             .OrderBy(c => known.Contains(c.Word) ? 0 : 1)
+            .ThenBy(c => everyday is not null && LevelPlanner.IsEveryday(c.Word, everyday) ? 0 : 1)
             .ThenByDescending(c => c.Known * 1000 / (c.Known + c.Open))
             .ThenBy(c => c.Word, StringComparer.Ordinal)
             .Take(levelWords)
