@@ -9,7 +9,8 @@ namespace Slovoplet.Engine.Raylib;
 /// Links open in the desktop's own browser; the network state comes from the operating system's
 /// interfaces, asked at most every couple of seconds because the game may read it every frame.
 /// </summary>
-public sealed class DesktopPlatformServices(GameLog log) : IPlatformServices
+/// <param name="opener">The program that opens a link; by default the desktop's own.</param>
+public sealed class DesktopPlatformServices(GameLog log, string? opener = null) : IPlatformServices
 {
     private static readonly TimeSpan ReachabilityLifetime = TimeSpan.FromSeconds(2);
     private readonly Stopwatch sinceAsked = new();
@@ -19,10 +20,10 @@ public sealed class DesktopPlatformServices(GameLog log) : IPlatformServices
     {
         // The URL is one argument of the opener and no shell ever sees it.
         ProcessStartInfo info;
-        if (OperatingSystem.IsWindows()) info = new ProcessStartInfo(url) { UseShellExecute = true };
+        if (opener is null && OperatingSystem.IsWindows()) info = new ProcessStartInfo(url) { UseShellExecute = true };
         else
         {
-            info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            info = new ProcessStartInfo(opener ?? (OperatingSystem.IsMacOS() ? "open" : "xdg-open")) { UseShellExecute = false };
             info.ArgumentList.Add(url);
         }
         try

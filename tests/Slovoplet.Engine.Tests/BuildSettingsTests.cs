@@ -82,6 +82,9 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("unit-7", settings.Get("rewardedAdUnitId", ""));
         Assert.Equal("", settings.Get("", ""));
         Assert.Empty(Warnings);
+        // The log names what the environment changed, never the values.
+        Assert.Contains(log.Lines, l => l.Text.Contains("rewardedAdUnitId") && l.Text.Contains("STOREPAGEURL"));
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("unit-7") || l.Text.Contains("store.slovoplet"));
     }
 
     [Fact]

@@ -42,11 +42,17 @@ public sealed class BuildSettings
             var why = e is FileNotFoundException or DirectoryNotFoundException ? "it is missing" : $"it cannot be read ({e.GetType().Name}: {e.Message})";
             log.Warning($"Build settings: {FileName} is not used, {why}; the defaults apply");
         }
+        var overridden = new List<string>();
         if (environment is not null)
             foreach (DictionaryEntry entry in environment)
                 if (entry.Key is string name && name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)
                     && name.Length > EnvironmentPrefix.Length && entry.Value is string value)
+                {
                     values[name[EnvironmentPrefix.Length..]] = value;
+                    overridden.Add(name[EnvironmentPrefix.Length..]);
+                }
+        // Names only: a deployer sees what the environment changed without a key showing up in the log.
+        if (overridden.Count > 0) log.Info($"Build settings from the environment: {string.Join(", ", overridden.Order(StringComparer.OrdinalIgnoreCase))}");
         return new BuildSettings(values, log);
     }
 

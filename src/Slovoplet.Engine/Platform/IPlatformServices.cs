@@ -9,10 +9,3 @@ public interface IPlatformServices
     /// <summary>May be read every frame: an implementation that asks the system caches the answer.</summary>
     NetworkReachability InternetReachability { get; }
 }
-
-/// <summary>For a runtime no host has set anything up for: opens nothing, sees no network.</summary>
-public sealed class NoPlatformServices : IPlatformServices
-{
-    public bool OpenUrl(string url) => false;
-    public NetworkReachability InternetReachability => NetworkReachability.NotReachable;
-}
