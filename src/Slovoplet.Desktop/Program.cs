@@ -52,6 +52,7 @@ static int Run(GameRuntime runtime, ScriptRunner? runner)
         runtime.Log.Error($"The window cannot be opened: {noDisplay}");
         return 1;
     }
+    runtime.PlatformServices = new DesktopPlatformServices(runtime.Log);
     runtime.Preferences.BackgroundWrites = true; // the disk work of a save never stalls a frame
     runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
     GameScenes.Install(runtime);
