@@ -64,11 +64,12 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         {
             XNextEvent(display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
             try
             {
-                if (cookie->EvType is XI_RawButtonPress or XI_RawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton)
-                    into.Add(cookie->EvType == XI_RawButtonPress);
+                var kind = cookie->Header.EvType;
+                if (kind is XI_RawButtonPress or XI_RawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton)
+                    into.Add(kind == XI_RawButtonPress);
             }
             finally { XFreeEventData(display, cookie); }
         }
@@ -91,8 +92,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public byte* Mask;
     }
 
+    // The fields every X generic event starts with.
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericHeader
     {
         public int Type;
         public nuint Serial;
@@ -100,6 +102,12 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericHeader Header;
         public uint Cookie;
         public void* Data;
     }
@@ -107,12 +115,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XGenericHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
