@@ -105,6 +105,23 @@ public sealed class ScreensTests : GameTestHost
         Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
     }
 
+    [Theory]
+    [InlineData(1234567)]
+    [InlineData(int.MaxValue)]
+    public void A_long_coin_count_stays_clear_of_the_coin_icon(int coins)
+    {
+        Record.Money = coins;
+        Start();
+        Host.Step(2);
+        var digits = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = Runtime.Draw.Commands.OfType<Slovoplet.Engine.Rendering.TextCommand>().First(t => t.Text == digits);
+        var icon = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, MENU + "/money/coins")!.GetComponent<RectTransform>()!.WorldRect;
+        var pill = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, MENU + "/money")!.GetComponent<RectTransform>()!.WorldRect;
+        var width = Runtime.FontMetrics.MeasureWidth(digits, text.Size, text.Bold);
+        Assert.True(text.X >= icon.XMax, $"the count starts at {text.X}, the icon ends at {icon.XMax}");
+        Assert.True(text.X + width <= pill.XMax, $"the count ends at {text.X + width}, the pill at {pill.XMax}");
+    }
+
     public static TheoryData<string, string> PopUps => new()
     {
         { "meaning of a found word", "Canvas/AnswerMeaningPanel" },
