@@ -384,4 +384,20 @@ public sealed class StarsAndHintsTests : LevelFixture
         Assert.True(oneLine < 450, $"a one-line hint stands in a card of {oneLine}");
         Assert.True(many > oneLine + 300, $"three long meanings get a card of {many}");
     }
+
+    [Fact]
+    public void A_key_word_whose_letters_were_all_paid_for_is_placed_when_the_level_opens()
+    {
+        Record.keyHintData.keyHintAnsver[1] = "насос";
+        Record.keyHintData.revealedLettersState[1] = new[] { true, true, true, true, true };
+        Record.keyHintData.usedKeysCount[1] = 4;
+        Record.Money = 9;
+        Open(Pine());
+        Assert.Contains("насос", Found);
+        Assert.Contains("насос", Board);
+        Assert.Null(gameplay.CurrentKeyHintAnswer);
+        Assert.Equal("", Record.keyHintData.keyHintAnsver[1]);
+        Assert.True(gameplay.OnKeyHintButtonClick()); // and the key goes on to the next word
+        Assert.Equal(6, Record.Money);
+    }
 }

@@ -135,6 +135,8 @@ public sealed partial class Gameplay : Component
                     item.OnWordCompleted += AddNewAnswer;
                 }
                 item.SetDefaultScale();
+                // Every letter paid for but the word never placed (a kill, a damaged record): place it now.
+                if (answer is not null && item.revealedLetters.All(r => r)) item.CheckFullOpenAnswer();
             }
         }
         else
