@@ -327,16 +327,18 @@ public sealed class StarsAndHintsTests : LevelFixture
     }
 
     [Fact]
-    public void A_saved_key_word_that_left_the_level_neither_throws_nor_takes_coins()
+    public void A_saved_key_word_that_left_the_level_is_dropped_and_the_key_goes_on_with_a_word_of_the_level()
     {
         Record.keyHintData.keyHintAnsver[1] = "зебра";
         Record.keyHintData.revealedLettersState[1] = new[] { true, false, false, false, false };
         Record.keyHintData.usedKeysCount[1] = 0;
         Record.Money = 9;
         Open(Pine());
-        Assert.NotNull(gameplay.CurrentKeyHintAnswer);
-        Assert.False(gameplay.OnKeyHintButtonClick());
-        Assert.Equal(9, Record.Money);
+        Assert.Null(gameplay.CurrentKeyHintAnswer); // no blank item on the board
+        Assert.Equal("", Record.keyHintData.keyHintAnsver[1]);
+        Assert.True(gameplay.OnKeyHintButtonClick());
+        Assert.Contains(Record.keyHintData.keyHintAnsver[1], Pine().answers.Select(a => a.answer));
+        Assert.Equal(6, Record.Money);
         Assert.True(gameplay.OnLampHintButtonClick()); // the other hint still works
     }
 

@@ -121,22 +121,28 @@ public sealed partial class Gameplay : Component
         var keyHints = record.keyHintData;
         if (keyHints.keyHintAnsver.TryGetValue(k, out var keyWord))
         {
-            if (!string.IsNullOrEmpty(keyWord))
+            var answer = currentLevel.answers.FirstOrDefault(a => a.answer == keyWord);
+            if (!string.IsNullOrEmpty(keyWord) && answer is null)
+            {
+                // A word that is no answer of this level (a changed catalogue, a damaged record) would
+                // stand on the board as a blank item the key can never advance: it is let go.
+                Engine.Log.Info($"The key-hint word of level {k + 1} is not an answer there; it was dropped");
+                keyHints.keyHintAnsver[k] = "";
+                keyHints.revealedLettersState[k] = null;
+                keyHints.usedKeysCount[k] = 0;
+            }
+            else if (answer is not null)
             {
                 var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
                 currentKeyHintAnswer = item;
                 columnsManager.AddObject(item, false);
-                var answer = currentLevel.answers.FirstOrDefault(a => a.answer == keyWord);
-                if (answer is not null)
-                {
-                    keyHints.revealedLettersState.TryGetValue(k, out var revealed);
-                    keyHints.usedKeysCount.TryGetValue(k, out var used);
-                    item.Initialize(answer, k, revealed, used);
-                    item.OnWordCompleted += AddNewAnswer;
-                }
+                keyHints.revealedLettersState.TryGetValue(k, out var revealed);
+                keyHints.usedKeysCount.TryGetValue(k, out var used);
+                item.Initialize(answer, k, revealed, used);
+                item.OnWordCompleted += AddNewAnswer;
                 item.SetDefaultScale();
                 // Every letter paid for but the word never placed (a kill, a damaged record): place it now.
-                if (answer is not null && item.revealedLetters.All(r => r)) item.CheckFullOpenAnswer();
+                if (item.revealedLetters.All(r => r)) item.CheckFullOpenAnswer();
             }
         }
         else
