@@ -95,6 +95,23 @@ public class PlanTests
     }
 
     [Fact]
+    public void A_cap_the_wider_rules_would_thin_below_its_target_is_still_filled_while_candidates_last()
+    {
+        // Each long word and the same word with a soft sign: one of the pair lies inside the other.
+        var words = Words.Concat(Words.Where(w => w.Word.Length is >= 7 and < 14).Select(w => new WordEntry(w.Word + "ь", w.Meanings))).ToList();
+        var unbounded = LevelPlanner.Plan(words, PlannerSettings.Full with { MinLevels = 0, MaxLevels = 100_000 }).Count;
+        foreach (var cap in new[] { unbounded / 2, unbounded * 3 / 4, unbounded * 9 / 10 })
+        {
+            var settings = PlannerSettings.Full with { MinLevels = 0, MaxLevels = cap };
+
+            var levels = LevelPlanner.Plan(words, settings);
+
+            Assert.Equal(cap, levels.Count);
+            LevelInvariants.Check(levels, words.Select(w => w.Word), settings);
+        }
+    }
+
+    [Fact]
     public void Reviewed_openers_start_the_game_in_their_order_and_one_that_does_not_fit_fails_by_name()
     {
         var settings = PlannerSettings.Full with { MinLevels = 0, MaxLevels = 300 };

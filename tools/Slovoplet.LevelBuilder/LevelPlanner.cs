@@ -218,62 +218,77 @@ public static class LevelPlanner
             slots += slots / 10;
         }
 
-        if (rest.Count > slots)
-        {
-            rest = Enumerable.Range(0, slots).Select(k => rest[(int)((long)k * rest.Count / slots)]).ToList();
-        }
-
+        var all = rest;
         var levels = new List<Level>();
         var placed = new List<Candidate>();
         Candidate? lastPlaced = null;
-        Add(first, tutorial: true);
-        if (s.MaxLevels >= 2)
-        {
-            Add(second, tutorial: false);
-        }
-
-        foreach (var c in opening.Skip(2).Take(Math.Max(0, s.MaxLevels - levels.Count)))
-        {
-            var clash = !Distinct(lastPlaced!, c) ? lastPlaced
-                : Recent().FirstOrDefault(p => !Varied(p, c)) ?? (s.NoSubsets ? placed.FirstOrDefault(p => Nested(p, c)) : null);
-            if (clash is not null)
-            {
-                throw new LevelPlanException($"opening word '{c.Word}' at level {levels.Count + 1} repeats or holds the answers of '{clash.Word}'");
-            }
-
-            Add(c, tutorial: false);
-        }
-
-        var used = new bool[rest.Count];
+        var used = Array.Empty<bool>();
         var start = 0;
-        while (levels.Count < s.MaxLevels)
+        while (true)
         {
-            var position = levels.Count + 1;
-
-            // In the first chapters an everyday word goes first, unless it is much harder than the
-            // easiest word that fits: the climb stays smooth when the everyday words run short.
-            var pick = Pick(false);
-            if (pick >= 0 && position <= s.EverydayLevels && !rest[pick].Everyday
-                && Pick(true) is var daily and >= 0 && rest[daily].Ids.Length <= rest[pick].Ids.Length + EverydaySlack)
+            rest = all.Count > slots ? Enumerable.Range(0, slots).Select(k => all[(int)((long)k * all.Count / slots)]).ToList() : all;
+            PlaceAll();
+            if (levels.Count >= s.MaxLevels || rest.Count == all.Count)
             {
-                pick = daily;
+                return levels;
             }
 
-            if (pick < 0)
-            {
-                break;
-            }
-
-            used[pick] = true;
-            while (start < rest.Count && used[start])
-            {
-                start++;
-            }
-
-            Add(rest[pick], tutorial: false);
+            // The rules turned away more than the spare tenth: thin less and plan again.
+            slots = Math.Min(all.Count, slots + 2 * (s.MaxLevels - levels.Count));
         }
 
-        return levels;
+        void PlaceAll()
+        {
+            levels = [];
+            placed = [];
+            lastPlaced = null;
+            Add(first, tutorial: true);
+            if (s.MaxLevels >= 2)
+            {
+                Add(second, tutorial: false);
+            }
+
+            foreach (var c in opening.Skip(2).Take(Math.Max(0, s.MaxLevels - levels.Count)))
+            {
+                var clash = !Distinct(lastPlaced!, c) ? lastPlaced
+                    : Recent().FirstOrDefault(p => !Varied(p, c)) ?? (s.NoSubsets ? placed.FirstOrDefault(p => Nested(p, c)) : null);
+                if (clash is not null)
+                {
+                    throw new LevelPlanException($"opening word '{c.Word}' at level {levels.Count + 1} repeats or holds the answers of '{clash.Word}'");
+                }
+
+                Add(c, tutorial: false);
+            }
+
+            used = new bool[rest.Count];
+            start = 0;
+            while (levels.Count < s.MaxLevels)
+            {
+                var position = levels.Count + 1;
+
+                // In the first chapters an everyday word goes first, unless it is much harder than the
+                // easiest word that fits: the climb stays smooth when the everyday words run short.
+                var pick = Pick(false);
+                if (pick >= 0 && position <= s.EverydayLevels && !rest[pick].Everyday
+                    && Pick(true) is var daily and >= 0 && rest[daily].Ids.Length <= rest[pick].Ids.Length + EverydaySlack)
+                {
+                    pick = daily;
+                }
+
+                if (pick < 0)
+                {
+                    break;
+                }
+
+                used[pick] = true;
+                while (start < rest.Count && used[start])
+                {
+                    start++;
+                }
+
+                Add(rest[pick], tutorial: false);
+            }
+        }
 
         bool FitsFirst(Candidate c) =>
             c.Ids.Length >= s.FirstLevelMinAnswers && c.Ids.Length <= s.FirstLevelMaxAnswers
