@@ -15,7 +15,7 @@ public sealed record CliOptions
     public bool Progress { get; init; }
     public bool Help { get; init; }
     public string? Command { get; init; }
-    public int LevelWords { get; init; } = 6000;
+    public int LevelWords { get; init; } = 4500;
     public int Chunk { get; init; } = 1400;
 
     public static CliOptions Parse(IReadOnlyList<string> args)
@@ -78,7 +78,7 @@ public static class Cli
           --progress   show the progress bar even when stderr is not a terminal
         commands:
           worklist     choose the level words and write the undecided nouns they allow as
-                       data/authoring/todo-NN.txt (--level-words N, default 6000; --chunk N, default 1400)
+                       data/authoring/todo-NN.txt (--level-words N, default 4500; --chunk N, default 1400)
           merge        fold data/authoring/done-NN.txt into data/words; nothing is written on a faulty line
         exit codes: 0 done or up to date, 1 differs or failed, 2 bad options or missing input
         """;
