@@ -6,6 +6,7 @@ using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
 
 namespace Slovoplet.Game.Scenes;
@@ -42,8 +43,10 @@ public static class GameSceneBuilder
             new[] { new MiscPanel { panelType = MiscPanelType.AdMoney, uiPanel = coinOffer } });
 
         Gameplay.KeyboardAllowed = () =>
-            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState;
+            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
+            && !TutorialController.BlocksTyping;
         scene.Add(canvas);
+        TutorialSceneBuilder.Build(scene, gameplayPanel, mainMenu.SceneObject.Find("playButton")!.GetComponent<Button>()!);
     }
 
     public static MainMenuPanel BuildMainMenu(SceneObject canvas)

@@ -2,6 +2,7 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.Screens;
 
@@ -14,19 +15,29 @@ public sealed class StartGameplayButton : Component
 
     protected override void OnEnable()
     {
-        playButton.OnClick += OnGameplayButtonClick;
+        playButton.OnClick += OnPlayButtonClick;
         GameEvents.OnUpdateChapterNumber += UpdateChapter;
         GameEvents.OnUpdateLevelNumber += UpdateLevel;
     }
 
     protected override void OnDisable()
     {
-        playButton.OnClick -= OnGameplayButtonClick;
+        playButton.OnClick -= OnPlayButtonClick;
         GameEvents.OnUpdateChapterNumber -= UpdateChapter;
         GameEvents.OnUpdateLevelNumber -= UpdateLevel;
     }
 
-    protected override void Start() => UpdateText();
+    protected override void Start()
+    {
+        UpdateText();
+        TutorialHooks.OnLevelMapStarted();
+    }
+
+    private void OnPlayButtonClick()
+    {
+        OnGameplayButtonClick();
+        TutorialHooks.OnLevelChosen(SaveSystem.SaveData.currentLevelNumber);
+    }
 
     public static void OnGameplayButtonClick()
     {

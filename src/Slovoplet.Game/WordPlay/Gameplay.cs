@@ -77,7 +77,11 @@ public sealed partial class Gameplay : Component
         starsProvider.starMasterWord.onFillingStar -= SaveLevelDataState;
         answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace;
         GameEvents.OnAnswerPrefabClick -= ShowMeaning;
-        foreach (var letter in letters) letter.Click -= PrintWord;
+        foreach (var letter in letters)
+        {
+            letter.Click -= PrintWord;
+            letter.Click -= CloseTutorialIfAvailible;
+        }
     }
 
     public void Initialize(Level level)
@@ -89,9 +93,15 @@ public sealed partial class Gameplay : Component
         answerWord.Initialize(level.answers);
         starsProvider.Initialize(level);
         levelStatsPanel.Initalize(level);
-        foreach (var letter in letters) letter.Click += PrintWord;
+        var tutorialRunning = !Record.tutorialCompleted;
+        foreach (var letter in letters)
+        {
+            letter.Click += PrintWord;
+            if (tutorialRunning) letter.Click += CloseTutorialIfAvailible;
+        }
         LoadData();
         GameEvents.RaiseUpdateLevelArrowsSelector();
+        ShowLastTutorial();
     }
 
     public WordLetter[] GetLetters() => letters;

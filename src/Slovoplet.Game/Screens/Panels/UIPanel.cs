@@ -111,7 +111,8 @@ public class UIPanel : Component
     /// <summary>Every shown panel that is not sliding hears the back key; its override decides whether to act.</summary>
     public void CheckBackKey()
     {
-        if (Runtime.Input.WasPressed(Key.Back) && UiPanelState && !IsInAnimation) OnEscapeClick();
+        // A tutorial stage over the screens takes the key for itself.
+        if (Runtime.Input.WasPressed(Key.Back) && UiPanelState && !IsInAnimation && !Tutorial.TutorialController.HoldsBackKey(Runtime.Time.FrameCount)) OnEscapeClick();
     }
 
     /// <summary>

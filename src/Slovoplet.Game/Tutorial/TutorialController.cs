@@ -1,0 +1,142 @@
+using Slovoplet.Engine;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.StarsAndHints;
+
+namespace Slovoplet.Game.Tutorial;
+
+/// <summary>
+/// The ordered stages of the tutorial and the moves between them. Which stage is current is worked
+/// out from the completion flags in the player record each time, so progress survives a restart.
+/// </summary>
+public sealed class TutorialController : Singleton<TutorialController>
+{
+    public const float STAGE_DELAY = 1f;
+
+    public List<TutorialStage> states = new();
+
+    private static TutorialController? live;
+    private static int backKeyFrame = -1;
+
+    static TutorialController() => GameStatics.OnReset += () =>
+    {
+        live = null;
+        backKeyFrame = -1;
+    };
+
+    private static PlayerSaveData Record => SaveSystem.SaveData;
+
+    /// <summary>The controller of the running game scene, or null where there is none (a bare level in a test).</summary>
+    public static TutorialController? Live => live is { IsDestroyed: false } ? live : null;
+
+    /// <summary>
+    /// True while a stage covers the screens, or in the frame a stage took the back key: the screens
+    /// below must not act on that key too.
+    /// </summary>
+    public static bool HoldsBackKey(int frame) =>
+        backKeyFrame == frame || (Live is { } c && c.states.Exists(s => s.IsBlocking));
+
+    /// <summary>True while a stage covers the level and does not let typed letters through.</summary>
+    public static bool BlocksTyping => Live is { } c && c.states.Exists(s => s.IsBlocking && !s.letsTypingThrough);
+
+    internal static void NoteBackKeyTaken(int frame) => backKeyFrame = frame;
+
+    protected override void Awake()
+    {
+        live = this;
+        foreach (var stage in states) stage.Init();
+        if (states.Count > 0) states[^1].OnLastState += EndTutorial;
+        var flags = Record.completedTutorialStages ??= new List<bool>();
+        // A returning player keeps the saved flags, however many there are.
+        if (flags.Count > 0) return;
+        foreach (var _ in states) flags.Add(false);
+    }
+
+    protected override void OnEnable() => Star.TutorialCheck += TutorialHooks.OnLevelCompleteStar;
+
+    protected override void OnDisable() => Star.TutorialCheck -= TutorialHooks.OnLevelCompleteStar;
+
+    protected override void OnDestroy()
+    {
+        if (live == this) live = null;
+    }
+
+    public int CurrentStage => Record.CurrentStageTutorial;
+
+    public void NextState(float delay = STAGE_DELAY)
+    {
+        if (Record.tutorialCompleted) return;
+        if (StageAt(CurrentStage) is not { } leaving) return;
+        leaving.Exit().OnComplete(() =>
+        {
+            // Read again: a second call during the fade-out has moved the index on.
+            StageAt(CurrentStage)?.SceneObject.SetActive(false);
+            UptadeStageStates();
+            if (!Record.tutorialCompleted && StageAt(CurrentStage) is { } next) next.Enter().SetDelay(delay);
+        });
+    }
+
+    public void ShowLastTutorial(int minStageIndex = -1, int maxStageIndex = 999)
+    {
+        var c = CurrentStage;
+        if (c > maxStageIndex || c < minStageIndex || Record.tutorialCompleted) return;
+        EnterStage(c, STAGE_DELAY);
+    }
+
+    public void EnterStage(int number, float delay = STAGE_DELAY)
+    {
+        if (Record.tutorialCompleted) return;
+        if (StageAt(number) is not { } stage)
+        {
+            Log.Warning(NotExist(number));
+            return;
+        }
+        stage.Enter().SetDelay(delay);
+    }
+
+    public void ExitState()
+    {
+        var c = CurrentStage;
+        if (StageAt(c) is not { } stage)
+        {
+            Log.Warning(NotExist(c));
+            return;
+        }
+        stage.Exit();
+        UptadeStageStates();
+    }
+
+    public void EndTutorial() => Record.tutorialCompleted = true;
+
+    public void UptadeStageStates()
+    {
+        var c = CurrentStage;
+        var flags = Record.completedTutorialStages;
+        // The last stage's flag is never set, so the index rests on it once the others are done.
+        if (c >= 0 && c + 1 < states.Count && c < flags.Count)
+        {
+            flags[c] = true;
+            // A list saved with fewer stages than there are now would keep its last one current for
+            // ever: it grows by one flag, so the next stage comes.
+            if (c == flags.Count - 1) flags.Add(false);
+            Log.Info("Update current stage: " + CurrentStage);
+            return;
+        }
+        Log.Warning(NotExist(c));
+    }
+
+    public void ShowChapterTutorial(int chapter)
+    {
+        var record = Record;
+        if (record.lastTutorialChapter >= chapter) return;
+        if (states.Count == 0 || states[^1] is not FinalTutorialStage final) return;
+        final.SetText(chapter);
+        EnterStage(states.Count - 1, STAGE_DELAY);
+        record.lastTutorialChapter = chapter;
+    }
+
+    private TutorialStage? StageAt(int index) => index >= 0 && index < states.Count ? states[index] : null;
+
+    private static string NotExist(int c) => $"Current stage is not exist. Current stage: {c}. {nameof(TutorialController)}: {nameof(ExitState)}";
+}

@@ -1,0 +1,42 @@
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.StarsAndHints;
+
+namespace Slovoplet.Game.Tutorial;
+
+/// <summary>
+/// The tutorial's moments outside the level: the main menu and a filled level-complete star. Each
+/// checks the record first and does nothing where the game has no tutorial.
+/// </summary>
+public static class TutorialHooks
+{
+    public const int LEVEL_SELECT_STAGE = 0;
+    public const int LEVEL_WON_STAGE = 9;
+
+    private static PlayerSaveData Record => SaveSystem.SaveData;
+
+    private static bool Running => !Record.tutorialCompleted && TutorialController.Live is not null;
+
+    /// <summary>The main menu's way into the levels came up: resume the first two stages.</summary>
+    public static void OnLevelMapStarted()
+    {
+        if (Running) TutorialController.Live!.ShowLastTutorial(-1, 1);
+    }
+
+    /// <summary>The player chose a level on the main menu.</summary>
+    public static void OnLevelChosen(int levelIndex)
+    {
+        if (levelIndex == 0 && Running && Record.CurrentStageTutorial == LEVEL_SELECT_STAGE)
+            TutorialController.Live!.NextState(TutorialController.STAGE_DELAY);
+    }
+
+    /// <summary>A level-complete star filled, live or while the level is restored.</summary>
+    public static void OnLevelCompleteStar(Star star)
+    {
+        var record = Record;
+        if (TutorialController.Live is not { } tutorial) return;
+        if (star.currentLevelNumber == 0 && !record.tutorialCompleted && record.CurrentStageTutorial == LEVEL_WON_STAGE)
+            tutorial.ShowLastTutorial(-1, 999);
+        if (star.currentLevelNumber == record.chapterSize - 1)
+            tutorial.ShowChapterTutorial(record.currentChapterNumber + 1);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Input;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Tutorial;
+
+/// <summary>
+/// One lesson of the tutorial: an overlay that blocks the screens below while it is shown, with an
+/// optional pulsing hand and up to two buttons. It fades in and out; the controller decides when.
+/// </summary>
+public class TutorialStage : Component
+{
+    public const float FADE_TIME = 0.25f;
+    public const float BUTTON_FADE_TIME = 0.7f;
+    public const float HAND_PULSE_TIME = 0.5f;
+    public const float HAND_PULSE_SCALE = 1.25f;
+
+    public event Action? OnLastState;
+
+    public RectTransform? hand;
+    public Button? nextStateButton;
+    public Button? endStateButton;
+    public CanvasGroup canvasGroup = null!;
+    public Tween? handTween;
+
+    /// <summary>Typed letters may reach the level while this stage is shown (a stage that lets the player play).</summary>
+    public bool letsTypingThrough;
+
+    private Vector3? handRestingScale;
+    private bool wired;
+
+    protected static TutorialController Controller => TutorialController.Instance;
+
+    public void Init()
+    {
+        canvasGroup.Alpha = 0;
+        canvasGroup.BlocksRaycasts = false;
+        SceneObject.SetActive(false);
+        if (wired) return;
+        wired = true;
+        if (endStateButton is not null)
+        {
+            endStateButton.SceneObject.SetActive(false);
+            endStateButton.OnClick += ExitStage;
+        }
+        if (nextStateButton is not null)
+        {
+            nextStateButton.SceneObject.SetActive(false);
+            nextStateButton.OnClick += () => Controller.NextState(TutorialController.STAGE_DELAY);
+        }
+    }
+
+    /// <summary>Shows the stage; the caller may delay the returned fade-in, while the stage already blocks input.</summary>
+    public virtual Tween Enter()
+    {
+        canvasGroup.BlocksRaycasts = true;
+        SceneObject.SetActive(true);
+        AnimateHand();
+        return canvasGroup.FadeTo(1f, FADE_TIME).OnComplete(() =>
+        {
+            if (endStateButton is not null)
+            {
+                endStateButton.SceneObject.SetActive(true);
+                FadeButton(endStateButton);
+            }
+            if (nextStateButton is not null)
+            {
+                nextStateButton.SceneObject.SetActive(true);
+                FadeButton(nextStateButton);
+            }
+        });
+    }
+
+    public Tween Exit()
+    {
+        if (handTween is not null)
+        {
+            handTween.Kill();
+            handTween = null;
+        }
+        if (hand is not null)
+        {
+            // Back to its own size, so the next pulse starts from there and not from where this one stopped.
+            if (handRestingScale is { } resting) hand.LocalScale = resting;
+            hand.SceneObject.SetActive(false);
+        }
+        OnLastState?.Invoke();
+        return canvasGroup.FadeTo(0f, FADE_TIME).OnComplete(() => canvasGroup.BlocksRaycasts = false);
+    }
+
+    /// <summary>Closes the stage from a button, the back key or the hub: marks it done and hides it at once.</summary>
+    public virtual void ExitStage()
+    {
+        Controller.ExitState();
+        SceneObject.SetActive(false);
+    }
+
+    public void AnimateHand()
+    {
+        if (hand is null) return;
+        hand.SceneObject.SetActive(true);
+        handTween?.Kill();
+        var resting = handRestingScale ??= hand.LocalScale;
+        hand.LocalScale = resting * HAND_PULSE_SCALE;
+        handTween = hand.ScaleTo(resting, HAND_PULSE_TIME).SetLoops(-1, LoopKind.Yoyo);
+    }
+
+    public static void FadeButton(Button button)
+    {
+        var group = button.GetComponent<CanvasGroup>() ?? button.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.FadeTo(1f, BUTTON_FADE_TIME);
+    }
+
+    protected override void OnEnable() => GameEvents.OnExitTutorialState += ExitStage;
+
+    protected override void OnDisable() => GameEvents.OnExitTutorialState -= ExitStage;
+
+    protected override void Update() => CheckBackKey();
+
+    protected void CheckBackKey()
+    {
+        if (!Runtime.Input.WasPressed(Key.Back)) return;
+        TutorialController.NoteBackKeyTaken(Runtime.Time.FrameCount);
+        ExitStage();
+    }
+
+    /// <summary>Active and blocking the screens below (waiting, fading in, shown or fading out).</summary>
+    public bool IsBlocking => SceneObject.ActiveInHierarchy && canvasGroup.BlocksRaycasts;
+}
