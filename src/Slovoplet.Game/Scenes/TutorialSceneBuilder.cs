@@ -18,7 +18,7 @@ public static class TutorialSceneBuilder
     public const int SortOrder = 10;
     public const float BubbleX = 60, BubbleWidth = 960;
     public const float ButtonWidth = 380, ButtonHeight = 100;
-    public const float FramePadding = 0.08f;
+    public const float FramePadding = 0.06f, HolePadding = 6;
 
     /// <summary>Where the level's parts are, below its object (for the stages that show them).</summary>
     public const string LettersPath = "word", StarsPath = "starsProvider", AddWordPath = "addButton";
@@ -83,7 +83,8 @@ public static class TutorialSceneBuilder
         var handRect = Ui.Centred("handRect", meaning.SceneObject, 0.5f, 0.5f, 10, 10).Rect();
         meaning._handRect = handRect;
         meaning._targetResize = Frame(meaning, hand: false);
-        meaning.hand = Hand(handRect.SceneObject);
+        // Beside the word's end, so the hand hides no other word of the column.
+        meaning.hand = Hand(handRect.SceneObject, new Vector2(LevelViewBuilder.ColumnWidth / 2 - 30, -10));
 
         // 9: the level is won; the arrow above leads on.
         var won = Stage<TutorialStage>(root, stages, "Уровень пройден! Стрелка вверху ведёт на следующий. Можно и остаться: здесь ещё есть слова.", 260, end: "Отлично");
@@ -117,8 +118,10 @@ public static class TutorialSceneBuilder
         node.SetActive(false); // the controller shows it
         var stage = node.AddComponent<T>();
         stage.canvasGroup = node.Group(alpha: 0, blocks: false);
-        var shade = Ui.Fill("shade", node).AddComponent<Image>();
+        var shade = Ui.Fill("shade", node).AddComponent<HoleOverlay>();
         shade.Color = Theme.TutorialShade;
+        shade.CornerRadius = Theme.TileRadius + HolePadding;
+        shade.Padding = HolePadding;
 
         var buttons = next is not null || end is not null;
         var height = (buttons ? 330 : 210) + (text.Length > 90 ? 60 : 0);
@@ -146,6 +149,7 @@ public static class TutorialSceneBuilder
         frame._sizeOffset = FramePadding;
         node.SetParent(stage.SceneObject);
         node.SetSiblingIndex(1); // over the shade, under the card
+        Shade(stage).Target = node.Rect();
         if (hand)
         {
             var anchor = Ui.Centred("handAnchor", stage.SceneObject, 0.5f, 0.5f, 10, 10);
@@ -164,16 +168,20 @@ public static class TutorialSceneBuilder
         part._gameplayPanel = gameplay;
         part._path = path;
         part._targetResize = frame;
-        if (passTaps) frame.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        if (!passTaps) return;
+        frame.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        Shade(stage).SceneObject.AddComponent<PassThroughRegion>().Target = frame.SceneObject.Rect();
     }
 
+    private static HoleOverlay Shade(TutorialStage stage) => stage.SceneObject.Find("shade")!.GetComponent<HoleOverlay>()!;
+
     /// <summary>The pointing hand, its fingertip on the parent's centre; it pulses around the fingertip.</summary>
-    private static RectTransform Hand(SceneObject anchor)
+    private static RectTransform Hand(SceneObject anchor, Vector2? offset = null)
     {
         var hand = Ui.Centred("hand", anchor, 0.5f, 0.5f, 170, 170);
         var rect = hand.Rect();
         rect.Pivot = new Vector2(0.35f, 0.97f);
-        rect.AnchoredPosition = new Vector2(10, -30);
+        rect.AnchoredPosition = offset ?? new Vector2(10, -30);
         var image = hand.Picture(Icons.Hand, Color.White);
         image.RaycastTarget = false;
         return rect;
