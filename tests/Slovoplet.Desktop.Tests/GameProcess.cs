@@ -22,6 +22,21 @@ public static class GameProcess
         return Process.Start(info)!;
     }
 
+    /// <summary>A data folder whose player has seen the tutorial through, for tests of plain play.</summary>
+    public static void SeedFinishedTutorial(string dataFolder)
+    {
+        var record = Slovoplet.Game.Foundation.PlayerSaveData.CreateDefault();
+        record.tutorialCompleted = true;
+        var prefs = new Dictionary<string, object>
+        {
+            ["version"] = 1,
+            ["strings"] = new Dictionary<string, string> { [Slovoplet.Game.Foundation.SaveSystem.SAVE_KEY] = Slovoplet.Game.Foundation.SaveSystem.ToJson(record) },
+            ["ints"] = new Dictionary<string, int>(),
+        };
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(Path.Combine(dataFolder, Slovoplet.Engine.Storage.PreferencesStore.FileName), System.Text.Json.JsonSerializer.Serialize(prefs));
+    }
+
     public static Result Run(DisplayServer display, string dataFolder, string script, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null)
     {
         using var process = Start(display, dataFolder, script, environment);

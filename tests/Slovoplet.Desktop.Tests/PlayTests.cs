@@ -22,6 +22,7 @@ public sealed class PlayTests
         string In(string file) => Path.Combine(data, file);
         try
         {
+            GameProcess.SeedFinishedTutorial(data);
             var first = GameProcess.Run(display!, data, OpenLevel + $"\ndump {In("open.json")}\nquit\n");
             Assert.True(first.ExitCode == 0, first.Output + first.Errors);
             var tiles = UiDump.Load(In("open.json")).Nodes
