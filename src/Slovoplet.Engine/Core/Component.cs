@@ -31,8 +31,8 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            UI.UILayout.MarkDirty();
-            SceneObject.Runtime?.RefreshComponentState(this);
+            if (SceneObject is not null) UI.UILayout.MarkDirty(SceneObject);
+            SceneObject?.Runtime?.RefreshComponentState(this);
         }
     }
 
@@ -58,7 +58,7 @@ public abstract class Component
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="firstDelay"/> game seconds, then every <paramref name="interval"/>.</summary>
     public Routine InvokeRepeating(Action action, float firstDelay, float interval) =>
-        StartRoutine(RepeatingTimer.Run(action, firstDelay, interval));
+        StartRoutine(RepeatingTimer.Run(Runtime, action, firstDelay, interval));
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -36,11 +36,14 @@ public sealed class SceneManager
     public Scene LoadScene(string name)
     {
         if (!builders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named {name}", nameof(name));
-        foreach (var root in Active.Roots.ToArray()) runtime.DestroyNow(root);
-        Active = new Scene(runtime, name);
-        build(Active);
-        SceneLoaded?.Invoke(Active);
-        return Active;
+        return runtime.Run(() =>
+        {
+            foreach (var root in Active.Roots.ToArray()) runtime.DestroyNow(root);
+            Active = new Scene(runtime, name);
+            build(Active);
+            SceneLoaded?.Invoke(Active);
+            return Active;
+        });
     }
 
     /// <summary>Moves a root object into the scene that survives loads.</summary>

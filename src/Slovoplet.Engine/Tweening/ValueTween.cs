@@ -24,6 +24,7 @@ public sealed class ValueTween<T> : Tween where T : struct
         this.math = math;
         endArgument = end;
         Duration = Math.Max(0, duration);
+        Target = TweenTargets.Of(setter, getter);
     }
 
     public T StartValue => start;
