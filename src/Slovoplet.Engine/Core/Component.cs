@@ -41,6 +41,42 @@ public abstract class Component
 
     protected GameRuntime Runtime => SceneObject.Runtime ?? GameRuntime.Current;
 
+    private List<Binding>? bindings;
+
+    /// <summary>
+    /// Subscribes now and unsubscribes when the component is next disabled (or destroyed), so that
+    /// OnEnable binds and nothing mirrors it by hand. Disposing the result unsubscribes early.
+    /// </summary>
+    protected IDisposable WhileEnabled(Action subscribe, Action unsubscribe)
+    {
+        if (!EnabledState) throw new InvalidOperationException($"{GetType().Name} binds handlers while it is enabled: in OnEnable or later");
+        subscribe();
+        var binding = new Binding(this, unsubscribe);
+        (bindings ??= new List<Binding>()).Add(binding);
+        return binding;
+    }
+
+    internal bool HasBindings => bindings is { Count: > 0 };
+
+    /// <summary>Undoes the bindings of the enabled period that ends, the latest first.</summary>
+    internal void UndoBindings()
+    {
+        while (bindings is { Count: > 0 }) bindings[^1].Dispose();
+    }
+
+    private sealed class Binding(Component owner, Action unsubscribe) : IDisposable
+    {
+        private Action? undo = unsubscribe;
+
+        public void Dispose()
+        {
+            if (undo is not { } u) return;
+            undo = null;
+            owner.bindings!.Remove(this);
+            u();
+        }
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -311,6 +311,7 @@ public sealed class GameRuntime : IDisposable
         if (!c.EnabledState) return;
         c.EnabledState = false;
         Guard(c, "OnDisable", c.OnDisable);
+        if (c.HasBindings) Guard(c, "unbinding", c.UndoBindings);
     }
 
     internal void RefreshComponentState(Component c)
