@@ -30,15 +30,8 @@ public sealed class GameplayPanel : UIPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        backButton.OnClick += OnBackButtonClick;
-        levelSelector.OnLoadNewLevel += OnShow;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        backButton.OnClick -= OnBackButtonClick;
-        levelSelector.OnLoadNewLevel -= OnShow;
+        WhileEnabled(() => backButton.OnClick += OnBackButtonClick, () => backButton.OnClick -= OnBackButtonClick);
+        WhileEnabled(() => levelSelector.OnLoadNewLevel += OnShow, () => levelSelector.OnLoadNewLevel -= OnShow);
     }
 
     public override void OnShow() => SpawnGameplay();
