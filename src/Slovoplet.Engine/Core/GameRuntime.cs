@@ -429,4 +429,16 @@ public sealed class GameRuntime : IDisposable
     public event Action<SceneObject>? ObjectDestroyed;
 
     internal void MarkBusy() => FrameWasBusy = true;
+
+    private readonly Dictionary<object, object?> locals = new();
+
+    internal T GetLocal<T>(RuntimeLocal<T> key, Func<T> create)
+    {
+        if (locals.TryGetValue(key, out var value)) return (T)value!;
+        var made = create();
+        locals[key] = made;
+        return made;
+    }
+
+    internal void SetLocal<T>(RuntimeLocal<T> key, T value) => locals[key] = value;
 }
