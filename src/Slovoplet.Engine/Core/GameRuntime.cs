@@ -138,8 +138,6 @@ public sealed class GameRuntime : IDisposable
     public bool QuitRequested => quitRequested;
     public bool HasQuit { get; private set; }
 
-    /// <summary>Set by a frame that changed something visible; a backend may skip redraws when false.</summary>
-    public bool FrameWasBusy { get; private set; }
 
     /// <summary>Asks the host to end the program after the current frame.</summary>
     public void Quit() => quitRequested = true;
@@ -427,8 +425,6 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>Raised for every object as it is destroyed (tweens die with their object).</summary>
     public event Action<SceneObject>? ObjectDestroyed;
-
-    internal void MarkBusy() => FrameWasBusy = true;
 
     private readonly Dictionary<object, object?> locals = new();
 

@@ -24,8 +24,6 @@ public sealed class SceneManager
 
     public void Register(string name, Action<Scene> build) => builders[name] = build;
 
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
-
     public void LoadSceneAsync(string name)
     {
         if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named {name}", nameof(name));

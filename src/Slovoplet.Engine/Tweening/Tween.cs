@@ -44,8 +44,6 @@ public abstract class Tween
     /// <summary>Seconds of one loop.</summary>
     public float Duration { get; private protected set; }
     public float Delay { get; private set; }
-    /// <summary>Number of loops; −1 plays without end.</summary>
-    public int Loops => loops;
     public LoopKind LoopKind { get; private set; }
     public Ease Ease { get; internal set; } = Ease.OutQuad;
     public SceneObject? Target { get; internal set; }

@@ -44,7 +44,6 @@ public abstract class LayoutGroup : Component
     public TextAnchor ChildAlignment { get => childAlignment; set => UILayout.Set(this, ref childAlignment, value); }
 
     public RectTransform RectTransform => rect ??= SceneObject.GetComponent<RectTransform>()!;
-    public IReadOnlyList<RectTransform> RectChildren => rectChildren;
 
     public float GetTotalMinSize(int axis) => min[axis];
     public float GetTotalPreferredSize(int axis) => preferred[axis];

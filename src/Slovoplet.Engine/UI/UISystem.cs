@@ -25,9 +25,6 @@ public sealed class UISystem : IFrameSystem
 
     internal UISystem(GameRuntime runtime) => this.runtime = runtime;
 
-    /// <summary>True while a press or drag is under way (the frame loop must keep running).</summary>
-    public bool IsBusy => pressed;
-
     public void RunFrame(GameRuntime _)
     {
         var input = runtime.Input;

@@ -9,7 +9,7 @@ namespace Slovoplet.Game.Audio;
 
 /// <summary>
 /// The one audio object: effects on one channel, music on another, each muted by its switch.
-/// It outlives scene loads; a later copy removes itself.
+/// It outlives scene loads; a later copy hands it the new scene's switches and removes itself.
 /// </summary>
 public sealed class AudioManager : Component
 {
