@@ -23,9 +23,6 @@ public static class UITweens
     public static ValueTween<Vector3> PunchScale(this RectTransform rect, Vector3 punch, float duration, float vibrato = 10, float elasticity = 1) =>
         Tween.Punch(() => rect.LocalScale, v => rect.LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(rect.SceneObject);
 
-    public static ValueTween<Vector2> PunchAnchored(this RectTransform rect, Vector2 punch, float duration, float vibrato = 10, float elasticity = 1) =>
-        Tween.Punch(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, punch, duration, vibrato, elasticity).SetTarget(rect.SceneObject);
-
     public static ValueTween<Vector2> ShakeAnchored(this RectTransform rect, float duration, Vector2 strength, float vibrato = 10) =>
         Tween.Shake(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, duration, strength, vibrato).SetTarget(rect.SceneObject);
 

@@ -76,9 +76,7 @@ public sealed class SaveSystem : Singleton<SaveSystem>
         InvokeRepeating(SavePlayerData, SAVE_INTERVAL, SAVE_INTERVAL);
     }
 
-    protected override void OnEnable() => GameEvents.OnSaveData += SavePlayerData;
-
-    protected override void OnDisable() => GameEvents.OnSaveData -= SavePlayerData;
+    protected override void OnEnable() => WhileEnabled(() => GameEvents.OnSaveData += SavePlayerData, () => GameEvents.OnSaveData -= SavePlayerData);
 
     protected override void OnApplicationQuit() => SavePlayerData();
 

@@ -42,9 +42,6 @@ public static class GameSceneBuilder
             },
             new[] { new MiscPanel { panelType = MiscPanelType.AdMoney, uiPanel = coinOffer } });
 
-        Gameplay.KeyboardAllowed = () =>
-            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
-            && !TutorialController.BlocksTyping;
         scene.Add(canvas);
         TutorialSceneBuilder.Build(scene, gameplayPanel, mainMenu.SceneObject.Find("playButton")!.GetComponent<Button>()!);
     }
@@ -73,7 +70,11 @@ public static class GameSceneBuilder
     {
         var root = panel.SceneObject;
         panel.gameplayParent = Ui.Fill("gameplayParent", root);
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats) } };
+        // Keys go to the level only while its screen is the one shown and no pop-up covers it.
+        bool keyboardAllowed() =>
+            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
+            && !TutorialController.BlocksTyping;
+        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats, keyboardAllowed) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, 1080, 170);
         panel.backButton = LevelViewBuilder.IconButton(bar, "backButton", 30, 40, 110, Icons.ArrowLeft, Theme.Surface, Theme.Ink);

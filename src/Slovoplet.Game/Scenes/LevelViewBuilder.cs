@@ -4,6 +4,7 @@ using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
 
 namespace Slovoplet.Game.Scenes;
@@ -23,21 +24,26 @@ public static class LevelViewBuilder
     public static readonly Color BoardColor = Color.FromHex(0xEAE3D6);
     public static readonly Color FoundBounce = Color.FromHex(0xFFE08A);
 
-    /// <summary>The template of the level object; the panel that spawns it fades it in.</summary>
-    public static Template LevelTemplate(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel) =>
-        new("Gameplay", () => BuildLevel(meaningPanel, statsPanel));
+    /// <summary>
+    /// The template of the level object; the panel that spawns it fades it in. Keys reach the level
+    /// while <paramref name="keyboardAllowed"/> says so (always, without it).
+    /// </summary>
+    public static Template LevelTemplate(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null) =>
+        new("Gameplay", () => BuildLevel(meaningPanel, statsPanel, keyboardAllowed));
 
-    private static SceneObject BuildLevel(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel)
+    private static SceneObject BuildLevel(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed)
     {
         var root = Ui.Fill("Gameplay");
         var group = root.Group(alpha: 0, blocks: false);
         var gameplay = root.AddComponent<Gameplay>();
+        gameplay.keyboardAllowed = keyboardAllowed;
         gameplay.canvasGroup = group;
         gameplay.answerMeaningPanel = meaningPanel;
         gameplay.levelStatsPanel = statsPanel;
 
         var effects = Ui.Fill("effects");
         gameplay.starsProvider = BuildStars(root, effects);
+        gameplay.starsProvider.starLevelComlete.tutorialCheck = TutorialHooks.OnLevelCompleteStar;
         BuildCounters(root, gameplay);
         gameplay.columnsManager = BuildBoard(root);
         gameplay.answerPrefab = AnswerItemTemplate();

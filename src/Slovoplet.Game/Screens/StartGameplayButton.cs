@@ -15,16 +15,9 @@ public sealed class StartGameplayButton : Component
 
     protected override void OnEnable()
     {
-        playButton.OnClick += OnPlayButtonClick;
-        GameEvents.OnUpdateChapterNumber += UpdateChapter;
-        GameEvents.OnUpdateLevelNumber += UpdateLevel;
-    }
-
-    protected override void OnDisable()
-    {
-        playButton.OnClick -= OnPlayButtonClick;
-        GameEvents.OnUpdateChapterNumber -= UpdateChapter;
-        GameEvents.OnUpdateLevelNumber -= UpdateLevel;
+        WhileEnabled(() => playButton.OnClick += OnPlayButtonClick, () => playButton.OnClick -= OnPlayButtonClick);
+        WhileEnabled(() => GameEvents.OnUpdateChapterNumber += UpdateChapter, () => GameEvents.OnUpdateChapterNumber -= UpdateChapter);
+        WhileEnabled(() => GameEvents.OnUpdateLevelNumber += UpdateLevel, () => GameEvents.OnUpdateLevelNumber -= UpdateLevel);
     }
 
     protected override void Start()

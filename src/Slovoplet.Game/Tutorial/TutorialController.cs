@@ -2,7 +2,6 @@ using Slovoplet.Engine;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Tutorial;
 
@@ -16,35 +15,30 @@ public sealed class TutorialController : Singleton<TutorialController>
 
     public List<TutorialStage> states = new();
 
-    private static TutorialController? live;
-    private static int backKeyFrame = -1;
-
-    static TutorialController() => GameStatics.OnReset += () =>
-    {
-        live = null;
-        backKeyFrame = -1;
-    };
+    // Per running game: the controller of its scene, and the last frame a stage took the back key in.
+    private static readonly RuntimeLocal<TutorialController?> live = new(() => null);
+    private static readonly RuntimeLocal<int> backKeyFrame = new(() => -1);
 
     private static PlayerSaveData Record => SaveSystem.SaveData;
 
     /// <summary>The controller of the running game scene, or null where there is none (a bare level in a test).</summary>
-    public static TutorialController? Live => live is { IsDestroyed: false } ? live : null;
+    public static TutorialController? Live => live.Value is { IsDestroyed: false } c ? c : null;
 
     /// <summary>
     /// True while a stage covers the screens, or in the frame a stage took the back key: the screens
     /// below must not act on that key too.
     /// </summary>
     public static bool HoldsBackKey(int frame) =>
-        backKeyFrame == frame || (Live is { } c && c.states.Exists(s => s.IsBlocking));
+        backKeyFrame.Value == frame || (Live is { } c && c.states.Exists(s => s.IsBlocking));
 
     /// <summary>True while a stage covers the level and does not let typed letters through.</summary>
     public static bool BlocksTyping => Live is { } c && c.states.Exists(s => s.IsBlocking && !s.letsTypingThrough);
 
-    internal static void NoteBackKeyTaken(int frame) => backKeyFrame = frame;
+    internal static void NoteBackKeyTaken(int frame) => backKeyFrame.Value = frame;
 
     protected override void Awake()
     {
-        live = this;
+        live.Value = this;
         foreach (var stage in states) stage.Init();
         if (states.Count > 0) states[^1].OnLastState += EndTutorial;
         var flags = Record.completedTutorialStages ??= new List<bool>();
@@ -53,13 +47,9 @@ public sealed class TutorialController : Singleton<TutorialController>
         foreach (var _ in states) flags.Add(false);
     }
 
-    protected override void OnEnable() => Star.TutorialCheck += TutorialHooks.OnLevelCompleteStar;
-
-    protected override void OnDisable() => Star.TutorialCheck -= TutorialHooks.OnLevelCompleteStar;
-
     protected override void OnDestroy()
     {
-        if (live == this) live = null;
+        if (live.Value == this) live.Value = null;
     }
 
     public int CurrentStage => Record.CurrentStageTutorial;

@@ -51,36 +51,27 @@ public sealed partial class Gameplay : Component
 
     protected override void OnEnable()
     {
-        removeButtons.OnRemoveLastLetterButtonClick += RemoveLastLetter;
-        removeButtons.OnRemoveAllButtonClick += RemoveAll;
-        hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick;
-        hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick;
-        hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick;
-        starsProvider.onLevelWin += UpdateLevelState;
-        starsProvider.starLevelComlete.onFillingStar += SaveLevelDataState;
-        starsProvider.starWordsOnLetter.onFillingStar += SaveLevelDataState;
-        starsProvider.starMasterWord.onFillingStar += SaveLevelDataState;
-        answerWord.onAnswerWordFind += AddAnswerToAnswerPlace;
-        GameEvents.OnAnswerPrefabClick += ShowMeaning;
+        WhileEnabled(() => removeButtons.OnRemoveLastLetterButtonClick += RemoveLastLetter, () => removeButtons.OnRemoveLastLetterButtonClick -= RemoveLastLetter);
+        WhileEnabled(() => removeButtons.OnRemoveAllButtonClick += RemoveAll, () => removeButtons.OnRemoveAllButtonClick -= RemoveAll);
+        WhileEnabled(() => hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick, () => hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick);
+        WhileEnabled(() => hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick, () => hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick);
+        WhileEnabled(() => hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick, () => hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick);
+        WhileEnabled(() => starsProvider.onLevelWin += UpdateLevelState, () => starsProvider.onLevelWin -= UpdateLevelState);
+        foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
+            WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
+        WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
+        WhileEnabled(() => GameEvents.OnAnswerPrefabClick += ShowMeaning, () => GameEvents.OnAnswerPrefabClick -= ShowMeaning);
+        BindLetters();
     }
 
-    protected override void OnDisable()
+    // The letters come with the level: bound on every enabled period, and when a level arrives.
+    private void BindLetters()
     {
-        removeButtons.OnRemoveLastLetterButtonClick -= RemoveLastLetter;
-        removeButtons.OnRemoveAllButtonClick -= RemoveAll;
-        hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick;
-        hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick;
-        hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick;
-        starsProvider.onLevelWin -= UpdateLevelState;
-        starsProvider.starLevelComlete.onFillingStar -= SaveLevelDataState;
-        starsProvider.starWordsOnLetter.onFillingStar -= SaveLevelDataState;
-        starsProvider.starMasterWord.onFillingStar -= SaveLevelDataState;
-        answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace;
-        GameEvents.OnAnswerPrefabClick -= ShowMeaning;
+        var tutorialRunning = !Record.tutorialCompleted;
         foreach (var letter in letters)
         {
-            letter.Click -= PrintWord;
-            letter.Click -= CloseTutorialIfAvailible;
+            WhileEnabled(() => letter.Click += PrintWord, () => letter.Click -= PrintWord);
+            if (tutorialRunning) WhileEnabled(() => letter.Click += CloseTutorialIfAvailible, () => letter.Click -= CloseTutorialIfAvailible);
         }
     }
 
@@ -93,12 +84,7 @@ public sealed partial class Gameplay : Component
         answerWord.Initialize(level.answers);
         starsProvider.Initialize(level);
         levelStatsPanel.Initalize(level);
-        var tutorialRunning = !Record.tutorialCompleted;
-        foreach (var letter in letters)
-        {
-            letter.Click += PrintWord;
-            if (tutorialRunning) letter.Click += CloseTutorialIfAvailible;
-        }
+        if (IsActiveAndEnabled) BindLetters();
         LoadData();
         GameEvents.RaiseUpdateLevelArrowsSelector();
         ShowLastTutorial();
