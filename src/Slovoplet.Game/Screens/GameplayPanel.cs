@@ -24,6 +24,10 @@ public sealed class GameplayPanel : UIPanel
     public SceneObject gameplayParent = null!;
     public Button backButton = null!;
     public TopLevelSelector levelSelector = null!;
+    public MoneyPanel moneyPanel = null!;
+    public Button openMoneyPanel = null!;
+    public SettingsPanel settingsPanel = null!;
+    public Button openSettingsPanel = null!;
 
     public Gameplay? CurrentGameplay { get; set; }
 
@@ -31,6 +35,8 @@ public sealed class GameplayPanel : UIPanel
     {
         base.OnEnable();
         backButton.OnClick += OnBackButtonClick;
+        openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick;
+        openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick;
         levelSelector.OnLoadNewLevel += OnShow;
     }
 
@@ -38,6 +44,8 @@ public sealed class GameplayPanel : UIPanel
     {
         base.OnDisable();
         backButton.OnClick -= OnBackButtonClick;
+        openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick;
+        openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick;
         levelSelector.OnLoadNewLevel -= OnShow;
     }
 
@@ -58,6 +66,7 @@ public sealed class GameplayPanel : UIPanel
         gameplay.Initialize(LevelDataBase.GetCurrentLevel());
         if (gameplay.canvasGroup is { } group)
             group.FadeTo(1f, 0.3f).OnComplete(() => group.BlocksRaycasts = true);
+        settingsPanel.Initialize(gameplay);
         var record = SaveSystem.SaveData;
         record.Money = record.cachedMoney;
     }
@@ -68,6 +77,9 @@ public sealed class GameplayPanel : UIPanel
         record.Money = record.cachedMoney;
         UIPanelsController.Instance.ShowMainPanel(MainPanelType.MainMenu, true, true);
     }
+
+    public void OnOpenMoneyPanelButtonClick() => moneyPanel.Show(true, true);
+    public void OnOpenSettingsPanelButtonClick() => settingsPanel.Show(true, true);
 
     public override void OnEscapeClick()
     {
