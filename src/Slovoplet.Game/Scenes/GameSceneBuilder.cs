@@ -21,6 +21,7 @@ public static class GameSceneBuilder
         save.AddComponent<SaveSystem>();
         scene.Add(save);
         scene.Add(AudioSceneBuilder.Build(null, null));
+        AdsSceneBuilder.Build(scene.Runtime);
 
         var canvas = PanelBuilder.CreateMainCanvas();
         var mainMenu = BuildMainMenu(canvas);
@@ -33,13 +34,18 @@ public static class GameSceneBuilder
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
         var coinOffer = BuildCoinOfferPanel(canvas);
+        var rateUs = RateUsPanelBuilder.Build(canvas, "", _ => false);
         PanelBuilder.CreatePanelsController(canvas, bgPanel,
             new[]
             {
                 new MainPanel { panelType = MainPanelType.MainMenu, uiPanel = mainMenu },
                 new MainPanel { panelType = MainPanelType.Gameplay, uiPanel = gameplayPanel },
             },
-            new[] { new MiscPanel { panelType = MiscPanelType.AdMoney, uiPanel = coinOffer } });
+            new[]
+            {
+                new MiscPanel { panelType = MiscPanelType.AdMoney, uiPanel = coinOffer },
+                new MiscPanel { panelType = MiscPanelType.RateUs, uiPanel = rateUs },
+            });
 
         Gameplay.KeyboardAllowed = () =>
             UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState;
