@@ -1,4 +1,6 @@
+using Slovoplet.Engine;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads;
@@ -36,9 +38,13 @@ public static class AdsSceneBuilder
 
         var ads = root.AddComponent<YandexAds>();
         ads.network = new HouseAdNetwork(stage, Mode);
-        ads.bannerId = "house-banner";
-        ads.interstitialId = "house-interstitial";
-        ads.rewardedId = "house-rewarded";
+        var settings = runtime.Settings;
+        ads.bannerId = settings.Get("bannerAdUnitId", "house-banner");
+        ads.interstitialId = settings.Get("interstitialAdUnitId", "house-interstitial");
+        ads.rewardedId = settings.Get("rewardedAdUnitId", "house-rewarded");
+        ads.debugMode = settings.GetBool("adsDebug", false);
+        ads.logging = settings.GetBool("adsLogging", false);
+        ads.isNetworkReachable = () => Application.InternetReachability != NetworkReachability.NotReachable;
         runtime.Scenes.Persistent.Add(root);
         return ads;
     }

@@ -34,7 +34,7 @@ public static class GameSceneBuilder
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
         var coinOffer = BuildCoinOfferPanel(canvas);
-        var rateUs = RateUsPanelBuilder.Build(canvas, "", _ => false);
+        var rateUs = RateUsPanelBuilder.Build(canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
         PanelBuilder.CreatePanelsController(canvas, bgPanel,
             new[]
             {

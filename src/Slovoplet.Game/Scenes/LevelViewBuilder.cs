@@ -47,6 +47,7 @@ public static class LevelViewBuilder
         BuildLetters(root, gameplay);
         gameplay.hintsButtons = BuildHints(root);
         gameplay.hintsButtons.prize = BuildPrize(root);
+        gameplay.hintsButtons.prizeDelayScale = (float)Engine.Application.Settings.GetNumber("prizeDelayScale", 1);
         effects.SetParent(root); // last, so confetti flies over everything
         return root;
     }

@@ -115,13 +115,6 @@ public sealed class RateUsPanel : BlurPanel
         if (!rating) Close();
     }
 
-    public void ShowRateMarket()
-    {
-        if (!Uri.TryCreate(_link, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
-        {
-            Engine.Log.Warning("The store page address is not set or not https; nothing is opened");
-            return;
-        }
-        openUrl(_link);
-    }
+    /// <summary>An empty or unsafe address is refused by the opener with one log line.</summary>
+    public void ShowRateMarket() => openUrl(_link);
 }
