@@ -18,6 +18,7 @@ public static class GameSceneBuilder
         var save = new SceneObject("SaveSystem");
         save.AddComponent<SaveSystem>();
         scene.Add(save);
+        AdsSceneBuilder.Build(scene.Runtime);
 
         var canvas = PanelBuilder.CreateMainCanvas();
         var confirm = PopUpsBuilder.BuildConfirmDelete();
@@ -38,6 +39,7 @@ public static class GameSceneBuilder
         stats.SceneObject.SetParent(canvas);
         // Pop-ups after the screens: drawn over them, and hearing the back key after the screen under them.
         foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm }) popUp.SceneObject.SetParent(canvas);
+        var rateUs = RateUsPanelBuilder.Build(canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
         PanelBuilder.CreatePanelsController(canvas, bgPanel,
             new[]
             {
@@ -48,6 +50,7 @@ public static class GameSceneBuilder
             {
                 new MiscPanel { panelType = MiscPanelType.AdMoney, uiPanel = money },
                 new MiscPanel { panelType = MiscPanelType.Settings, uiPanel = settings },
+                new MiscPanel { panelType = MiscPanelType.RateUs, uiPanel = rateUs },
             });
 
         Gameplay.KeyboardAllowed = () =>

@@ -44,6 +44,8 @@ public static class LevelViewBuilder
         BuildWordRow(root, gameplay);
         BuildLetters(root, gameplay);
         gameplay.hintsButtons = BuildHints(root);
+        gameplay.hintsButtons.prize = BuildPrize(root);
+        gameplay.hintsButtons.prizeDelayScale = (float)Engine.Application.Settings.GetNumber("prizeDelayScale", 1);
         effects.SetParent(root); // last, so confetti flies over everything
         return root;
     }
@@ -197,6 +199,21 @@ public static class LevelViewBuilder
         hints.keyHint = HintButton(row, "keyHint", 350, Icons.Key, $"{HintsButtonsProvider.KEY_HINT_COST} <sprite index=0>");
         hints.levelStats = HintButton(row, "levelStats", 700, Icons.Bars, "Итоги");
         return hints;
+    }
+
+    /// <summary>A gold pill over the board's lower right corner: the reward and the countdown.</summary>
+    private static PrizeButton BuildPrize(SceneObject root)
+    {
+        var node = Ui.Node("prizeButton", root, 700, BoardTop + BoardHeight - 130, 330, 110);
+        Ui.Fill("shadow", node, top: 8, bottom: -8).Box(Theme.CoinRim, 55).RaycastTarget = false;
+        Ui.Fill("face", node).Box(Theme.Gold, 55);
+        var prize = node.AddComponent<PrizeButton>();
+        prize._button = node.AddComponent<Button>();
+        node.AddComponent<Audio.SoundButton>();
+        prize._rewardText = Ui.Node("rewardText", node, 20, 0, 170, 110).Label("", Theme.BodySize, Theme.Ink, bold: true);
+        prize._rewardText.Sprites = Icons.TextSprites;
+        prize._timerText = Ui.Node("timerText", node, 190, 0, 125, 110).Label("", Theme.SmallSize, Theme.Ink);
+        return prize;
     }
 
     private static Button HintButton(SceneObject row, string name, float x, Sprite icon, string caption)

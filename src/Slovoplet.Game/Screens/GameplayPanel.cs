@@ -1,6 +1,7 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Ads;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
@@ -76,6 +77,7 @@ public sealed class GameplayPanel : UIPanel
         var record = SaveSystem.SaveData;
         record.Money = record.cachedMoney;
         UIPanelsController.Instance.ShowMainPanel(MainPanelType.MainMenu, true, true);
+        AdManager.ShowInterstitial();
     }
 
     public void OnOpenMoneyPanelButtonClick() => moneyPanel.Show(true, true);

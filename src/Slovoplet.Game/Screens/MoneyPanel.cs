@@ -1,4 +1,5 @@
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Ads;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
@@ -32,10 +33,7 @@ public sealed class MoneyPanel : ClosableBlurPanel
     }
 
     /// <summary>The panel stays open while the advertisement plays and afterwards.</summary>
-    public void OnRewardButtonClick() => ShowRewardedAd(ReceiveReward);
-
-    // The one place where the panel meets the ad service.
-    private static void ShowRewardedAd(Action onRewarded) => Engine.Log.Info("No rewarded advertisement service in this build");
+    public void OnRewardButtonClick() => AdManager.ShowRewarded(ReceiveReward);
 
     public void ReceiveReward()
     {
