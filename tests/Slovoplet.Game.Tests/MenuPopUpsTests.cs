@@ -167,6 +167,10 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.True(Settings.musicToggle.State);
         Assert.True(Settings._orderingManager._lengthToggle.State);
         Assert.Equal(0.4f, Record.settingsData.musicVolume); // showing writes nothing
+        static float Offset(Slovoplet.Game.Screens.Widgets.CustomToggle t) =>
+            t._handle!.RectTransform.WorldRect.Center.X - t.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.WorldRect.Center.X;
+        Assert.True(Offset(Settings.soundToggle) < 0 && Offset(Settings.musicToggle) > 0, "the knobs sit left when off, right when on");
+        Assert.Equal(-Offset(Settings.soundToggle), Offset(Settings.musicToggle), 2);
 
         Host.Tap(MENU + "/settingsButton");
         Host.RunSeconds(0.6);

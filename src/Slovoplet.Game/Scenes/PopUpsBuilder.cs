@@ -66,12 +66,13 @@ public static class PopUpsBuilder
         var width = rows.Rect().SizeDelta.X;
         var row = Ui.Node(name, rows, 0, 0, width, RowHeight);
         Ui.Node("caption", row, 0, 0, width - 200, RowHeight).Label(caption, Theme.BodySize - 4, Theme.Ink, align: TextAlign.Left);
-        return Switch(row, "toggle", width - 160, (RowHeight - 80) / 2);
+        return Switch(row, "toggle");
     }
 
-    public static CustomToggle Switch(SceneObject parent, string name, float x, float y)
+    /// <summary>A switch at its parent's right edge, centred on its own middle: the knob's offset from there is its state.</summary>
+    public static CustomToggle Switch(SceneObject parent, string name)
     {
-        var node = Ui.Node(name, parent, x, y, 160, 80);
+        var node = Ui.Centred(name, parent, 1, 0.5f, 160, 80, dx: -80);
         node.AddComponent<Button>().ScaleWhenPressed = false;
         var background = Ui.Fill("background", node).Box(Theme.ToggleOff, 40);
         var knob = Ui.Centred("handle", node, 0.5f, 0.5f, 64, 64, dx: -40);
