@@ -23,6 +23,7 @@ using var runtime = new GameRuntime(new RuntimeOptions
 runtime.PlatformServices = new DesktopPlatformServices(runtime.Log);
 runtime.Preferences.BackgroundWrites = true; // the disk work of a save never stalls a frame
 runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
+AdsSceneBuilder.Mode = options.Ads;
 GameScenes.Install(runtime);
 
 using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" });

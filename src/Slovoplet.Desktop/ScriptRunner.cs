@@ -9,6 +9,7 @@ namespace Slovoplet.Desktop;
 /// <summary>
 /// Drives the real program from a file of commands, one a line: wait SECONDS, waitscene NAME
 /// (until that scene is active, at most 30 s), tap PATH, tap X Y (canvas units, y up), key NAME,
+/// scroll AMOUNT PATH or scroll AMOUNT X Y (mouse wheel notches over that point, positive is up),
 /// type TEXT, screenshot FILE.png, dump FILE.json, quit.
 /// Blank lines and lines starting with # are skipped. Taps go through the normal pointer routing.
 /// </summary>
@@ -90,6 +91,15 @@ public sealed class ScriptRunner
                     UIAutomation.Find(runtime, argument) ?? throw new ArgumentException($"no object at \"{argument}\""));
                 runtime.Input.PointerDown(point);
                 pendingRelease = point;
+                return false;
+            case "scroll":
+                var split = argument.IndexOf(' ');
+                if (split < 0) throw new ArgumentException("scroll takes an amount and a place");
+                var amount = float.Parse(argument[..split], CultureInfo.InvariantCulture);
+                var place = argument[(split + 1)..].Trim();
+                runtime.Input.MovePointer(ParsePoint(place) ?? UIAutomation.CenterOf(
+                    UIAutomation.Find(runtime, place) ?? throw new ArgumentException($"no object at \"{place}\"")));
+                runtime.Input.Scroll(amount);
                 return false;
             case "key":
                 runtime.Input.Press(Enum.Parse<Key>(argument, ignoreCase: true));

@@ -16,6 +16,7 @@ public sealed class TutorialTests : GameTestHost
 {
     private const string MENU = "Canvas/MainMenuPanel";
     private const string LEVEL = "Canvas/GameplayPanel/gameplayParent/Gameplay";
+    private const string FIRST_CELL = MENU + "/levelsPanel/levels/level0";
 
     /// <summary>From a tap that moves the tutorial on to the next stage fully shown.</summary>
     private const double STAGE_CHANGE = TutorialStage.FADE_TIME * 2 + TutorialController.STAGE_DELAY + 0.1;
@@ -78,7 +79,8 @@ public sealed class TutorialTests : GameTestHost
         Start();
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(0));
-        Host.Tap(MENU + "/playButton");
+        Assert.Same(Find<Slovoplet.Game.Screens.LevelMap.LevelPrefab>(FIRST_CELL), Find<TargetResize>("Tutorial/stage0/frame").Cell);
+        Host.Tap(FIRST_CELL);
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(1));
         Host.Tap("Tutorial/stage1/bubble/nextStateButton");

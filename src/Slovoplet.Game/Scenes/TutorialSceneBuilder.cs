@@ -4,6 +4,7 @@ using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
+using Slovoplet.Game.Screens.LevelMap;
 using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.Scenes;
@@ -23,7 +24,7 @@ public static class TutorialSceneBuilder
     /// <summary>Where the level's parts are, below its object (for the stages that show them).</summary>
     public const string LettersPath = "word", StarsPath = "starsProvider", AddWordPath = "addButton";
 
-    public static TutorialController Build(Scene scene, GameplayPanel gameplay, Button playButton)
+    public static TutorialController Build(Scene scene, GameplayPanel gameplay, LevelsPanel levelMap)
     {
         var first = LevelDataBase.Levels.TryGetValue(0, out var level) ? level : null;
         var lesson = TutorialLesson.For(first);
@@ -34,13 +35,13 @@ public static class TutorialSceneBuilder
         var controller = root.AddComponent<TutorialController>();
         var stages = controller.states;
 
-        // 0: the way into the first level.
-        var target = playButton.SceneObject.GetComponent<ButtonTarget>() ?? playButton.SceneObject.AddComponent<ButtonTarget>();
-        target.button = playButton;
-        var select = Stage<LevelSelectingTutorialStage>(root, stages, "Привет! Здесь из букв одного длинного слова собирают слова покороче. Начнём с первого уровня.", 1500);
+        // 0: the first level's cell on the map.
+        var select = Stage<LevelSelectingTutorialStage>(root, stages, "Привет! Здесь из букв одного длинного слова собирают слова покороче. Начнём с первого уровня.", 600);
         select._targetResize = Frame(select, hand: true);
-        select._levelTarget = target;
+        select._levelsPanel = levelMap;
         select._levelIndex = 0;
+        levelMap.OnMapStarted += TutorialHooks.OnLevelMapStarted;
+        levelMap.OnFirstLevelTutorialTap += TutorialHooks.OnFirstLevelChosen;
 
         // 1: the rule of the game, over the letter tiles.
         var rules = Stage<TutorialStage>(root, stages, "Нажимайте на буквы по очереди — так собирается слово. Каждую букву можно взять один раз, а слово должно быть не короче трёх букв.", 780, next: "Дальше");

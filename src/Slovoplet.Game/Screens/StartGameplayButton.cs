@@ -2,7 +2,6 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.Screens;
 
@@ -15,22 +14,12 @@ public sealed class StartGameplayButton : Component
 
     protected override void OnEnable()
     {
-        WhileEnabled(() => playButton.OnClick += OnPlayButtonClick, () => playButton.OnClick -= OnPlayButtonClick);
+        WhileEnabled(() => playButton.OnClick += OnGameplayButtonClick, () => playButton.OnClick -= OnGameplayButtonClick);
         WhileEnabled(() => GameEvents.OnUpdateChapterNumber += UpdateChapter, () => GameEvents.OnUpdateChapterNumber -= UpdateChapter);
         WhileEnabled(() => GameEvents.OnUpdateLevelNumber += UpdateLevel, () => GameEvents.OnUpdateLevelNumber -= UpdateLevel);
     }
 
-    protected override void Start()
-    {
-        UpdateText();
-        TutorialHooks.OnLevelMapStarted();
-    }
-
-    private void OnPlayButtonClick()
-    {
-        OnGameplayButtonClick();
-        TutorialHooks.OnLevelChosen(SaveSystem.SaveData.currentLevelNumber);
-    }
+    protected override void Start() => UpdateText();
 
     public static void OnGameplayButtonClick()
     {

@@ -1,14 +1,14 @@
 using Slovoplet.Engine.Tweening;
+using Slovoplet.Game.Screens.LevelMap;
 
 namespace Slovoplet.Game.Tutorial;
 
-/// <summary>Points at the way into the first level on the main menu; a tap on it starts the level.</summary>
+/// <summary>Points at a cell of the level map; a tap on it starts that level.</summary>
 public sealed class LevelSelectingTutorialStage : TutorialStage
 {
+    public LevelsPanel _levelsPanel = null!;
     public TargetResize _targetResize = null!;
     public int _levelIndex;
-    /// <summary>What the stage points at: the menu's way into level <see cref="_levelIndex"/>.</summary>
-    public ITarget? _levelTarget;
 
     public override Tween Enter()
     {
@@ -18,7 +18,8 @@ public sealed class LevelSelectingTutorialStage : TutorialStage
 
     public void AttachToLevelCell()
     {
-        _targetResize.SetTarget(_levelTarget);
+        var cells = _levelsPanel.Levels;
+        _targetResize.SetTarget(_levelIndex >= 0 && _levelIndex < cells.Count ? cells[_levelIndex] : null);
         _targetResize.Follow();
     }
 }

@@ -4,7 +4,7 @@ using Slovoplet.Game.StarsAndHints;
 namespace Slovoplet.Game.Tutorial;
 
 /// <summary>
-/// The tutorial's moments outside the level: the main menu and a filled level-complete star. Each
+/// The tutorial's moments outside the level: the level map and a filled level-complete star. Each
 /// checks the record first and does nothing where the game has no tutorial.
 /// </summary>
 public static class TutorialHooks
@@ -16,16 +16,16 @@ public static class TutorialHooks
 
     private static bool Running => !Record.tutorialCompleted && TutorialController.Live is not null;
 
-    /// <summary>The main menu's way into the levels came up: resume the first two stages.</summary>
+    /// <summary>The level map came up: resume the first two stages.</summary>
     public static void OnLevelMapStarted()
     {
         if (Running) TutorialController.Live!.ShowLastTutorial(-1, 1);
     }
 
-    /// <summary>The player chose a level on the main menu.</summary>
-    public static void OnLevelChosen(int levelIndex)
+    /// <summary>Level 1 was tapped on the map during the first stage.</summary>
+    public static void OnFirstLevelChosen()
     {
-        if (levelIndex == 0 && Running && Record.CurrentStageTutorial == LEVEL_SELECT_STAGE)
+        if (Running && Record.CurrentStageTutorial == LEVEL_SELECT_STAGE)
             TutorialController.Live!.NextState(TutorialController.STAGE_DELAY);
     }
 
