@@ -161,6 +161,21 @@ public sealed class TutorialTests : GameTestHost
         Assert.Equal(0, Record.CurrentStageTutorial);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void After_a_restart_the_current_stage_comes_back_when_the_level_opens_not_over_the_map(int current)
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < current).ToList();
+        Start();
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Empty(Blocking());
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Equal(new[] { current }, Blocking());
+        Assert.True(Shown(current));
+    }
+
     [Fact]
     public void The_frame_takes_the_letters_rectangle_passes_taps_inside_and_blocks_those_outside()
     {

@@ -16,10 +16,13 @@ public static class TutorialHooks
 
     private static bool Running => !Record.tutorialCompleted && TutorialController.Live is not null;
 
-    /// <summary>The level map came up: resume the first two stages.</summary>
+    /// <summary>
+    /// The level map came up: resume the stage that points at it. The next one speaks of the letter
+    /// tiles and leads on to them, so it resumes when the level opens rather than over the map.
+    /// </summary>
     public static void OnLevelMapStarted()
     {
-        if (Running) TutorialController.Live!.ShowLastTutorial(-1, 1);
+        if (Running) TutorialController.Live!.ShowLastTutorial(-1, LEVEL_SELECT_STAGE);
     }
 
     /// <summary>Level 1 was tapped on the map during the first stage.</summary>
