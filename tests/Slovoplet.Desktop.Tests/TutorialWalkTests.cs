@@ -122,6 +122,60 @@ public sealed class TutorialWalkTests
     }
 
     [SkippableFact]
+    public void Winning_the_last_level_of_the_first_chapter_greets_chapter_2_and_its_close_ends_the_tutorial()
+    {
+        using var display = DisplayServer.Open();
+        Skip.If(display is null, "No display and no Xvfb on this machine");
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-tutorial-final-" + Guid.NewGuid().ToString("N"));
+        string In(string file) => Path.Combine(data, file);
+        try
+        {
+            var record = PlayerSaveData.CreateDefault();
+            var last = record.chapterSize - 1;
+            for (var i = 0; i <= last; i++)
+            {
+                record.levelsCompleted[i] = i < last;
+                record.levelsStarsMap[i] = i < last ? 1 : 0;
+            }
+            record.currentLevelNumber = last;
+            record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 11).ToList();
+            GameProcess.SeedRecord(data, record);
+            var level = ShippedLevel(last + 1);
+            var words = string.Join("\n", level.answers.Take(level.s1).Select(a => $"type {a.answer}\nwait 0.3"));
+            Run(display!, data, $"""
+                waitscene Game
+                wait 1.5
+                tap {MENU}/playButton
+                wait 1.5
+                {words}
+                wait 2.2
+                screenshot {In("stage11.png")}
+                dump {In("final.json")}
+                quit
+                """);
+            var final = UiDump.Load(In("final.json"));
+            Assert.True(Shown(final, 11));
+            Assert.Contains("глава 2", final.TextAt("Tutorial/stage11/bubble/text"));
+            Run(display!, data, $"""
+                waitscene Game
+                wait 1.5
+                tap {MENU}/playButton
+                wait 1.5
+                dump {In("again.json")}
+                quit
+                """);
+            // Shown once per chapter: the same level again brings nothing, and the record says so.
+            Assert.False(UiDump.Load(In("again.json")).At("Tutorial/stage11").Active);
+            Assert.Equal(2, StoredRecord(data).lastTutorialChapter);
+            CopyForPeople(data, "stage11.png");
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    [SkippableFact]
     public void Escape_closes_the_first_stage_marks_it_done_and_leaves_the_game_running()
     {
         using var display = DisplayServer.Open();
@@ -181,19 +235,20 @@ public sealed class TutorialWalkTests
         .ToArray();
 
     /// <summary>Levels 1 and 2 as the game ships them, so the walk follows the data whatever it holds.</summary>
-    private static (Level First, Level Second) ShippedLevels()
+    private static (Level First, Level Second) ShippedLevels() => (ShippedLevel(1), ShippedLevel(2));
+
+    private static Level ShippedLevel(int number)
     {
         using var stream = typeof(LevelDataBase).Assembly.GetManifestResourceStream("Slovoplet.Resources." + LevelDataBase.LevelsResource)!;
         using var reader = new StreamReader(stream);
-        var rows = reader.ReadToEnd().Split('\n').Skip(1).Take(2).Select(l => l.Trim().Split(',')).ToArray();
-        Level Parse(string[] c) => new()
+        var c = reader.ReadToEnd().Split('\n')[number].Trim().Split(',');
+        return new Level
         {
             number = int.Parse(c[0], CultureInfo.InvariantCulture),
             word = c[1],
             s1 = int.Parse(c[2], CultureInfo.InvariantCulture),
             answers = c.Skip(6).Where(a => a.Length > 0).Select(a => new Answer(a, null)).ToList(),
         };
-        return (Parse(rows[0]), Parse(rows[1]));
     }
 
     private static PlayerSaveData StoredRecord(string data)

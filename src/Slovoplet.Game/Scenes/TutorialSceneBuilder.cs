@@ -21,6 +21,9 @@ public static class TutorialSceneBuilder
     public const float ButtonWidth = 380, ButtonHeight = 100;
     public const float FramePadding = 0.06f, HolePadding = 6;
 
+    /// <summary>Where a message card stands: over the board's top, where the found words do not reach yet; over the tiles.</summary>
+    public const float OverBoard = LevelViewBuilder.BoardTop + 10, OverLetters = 1250;
+
     /// <summary>Where the level's parts are, below its object (for the stages that show them).</summary>
     public const string LettersPath = "word", StarsPath = "starsProvider", AddWordPath = "addButton";
 
@@ -44,7 +47,7 @@ public static class TutorialSceneBuilder
         levelMap.OnFirstLevelTutorialTap += TutorialHooks.OnFirstLevelChosen;
 
         // 1: the rule of the game, over the letter tiles.
-        var rules = Stage<TutorialStage>(root, stages, "Нажимайте на буквы по очереди — так собирается слово. Каждую букву можно взять один раз, а слово должно быть не короче трёх букв.", 780, next: "Дальше");
+        var rules = Stage<TutorialStage>(root, stages, "Нажимайте на буквы по очереди — так собирается слово. Каждую букву можно взять один раз, а слово должно быть не короче трёх букв.", OverBoard, next: "Дальше");
         PartFrame(rules, gameplay, LettersPath);
 
         // 2 to 5: the letters of one real answer, in order, so the fourth tap finds it.
@@ -59,7 +62,7 @@ public static class TutorialSceneBuilder
                 (TutorialLesson.LETTERS - 1, _) => $"И последняя — «{letter}».",
                 _ => $"Теперь «{letter}».",
             };
-            var stage = Stage<LetterTutorialStage>(root, stages, text, 880);
+            var stage = Stage<LetterTutorialStage>(root, stages, text, OverBoard);
             stage._gameplayPanel = gameplay;
             stage._targetResize = Frame(stage, hand: true);
             stage._letterIndex = lesson?.Tiles[i] ?? i;
@@ -68,7 +71,7 @@ public static class TutorialSceneBuilder
         // 6: the player's own first word; the tiles stay open to taps and typing.
         var own = Stage<TutorialStage>(root, stages, word is null
             ? "Отлично, слово найдено и легло на доску! Теперь найдите слово сами."
-            : $"Отлично, «{word}» на доске! Теперь найдите слово сами.", 880);
+            : $"Отлично, «{word}» на доске! Теперь найдите слово сами.", OverBoard);
         own.letsTypingThrough = true;
         PartFrame(own, gameplay, LettersPath, passTaps: true);
 
@@ -88,13 +91,13 @@ public static class TutorialSceneBuilder
         meaning.hand = Hand(handRect.SceneObject, new Vector2(LevelViewBuilder.ColumnWidth / 2 - 30, -10));
 
         // 9: the level is won; the arrow above leads on.
-        var won = Stage<TutorialStage>(root, stages, "Уровень пройден! Стрелка вверху ведёт на следующий. Можно и остаться: здесь ещё есть слова.", 260, end: "Отлично");
+        var won = Stage<TutorialStage>(root, stages, "Уровень пройден! Стрелка вверху ведёт на следующий. Можно и остаться: здесь ещё есть слова.", OverBoard, end: "Отлично");
         var arrow = Frame(won, hand: false);
         arrow._setTargetViaCell = false;
         arrow._target = gameplay.levelSelector.nextLevelButton.SceneObject.Rect();
 
         // 10: the player's own words, over the example the level puts in the word row.
-        var add = Stage<AddNewWordTutorialStage>(root, stages, "Знаете слово, которого нет в уровне? Соберите его и нажмите «+ В мои слова»: оно будет засчитываться везде. Вот так.", 880, end: "Понятно");
+        var add = Stage<AddNewWordTutorialStage>(root, stages, "Знаете слово, которого нет в уровне? Соберите его и нажмите «+ В мои слова»: оно будет засчитываться везде. Вот так.", OverLetters, end: "Понятно");
         add._gameplayPanel = gameplay;
         PartFrame(add, gameplay, AddWordPath);
 
