@@ -43,6 +43,14 @@ public static class GameProcess
         File.WriteAllText(Path.Combine(dataFolder, Slovoplet.Engine.Storage.PreferencesStore.FileName), System.Text.Json.JsonSerializer.Serialize(prefs));
     }
 
+    /// <summary>The player's record as the program last stored it in the data folder.</summary>
+    public static Slovoplet.Game.Foundation.PlayerSaveData StoredRecord(string dataFolder)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, Slovoplet.Engine.Storage.PreferencesStore.FileName)));
+        var text = doc.RootElement.GetProperty("strings").GetProperty(Slovoplet.Game.Foundation.SaveSystem.SAVE_KEY).GetString()!;
+        return Newtonsoft.Json.JsonConvert.DeserializeObject<Slovoplet.Game.Foundation.PlayerSaveData>(text)!;
+    }
+
     public static Result Run(DisplayServer display, string dataFolder, string script, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null, params string[] options)
     {
         using var process = Start(display, dataFolder, script, environment, options);

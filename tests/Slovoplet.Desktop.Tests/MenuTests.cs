@@ -36,12 +36,6 @@ public sealed class MenuTests
         GameProcess.SeedRecord(data, record);
     }
 
-    private static PlayerSaveData StoredRecord(string data)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        return Newtonsoft.Json.JsonConvert.DeserializeObject<PlayerSaveData>(doc.RootElement.GetProperty("strings").GetProperty(SaveSystem.SAVE_KEY).GetString()!)!;
-    }
-
     [SkippableFact]
     public void The_map_scrolls_picks_a_chapter_starts_a_level_from_its_cell_and_comes_back()
     {
@@ -111,7 +105,7 @@ public sealed class MenuTests
             Assert.Equal("Глава 2 - Уровень 28  <sprite index=0>", back.TextAt(MENU + "/playButton/caption"));
             Assert.True(back.At(MAP + "/levels/level3/current").Active);
             Assert.DoesNotContain(back.Paths, p => p.StartsWith("Canvas/GameplayPanel/gameplayParent/Gameplay", StringComparison.Ordinal));
-            Assert.Equal(27, StoredRecord(data).currentLevelNumber);
+            Assert.Equal(27, GameProcess.StoredRecord(data).currentLevelNumber);
             Screenshot.Keep(data, "map-", "menu.png", "statistics.png", "money.png");
         }
         finally
@@ -155,7 +149,7 @@ public sealed class MenuTests
             var deleted = UiDump.Load(In("deleted.json"));
             Assert.Equal(new[] { "кот", "сон" }, ShownWords(deleted));
 
-            var stored = StoredRecord(data);
+            var stored = GameProcess.StoredRecord(data);
             Assert.Equal(0f, stored.settingsData.soundVolume);
             Assert.Equal(1f, stored.settingsData.musicVolume);
             Assert.Equal(OrderType.Length, stored.settingsData.orderingType);

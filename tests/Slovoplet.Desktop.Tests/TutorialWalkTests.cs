@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Tutorial;
 
@@ -107,13 +106,13 @@ public sealed class TutorialWalkTests
             Assert.DoesNotContain(end.Nodes, n => n.Path.StartsWith("Tutorial/stage", StringComparison.Ordinal) && n.Active && n.Alpha > 0);
             Assert.Equal("", end.TextAt(LEVEL + "/answerWord/word"));
 
-            var record = StoredRecord(data);
+            var record = GameProcess.StoredRecord(data);
             Assert.Equal(11, record.CurrentStageTutorial);
             Assert.False(record.tutorialCompleted);
             Assert.Empty(record.addedAnswersTempMap);
             var shots = new[] { "stage0.png", "stage1.png", "stage2.png", "stage3.png", "stage4.png", "stage5.png", "stage6.png", "stage7.png", "stage8.png", "meaning.png", "stage9.png", "stage10.png" };
             foreach (var shot in shots) Assert.True(new FileInfo(In(shot)).Length > 10_000, shot);
-            CopyForPeople(data, shots);
+            Screenshot.Keep(data, "tutorial-", shots);
         }
         finally
         {
@@ -166,8 +165,8 @@ public sealed class TutorialWalkTests
                 """);
             // Shown once per chapter: the same level again brings nothing, and the record says so.
             Assert.False(UiDump.Load(In("again.json")).At("Tutorial/stage11").Active);
-            Assert.Equal(2, StoredRecord(data).lastTutorialChapter);
-            CopyForPeople(data, "stage11.png");
+            Assert.Equal(2, GameProcess.StoredRecord(data).lastTutorialChapter);
+            Screenshot.Keep(data, "tutorial-", "stage11.png");
         }
         finally
         {
@@ -196,11 +195,11 @@ public sealed class TutorialWalkTests
             var closed = UiDump.Load(In("closed.json"));
             Assert.False(closed.At("Tutorial/stage0").Active);
             Assert.True(closed.At(MENU).Active);
-            var record = StoredRecord(data);
+            var record = GameProcess.StoredRecord(data);
             Assert.True(record.completedTutorialStages[0]);
             Assert.Equal(1, record.CurrentStageTutorial);
             Assert.Contains("Update current stage: 1", File.ReadAllText(In("log.txt")));
-            CopyForPeople(data, "escape.png");
+            Screenshot.Keep(data, "tutorial-", "escape.png");
         }
         finally
         {
@@ -251,18 +250,5 @@ public sealed class TutorialWalkTests
         };
     }
 
-    private static PlayerSaveData StoredRecord(string data)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        return Newtonsoft.Json.JsonConvert.DeserializeObject<PlayerSaveData>(doc.RootElement.GetProperty("strings").GetProperty(SaveSystem.SAVE_KEY).GetString()!)!;
-    }
-
     private static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
-
-    private static void CopyForPeople(string data, params string[] files)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        foreach (var f in files) File.Copy(Path.Combine(data, f), Path.Combine(folder, "tutorial-" + f), overwrite: true);
-    }
 }

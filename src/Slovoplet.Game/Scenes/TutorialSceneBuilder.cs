@@ -97,7 +97,7 @@ public static class TutorialSceneBuilder
         arrow._target = gameplay.levelSelector.nextLevelButton.SceneObject.Rect();
 
         // 10: the player's own words, over the example the level puts in the word row.
-        var add = Stage<AddNewWordTutorialStage>(root, stages, "Знаете слово, которого нет в уровне? Соберите его и нажмите «+ В мои слова»: оно будет засчитываться везде. Вот так.", OverLetters, end: "Понятно");
+        var add = Stage<AddNewWordTutorialStage>(root, stages, "Знаете слово, которого нет в уровне? Соберите его и нажмите «+ В мои слова» — оно будет засчитываться везде.", OverLetters, end: "Понятно");
         add._gameplayPanel = gameplay;
         PartFrame(add, gameplay, AddWordPath);
 

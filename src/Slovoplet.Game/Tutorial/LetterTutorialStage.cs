@@ -19,7 +19,6 @@ public sealed class LetterTutorialStage : TutorialStage
     public void AttachToLetter()
     {
         var letters = _gameplayPanel.CurrentGameplay?.GetLetters();
-        _targetResize.SetTarget(letters is not null && _letterIndex >= 0 && _letterIndex < letters.Length ? letters[_letterIndex] : null);
-        _targetResize.Follow();
+        _targetResize.Aim(letters is not null && _letterIndex >= 0 && _letterIndex < letters.Length ? letters[_letterIndex] : null);
     }
 }

@@ -19,7 +19,6 @@ public sealed class LevelSelectingTutorialStage : TutorialStage
     public void AttachToLevelCell()
     {
         var cells = _levelsPanel.Levels;
-        _targetResize.SetTarget(_levelIndex >= 0 && _levelIndex < cells.Count ? cells[_levelIndex] : null);
-        _targetResize.Follow();
+        _targetResize.Aim(_levelIndex >= 0 && _levelIndex < cells.Count ? cells[_levelIndex] : null);
     }
 }

@@ -29,8 +29,7 @@ public sealed class MeaningTutorialStage : TutorialStage
         var last = board.LastObject;
         _answer = last.GetComponent<RectTransform>();
         if (_targetResize is null) return;
-        _targetResize.SetTarget(last.GetComponent<ITarget>());
-        _targetResize.Follow();
+        _targetResize.Aim(last.GetComponent<ITarget>());
         Follow();
     }
 

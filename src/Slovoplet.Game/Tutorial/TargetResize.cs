@@ -39,6 +39,13 @@ public sealed class TargetResize : Component, IPointerClickHandler
 
     protected override void Update() => Follow();
 
+    /// <summary>Aims at <paramref name="target"/> and stands on it at once.</summary>
+    public void Aim(ITarget? target)
+    {
+        SetTarget(target);
+        Follow();
+    }
+
     /// <summary>Puts the frame on the target now (also before its first frame, so a stage shows it in place).</summary>
     public void Follow()
     {

@@ -115,9 +115,8 @@ public class TutorialStage : Component
         group.FadeTo(1f, BUTTON_FADE_TIME);
     }
 
-    protected override void OnEnable() => GameEvents.OnExitTutorialState += ExitStage;
-
-    protected override void OnDisable() => GameEvents.OnExitTutorialState -= ExitStage;
+    protected override void OnEnable() =>
+        WhileEnabled(() => GameEvents.OnExitTutorialState += ExitStage, () => GameEvents.OnExitTutorialState -= ExitStage);
 
     protected override void Update() => CheckBackKey();
 
