@@ -174,6 +174,17 @@ public sealed class TutorialTests : GameTestHost
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Equal(new[] { current }, Blocking());
         Assert.True(Shown(current));
+
+        // Another level does not bring them up: only the first level's taps move them on.
+        Press(Key.Back);
+        Record.completedTutorialStages[current] = false;
+        Record.levelsCompleted[0] = true;
+        Record.levelsCompleted[1] = false;
+        GameEvents.RaiseUpdateLevelArrowsSelector();
+        Host.Tap("Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton");
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Equal(1, Level.CurrentLevelNumber);
+        Assert.Empty(Blocking());
     }
 
     [Fact]
@@ -266,6 +277,9 @@ public sealed class TutorialTests : GameTestHost
         Host.RunSeconds(1);
         Tutorial.ShowLastTutorial(-1, 1);
         Host.RunSeconds(STAGE_CHANGE);
+        Press(Key.Enter); // the menu's key for play waits too
+        Host.RunSeconds(1);
+        Assert.Null(Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay);
         Press(Key.Back);
         Host.Step(3);
         Assert.False(Runtime.QuitRequested);

@@ -6,7 +6,6 @@ using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
-using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
 
 namespace Slovoplet.Game.Scenes;
@@ -95,10 +94,9 @@ public static class GameSceneBuilder
         var root = panel.SceneObject;
         // The level stands above the banner's strip.
         panel.gameplayParent = Ui.Fill("gameplayParent", root, bottom: Theme.BannerHeight);
-        // Keys go to the level only while its screen is the one shown and no pop-up or lesson covers it.
+        // Keys go to the level only while its screen is the one shown and no pop-up covers it.
         bool keyboardAllowed() =>
-            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
-            && !TutorialController.BlocksTyping;
+            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState;
         panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats, keyboardAllowed) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);

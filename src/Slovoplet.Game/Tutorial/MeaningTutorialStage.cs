@@ -33,19 +33,16 @@ public sealed class MeaningTutorialStage : TutorialStage
         Follow();
     }
 
-    protected override void Update()
+    protected override void Update() => Follow();
+
+    /// <summary>It waits for the word, not for the key; only with its word gone (the level closed under it) does the key let the player out.</summary>
+    public override void OnBackKey()
     {
-        // With its word gone (the level closed under it) the stage must still let the player out.
-        if (_answer is null || _answer.IsDestroyed)
-        {
-            if (IsBlocking) CheckBackKey();
-            return;
-        }
-        Follow();
+        if ((_answer is null || _answer.IsDestroyed) && IsBlocking) ExitStage();
     }
 
     private void Follow()
     {
-        if (_answer is not null) _handRect.WorldPosition = _answer.WorldRect.Center;
+        if (_answer is { IsDestroyed: false }) _handRect.WorldPosition = _answer.WorldRect.Center;
     }
 }

@@ -1,5 +1,6 @@
 using Slovoplet.Engine;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.Foundation;
 
@@ -9,36 +10,29 @@ namespace Slovoplet.Game.Tutorial;
 /// The ordered stages of the tutorial and the moves between them. Which stage is current is worked
 /// out from the completion flags in the player record each time, so progress survives a restart.
 /// </summary>
-public sealed class TutorialController : Singleton<TutorialController>
+public sealed class TutorialController : Singleton<TutorialController>, IFrameSystem
 {
     public const float STAGE_DELAY = 1f;
 
     public List<TutorialStage> states = new();
 
-    // Per running game: the controller of its scene, and the last frame a stage took the back key in.
+    // Per running game: the controller of its scene.
     private static readonly RuntimeLocal<TutorialController?> live = new(() => null);
-    private static readonly RuntimeLocal<int> backKeyFrame = new(() => -1);
+    private bool inputRegistered;
 
     private static PlayerSaveData Record => SaveSystem.SaveData;
 
     /// <summary>The controller of the running game scene, or null where there is none (a bare level in a test).</summary>
     public static TutorialController? Live => live.Value is { IsDestroyed: false } c ? c : null;
 
-    /// <summary>
-    /// True while a stage covers the screens, or in the frame a stage took the back key: the screens
-    /// below must not act on that key too.
-    /// </summary>
-    public static bool HoldsBackKey(int frame) =>
-        backKeyFrame.Value == frame || (Live is { } c && c.states.Exists(s => s.IsBlocking));
-
-    /// <summary>True while a stage covers the level and does not let typed letters through.</summary>
-    public static bool BlocksTyping => Live is { } c && c.states.Exists(s => s.IsBlocking && !s.letsTypingThrough);
-
-    internal static void NoteBackKeyTaken(int frame) => backKeyFrame.Value = frame;
-
     protected override void Awake()
     {
         live.Value = this;
+        if (!inputRegistered)
+        {
+            inputRegistered = true;
+            Runtime.AddSystem(FramePhase.Input, this);
+        }
         foreach (var stage in states) stage.Init();
         if (states.Count > 0) states[^1].OnLastState += EndTutorial;
         var flags = Record.completedTutorialStages ??= new List<bool>();
@@ -53,6 +47,27 @@ public sealed class TutorialController : Singleton<TutorialController>
     }
 
     public int CurrentStage => Record.CurrentStageTutorial;
+
+    /// <summary>
+    /// Before the screens' own frame: the back key goes to the stages, and while one covers the
+    /// screens it owns the keyboard, so no screen below acts on a key too (the menu would quit, the
+    /// level would go back or take letters). A stage that lets the player play lets the letters by.
+    /// </summary>
+    public void RunFrame(GameRuntime runtime)
+    {
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
+        var input = runtime.Input;
+        var covering = states.Where(s => s.IsBlocking).ToList();
+        if (input.WasPressed(Key.Back))
+            foreach (var stage in states.Where(s => s.SceneObject.ActiveInHierarchy).ToList()) stage.OnBackKey();
+        if (covering.Count == 0) return;
+        input.Consume(Key.Back);
+        input.Consume(Key.Enter);
+        if (covering.TrueForAll(s => s.letsTypingThrough)) return;
+        input.Consume(Key.Backspace);
+        input.Consume(Key.Delete);
+        input.ConsumeTyped();
+    }
 
     public void NextState(float delay = STAGE_DELAY)
     {

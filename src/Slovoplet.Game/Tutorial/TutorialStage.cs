@@ -1,6 +1,5 @@
 using System.Numerics;
 using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
@@ -118,14 +117,8 @@ public class TutorialStage : Component
     protected override void OnEnable() =>
         WhileEnabled(() => GameEvents.OnExitTutorialState += ExitStage, () => GameEvents.OnExitTutorialState -= ExitStage);
 
-    protected override void Update() => CheckBackKey();
-
-    protected void CheckBackKey()
-    {
-        if (!Runtime.Input.WasPressed(Key.Back)) return;
-        TutorialController.NoteBackKeyTaken(Runtime.Time.FrameCount);
-        ExitStage();
-    }
+    /// <summary>The back key went down this frame while the stage is active (the controller asks first).</summary>
+    public virtual void OnBackKey() => ExitStage();
 
     /// <summary>Active and blocking the screens below (waiting, fading in, shown or fading out).</summary>
     public bool IsBlocking => SceneObject.ActiveInHierarchy && canvasGroup.BlocksRaycasts;

@@ -17,7 +17,14 @@ public sealed partial class Gameplay
 
     private int FoundCount => Record.answersDataMap.TryGetValue(currentLevelNumber, out var found) ? found.Count : 0;
 
-    public void ShowLastTutorial() => Tutorial?.ShowLastTutorial(1, LAST_LETTER_STAGE);
+    /// <summary>
+    /// Resumes the stages of the letter tiles. Only the first level moves them on, so another level
+    /// does not bring them up: there they would wait for taps that never count.
+    /// </summary>
+    public void ShowLastTutorial()
+    {
+        if (currentLevelNumber == FIRST_LEVEL) Tutorial?.ShowLastTutorial(1, LAST_LETTER_STAGE);
+    }
 
     public void CloseTutorialIfAvailible(WordLetter letter)
     {

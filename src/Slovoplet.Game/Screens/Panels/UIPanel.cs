@@ -111,8 +111,7 @@ public class UIPanel : Component
     /// <summary>Every shown panel that is not sliding hears the back key; its override decides whether to act.</summary>
     public void CheckBackKey()
     {
-        // A tutorial stage over the screens takes the key for itself.
-        if (Runtime.Input.WasPressed(Key.Back) && UiPanelState && !IsInAnimation && !Tutorial.TutorialController.HoldsBackKey(Runtime.Time.FrameCount)) OnEscapeClick();
+        if (Runtime.Input.WasPressed(Key.Back) && UiPanelState && !IsInAnimation) OnEscapeClick();
     }
 
     /// <summary>
