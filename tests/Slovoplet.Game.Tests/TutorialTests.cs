@@ -315,6 +315,30 @@ public sealed class TutorialTests : GameTestHost
     }
 
     [Fact]
+    public void A_stage_closed_and_entered_again_within_its_fades_blocks_as_a_fresh_one()
+    {
+        // Closed while waiting out its delay, it does not fade in unseen and show at once next time.
+        Start();
+        Host.RunSeconds(0.2);
+        Press(Key.Back);
+        Host.RunSeconds(STAGE_CHANGE);
+        Tutorial.EnterStage(0, 0.5f);
+        Host.RunSeconds(0.3);
+        Assert.True(Stage(0).IsBlocking);
+        Assert.Equal(0f, Stage(0).canvasGroup.Alpha);
+        Host.RunSeconds(1);
+        Assert.True(Shown(0));
+
+        // Closed and entered again while its fade-out runs, it keeps blocking.
+        Press(Key.Back);
+        Tutorial.EnterStage(0, 0.5f);
+        Host.RunSeconds(TutorialStage.FADE_TIME * 2);
+        Assert.True(Stage(0).IsBlocking);
+        Host.RunSeconds(1);
+        Assert.True(Shown(0));
+    }
+
+    [Fact]
     public void Show_last_tutorial_enters_only_a_stage_within_its_range()
     {
         foreach (var (current, entered) in new[] { (0, false), (6, false), (3, true) })

@@ -29,6 +29,7 @@ public class TutorialStage : Component
     public bool letsTypingThrough;
 
     private Vector3? handRestingScale;
+    private int version;
     private bool wired;
 
     protected static TutorialController Controller => TutorialController.Instance;
@@ -55,11 +56,13 @@ public class TutorialStage : Component
     /// <summary>Shows the stage; the caller may delay the returned fade-in, while the stage already blocks input.</summary>
     public virtual Tween Enter()
     {
+        var at = ++version;
         canvasGroup.BlocksRaycasts = true;
         SceneObject.SetActive(true);
         AnimateHand();
-        return canvasGroup.FadeTo(1f, FADE_TIME).OnComplete(() =>
+        return Fade(1f, at).OnComplete(() =>
         {
+            if (version != at) return;
             if (endStateButton is not null)
             {
                 endStateButton.SceneObject.SetActive(true);
@@ -87,8 +90,23 @@ public class TutorialStage : Component
             hand.SceneObject.SetActive(false);
         }
         OnLastState?.Invoke();
-        return canvasGroup.FadeTo(0f, FADE_TIME).OnComplete(() => canvasGroup.BlocksRaycasts = false);
+        var at = ++version;
+        return Fade(0f, at).OnComplete(() =>
+        {
+            if (version == at) canvasGroup.BlocksRaycasts = false;
+        });
     }
+
+    /// <summary>
+    /// A fade that gives way to a later entry or exit of the stage: it still ends (and whoever waits
+    /// for it goes on), but no longer changes the stage. Else a fade-out would leave a stage entered
+    /// again meanwhile letting taps through, and a fade-in an exited stage opaque for its next showing.
+    /// </summary>
+    private Tween Fade(float to, int at) =>
+        Tween.To(() => canvasGroup.Alpha, v =>
+        {
+            if (version == at) canvasGroup.Alpha = v;
+        }, to, FADE_TIME).SetTarget(canvasGroup.SceneObject);
 
     /// <summary>Closes the stage from a button, the back key or the hub: marks it done and hides it at once.</summary>
     public virtual void ExitStage()
