@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Foundation;
 
