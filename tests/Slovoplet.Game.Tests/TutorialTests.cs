@@ -411,6 +411,12 @@ public sealed class TutorialTests : GameTestHost
         Assert.True(Shown(8));
         var newest = Level.FoundAnswersPrefabs[^1];
         Assert.Equal("крот", newest.Answer);
+        // The hand and the frame stay on that word when the board orders itself anew.
+        Level.ColumnsManager.ChangeOrdering(Slovoplet.Game.AnswerBoard.OrderType.Alphabet);
+        Host.Step(2);
+        var word = newest.SceneObject.GetComponent<RectTransform>()!.WorldRect.Center;
+        Assert.Equal(word, Find<RectTransform>("Tutorial/stage8/handRect").WorldPosition);
+        Assert.Equal(word, Find<RectTransform>("Tutorial/stage8/frame").WorldRect.Center);
         Press(Key.Back); // this stage waits for the word, not for the key
         Assert.True(Shown(8));
         Host.Tap(Find<TargetResize>("Tutorial/stage8/frame").SceneObject);
