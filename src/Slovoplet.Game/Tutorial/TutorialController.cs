@@ -57,13 +57,20 @@ public sealed class TutorialController : Singleton<TutorialController>, IFrameSy
     {
         if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         var input = runtime.Input;
-        var covering = states.Where(s => s.IsBlocking).ToList();
+        bool covering = false, typingThrough = true;
+        foreach (var stage in states)
+        {
+            if (!stage.IsBlocking) continue;
+            covering = true;
+            typingThrough &= stage.letsTypingThrough;
+        }
         if (input.WasPressed(Key.Back))
-            foreach (var stage in states.Where(s => s.SceneObject.ActiveInHierarchy).ToList()) stage.OnBackKey();
-        if (covering.Count == 0) return;
+            foreach (var stage in states.ToArray()) // a closing stage may change the list's stages
+                if (stage.SceneObject.ActiveInHierarchy) stage.OnBackKey();
+        if (!covering) return;
         input.Consume(Key.Back);
         input.Consume(Key.Enter);
-        if (covering.TrueForAll(s => s.letsTypingThrough)) return;
+        if (typingThrough) return;
         input.Consume(Key.Backspace);
         input.Consume(Key.Delete);
         input.ConsumeTyped();
