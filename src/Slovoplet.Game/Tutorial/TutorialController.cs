@@ -65,7 +65,7 @@ public sealed class TutorialController : Singleton<TutorialController>, IFrameSy
             typingThrough &= stage.letsTypingThrough;
         }
         if (input.WasPressed(Key.Back))
-            foreach (var stage in states.ToArray()) // a closing stage may change the list's stages
+            foreach (var stage in states)
                 if (stage.SceneObject.ActiveInHierarchy) stage.OnBackKey();
         if (!covering) return;
         input.Consume(Key.Back);
