@@ -39,18 +39,17 @@ public class TutorialStage : Component
         canvasGroup.Alpha = 0;
         canvasGroup.BlocksRaycasts = false;
         SceneObject.SetActive(false);
+        HideButtons();
         if (wired) return;
         wired = true;
-        if (endStateButton is not null)
-        {
-            endStateButton.SceneObject.SetActive(false);
-            endStateButton.OnClick += ExitStage;
-        }
-        if (nextStateButton is not null)
-        {
-            nextStateButton.SceneObject.SetActive(false);
-            nextStateButton.OnClick += () => Controller.NextState(TutorialController.STAGE_DELAY);
-        }
+        if (endStateButton is not null) endStateButton.OnClick += ExitStage;
+        if (nextStateButton is not null) nextStateButton.OnClick += () => Controller.NextState(TutorialController.STAGE_DELAY);
+    }
+
+    private void HideButtons()
+    {
+        endStateButton?.SceneObject.SetActive(false);
+        nextStateButton?.SceneObject.SetActive(false);
     }
 
     /// <summary>Shows the stage; the caller may delay the returned fade-in, while the stage already blocks input.</summary>
@@ -59,6 +58,8 @@ public class TutorialStage : Component
         var at = ++version;
         canvasGroup.BlocksRaycasts = true;
         SceneObject.SetActive(true);
+        // Shown again, its buttons come back after the fade-in, not unseen during its delay.
+        HideButtons();
         AnimateHand();
         return Fade(1f, at).OnComplete(() =>
         {
