@@ -475,6 +475,7 @@ public sealed class TutorialTests : GameTestHost
     [Theory]
     [InlineData("трактор", "акт кот кора корт", "кора", new[] { 3, 5, 1, 2 })]
     [InlineData("трактор", "акт тттт торт", "торт", new[] { 0, 5, 1, 4 })]
+    [InlineData("трактор", "рот рота корт", "корт", new[] { 3, 5, 1, 0 })]
     [InlineData("сосна", "нос сон оса", null, null)]
     public void The_lesson_is_the_first_four_letter_answer_the_board_can_spell(string word, string answers, string? lesson, int[]? tiles)
     {

@@ -4,21 +4,25 @@ namespace Slovoplet.Game.Tutorial;
 
 /// <summary>
 /// The word the letter stages assemble: the level's first answer of <see cref="LETTERS"/> letters
-/// that its board can spell, each letter on a tile of its own. Picked from the data as it stands,
+/// that its board can spell, each letter on a tile of its own, and that starts with no shorter answer. Picked from the data as it stands,
 /// so a rebuilt level list needs no change here.
 /// </summary>
 public sealed record TutorialLesson(string Word, int[] Tiles)
 {
     public const int LETTERS = 4;
+    private const int MIN_WORD = 3;
 
     /// <summary>The lesson of <paramref name="level"/>, or null when no answer fits.</summary>
     public static TutorialLesson? For(Level? level)
     {
         if (level is null) return null;
-        foreach (var answer in level.answers)
+        var words = level.answers.Select(a => a.answer).ToHashSet();
+        foreach (var word in level.answers.Select(a => a.answer))
         {
-            if (answer.answer.Length != LETTERS) continue;
-            if (Spell(level.word, answer.answer) is { } tiles) return new TutorialLesson(answer.answer, tiles);
+            if (word.Length != LETTERS) continue;
+            // A shorter answer at its start would be taken at the third tap and the word never finished.
+            if (Enumerable.Range(MIN_WORD, LETTERS - MIN_WORD).Any(n => words.Contains(word[..n]))) continue;
+            if (Spell(level.word, word) is { } tiles) return new TutorialLesson(word, tiles);
         }
         return null;
     }
