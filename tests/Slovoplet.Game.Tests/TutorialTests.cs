@@ -174,6 +174,8 @@ public sealed class TutorialTests : GameTestHost
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Equal(new[] { current }, Blocking());
         Assert.True(Shown(current));
+        // A letter stage goes on with the word it speaks of: the letters before it are pressed again.
+        Assert.Equal(current == 3 ? "К" : "", Level.AnswerWord.BuildingWord);
 
         // Another level does not bring them up: only the first level's taps move them on.
         Press(Key.Back);
@@ -308,8 +310,9 @@ public sealed class TutorialTests : GameTestHost
         Host.Step();
         Assert.True(Stage(3).IsBlocking);
         Assert.Equal(0f, Stage(3).canvasGroup.Alpha);
-        Type("r");
-        Assert.Equal("", Level.AnswerWord.BuildingWord);
+        var word = Level.AnswerWord.BuildingWord;
+        Type("j"); // О, a free tile: it would be pressed were the keys not held back
+        Assert.Equal(word, Level.AnswerWord.BuildingWord);
         Host.RunSeconds(1 + TutorialStage.FADE_TIME + 0.05);
         Assert.True(Shown(3));
     }

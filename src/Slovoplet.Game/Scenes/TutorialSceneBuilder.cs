@@ -66,6 +66,7 @@ public static class TutorialSceneBuilder
             stage._gameplayPanel = gameplay;
             stage._targetResize = Frame(stage, hand: true);
             stage._letterIndex = lesson?.Tiles[i] ?? i;
+            if (lesson is not null) stage._lettersBefore = lesson.Tiles[..i];
         }
 
         // 6: the player's own first word; the tiles stay open to taps and typing.
