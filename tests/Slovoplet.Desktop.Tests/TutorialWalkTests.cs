@@ -49,25 +49,40 @@ public sealed class TutorialWalkTests
                 wait 2.5
                 screenshot {In("stage1.png")}
                 dump {In("level.json")}
-                {Tap(menu, "Tutorial/stage1/bubble/nextStateButton")}
-                {STAGE_WAIT}
-                screenshot {In("stage2.png")}
-                dump {In("letters.json")}
                 quit
                 """);
             var opened = UiDump.Load(In("level.json"));
             Assert.True(Shown(opened, 1));
             Assert.Equal(first.word.ToUpperInvariant(), string.Concat(Tiles(opened).Select(t => t.Text)));
-            Assert.True(Shown(UiDump.Load(In("letters.json")), 2));
             var tiles = Tiles(opened);
             string TapTile(int i) => $"tap {F(tiles[i].CentreX)} {F(tiles[i].CentreY)}";
 
-            // A restart at the first letter stage: nothing over the map, the same stage when the level opens.
+            // Restarts: the stage of the rule comes back when the level opens, not over the map.
+            Run(display!, data, $"""
+                waitscene Game
+                wait 1.5
+                dump {In("resumedMenu.json")}
+                {Tap(menu, FIRST_CELL)}
+                wait 2.5
+                dump {In("resumedRule.json")}
+                {Tap(menu, "Tutorial/stage1/bubble/nextStateButton")}
+                {STAGE_WAIT}
+                screenshot {In("stage2.png")}
+                dump {In("letters.json")}
+                {TapTile(lesson.Tiles[0])}
+                {STAGE_WAIT}
+                quit
+                """);
+            Assert.DoesNotContain(UiDump.Load(In("resumedMenu.json")).Nodes, n => n.Path.StartsWith("Tutorial/stage", StringComparison.Ordinal) && n.Active);
+            Assert.True(Shown(UiDump.Load(In("resumedRule.json")), 1));
+            Assert.True(Shown(UiDump.Load(In("letters.json")), 2));
+
+            // A restart between two letters: the same letter stage, with the word so far pressed again.
             var script = new List<string>
             {
-                "waitscene Game", "wait 1.5", $"dump {In("resumedMenu.json")}", Tap(menu, FIRST_CELL), "wait 2.5", $"dump {In("resumed.json")}",
+                "waitscene Game", "wait 1.5", Tap(menu, FIRST_CELL), "wait 2.5", $"dump {In("resumed.json")}", $"screenshot {In("stage3.png")}",
             };
-            for (var i = 0; i < TutorialLesson.LETTERS; i++)
+            for (var i = 1; i < TutorialLesson.LETTERS; i++)
                 script.AddRange(new[] { TapTile(lesson.Tiles[i]), STAGE_WAIT, $"screenshot {In($"stage{i + 3}.png")}" });
             script.Add($"dump {In("stage6.json")}");
             foreach (var tile in TutorialLesson.Spell(first.word, own)!) script.AddRange(new[] { TapTile(tile), "wait 0.2" });
@@ -84,8 +99,9 @@ public sealed class TutorialWalkTests
             script.AddRange(new[] { $"dump {In("end.json")}", "quit" });
             Run(display!, data, string.Join("\n", script), timeoutSeconds: 120);
 
-            Assert.DoesNotContain(UiDump.Load(In("resumedMenu.json")).Nodes, n => n.Path.StartsWith("Tutorial/stage", StringComparison.Ordinal) && n.Active);
-            Assert.True(Shown(UiDump.Load(In("resumed.json")), 2));
+            var resumed = UiDump.Load(In("resumed.json"));
+            Assert.True(Shown(resumed, 3));
+            Assert.Equal(lesson.Word[..1].ToUpperInvariant(), resumed.TextAt(LEVEL + "/answerWord/word"));
             var found = UiDump.Load(In("stage6.json"));
             Assert.True(Shown(found, 6));
             Assert.Contains(lesson.Word, BoardWords(found));
