@@ -32,7 +32,8 @@ public class TutorialStage : Component
     private int version;
     private bool wired;
 
-    protected static TutorialController Controller => TutorialController.Instance;
+    // The live one first: a scene loaded again has a new controller, which the cached instance is not.
+    protected static TutorialController Controller => TutorialController.Live ?? TutorialController.Instance;
 
     public void Init()
     {
