@@ -54,7 +54,8 @@ public static class GameSceneBuilder
             });
 
         Gameplay.KeyboardAllowed = () =>
-            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState;
+            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
+            && !answers.UiPanelState && !confirm.UiPanelState;
         scene.Add(canvas);
     }
 

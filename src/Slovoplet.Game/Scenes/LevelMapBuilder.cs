@@ -18,7 +18,8 @@ public static class LevelMapBuilder
 
     public static LevelsPanel Build(SceneObject parent, float top, float bottom)
     {
-        var root = Ui.Fill("levelsPanel", parent, Theme.Margin, Theme.Margin, top, bottom);
+        // Attached last, so a live parent wakes the map with every field in place.
+        var root = Ui.Fill("levelsPanel", null, Theme.Margin, Theme.Margin, top, bottom);
 
         var column = new SceneObject("chapterColumn");
         var columnRect = column.AddComponent<RectTransform>();
@@ -61,6 +62,7 @@ public static class LevelMapBuilder
         panel.chapterPrefab = new Template("chapter", ChapterCell);
         panel.levelsParent = grid;
         panel.levelPrefab = new Template("level", LevelCellNode);
+        root.SetParent(parent);
         return panel;
     }
 
