@@ -226,6 +226,20 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.DoesNotContain("fullScreen", SaveSystem.ToJson(Record), StringComparison.OrdinalIgnoreCase);
     }
 
+    [Theory]
+    [InlineData(1, false, true)]   // stored on: the game opens full screen
+    [InlineData(0, true, true)]    // F11 while the levels load is kept, and stored
+    [InlineData(0, false, false)]
+    public void The_stored_full_screen_choice_applies_when_the_game_scene_opens(int stored, bool before, bool after)
+    {
+        Runtime.Preferences.SetInt(FullScreenSetting.FULL_SCREEN_KEY, stored);
+        Runtime.FullScreen = before;
+        Start();
+        Assert.Equal(after, Runtime.FullScreen);
+        Assert.Equal(after ? 1 : 0, Runtime.Preferences.GetInt(FullScreenSetting.FULL_SCREEN_KEY));
+        Assert.Equal(after, Find<Slovoplet.Game.Screens.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle").State);
+    }
+
     [Fact]
     public void The_back_key_closes_a_menu_pop_up_instead_of_quitting_and_Enter_plays()
     {

@@ -14,7 +14,13 @@ public sealed class FullScreenSetting : Component
 
     public CustomToggle toggle = null!;
 
-    protected override void Awake() => Application.FullScreen = Runtime.Preferences.GetInt(FULL_SCREEN_KEY, 0) == 1;
+    // A stored "on" takes the window to full screen; otherwise the window stays as it is, so an F11
+    // pressed while the levels load is kept, and stored.
+    protected override void Awake()
+    {
+        if (Runtime.Preferences.GetInt(FULL_SCREEN_KEY, 0) == 1) Application.FullScreen = true;
+        Store(Application.FullScreen);
+    }
 
     protected override void OnEnable()
     {
