@@ -44,5 +44,10 @@ public sealed class FullScreenSetting : Component
         Store(state);
     }
 
-    private void Store(bool state) => Runtime.Preferences.SetInt(FULL_SCREEN_KEY, state ? 1 : 0);
+    // Only a change is written: the file is not touched on every start.
+    private void Store(bool state)
+    {
+        var value = state ? 1 : 0;
+        if (Runtime.Preferences.GetInt(FULL_SCREEN_KEY, 0) != value) Runtime.Preferences.SetInt(FULL_SCREEN_KEY, value);
+    }
 }
