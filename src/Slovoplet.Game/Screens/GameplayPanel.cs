@@ -85,8 +85,6 @@ public sealed class GameplayPanel : UIPanel
 
     public override void OnEscapeClick()
     {
-        // The personal word list, opened from the settings, takes the back key for itself.
-        if (settingsPanel.answersPanel.UiPanelState) return;
         if (UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay)) backButton.Press();
     }
 }
