@@ -56,6 +56,9 @@ public sealed class ScriptRunner
         "key" => ParseKey(argument) is null
             ? $"unknown key \"{argument}\" (known: {string.Join(", ", Enum.GetNames<Key>())})" : null,
         "waitscene" or "tap" or "type" or "screenshot" or "dump" => argument.Length == 0 ? $"{command} needs an argument" : null,
+        "scroll" => argument.IndexOf(' ') is > 0 and var at
+                    && float.TryParse(argument[..at], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) && float.IsFinite(notches)
+            ? null : $"scroll needs a number of notches and a place, not \"{argument}\"",
         "quit" => null,
         _ => $"unknown command \"{command}\"",
     };
