@@ -9,6 +9,7 @@ namespace Slovoplet.Desktop;
 /// <summary>
 /// Drives the real program from a file of commands, one a line: wait SECONDS, waitscene NAME
 /// (until that scene is active, at most 30 s), tap PATH, tap X Y (canvas units, y up), key NAME,
+/// scroll AMOUNT PATH or scroll AMOUNT X Y (mouse wheel notches over that point, positive is up),
 /// type TEXT, screenshot FILE.png, dump FILE.json, quit.
 /// Blank lines and lines starting with # are skipped. Taps go through the normal pointer routing.
 /// A line the runner cannot understand stops the program before the window opens.
@@ -55,6 +56,9 @@ public sealed class ScriptRunner
         "key" => ParseKey(argument) is null
             ? $"unknown key \"{argument}\" (known: {string.Join(", ", Enum.GetNames<Key>())})" : null,
         "waitscene" or "tap" or "type" or "screenshot" or "dump" => argument.Length == 0 ? $"{command} needs an argument" : null,
+        "scroll" => argument.IndexOf(' ') is > 0 and var at
+                    && float.TryParse(argument[..at], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) && float.IsFinite(notches)
+            ? null : $"scroll needs a number of notches and a place, not \"{argument}\"",
         "quit" => null,
         _ => $"unknown command \"{command}\"",
     };
@@ -113,6 +117,15 @@ public sealed class ScriptRunner
                     UIAutomation.Find(runtime, argument) ?? throw new ArgumentException($"no object at \"{argument}\""));
                 runtime.Input.PointerDown(point);
                 pendingRelease = point;
+                return false;
+            case "scroll":
+                var split = argument.IndexOf(' ');
+                if (split < 0) throw new ArgumentException("scroll takes an amount and a place");
+                var amount = float.Parse(argument[..split], CultureInfo.InvariantCulture);
+                var place = argument[(split + 1)..].Trim();
+                runtime.Input.MovePointer(ParsePoint(place) ?? UIAutomation.CenterOf(
+                    UIAutomation.Find(runtime, place) ?? throw new ArgumentException($"no object at \"{place}\"")));
+                runtime.Input.Scroll(amount);
                 return false;
             case "key":
                 runtime.Input.Press(ParseKey(argument)!.Value);

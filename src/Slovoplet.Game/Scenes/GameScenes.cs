@@ -14,6 +14,8 @@ public static class GameScenes
         GameStatics.ResetAll();
         runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
         Audio.ClipSynth.WarmUp();
+        Analytics.AppMetricaProvider._API_KEY = runtime.Settings.Get("analyticsApiKey", "");
+        Analytics.AppMetricaProvider.Activate();
         runtime.Scenes.Register(LOADING, BuildLoading);
         runtime.Scenes.Register(PreLoader.GAME_SCENE, BuildGame);
     }

@@ -1,6 +1,7 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Ads;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
@@ -24,6 +25,10 @@ public sealed class GameplayPanel : UIPanel
     public SceneObject gameplayParent = null!;
     public Button backButton = null!;
     public TopLevelSelector levelSelector = null!;
+    public MoneyPanel moneyPanel = null!;
+    public Button openMoneyPanel = null!;
+    public SettingsPanel settingsPanel = null!;
+    public Button openSettingsPanel = null!;
 
     public Gameplay? CurrentGameplay { get; set; }
 
@@ -31,6 +36,8 @@ public sealed class GameplayPanel : UIPanel
     {
         base.OnEnable();
         backButton.OnClick += OnBackButtonClick;
+        openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick;
+        openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick;
         levelSelector.OnLoadNewLevel += OnShow;
     }
 
@@ -38,6 +45,8 @@ public sealed class GameplayPanel : UIPanel
     {
         base.OnDisable();
         backButton.OnClick -= OnBackButtonClick;
+        openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick;
+        openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick;
         levelSelector.OnLoadNewLevel -= OnShow;
     }
 
@@ -58,6 +67,7 @@ public sealed class GameplayPanel : UIPanel
         gameplay.Initialize(LevelDataBase.GetCurrentLevel());
         if (gameplay.canvasGroup is { } group)
             group.FadeTo(1f, 0.3f).OnComplete(() => group.BlocksRaycasts = true);
+        settingsPanel.Initialize(gameplay);
         var record = SaveSystem.SaveData;
         record.Money = record.cachedMoney;
     }
@@ -67,7 +77,11 @@ public sealed class GameplayPanel : UIPanel
         var record = SaveSystem.SaveData;
         record.Money = record.cachedMoney;
         UIPanelsController.Instance.ShowMainPanel(MainPanelType.MainMenu, true, true);
+        AdManager.ShowInterstitial();
     }
+
+    public void OnOpenMoneyPanelButtonClick() => moneyPanel.Show(true, true);
+    public void OnOpenSettingsPanelButtonClick() => settingsPanel.Show(true, true);
 
     public override void OnEscapeClick()
     {

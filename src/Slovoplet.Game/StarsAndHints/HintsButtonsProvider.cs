@@ -1,5 +1,8 @@
+using System.Collections;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Ads;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
@@ -16,6 +19,14 @@ public sealed class HintsButtonsProvider : Component
     public Button lampHint = null!;
     public Button keyHint = null!;
     public Button levelStats = null!;
+    public PrizeButton? prize;
+
+    /// <summary>Below 1 the prize comes sooner (a test setting); the waits keep their shape.</summary>
+    public float prizeDelayScale = 1f;
+
+    public const float PRIZE_MIN_MINUTES = 2f;
+    public const float PRIZE_MAX_MINUTES = 5f;
+    public const double PRIZE_ELAPSED_LIMIT = 300;
 
     public event Func<bool>? OnLampHintButtonClick;
     public event Func<bool>? OnKeyHintButtonClick;
@@ -33,6 +44,36 @@ public sealed class HintsButtonsProvider : Component
         lampHint.OnClick -= OnLampClicked;
         keyHint.OnClick -= OnKeyHintClicked;
         levelStats.OnClick -= RaiseLevelStats;
+    }
+
+    protected override void Start()
+    {
+        if (prize is null) return;
+        prize.Initialize();
+        StartRoutine(ShowPrize());
+    }
+
+    /// <summary>
+    /// Waits for a ready ad, then a random 2 to 5 minutes, less the time already waited when that was
+    /// at most 5 minutes ago, and offers the prize until it is taken or times out.
+    /// </summary>
+    public IEnumerator ShowPrize()
+    {
+        while (true)
+        {
+            yield return new WaitUntil(() => YandexAds.Instance is { rewardedOrInterstitialState: true });
+            var delay = Runtime.Random.Range(PRIZE_MIN_MINUTES, PRIZE_MAX_MINUTES) * 60 * Math.Clamp(prizeDelayScale, 0.001f, 1f);
+            var record = SaveSystem.SaveData;
+            var now = LocalClock.Now;
+            var elapsed = (now - record.PrizeTime).TotalSeconds;
+            // Longer ago counts for nothing, and so does a stored time in the future.
+            if (elapsed > PRIZE_ELAPSED_LIMIT || elapsed < 0) elapsed = 0;
+            record.PrizeTime = now;
+            yield return new WaitForSeconds(Math.Max(0, delay - elapsed));
+            SaveSystem.SaveData.PrizeTime = LocalClock.Now;
+            prize!.Activate();
+            yield return new WaitWhile(() => prize.IsActive);
+        }
     }
 
     public void OnLampClicked() => Ask(OnLampHintButtonClick, LAMP_HINT_COST);

@@ -1,10 +1,13 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Ads;
+using Slovoplet.Game.Analytics;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
+using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.WordPlay;
@@ -57,6 +60,8 @@ public sealed partial class Gameplay : Component
         hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick;
         hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick;
         starsProvider.onLevelWin += UpdateLevelState;
+        starsProvider.onLevelWin += SendAppMetricaEvent;
+        starsProvider.onFillStar += TryShowRateUs;
         starsProvider.starLevelComlete.onFillingStar += SaveLevelDataState;
         starsProvider.starWordsOnLetter.onFillingStar += SaveLevelDataState;
         starsProvider.starMasterWord.onFillingStar += SaveLevelDataState;
@@ -72,6 +77,8 @@ public sealed partial class Gameplay : Component
         hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick;
         hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick;
         starsProvider.onLevelWin -= UpdateLevelState;
+        starsProvider.onLevelWin -= SendAppMetricaEvent;
+        starsProvider.onFillStar -= TryShowRateUs;
         starsProvider.starLevelComlete.onFillingStar -= SaveLevelDataState;
         starsProvider.starWordsOnLetter.onFillingStar -= SaveLevelDataState;
         starsProvider.starMasterWord.onFillingStar -= SaveLevelDataState;
@@ -82,6 +89,7 @@ public sealed partial class Gameplay : Component
 
     public void Initialize(Level level)
     {
+        AdManager.ShowInterstitial();
         currentLevel = level;
         currentLevelNumber = level.number - 1;
         word.InitializeWord(level.word);
@@ -198,6 +206,16 @@ public sealed partial class Gameplay : Component
         record.levelsStarsMap.TryAdd(k + 1, 0);
         GameEvents.RaiseUpdateLevelArrowsSelector();
         if (k > 1) record.enableInterstitial = true;
+    }
+
+    public void SendAppMetricaEvent() => AppMetricaProvider.OnLevelEnd(currentLevelNumber + 1);
+
+    public void TryShowRateUs()
+    {
+        var levelNumber = currentLevelNumber + 1;
+        if (!RateUsPanel.CanShow(levelNumber)) return;
+        UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.RateUs, true, false);
+        Record.rateUsData.isTryRatedOnceOnLevel[levelNumber] = true;
     }
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);

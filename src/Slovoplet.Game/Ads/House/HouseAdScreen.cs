@@ -1,0 +1,74 @@
+using System.Collections;
+using Slovoplet.Engine.Routines;
+using Slovoplet.Engine.UI;
+using Slovoplet.Engine.Core;
+
+namespace Slovoplet.Game.Ads.House;
+
+/// <summary>
+/// The behaviour of a full-screen house ad. An interstitial offers its close button after a few
+/// seconds; a rewarded ad counts down and rewards at the end, and closing it earlier grants nothing.
+/// </summary>
+public sealed class HouseAdScreen : Component
+{
+    public const int InterstitialCloseDelay = 3;
+    public const int RewardSeconds = 5;
+
+    public HouseFullscreenAd ad = null!;
+    public Button closeButton = null!;
+    public CanvasGroup closeGroup = null!;
+    public Text closeCaption = null!;
+    public Text statusText = null!;
+
+    /// <summary>Seconds left on the countdown (rewarded) or until the close button comes (interstitial).</summary>
+    public int SecondsLeft { get; private set; }
+    public bool CanClose { get; private set; }
+
+    protected override void OnEnable() => closeButton.OnClick += Close;
+    protected override void OnDisable() => closeButton.OnClick -= Close;
+
+    protected override void Start() => StartRoutine(ad.IsRewarded ? RewardCountdown() : CloseDelay());
+
+    private IEnumerator CloseDelay()
+    {
+        SetCloseAvailable(false);
+        for (SecondsLeft = InterstitialCloseDelay; SecondsLeft > 0; SecondsLeft--)
+        {
+            statusText.Content = $"Закрыть можно через {SecondsLeft} с";
+            yield return new WaitForRealSeconds(1);
+        }
+        statusText.Content = "";
+        SetCloseAvailable(true);
+    }
+
+    private IEnumerator RewardCountdown()
+    {
+        SetCloseAvailable(true);
+        closeCaption.Content = "Закрыть без награды";
+        for (SecondsLeft = RewardSeconds; SecondsLeft > 0; SecondsLeft--)
+        {
+            statusText.Content = $"Награда через {SecondsLeft} с";
+            yield return new WaitForRealSeconds(1);
+        }
+        statusText.Content = "Награда получена!";
+        closeCaption.Content = "Продолжить";
+        ad.GrantReward();
+    }
+
+    private void SetCloseAvailable(bool value)
+    {
+        CanClose = value;
+        closeGroup.Alpha = value ? 1 : 0;
+        closeGroup.BlocksRaycasts = value;
+    }
+
+    public void OnBack()
+    {
+        if (CanClose) Close();
+    }
+
+    public void Close()
+    {
+        if (CanClose) ad.Close();
+    }
+}
