@@ -11,10 +11,13 @@ using Slovoplet.FrameBench;
 //   ui200 SECONDS   our engine with 200 elements animating all the time
 //   starfill SECONDS the game's first level, all its stars filled again every 2.5 s (confetti, flying coins)
 //   idle SECONDS    our engine with the same scene standing still
+//   mapscroll SECONDS the main menu over 3000 levels, its chapter list scrolled by the wheel all the time
+//   menuidle SECONDS  the same menu left still
+//   mapbuild ROUNDS   headless: milliseconds and frames to build and to refresh that map
 // --always-draw draws every frame even when nothing changed.
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|starfill SECONDS [--always-draw]");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|starfill|mapscroll|menuidle SECONDS [--always-draw], or mapbuild ROUNDS");
     return 2;
 }
 var mode = args[0];
@@ -31,6 +34,12 @@ switch (mode)
         return 0;
     case "starfill":
         StarFill(window, seconds);
+        return 0;
+    case "mapscroll" or "menuidle":
+        MapBench.Window(window, seconds, scroll: mode == "mapscroll");
+        return 0;
+    case "mapbuild":
+        MapBench.BuildAndRefresh((int)seconds);
         return 0;
     case "ui200" or "idle":
         Engine(window, seconds, animate: mode == "ui200", alwaysDraw);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
@@ -32,7 +33,7 @@ public static class GameSceneBuilder
         var gameplayPanel = PanelBuilder.CreatePanel<GameplayPanel>(canvas, "GameplayPanel", attach: false);
         var meaning = BuildMeaningPanel(null);
         var stats = BuildLevelStatsPanel(null);
-        BuildGameplayPanel(gameplayPanel, meaning, stats, settings, money);
+        BuildGameplayPanel(gameplayPanel, meaning, stats, settings, money, answers, confirm);
         gameplayPanel.SceneObject.SetParent(canvas);
         var bgPanel = PanelBuilder.CreateBlurPanel<BlurPanel>(canvas, "bgPanel");
         meaning.SceneObject.SetParent(canvas);
@@ -55,6 +56,7 @@ public static class GameSceneBuilder
 
         scene.Add(canvas);
         TutorialSceneBuilder.Build(scene, gameplayPanel, mainMenu.levelsPanel);
+        scene.Add(NoticeBuilder.Build());
     }
 
     /// <summary>The main menu: the settings and statistics buttons, the title and the coins on top, the level map, the play button.</summary>
@@ -89,14 +91,16 @@ public static class GameSceneBuilder
         return panel;
     }
 
-    private static void BuildGameplayPanel(GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money)
+    private static void BuildGameplayPanel(GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,
+        UIPanel answers, UIPanel confirm)
     {
         var root = panel.SceneObject;
         // The level stands above the banner's strip.
         panel.gameplayParent = Ui.Fill("gameplayParent", root, bottom: Theme.BannerHeight);
         // Keys go to the level only while its screen is the one shown and no pop-up covers it.
         bool keyboardAllowed() =>
-            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState;
+            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
+            && !answers.UiPanelState && !confirm.UiPanelState;
         panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats, keyboardAllowed) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
@@ -130,6 +134,7 @@ public static class GameSceneBuilder
         icon.Picture(Icons.Coin, Color.White).RaycastTarget = false;
         var counter = pill.AddComponent<DataCounter>();
         counter.counterText = Ui.Node("counterText", pill, 95, 0, 140, 100).Label("0", Theme.BodySize, Theme.Ink, bold: true);
+        counter.counterText.MinShrink = 0.45f; // up to ten digits stay clear of the icon
         if (!collector) return button;
         var coins = pill.AddComponent<CoinCollector>();
         coins.coinTextVisual = counter;
@@ -158,7 +163,14 @@ public static class GameSceneBuilder
         meanings.VerticalAlignment = VerticalAlign.Top;
         meanings.MinShrink = 0.6f;
         panel.meaningsText = meanings;
-        return Finish(panel, card, outside, 690, "Понятно", canvas);
+        Finish(panel, card, outside, 690, "Понятно", canvas);
+        // The card grows with the meanings: the button keeps to its bottom edge.
+        var close = card.Children.First(c => c.Name == "closeButton").Rect();
+        close.Anchor = close.Pivot = new Vector2(0, 0);
+        close.AnchoredPosition = new Vector2(close.AnchoredPosition.X, 34);
+        panel.fittedToContent = new[] { card.Rect(), panel.SceneObject.Children.First(c => c.Name == "shadow").Rect() };
+        (panel.cardChrome, panel.wordHeight, panel.maxCardHeight) = (120 + 60 + 96 + 34, 130, 820);
+        return panel;
     }
 
     public static LevelStatsPanel BuildLevelStatsPanel(SceneObject? canvas)
