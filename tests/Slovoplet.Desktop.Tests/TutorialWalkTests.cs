@@ -104,12 +104,12 @@ public sealed class TutorialWalkTests
             Assert.Equal(lesson.Word[..1].ToUpperInvariant(), resumed.TextAt(LEVEL + "/answerWord/word"));
             var found = UiDump.Load(In("stage6.json"));
             Assert.True(Shown(found, 6));
-            Assert.Contains(lesson.Word, BoardWords(found));
+            Assert.Contains(lesson.Word, PlayTests.BoardWords(found));
             Assert.Contains(lesson.Word.ToUpperInvariant(), found.TextAt("Tutorial/stage6/bubble/text"));
             Assert.True(Shown(UiDump.Load(In("stage7.json")), 7));
             var meaningStage = UiDump.Load(In("stage8.json"));
             Assert.True(Shown(meaningStage, 8));
-            Assert.Equal(8, BoardWords(meaningStage).Length);
+            Assert.Equal(8, PlayTests.BoardWords(meaningStage).Length);
             var meaning = UiDump.Load(In("meaning.json"));
             Assert.False(meaning.At("Tutorial/stage8").Alpha > 0, "the meaning stage closes when the word's meaning opens");
             Assert.Equal("Значение слова", meaning.TextAt("Canvas/AnswerMeaningPanel/card/labelText"));
@@ -243,11 +243,6 @@ public sealed class TutorialWalkTests
     private static List<UiDump.Node> Tiles(UiDump dump) => dump.Nodes
         .Where(n => n.Path.StartsWith(LEVEL + "/word/letter", StringComparison.Ordinal) && n.Path.EndsWith("/letterText", StringComparison.Ordinal))
         .ToList();
-
-    private static string[] BoardWords(UiDump dump) => dump.Nodes
-        .Where(n => n.Path.StartsWith(LEVEL + "/answersBoard/columns/", StringComparison.Ordinal) && n.Path.EndsWith("/answerText", StringComparison.Ordinal))
-        .Select(n => n.Text!)
-        .ToArray();
 
     /// <summary>Levels 1 and 2 as the game ships them, so the walk follows the data whatever it holds.</summary>
     private static (Level First, Level Second) ShippedLevels() => (ShippedLevel(1), ShippedLevel(2));
