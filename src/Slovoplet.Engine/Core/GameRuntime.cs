@@ -437,4 +437,6 @@ public sealed class GameRuntime : IDisposable
     }
 
     internal void SetLocal<T>(RuntimeLocal<T> key, T value) => locals[key] = value;
+
+    internal void RemoveLocal<T>(RuntimeLocal<T> key) => locals.Remove(key);
 }
