@@ -20,6 +20,7 @@ using var runtime = new GameRuntime(new RuntimeOptions
     DataFolder = options.DataFolder,
     Clock = RaylibHost.CreateClock(),
 });
+runtime.PlatformServices = new DesktopPlatformServices(runtime.Log);
 runtime.Preferences.BackgroundWrites = true; // the disk work of a save never stalls a frame
 runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
 GameScenes.Install(runtime);

@@ -22,8 +22,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private const float BlurSigmaPerUnit = 2.5f;
 
     private Font regular, bold;
-    private Shader blur;
-    private int directionLoc, sizeLoc, colorLoc;
+    private Shader blur, hole;
+    private int directionLoc, sizeLoc, colorLoc, holeLoc, holeRadiusLoc, holeFeatherLoc;
     private RenderTexture2D scene, scratch;
     private bool loaded;
     private readonly Stack<Rectangle> clips = new();
@@ -41,6 +41,10 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         directionLoc = R.GetShaderLocation(blur, "texelDirection");
         sizeLoc = R.GetShaderLocation(blur, "_Size");
         colorLoc = R.GetShaderLocation(blur, "_MultiplyColor");
+        hole = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.hole.fs"));
+        holeLoc = R.GetShaderLocation(hole, "hole");
+        holeRadiusLoc = R.GetShaderLocation(hole, "radius");
+        holeFeatherLoc = R.GetShaderLocation(hole, "feather");
         loaded = true;
     }
 
@@ -115,6 +119,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
                 case TextCommand t: DrawText(t); break;
                 case SpriteCommand s: DrawSprite(s); break;
                 case BlurCommand b: DrawBlur(b); break;
+                case HoleCommand cut: DrawHole(cut); break;
                 case PushClipCommand p: PushClip(p.Rect); break;
                 case PopClipCommand: PopClip(); break;
             }
@@ -314,6 +319,19 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.EndShaderMode();
     }
 
+    private void DrawHole(HoleCommand h)
+    {
+        var cut = ToPixels(h.Hole);
+        // The shader sees framebuffer rows, counted from the bottom.
+        var inFramebuffer = new Vector4(cut.X, scene.Texture.Height - cut.Y - cut.Height, cut.Width, cut.Height);
+        R.BeginShaderMode(hole);
+        R.SetShaderValue(hole, holeLoc, inFramebuffer, ShaderUniformDataType.Vec4);
+        R.SetShaderValue(hole, holeRadiusLoc, h.Radius * Scale, ShaderUniformDataType.Float);
+        R.SetShaderValue(hole, holeFeatherLoc, Math.Max(1.5f, 3f * Scale), ShaderUniformDataType.Float);
+        R.DrawRectangleRec(ToPixels(h.Area), ToRaylib(h.Color));
+        R.EndShaderMode();
+    }
+
     private void PushClip(ScreenRect rect)
     {
         var pixels = ToPixels(rect);
@@ -354,6 +372,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.UnloadFont(regular);
         R.UnloadFont(bold);
         R.UnloadShader(blur);
+        R.UnloadShader(hole);
         if (scene.Texture.Id != 0)
         {
             R.UnloadRenderTexture(scene);

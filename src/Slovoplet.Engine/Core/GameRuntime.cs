@@ -52,6 +52,8 @@ public sealed class GameRuntime : IDisposable
         Draw = new DrawList();
         UI = new UISystem(this);
         AddSystem(FramePhase.Input, UI);
+        MainThread = new MainThreadQueue(OnPostedFailure);
+        Settings = options.Settings ?? BuildSettings.LoadBesideProgram(Log);
         lock (live) live.Add(this);
         ambient.Value = this;
     }
@@ -112,6 +114,23 @@ public sealed class GameRuntime : IDisposable
     public Slovoplet.Engine.Audio.IAudioDevice Audio { get; set; } = new Slovoplet.Engine.Audio.SilentAudioDevice();
     public UISystem UI { get; }
 
+    /// <summary>Read once at start: the shipped file and the environment, or what the options gave.</summary>
+    public BuildSettings Settings { get; }
+
+    /// <summary>Links and the network, as the host's operating system provides them.</summary>
+    public IPlatformServices PlatformServices { get; set; } = new NoPlatformServices();
+
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>Runs the action on the game's thread at the start of the next frame; callable from any thread.</summary>
+    public void Post(Action action) => MainThread.Post(action);
+
+    private void OnPostedFailure(Exception e)
+    {
+        if (Options.RethrowComponentErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        Log.Error($"Work posted to the game's thread failed: {e}");
+    }
+
     /// <summary>How the backend's font measures text; the headless backend estimates.</summary>
     public IFontMetrics FontMetrics { get; set; } = new EstimatedFontMetrics();
 
@@ -161,7 +180,9 @@ public sealed class GameRuntime : IDisposable
 
     private void RunFrame(double deltaSeconds)
     {
+        using var onMainThread = MainThread.EnterFrame();
         Time.BeginFrame(deltaSeconds);
+        MainThread.RunPending();
         Scenes.ApplyPendingLoad();
         RunSystems(FramePhase.Input);
         RunStarts();
