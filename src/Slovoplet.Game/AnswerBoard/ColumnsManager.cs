@@ -24,6 +24,7 @@ public sealed class ColumnsManager : Component
     public SceneObject LastObject => _objects[^1].Transform;
     public IReadOnlyList<SceneObject> Columns => _columns;
     public IReadOnlyList<IAnswerContainer> OrderedObjects => _orderedObjects;
+    public OrderType CurrentOrdering => _currentOrdering;
 
     public void AddObject(IAnswerContainer objectTransform, bool isNewAnswer)
     {
