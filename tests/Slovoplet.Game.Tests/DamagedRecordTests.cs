@@ -146,6 +146,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         backup.cachedMoney = 777;
         backup.lampHintData.showedMeaning[3] = new() { "сан" };
         var repairs = new List<string>();
+        using var game = new GameTestHost(); // the ranges hold against this game's catalogue, empty here
 
         var record = PlayerRecordReader.Read(main.ToString(), backup, repairs)!;
         PlayerRecordRanges.Normalize(record, repairs);
