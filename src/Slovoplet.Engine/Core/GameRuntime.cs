@@ -60,26 +60,21 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>
     /// The runtime the calling code works for; static entry points of the game reach it here. It is
-    /// the one running a frame (or created) in this flow of execution, else the only one alive.
+    /// the one running a frame in this flow of execution, or else the one created last in it (work
+    /// started from a flow, such as a task, inherits it).
     /// </summary>
     public static GameRuntime Current => Ambient ?? throw new InvalidOperationException(NoCurrentMessage());
     public static bool HasCurrent => Ambient is not null;
 
-    private static GameRuntime? Ambient
-    {
-        get
-        {
-            if (ambient.Value is { disposed: false } own) return own;
-            lock (live) return live.Count == 1 ? live[0] : null;
-        }
-    }
+    // Never another flow's runtime: two games in one process must not reach each other by chance.
+    private static GameRuntime? Ambient => ambient.Value is { disposed: false } own ? own : null;
 
     private static string NoCurrentMessage()
     {
         lock (live)
             return live.Count == 0
                 ? "No game runtime is running"
-                : "Several game runtimes are running and none of them runs this code: call it from one of their frames";
+                : "No game runtime runs this code: call it from a frame, or wrap it in runtime.Run";
     }
 
     /// <summary>Runs <paramref name="work"/> as this runtime's code: static entry points reach this runtime.</summary>
