@@ -60,26 +60,21 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>
     /// The runtime the calling code works for; static entry points of the game reach it here. It is
-    /// the one running a frame (or created) in this flow of execution, else the only one alive.
+    /// the one running a frame in this flow of execution, or else the one created last in it (work
+    /// started from a flow, such as a task, inherits it).
     /// </summary>
     public static GameRuntime Current => Ambient ?? throw new InvalidOperationException(NoCurrentMessage());
     public static bool HasCurrent => Ambient is not null;
 
-    private static GameRuntime? Ambient
-    {
-        get
-        {
-            if (ambient.Value is { disposed: false } own) return own;
-            lock (live) return live.Count == 1 ? live[0] : null;
-        }
-    }
+    // Never another flow's runtime: two games in one process must not reach each other by chance.
+    private static GameRuntime? Ambient => ambient.Value is { disposed: false } own ? own : null;
 
     private static string NoCurrentMessage()
     {
         lock (live)
             return live.Count == 0
                 ? "No game runtime is running"
-                : "Several game runtimes are running and none of them runs this code: call it from one of their frames";
+                : "No game runtime runs this code: call it from a frame, or wrap it in runtime.Run";
     }
 
     /// <summary>Runs <paramref name="work"/> as this runtime's code: static entry points reach this runtime.</summary>
@@ -177,16 +172,13 @@ public sealed class GameRuntime : IDisposable
     public void Frame(double deltaSeconds)
     {
         var previous = Enter();
-        try
-        {
-            using var onMainThread = MainThread.EnterFrame();
-            RunFrame(deltaSeconds);
-        }
+        try { RunFrame(deltaSeconds); }
         finally { Leave(previous); }
     }
 
     private void RunFrame(double deltaSeconds)
     {
+        using var onMainThread = MainThread.EnterFrame();
         Time.BeginFrame(deltaSeconds);
         MainThread.RunPending();
         Scenes.ApplyPendingLoad();
@@ -464,4 +456,6 @@ public sealed class GameRuntime : IDisposable
     }
 
     internal void SetLocal<T>(RuntimeLocal<T> key, T value) => locals[key] = value;
+
+    internal void RemoveLocal<T>(RuntimeLocal<T> key) => locals.Remove(key);
 }

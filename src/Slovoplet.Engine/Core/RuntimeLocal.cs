@@ -17,4 +17,10 @@ public sealed class RuntimeLocal<T>
     }
 
     public T Of(GameRuntime runtime) => runtime.GetLocal(this, create);
+
+    /// <summary>Drops the calling runtime's value: the next use makes a fresh one.</summary>
+    public void Reset()
+    {
+        if (GameRuntime.HasCurrent) GameRuntime.Current.RemoveLocal(this);
+    }
 }

@@ -170,12 +170,13 @@ internal static class LayoutPass
 public sealed class ContentSizeFitter : Component
 {
     private bool fitWidth, fitHeight = true;
+    private Vector2 minSize;
 
     public bool FitWidth { get => fitWidth; set => UILayout.Set(this, ref fitWidth, value); }
     public bool FitHeight { get => fitHeight; set => UILayout.Set(this, ref fitHeight, value); }
 
     /// <summary>The fitted size never goes below this (a short list still fills its view).</summary>
-    public Vector2 MinSize { get; set; }
+    public Vector2 MinSize { get => minSize; set => UILayout.Set(this, ref minSize, value); }
 
     internal void Apply(LayoutGroup group)
     {

@@ -21,9 +21,16 @@ public sealed class AudioManager : Component
     private Routine? playRoutine;
     private readonly List<IDisposable> switchBindings = new();
 
-    static AudioManager() => GameStatics.OnReset += () => Instance = null;
+    private static readonly RuntimeLocal<AudioManager?> instance = new(() => null);
 
-    public static AudioManager? Instance { get; private set; }
+    static AudioManager() => GameStatics.OnReset += instance.Reset;
+
+    /// <summary>The live manager of the running game, if there is one.</summary>
+    public static AudioManager? Instance
+    {
+        get => instance.Value;
+        private set => instance.Value = value;
+    }
 
     protected override void Awake()
     {

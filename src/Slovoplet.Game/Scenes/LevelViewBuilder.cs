@@ -4,7 +4,6 @@ using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.StarsAndHints;
-using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
 
 namespace Slovoplet.Game.Scenes;
@@ -26,12 +25,13 @@ public static class LevelViewBuilder
 
     /// <summary>
     /// The template of the level object; the panel that spawns it fades it in. Keys reach the level
-    /// while <paramref name="keyboardAllowed"/> says so (always, without it).
+    /// while <paramref name="keyboardAllowed"/> says so (always, without it); a won level asks
+    /// <paramref name="nextLevelTutorial"/> for the tutorial's next step.
     /// </summary>
-    public static Template LevelTemplate(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null) =>
-        new("Gameplay", () => BuildLevel(meaningPanel, statsPanel, keyboardAllowed));
+    public static Template LevelTemplate(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, Action<Star>? nextLevelTutorial = null) =>
+        new("Gameplay", () => BuildLevel(meaningPanel, statsPanel, keyboardAllowed, nextLevelTutorial));
 
-    private static SceneObject BuildLevel(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed)
+    private static SceneObject BuildLevel(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, Action<Star>? nextLevelTutorial)
     {
         var root = Ui.Fill("Gameplay");
         var group = root.Group(alpha: 0, blocks: false);
@@ -43,7 +43,7 @@ public static class LevelViewBuilder
 
         var effects = Ui.Fill("effects");
         gameplay.starsProvider = BuildStars(root, effects);
-        gameplay.starsProvider.starLevelComlete.tutorialCheck = TutorialHooks.OnLevelCompleteStar;
+        gameplay.starsProvider.starLevelComlete.tutorialCheck = nextLevelTutorial;
         BuildCounters(root, gameplay);
         gameplay.columnsManager = BuildBoard(root);
         gameplay.answerPrefab = AnswerItemTemplate();
