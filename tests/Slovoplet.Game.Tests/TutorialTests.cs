@@ -260,6 +260,8 @@ public sealed class TutorialTests : GameTestHost
         Assert.False(Stage(3).SceneObject.ActiveSelf);
         Assert.Equal(new[] { 4 }, Blocking());
         Assert.True(Shown(4));
+        // The second tap took К back; the stage that points at Р goes on with the word it speaks of.
+        Assert.Equal("КО", Level.AnswerWord.BuildingWord);
     }
 
     [Fact]
@@ -272,6 +274,12 @@ public sealed class TutorialTests : GameTestHost
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Empty(Blocking());
         Assert.True(Find<GameplayPanel>("Canvas/GameplayPanel").UiPanelState);
+        // A letter of the player's own then moves the lessons on, and their word is left as it is.
+        Host.Tap(Letters[0].SceneObject);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(4));
+        Assert.Equal("Т", Level.AnswerWord.BuildingWord);
+        Press(Key.Back);
 
         // On the menu the same key would quit the game; with a stage over it, it closes only the stage.
         Record.completedTutorialStages = Enumerable.Repeat(false, Tutorial.states.Count).ToList();

@@ -26,17 +26,18 @@ public sealed class LetterTutorialStage : TutorialStage
     }
 
     /// <summary>
-    /// Resumed after a restart, the word so far is gone with the closed level: its letters are
-    /// pressed again, quietly, so the stage goes on with the word it speaks of.
+    /// Resumed after a restart, the word so far is gone with the closed level; after a quick second
+    /// tap it is short of a letter. The lesson's letters still missing are pressed, quietly, so the
+    /// stage goes on with the word it speaks of. A word the player has begun otherwise is left alone.
     /// </summary>
     private void RestoreLettersBefore()
     {
         if (_gameplayPanel.CurrentGameplay is not { } level) return;
         var letters = level.GetLetters();
         if (_lettersBefore.Any(i => i < 0 || i >= letters.Length)) return;
+        var lesson = _lettersBefore.Select(i => letters[i]).ToArray();
         var pressed = level.PressedLetters.Reverse().ToArray(); // bottom of the stack first
-        if (pressed.SequenceEqual(_lettersBefore.Select(i => letters[i]))) return;
-        level.RemoveAll();
-        foreach (var i in _lettersBefore) level.AddLetter(letters[i]);
+        if (pressed.Length > lesson.Length || !pressed.SequenceEqual(lesson.Take(pressed.Length))) return;
+        foreach (var letter in lesson.Skip(pressed.Length)) level.AddLetter(letter);
     }
 }
