@@ -465,6 +465,29 @@ public sealed class TutorialTests : GameTestHost
     }
 
     [Fact]
+    public void The_meaning_stage_waits_for_its_word_but_lets_the_player_out_once_the_word_is_gone()
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 8).ToList();
+        Record.answersDataMap[0] = "акт кот рак рок рот ток кора".Split(' ').ToList();
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(1);
+        Type("корт");
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(8));
+        Press(Key.Back);
+        Assert.True(Shown(8));
+
+        // Something closes the level under it (here the screen's own back step).
+        Find<GameplayPanel>("Canvas/GameplayPanel").OnBackButtonClick();
+        Host.RunSeconds(1);
+        Assert.Null(Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay);
+        Press(Key.Back);
+        Assert.Empty(Blocking());
+        Assert.Equal(9, Record.CurrentStageTutorial);
+    }
+
+    [Fact]
     public void The_last_level_of_the_first_chapter_greets_the_second_and_its_close_ends_the_tutorial()
     {
         Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 11).ToList();
