@@ -69,7 +69,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Draw every frame even when nothing changed (to compare against).</summary>
     public bool AlwaysDraw { get; set; }
 
-    public void Run(GameRuntime runtime)
+    public void Run(GameRuntime runtime) => runtime.Run(() => Loop(runtime));
+
+    private void Loop(GameRuntime runtime)
     {
         runtime.FontMetrics = renderer;
         forceDraw = true;

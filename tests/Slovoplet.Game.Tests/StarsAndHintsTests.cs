@@ -3,6 +3,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.WordPlay;
 
 namespace Slovoplet.Game.Tests;
 
@@ -56,6 +57,23 @@ public sealed class StarsAndHintsTests : LevelFixture
         Assert.Equal("5/5", gameplay.starsProvider.starMasterWord.counter.Content);
         Assert.Equal(new[] { "Пройти уровень", "Слова на \"С\"", "Мастер слов" },
             new Star[] { gameplay.starsProvider.starLevelComlete, gameplay.starsProvider.starWordsOnLetter, gameplay.starsProvider.starMasterWord }.Select(s => s.label.Content));
+    }
+
+    [Fact]
+    public void Winning_asks_the_tutorial_hook_the_scene_wired_once_with_the_level_star()
+    {
+        var asked = new List<Star>();
+        Record.currentLevelNumber = 1;
+        gameplay = LevelViewBuilder.LevelTemplate(meaningPanel, statsPanel, nextLevelTutorial: asked.Add).Instantiate<Gameplay>(canvas);
+        gameplay.Initialize(Pine());
+        Host.Step();
+
+        Place("сон", "сосна");
+        Assert.Empty(asked); // the letter star is no win
+        Place("нос");
+        Host.RunSeconds(1);
+
+        Assert.Same(gameplay.starsProvider.starLevelComlete, Assert.Single(asked));
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public static class GameSceneBuilder
         var gameplayPanel = PanelBuilder.CreatePanel<GameplayPanel>(canvas, "GameplayPanel", attach: false);
         var meaning = BuildMeaningPanel(null);
         var stats = BuildLevelStatsPanel(null);
-        BuildGameplayPanel(gameplayPanel, meaning, stats, settings, money);
+        BuildGameplayPanel(gameplayPanel, meaning, stats, settings, money, answers, confirm);
         gameplayPanel.SceneObject.SetParent(canvas);
         var bgPanel = PanelBuilder.CreateBlurPanel<BlurPanel>(canvas, "bgPanel");
         meaning.SceneObject.SetParent(canvas);
@@ -54,9 +54,6 @@ public static class GameSceneBuilder
                 new MiscPanel { panelType = MiscPanelType.RateUs, uiPanel = rateUs },
             });
 
-        Gameplay.KeyboardAllowed = () =>
-            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
-            && !answers.UiPanelState && !confirm.UiPanelState;
         scene.Add(canvas);
         scene.Add(NoticeBuilder.Build());
     }
@@ -93,12 +90,17 @@ public static class GameSceneBuilder
         return panel;
     }
 
-    private static void BuildGameplayPanel(GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money)
+    private static void BuildGameplayPanel(GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,
+        UIPanel answers, UIPanel confirm)
     {
         var root = panel.SceneObject;
         // The level stands above the banner's strip.
         panel.gameplayParent = Ui.Fill("gameplayParent", root, bottom: Theme.BannerHeight);
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats) } };
+        // Keys go to the level only while its screen is the one shown and no pop-up covers it.
+        bool keyboardAllowed() =>
+            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
+            && !answers.UiPanelState && !confirm.UiPanelState;
+        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats, keyboardAllowed) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);

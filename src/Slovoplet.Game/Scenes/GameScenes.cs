@@ -11,7 +11,7 @@ public static class GameScenes
 
     public static void Install(GameRuntime runtime)
     {
-        GameStatics.ResetAll();
+        runtime.Run(GameStatics.ResetAll);
         runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
         Audio.ClipSynth.WarmUp();
         Analytics.AppMetricaProvider._API_KEY = runtime.Settings.Get("analyticsApiKey", "");

@@ -23,21 +23,27 @@ public static class LevelViewBuilder
     public const float AnswerSize = 40;
 
 
-    /// <summary>The template of the level object; the panel that spawns it fades it in.</summary>
-    public static Template LevelTemplate(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel) =>
-        new("Gameplay", () => BuildLevel(meaningPanel, statsPanel));
+    /// <summary>
+    /// The template of the level object; the panel that spawns it fades it in. Keys reach the level
+    /// while <paramref name="keyboardAllowed"/> says so (always, without it); a won level asks
+    /// <paramref name="nextLevelTutorial"/> for the tutorial's next step.
+    /// </summary>
+    public static Template LevelTemplate(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, Action<Star>? nextLevelTutorial = null) =>
+        new("Gameplay", () => BuildLevel(meaningPanel, statsPanel, keyboardAllowed, nextLevelTutorial));
 
-    private static SceneObject BuildLevel(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel)
+    private static SceneObject BuildLevel(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, Action<Star>? nextLevelTutorial)
     {
         var root = Ui.Fill("Gameplay");
         var group = root.Group(alpha: 0, blocks: false);
         var gameplay = root.AddComponent<Gameplay>();
+        gameplay.keyboardAllowed = keyboardAllowed;
         gameplay.canvasGroup = group;
         gameplay.answerMeaningPanel = meaningPanel;
         gameplay.levelStatsPanel = statsPanel;
 
         var effects = Ui.Fill("effects");
         gameplay.starsProvider = BuildStars(root, effects);
+        gameplay.starsProvider.starLevelComlete.tutorialCheck = nextLevelTutorial;
         BuildCounters(root, gameplay);
         gameplay.columnsManager = BuildBoard(root);
         gameplay.answerPrefab = AnswerItemTemplate();

@@ -19,7 +19,14 @@ public sealed class GameplayPrefab
 /// <summary>The gameplay screen: it creates the level object for the current level and removes it on the way back.</summary>
 public sealed class GameplayPanel : UIPanel
 {
-    public static GameplayType currentGameplayType = GameplayType.Classic;
+    private static readonly RuntimeLocal<GameplayType> gameplayType = new(() => GameplayType.Classic);
+
+    /// <summary>Which template the next level uses; each running game has its own.</summary>
+    public static GameplayType currentGameplayType
+    {
+        get => gameplayType.Value;
+        set => gameplayType.Value = value;
+    }
 
     public GameplayPrefab[] gameplayPrefabs = Array.Empty<GameplayPrefab>();
     public SceneObject gameplayParent = null!;
@@ -35,19 +42,10 @@ public sealed class GameplayPanel : UIPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        backButton.OnClick += OnBackButtonClick;
-        openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick;
-        openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick;
-        levelSelector.OnLoadNewLevel += OnShow;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        backButton.OnClick -= OnBackButtonClick;
-        openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick;
-        openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick;
-        levelSelector.OnLoadNewLevel -= OnShow;
+        WhileEnabled(() => backButton.OnClick += OnBackButtonClick, () => backButton.OnClick -= OnBackButtonClick);
+        WhileEnabled(() => openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick, () => openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick);
+        WhileEnabled(() => openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick, () => openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick);
+        WhileEnabled(() => levelSelector.OnLoadNewLevel += OnShow, () => levelSelector.OnLoadNewLevel -= OnShow);
     }
 
     public override void OnShow() => SpawnGameplay();

@@ -34,16 +34,9 @@ public sealed class HintsButtonsProvider : Component
 
     protected override void OnEnable()
     {
-        lampHint.OnClick += OnLampClicked;
-        keyHint.OnClick += OnKeyHintClicked;
-        levelStats.OnClick += RaiseLevelStats;
-    }
-
-    protected override void OnDisable()
-    {
-        lampHint.OnClick -= OnLampClicked;
-        keyHint.OnClick -= OnKeyHintClicked;
-        levelStats.OnClick -= RaiseLevelStats;
+        WhileEnabled(() => lampHint.OnClick += OnLampClicked, () => lampHint.OnClick -= OnLampClicked);
+        WhileEnabled(() => keyHint.OnClick += OnKeyHintClicked, () => keyHint.OnClick -= OnKeyHintClicked);
+        WhileEnabled(() => levelStats.OnClick += RaiseLevelStats, () => levelStats.OnClick -= RaiseLevelStats);
     }
 
     protected override void Start()

@@ -44,18 +44,9 @@ public sealed class StarsProvider : Component
 
     protected override void OnEnable()
     {
-        starLevelComlete.onFillingStar += InvokeActionOnFillStar;
-        starWordsOnLetter.onFillingStar += InvokeActionOnFillStar;
-        starMasterWord.onFillingStar += InvokeActionOnFillStar;
-        starLevelComlete.onLevelComplete += InvokeActionOnLevelComplete;
-    }
-
-    protected override void OnDisable()
-    {
-        starLevelComlete.onFillingStar -= InvokeActionOnFillStar;
-        starWordsOnLetter.onFillingStar -= InvokeActionOnFillStar;
-        starMasterWord.onFillingStar -= InvokeActionOnFillStar;
-        starLevelComlete.onLevelComplete -= InvokeActionOnLevelComplete;
+        foreach (var star in new Star[] { starLevelComlete, starWordsOnLetter, starMasterWord })
+            WhileEnabled(() => star.onFillingStar += InvokeActionOnFillStar, () => star.onFillingStar -= InvokeActionOnFillStar);
+        WhileEnabled(() => starLevelComlete.onLevelComplete += InvokeActionOnLevelComplete, () => starLevelComlete.onLevelComplete -= InvokeActionOnLevelComplete);
     }
 
     public void InvokeActionOnFillStar() => onFillStar?.Invoke();

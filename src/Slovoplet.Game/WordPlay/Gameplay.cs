@@ -54,37 +54,26 @@ public sealed partial class Gameplay : Component
 
     protected override void OnEnable()
     {
-        removeButtons.OnRemoveLastLetterButtonClick += RemoveLastLetter;
-        removeButtons.OnRemoveAllButtonClick += RemoveAll;
-        hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick;
-        hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick;
-        hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick;
-        starsProvider.onLevelWin += UpdateLevelState;
-        starsProvider.onLevelWin += SendAppMetricaEvent;
-        starsProvider.onFillStar += TryShowRateUs;
-        starsProvider.starLevelComlete.onFillingStar += SaveLevelDataState;
-        starsProvider.starWordsOnLetter.onFillingStar += SaveLevelDataState;
-        starsProvider.starMasterWord.onFillingStar += SaveLevelDataState;
-        answerWord.onAnswerWordFind += AddAnswerToAnswerPlace;
-        GameEvents.OnAnswerPrefabClick += ShowMeaning;
+        WhileEnabled(() => removeButtons.OnRemoveLastLetterButtonClick += RemoveLastLetter, () => removeButtons.OnRemoveLastLetterButtonClick -= RemoveLastLetter);
+        WhileEnabled(() => removeButtons.OnRemoveAllButtonClick += RemoveAll, () => removeButtons.OnRemoveAllButtonClick -= RemoveAll);
+        WhileEnabled(() => hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick, () => hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick);
+        WhileEnabled(() => hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick, () => hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick);
+        WhileEnabled(() => hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick, () => hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick);
+        WhileEnabled(() => starsProvider.onLevelWin += UpdateLevelState, () => starsProvider.onLevelWin -= UpdateLevelState);
+        WhileEnabled(() => starsProvider.onLevelWin += SendAppMetricaEvent, () => starsProvider.onLevelWin -= SendAppMetricaEvent);
+        WhileEnabled(() => starsProvider.onFillStar += TryShowRateUs, () => starsProvider.onFillStar -= TryShowRateUs);
+        foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
+            WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
+        WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
+        WhileEnabled(() => GameEvents.OnAnswerPrefabClick += ShowMeaning, () => GameEvents.OnAnswerPrefabClick -= ShowMeaning);
+        BindLetters();
     }
 
-    protected override void OnDisable()
+    // The letters come with the level: bound on every enabled period, and when a level arrives.
+    private void BindLetters()
     {
-        removeButtons.OnRemoveLastLetterButtonClick -= RemoveLastLetter;
-        removeButtons.OnRemoveAllButtonClick -= RemoveAll;
-        hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick;
-        hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick;
-        hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick;
-        starsProvider.onLevelWin -= UpdateLevelState;
-        starsProvider.onLevelWin -= SendAppMetricaEvent;
-        starsProvider.onFillStar -= TryShowRateUs;
-        starsProvider.starLevelComlete.onFillingStar -= SaveLevelDataState;
-        starsProvider.starWordsOnLetter.onFillingStar -= SaveLevelDataState;
-        starsProvider.starMasterWord.onFillingStar -= SaveLevelDataState;
-        answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace;
-        GameEvents.OnAnswerPrefabClick -= ShowMeaning;
-        foreach (var letter in letters) letter.Click -= PrintWord;
+        foreach (var letter in letters)
+            WhileEnabled(() => letter.Click += PrintWord, () => letter.Click -= PrintWord);
     }
 
     public void Initialize(Level level)
@@ -97,7 +86,7 @@ public sealed partial class Gameplay : Component
         answerWord.Initialize(level.answers);
         starsProvider.Initialize(level);
         levelStatsPanel.Initalize(level);
-        foreach (var letter in letters) letter.Click += PrintWord;
+        if (IsActiveAndEnabled) BindLetters();
         LoadData();
         GameEvents.RaiseUpdateLevelArrowsSelector();
     }

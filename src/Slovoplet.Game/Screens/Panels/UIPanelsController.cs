@@ -32,12 +32,8 @@ public sealed class UIPanelsController : Singleton<UIPanelsController>
 
     protected override void OnEnable()
     {
-        foreach (var misc in miscPanels) misc.uiPanel.OnHideEvent.AddListener(MiscPanelCloseListener);
-    }
-
-    protected override void OnDisable()
-    {
-        foreach (var misc in miscPanels) misc.uiPanel.OnHideEvent.RemoveListener(MiscPanelCloseListener);
+        foreach (var misc in miscPanels)
+            WhileEnabled(() => misc.uiPanel.OnHideEvent.AddListener(MiscPanelCloseListener), () => misc.uiPanel.OnHideEvent.RemoveListener(MiscPanelCloseListener));
     }
 
     public void ShowMainPanel(MainPanelType panelType, bool notifyPanel = true, bool playAnimation = true)
