@@ -1,4 +1,3 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Foundation;
 
@@ -16,16 +15,7 @@ public sealed class AdServiceTests : GameTestHost
     private YandexAds StartService(double atRealSeconds = 0)
     {
         if (atRealSeconds > 0) Host.Clock.Advance(atRealSeconds);
-        var node = new SceneObject("ads");
-        var service = node.AddComponent<YandexAds>();
-        service.network = net;
-        service.bannerId = "b";
-        service.interstitialId = "i";
-        service.rewardedId = "r";
-        service.logging = true;
-        service.isNetworkReachable = () => reachable;
-        Runtime.Scenes.Persistent.Add(node);
-        return ads = service;
+        return ads = net.Install(Runtime, () => reachable);
     }
 
     private int LinesStartingWith(string text) => Runtime.Log.Lines.Count(l => l.Text.StartsWith(text, StringComparison.Ordinal));

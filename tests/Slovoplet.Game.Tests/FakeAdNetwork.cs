@@ -1,3 +1,5 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.Network;
 
 namespace Slovoplet.Game.Tests;
@@ -8,6 +10,21 @@ public sealed class FakeAdNetwork : IAdNetwork
     public readonly FakeLoader<IInterstitialAd> Interstitials = new(rewarded: false);
     public readonly FakeLoader<IRewardedAd> Rewardeds = new(rewarded: true);
     public readonly List<FakeBanner> Banners = new();
+
+    /// <summary>The ad service over this network, in the scene that survives loads, with its log lines on.</summary>
+    public YandexAds Install(GameRuntime runtime, Func<bool>? reachable = null)
+    {
+        var node = new SceneObject("ads");
+        var service = node.AddComponent<YandexAds>();
+        service.network = this;
+        service.bannerId = "b";
+        service.interstitialId = "i";
+        service.rewardedId = "r";
+        service.logging = true;
+        service.isNetworkReachable = reachable ?? (() => true);
+        runtime.Scenes.Persistent.Add(node);
+        return service;
+    }
 
     public IBannerView CreateBanner(string adUnitId)
     {
