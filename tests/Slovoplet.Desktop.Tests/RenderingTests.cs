@@ -123,11 +123,10 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         scene.Image(null, "Other", Rect(140, 500, 800, 200), Red, ImageShape.RoundedRectangle, 40);
         var button = scene.Image(null, "Play", Rect(240, 900, 600, 220), Blue, ImageShape.RoundedRectangle, 50);
         scene.Text(button.SceneObject, "Label", Rect(0, 0, 600, 220), "Играть", 96, Color.White);
-        var dimColor = new Color(0.08f, 0.08f, 0.12f, 0.62f);
         var overlay = scene.Box(null, "Overlay", Rect(0, 0, Canvas.Width, Canvas.Height));
         var dim = overlay.AddComponent<HoleOverlay>();
         dim.Target = button.RectTransform;
-        dim.Color = dimColor;
+        var dimColor = dim.Color;
         dim.Padding = 28;
         dim.CornerRadius = 64;
 

@@ -8,7 +8,8 @@ namespace Slovoplet.Engine.UI;
 /// </summary>
 public sealed class HoleOverlay : Graphic
 {
-    public HoleOverlay() => Color = new Color(0, 0, 0, 0.6f);
+    // A deep, slightly cool shade rather than black: what lies under it stays readable.
+    public HoleOverlay() => Color = new Color(0.08f, 0.08f, 0.12f, 0.55f);
 
     public RectTransform? Target { get; set; }
 
