@@ -152,6 +152,8 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    private bool fullScreen;
+
     private void ReadInput(GameRuntime runtime)
     {
         var input = runtime.Input;
@@ -159,9 +161,11 @@ public sealed class RaylibHost : IDisposable
         if (R.IsKeyPressed(KeyboardKey.Backspace) || R.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Press(Key.Backspace);
         if (R.IsKeyPressed(KeyboardKey.Delete)) input.Press(Key.Delete);
         if (R.IsKeyPressed(KeyboardKey.Enter) || R.IsKeyPressed(KeyboardKey.KpEnter)) input.Press(Key.Enter);
-        if (R.IsKeyPressed(KeyboardKey.F11))
+        if (R.IsKeyPressed(KeyboardKey.F11)) runtime.FullScreen = !runtime.FullScreen;
+        if (runtime.FullScreen != fullScreen)
         {
             R.ToggleBorderlessWindowed();
+            fullScreen = runtime.FullScreen;
             forceDraw = true;
         }
         if (R.IsKeyPressed(KeyboardKey.F12))

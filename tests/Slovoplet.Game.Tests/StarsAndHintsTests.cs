@@ -103,7 +103,7 @@ public sealed class StarsAndHintsTests : LevelFixture
     {
         Runtime.Preferences.SetInt(StarsProvider.ADD_STARS_KEY, 1);
         var level = Pine();
-        level.number = StarsProvider.FixedLevelIndex + 1;
+        level.number = Slovoplet.Game.Screens.LevelMap.LevelsPanel.FixedLevelIndex + 1;
         Open(level);
         Host.RunSeconds(0.3);
         var provider = gameplay.starsProvider;

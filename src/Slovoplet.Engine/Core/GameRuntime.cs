@@ -97,6 +97,9 @@ public sealed class GameRuntime : IDisposable
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Whether the window covers the screen; the backend follows it (and F11 flips it).</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>The screen (the window on a desktop) in pixels; headless, the reference canvas.</summary>
     public int ScreenWidth { get; private set; } = (int)DrawList.ReferenceWidth;
     public int ScreenHeight { get; private set; } = (int)DrawList.ReferenceHeight;

@@ -1,4 +1,5 @@
 using Slovoplet.Engine.Core;
+using Slovoplet.Game.AnswerBoard;
 
 namespace Slovoplet.Game.Foundation;
 
@@ -17,6 +18,7 @@ public static class GameEvents
     public static event Action? OnLevelStarFilledFirst;
     public static event Action? OnExitTutorialState;
     public static event Action<int, SceneObject>? OnSpawnCoins;
+    public static event Action<AddedAnsPrefab>? OnDeleteAddedAnswer;
 
     public static void RaiseSaveData() => OnSaveData?.Invoke();
     public static void RaiseEnableChapterLevels() => OnEnableChapterLevels?.Invoke();
@@ -27,6 +29,7 @@ public static class GameEvents
     public static void RaiseLevelStarFilledFirst() => OnLevelStarFilledFirst?.Invoke();
     public static void RaiseExitTutorialState() => OnExitTutorialState?.Invoke();
     public static void RaiseSpawnCoins(int count, SceneObject from) => OnSpawnCoins?.Invoke(count, from);
+    public static void RaiseDeleteAddedAnswer(AddedAnsPrefab row) => OnDeleteAddedAnswer?.Invoke(row);
 
     /// <summary>Drops every subscriber (a new run of the game, or a test).</summary>
     public static void Reset()
@@ -40,5 +43,6 @@ public static class GameEvents
         OnLevelStarFilledFirst = null;
         OnExitTutorialState = null;
         OnSpawnCoins = null;
+        OnDeleteAddedAnswer = null;
     }
 }

@@ -43,7 +43,7 @@ public sealed class SaveSystem : Singleton<SaveSystem>
         {
             try
             {
-                record = JsonConvert.DeserializeObject<PlayerSaveData>(text) ?? throw new JsonException("the text holds no record");
+                record = RecordRepair.FillMissing(JsonConvert.DeserializeObject<PlayerSaveData>(text) ?? throw new JsonException("the text holds no record"));
             }
             catch (Exception e) when (e is JsonException or ArgumentException or FormatException or InvalidCastException)
             {

@@ -14,7 +14,7 @@ public static class RateUsPanelBuilder
     public static RateUsPanel Build(SceneObject? canvas, string storePageUrl, Func<string, bool> openUrl)
     {
         var panel = PanelBuilder.CreateBlurPanel<RateUsPanel>(null, "RateUsPanel");
-        Ui.Centred("shadow", panel.SceneObject, 0.5f, 0.5f, CardWidth, CardHeight, dy: -10).Box(GameSceneBuilder.CardShadow, 44).RaycastTarget = false;
+        Ui.Centred("shadow", panel.SceneObject, 0.5f, 0.5f, CardWidth, CardHeight, dy: -10).Box(Theme.CardShadow, 44).RaycastTarget = false;
         var card = Ui.Centred("card", panel.SceneObject, 0.5f, 0.5f, CardWidth, CardHeight);
         card.Box(Theme.Surface, 44);
 
@@ -27,7 +27,7 @@ public static class RateUsPanelBuilder
         for (var i = 0; i < StarCount; i++)
         {
             var node = Ui.Node("star" + (i + 1), row, i * (StarSize + StarGap), 0, StarSize, StarSize);
-            node.Picture(Icons.Star, LevelViewBuilder.StarEmpty);
+            node.Picture(Icons.Star, Theme.StarEmpty);
             Ui.Fill("filled", node).Picture(Icons.Star, Theme.Gold).RaycastTarget = false;
             buttons[i] = node.AddComponent<Button>();
             node.AddComponent<Audio.SoundButton>();

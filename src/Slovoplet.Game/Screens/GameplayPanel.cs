@@ -25,6 +25,10 @@ public sealed class GameplayPanel : UIPanel
     public SceneObject gameplayParent = null!;
     public Button backButton = null!;
     public TopLevelSelector levelSelector = null!;
+    public MoneyPanel moneyPanel = null!;
+    public Button openMoneyPanel = null!;
+    public SettingsPanel settingsPanel = null!;
+    public Button openSettingsPanel = null!;
 
     public Gameplay? CurrentGameplay { get; set; }
 
@@ -32,6 +36,8 @@ public sealed class GameplayPanel : UIPanel
     {
         base.OnEnable();
         backButton.OnClick += OnBackButtonClick;
+        openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick;
+        openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick;
         levelSelector.OnLoadNewLevel += OnShow;
     }
 
@@ -39,6 +45,8 @@ public sealed class GameplayPanel : UIPanel
     {
         base.OnDisable();
         backButton.OnClick -= OnBackButtonClick;
+        openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick;
+        openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick;
         levelSelector.OnLoadNewLevel -= OnShow;
     }
 
@@ -59,6 +67,7 @@ public sealed class GameplayPanel : UIPanel
         gameplay.Initialize(LevelDataBase.GetCurrentLevel());
         if (gameplay.canvasGroup is { } group)
             group.FadeTo(1f, 0.3f).OnComplete(() => group.BlocksRaycasts = true);
+        settingsPanel.Initialize(gameplay);
         var record = SaveSystem.SaveData;
         record.Money = record.cachedMoney;
     }
@@ -70,6 +79,9 @@ public sealed class GameplayPanel : UIPanel
         UIPanelsController.Instance.ShowMainPanel(MainPanelType.MainMenu, true, true);
         AdManager.ShowInterstitial();
     }
+
+    public void OnOpenMoneyPanelButtonClick() => moneyPanel.Show(true, true);
+    public void OnOpenSettingsPanelButtonClick() => settingsPanel.Show(true, true);
 
     public override void OnEscapeClick()
     {

@@ -64,6 +64,9 @@ public sealed class UIPanelsController : Singleton<UIPanelsController>
         bgPanel.Hide(true, true);
     }
 
+    /// <summary>Whether a pop-up of the kind is registered (the rating prompt may be absent from a build).</summary>
+    public bool HasMiscPanel(MiscPanelType type) => miscPanels.Any(m => m.panelType == type);
+
     /// <summary>True when this main screen is the only panel shown or sliding, with no pop-up open.</summary>
     public bool IsOnlyThisMainPanelShown(MainPanelType mainPanelType)
     {

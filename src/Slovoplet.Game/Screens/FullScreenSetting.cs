@@ -1,0 +1,42 @@
+using Slovoplet.Engine;
+using Slovoplet.Engine.Core;
+using Slovoplet.Game.Screens.Widgets;
+
+namespace Slovoplet.Game.Screens;
+
+/// <summary>
+/// The full-screen switch: it follows F11 as well as taps, and the choice is kept in the
+/// preferences under its own key, apart from the player's record.
+/// </summary>
+public sealed class FullScreenSetting : Component
+{
+    public const string FULL_SCREEN_KEY = "fullScreen";
+
+    public CustomToggle toggle = null!;
+
+    protected override void Awake() => Application.FullScreen = Runtime.Preferences.GetInt(FULL_SCREEN_KEY, 0) == 1;
+
+    protected override void OnEnable()
+    {
+        toggle.SetValue(Application.FullScreen);
+        toggle.OnValueChanged += Change;
+    }
+
+    protected override void OnDisable() => toggle.OnValueChanged -= Change;
+
+    // F11 flips the window without the switch: the switch and the stored choice follow it.
+    protected override void Update()
+    {
+        if (Application.FullScreen == toggle.State || toggle.InTransition) return;
+        toggle.SetValue(Application.FullScreen);
+        Store(Application.FullScreen);
+    }
+
+    private void Change(bool state)
+    {
+        Application.FullScreen = state;
+        Store(state);
+    }
+
+    private void Store(bool state) => Runtime.Preferences.SetInt(FULL_SCREEN_KEY, state ? 1 : 0);
+}
