@@ -15,7 +15,6 @@ namespace Slovoplet.Game.Scenes;
 public static class AdsSceneBuilder
 {
     public const int SortOrder = 100;
-    public const float BannerHeight = 150;
 
     public static readonly Color Dim = Color.FromHex(0x1F2830, 0.72f);
 
@@ -28,7 +27,7 @@ public static class AdsSceneBuilder
         if (YandexAds.Instance is { IsDestroyed: false }) return null;
         var root = Canvas.Create("Ads");
         root.GetComponent<Canvas>()!.SortOrder = SortOrder;
-        var strip = Ui.Node("bannerStrip", root, 0, Canvas.Height - BannerHeight, Canvas.Width, BannerHeight);
+        var strip = Ui.Node("bannerStrip", root, 0, Canvas.Height - Theme.BannerHeight, Canvas.Width, Theme.BannerHeight);
         var layer = Ui.Fill("fullscreen", root);
         var stage = root.AddComponent<HouseAdStage>();
         stage.bannerStrip = strip;
@@ -55,12 +54,12 @@ public static class AdsSceneBuilder
         var card = Ui.Fill("banner" + banner.Id, strip, 16, 16, 12, 12);
         card.Box(Theme.Surface, 24).RaycastTarget = false;
         var content = banner.Card!;
-        var tab = Ui.Node("kicker", card, 14, 14, 250, BannerHeight - 52);
+        var tab = Ui.Node("kicker", card, 14, 14, 250, Theme.BannerHeight - 52);
         tab.Box(Theme.AccentSoft, 18).RaycastTarget = false;
         var kicker = tab.Caption("text", content.Kicker, Theme.SmallSize - 8, Theme.Accent, bold: true);
         kicker.Wrap = true;
         kicker.MinShrink = 0.6f;
-        var line = Ui.Node("text", card, 282, 8, Canvas.Width - 32 - 300, BannerHeight - 40)
+        var line = Ui.Node("text", card, 282, 8, Canvas.Width - 32 - 300, Theme.BannerHeight - 40)
             .Label($"{content.Title} — {content.Body}", Theme.SmallSize - 6, Theme.Ink, align: TextAlign.Left);
         line.Wrap = true;
         line.MinShrink = 0.6f;
