@@ -8,7 +8,8 @@ namespace Slovoplet.Desktop;
 
 /// <summary>
 /// Drives the real program from a file of commands, one a line: wait SECONDS, waitscene NAME
-/// (until that scene is active, at most 30 s), tap PATH, tap X Y (canvas units, y up), key NAME,
+/// (until that scene is active, at most 30 s), waitfor PATH (until that object is shown, at most
+/// 30 s), tap PATH, tap X Y (canvas units, y up), key NAME,
 /// type TEXT, screenshot FILE.png, dump FILE.json, quit.
 /// Blank lines and lines starting with # are skipped. Taps go through the normal pointer routing.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed class ScriptRunner
     private readonly Action invalidate;
     private double waitUntil;
     private string? awaitedScene;
+    private string? awaitedObject;
     private string? pendingScreenshot;
     private Vector2? pendingRelease;
 
@@ -49,6 +51,14 @@ public sealed class ScriptRunner
             return true;
         }
         var now = runtime.Clock.Now;
+        if (awaitedObject is not null)
+        {
+            var shown = IsShown(runtime, awaitedObject);
+            if (!shown && now < waitUntil) return true;
+            if (!shown) runtime.Log.Error($"Script: {awaitedObject} was not shown within {SceneWaitLimit} s");
+            awaitedObject = null;
+            waitUntil = now;
+        }
         if (awaitedScene is not null)
         {
             if (runtime.Scenes.Active.Name != awaitedScene && now < waitUntil) return true;
@@ -85,6 +95,11 @@ public sealed class ScriptRunner
                 awaitedScene = argument;
                 waitUntil = now + SceneWaitLimit;
                 return false;
+            case "waitfor":
+                if (IsShown(runtime, argument)) return true;
+                awaitedObject = argument;
+                waitUntil = now + SceneWaitLimit;
+                return false;
             case "tap":
                 var point = ParsePoint(argument) ?? UIAutomation.CenterOf(
                     UIAutomation.Find(runtime, argument) ?? throw new ArgumentException($"no object at \"{argument}\""));
@@ -114,6 +129,9 @@ public sealed class ScriptRunner
                 throw new ArgumentException($"unknown command \"{command}\"");
         }
     }
+
+    private static bool IsShown(GameRuntime runtime, string path) =>
+        UIAutomation.Find(runtime, path) is { IsDestroyed: false, IsDestroyPending: false, ActiveInHierarchy: true };
 
     private static Vector2? ParsePoint(string argument)
     {

@@ -19,6 +19,10 @@ public sealed class HouseAdScreen : Component
     public CanvasGroup closeGroup = null!;
     public Text closeCaption = null!;
     public Text statusText = null!;
+    /// <summary>The countdown's bar, filled from the left as the seconds pass (rewarded ads).</summary>
+    public RectTransform? progressFill;
+    public float progressWidth;
+    private double countdownStart;
 
     /// <summary>Seconds left on the countdown (rewarded) or until the close button comes (interstitial).</summary>
     public int SecondsLeft { get; private set; }
@@ -41,8 +45,16 @@ public sealed class HouseAdScreen : Component
         SetCloseAvailable(true);
     }
 
+    protected override void Update()
+    {
+        if (progressFill is null || !ad.IsRewarded) return;
+        var done = Math.Clamp((Runtime.Time.RealtimeSinceStartup - countdownStart) / RewardSeconds, 0, 1);
+        progressFill.SizeDelta = new System.Numerics.Vector2(progressWidth * (float)done, progressFill.SizeDelta.Y);
+    }
+
     private IEnumerator RewardCountdown()
     {
+        countdownStart = Runtime.Time.RealtimeSinceStartup;
         SetCloseAvailable(true);
         closeCaption.Content = "Закрыть без награды";
         for (SecondsLeft = RewardSeconds; SecondsLeft > 0; SecondsLeft--)
