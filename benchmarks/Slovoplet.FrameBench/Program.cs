@@ -11,10 +11,11 @@ using Slovoplet.FrameBench;
 //   ui200 SECONDS   our engine with 200 elements animating all the time
 //   starfill SECONDS the game's first level, all its stars filled again every 2.5 s (confetti, flying coins)
 //   idle SECONDS    our engine with the same scene standing still
+//   banner SECONDS  the game's first level left alone while the house banner rotates every 10 s
 // --always-draw draws every frame even when nothing changed.
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|starfill SECONDS [--always-draw]");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|starfill|banner SECONDS [--always-draw]");
     return 2;
 }
 var mode = args[0];
@@ -31,6 +32,9 @@ switch (mode)
         return 0;
     case "starfill":
         StarFill(window, seconds);
+        return 0;
+    case "banner":
+        Banner(window, seconds);
         return 0;
     case "ui200" or "idle":
         Engine(window, seconds, animate: mode == "ui200", alwaysDraw);
@@ -156,6 +160,43 @@ static void StarFill(WindowOptions window, double seconds)
                 return false;
             }
             return true;
+        };
+        host.Run(runtime);
+    }
+    try { Directory.Delete(folder, recursive: true); }
+    catch (IOException) { }
+}
+
+// The real game on its first level with nobody playing: only the banner changes, every 10 s.
+static void Banner(WindowOptions window, double seconds)
+{
+    var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
+    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
+    using (var host = new RaylibHost(window))
+    {
+        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
+        runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
+        double? from = null;
+        var cpuFrom = TimeSpan.Zero;
+        long framesFrom = 0;
+        host.BeforeFrame = rt =>
+        {
+            if (rt.Scenes.Active.Name != Slovoplet.Game.Foundation.PreLoader.GAME_SCENE) return true;
+            var now = rt.Clock.Now;
+            if (from is null)
+            {
+                Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
+                from = now;
+                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+                framesFrom = host.FramesDrawn;
+                return true;
+            }
+            if (now - from < seconds) return true;
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
+            var banners = Slovoplet.Game.Ads.YandexAds.Instance?.banner.BannerOnScreen?.Id ?? 0;
+            Console.WriteLine($"banner: {host.FramesDrawn - framesFrom} frames drawn, {host.FramesSkipped} skipped in {now - from.Value:F1} s, " +
+                              $"{cpu / (now - from.Value):F3} CPU s per s, banner {banners} on screen");
+            return false;
         };
         host.Run(runtime);
     }
