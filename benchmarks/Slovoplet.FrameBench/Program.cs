@@ -114,14 +114,8 @@ static void Bare200(WindowOptions window, double seconds)
 // Plays the real game: once the first level is open, every 2.5 s it is cleared and all its answers
 // placed at once, so all three stars fill with confetti and the rewards fly to the counter. The CPU
 // per second of that part alone is printed (loading the catalogue is not counted).
-static void StarFill(WindowOptions window, double seconds)
-{
-    var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
-    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
-    using (var host = new RaylibHost(window))
+static void StarFill(WindowOptions window, double seconds) => InGame(window, host =>
     {
-        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
-        runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
         double? measuredFrom = null, nextFill = null;
         var cpuFrom = TimeSpan.Zero;
         long framesFrom = 0;
@@ -161,21 +155,11 @@ static void StarFill(WindowOptions window, double seconds)
             }
             return true;
         };
-        host.Run(runtime);
-    }
-    try { Directory.Delete(folder, recursive: true); }
-    catch (IOException) { }
-}
+    });
 
 // The real game on its first level with nobody playing: only the banner changes, every 10 s.
-static void Banner(WindowOptions window, double seconds)
-{
-    var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
-    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
-    using (var host = new RaylibHost(window))
+static void Banner(WindowOptions window, double seconds) => InGame(window, host =>
     {
-        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
-        runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
         double? from = null;
         var cpuFrom = TimeSpan.Zero;
         long framesFrom = 0;
@@ -198,6 +182,18 @@ static void Banner(WindowOptions window, double seconds)
                               $"{cpu / (now - from.Value):F3} CPU s per s, banner {banners} on screen");
             return false;
         };
+    });
+
+// The real game in a window of its own; play sets the host's per-frame driver.
+static void InGame(WindowOptions window, Action<RaylibHost> play)
+{
+    var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
+    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
+    using (var host = new RaylibHost(window))
+    {
+        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
+        runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
+        play(host);
         host.Run(runtime);
     }
     try { Directory.Delete(folder, recursive: true); }

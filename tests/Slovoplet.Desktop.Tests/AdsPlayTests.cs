@@ -50,26 +50,44 @@ public sealed class AdsPlayTests
         prefs.Flush();
     }
 
+    /// <summary>Opens the prepared level and finds the word that fills its first star.</summary>
+    private static string WinFirstStar(int number) => $"""
+        waitscene Game
+        wait 0.5
+        tap Canvas/MainMenuPanel/playButton
+        wait 1.5
+        type {FirstStarOf(number).Last}
+        wait 1.5
+        """;
+
+    /// <summary>Runs <paramref name="test"/> with a display and a data folder holding the prepared record of <paramref name="level"/>.</summary>
+    private static void WithRecordAt(int level, Action<DisplayServer, string> test)
+    {
+        using var display = DisplayServer.Open();
+        Skip.If(display is null, "No display and no Xvfb on this machine");
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-ads-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            PrepareRecord(data, level);
+            test(display!, data);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
     private static List<JsonElement> Journal(string data) => File.ReadAllLines(Path.Combine(data, "analytics.jsonl"))
         .Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement).ToList();
 
     [SkippableFact]
     public void Level_3_won_then_the_prize_and_the_coin_pop_up_pay_and_the_next_level_opens_with_an_interstitial()
     {
-        using var display = DisplayServer.Open();
-        Skip.If(display is null, "No display and no Xvfb on this machine");
-        var data = Path.Combine(Path.GetTempPath(), "slovoplet-ads-" + Guid.NewGuid().ToString("N"));
-        string In(string file) => Path.Combine(data, file);
-        try
+        WithRecordAt(3, (display, data) =>
         {
-            PrepareRecord(data, 3);
-            var run = GameProcess.Run(display!, data, $"""
-                waitscene Game
-                wait 0.5
-                tap Canvas/MainMenuPanel/playButton
-                wait 1.5
-                type {FirstStarOf(3).Last}
-                wait 1.5
+            string In(string file) => Path.Combine(data, file);
+            var run = GameProcess.Run(display, data, WinFirstStar(3) + $"""
+
                 dump {In("won.json")}
                 waitfor {LEVEL}/prizeButton
                 wait 0.3
@@ -132,30 +150,17 @@ public sealed class AdsPlayTests
                 Assert.Equal("USD", l.GetProperty("params").GetProperty("currency").GetString());
             });
             Screenshots.Keep(data, "ads-", "prize.png", "rewarded.png", "banner.png", "interstitial.png");
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
+        });
     }
 
     [SkippableFact]
     public void Winning_level_5_asks_for_a_rating_once_and_the_journal_keeps_its_milestone()
     {
-        using var display = DisplayServer.Open();
-        Skip.If(display is null, "No display and no Xvfb on this machine");
-        var data = Path.Combine(Path.GetTempPath(), "slovoplet-rate-" + Guid.NewGuid().ToString("N"));
-        string In(string file) => Path.Combine(data, file);
-        try
+        WithRecordAt(5, (display, data) =>
         {
-            PrepareRecord(data, 5);
-            var run = GameProcess.Run(display!, data, $"""
-                waitscene Game
-                wait 0.5
-                tap Canvas/MainMenuPanel/playButton
-                wait 1.5
-                type {FirstStarOf(5).Last}
-                wait 1.5
+            string In(string file) => Path.Combine(data, file);
+            var run = GameProcess.Run(display, data, WinFirstStar(5) + $"""
+
                 screenshot {In("rating.png")}
                 dump {In("rating.json")}
                 tap Canvas/RateUsPanel/card/starsWindow/stars/star2
@@ -171,7 +176,7 @@ public sealed class AdsPlayTests
             Assert.Equal("Нравится «Словоплёт»?", rating.TextAt("Canvas/RateUsPanel/card/starsWindow/title"));
             Assert.Equal("Спасибо за оценку!", UiDump.Load(In("thanks.json")).TextAt("Canvas/RateUsPanel/card/thanksWindow/title"));
 
-            var again = GameProcess.Run(display!, data, $"""
+            var again = GameProcess.Run(display, data, $"""
                 waitscene Game
                 wait 0.5
                 tap Canvas/MainMenuPanel/playButton
@@ -185,10 +190,6 @@ public sealed class AdsPlayTests
             Assert.Equal(2, events.Count(e => e == "activation"));
             Assert.True(Journal(data).Where(l => l.GetProperty("event").GetString() == "activation").Last().GetProperty("params").GetProperty("firstActivationAsUpdate").GetBoolean());
             Screenshots.Keep(data, "ads-", "rating.png", "thanks.png");
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
+        });
     }
 }
