@@ -99,6 +99,8 @@ public static class AdsSceneBuilder
         screen.closeGroup = close.SceneObject.Group();
         screen.closeCaption = close.SceneObject.Find("caption")!.GetComponent<Text>()!;
         screen.statusText = status;
+        screen.closeFill = close.GetComponent<Image>();
+        (screen.quietFill, screen.quietInk, screen.mainFill, screen.mainInk) = (Theme.Background, Theme.InkSoft, Theme.Accent, Color.White);
         if (progress is { } bar) (screen.progressFill, screen.progressWidth) = bar;
         root.SetParent(layer); // attached whole, so the screen wakes with its parts in place
         return screen;

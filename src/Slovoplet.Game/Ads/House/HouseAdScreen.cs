@@ -19,6 +19,9 @@ public sealed class HouseAdScreen : Component
     public CanvasGroup closeGroup = null!;
     public Text closeCaption = null!;
     public Text statusText = null!;
+    /// <summary>The close button's look while closing gives up the reward, and once it is earned.</summary>
+    public Image? closeFill;
+    public Engine.Rendering.Color quietFill, quietInk, mainFill, mainInk;
     /// <summary>The countdown's bar, filled from the left as the seconds pass (rewarded ads).</summary>
     public RectTransform? progressFill;
     public float progressWidth;
@@ -57,6 +60,7 @@ public sealed class HouseAdScreen : Component
         countdownStart = Runtime.Time.RealtimeSinceStartup;
         SetCloseAvailable(true);
         closeCaption.Content = "Закрыть без награды";
+        SetCloseLook(quiet: true);
         for (SecondsLeft = RewardSeconds; SecondsLeft > 0; SecondsLeft--)
         {
             statusText.Content = $"Награда через {SecondsLeft} с";
@@ -64,7 +68,15 @@ public sealed class HouseAdScreen : Component
         }
         statusText.Content = "Награда получена!";
         closeCaption.Content = "Продолжить";
+        SetCloseLook(quiet: false);
         ad.GrantReward();
+    }
+
+    private void SetCloseLook(bool quiet)
+    {
+        if (closeFill is null) return;
+        closeFill.Color = quiet ? quietFill : mainFill;
+        closeCaption.Color = quiet ? quietInk : mainInk;
     }
 
     private void SetCloseAvailable(bool value)
