@@ -11,11 +11,14 @@ using Slovoplet.FrameBench;
 //   ui200 SECONDS   our engine with 200 elements animating all the time
 //   starfill SECONDS the game's first level, all its stars filled again every 2.5 s (confetti, flying coins)
 //   idle SECONDS    our engine with the same scene standing still
+//   mapscroll SECONDS the main menu over 3000 levels, its chapter list scrolled by the wheel all the time
+//   menuidle SECONDS  the same menu left still
+//   mapbuild ROUNDS   headless: milliseconds and frames to build and to refresh that map
 //   banner SECONDS  the game's first level left alone while the house banner rotates every 10 s
 // --always-draw draws every frame even when nothing changed.
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|starfill|banner SECONDS [--always-draw]");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|starfill|mapscroll|menuidle|banner SECONDS [--always-draw], or mapbuild ROUNDS");
     return 2;
 }
 var mode = args[0];
@@ -35,6 +38,12 @@ switch (mode)
         return 0;
     case "banner":
         Banner(window, seconds);
+        return 0;
+    case "mapscroll" or "menuidle":
+        MapBench.Window(window, seconds, scroll: mode == "mapscroll");
+        return 0;
+    case "mapbuild":
+        MapBench.BuildAndRefresh((int)seconds);
         return 0;
     case "ui200" or "idle":
         Engine(window, seconds, animate: mode == "ui200", alwaysDraw);

@@ -149,7 +149,7 @@ public sealed class AdsPlayTests
                 Assert.Equal(0.0, l.GetProperty("params").GetProperty("amount").GetDouble());
                 Assert.Equal("USD", l.GetProperty("params").GetProperty("currency").GetString());
             });
-            Screenshots.Keep(data, "ads-", "prize.png", "rewarded.png", "banner.png", "interstitial.png");
+            Screenshot.Keep(data, "ads-", "prize.png", "rewarded.png", "banner.png", "interstitial.png");
         });
     }
 
@@ -189,7 +189,7 @@ public sealed class AdsPlayTests
             Assert.Equal(1, events.Count(e => e == "level_5"));
             Assert.Equal(2, events.Count(e => e == "activation"));
             Assert.True(Journal(data).Where(l => l.GetProperty("event").GetString() == "activation").Last().GetProperty("params").GetProperty("firstActivationAsUpdate").GetBoolean());
-            Screenshots.Keep(data, "ads-", "rating.png", "thanks.png");
+            Screenshot.Keep(data, "ads-", "rating.png", "thanks.png");
         });
     }
 }

@@ -75,7 +75,7 @@ public sealed class PlayTests
             var restored = UiDump.Load(In("restored.json"));
             Assert.Equal(expected, BoardWords(restored));
             Assert.Equal("3/3", restored.TextAt(LEVEL + "/starsProvider/starWordsOnLetterCard/starWordsOnLetter/counter"));
-            Screenshots.Keep(data, "play-", "star.png", "meaning.png");
+            Screenshot.Keep(data, "play-", "star.png", "meaning.png");
         }
         finally
         {
@@ -87,7 +87,7 @@ public sealed class PlayTests
 
     private static string[] BoardWords(UiDump dump) => dump.Nodes
         .Where(n => n.Path.StartsWith(LEVEL + "/answersBoard/columns/", StringComparison.Ordinal) && n.Path.EndsWith("/answerText", StringComparison.Ordinal))
-        .Select(n => n.Text!)
+        .Select(n => n.Text!.ToLowerInvariant())
         .Order(StringComparer.Ordinal)
         .ToArray();
 }

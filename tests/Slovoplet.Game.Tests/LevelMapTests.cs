@@ -242,4 +242,28 @@ public sealed class LevelMapTests : GameSceneFixture
         Assert.Equal(LevelsPanel.DEFAULT_CHAPTER_SIZE, Map.Levels.Count);
         Assert.True(Cell(0).SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(true, 0, false)]   // the tutorial is over
+    [InlineData(false, 1, false)]  // past its first stage
+    public void Level_1_tapped_in_the_tutorials_first_stage_tells_the_tutorial(bool completed, int stage, bool told)
+    {
+        Catalogue(30);
+        Record.tutorialCompleted = completed;
+        Record.completedTutorialStages = Enumerable.Range(0, 3).Select(i => i < stage).ToList();
+        Runtime.Scenes.SceneLoaded += _ =>
+        {
+            var map = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, MAP)!.GetComponent<LevelsPanel>()!;
+            map.OnMapStarted += () => started++;
+            map.OnFirstLevelTutorialTap += () => taps++;
+        };
+        Start();
+        Host.Tap(Cell(0).SceneObject);
+        Host.Step();
+        Assert.Equal(1, started);
+        Assert.Equal(told ? 1 : 0, taps);
+    }
+
+    private int started, taps;
 }

@@ -48,7 +48,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.Equal("41", Statistics.foundAnswers.Content);
         Assert.Equal(90, Record.statisticsData.allNeededStars);
         Assert.Equal(9, Record.statisticsData.maxCompletedLevelsStars);
-        Assert.Single(Statistics.chart!.barsParent.Children, b => b.ActiveSelf); // one open chapter, one bar
+        Assert.Single(Statistics.chart!.barsParent.Children, b => b.ActiveSelf && b.Name == "bar"); // one open chapter, one bar
     }
 
     [Theory]
@@ -67,7 +67,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Start();
         Host.Tap(MENU + "/statisticsButton");
         Host.RunSeconds(0.6);
-        var bars = Statistics.chart!.barsParent.Children.Where(b => b.ActiveSelf).Select(b => b.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.SizeDelta.Y).ToArray();
+        var bars = Statistics.chart!.barsParent.Children.Where(b => b.ActiveSelf && b.Name == "bar").Select(b => b.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.SizeDelta.Y).ToArray();
         Assert.Equal(2, bars.Length);
         Assert.True(bars[0] > 5 * bars[1]);
     }
@@ -167,6 +167,10 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.True(Settings.musicToggle.State);
         Assert.True(Settings._orderingManager._lengthToggle.State);
         Assert.Equal(0.4f, Record.settingsData.musicVolume); // showing writes nothing
+        static float Offset(Slovoplet.Game.Screens.Widgets.CustomToggle t) =>
+            t._handle!.RectTransform.WorldRect.Center.X - t.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.WorldRect.Center.X;
+        Assert.True(Offset(Settings.soundToggle) < 0 && Offset(Settings.musicToggle) > 0, "the knobs sit left when off, right when on");
+        Assert.Equal(-Offset(Settings.soundToggle), Offset(Settings.musicToggle), 2);
 
         Host.Tap(MENU + "/settingsButton");
         Host.RunSeconds(0.6);
@@ -222,6 +226,20 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.DoesNotContain("fullScreen", SaveSystem.ToJson(Record), StringComparison.OrdinalIgnoreCase);
     }
 
+    [Theory]
+    [InlineData(1, false, true)]   // stored on: the game opens full screen
+    [InlineData(0, true, true)]    // F11 while the levels load is kept, and stored
+    [InlineData(0, false, false)]
+    public void The_stored_full_screen_choice_applies_when_the_game_scene_opens(int stored, bool before, bool after)
+    {
+        Runtime.Preferences.SetInt(FullScreenSetting.FULL_SCREEN_KEY, stored);
+        Runtime.FullScreen = before;
+        Start();
+        Assert.Equal(after, Runtime.FullScreen);
+        Assert.Equal(after ? 1 : 0, Runtime.Preferences.GetInt(FullScreenSetting.FULL_SCREEN_KEY));
+        Assert.Equal(after, Find<Slovoplet.Game.Screens.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle").State);
+    }
+
     [Fact]
     public void The_back_key_closes_a_menu_pop_up_instead_of_quitting_and_Enter_plays()
     {
@@ -245,5 +263,26 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Runtime.Input.Press(Key.Back);
         Host.Step();
         Assert.True(Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Over_the_level_the_word_list_takes_the_back_key_and_the_keyboard_from_the_level()
+    {
+        Start();
+        Host.Tap(MENU + "/playButton");
+        Host.RunSeconds(0.9);
+        var level = Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay!;
+        Host.Tap("Canvas/GameplayPanel/topBar/settingsButton");
+        Host.RunSeconds(0.6);
+        Host.Tap("Canvas/SettingsPanel/card/addedAnswers");
+        Host.RunSeconds(0.6);
+        Runtime.Input.Type("с");
+        Host.Step();
+        Assert.Equal("", level.AnswerWord.BuildingWord);
+        Runtime.Input.Press(Key.Back);
+        Host.RunSeconds(0.6);
+        Assert.False(Words.UiPanelState);
+        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+        Assert.False(level.IsDestroyed);
     }
 }

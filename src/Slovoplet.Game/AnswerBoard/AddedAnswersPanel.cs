@@ -56,9 +56,5 @@ public sealed class AddedAnswersPanel : UIPanel
         addedAns.Clear();
     }
 
-    // The confirmation above the list takes the back key first.
-    public override void OnEscapeClick()
-    {
-        if (!confirmPanel.UiPanelState) OnCloseButtonClick();
-    }
+    public override void OnEscapeClick() => OnCloseButtonClick();
 }

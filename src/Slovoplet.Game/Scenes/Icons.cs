@@ -112,6 +112,9 @@ public static class Icons
     /// <summary>Inline sprites of texts: index 0 is the coin.</summary>
     public static readonly SpriteAsset TextSprites = new(new[] { Coin, Star });
 
+    /// <summary>Inline sprites of the statistics: index 0 is a gold star.</summary>
+    public static readonly SpriteAsset StarSprites = new(new[] { new Sprite("gold-star", new SpriteShape[] { new PolygonShape(StarPoints(0.5f, 0.53f, 0.48f, 0.2f), Theme.Gold) }) });
+
     /// <summary>The play button's caption ends with its first sprite: the play sign.</summary>
     public static readonly SpriteAsset PlaySprites = new(new[] { Play });
 

@@ -18,7 +18,8 @@ public static class LevelMapBuilder
 
     public static LevelsPanel Build(SceneObject parent, float top, float bottom)
     {
-        var root = Ui.Fill("levelsPanel", parent, Theme.Margin, Theme.Margin, top, bottom);
+        // Attached last, so a live parent wakes the map with every field in place.
+        var root = Ui.Fill("levelsPanel", null, Theme.Margin, Theme.Margin, top, bottom);
 
         var column = new SceneObject("chapterColumn");
         var columnRect = column.AddComponent<RectTransform>();
@@ -38,7 +39,7 @@ public static class LevelMapBuilder
         content.Rect().SizeDelta = new Vector2(0, 0);
         var list = content.AddComponent<VerticalLayoutGroup>();
         list.Spacing = ChapterSpacing;
-        list.Padding = new Padding(6, 6, 6, 6);
+        list.Padding = Padding.All(10); // room for the current cell's frame
         list.ChildAlignment = TextAnchor.UpperCenter;
         content.AddComponent<ContentSizeFitter>();
         var scroll = view.AddComponent<ScrollRect>();
@@ -61,6 +62,7 @@ public static class LevelMapBuilder
         panel.chapterPrefab = new Template("chapter", ChapterCell);
         panel.levelsParent = grid;
         panel.levelPrefab = new Template("level", LevelCellNode);
+        root.SetParent(parent);
         return panel;
     }
 
@@ -83,7 +85,7 @@ public static class LevelMapBuilder
 
     private static SceneObject ChapterCell()
     {
-        var node = Ui.Node("chapter", null, 0, 0, ChapterColumnWidth - 12, ChapterHeight);
+        var node = Ui.Node("chapter", null, 0, 0, ChapterColumnWidth - 20, ChapterHeight);
         var cell = node.AddComponent<ChapterPrefab>();
         node.AddComponent<Button>().ScaleWhenPressed = false;
         cell.currentMarker = Frame(node);
@@ -91,12 +93,12 @@ public static class LevelMapBuilder
         cell.background = face.Box(Color.White, Theme.TileRadius);
         cell.completeColor = Theme.MapComplete;
         cell.lockColor = Theme.MapLocked;
-        var number = Ui.Node("number", face, 0, 12, ChapterColumnWidth - 12, 80).Label("", 64, Theme.Ink, bold: true);
+        var number = Ui.Node("number", face, 0, 12, ChapterColumnWidth - 20, 80).Label("", 64, Theme.Ink, bold: true);
         number.SceneObject.SetActive(false);
         cell.number = number;
         cell.locker = Ui.Centred("locker", face, 0.5f, 1, 60, 60, dy: -50);
         cell.locker.Picture(Icons.Lock, Theme.MapLockInk).RaycastTarget = false;
-        var stars = Ui.Node("stars", face, 0, 94, ChapterColumnWidth - 12, 44);
+        var stars = Ui.Node("stars", face, 0, 94, ChapterColumnWidth - 20, 44);
         Ui.Node("star", stars, 34, 4, 36, 36).Picture(Icons.Star, Theme.Gold).RaycastTarget = false;
         cell.starsCounter = Ui.Node("starsCounter", stars, 76, 0, 140, 44).Label("0/0", Theme.SmallSize - 4, Theme.InkSoft, bold: true, align: TextAlign.Left);
         return node;

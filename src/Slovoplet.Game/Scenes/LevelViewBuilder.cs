@@ -20,6 +20,7 @@ public static class LevelViewBuilder
     public const float BoardHeight = Canvas.Height - Theme.BannerHeight - BoardTop - LowerBlock;
     public const float LetterCell = 132;
     public const int WordsPerColumn = (int)((BoardHeight - 28 + ItemSpacing) / (ItemHeight + ItemSpacing));
+    public const float AnswerSize = 40;
 
 
     /// <summary>The template of the level object; the panel that spawns it fades it in.</summary>
@@ -129,7 +130,8 @@ public static class LevelViewBuilder
         var item = node.AddComponent<AnswerPrefab>();
         item.imageBG = node.Box(Color.White, 16);
         item.answerBG = node.Rect();
-        item.answerText = node.Caption("answerText", "", 34, Theme.Ink);
+        item.answerText = node.Caption("answerText", "", AnswerSize, Theme.Ink, bold: true);
+        item.answerText.MinShrink = 0.6f; // the longest words still fit their column
         item.bounceColor = Theme.FoundBounce;
         return node;
     });
@@ -141,7 +143,8 @@ public static class LevelViewBuilder
         item.imageBG = node.Box(Color.White, 16);
         item.imageBG.RaycastTarget = false;
         item.answerBG = node.Rect();
-        item.answerText = node.Caption("answerText", "", 34, Theme.Ink, bold: true);
+        item.answerText = node.Caption("answerText", "", AnswerSize, Theme.Ink, bold: true);
+        item.answerText.MinShrink = 0.6f;
         item.keyHintColor = Theme.KeyHintTint;
         return node;
     });
@@ -185,6 +188,7 @@ public static class LevelViewBuilder
             var letter = tile.AddComponent<WordLetter>();
             letter.image = face.Box(Color.White, Theme.TileRadius);
             letter.letterText = face.Caption("letterText", "", 70, Theme.Ink, bold: true);
+            letter.lockedInk = Theme.LockedInk;
             return tile;
         });
         gameplay.word = word;

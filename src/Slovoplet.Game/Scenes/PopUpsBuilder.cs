@@ -66,12 +66,13 @@ public static class PopUpsBuilder
         var width = rows.Rect().SizeDelta.X;
         var row = Ui.Node(name, rows, 0, 0, width, RowHeight);
         Ui.Node("caption", row, 0, 0, width - 200, RowHeight).Label(caption, Theme.BodySize - 4, Theme.Ink, align: TextAlign.Left);
-        return Switch(row, "toggle", width - 160, (RowHeight - 80) / 2);
+        return Switch(row, "toggle");
     }
 
-    public static CustomToggle Switch(SceneObject parent, string name, float x, float y)
+    /// <summary>A switch at its parent's right edge, centred on its own middle: the knob's offset from there is its state.</summary>
+    public static CustomToggle Switch(SceneObject parent, string name)
     {
-        var node = Ui.Node(name, parent, x, y, 160, 80);
+        var node = Ui.Centred(name, parent, 1, 0.5f, 160, 80, dx: -80);
         node.AddComponent<Button>().ScaleWhenPressed = false;
         var background = Ui.Fill("background", node).Box(Theme.ToggleOff, 40);
         var knob = Ui.Centred("handle", node, 0.5f, 0.5f, 64, 64, dx: -40);
@@ -93,7 +94,7 @@ public static class PopUpsBuilder
         panel.foundAnswers = Figure(card, "foundAnswers", 1, "Найдено слов");
         panel.receivedStars = Figure(card, "receivedStars", 2, "Звёзды открытых уровней");
         panel.percentageReceivedStars = Figure(card, "percentageReceivedStars", 3, "Собрано звёзд");
-        panel.allTypedStars.Sprites = Icons.TextSprites;
+        panel.allTypedStars.Sprites = Icons.StarSprites;
 
         Ui.Node("chartTitle", card, 60, 600, CardWidth - 120, 50).Label("Звёзды по главам", Theme.SmallSize, Theme.InkSoft, align: TextAlign.Left);
         var box = Ui.Node("chart", card, 60, 660, CardWidth - 120, 260);
@@ -110,13 +111,22 @@ public static class PopUpsBuilder
             bar.Box(Theme.Gold, 8).RaycastTarget = false;
             return bar;
         });
-        chart.firstLabel = Ui.Node("first", box, 24, 210, 200, 44).Label("", Theme.SmallSize - 6, Theme.InkSoft, align: TextAlign.Left);
-        chart.lastLabel = Ui.Node("last", box, CardWidth - 120 - 224, 210, 200, 44).Label("", Theme.SmallSize - 6, Theme.InkSoft, align: TextAlign.Right);
+        chart.firstLabel = BarLabel(bars, "first");
+        chart.lastLabel = BarLabel(bars, "last");
         panel.chart = chart;
 
         var close = WideButton(card, "closeButton", 960, "Закрыть", Theme.Accent, Color.White, 360);
         panel.closeButtons = new[] { close, outside };
         return panel;
+    }
+
+    /// <summary>A chapter number under a bar; the chart puts it in place.</summary>
+    private static Text BarLabel(SceneObject bars, string name)
+    {
+        var node = Ui.BottomNode(name, bars, 0, -48, 120, 44);
+        node.Rect().Pivot = new Vector2(0.5f, 0);
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
+        return node.Label("", Theme.SmallSize - 6, Theme.InkSoft);
     }
 
     /// <summary>One line of the statistics: what it is on the left, the figure on the right.</summary>

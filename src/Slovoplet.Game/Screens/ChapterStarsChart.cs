@@ -13,7 +13,7 @@ public sealed class ChapterStarsChart : Component
     public SceneObject barsParent = null!;
     public Text firstLabel = null!;
     public Text lastLabel = null!;
-    public float maxBarWidth = 60, minBarHeight = 6, barGap = 8;
+    public float maxBarWidth = 90, minBarHeight = 6, barGap = 8;
 
     private readonly List<RectTransform> bars = new();
 
@@ -45,7 +45,16 @@ public sealed class ChapterStarsChart : Component
             bars[i].SceneObject.SetActive(shown);
             if (shown) bars[i].SizeDelta = new Vector2(width, Math.Max(minBarHeight, area.Y * Math.Min(1, stars[i] / possible)));
         }
-        firstLabel.Content = "1";
-        lastLabel.Content = stars.Length > 1 ? stars.Length.ToString(CultureInfo.InvariantCulture) : "";
+        // The bars stand centred: the chapter numbers go under the first and the last of them.
+        var total = stars.Length * width + (stars.Length - 1) * barGap;
+        var start = (area.X - total) / 2;
+        Place(firstLabel, start + width / 2, "1");
+        Place(lastLabel, start + total - width / 2, stars.Length > 1 ? stars.Length.ToString(CultureInfo.InvariantCulture) : "");
+    }
+
+    private static void Place(Text label, float x, string content)
+    {
+        label.Content = content;
+        label.RectTransform.AnchoredPosition = label.RectTransform.AnchoredPosition with { X = x };
     }
 }

@@ -14,7 +14,13 @@ public sealed class FullScreenSetting : Component
 
     public CustomToggle toggle = null!;
 
-    protected override void Awake() => Application.FullScreen = Runtime.Preferences.GetInt(FULL_SCREEN_KEY, 0) == 1;
+    // A stored "on" takes the window to full screen; otherwise the window stays as it is, so an F11
+    // pressed while the levels load is kept, and stored.
+    protected override void Awake()
+    {
+        if (Runtime.Preferences.GetInt(FULL_SCREEN_KEY, 0) == 1) Application.FullScreen = true;
+        Store(Application.FullScreen);
+    }
 
     protected override void OnEnable()
     {
@@ -38,5 +44,10 @@ public sealed class FullScreenSetting : Component
         Store(state);
     }
 
-    private void Store(bool state) => Runtime.Preferences.SetInt(FULL_SCREEN_KEY, state ? 1 : 0);
+    // Only a change is written: the file is not touched on every start.
+    private void Store(bool state)
+    {
+        var value = state ? 1 : 0;
+        if (Runtime.Preferences.GetInt(FULL_SCREEN_KEY, 0) != value) Runtime.Preferences.SetInt(FULL_SCREEN_KEY, value);
+    }
 }

@@ -41,6 +41,4 @@ public sealed class MoneyPanel : ClosableBlurPanel
         record.Money = record.cachedMoney + _AD_REWARD;
         AudioManager.Play(c => c.Coins, volume: 0.85f);
     }
-
-    public override void OnEscapeClick() => OnCloseButtonClick();
 }

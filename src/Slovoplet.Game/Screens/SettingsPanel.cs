@@ -65,6 +65,4 @@ public sealed class SettingsPanel : ClosableBlurPanel
         answersPanel.Show(true, false);
         answersPanel.OnOpen();
     }
-
-    public override void OnEscapeClick() => OnCloseButtonClick();
 }

@@ -35,6 +35,4 @@ public sealed class StatisticsPanel : ClosableBlurPanel
     /// <summary>Rounded down; 0 with no open level, and never beyond 0–100 whatever the record holds.</summary>
     public static int Percentage(int typed, int possible) =>
         possible <= 0 ? 0 : (int)Math.Clamp(Math.Floor(typed / (double)possible * 100), 0, 100);
-
-    public override void OnEscapeClick() => OnCloseButtonClick();
 }
