@@ -57,7 +57,10 @@ public sealed class ScriptRunner
             ? null : $"wait needs a number of seconds, not \"{argument}\"",
         "key" => ParseKey(argument) is null
             ? $"unknown key \"{argument}\" (known: {string.Join(", ", Enum.GetNames<Key>())})" : null,
-        "waitscene" or "waitfor" or "tap" or "scroll" or "type" or "screenshot" or "dump" => argument.Length == 0 ? $"{command} needs an argument" : null,
+        "waitscene" or "waitfor" or "tap" or "type" or "screenshot" or "dump" => argument.Length == 0 ? $"{command} needs an argument" : null,
+        "scroll" => argument.IndexOf(' ') is > 0 and var at
+                    && float.TryParse(argument[..at], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) && float.IsFinite(notches)
+            ? null : $"scroll needs a number of notches and a place, not \"{argument}\"",
         "quit" => null,
         _ => $"unknown command \"{command}\"",
     };
