@@ -2,7 +2,7 @@ using Slovoplet.Game.Ads.House;
 
 namespace Slovoplet.Desktop.Tests;
 
-/// <summary>The --ads option: the three modes by name, anything else refused with the usage.</summary>
+/// <summary>The --ads option: the three modes by name, in any letter case (bad ones: the command-line cases).</summary>
 public sealed class AdsOptionTests
 {
     [Theory]
@@ -12,11 +12,4 @@ public sealed class AdsOptionTests
     [InlineData(new[] { "--ads", "normal", "--data-dir", "somewhere" }, HouseAdMode.Normal)]
     public void A_mode_is_read_by_its_name(string[] args, HouseAdMode expected) =>
         Assert.Equal(expected, CommandLine.Parse(args).Ads);
-
-    [Theory]
-    [InlineData("--ads", "2")]
-    [InlineData("--ads", "loud")]
-    [InlineData("--ads")]
-    public void Anything_else_is_refused(params string[] args) =>
-        Assert.Throws<UsageException>(() => CommandLine.Parse(args));
 }
