@@ -94,6 +94,26 @@ public sealed class RateUsTests : LevelFixture
     }
 
     [Fact]
+    public void The_back_key_closes_the_prompt_but_not_while_it_thanks()
+    {
+        AddPrompt();
+        UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.RateUs, true, false);
+        Host.Step();
+        Runtime.Input.Press(Engine.Input.Key.Back);
+        Host.Step();
+        Assert.False(panel.UiPanelState);
+
+        UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.RateUs, true, false);
+        Host.Step();
+        panel._starButtons[1].Press();
+        Runtime.Input.Press(Engine.Input.Key.Back);
+        Host.Step();
+        Assert.True(panel.UiPanelState);
+        Host.RunSeconds(3.1);
+        Assert.False(panel.UiPanelState);
+    }
+
+    [Fact]
     public void An_empty_store_address_opens_nothing_with_one_log_line_and_the_prompt_still_works()
     {
         AddPrompt(link: "");
