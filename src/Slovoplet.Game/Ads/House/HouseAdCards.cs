@@ -38,16 +38,18 @@ public static class HouseAdCards
     }
 
     private static List<(string Word, string Meaning)>? cache;
+    private static Dictionary<string, List<string>>? cachedMap;
     private static int cachedCount = -1;
 
     private static List<(string Word, string Meaning)> WordsWithMeanings()
     {
         var map = LevelDataBase.MeaningMap;
-        if (cache is not null && cachedCount == map.Count) return cache;
+        if (cache is not null && cachedMap == map && cachedCount == map.Count) return cache;
         cache = map.Where(p => p.Value.Count > 0 && p.Value[0].Length > 0)
             .OrderBy(p => p.Key, StringComparer.Ordinal)
             .Select(p => (p.Key, p.Value[0]))
             .ToList();
+        cachedMap = map;
         cachedCount = map.Count;
         return cache;
     }
