@@ -129,7 +129,7 @@ public sealed class YandexAds : Component
             return;
         }
         var left = interstitial.lastShowTime - RealTime + InterstitialInterval;
-        Log.Info($"Interval time is not passed, {left} seconds left");
+        Log.Info($"Interval time is not passed, {left.ToString(System.Globalization.CultureInfo.InvariantCulture)} seconds left");
         action?.Invoke();
     }
 

@@ -22,7 +22,7 @@ public static class HouseAdCards
         var words = WordsWithMeanings();
         if (words.Count == 0) return null;
         var (word, meaning) = words[(int)((uint)today.Date.Subtract(DateTime.UnixEpoch).TotalDays * 2654435761u % (uint)words.Count)];
-        return new HouseAdCard("Слово дня", word.ToUpperInvariant(), meaning);
+        return new HouseAdCard("Слово дня", "Слово дня", word.ToUpperInvariant(), meaning);
     }
 
     /// <summary>A card for one ad: a word with its meaning most of the time, a tip otherwise.</summary>
@@ -32,22 +32,24 @@ public static class HouseAdCards
         if (words.Count > 0 && random.Value < 0.7f)
         {
             var (word, meaning) = words[random.Range(0, words.Count)];
-            return new HouseAdCard("Знаете ли вы это слово?", word.ToUpperInvariant(), meaning);
+            return new HouseAdCard("Знаете ли вы это слово?", "Словарь", word.ToUpperInvariant(), meaning);
         }
-        return new HouseAdCard("Совет", "Словоплёт", Tips[random.Range(0, Tips.Length)]);
+        return new HouseAdCard("Совет", "Совет", "Словоплёт", Tips[random.Range(0, Tips.Length)]);
     }
 
     private static List<(string Word, string Meaning)>? cache;
+    private static Dictionary<string, List<string>>? cachedMap;
     private static int cachedCount = -1;
 
     private static List<(string Word, string Meaning)> WordsWithMeanings()
     {
         var map = LevelDataBase.MeaningMap;
-        if (cache is not null && cachedCount == map.Count) return cache;
+        if (cache is not null && cachedMap == map && cachedCount == map.Count) return cache;
         cache = map.Where(p => p.Value.Count > 0 && p.Value[0].Length > 0)
             .OrderBy(p => p.Key, StringComparer.Ordinal)
             .Select(p => (p.Key, p.Value[0]))
             .ToList();
+        cachedMap = map;
         cachedCount = map.Count;
         return cache;
     }
