@@ -1,3 +1,4 @@
+using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Game.Foundation;
 
@@ -37,20 +38,20 @@ public static class HouseAdCards
         return new HouseAdCard("Совет", "Совет", "Словоплёт", Tips[random.Range(0, Tips.Length)]);
     }
 
-    private static List<(string Word, string Meaning)>? cache;
-    private static Dictionary<string, List<string>>? cachedMap;
-    private static int cachedCount = -1;
+    private sealed record WordCache(Dictionary<string, List<string>> Map, int Count, List<(string Word, string Meaning)> Words);
+
+    // The catalogue belongs to one running game, and so does the list made from it.
+    private static readonly RuntimeLocal<WordCache?> cache = new(() => null);
 
     private static List<(string Word, string Meaning)> WordsWithMeanings()
     {
         var map = LevelDataBase.MeaningMap;
-        if (cache is not null && cachedMap == map && cachedCount == map.Count) return cache;
-        cache = map.Where(p => p.Value.Count > 0 && p.Value[0].Length > 0)
+        if (cache.Value is { } kept && kept.Map == map && kept.Count == map.Count) return kept.Words;
+        var words = map.Where(p => p.Value.Count > 0 && p.Value[0].Length > 0)
             .OrderBy(p => p.Key, StringComparer.Ordinal)
             .Select(p => (p.Key, p.Value[0]))
             .ToList();
-        cachedMap = map;
-        cachedCount = map.Count;
-        return cache;
+        cache.Value = new WordCache(map, map.Count, words);
+        return words;
     }
 }
