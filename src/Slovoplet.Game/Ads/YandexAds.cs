@@ -45,9 +45,16 @@ public sealed class YandexAds : Component
 
     private event Action<bool>? onRewardedAdStateChange;
 
-    static YandexAds() => GameStatics.OnReset += () => Instance = null;
+    private static readonly RuntimeLocal<YandexAds?> instance = new(() => null);
 
-    public static YandexAds? Instance { get; private set; }
+    static YandexAds() => GameStatics.OnReset += instance.Reset;
+
+    /// <summary>The running game's ad service, if there is one.</summary>
+    public static YandexAds? Instance
+    {
+        get => instance.Value;
+        private set => instance.Value = value;
+    }
 
     /// <summary>Interstitials are allowed from the third completed level on.</summary>
     public static bool ready => SaveSystem.SaveData.enableInterstitial;
@@ -129,7 +136,7 @@ public sealed class YandexAds : Component
             return;
         }
         var left = interstitial.lastShowTime - RealTime + InterstitialInterval;
-        Log.Info($"Interval time is not passed, {left} seconds left");
+        Log.Info($"Interval time is not passed, {left.ToString(System.Globalization.CultureInfo.InvariantCulture)} seconds left");
         action?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Newtonsoft.Json;
 using Slovoplet.Engine;
@@ -18,9 +19,16 @@ public static class AnalyticsJournal
     public const string OlderFileName = "analytics.1.jsonl";
     public const long MaxBytes = 1 << 20;
 
-    private static bool failed;
+    // Set once a write failed, so the warning is logged once per run of the game.
+    private static readonly RuntimeLocal<StrongBox<bool>> failedFlag = new(() => new StrongBox<bool>());
 
-    static AnalyticsJournal() => GameStatics.OnReset += () => failed = false;
+    static AnalyticsJournal() => GameStatics.OnReset += failedFlag.Reset;
+
+    private static bool failed
+    {
+        get => failedFlag.Value.Value;
+        set => failedFlag.Value.Value = value;
+    }
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 

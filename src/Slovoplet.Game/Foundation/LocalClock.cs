@@ -8,18 +8,25 @@ namespace Slovoplet.Game.Foundation;
 /// </summary>
 public static class LocalClock
 {
-    private static DateTime? origin;
-    private static double originSeconds;
+    private sealed class Origin
+    {
+        public DateTime? At;
+        public double Seconds;
+    }
 
-    static LocalClock() => GameStatics.OnReset += () => origin = null;
+    // Each running game reads the system clock once for itself.
+    private static readonly RuntimeLocal<Origin> state = new(() => new Origin());
+
+    static LocalClock() => GameStatics.OnReset += state.Reset;
 
     public static DateTime Now
     {
         get
         {
             var seconds = GameRuntime.Current.Clock.Now;
-            if (origin is null) SetAt(DateTime.Now, seconds);
-            return origin!.Value + TimeSpan.FromSeconds(seconds - originSeconds);
+            var origin = state.Value;
+            if (origin.At is null) SetAt(DateTime.Now, seconds);
+            return origin.At!.Value + TimeSpan.FromSeconds(seconds - origin.Seconds);
         }
     }
 
@@ -28,7 +35,8 @@ public static class LocalClock
 
     private static void SetAt(DateTime now, double seconds)
     {
-        origin = now;
-        originSeconds = seconds;
+        var origin = state.Value;
+        origin.At = now;
+        origin.Seconds = seconds;
     }
 }

@@ -15,7 +15,6 @@ namespace Slovoplet.Game.Scenes;
 public static class AdsSceneBuilder
 {
     public const int SortOrder = 100;
-    public const float BannerHeight = 150;
 
     public static readonly Color Dim = Color.FromHex(0x1F2830, 0.72f);
 
@@ -28,7 +27,7 @@ public static class AdsSceneBuilder
         if (YandexAds.Instance is { IsDestroyed: false }) return null;
         var root = Canvas.Create("Ads");
         root.GetComponent<Canvas>()!.SortOrder = SortOrder;
-        var strip = Ui.Node("bannerStrip", root, 0, Canvas.Height - BannerHeight, Canvas.Width, BannerHeight);
+        var strip = Ui.Node("bannerStrip", root, 0, Canvas.Height - Theme.BannerHeight, Canvas.Width, Theme.BannerHeight);
         var layer = Ui.Fill("fullscreen", root);
         var stage = root.AddComponent<HouseAdStage>();
         stage.bannerStrip = strip;
@@ -52,24 +51,24 @@ public static class AdsSceneBuilder
     /// <summary>A calm card across the strip: the heading on a tinted tab, then the word and its meaning.</summary>
     private static SceneObject BuildBanner(HouseBanner banner, SceneObject strip)
     {
-        var card = Ui.Fill("banner" + banner.Id, strip, 16, 16, 12, 12);
+        var card = Ui.Fill("banner" + banner.Id, null, 16, 16, 12, 12);
         card.Box(Theme.Surface, 24).RaycastTarget = false;
         var content = banner.Card!;
-        var tab = Ui.Node("kicker", card, 14, 14, 250, BannerHeight - 52);
+        var tab = Ui.Node("kicker", card, 14, 14, 220, Theme.BannerHeight - 52);
         tab.Box(Theme.AccentSoft, 18).RaycastTarget = false;
-        var kicker = tab.Caption("text", content.Kicker, Theme.SmallSize - 8, Theme.Accent, bold: true);
-        kicker.Wrap = true;
+        var kicker = tab.Caption("text", content.Tag, Theme.SmallSize - 4, Theme.Accent, bold: true);
         kicker.MinShrink = 0.6f;
-        var line = Ui.Node("text", card, 282, 8, Canvas.Width - 32 - 300, BannerHeight - 40)
-            .Label($"{content.Title} — {content.Body}", Theme.SmallSize - 6, Theme.Ink, align: TextAlign.Left);
+        var line = Ui.Node("text", card, 252, 6, Canvas.Width - 32 - 266, Theme.BannerHeight - 36)
+            .Label($"{content.Title} — {content.Body}", Theme.SmallSize - 2, Theme.Ink, align: TextAlign.Left);
         line.Wrap = true;
         line.MinShrink = 0.6f;
+        card.SetParent(strip);
         return card;
     }
 
     private static HouseAdScreen BuildScreen(HouseFullscreenAd ad, SceneObject layer)
     {
-        var root = Ui.Fill("ad" + ad.Id, layer);
+        var root = Ui.Fill("ad"); // one at a time, so scripts find it by one path
         root.Box(Dim); // takes every tap: nothing below reacts while the ad is up
         var card = Ui.Centred("card", root, 0.5f, 0.5f, 940, 1240);
         card.Box(Theme.Surface, 44);
@@ -82,8 +81,17 @@ public static class AdsSceneBuilder
         body.Wrap = true;
         body.VerticalAlignment = VerticalAlign.Top;
         body.MinShrink = 0.6f;
-        var status = Ui.Node("status", card, 60, 930, 820, 70).Label("", Theme.BodySize - 4, Theme.InkSoft, bold: true);
+        (RectTransform Fill, float Width)? progress = null;
+        var status = Ui.Node("status", card, 60, 920, 820, 70).Label("", Theme.BodySize - 4, Theme.InkSoft, bold: true);
 
+        if (ad.IsRewarded)
+        {
+            var track = Ui.Node("progress", card, 170, 1010, 600, 14);
+            track.Box(Theme.Background, 7).RaycastTarget = false;
+            var fill = Ui.Node("fill", track, 0, 0, 0, 14);
+            fill.Box(Theme.Gold, 7).RaycastTarget = false;
+            progress = (fill.Rect(), 600f);
+        }
         var close = Ui.Button(card, "closeButton", 170, 1060, 600, 120, Theme.Accent, "Закрыть", Theme.BodySize - 4, Color.White);
         var screen = root.AddComponent<HouseAdScreen>();
         screen.ad = ad;
@@ -91,6 +99,10 @@ public static class AdsSceneBuilder
         screen.closeGroup = close.SceneObject.Group();
         screen.closeCaption = close.SceneObject.Find("caption")!.GetComponent<Text>()!;
         screen.statusText = status;
+        screen.closeFill = close.GetComponent<Image>();
+        (screen.quietFill, screen.quietInk, screen.mainFill, screen.mainInk) = (Theme.Background, Theme.InkSoft, Theme.Accent, Color.White);
+        if (progress is { } bar) (screen.progressFill, screen.progressWidth) = bar;
+        root.SetParent(layer); // attached whole, so the screen wakes with its parts in place
         return screen;
     }
 }

@@ -43,9 +43,9 @@ public sealed class GameplayPanel : UIPanel
     {
         base.OnEnable();
         WhileEnabled(() => backButton.OnClick += OnBackButtonClick, () => backButton.OnClick -= OnBackButtonClick);
-        WhileEnabled(() => levelSelector.OnLoadNewLevel += OnShow, () => levelSelector.OnLoadNewLevel -= OnShow);
         WhileEnabled(() => openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick, () => openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick);
         WhileEnabled(() => openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick, () => openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick);
+        WhileEnabled(() => levelSelector.OnLoadNewLevel += OnShow, () => levelSelector.OnLoadNewLevel -= OnShow);
     }
 
     public override void OnShow() => SpawnGameplay();

@@ -58,15 +58,22 @@ public sealed class HintsButtonsProvider : Component
             var delay = Runtime.Random.Range(PRIZE_MIN_MINUTES, PRIZE_MAX_MINUTES) * 60 * Math.Clamp(prizeDelayScale, 0.001f, 1f);
             var record = SaveSystem.SaveData;
             var now = LocalClock.Now;
-            var elapsed = (now - record.PrizeTime).TotalSeconds;
-            // Longer ago counts for nothing, and so does a stored time in the future.
-            if (elapsed > PRIZE_ELAPSED_LIMIT || elapsed < 0) elapsed = 0;
+            var wait = PrizeWait(delay, record.PrizeTime, now);
             record.PrizeTime = now;
-            yield return new WaitForSeconds(Math.Max(0, delay - elapsed));
+            yield return new WaitForSeconds(wait);
             SaveSystem.SaveData.PrizeTime = LocalClock.Now;
             prize!.Activate();
             yield return new WaitWhile(() => prize.IsActive);
         }
+    }
+
+    /// <summary>The drawn delay less the time since the clock last restarted, when that was at most 5 minutes.</summary>
+    public static double PrizeWait(double delaySeconds, DateTime prizeTime, DateTime now)
+    {
+        var elapsed = (now - prizeTime).TotalSeconds;
+        // Longer ago counts for nothing, and so does a stored time in the future.
+        if (elapsed > PRIZE_ELAPSED_LIMIT || elapsed < 0) elapsed = 0;
+        return Math.Max(0, delaySeconds - elapsed);
     }
 
     public void OnLampClicked() => Ask(OnLampHintButtonClick, LAMP_HINT_COST);

@@ -1,3 +1,4 @@
+using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Game.Foundation;
 
@@ -22,7 +23,7 @@ public static class HouseAdCards
         var words = WordsWithMeanings();
         if (words.Count == 0) return null;
         var (word, meaning) = words[(int)((uint)today.Date.Subtract(DateTime.UnixEpoch).TotalDays * 2654435761u % (uint)words.Count)];
-        return new HouseAdCard("Слово дня", word.ToUpperInvariant(), meaning);
+        return new HouseAdCard("Слово дня", "Слово дня", word.ToUpperInvariant(), meaning);
     }
 
     /// <summary>A card for one ad: a word with its meaning most of the time, a tip otherwise.</summary>
@@ -32,23 +33,25 @@ public static class HouseAdCards
         if (words.Count > 0 && random.Value < 0.7f)
         {
             var (word, meaning) = words[random.Range(0, words.Count)];
-            return new HouseAdCard("Знаете ли вы это слово?", word.ToUpperInvariant(), meaning);
+            return new HouseAdCard("Знаете ли вы это слово?", "Словарь", word.ToUpperInvariant(), meaning);
         }
-        return new HouseAdCard("Совет", "Словоплёт", Tips[random.Range(0, Tips.Length)]);
+        return new HouseAdCard("Совет", "Совет", "Словоплёт", Tips[random.Range(0, Tips.Length)]);
     }
 
-    private static List<(string Word, string Meaning)>? cache;
-    private static int cachedCount = -1;
+    private sealed record WordCache(Dictionary<string, List<string>> Map, int Count, List<(string Word, string Meaning)> Words);
+
+    // The catalogue belongs to one running game, and so does the list made from it.
+    private static readonly RuntimeLocal<WordCache?> cache = new(() => null);
 
     private static List<(string Word, string Meaning)> WordsWithMeanings()
     {
         var map = LevelDataBase.MeaningMap;
-        if (cache is not null && cachedCount == map.Count) return cache;
-        cache = map.Where(p => p.Value.Count > 0 && p.Value[0].Length > 0)
+        if (cache.Value is { } kept && kept.Map == map && kept.Count == map.Count) return kept.Words;
+        var words = map.Where(p => p.Value.Count > 0 && p.Value[0].Length > 0)
             .OrderBy(p => p.Key, StringComparer.Ordinal)
             .Select(p => (p.Key, p.Value[0]))
             .ToList();
-        cachedCount = map.Count;
-        return cache;
+        cache.Value = new WordCache(map, map.Count, words);
+        return words;
     }
 }

@@ -19,6 +19,13 @@ public sealed class HouseAdScreen : Component
     public CanvasGroup closeGroup = null!;
     public Text closeCaption = null!;
     public Text statusText = null!;
+    /// <summary>The close button's look while closing gives up the reward, and once it is earned.</summary>
+    public Image? closeFill;
+    public Engine.Rendering.Color quietFill, quietInk, mainFill, mainInk;
+    /// <summary>The countdown's bar, filled from the left as the seconds pass (rewarded ads).</summary>
+    public RectTransform? progressFill;
+    public float progressWidth;
+    private double countdownStart;
 
     /// <summary>Seconds left on the countdown (rewarded) or until the close button comes (interstitial).</summary>
     public int SecondsLeft { get; private set; }
@@ -41,10 +48,19 @@ public sealed class HouseAdScreen : Component
         SetCloseAvailable(true);
     }
 
+    protected override void Update()
+    {
+        if (progressFill is null || !ad.IsRewarded) return;
+        var done = Math.Clamp((Runtime.Time.RealtimeSinceStartup - countdownStart) / RewardSeconds, 0, 1);
+        progressFill.SizeDelta = new System.Numerics.Vector2(progressWidth * (float)done, progressFill.SizeDelta.Y);
+    }
+
     private IEnumerator RewardCountdown()
     {
+        countdownStart = Runtime.Time.RealtimeSinceStartup;
         SetCloseAvailable(true);
         closeCaption.Content = "Закрыть без награды";
+        SetCloseLook(quiet: true);
         for (SecondsLeft = RewardSeconds; SecondsLeft > 0; SecondsLeft--)
         {
             statusText.Content = $"Награда через {SecondsLeft} с";
@@ -52,7 +68,15 @@ public sealed class HouseAdScreen : Component
         }
         statusText.Content = "Награда получена!";
         closeCaption.Content = "Продолжить";
+        SetCloseLook(quiet: false);
         ad.GrantReward();
+    }
+
+    private void SetCloseLook(bool quiet)
+    {
+        if (closeFill is null) return;
+        closeFill.Color = quiet ? quietFill : mainFill;
+        closeCaption.Color = quiet ? quietInk : mainInk;
     }
 
     private void SetCloseAvailable(bool value)

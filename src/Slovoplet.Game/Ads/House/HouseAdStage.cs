@@ -20,6 +20,7 @@ public sealed class HouseAdStage : Component, IFrameSystem
     private HouseFullscreenAd? current;
     private HouseAdScreen? screen;
     private bool inputRegistered;
+    private static readonly Key[] OwnedKeys = { Key.Back, Key.Backspace, Key.Delete, Key.Enter };
 
     public bool HasFullscreenAd => current is not null;
     public HouseFullscreenAd? CurrentAd => current;
@@ -68,7 +69,7 @@ public sealed class HouseAdStage : Component, IFrameSystem
         if (IsDestroyed || screen is null) return;
         var input = runtime.Input;
         if (input.WasPressed(Key.Back)) screen.OnBack();
-        foreach (var key in new[] { Key.Back, Key.Backspace, Key.Delete, Key.Enter }) input.Consume(key);
+        foreach (var key in OwnedKeys) input.Consume(key);
         input.ConsumeTyped();
     }
 }
