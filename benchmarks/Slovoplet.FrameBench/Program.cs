@@ -11,10 +11,14 @@ using Slovoplet.FrameBench;
 //   ui200 SECONDS   our engine with 200 elements animating all the time
 //   starfill SECONDS the game's first level, all its stars filled again every 2.5 s (confetti, flying coins)
 //   idle SECONDS    our engine with the same scene standing still
+//   mapscroll SECONDS the main menu over 3000 levels, its chapter list scrolled by the wheel all the time
+//   menuidle SECONDS  the same menu left still
+//   mapbuild ROUNDS   headless: milliseconds and frames to build and to refresh that map
+//   banner SECONDS  the game's first level left alone while the house banner rotates every 10 s
 // --always-draw draws every frame even when nothing changed.
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|starfill SECONDS [--always-draw]");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|starfill|mapscroll|menuidle|banner SECONDS [--always-draw], or mapbuild ROUNDS");
     return 2;
 }
 var mode = args[0];
@@ -31,6 +35,15 @@ switch (mode)
         return 0;
     case "starfill":
         StarFill(window, seconds);
+        return 0;
+    case "banner":
+        Banner(window, seconds);
+        return 0;
+    case "mapscroll" or "menuidle":
+        MapBench.Window(window, seconds, scroll: mode == "mapscroll");
+        return 0;
+    case "mapbuild":
+        MapBench.BuildAndRefresh((int)seconds);
         return 0;
     case "ui200" or "idle":
         Engine(window, seconds, animate: mode == "ui200", alwaysDraw);
@@ -110,14 +123,8 @@ static void Bare200(WindowOptions window, double seconds)
 // Plays the real game: once the first level is open, every 2.5 s it is cleared and all its answers
 // placed at once, so all three stars fill with confetti and the rewards fly to the counter. The CPU
 // per second of that part alone is printed (loading the catalogue is not counted).
-static void StarFill(WindowOptions window, double seconds)
-{
-    var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
-    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
-    using (var host = new RaylibHost(window))
+static void StarFill(WindowOptions window, double seconds) => InGame(window, host =>
     {
-        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
-        runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
         double? measuredFrom = null, nextFill = null;
         var cpuFrom = TimeSpan.Zero;
         long framesFrom = 0;
@@ -157,6 +164,45 @@ static void StarFill(WindowOptions window, double seconds)
             }
             return true;
         };
+    });
+
+// The real game on its first level with nobody playing: only the banner changes, every 10 s.
+static void Banner(WindowOptions window, double seconds) => InGame(window, host =>
+    {
+        double? from = null;
+        var cpuFrom = TimeSpan.Zero;
+        long framesFrom = 0;
+        host.BeforeFrame = rt =>
+        {
+            if (rt.Scenes.Active.Name != Slovoplet.Game.Foundation.PreLoader.GAME_SCENE) return true;
+            var now = rt.Clock.Now;
+            if (from is null)
+            {
+                Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
+                from = now;
+                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+                framesFrom = host.FramesDrawn;
+                return true;
+            }
+            if (now - from < seconds) return true;
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
+            var banners = Slovoplet.Game.Ads.YandexAds.Instance?.banner.BannerOnScreen?.Id ?? 0;
+            Console.WriteLine($"banner: {host.FramesDrawn - framesFrom} frames drawn, {host.FramesSkipped} skipped in {now - from.Value:F1} s, " +
+                              $"{cpu / (now - from.Value):F3} CPU s per s, banner {banners} on screen");
+            return false;
+        };
+    });
+
+// The real game in a window of its own; play sets the host's per-frame driver.
+static void InGame(WindowOptions window, Action<RaylibHost> play)
+{
+    var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
+    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
+    using (var host = new RaylibHost(window))
+    {
+        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
+        runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
+        play(host);
         host.Run(runtime);
     }
     try { Directory.Delete(folder, recursive: true); }

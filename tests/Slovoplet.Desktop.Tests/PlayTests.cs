@@ -22,6 +22,7 @@ public sealed class PlayTests
         string In(string file) => Path.Combine(data, file);
         try
         {
+            GameProcess.SeedFinishedTutorial(data);
             var first = GameProcess.Run(display!, data, OpenLevel + $"\ndump {In("open.json")}\nquit\n");
             Assert.True(first.ExitCode == 0, first.Output + first.Errors);
             var tiles = UiDump.Load(In("open.json")).Nodes
@@ -75,7 +76,7 @@ public sealed class PlayTests
             var restored = UiDump.Load(In("restored.json"));
             Assert.Equal(expected, BoardWords(restored));
             Assert.Equal("3/3", restored.TextAt(LEVEL + "/starsProvider/starWordsOnLetterCard/starWordsOnLetter/counter"));
-            CopyForPeople(data, "star.png", "meaning.png");
+            Screenshot.Keep(data, "play-", "star.png", "meaning.png");
         }
         finally
         {
@@ -85,17 +86,10 @@ public sealed class PlayTests
 
     private static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
 
-    private static string[] BoardWords(UiDump dump) => dump.Nodes
+    /// <summary>The words on the level's board, lower case, in alphabetical order.</summary>
+    internal static string[] BoardWords(UiDump dump) => dump.Nodes
         .Where(n => n.Path.StartsWith(LEVEL + "/answersBoard/columns/", StringComparison.Ordinal) && n.Path.EndsWith("/answerText", StringComparison.Ordinal))
         .Select(n => n.Text!.ToLowerInvariant())
         .Order(StringComparer.Ordinal)
         .ToArray();
-
-    /// <summary>Keeps the screenshots next to the test output, for a person to look at.</summary>
-    private static void CopyForPeople(string data, params string[] files)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        foreach (var f in files) File.Copy(Path.Combine(data, f), Path.Combine(folder, "play-" + f), overwrite: true);
-    }
 }

@@ -119,7 +119,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
     public void Any_damage_to_the_record_leaves_the_game_playable_and_the_good_backup_in_place()
     {
         var good = PlayedRecord();
-        Cases_.Sample(c => PlayDamaged(good, Damaged(good, c)), iter: Cases, threads: 1);
+        Cases_.Sample(c => PlayDamaged(good, Damaged(good, c)), iter: Cases);
         output.WriteLine($"{Cases} damaged records tried");
     }
 
@@ -146,6 +146,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         backup.cachedMoney = 777;
         backup.lampHintData.showedMeaning[3] = new() { "сан" };
         var repairs = new List<string>();
+        using var game = new GameTestHost(); // the ranges hold against this game's catalogue, empty here
 
         var record = PlayerRecordReader.Read(main.ToString(), backup, repairs)!;
         PlayerRecordRanges.Normalize(record, repairs);
@@ -192,6 +193,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
                 var host = game.Host;
                 for (var i = 0; i < 6; i++) LevelDataBase.Levels[i] = TestLevels.Pine(i + 1);
                 game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+                SaveSystem.SaveData.tutorialCompleted = true; // the lessons would cover the screens played here
                 game.Runtime.Scenes.LoadScene("Game");
                 host.Step(2);
                 host.Tap(MENU + "/playButton");
