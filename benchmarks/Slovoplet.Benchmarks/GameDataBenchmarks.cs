@@ -1,5 +1,6 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
+using Slovoplet.Engine.Hosting;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Benchmarks;
@@ -11,21 +12,28 @@ public class GameDataBenchmarks
     private string meanings = "";
     private string levels = "";
 
+    // The catalogue belongs to a running game.
+    private HeadlessHost host = null!;
+
     [GlobalSetup]
     public void Setup()
     {
         meanings = Embedded(LevelDataBase.MeaningsResource);
         levels = Embedded(LevelDataBase.LevelsResource);
+        host = new HeadlessHost();
     }
 
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
     [Benchmark]
-    public int ReadShippedData()
+    public int ReadShippedData() => host.Runtime.Run(() =>
     {
         LevelDataBase.Reset();
         Drain(fgCSVReader.LoadFromStringCoroutine(meanings, LevelDataBase.DictionaryDataReader));
         Drain(fgCSVReader.LoadFromStringCoroutine(levels, LevelDataBase.LevelReader));
         return LevelDataBase.Levels.Count;
-    }
+    });
 
     private static void Drain(IEnumerator routine)
     {
