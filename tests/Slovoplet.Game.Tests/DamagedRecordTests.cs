@@ -174,6 +174,23 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         Assert.Equal(good, SaveSystem.ToJson(record));
     }
 
+    [Theory]
+    [InlineData(500, 4, true)]   // more than the levels hold: the statistics would outnumber the map
+    [InlineData(5, 4, true)]
+    [InlineData(4, 4, false)]
+    [InlineData(2, 2, false)]    // fewer is left alone: a level's stars never come back down
+    public void The_stars_total_never_exceeds_the_stars_the_levels_hold(int stored, int expected, bool repaired)
+    {
+        using var game = new GameTestHost();
+        var record = PlayerRecordReader.Read(PlayedRecord(), null, new List<string>())!;
+        record.levelsStarsMap[1] = 9; // brought to 3 first: the total counts the repaired stars
+        record.statisticsData.allTypedStars = stored;
+        var repairs = new List<string>();
+        PlayerRecordRanges.Normalize(record, repairs);
+        Assert.Equal(expected, record.statisticsData.allTypedStars);
+        Assert.Equal(repaired, repairs.Contains("statisticsData.allTypedStars"));
+    }
+
     private void PlayDamaged(string good, string damaged)
     {
         var folder = Path.Combine(Path.GetTempPath(), "slovoplet-damaged-" + Guid.NewGuid().ToString("N"));
