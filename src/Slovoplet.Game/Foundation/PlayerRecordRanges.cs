@@ -92,6 +92,25 @@ public static class PlayerRecordRanges
         if (!r.answersDataMap.ContainsKey(k)) r.answersDataMap[k] = new List<string>();
         r.levelsStarsMap.TryAdd(k, 0);
         r.levelsCompleted.TryAdd(k, false);
+        FillGaps(r, levelCount, repairs);
+    }
+
+    /// <summary>
+    /// Levels open one after another, so every level below the last open one was won. A damaged record
+    /// missing one of them would lock the rest of its chapter on the map while the chapters after it
+    /// stay open: the missing entries come back as won, with the stars they are known to have (none).
+    /// </summary>
+    private static void FillGaps(PlayerSaveData r, int levelCount, List<string> repairs)
+    {
+        if (levelCount <= 0) return;
+        var last = -1;
+        foreach (var level in r.levelsCompleted.Keys)
+            if (level < levelCount) last = Math.Max(last, level);
+        for (var i = 0; i <= last; i++)
+        {
+            if (i < last && !r.levelsCompleted.ContainsKey(i)) Fix(repairs, "levelsCompleted", () => r.levelsCompleted[i] = true);
+            if (r.levelsCompleted.ContainsKey(i) && !r.levelsStarsMap.ContainsKey(i)) Fix(repairs, "levelsStarsMap", () => r.levelsStarsMap[i] = 0);
+        }
     }
 
     private static float Volume(float v, List<string> repairs, string name)
