@@ -178,8 +178,8 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
     [InlineData(500, 4, true)]   // more than the levels hold: the statistics would outnumber the map
     [InlineData(5, 4, true)]
     [InlineData(4, 4, false)]
-    [InlineData(2, 2, false)]    // fewer is left alone: a level's stars never come back down
-    public void The_stars_total_never_exceeds_the_stars_the_levels_hold(int stored, int expected, bool repaired)
+    [InlineData(0, 4, true)]     // fewer: the chart would show stars the total does not
+    public void The_stars_total_is_the_stars_the_levels_hold(int stored, int expected, bool repaired)
     {
         using var game = new GameTestHost();
         var record = PlayerRecordReader.Read(PlayedRecord(), null, new List<string>())!;
@@ -200,6 +200,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         record.levelsCompleted = Enumerable.Range(0, 12).Where(i => i != 5).ToDictionary(i => i, i => i < 11);
         record.levelsCompleted[int.MaxValue] = true; // a damaged key far past the levels
         record.levelsStarsMap = Enumerable.Range(0, 12).Where(i => i is not 5 and not 8).ToDictionary(i => i, _ => 2);
+        record.statisticsData.allTypedStars = 20;
         record.currentLevelNumber = 11;
         record.currentChapterNumber = 1;
         var repairs = new List<string>();

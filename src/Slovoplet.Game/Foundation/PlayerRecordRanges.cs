@@ -65,10 +65,10 @@ public static class PlayerRecordRanges
                 s.allNeededStars = Math.Max(0, s.allNeededStars);
                 s.maxCompletedLevelsStars = Math.Max(0, s.maxCompletedLevelsStars);
             });
-        // Every star a level holds was counted once as it lit: a total above the levels' sum is damage,
-        // and the statistics would claim more stars than the map and the chart show.
+        // Every star a level holds was counted once as it lit: a total that differs from the levels'
+        // sum is damage, and the statistics would disagree with the map and the chart.
         var held = r.levelsStarsMap.Values.Sum();
-        if (s.allTypedStars > held) Fix(repairs, "statisticsData.allTypedStars", () => s.allTypedStars = held);
+        if (s.allTypedStars != held) Fix(repairs, "statisticsData.allTypedStars", () => s.allTypedStars = held);
         if (r.lastTutorialChapter < 0) Fix(repairs, "lastTutorialChapter", () => r.lastTutorialChapter = 0);
 
         FitToCatalogue(r, LevelDataBase.Levels.Count, repairs);
