@@ -61,6 +61,9 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Host.Tap(MENU + "/statisticsButton");
         Host.RunSeconds(0.6);
         Assert.Equal("90 / 90", Statistics.receivedStars.Content);
+        var repairs = new List<string>();
+        PlayerRecordRanges.Normalize(Record, repairs); // nor stars: the total stays the 30 levels' own
+        Assert.Equal(90, Record.statisticsData.allTypedStars);
         Assert.Equal("100%", Statistics.percentageReceivedStars.Content);
     }
 

@@ -67,7 +67,8 @@ public static class PlayerRecordRanges
             });
         // Every star a level holds was counted once as it lit: a total that differs from the levels'
         // sum is damage, and the statistics would disagree with the map and the chart.
-        var held = r.levelsStarsMap.Values.Sum();
+        var levels = LevelDataBase.Levels.Count;
+        var held = r.levelsStarsMap.Where(p => p.Key >= 0 && (levels == 0 || p.Key < levels)).Sum(p => p.Value);
         if (s.allTypedStars != held) Fix(repairs, "statisticsData.allTypedStars", () => s.allTypedStars = held);
         if (r.lastTutorialChapter < 0) Fix(repairs, "lastTutorialChapter", () => r.lastTutorialChapter = 0);
 
