@@ -8,6 +8,16 @@ namespace Slovoplet.Game.Tests;
 
 public sealed class SaveFailureTests
 {
+    /// <summary>The game scene over one level; its save-failure notice.</summary>
+    private static SaveFailureNotice OpenGame(GameTestHost game)
+    {
+        LevelDataBase.Levels[0] = TestLevels.Pine();
+        game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+        game.Runtime.Scenes.LoadScene("Game");
+        game.Host.Step(2);
+        return Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "NoticeCanvas/saveFailureNotice")!.GetComponent<SaveFailureNotice>()!;
+    }
+
     [Fact]
     public void A_folder_where_nothing_can_be_saved_is_told_once_and_the_game_keeps_the_progress_and_tries_again()
     {
@@ -17,11 +27,7 @@ public sealed class SaveFailureTests
         try
         {
             using var game = new GameTestHost(folder);
-            LevelDataBase.Levels[0] = TestLevels.Pine();
-            game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
-            game.Runtime.Scenes.LoadScene("Game");
-            game.Host.Step(2);
-            var notice = Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "NoticeCanvas/saveFailureNotice")!.GetComponent<SaveFailureNotice>()!;
+            var notice = OpenGame(game);
             // The map's one-time award writes the preferences at its first showing: that first failed write is told.
             Assert.True(notice.WasShown);
 
@@ -64,11 +70,7 @@ public sealed class SaveFailureTests
         try
         {
             using var game = new GameTestHost(folder);
-            LevelDataBase.Levels[0] = TestLevels.Pine();
-            game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
-            game.Runtime.Scenes.LoadScene("Game");
-            game.Host.Step(2);
-            var notice = Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "NoticeCanvas/saveFailureNotice")!.GetComponent<SaveFailureNotice>()!;
+            var notice = OpenGame(game);
             Assert.True(notice.WasShown);
             var text = notice.text;
             var width = text.RectTransform.WorldRect.Width;
