@@ -68,12 +68,24 @@ public sealed class GameFrames : IDisposable
         lastTap = point;
     }
 
-    /// <summary>The managed bytes this thread allocates per frame, on average over the frames.</summary>
-    public static double BytesPerFrame(Action frame, int frames)
+    /// <summary>The managed bytes this thread allocates in each of the frames, in order.</summary>
+    public static long[] BytesPerFrame(Action frame, int frames)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++) frame();
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        var bytes = new long[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return bytes;
+    }
+
+    /// <summary>How many frames allocated nothing, the median, mean and largest frame.</summary>
+    public static string Describe(long[] bytes)
+    {
+        var sorted = bytes.Order().ToArray();
+        return $"{bytes.Count(b => b == 0)} of {bytes.Length} frames allocated nothing; median {sorted[sorted.Length / 2]} B, mean {bytes.Average():F0} B, largest {sorted[^1]} B";
     }
 
     public void Dispose() => Host.Dispose();
