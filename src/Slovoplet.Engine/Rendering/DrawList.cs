@@ -36,7 +36,11 @@ public sealed record SpriteCommand(object Sprite, float X, float Y, float Width,
 /// <summary>Blurs what was drawn below it inside the rectangle, then multiplies by the tint.</summary>
 public sealed record BlurCommand(ScreenRect Rect, float Size, Color MultiplyColor, Color Tint) : DrawCommand;
 public sealed record PushClipCommand(ScreenRect Rect) : DrawCommand;
-public sealed record PopClipCommand : DrawCommand;
+public sealed record PopClipCommand : DrawCommand
+{
+    /// <summary>It carries nothing, so one serves every frame.</summary>
+    public static readonly PopClipCommand Instance = new();
+}
 
 /// <summary>What a frame draws, in order; the backend renders it and tests read it.</summary>
 public sealed class DrawList

@@ -90,8 +90,11 @@ public sealed class PreferencesStore
         }
         var bytes = Serialize();
         dirty = false;
-        writing = Task.Run(() => Write(bytes));
+        writing = WriteInBackground(bytes);
     }
+
+    // Its own method: the closure over the bytes would otherwise be allocated on every call, written or not.
+    private Task<Exception?> WriteInBackground(byte[] bytes) => Task.Run(() => Write(bytes));
 
     /// <summary>Waits for a write under way, then writes what is still pending (quitting).</summary>
     public void Flush()
