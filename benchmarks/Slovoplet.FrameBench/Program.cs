@@ -125,7 +125,7 @@ static void RealGame(WindowOptions window, string mode, double seconds)
         runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
         double? settledAt = null, measuredFrom = null, nextAction = null, lastFrame = null;
         var cpuFrom = TimeSpan.Zero;
-        long framesFrom = 0;
+        long framesFrom = 0, loadingFrames = 0;
         var longest = 0.0;
         var step = 0;
         System.Numerics.Vector2? release = null;
@@ -135,6 +135,7 @@ static void RealGame(WindowOptions window, string mode, double seconds)
             var now = rt.Clock.Now;
             if (settledAt is null)
             {
+                loadingFrames = host.FramesDrawn;
                 if (mode != "menu") Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
                 settledAt = now + 1.5;
                 return true;
@@ -187,7 +188,7 @@ static void RealGame(WindowOptions window, string mode, double seconds)
                 var span = now - measuredFrom.Value;
                 var frames = host.FramesDrawn - framesFrom;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps), longest frame {longest * 1000:F1} ms, {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing"));
+                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps), longest frame {longest * 1000:F1} ms, {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene"));
                 return false;
             }
             return true;
