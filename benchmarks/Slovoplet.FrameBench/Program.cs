@@ -126,7 +126,8 @@ static void RealGame(WindowOptions window, string mode, double seconds)
         double? settledAt = null, measuredFrom = null, nextAction = null, lastFrame = null;
         var cpuFrom = TimeSpan.Zero;
         long framesFrom = 0, loadingFrames = 0;
-        var longest = 0.0;
+        var fills = new List<double>();
+        double longest = 0, longestLater = 0, longestUpdate = 0, longestRender = 0, updateBefore = 0, renderBefore = 0;
         var step = 0;
         System.Numerics.Vector2? release = null;
         host.BeforeFrame = rt =>
@@ -160,9 +161,11 @@ static void RealGame(WindowOptions window, string mode, double seconds)
                     var record = Slovoplet.Game.Foundation.SaveSystem.SaveData;
                     record.answersDataMap.Remove(0);
                     record.levelsStarsMap[0] = 0;
+                    var fillStart = Stopwatch.GetTimestamp();
                     panel.SpawnGameplay();
                     var level = panel.CurrentGameplay!;
                     foreach (var answer in level.CurrentLevel.answers) level.AddAnswerToAnswerPlace(answer);
+                    fills.Add(Stopwatch.GetElapsedTime(fillStart).TotalMilliseconds);
                     nextAction = now + 2.5;
                 }
                 else if (mode == "play")
@@ -188,7 +191,7 @@ static void RealGame(WindowOptions window, string mode, double seconds)
                 var span = now - measuredFrom.Value;
                 var frames = host.FramesDrawn - framesFrom;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps), longest frame {longest * 1000:F1} ms, {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene"));
+                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene{(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}"));
                 return false;
             }
             return true;
@@ -196,7 +199,15 @@ static void RealGame(WindowOptions window, string mode, double seconds)
         host.AfterFrame = rt =>
         {
             var now = rt.Clock.Now;
-            if (measuredFrom is not null && lastFrame is { } last) longest = Math.Max(longest, now - last);
+            var (update, render) = (host.UpdateSeconds - updateBefore, host.RenderSeconds - renderBefore);
+            (updateBefore, renderBefore) = (host.UpdateSeconds, host.RenderSeconds);
+            if (measuredFrom is not null && lastFrame is { } last)
+            {
+                if (now - last > longest) (longestUpdate, longestRender) = (update, render);
+                longest = Math.Max(longest, now - last);
+                // What the first star fill or found word costs over the later ones: code run for the first time.
+                if (now - measuredFrom >= 2.5) longestLater = Math.Max(longestLater, now - last);
+            }
             lastFrame = now;
         };
         host.Run(runtime);
