@@ -30,7 +30,7 @@ switch (mode)
         Bare200(window, seconds);
         return 0;
     case "menu" or "level" or "play" or "starfill":
-        RealGame(window, mode, seconds);
+        RealGame(window, mode, seconds, alwaysDraw);
         return 0;
     case "ui200" or "idle":
         Engine(window, seconds, animate: mode == "ui200", alwaysDraw);
@@ -115,11 +115,11 @@ static void Bare200(WindowOptions window, double seconds)
 //   play: a letter tapped or typed or Delete every 0.15 s, a word found and found again;
 //   starfill: every 2.5 s the level is cleared and all its answers placed at once, so all three
 //   stars fill with confetti and the rewards fly to the counter.
-static void RealGame(WindowOptions window, string mode, double seconds)
+static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw)
 {
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
     using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
-    using (var host = new RaylibHost(window))
+    using (var host = new RaylibHost(window) { AlwaysDraw = alwaysDraw })
     {
         Slovoplet.Game.Scenes.GameScenes.Install(runtime);
         runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
@@ -191,7 +191,7 @@ static void RealGame(WindowOptions window, string mode, double seconds)
                 var span = now - measuredFrom.Value;
                 var frames = host.FramesDrawn - framesFrom;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene{(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}"));
+                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene{(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}; {Memory()}"));
                 return false;
             }
             return true;
@@ -214,6 +214,14 @@ static void RealGame(WindowOptions window, string mode, double seconds)
     }
     try { Directory.Delete(folder, recursive: true); }
     catch (IOException) { }
+}
+
+// Where the memory is: the managed heap after the last collection, what the collector holds, the whole process at its peak.
+static string Memory()
+{
+    var info = GC.GetGCMemoryInfo();
+    const double mib = 1 << 20;
+    return FormattableString.Invariant($"managed heap {info.HeapSizeBytes / mib:F1} MiB, GC committed {info.TotalCommittedBytes / mib:F1} MiB, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections, peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / mib:F1} MiB");
 }
 
 static System.Numerics.Vector2 Tap(GameRuntime runtime, string path)
