@@ -240,9 +240,16 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var color = ToRaylib(r.Color);
         var shorter = Math.Min(rect.Width, rect.Height);
         var radius = r.Radius * Scale;
-        if (radius <= 0.5f || shorter <= 0) R.DrawRectangleRec(rect, color);
-        else R.DrawRectangleRounded(rect, Math.Min(1f, 2 * radius / shorter), Math.Clamp((int)(radius / 2), 6, 24), color);
+        if (radius < SquareCornerBelow || shorter <= 0) R.DrawRectangleRec(rect, color);
+        else R.DrawRectangleRounded(rect, Math.Min(1f, 2 * radius / shorter), CornerSegments(radius), color);
     }
+
+    // A corner this small rounds off no pixel's centre: drawn square it looks the same at a quarter of
+    // the triangles, and confetti brings hundreds of such pieces at once.
+    private const float SquareCornerBelow = 1.5f;
+
+    /// <summary>Segments per corner: small corners (confetti) stay within a third of a pixel of the arc with two.</summary>
+    private static int CornerSegments(float radius) => radius < 4 ? 2 : Math.Clamp((int)(radius / 2), 6, 24);
 
     private void DrawText(TextCommand t)
     {
