@@ -1,35 +1,57 @@
 namespace Slovoplet.Desktop;
 
-/// <summary>The program's options: --data-dir DIR, --script FILE.</summary>
-public sealed record CommandLine(string DataFolder, string? ScriptPath)
+/// <summary>The program's options: --data-dir DIR, --script FILE (also as --option=VALUE), --help.</summary>
+public sealed record CommandLine(string DataFolder, string? ScriptPath, bool HelpRequested = false)
 {
+    public const string Usage = """
+        Usage: Slovoplet [--data-dir DIR] [--script FILE]
+
+          --data-dir DIR   the folder for the player's record and the log
+                           (default: $XDG_DATA_HOME/slovoplet, else ~/.local/share/slovoplet)
+          --script FILE    run the commands of FILE, one a line (see README)
+          -h, --help       show this help and exit
+        """;
+
     public static CommandLine Parse(string[] args)
     {
         string? dataDir = null, script = null;
         for (var i = 0; i < args.Length; i++)
         {
-            switch (args[i])
+            var arg = args[i];
+            var eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+            var name = eq < 0 ? arg : arg[..eq];
+            string Value()
             {
-                case "--data-dir" when i + 1 < args.Length: dataDir = args[++i]; break;
-                case "--script" when i + 1 < args.Length: script = args[++i]; break;
-                case "--help" or "-h":
-                    throw new UsageException("Usage: Slovoplet [--data-dir DIR] [--script FILE]");
-                default:
-                    throw new UsageException($"Unknown option {args[i]}. Usage: Slovoplet [--data-dir DIR] [--script FILE]");
+                var value = eq >= 0 ? arg[(eq + 1)..] : i + 1 < args.Length ? args[++i] : null;
+                if (string.IsNullOrEmpty(value)) throw new UsageException($"option {name} needs a value");
+                return value;
+            }
+            switch (name)
+            {
+                case "--data-dir": dataDir = Value(); break;
+                case "--script": script = Value(); break;
+                case "--help" or "-h" when eq < 0: return new CommandLine("", null, HelpRequested: true);
+                default: throw new UsageException($"unknown option {arg}");
             }
         }
-        return new CommandLine(Path.GetFullPath(dataDir ?? DefaultDataFolder()), script is null ? null : Path.GetFullPath(script));
+        return new CommandLine(dataDir ?? DefaultDataFolder(), script);
     }
 
     /// <summary>$XDG_DATA_HOME/slovoplet, else ~/.local/share/slovoplet.</summary>
     public static string DefaultDataFolder()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "slovoplet");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "slovoplet");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Without a home the folder would land wherever the program was started from.
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+            throw new StartUpException("there is no home folder for the data; give one with --data-dir DIR");
+        return Path.Combine(home, ".local", "share", "slovoplet");
     }
 }
 
+/// <summary>A command line the program cannot take (exit code 2).</summary>
 public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>Something the program needs before it can start is missing (exit code 1).</summary>
+public sealed class StartUpException(string message) : Exception(message);

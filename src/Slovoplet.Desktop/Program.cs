@@ -4,47 +4,94 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Raylib;
 using Slovoplet.Game.Scenes;
 
+// Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line.
 CommandLine options;
+ScriptRunner? runner = null;
 try
 {
     options = CommandLine.Parse(args);
+    if (options.HelpRequested)
+    {
+        Console.Out.WriteLine(CommandLine.Usage);
+        return 0;
+    }
+    if (options.ScriptPath is { } scriptPath)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(scriptPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StartUpException($"cannot read the script {scriptPath}: {e.Message}");
+        }
+        runner = new ScriptRunner(lines);
+    }
+    PrepareDataFolder(options.DataFolder);
 }
 catch (UsageException e)
 {
-    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine($"Slovoplet: {e.Message}\nTry 'Slovoplet --help' for more information.");
     return 2;
+}
+catch (StartUpException e)
+{
+    Console.Error.WriteLine($"Slovoplet: {e.Message}");
+    return 1;
 }
 
 using var runtime = new GameRuntime(new RuntimeOptions
 {
-    DataFolder = options.DataFolder,
+    DataFolder = Path.GetFullPath(options.DataFolder),
     Clock = RaylibHost.CreateClock(),
 });
-runtime.Preferences.BackgroundWrites = true; // the disk work of a save never stalls a frame
-runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
-GameScenes.Install(runtime);
+return CrashGuard.Run(runtime, () => Run(runtime, runner));
 
-using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" });
-// After the window: without a sound device the game runs silent, with one line in the log.
-using var audio = RaylibAudioDevice.Open(runtime.Log);
-runtime.Audio = audio;
-if (options.ScriptPath is { } script)
+static int Run(GameRuntime runtime, ScriptRunner? runner)
 {
-    var runner = new ScriptRunner(File.ReadAllLines(script), host.SaveScreenshot, host.Invalidate);
-    host.BeforeFrame = runner.BeforeFrame;
-    host.AfterFrame = runner.AfterFrame;
-}
-// Closing the terminal, Ctrl+C or a system shutdown end the game as the window's close button
-// does: the loop stops at the next frame and the record is written before the process ends.
-using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGently);
-using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGently);
-using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitGently);
-void QuitGently(PosixSignalContext context)
-{
-    context.Cancel = true;
-    runtime.Quit();
+    if (DisplayCheck.Problem() is { } noDisplay)
+    {
+        runtime.Log.Error($"The window cannot be opened: {noDisplay}");
+        return 1;
+    }
+    runtime.PlatformServices = new DesktopPlatformServices(runtime.Log);
+    runtime.Preferences.BackgroundWrites = true; // the disk work of a save never stalls a frame
+    runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
+    GameScenes.Install(runtime);
+
+    using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" });
+    // After the window: without a sound device the game runs silent, with one line in the log.
+    using var audio = RaylibAudioDevice.Open(runtime.Log);
+    runtime.Audio = audio;
+    if (runner is not null)
+    {
+        runner.Attach(host.SaveScreenshot, host.Invalidate);
+        host.BeforeFrame = runner.BeforeFrame;
+        host.AfterFrame = runner.AfterFrame;
+    }
+    // Closing the terminal, Ctrl+C or a system shutdown end the game as the window's close button
+    // does: the loop stops at the next frame and the record is written before the process ends.
+    using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGently);
+    using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGently);
+    using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitGently);
+    void QuitGently(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        runtime.Quit();
+    }
+
+    runtime.Scenes.LoadScene(GameScenes.LOADING);
+    host.Run(runtime);
+    return 0;
 }
 
-runtime.Scenes.LoadScene(GameScenes.LOADING);
-host.Run(runtime);
-return 0;
+// The folder must exist and take files; the reason goes to the player when it cannot.
+static void PrepareDataFolder(string folder)
+{
+    try
+    {
+        Directory.CreateDirectory(Path.GetFullPath(folder));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        throw new StartUpException($"cannot use the data folder {folder}: {e.Message}");
+    }
+}

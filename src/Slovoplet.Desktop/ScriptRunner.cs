@@ -11,23 +11,22 @@ namespace Slovoplet.Desktop;
 /// (until that scene is active, at most 30 s), tap PATH, tap X Y (canvas units, y up), key NAME,
 /// type TEXT, screenshot FILE.png, dump FILE.json, quit.
 /// Blank lines and lines starting with # are skipped. Taps go through the normal pointer routing.
+/// A line the runner cannot understand stops the program before the window opens.
 /// </summary>
 public sealed class ScriptRunner
 {
     public const double SceneWaitLimit = 30;
 
     private readonly Queue<(int Line, string Command, string Argument)> commands = new();
-    private readonly Action<string> takeScreenshot;
-    private readonly Action invalidate;
+    private Action<string> takeScreenshot = _ => { };
+    private Action invalidate = () => { };
     private double waitUntil;
     private string? awaitedScene;
     private string? pendingScreenshot;
     private Vector2? pendingRelease;
 
-    public ScriptRunner(IEnumerable<string> lines, Action<string> takeScreenshot, Action invalidate)
+    public ScriptRunner(IEnumerable<string> lines)
     {
-        this.takeScreenshot = takeScreenshot;
-        this.invalidate = invalidate;
         var n = 0;
         foreach (var raw in lines)
         {
@@ -35,9 +34,33 @@ public sealed class ScriptRunner
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var space = line.IndexOf(' ');
-            commands.Enqueue(space < 0 ? (n, line, "") : (n, line[..space], line[(space + 1)..].Trim()));
+            var (command, argument) = space < 0 ? (line, "") : (line[..space], line[(space + 1)..].Trim());
+            if (Check(command, argument) is { } problem) throw new UsageException($"script line {n}: {problem}");
+            commands.Enqueue((n, command, argument));
         }
     }
+
+    /// <summary>Connects the runner to the window it drives.</summary>
+    public void Attach(Action<string> takeScreenshot, Action invalidate)
+    {
+        this.takeScreenshot = takeScreenshot;
+        this.invalidate = invalidate;
+    }
+
+    /// <summary>What is wrong with a command, or null: a script is checked whole before the window opens.</summary>
+    private static string? Check(string command, string argument) => command switch
+    {
+        "wait" => double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
+            ? null : $"wait needs a number of seconds, not \"{argument}\"",
+        "key" => ParseKey(argument) is null
+            ? $"unknown key \"{argument}\" (known: {string.Join(", ", Enum.GetNames<Key>())})" : null,
+        "waitscene" or "tap" or "type" or "screenshot" or "dump" => argument.Length == 0 ? $"{command} needs an argument" : null,
+        "quit" => null,
+        _ => $"unknown command \"{command}\"",
+    };
+
+    private static Key? ParseKey(string name) =>
+        name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && Enum.IsDefined(key) ? key : null;
 
     /// <summary>Runs due commands before a frame; false ends the program.</summary>
     public bool BeforeFrame(GameRuntime runtime)
@@ -92,7 +115,7 @@ public sealed class ScriptRunner
                 pendingRelease = point;
                 return false;
             case "key":
-                runtime.Input.Press(Enum.Parse<Key>(argument, ignoreCase: true));
+                runtime.Input.Press(ParseKey(argument)!.Value);
                 return false;
             case "type":
                 runtime.Input.Type(argument);
@@ -127,10 +150,23 @@ public sealed class ScriptRunner
 
     public void AfterFrame(GameRuntime runtime)
     {
-        if (pendingScreenshot is null) return;
-        Directory.CreateDirectory(Path.GetDirectoryName(pendingScreenshot)!);
-        takeScreenshot(pendingScreenshot);
-        runtime.Log.Info($"Screenshot saved: {Path.GetFileName(pendingScreenshot)}");
+        if (pendingScreenshot is not { } path) return;
         pendingScreenshot = null;
+        var before = DateTime.UtcNow.AddSeconds(-1);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            takeScreenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"Script: the screenshot {path} could not be saved: {e.Message}");
+            return;
+        }
+        // The backend reports a failed write only on its own console; the file tells.
+        if (File.Exists(path) && File.GetLastWriteTimeUtc(path) >= before)
+            runtime.Log.Info($"Screenshot saved: {Path.GetFileName(path)}");
+        else
+            runtime.Log.Error($"Script: the screenshot {path} could not be saved");
     }
 }

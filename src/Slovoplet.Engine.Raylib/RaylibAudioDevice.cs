@@ -34,7 +34,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (active is not null) throw new InvalidOperationException("An audio device is open already");
         try
         {
-            // Raylib would print a failure of its own; the one warning below is ours.
+            // Raylib and ALSA would print a failure of their own; the one warning below is ours.
+            AlsaErrors.Silence();
             R.SetTraceLogLevel(TraceLogLevel.Error);
             R.InitAudioDevice();
             R.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -31,6 +31,8 @@ public sealed class RaylibHost : IDisposable
     private bool forceDraw = true;
     private string? windowShot;
     private int lastWidth, lastHeight;
+    private readonly X11ButtonEvents? buttonEvents;
+    private readonly List<bool> buttonActions = new();
 
     public RaylibHost(WindowOptions options)
     {
@@ -39,9 +41,10 @@ public sealed class RaylibHost : IDisposable
         // and only copied to the window, where multisampling smooths nothing.
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(options.Width, options.Height, options.Title);
-        R.SetWindowMinSize(270, 480);
+        R.SetWindowMinSize(360, 640); // below this the smallest texts no longer read
         R.SetExitKey(KeyboardKey.Null);
         renderer.Load();
+        buttonEvents = X11ButtonEvents.Open();
     }
 
     public static IClock CreateClock() => new SystemClock();
@@ -165,21 +168,28 @@ public sealed class RaylibHost : IDisposable
     private void ReadInput(GameRuntime runtime)
     {
         var input = runtime.Input;
-        if (R.IsKeyPressed(KeyboardKey.Escape)) input.Press(Key.Back);
-        if (R.IsKeyPressed(KeyboardKey.Backspace) || R.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Press(Key.Backspace);
-        if (R.IsKeyPressed(KeyboardKey.Delete)) input.Press(Key.Delete);
-        if (R.IsKeyPressed(KeyboardKey.Enter) || R.IsKeyPressed(KeyboardKey.KpEnter)) input.Press(Key.Enter);
-        if (R.IsKeyPressed(KeyboardKey.F11))
+        // The queue of this poll, not the key states: a key pressed and let go between two polls
+        // is in the queue and in neither state.
+        for (var key = R.GetKeyPressed(); key != 0; key = R.GetKeyPressed())
         {
-            R.ToggleBorderlessWindowed();
-            forceDraw = true;
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: input.Press(Key.Back); break;
+                case KeyboardKey.Backspace: input.Press(Key.Backspace); break;
+                case KeyboardKey.Delete: input.Press(Key.Delete); break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: input.Press(Key.Enter); break;
+                case KeyboardKey.F11:
+                    R.ToggleBorderlessWindowed();
+                    forceDraw = true;
+                    break;
+                case KeyboardKey.F12:
+                    var path = System.IO.Path.Combine(runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+                    SaveScreenshot(path);
+                    runtime.Log.Info($"Screenshot saved: {System.IO.Path.GetFileName(path)}");
+                    break;
+            }
         }
-        if (R.IsKeyPressed(KeyboardKey.F12))
-        {
-            var path = System.IO.Path.Combine(runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-            SaveScreenshot(path);
-            runtime.Log.Info($"Screenshot saved: {System.IO.Path.GetFileName(path)}");
-        }
+        if (R.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Press(Key.Backspace);
         for (var c = R.GetCharPressed(); c != 0; c = R.GetCharPressed())
             input.Type(char.ConvertFromUtf32(c));
 
@@ -189,14 +199,38 @@ public sealed class RaylibHost : IDisposable
         runtime.SetScreen(width, height);
         var mouse = Rendering.Letterbox.Fit(width, height).ToCanvas(R.GetMousePosition());
         input.MovePointer(mouse);
-        if (R.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(mouse);
-        if (R.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(mouse);
+        ReadButton(input, mouse);
         var wheel = R.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
     }
 
+    /// <summary>
+    /// Every press and release of the left button, in order. The X server's own events tell them
+    /// when it can; the window library's per-poll state is the fallback.
+    /// </summary>
+    private void ReadButton(Input.InputState input, Vector2 mouse)
+    {
+        if (buttonEvents is null)
+        {
+            if (R.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(mouse);
+            if (R.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(mouse);
+            return;
+        }
+        buttonActions.Clear();
+        buttonEvents.Drain(buttonActions);
+        // The server reports the button wherever the pointer is: presses count over the window
+        // only, releases always, so a drag that ends outside still ends.
+        var over = R.IsCursorOnScreen();
+        foreach (var down in buttonActions)
+        {
+            if (!down) input.PointerUp(mouse);
+            else if (over) input.PointerDown(mouse);
+        }
+    }
+
     public void Dispose()
     {
+        buttonEvents?.Dispose();
         renderer.Dispose();
         R.CloseWindow();
     }

@@ -22,8 +22,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private const float BlurSigmaPerUnit = 2.5f;
 
     private Font regular, bold;
-    private Shader blur;
-    private int directionLoc, sizeLoc, colorLoc;
+    private Shader blur, hole;
+    private int directionLoc, sizeLoc, colorLoc, holeLoc, holeRadiusLoc, holeFeatherLoc;
     private RenderTexture2D scene, scratch;
     private bool loaded;
     private readonly Stack<Rectangle> clips = new();
@@ -41,6 +41,10 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         directionLoc = R.GetShaderLocation(blur, "texelDirection");
         sizeLoc = R.GetShaderLocation(blur, "_Size");
         colorLoc = R.GetShaderLocation(blur, "_MultiplyColor");
+        hole = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.hole.fs"));
+        holeLoc = R.GetShaderLocation(hole, "hole");
+        holeRadiusLoc = R.GetShaderLocation(hole, "radius");
+        holeFeatherLoc = R.GetShaderLocation(hole, "feather");
         loaded = true;
     }
 
@@ -134,8 +138,12 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     /// seen: drawing starts from the last one (<paramref name="cover"/>, or -1). Software GL pays for
     /// every pixel, and such panels come in stacks.
     /// </summary>
+    // The height of what is drawn into, the window or the texture alike.
+    private int frameHeight;
+
     private void DrawFrame(DrawList list, int cover, int w, int h)
     {
+        frameHeight = h;
         var commands = list.Commands;
         var bg = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
         var first = cover + 1;
@@ -161,6 +169,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             case TextCommand t: DrawText(t); break;
             case SpriteCommand s: DrawSprite(s); break;
             case BlurCommand b: DrawBlur(b); break;
+            case HoleCommand cut: DrawHole(cut); break;
             case PushClipCommand p: PushClip(p.Rect); break;
             case PopClipCommand: PopClip(); break;
         }
@@ -371,6 +380,19 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.EndShaderMode();
     }
 
+    private void DrawHole(HoleCommand h)
+    {
+        var cut = ToPixels(h.Hole);
+        // The shader sees framebuffer rows, counted from the bottom.
+        var inFramebuffer = new Vector4(cut.X, frameHeight - cut.Y - cut.Height, cut.Width, cut.Height);
+        R.BeginShaderMode(hole);
+        R.SetShaderValue(hole, holeLoc, inFramebuffer, ShaderUniformDataType.Vec4);
+        R.SetShaderValue(hole, holeRadiusLoc, h.Radius * Scale, ShaderUniformDataType.Float);
+        R.SetShaderValue(hole, holeFeatherLoc, Math.Max(1.5f, 3f * Scale), ShaderUniformDataType.Float);
+        R.DrawRectangleRec(ToPixels(h.Area), ToRaylib(h.Color));
+        R.EndShaderMode();
+    }
+
     private void PushClip(ScreenRect rect)
     {
         var pixels = ToPixels(rect);
@@ -411,6 +433,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.UnloadFont(regular);
         R.UnloadFont(bold);
         R.UnloadShader(blur);
+        R.UnloadShader(hole);
         if (scene.Texture.Id != 0)
         {
             R.UnloadRenderTexture(scene);

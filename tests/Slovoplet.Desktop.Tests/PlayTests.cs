@@ -87,7 +87,7 @@ public sealed class PlayTests
 
     private static string[] BoardWords(UiDump dump) => dump.Nodes
         .Where(n => n.Path.StartsWith(LEVEL + "/answersBoard/columns/", StringComparison.Ordinal) && n.Path.EndsWith("/answerText", StringComparison.Ordinal))
-        .Select(n => n.Text!)
+        .Select(n => n.Text!.ToLowerInvariant())
         .Order(StringComparer.Ordinal)
         .ToArray();
 

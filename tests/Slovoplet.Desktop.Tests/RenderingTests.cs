@@ -114,6 +114,50 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         }
     }
 
+    [SkippableFact]
+    public void A_dim_with_a_rounded_hole_leaves_the_button_in_it_fully_bright_and_its_edge_smooth()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Text(null, "Title", Rect(40, 1600, 1000, 160), "Нажмите «Играть»", 90, Ink);
+        scene.Image(null, "Other", Rect(140, 500, 800, 200), Red, ImageShape.RoundedRectangle, 40);
+        var button = scene.Image(null, "Play", Rect(240, 900, 600, 220), Blue, ImageShape.RoundedRectangle, 50);
+        scene.Text(button.SceneObject, "Label", Rect(0, 0, 600, 220), "Играть", 96, Color.White);
+        var overlay = scene.Box(null, "Overlay", Rect(0, 0, Canvas.Width, Canvas.Height));
+        var dim = overlay.AddComponent<HoleOverlay>();
+        dim.Target = button.RectTransform;
+        var dimColor = dim.Color;
+        dim.Padding = 28;
+        dim.CornerRadius = 64;
+
+        var shot = window.Run(scene.Runtime, "hole-overlay");
+
+        // The hole: the button and the paper margin around it as bright as without the dim.
+        foreach (var (x, y) in new[] { (540f, 915f), (270f, 1010f), (810f, 1010f), (540f, 1105f) })
+            Assert.True(Screenshot.Near(shot.At(x, y), Blue), $"the button at ({x}, {y}) is {Screenshot.Describe(shot.At(x, y))}");
+        foreach (var (x, y) in new[] { (540f, 900f - 14), (240f - 14, 1010f), (840f + 14, 1010f), (540f, 1120f + 14) })
+            Assert.True(Screenshot.Near(shot.At(x, y), Paper), $"the hole's margin at ({x}, {y}) is {Screenshot.Describe(shot.At(x, y))}");
+        Assert.True(shot.CountWhere(Rect(300, 960, 480, 100), c => Screenshot.Near(c, Color.White, 30)) > 200, "the button's label is missing");
+
+        // Outside: paper and the other button dimmed by the same calm shade.
+        Color Dimmed(Color under) => Color.Lerp(under, dimColor with { A = 1 }, dimColor.A);
+        foreach (var (x, y, under) in new[] { (540f, 300f, Paper), (540f, 600f, Red), (60f, 1010f, Paper), (540f, 1860f, Paper) })
+            Assert.True(Screenshot.Near(shot.At(x, y), Dimmed(under), 8), $"({x}, {y}) is {Screenshot.Describe(shot.At(x, y))}, dimmed it would be {Dimmed(under)}");
+        // The corner of the hole's box lies outside the rounded hole.
+        var hole = new UIRect(240 - 28, 900 - 28, 600 + 56, 220 + 56);
+        Assert.True(Screenshot.Near(shot.At(hole.X + 4, hole.Y + 4), Dimmed(Paper), 8), $"the hole's corner is {Screenshot.Describe(shot.At(hole.X + 4, hole.Y + 4))}");
+
+        // The rounded corner's edge is smoothed: shades between dim and paper along the arc, about a
+        // pixel deep (a hard step would leave none, a blur many).
+        var dark = Screenshot.Luma(shot.At(60, 1010));
+        var bright = Screenshot.Luma(shot.At(240 - 14, 1010));
+        var corner = new UIRect(hole.X, hole.Y, dim.CornerRadius, dim.CornerRadius);
+        var between = shot.CountWhere(corner, c => Screenshot.Luma(c) > dark + 15 && Screenshot.Luma(c) < bright - 15);
+        var arcPixels = MathF.PI / 2 * dim.CornerRadius * shot.Width / Canvas.Width;
+        output.WriteLine($"{between} shaded pixels along an arc of {arcPixels:F0} pixels");
+        Assert.InRange(between, 0.5f * arcPixels, 2.5f * arcPixels);
+    }
+
     /// <summary>Pixels whose ink differs between two same-sized canvas rectangles.</summary>
     private static int Differences(Screenshot shot, UIRect a, UIRect b)
     {

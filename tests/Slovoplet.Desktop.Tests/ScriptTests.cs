@@ -44,4 +44,31 @@ public sealed class ScriptTests
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_as_an_error_and_the_script_goes_on()
+    {
+        using var display = DisplayServer.Open();
+        Skip.If(display is null, "No display and no Xvfb on this machine");
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-script-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "a-file"), "");
+        var blocked = Path.Combine(data, "a-file", "shot.png");
+        var good = Path.Combine(data, "good.png");
+        try
+        {
+            var result = GameProcess.Run(display!, data, $"waitscene Game\nscreenshot {blocked}\nscreenshot {good}\nquit\n");
+
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+            var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            Assert.Contains($"[error] Script: the screenshot {blocked} could not be saved", log);
+            Assert.Contains("Screenshot saved: good.png", log);
+            Assert.DoesNotContain("Screenshot saved: shot.png", log);
+            Assert.True(File.Exists(good));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
 }

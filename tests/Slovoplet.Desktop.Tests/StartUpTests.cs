@@ -24,6 +24,8 @@ public sealed class StartUpTests
             Assert.Contains("Scene loaded: Game", log);
             // With no sound device (as under Xvfb here) the game says so once and plays on silently.
             Assert.InRange(log.Split('\n').Count(l => l.Contains("without sound", StringComparison.Ordinal)), 0, 1);
+            // ...and the sound library's own search for a card stays off the console.
+            Assert.DoesNotContain("ALSA lib", result.Errors);
             Assert.True(log.IndexOf("Время чтения", StringComparison.Ordinal) < log.IndexOf("Scene loaded: Game", StringComparison.Ordinal));
             foreach (var shot in new[] { "loading.png", "game.png" })
             {

@@ -71,6 +71,52 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal("old", Open().GetString("k"));
     }
 
+    [Theory]
+    [InlineData(true, "{\"version\":1,\"strings\":{\"k\":\"newest\"},\"ints\":{}}", "newest")]
+    [InlineData(true, "{\"version\":1,\"strin", "old")]
+    [InlineData(false, "{\"version\":1,\"strings\":{\"k\":\"newest\"},\"ints\":{}}", "new")]
+    [InlineData(false, "{\"version\":1,\"strin", "new")]
+    public void A_temporary_file_left_by_a_kill_is_used_when_it_is_the_newest_whole_version_and_removed_otherwise(
+        bool mainMissing, string temp, string expected)
+    {
+        var store = Open();
+        store.SetString("k", "old");
+        store.Save();
+        store.SetString("k", "new");
+        store.Save();
+        if (mainMissing) File.Delete(MainPath);
+        File.WriteAllText(MainPath + ".tmp", temp);
+
+        Assert.Equal(expected, Open().GetString("k"));
+        Assert.False(File.Exists(MainPath + ".tmp"));
+    }
+
+    [Fact]
+    public void Writes_after_a_repair_leave_the_backup_as_it_was_until_the_next_start()
+    {
+        var store = Open();
+        store.SetString("k", "good");
+        store.Save();
+        store.SetString("k", "damaged");
+        store.Save();
+
+        var repaired = Open();
+        Assert.Equal("good", repaired.GetBackupString("k"));
+        repaired.KeepBackupThisRun();
+        foreach (var value in new[] { "repaired", "played on" })
+        {
+            repaired.SetString("k", value);
+            repaired.Save();
+        }
+        Assert.Equal("played on", Open().GetString("k"));
+        Assert.Equal("good", Open().GetBackupString("k"));
+
+        var next = Open();
+        next.SetString("k", "later");
+        next.Save();
+        Assert.Equal("played on", next.GetBackupString("k"));
+    }
+
     [Fact]
     public void Changes_reach_the_disk_at_the_end_of_the_frame_they_were_made_in_and_on_quit()
     {

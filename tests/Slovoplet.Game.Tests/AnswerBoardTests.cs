@@ -94,6 +94,21 @@ public sealed class AnswerBoardTests : GameTestHost
         Assert.Equal(expected, Column(0)); // outside the order of finding a column holds its slice in order
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)]
+    [InlineData(64)]
+    public void An_ordering_the_board_does_not_know_shows_the_order_of_finding_not_an_empty_board(int unknown)
+    {
+        Add(true, "кот", "арка", "ель");
+        board.ChangeOrdering((OrderType)unknown);
+        Assert.Equal(OrderType.Default, board.CurrentOrdering);
+        var shown = Display();
+        board.ChangeOrdering(OrderType.Default);
+        Assert.Equal(Display(), shown);
+        Assert.Equal(3, shown.Length);
+    }
+
     [Fact]
     public void Switching_back_to_the_order_of_finding_restores_the_cross_and_keeps_later_words_in_it()
     {

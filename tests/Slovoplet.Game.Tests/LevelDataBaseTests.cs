@@ -67,8 +67,11 @@ public sealed class LevelDataBaseTests : GameTestHost
         LevelDataBase.SetLevelNumber(1);
         Assert.Equal("торт", LevelDataBase.GetCurrentLevel().word);
         Assert.Same(LevelDataBase.Levels, LevelDataBase.GetLevelsDictionary());
+        // A number outside the catalogue (a damaged record) gives the nearest level, not a crash.
         LevelDataBase.SetLevelNumber(7);
-        Assert.Throws<KeyNotFoundException>(() => LevelDataBase.GetCurrentLevel());
+        Assert.Equal("торт", LevelDataBase.GetCurrentLevel().word);
+        LevelDataBase.SetLevelNumber(-1);
+        Assert.Equal("кот", LevelDataBase.GetCurrentLevel().word);
     }
 
     public static TheoryData<string, string> BadLevelLines => new()

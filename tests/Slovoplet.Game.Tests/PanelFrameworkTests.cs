@@ -300,7 +300,7 @@ public sealed class PanelFrameworkTests : GameTestHost
     }
 
     [Fact]
-    public void The_back_key_waits_out_a_screen_change_and_then_reaches_every_shown_panel_in_the_same_frame()
+    public void The_back_key_waits_out_a_screen_change_and_then_reaches_only_the_topmost_shown_panel()
     {
         var s = BuildSwitcher();
         s.Controller.ShowMainPanel(MainPanelType.Gameplay);
@@ -313,7 +313,11 @@ public sealed class PanelFrameworkTests : GameTestHost
         s.Settings.Show(false, false);
         log.Clear();
         PressBack();
-        Assert.Equal(new[] { "gameplay.OnEscapeClick", "settings.OnEscapeClick" }, log.Order());
+        Assert.Equal(new[] { "settings.OnEscapeClick" }, log);
+        s.Settings.Hide(false, false);
+        log.Clear();
+        PressBack();
+        Assert.Equal(new[] { "gameplay.OnEscapeClick" }, log);
     }
 
     // ---- notification -----------------------------------------------------------------------

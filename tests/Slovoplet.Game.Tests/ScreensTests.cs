@@ -105,6 +105,73 @@ public sealed class ScreensTests : GameTestHost
         Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
     }
 
+    [Theory]
+    [InlineData(1234567)]
+    [InlineData(int.MaxValue)]
+    public void A_long_coin_count_stays_clear_of_the_coin_icon(int coins)
+    {
+        Record.Money = coins;
+        Start();
+        Host.Step(2);
+        var digits = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = Runtime.Draw.Commands.OfType<Slovoplet.Engine.Rendering.TextCommand>().First(t => t.Text == digits);
+        var icon = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, MENU + "/money/coins")!.GetComponent<RectTransform>()!.WorldRect;
+        var pill = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, MENU + "/money")!.GetComponent<RectTransform>()!.WorldRect;
+        var width = Runtime.FontMetrics.MeasureWidth(digits, text.Size, text.Bold);
+        Assert.True(text.X >= icon.XMax, $"the count starts at {text.X}, the icon ends at {icon.XMax}");
+        Assert.True(text.X + width <= pill.XMax, $"the count ends at {text.X + width}, the pill at {pill.XMax}");
+    }
+
+    public static TheoryData<string, string> PopUps => new()
+    {
+        { "meaning of a found word", "Canvas/AnswerMeaningPanel" },
+        { "lamp hint", "Canvas/AnswerMeaningPanel" },
+        { "level statistics", "Canvas/LevelStatsPanel" },
+        { "short of coins", "Canvas/MoneyPanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PopUps))]
+    public void Back_closes_the_pop_up_on_top_first_and_only_then_leaves_the_level(string popUp, string path)
+    {
+        Record.Money = popUp == "short of coins" ? 0 : 10;
+        Start();
+        Play();
+        var level = Gameplay.CurrentGameplay!;
+        switch (popUp)
+        {
+            case "meaning of a found word":
+                level.AddAnswerToAnswerPlace(level.CurrentLevel.answers[0]);
+                Host.RunSeconds(0.7);
+                Host.Tap(level.FoundAnswersPrefabs[0].SceneObject);
+                break;
+            case "lamp hint" or "short of coins":
+                Host.Tap(level.hintsButtons.lampHint.SceneObject);
+                break;
+            default:
+                Host.Tap(level.hintsButtons.levelStats.SceneObject);
+                break;
+        }
+        Host.RunSeconds(0.6);
+        var panel = Find<UIPanel>(path);
+        Assert.True(panel.UiPanelState);
+
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Host.RunSeconds(0.6);
+        Assert.False(panel.UiPanelState);
+        Assert.False(level.IsDestroyed);
+        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+        Assert.False(Runtime.QuitRequested);
+
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Host.RunSeconds(0.6);
+        Assert.True(level.IsDestroyed);
+        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        Assert.False(Runtime.QuitRequested);
+    }
+
     [Fact]
     public void The_back_key_does_nothing_while_the_gameplay_screen_slides_in()
     {
@@ -161,8 +228,10 @@ public sealed class ScreensTests : GameTestHost
         Assert.Equal(
             new[] { "3\n1\n2", "4\n0\n1", "5\n1\n0", "6\n0\n0", "7\n0\n0", "8\n0\n0", "9\n0\n0", "10\n0\n0" },
             stats.wordStatisticsTexts.Select(t => t.Content));
-        Assert.Equal(1, stats.starsProvider.starLevelComlete.wordsFound); // the own word is not counted here
+        // The own word counts on the panel's stars as on the level's, and in the level's counter.
+        Assert.Equal(2, stats.starsProvider.starLevelComlete.wordsFound);
         Assert.Equal(2, Gameplay.CurrentGameplay!.starsProvider.starLevelComlete.wordsFound);
+        Assert.Equal("Найдено слов: 2", Gameplay.CurrentGameplay!.foundAnswers.Content);
     }
 
     [Fact]

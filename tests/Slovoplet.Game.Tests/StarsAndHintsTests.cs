@@ -183,14 +183,14 @@ public sealed class StarsAndHintsTests : LevelFixture
     }
 
     [Fact]
-    public void The_lamp_takes_its_coins_but_opens_nothing_once_every_meaning_was_shown()
+    public void Once_every_meaning_was_shown_the_lamp_refuses_and_takes_nothing()
     {
         Record.Money = 100;
         Open(Pine());
         for (var i = 0; i < 6; i++) Assert.True(gameplay.OnLampHintButtonClick());
         meaningPanel.Hide(false, false);
-        Assert.True(gameplay.OnLampHintButtonClick());
-        Assert.Equal(65, Record.Money);
+        Assert.False(gameplay.OnLampHintButtonClick());
+        Assert.Equal(70, Record.Money);
         Assert.False(meaningPanel.UiPanelState);
     }
 
@@ -206,7 +206,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.Money = 3 * 5;
         Assert.True(gameplay.OnKeyHintButtonClick());
         var item = gameplay.CurrentKeyHintAnswer!;
-        Assert.Equal("с____", item.answerText.Content);
+        Assert.Equal("С____", item.answerText.Content);
         Assert.Equal("сосна", Record.keyHintData.keyHintAnsver[1]);
         for (var i = 0; i < 3; i++) Assert.True(gameplay.OnKeyHintButtonClick());
         Assert.Equal(4, item.answerText.Content.Count(c => c != '_'));
@@ -250,7 +250,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Open(level);
         gameplay.OnKeyHintButtonClick();
         Reopen(level);
-        Assert.Equal("с____", gameplay.CurrentKeyHintAnswer!.answerText.Content);
+        Assert.Equal("С____", gameplay.CurrentKeyHintAnswer!.answerText.Content);
         Assert.Equal(0, gameplay.CurrentKeyHintAnswer.usedKeys);
     }
 
@@ -270,7 +270,7 @@ public sealed class StarsAndHintsTests : LevelFixture
     }
 
     [Fact]
-    public void Own_words_that_fill_the_found_list_make_both_hints_refuse()
+    public void Own_words_do_not_stand_in_for_answers_so_both_hints_still_give_the_missing_one()
     {
         var level = Pine();
         level.answers = level.answers.Take(2).ToList();
@@ -278,9 +278,33 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.answersDataMap[1] = new List<string> { "нос", "снос" };
         Record.addedAnswersConstantMap[7] = "снос";
         Open(level);
+        Assert.True(gameplay.OnLampHintButtonClick());
+        Assert.Equal(new[] { "сон" }, Record.lampHintData.showedMeaning[1]);
+        Assert.True(gameplay.OnKeyHintButtonClick());
+        Assert.Equal("сон", Record.keyHintData.keyHintAnsver[1]);
+        Assert.Equal(42, Record.Money);
+
+        // With the last answer found as well, nothing is left to give or to take coins for.
+        gameplay.AddAnswerToAnswerPlace(level.answers[1]);
         Assert.False(gameplay.OnLampHintButtonClick());
         Assert.False(gameplay.OnKeyHintButtonClick());
-        Assert.Equal(50, Record.Money);
+        Assert.Equal(42, Record.Money);
+    }
+
+    [Fact]
+    public void A_key_word_with_a_damaged_reveal_state_still_reveals_and_charges_only_for_a_letter()
+    {
+        Record.keyHintData.keyHintAnsver[1] = "насос";
+        Record.keyHintData.revealedLettersState[1] = new[] { true, true };
+        Record.keyHintData.usedKeysCount[1] = 40;
+        Record.Money = 30;
+        Open(Pine());
+        Assert.Equal("НА___", gameplay.CurrentKeyHintAnswer!.answerText.Content);
+        for (var i = 0; i < 2; i++) Assert.True(gameplay.OnKeyHintButtonClick());
+        Assert.Equal(24, Record.Money);
+        Assert.True(gameplay.OnKeyHintButtonClick()); // the last letter completes the word
+        Assert.Contains("насос", Found);
+        Assert.Equal(21, Record.Money);
     }
 
     [Fact]
@@ -303,16 +327,18 @@ public sealed class StarsAndHintsTests : LevelFixture
     }
 
     [Fact]
-    public void A_saved_key_word_that_left_the_level_neither_throws_nor_takes_coins()
+    public void A_saved_key_word_that_left_the_level_is_dropped_and_the_key_goes_on_with_a_word_of_the_level()
     {
         Record.keyHintData.keyHintAnsver[1] = "зебра";
         Record.keyHintData.revealedLettersState[1] = new[] { true, false, false, false, false };
         Record.keyHintData.usedKeysCount[1] = 0;
         Record.Money = 9;
         Open(Pine());
-        Assert.NotNull(gameplay.CurrentKeyHintAnswer);
-        Assert.False(gameplay.OnKeyHintButtonClick());
-        Assert.Equal(9, Record.Money);
+        Assert.Null(gameplay.CurrentKeyHintAnswer); // no blank item on the board
+        Assert.Equal("", Record.keyHintData.keyHintAnsver[1]);
+        Assert.True(gameplay.OnKeyHintButtonClick());
+        Assert.Contains(Record.keyHintData.keyHintAnsver[1], Pine().answers.Select(a => a.answer));
+        Assert.Equal(6, Record.Money);
         Assert.True(gameplay.OnLampHintButtonClick()); // the other hint still works
     }
 
@@ -335,5 +361,45 @@ public sealed class StarsAndHintsTests : LevelFixture
         Place("нос");
         Host.RunSeconds(3);
         Assert.Equal(new[] { "Correct 0.85", "Star 0.85", "Star 0.85" }, Effects()); // the level and letter stars; coins sound where they land
+    }
+
+    [Fact]
+    public void The_meaning_card_fits_its_meanings_and_its_button_stays_inside_it()
+    {
+        Open(Pine());
+        var card = meaningPanel.fittedToContent[0];
+        var close = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, "Canvas/AnswerMeaningPanel/card/closeButton")!;
+        float Height(Answer answer, bool isHint)
+        {
+            meaningPanel.Initialize(answer, isHint);
+            meaningPanel.Show(false, false);
+            Host.Step();
+            var button = close.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.WorldRect;
+            var box = card.WorldRect;
+            Assert.True(button.Y >= box.Y && button.YMax <= box.YMax, $"the button {button} leaves the card {box}");
+            return box.Height;
+        }
+
+        var oneLine = Height(new Answer("оса", new List<string> { "Жалящее насекомое." }), isHint: true);
+        var long_ = new string('с', 8) + " " + string.Join(" ", Enumerable.Repeat("длинное значение", 12));
+        var many = Height(new Answer("сосна", new List<string> { long_, long_, long_ }), isHint: false);
+        Assert.True(oneLine < 450, $"a one-line hint stands in a card of {oneLine}");
+        Assert.True(many > oneLine + 300, $"three long meanings get a card of {many}");
+    }
+
+    [Fact]
+    public void A_key_word_whose_letters_were_all_paid_for_is_placed_when_the_level_opens()
+    {
+        Record.keyHintData.keyHintAnsver[1] = "насос";
+        Record.keyHintData.revealedLettersState[1] = new[] { true, true, true, true, true };
+        Record.keyHintData.usedKeysCount[1] = 4;
+        Record.Money = 9;
+        Open(Pine());
+        Assert.Contains("насос", Found);
+        Assert.Contains("насос", Board);
+        Assert.Null(gameplay.CurrentKeyHintAnswer);
+        Assert.Equal("", Record.keyHintData.keyHintAnsver[1]);
+        Assert.True(gameplay.OnKeyHintButtonClick()); // and the key goes on to the next word
+        Assert.Equal(6, Record.Money);
     }
 }

@@ -45,10 +45,10 @@ public sealed class WordPlayTests : LevelFixture
         var s = Letters.First(l => l.Letter == "С");
         Runtime.Input.PointerDown(Slovoplet.Engine.Hosting.UIAutomation.CenterOf(s.SceneObject));
         Host.Step();
-        Assert.DoesNotContain("нос", Runtime.Draw.Texts);
+        Assert.DoesNotContain("НОС", Runtime.Draw.Texts);
         Runtime.Input.PointerUp(Slovoplet.Engine.Hosting.UIAutomation.CenterOf(s.SceneObject));
         Host.Step();
-        Assert.Contains("нос", Runtime.Draw.Texts);
+        Assert.Contains("НОС", Runtime.Draw.Texts);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class WordPlayTests : LevelFixture
     }
 
     [Fact]
-    public void Own_words_from_any_level_are_accepted_without_meanings_and_counted_for_stars_not_the_counter()
+    public void Own_words_from_any_level_are_accepted_without_meanings_and_counted_for_stars_and_the_counter_alike()
     {
         Record.addedAnswersTempMap[40] = "сноса";
         Record.addedAnswersConstantMap[40] = "сноса";
@@ -112,7 +112,7 @@ public sealed class WordPlayTests : LevelFixture
         TapWord("сноса");
         Assert.Equal(new[] { "сноса" }, Board);
         Assert.Null(gameplay.FoundAnswersPrefabs[0].answerData.meanings);
-        Assert.Equal("Найдено слов: 0", gameplay.foundAnswers.Content);
+        Assert.Equal("Найдено слов: 1", gameplay.foundAnswers.Content);
         Assert.Equal(1, gameplay.starsProvider.starLevelComlete.wordsFound);
         Assert.Equal(1, gameplay.starsProvider.starWordsOnLetter.wordsFound);
     }
@@ -131,7 +131,7 @@ public sealed class WordPlayTests : LevelFixture
         Assert.Equal(4, Record.statisticsData.foundAnswers);
         Assert.Equal(1, Record.levelsStarsMap[1]);
         Assert.Equal(0, Record.statisticsData.allTypedStars);
-        Assert.Equal("Найдено слов: 3", gameplay.foundAnswers.Content);
+        Assert.Equal("Найдено слов: 4", gameplay.foundAnswers.Content);
         Assert.False(Record.levelsCompleted.ContainsKey(2)); // an already won level unlocks nothing again
     }
 

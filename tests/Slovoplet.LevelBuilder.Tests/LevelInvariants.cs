@@ -58,12 +58,12 @@ public static class LevelInvariants
         }
 
         var first = levels[0];
-        Assert.InRange(first.Answers.Count, 10, 16);
+        Assert.InRange(first.Answers.Count, s.FirstLevelMinAnswers, s.FirstLevelMaxAnswers);
         Assert.True(first.S1 >= 9 && first.S1 < first.Answers.Count, $"level 1 s1 {first.S1} of {first.Answers.Count}");
         Assert.Contains(first.Answers, a => a.Length == 4);
         if (levels.Count > 1)
         {
-            Assert.InRange(levels[1].Answers.Count, 12, 20);
+            Assert.InRange(levels[1].Answers.Count, s.SecondLevelMinAnswers, s.SecondLevelMaxAnswers);
         }
     }
 

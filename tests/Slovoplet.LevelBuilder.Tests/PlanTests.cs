@@ -68,6 +68,48 @@ public class PlanTests
         Assert.Contains("level 1", e.Message);
     }
 
+    [Fact]
+    public void Full_rules_keep_levels_within_a_hundred_varied_and_no_level_inside_another()
+    {
+        var settings = PlannerSettings.Full with { MinLevels = 0, MaxLevels = 400 };
+
+        var levels = LevelPlanner.Plan(Words, settings);
+
+        LevelInvariants.Check(levels, Words.Select(w => w.Word), settings);
+        Assert.True(levels.Count >= 300, $"only {levels.Count} levels");
+        Assert.Equal(9, levels[0].S1);
+        var sets = levels.Select(l => l.Answers.ToHashSet()).ToArray();
+        for (var i = 0; i < sets.Length; i++)
+        {
+            for (var j = i + 1; j < sets.Length; j++)
+            {
+                var at = $"levels {i + 1} and {j + 1}";
+                Assert.False(sets[i].IsSubsetOf(sets[j]) || sets[j].IsSubsetOf(sets[i]), $"{at}: one's answers lie inside the other's");
+                if (j - i <= 100)
+                {
+                    var common = sets[i].Count(sets[j].Contains);
+                    Assert.True(common * 100 <= 60 * Math.Min(sets[i].Count, sets[j].Count), $"{at} share {common} answers");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Everyday_words_open_the_game_and_the_rest_come_later()
+    {
+        var everyday = Words.Select(w => w.Word).Where((w, i) => w.Length < 7 || i % 4 == 0).ToHashSet();
+        var settings = PlannerSettings.Full with { MinLevels = 0, MaxLevels = 300, EverydayLevels = 40 };
+
+        var levels = LevelPlanner.Plan(Words, settings, everyday: everyday);
+
+        // A quarter of the long words are everyday ones; the opening takes them far more often.
+        var openingShare = levels.Take(40).Average(l => LevelPlanner.IsEveryday(l.Word, everyday) ? 1.0 : 0.0);
+        var laterShare = levels.Skip(40).Average(l => LevelPlanner.IsEveryday(l.Word, everyday) ? 1.0 : 0.0);
+        Assert.True(openingShare >= 0.6 && openingShare > 2 * laterShare, $"everyday level words: {openingShare:P0} of the opening, {laterShare:P0} later");
+        Assert.True(LevelPlanner.IsEveryday(levels[0].Word, everyday) && LevelPlanner.IsEveryday(levels[1].Word, everyday));
+        Assert.Contains(levels[0].Answers, a => a.Length == 4 && everyday.Contains(a));
+    }
+
     /// <summary>
     /// Three level words on separate letters: the easiest (10 answers) has only three-letter
     /// answers, the next (11) has a four-letter one, the third (12) can be level 2.

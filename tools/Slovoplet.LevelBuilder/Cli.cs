@@ -10,8 +10,13 @@ public sealed record CliOptions
     public string? Output { get; init; }
     public bool Check { get; init; }
     public bool Strict { get; init; }
+    public bool Complete { get; init; }
+    public bool Full { get; init; }
     public bool Progress { get; init; }
     public bool Help { get; init; }
+    public string? Command { get; init; }
+    public int LevelWords { get; init; } = 6000;
+    public int Chunk { get; init; } = 1400;
 
     public static CliOptions Parse(IReadOnlyList<string> args)
     {
@@ -26,12 +31,20 @@ public sealed record CliOptions
                 "--out" => o with { Output = Value() },
                 "--check" => o with { Check = true },
                 "--strict" => o with { Strict = true },
+                "--complete" => o with { Complete = true },
+                "--full" => o with { Full = true },
                 "--progress" => o with { Progress = true },
                 "-h" or "--help" => o with { Help = true },
+                "worklist" or "merge" when i == 0 => o with { Command = arg },
+                "--level-words" => o with { LevelWords = Number() },
+                "--chunk" => o with { Chunk = Number() },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
 
             string Value() => ++i < args.Count ? args[i] : throw new UsageException($"{arg} needs a value");
+            int Number() => int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+                ? n
+                : throw new UsageException($"{arg} needs a positive number");
         }
 
         return o;
@@ -55,7 +68,15 @@ public static class Cli
           --out DIR    where the resources go (default: src/Slovoplet.Game/Resources)
           --check      build in memory and compare with the files in the out folder
           --strict     fail when any word is rejected
+          --complete   fail unless every lexicon noun a level allows is an answer or excluded,
+                       no meaning shares its answer's root and every exclusion line is sound
+          --full       plan the full game: 3000 levels, none sharing over 60 % of its answers with one
+                       within 100 levels or lying inside another, everyday level words first
           --progress   show the progress bar even when stderr is not a terminal
+        commands:
+          worklist     choose the level words and write the undecided nouns they allow as
+                       data/authoring/todo-NN.txt (--level-words N, default 6000; --chunk N, default 1400)
+          merge        fold data/authoring/done-NN.txt into data/words; nothing is written on a faulty line
         exit codes: 0 done or up to date, 1 differs or failed, 2 bad options or missing input
         """;
 
@@ -100,6 +121,31 @@ public static class Cli
             return Usage;
         }
 
+        if (options.Command == "merge")
+        {
+            var merged = Merge.Run(root);
+            foreach (var e in merged.Errors)
+            {
+                stderr.WriteLine($"error: {e}");
+            }
+
+            stdout.WriteLine($"merged {merged.Answers} answer(s) and {merged.Exclusions} exclusion(s)");
+            return merged.Errors.Count == 0 ? Ok : Failed;
+        }
+
+        if (options.Command == "worklist")
+        {
+            var sources = WordSources.Load(wordsDirectory);
+            var valid = WordValidator.Validate(sources, SpellDictionary.Load(dictionaryPath)).Valid;
+            var lexiconPath = LevelBuild.LexiconPathFor(wordsDirectory);
+            var lexicon = File.Exists(lexiconPath) ? Lexicon.Load(lexiconPath) : Lexicon.Empty;
+            var list = Worklist.Build(valid, lexicon, Exclusions.Load(wordsDirectory), options.LevelWords, LevelBuild.LoadEveryday(wordsDirectory));
+            var chunks = Worklist.Write(root, list, options.Chunk);
+            stdout.WriteLine($"{list.LevelWords.Count} level words ({list.LevelWordsWithoutMeaning.Count} without a meaning), "
+                + $"{list.Undecided.Count} undecided words in {chunks} file(s) under {Worklist.Folder}");
+            return Ok;
+        }
+
         var outDirectory = options.Output is { } o ? Path.GetFullPath(o, currentDirectory) : Path.Combine(root, ResourceFiles.DefaultOutput);
         var bar = options.Progress || stderrIsTerminal ? new ProgressBar(stderr) : null;
         var clock = Stopwatch.StartNew();
@@ -107,7 +153,7 @@ public static class Cli
         BuildResult result;
         try
         {
-            result = LevelBuild.Run(wordsDirectory, dictionaryPath, progress: bar);
+            result = LevelBuild.Run(wordsDirectory, dictionaryPath, progress: bar, full: options.Full);
         }
         catch (LevelPlanException e)
         {
@@ -124,6 +170,16 @@ public static class Cli
         if (options.Strict && result.Validation.Rejected.Count > 0)
         {
             stderr.WriteLine($"error: {result.Validation.Rejected.Count} word(s) rejected and --strict is on; nothing written");
+            code = Failed;
+        }
+        else if (options.Complete && result.Faults.ToList() is { Count: > 0 } faults)
+        {
+            foreach (var f in faults)
+            {
+                stderr.WriteLine($"error: {f}");
+            }
+
+            stderr.WriteLine($"error: the data is not complete ({faults.Count} fault(s)) and --complete is on; nothing written");
             code = Failed;
         }
         else if (options.Check)

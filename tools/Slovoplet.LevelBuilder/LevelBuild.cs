@@ -9,6 +9,50 @@ public sealed class BuildResult
     public required byte[] DictionaryCsv { get; init; }
 
     public required byte[] LevelsCsv { get; init; }
+
+    public required Lexicon Lexicon { get; init; }
+
+    public required Exclusions Exclusions { get; init; }
+
+    public required CompletenessReport Completeness { get; init; }
+
+    public required IReadOnlyList<SharedRoot> SharedRoots { get; init; }
+
+    public required int MinLevels { get; init; }
+
+    /// <summary>What a full build refuses: unclassified nouns, meanings sharing a root, bad exclusion lines.</summary>
+    public IEnumerable<string> Faults
+    {
+        get
+        {
+            if (Levels.Count < MinLevels)
+            {
+                yield return $"only {Levels.Count} levels fit the rules, {MinLevels} are needed: more level words or answers are needed";
+            }
+
+            foreach (var e in Exclusions.Errors)
+            {
+                yield return e;
+            }
+
+            foreach (var w in Completeness.ExcludedAnswers)
+            {
+                yield return $"'{w}' is both an answer and excluded";
+            }
+
+            var open = Completeness.Unclassified;
+            if (open.Count > 0)
+            {
+                yield return $"{open.Count} lexicon noun(s) buildable in a level are neither answers nor excluded: "
+                    + string.Join(", ", open.Select(x => x.Word));
+            }
+
+            foreach (var r in SharedRoots)
+            {
+                yield return $"'{r.Word}' meaning {r.Meaning} shares the stem '{r.Stem}' ({r.MeaningWord})";
+            }
+        }
+    }
 }
 
 /// <summary>The whole pipeline from word files and a spelling dictionary to resource bytes.</summary>
@@ -16,14 +60,39 @@ public static class LevelBuild
 {
     public const string WordsFolder = "data/words";
 
-    public static BuildResult Run(string wordsDirectory, string dictionaryPath, PlannerSettings? settings = null, IProgressSink? progress = null)
+    /// <summary>Lexicon nouns met in everyday texts, beside nouns.txt.</summary>
+    public const string CommonFile = "common.txt";
+
+    public static HashSet<string>? LoadEveryday(string wordsDirectory)
+    {
+        var path = Path.Combine(Path.GetDirectoryName(LexiconPathFor(wordsDirectory))!, CommonFile);
+        return File.Exists(path) ? Lexicon.Load(path).Words.ToHashSet(StringComparer.Ordinal) : null;
+    }
+
+    /// <summary>The lexicon beside data/words; a tree without one has nothing to be complete against.</summary>
+    public static string LexiconPathFor(string wordsDirectory) =>
+        Path.GetFullPath(Path.Combine(wordsDirectory, "..", "..", Lexicon.DefaultPath));
+
+    /// <param name="full">Plan the whole game (<see cref="PlannerSettings.Full"/>, everyday words first);
+    /// otherwise the smaller plan the current resources were built with.</param>
+    public static BuildResult Run(string wordsDirectory, string dictionaryPath, PlannerSettings? settings = null, IProgressSink? progress = null, bool full = false)
     {
         var dictionary = SpellDictionary.Load(dictionaryPath, progress);
         var sources = WordSources.Load(wordsDirectory);
         var validation = WordValidator.Validate(sources, dictionary);
-        var levels = LevelPlanner.Plan(validation.Valid, settings, progress);
+        var everyday = full ? LoadEveryday(wordsDirectory) : null;
+        var plan = settings ?? (full ? PlannerSettings.Full : new PlannerSettings());
+        var levels = LevelPlanner.Plan(validation.Valid, plan, progress, everyday);
+        var lexiconPath = LexiconPathFor(wordsDirectory);
+        var lexicon = File.Exists(lexiconPath) ? Lexicon.Load(lexiconPath) : Lexicon.Empty;
+        var exclusions = Exclusions.Load(wordsDirectory);
         return new BuildResult
         {
+            MinLevels = plan.MinLevels,
+            Lexicon = lexicon,
+            Exclusions = exclusions,
+            Completeness = Completeness.Check(levels, lexicon, exclusions, validation.Valid.Select(w => w.Word)),
+            SharedRoots = RootCheck.Scan(validation.Valid, RootCheck.LoadFalseAlarms(wordsDirectory)),
             Validation = validation,
             Levels = levels,
             DictionaryCsv = ResourceFiles.RenderDictionary(validation.Valid),

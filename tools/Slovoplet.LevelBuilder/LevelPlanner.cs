@@ -24,6 +24,34 @@ public sealed record PlannerSettings
     public int FirstLevelAnswerLength { get; init; } = 4;
     public int SecondLevelMinAnswers { get; init; } = 12;
     public int SecondLevelMaxAnswers { get; init; } = 20;
+
+    /// <summary>Levels closer than this share at most <see cref="MaxSharedPercent"/> of the smaller one's answers; 0 checks only neighbours.</summary>
+    public int VarietyWindow { get; init; }
+    public int MaxSharedPercent { get; init; } = 60;
+
+    /// <summary>No level's answers may all be answers of another level.</summary>
+    public bool NoSubsets { get; init; }
+
+    /// <summary>Fewer levels than this fails a complete build.</summary>
+    public int MinLevels { get; init; }
+
+    /// <summary>The first levels take only everyday, concrete level words (when the planner knows which they are).</summary>
+    public int EverydayLevels { get; init; }
+
+    /// <summary>The rules of the full game: 125 chapters of 24 levels.</summary>
+    public static PlannerSettings Full { get; } = new()
+    {
+        MaxLevels = 3000,
+        MinLevels = 3000,
+        VarietyWindow = 100,
+        NoSubsets = true,
+        EverydayLevels = 240,
+        FirstLevelMinAnswers = 15,
+        FirstLevelMaxAnswers = 22,
+        FirstLevelPreferredMinAnswers = 15,
+        SecondLevelMinAnswers = 12,
+        SecondLevelMaxAnswers = 20,
+    };
 }
 
 public sealed class LevelPlanException(string message) : Exception(message);
@@ -31,7 +59,8 @@ public sealed class LevelPlanException(string message) : Exception(message);
 /// <summary>Picks level words, finds their answers and orders the levels from easy to hard.</summary>
 public static class LevelPlanner
 {
-    public static IReadOnlyList<Level> Plan(IReadOnlyList<WordEntry> words, PlannerSettings? settings = null, IProgressSink? progress = null)
+    /// <param name="everyday">Words a player meets daily; null when unknown, and then every word counts as one.</param>
+    public static IReadOnlyList<Level> Plan(IReadOnlyList<WordEntry> words, PlannerSettings? settings = null, IProgressSink? progress = null, IReadOnlySet<string>? everyday = null)
     {
         var s = settings ?? new PlannerSettings();
         var index = new AnswerIndex(words.Select(w => w.Word), s.MinAnswerLength);
@@ -55,7 +84,11 @@ public static class LevelPlanner
                 var answers = ids.Select(id => index.Words[id]).ToArray();
                 if (StarGoals.For(answers) is not null)
                 {
-                    found[i] = new Candidate(levelWords[i], ids, answers, Difficulty(levelWords[i], ids.Length, ranks, s));
+                    var daily = everyday is null || IsEveryday(levelWords[i], everyday);
+
+                    // An unusual level word waits until the player is past the first chapters.
+                    var difficulty = Difficulty(levelWords[i], ids.Length, ranks, s) + (daily ? 0 : 1500);
+                    found[i] = new Candidate(levelWords[i], ids, answers, difficulty, daily, LetterBag.Of(levelWords[i]), CoveringCounts(answers));
                 }
             }
 
@@ -73,7 +106,32 @@ public static class LevelPlanner
             .ThenBy(c => c.Word, StringComparer.Ordinal)
             .ToList();
 
-        return Sequence(pool, s);
+        return Sequence(pool, s, index, everyday);
+    }
+
+    /// <summary>How many more answers an everyday level word may have than the easiest one that fits.</summary>
+    private const int EverydaySlack = 4;
+
+    /// <summary>Met in everyday texts and not an abstract noun by its suffix.</summary>
+    public static bool IsEveryday(string word, IReadOnlySet<string> everyday) =>
+        everyday.Contains(word) && !AbstractSuffixes.Any(x => word.EndsWith(x, StringComparison.Ordinal));
+
+    private static readonly string[] AbstractSuffixes = ["ость", "есть", "ние", "тие", "ство", "изм", "ция", "ура"];
+
+    /// <summary>For each letter, the most any one answer needs: a word holding these covers every answer.</summary>
+    private static byte[] CoveringCounts(string[] answers)
+    {
+        var most = new byte[Alphabet.Size];
+        foreach (var a in answers)
+        {
+            var bag = LetterBag.Of(a);
+            for (var l = 0; l < Alphabet.Size; l++)
+            {
+                most[l] = Math.Max(most[l], (byte)bag[l]);
+            }
+        }
+
+        return most;
     }
 
     /// <summary>
@@ -113,12 +171,19 @@ public static class LevelPlanner
         return ranks;
     }
 
-    private static List<Level> Sequence(List<Candidate> pool, PlannerSettings s)
+    private static List<Level> Sequence(List<Candidate> pool, PlannerSettings s, AnswerIndex index, IReadOnlySet<string>? everyday)
     {
+        var wordIds = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var id = 0; id < index.Words.Length; id++)
+        {
+            wordIds[index.Words[id]] = id;
+        }
+
         // Nine of ten words is a steep first star, so a level with a few spare answers goes first.
         var first = pool
             .Where(c => c.Ids.Length >= s.FirstLevelMinAnswers && c.Ids.Length <= s.FirstLevelMaxAnswers
-                && c.Answers.Any(a => a.Length == s.FirstLevelAnswerLength)
+                && c.Everyday
+                && c.Answers.Any(a => a.Length == s.FirstLevelAnswerLength && (everyday is null || everyday.Contains(a)))
                 && StarGoals.For(c.Answers, tutorial: true) is not null)
             .OrderBy(c => c.Ids.Length >= s.FirstLevelPreferredMinAnswers ? 0 : 1)
             .FirstOrDefault()
@@ -126,8 +191,8 @@ public static class LevelPlanner
                 $"no word fits level 1: it needs {s.FirstLevelMinAnswers} to {s.FirstLevelMaxAnswers} answers, one of them of {s.FirstLevelAnswerLength} letters");
 
         var second = pool.FirstOrDefault(c =>
-            c != first && c.Ids.Length >= s.SecondLevelMinAnswers && c.Ids.Length <= s.SecondLevelMaxAnswers
-            && Distinct(first, c))
+            c != first && c.Everyday && c.Ids.Length >= s.SecondLevelMinAnswers && c.Ids.Length <= s.SecondLevelMaxAnswers
+            && Distinct(first, c) && Varied(first, c))
             ?? throw new LevelPlanException(
                 $"no word fits level 2: it needs {s.SecondLevelMinAnswers} to {s.SecondLevelMaxAnswers} answers, mostly unlike level 1's");
 
@@ -138,13 +203,20 @@ public static class LevelPlanner
         rest = rest.Where(c => c.Ids.Length >= s.MinAnswers || openers.Contains(c)).ToList();
 
         // Over the cap, thin evenly so the game still climbs all the way instead of stopping at medium.
+        // The wider rules turn some candidates away, so keep a tenth more for them.
         var slots = Math.Max(0, s.MaxLevels - 2);
+        if (s.VarietyWindow > 0 || s.NoSubsets)
+        {
+            slots += slots / 10;
+        }
+
         if (rest.Count > slots)
         {
             rest = Enumerable.Range(0, slots).Select(k => rest[(int)((long)k * rest.Count / slots)]).ToList();
         }
 
         var levels = new List<Level>();
+        var placed = new List<Candidate>();
         Candidate? lastPlaced = null;
         Add(first, tutorial: true);
         if (s.MaxLevels >= 2)
@@ -157,27 +229,14 @@ public static class LevelPlanner
         while (levels.Count < s.MaxLevels)
         {
             var position = levels.Count + 1;
-            var previous = lastPlaced!;
-            var pick = -1;
-            for (var i = start; i < rest.Count; i++)
+
+            // In the first chapters an everyday word goes first, unless it is much harder than the
+            // easiest word that fits: the climb stays smooth when the everyday words run short.
+            var pick = Pick(false);
+            if (pick >= 0 && position <= s.EverydayLevels && !rest[pick].Everyday
+                && Pick(true) is var daily and >= 0 && rest[daily].Ids.Length <= rest[pick].Ids.Length + EverydaySlack)
             {
-                if (used[i])
-                {
-                    continue;
-                }
-
-                if (rest[i].Ids.Length < s.MinAnswers && position > s.OpeningLevels)
-                {
-                    used[i] = true;
-                    continue;
-                }
-
-                // Take the easiest candidate that doesn't replay the previous level's answers.
-                if (Distinct(previous, rest[i]))
-                {
-                    pick = i;
-                    break;
-                }
+                pick = daily;
             }
 
             if (pick < 0)
@@ -196,12 +255,75 @@ public static class LevelPlanner
 
         return levels;
 
+        int Pick(bool everydayOnly)
+        {
+            var position = levels.Count + 1;
+            var previous = lastPlaced!;
+            for (var i = start; i < rest.Count; i++)
+            {
+                if (used[i])
+                {
+                    continue;
+                }
+
+                if (rest[i].Ids.Length < s.MinAnswers && position > s.OpeningLevels)
+                {
+                    used[i] = true;
+                    continue;
+                }
+
+                if (everydayOnly && !rest[i].Everyday)
+                {
+                    continue;
+                }
+
+                // A level inside another stays so for good.
+                if (s.NoSubsets && placed.Any(p => Nested(p, rest[i])))
+                {
+                    used[i] = true;
+                    continue;
+                }
+
+                // Take the easiest candidate that doesn't replay recent levels' answers.
+                if (Distinct(previous, rest[i]) && Recent().All(p => Varied(p, rest[i])))
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+
         void Add(Candidate c, bool tutorial)
         {
             var goals = StarGoals.For(c.Answers, tutorial, levels.Count == 0 ? null : levels[^1].S2Letter)!;
             levels.Add(new Level(levels.Count + 1, c.Word, goals.S1, goals.S2Letter, goals.S2Count, goals.S3, c.Answers));
+            placed.Add(c);
             lastPlaced = c;
         }
+
+        IEnumerable<Candidate> Recent() =>
+            s.VarietyWindow <= 0 ? [] : placed.Skip(Math.Max(0, placed.Count - s.VarietyWindow));
+
+        bool Varied(Candidate a, Candidate b) =>
+            s.VarietyWindow <= 0 || Common(a, b) * 100 <= s.MaxSharedPercent * Math.Min(a.Ids.Length, b.Ids.Length);
+
+        // A's answers all lie in B's when B's word covers every answer of A and A doesn't hold B's word,
+        // because B's answers are every word its letters allow.
+        bool Inside(Candidate a, Candidate b)
+        {
+            for (var l = 0; l < Alphabet.Size; l++)
+            {
+                if (a.Covering[l] > b.Bag[l])
+                {
+                    return false;
+                }
+            }
+
+            return Array.BinarySearch(a.Ids, wordIds[b.Word]) < 0;
+        }
+
+        bool Nested(Candidate a, Candidate b) => Inside(a, b) || Inside(b, a);
     }
 
     /// <summary>Jaccard index of the answer sets at most 1/2, i.e. 3·|A∩B| ≤ |A|+|B|.</summary>
@@ -212,7 +334,9 @@ public static class LevelPlanner
         return 3 * common <= a.Count + b.Count;
     }
 
-    private static bool Distinct(Candidate a, Candidate b)
+    private static bool Distinct(Candidate a, Candidate b) => 3 * Common(a, b) <= a.Ids.Length + b.Ids.Length;
+
+    private static int Common(Candidate a, Candidate b)
     {
         // Both id lists are ascending, so a merge counts the common answers.
         int i = 0, j = 0, common = 0;
@@ -234,8 +358,8 @@ public static class LevelPlanner
             }
         }
 
-        return 3 * common <= a.Ids.Length + b.Ids.Length;
+        return common;
     }
 
-    private sealed record Candidate(string Word, int[] Ids, string[] Answers, int Difficulty);
+    private sealed record Candidate(string Word, int[] Ids, string[] Answers, int Difficulty, bool Everyday, LetterBag Bag, byte[] Covering);
 }

@@ -23,8 +23,15 @@ public static class Summary
             counts.Add(["  " + WordValidator.Describe(group.Key), group.Count().ToString(inv)]);
         }
 
+        var c = result.Completeness;
+        var open = c.Unclassified;
         counts.Add(null);
         counts.Add(["levels", levels.Count.ToString(inv)]);
+        counts.Add(["lexicon nouns", result.Lexicon.Words.Length.ToString(inv)]);
+        counts.Add(["exclusions", result.Exclusions.Count.ToString(inv)]);
+        counts.Add(["unclassified nouns", open.Count.ToString(inv)]);
+        counts.Add(["levels with unclassified", c.Levels.Count(l => l.Unclassified.Count > 0).ToString(inv)]);
+        counts.Add(["meanings sharing a root", result.SharedRoots.Count.ToString(inv)]);
         sb.Append(TextTable.Render(counts));
 
         if (levels.Count > 0)
@@ -35,6 +42,9 @@ public static class Summary
                 Stat("s1", levels.Select(l => l.S1)),
                 Stat("s2Count", levels.Select(l => l.S2Count)),
                 Stat("s3", levels.Select(l => l.S3)),
+                Stat("lexicon answers", c.Levels.Select(l => l.Answers)),
+                Stat("excluded", c.Levels.Select(l => l.Excluded)),
+                Stat("unclassified", c.Levels.Select(l => l.Unclassified.Count)),
             };
             sb.Append(TextTable.Render(stats, ["per level", "min", "median", "max"]));
         }
@@ -48,12 +58,72 @@ public static class Summary
             sb.Append(TextTable.Render(rows, ["word", "where", "reason"], alignAllLeft: true));
         }
 
-        foreach (var note in v.Notes)
+        if (levels.Count > 0)
+        {
+            var byHundred = levels.Chunk(100)
+                .Select(h => new[]
+                {
+                    $"{h[0].Number}-{h[^1].Number}",
+                    h.Min(l => l.Answers.Count).ToString(inv),
+                    (h.Sum(l => l.Answers.Count) / h.Length).ToString(inv),
+                    h.Max(l => l.Answers.Count).ToString(inv),
+                    (h.Sum(l => l.S1) / h.Length).ToString(inv),
+                    (h.Sum(l => l.S3) / h.Length).ToString(inv),
+                })
+                .ToList<string[]?>();
+            sb.Append(TextTable.Render(byHundred, ["levels", "answers min", "mean", "max", "s1 mean", "s3 mean"]));
+        }
+
+        var excludedByLevels = ExcludedByLevels(result, 15);
+        if (excludedByLevels.Count > 0)
+        {
+            sb.Append("most frequent exclusions:\n");
+            sb.Append(TextTable.Render(excludedByLevels, ["word", "reason", "levels"]));
+        }
+
+        if (open.Count > 0)
+        {
+            sb.Append("most frequent unclassified nouns: ")
+                .Append(string.Join(", ", open.Take(30).Select(x => $"{x.Word} ({x.Levels})")))
+                .Append('\n');
+        }
+
+        foreach (var r in result.SharedRoots)
+        {
+            sb.Append($"shared root: {r.Word} meaning {r.Meaning}: {r.MeaningWord} ({r.Stem})\n");
+        }
+
+        foreach (var note in v.Notes.Concat(result.Exclusions.Errors))
         {
             sb.Append("note: ").Append(note).Append('\n');
         }
 
         return sb.ToString();
+    }
+
+    private static List<string[]?> ExcludedByLevels(BuildResult result, int top)
+    {
+        if (result.Exclusions.Count == 0 || result.Levels.Count == 0)
+        {
+            return [];
+        }
+
+        var index = new AnswerIndex(result.Exclusions.All.Select(e => e.Word));
+        var counts = new int[index.Words.Length];
+        foreach (var l in result.Levels)
+        {
+            foreach (var id in index.AnswerIds(l.Word))
+            {
+                counts[id]++;
+            }
+        }
+
+        return Enumerable.Range(0, counts.Length)
+            .Where(i => counts[i] > 0)
+            .OrderByDescending(i => counts[i]).ThenBy(i => index.Words[i], StringComparer.Ordinal)
+            .Take(top)
+            .Select(i => new[] { index.Words[i], Exclusions.ReasonName(result.Exclusions.Find(index.Words[i])!.Reason), counts[i].ToString(CultureInfo.InvariantCulture) })
+            .ToList<string[]?>();
     }
 
     private static string[] Stat(string name, IEnumerable<int> values)

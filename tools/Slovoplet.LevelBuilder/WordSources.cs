@@ -11,6 +11,9 @@ public sealed class WordSources
 {
     public const string ExceptionsFile = "exceptions.txt";
 
+    /// <summary>Files of data/words that hold no entries.</summary>
+    public static readonly string[] ListFiles = [ExceptionsFile, Exclusions.FileName, RootCheck.FalseAlarmsFile];
+
     public required IReadOnlyList<SourceEntry> Entries { get; init; }
 
     public required IReadOnlyList<ExceptionEntry> Exceptions { get; init; }
@@ -27,7 +30,7 @@ public sealed class WordSources
 
         // Ordinal file order so "which copy of a duplicate comes first" never depends on the file system.
         var files = Directory.GetFiles(wordsDirectory, "*.txt")
-            .Where(f => !string.Equals(Path.GetFileName(f), ExceptionsFile, StringComparison.Ordinal))
+            .Where(f => !ListFiles.Contains(Path.GetFileName(f), StringComparer.Ordinal))
             .OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal)
             .ToList();
 
@@ -66,7 +69,8 @@ public sealed class WordSources
         return new WordSources { Entries = entries, Exceptions = exceptions, Notes = notes };
     }
 
-    private static IEnumerable<(string Text, int Line)> ContentLines(string path)
+    /// <summary>The lines that are not blank or comments, trimmed, with their 1-based numbers.</summary>
+    public static IEnumerable<(string Text, int Line)> ContentLines(string path)
     {
         var number = 0;
         foreach (var raw in File.ReadLines(path))

@@ -50,6 +50,8 @@ public sealed class GameRuntime : IDisposable
         Draw = new DrawList();
         UI = new UISystem(this);
         AddSystem(FramePhase.Input, UI);
+        MainThread = new MainThreadQueue(OnPostedFailure);
+        Settings = options.Settings ?? BuildSettings.LoadBesideProgram(Log);
         current = this;
     }
 
@@ -72,6 +74,23 @@ public sealed class GameRuntime : IDisposable
     public DrawList Draw { get; }
     public Slovoplet.Engine.Audio.IAudioDevice Audio { get; set; } = new Slovoplet.Engine.Audio.SilentAudioDevice();
     public UISystem UI { get; }
+
+    /// <summary>Read once at start: the shipped file and the environment, or what the options gave.</summary>
+    public BuildSettings Settings { get; }
+
+    /// <summary>Links and the network, as the host's operating system provides them.</summary>
+    public IPlatformServices PlatformServices { get; set; } = new NoPlatformServices();
+
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>Runs the action on the game's thread at the start of the next frame; callable from any thread.</summary>
+    public void Post(Action action) => MainThread.Post(action);
+
+    private void OnPostedFailure(Exception e)
+    {
+        if (Options.RethrowComponentErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        Log.Error($"Work posted to the game's thread failed: {e}");
+    }
 
     /// <summary>How the backend's font measures text; the headless backend estimates.</summary>
     public IFontMetrics FontMetrics { get; set; } = new EstimatedFontMetrics();
@@ -117,8 +136,10 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time.</summary>
     public void Frame(double deltaSeconds)
     {
+        using var onMainThread = MainThread.EnterFrame();
         current = this;
         Time.BeginFrame(deltaSeconds);
+        MainThread.RunPending();
         Scenes.ApplyPendingLoad();
         RunSystems(FramePhase.Input);
         RunStarts();

@@ -12,4 +12,7 @@ public sealed class RuntimeOptions
 
     /// <summary>Tests want a failing component to fail the test; the shipped game logs and goes on.</summary>
     public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>Build settings to use instead of reading settings.json and the environment (tests).</summary>
+    public BuildSettings? Settings { get; init; }
 }

@@ -15,7 +15,8 @@ public sealed class HeadlessHost : IDisposable
     private readonly ManualClock clock = new();
     private readonly bool ownsFolder;
 
-    public HeadlessHost(string? dataFolder = null, int seed = 12345, bool logToConsole = false)
+    /// <param name="settings">Build settings; none given, every key has its default (neither the file nor the environment is read).</param>
+    public HeadlessHost(string? dataFolder = null, int seed = 12345, bool logToConsole = false, BuildSettings? settings = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "slovoplet-test-" + Guid.NewGuid().ToString("N"));
@@ -26,7 +27,21 @@ public sealed class HeadlessHost : IDisposable
             LogToConsole = logToConsole,
             RandomSeed = seed,
             RethrowComponentErrors = true,
+            Settings = settings ?? BuildSettings.Empty,
         });
+        Runtime.PlatformServices = platform;
+    }
+
+    private readonly HeadlessPlatformServices platform = new();
+
+    /// <summary>The URLs the game asked to open, after the engine's check.</summary>
+    public IReadOnlyList<string> OpenedUrls => platform.OpenedUrls;
+
+    /// <summary>What the game sees of the network.</summary>
+    public NetworkReachability Reachability
+    {
+        get => platform.InternetReachability;
+        set => platform.InternetReachability = value;
     }
 
     public GameRuntime Runtime { get; }

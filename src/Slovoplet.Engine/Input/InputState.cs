@@ -4,6 +4,9 @@ namespace Slovoplet.Engine.Input;
 
 public enum Key { Back, Backspace, Delete, Enter, FullScreen, Screenshot }
 
+/// <summary>One press or release of the pointer, in the order they came.</summary>
+public readonly record struct PointerAction(bool Down, Vector2 Position);
+
 /// <summary>
 /// What arrived this frame: keys, typed text and the pointer (canvas units, y up). Backends and
 /// tests fill it before a frame.
@@ -12,6 +15,7 @@ public sealed class InputState
 {
     private readonly HashSet<Key> pressed = new();
     private readonly System.Text.StringBuilder typed = new();
+    private readonly List<PointerAction> pointerActions = new();
 
     public bool WasPressed(Key key) => pressed.Contains(key);
     public string TypedText => typed.ToString();
@@ -21,6 +25,9 @@ public sealed class InputState
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
     public float Wheel { get; private set; }
+
+    /// <summary>Every press and release of this frame in order: a quick tap may bring both, or more.</summary>
+    public IReadOnlyList<PointerAction> PointerActions => pointerActions;
 
     /// <summary>Anything at all arrived this frame.</summary>
     public bool HasAny { get; private set; }
@@ -47,6 +54,7 @@ public sealed class InputState
     public void PointerDown(Vector2 position)
     {
         MovePointer(position);
+        pointerActions.Add(new PointerAction(true, position));
         PointerHeld = true;
         PointerWentDown = true;
         HasAny = true;
@@ -55,6 +63,7 @@ public sealed class InputState
     public void PointerUp(Vector2 position)
     {
         MovePointer(position);
+        pointerActions.Add(new PointerAction(false, position));
         PointerHeld = false;
         PointerWentUp = true;
         HasAny = true;
@@ -70,6 +79,7 @@ public sealed class InputState
     {
         pressed.Clear();
         typed.Clear();
+        pointerActions.Clear();
         PointerWentDown = false;
         PointerWentUp = false;
         Wheel = 0;

@@ -28,4 +28,11 @@ public static class Application
     /// <summary>The safe part of the screen in pixels, measured from the bottom-left corner.</summary>
     public static Platform.PixelRect SafeArea => GameRuntime.Current.SafeArea;
     public static void Quit() => GameRuntime.Current.Quit();
+
+    /// <summary>Opens an absolute https URL in the desktop's browser; anything else is refused with a log line.</summary>
+    public static bool OpenUrl(string url) => Platform.ExternalUrl.Open(GameRuntime.Current, url);
+
+    public static Platform.NetworkReachability InternetReachability => GameRuntime.Current.PlatformServices.InternetReachability;
+
+    public static Platform.BuildSettings Settings => GameRuntime.Current.Settings;
 }

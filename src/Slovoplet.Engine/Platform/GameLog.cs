@@ -6,7 +6,10 @@ public enum LogLevel { Info, Warning, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
-/// <summary>Information, warning and error lines, to the console and to log.txt in the data folder.</summary>
+/// <summary>
+/// Information, warning and error lines, to the console and to log.txt in the data folder. The log
+/// of the previous start is kept beside it (log.prev.txt), so a crash can still be read after a restart.
+/// </summary>
 public sealed class GameLog : IDisposable
 {
     private readonly bool toConsole;
@@ -19,6 +22,11 @@ public sealed class GameLog : IDisposable
         if (filePath is null) return;
         try
         {
+            if (File.Exists(filePath)) File.Move(filePath, PreviousPath(filePath), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the new log still starts */ }
+        try
+        {
             file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
             {
                 AutoFlush = true,
@@ -29,6 +37,10 @@ public sealed class GameLog : IDisposable
             Console.Error.WriteLine($"[warning] The log file cannot be written: {e.Message}");
         }
     }
+
+    /// <summary>log.txt → log.prev.txt.</summary>
+    public static string PreviousPath(string filePath) =>
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(filePath) ?? "", System.IO.Path.GetFileNameWithoutExtension(filePath) + ".prev" + System.IO.Path.GetExtension(filePath));
 
     /// <summary>Every line written in this run (tests read it).</summary>
     public IReadOnlyList<LogLine> Lines => lines;

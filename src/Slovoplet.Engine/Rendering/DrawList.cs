@@ -35,6 +35,8 @@ public sealed record TextCommand(string Text, float X, float Y, float Size, Colo
 public sealed record SpriteCommand(object Sprite, float X, float Y, float Width, float Height, Color Tint) : DrawCommand;
 /// <summary>Blurs what was drawn below it inside the rectangle, then multiplies by the tint.</summary>
 public sealed record BlurCommand(ScreenRect Rect, float Size, Color MultiplyColor, Color Tint) : DrawCommand;
+/// <summary>Fills the area with the colour except inside the hole, whose corners are rounded by the radius.</summary>
+public sealed record HoleCommand(ScreenRect Area, ScreenRect Hole, float Radius, Color Color) : DrawCommand;
 public sealed record PushClipCommand(ScreenRect Rect) : DrawCommand;
 public sealed record PopClipCommand : DrawCommand
 {

@@ -20,6 +20,9 @@ public sealed class PreferencesStore
     private bool dirty;
     private bool lastWriteFailed;
     private DateTime retryAt = DateTime.MinValue;
+    // Set when the main file held something worse than the backup: no write of this run pushes
+    // the main file over the backup.
+    private bool keepBackup;
 
     public PreferencesStore(string path, GameLog log)
     {
@@ -33,6 +36,27 @@ public sealed class PreferencesStore
     private string TempPath => FilePath + ".tmp";
 
     public bool IsDirty => dirty;
+
+    /// <summary>The last write failed and the changes wait in memory for the next try.</summary>
+    public bool IsFailing => lastWriteFailed;
+
+    /// <summary>Raised once when writing starts to fail, with the reason; again only after a write succeeded.</summary>
+    public event Action<string>? WritesFailing;
+
+    /// <summary>
+    /// Until the next start, writes replace the main file without making it the backup: a caller
+    /// that found a damaged value in the main file and rebuilt it keeps the good backup as it was.
+    /// </summary>
+    public void KeepBackupThisRun() => keepBackup = true;
+
+    /// <summary>A text as the backup file holds it, or null when there is no readable backup or no such key.</summary>
+    public string? GetBackupString(string key)
+    {
+        if (!File.Exists(BackupPath)) return null;
+        var backupStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        return TryRead(BackupPath, backupStrings, new Dictionary<string, int>(StringComparer.Ordinal))
+               && backupStrings.TryGetValue(key, out var v) ? v : null;
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         strings.TryGetValue(key, out var v) ? v : defaultValue;
@@ -89,12 +113,13 @@ public sealed class PreferencesStore
             return;
         }
         var bytes = Serialize();
+        var rotate = TakeRotation();
         dirty = false;
-        writing = WriteInBackground(bytes);
+        writing = WriteInBackground(bytes, rotate);
     }
 
-    // Its own method: the closure over the bytes would otherwise be allocated on every call, written or not.
-    private Task<Exception?> WriteInBackground(byte[] bytes) => Task.Run(() => Write(bytes));
+    // Its own method: the closure over what is written would otherwise be allocated on every call, written or not.
+    private Task<Exception?> WriteInBackground(byte[] bytes, bool rotate) => Task.Run(() => Write(bytes, rotate));
 
     /// <summary>Waits for a write under way, then writes what is still pending (quitting).</summary>
     public void Flush()
@@ -108,8 +133,9 @@ public sealed class PreferencesStore
     {
         WaitForWrite();
         var bytes = Serialize();
+        var rotate = TakeRotation();
         dirty = false;
-        return Finished(Write(bytes));
+        return Finished(Write(bytes, rotate));
     }
 
     private void WaitForWrite()
@@ -119,7 +145,9 @@ public sealed class PreferencesStore
         Finished(task.Result);
     }
 
-    private Exception? Write(byte[] bytes)
+    private bool TakeRotation() => !keepBackup;
+
+    private Exception? Write(byte[] bytes, bool rotate)
     {
         try
         {
@@ -128,7 +156,7 @@ public sealed class PreferencesStore
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
+            if (rotate && File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
             return null;
         }
@@ -147,7 +175,11 @@ public sealed class PreferencesStore
             lastWriteFailed = false;
             return true;
         }
-        if (!lastWriteFailed) log.Warning($"Preferences could not be written ({failure.Message}); the game keeps them and tries again");
+        if (!lastWriteFailed)
+        {
+            log.Warning($"Preferences could not be written ({failure.Message}); the game keeps them and tries again");
+            WritesFailing?.Invoke(failure.Message);
+        }
         lastWriteFailed = true;
         dirty = true;
         retryAt = DateTime.UtcNow.AddSeconds(RetryAfterFailureSeconds);
@@ -175,11 +207,16 @@ public sealed class PreferencesStore
 
     private void Load()
     {
+        RecoverTempFile();
         if (File.Exists(FilePath))
         {
             if (TryRead(FilePath)) return;
             var aside = SetAside(FilePath);
-            log.Warning($"The preferences file could not be read; it was kept as {System.IO.Path.GetFileName(aside)} and the backup is used");
+            // Left in place, the damaged file would become the backup at the next write.
+            if (aside == FilePath) keepBackup = true;
+            log.Warning(aside == FilePath
+                ? "The preferences file could not be read and cannot be moved aside; the backup is used"
+                : $"The preferences file could not be read; it was kept as {System.IO.Path.GetFileName(aside)} and the backup is used");
         }
         if (!File.Exists(BackupPath)) return;
         if (TryRead(BackupPath))
@@ -192,7 +229,29 @@ public sealed class PreferencesStore
         log.Warning($"The preferences backup could not be read either; it was kept as {System.IO.Path.GetFileName(backupAside)}");
     }
 
-    private bool TryRead(string path)
+    /// <summary>
+    /// A kill inside a write leaves the temporary file. Between the two renames it is the newest
+    /// complete version and the main file is missing; otherwise it is a torn write to drop.
+    /// </summary>
+    private void RecoverTempFile()
+    {
+        if (!File.Exists(TempPath)) return;
+        if (!File.Exists(FilePath) && TryRead(TempPath, new(StringComparer.Ordinal), new(StringComparer.Ordinal)))
+        {
+            try
+            {
+                File.Move(TempPath, FilePath);
+                log.Info("Preferences were restored from an interrupted save");
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        TryDelete(TempPath);
+    }
+
+    private bool TryRead(string path) => TryRead(path, strings, ints);
+
+    private static bool TryRead(string path, Dictionary<string, string> strings, Dictionary<string, int> ints)
     {
         try
         {
@@ -224,13 +283,13 @@ public sealed class PreferencesStore
         var target = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
         try { File.Move(path, target); }
-        catch (IOException) { return path; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return path; }
         return target;
     }
 
     private static void TryDelete(string path)
     {
         try { File.Delete(path); }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

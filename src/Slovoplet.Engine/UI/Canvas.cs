@@ -73,6 +73,8 @@ public sealed class Canvas : Component, IDrawable
         if (!node.ActiveSelf || node.IsDestroyed) return null;
         if (node.GetComponent<CanvasGroup>() is { Enabled: true } group && (!group.BlocksRaycasts || !group.Interactable)) return null;
         if (node.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask && !mask.RectTransform.WorldRect.Contains(point)) return null;
+        // The overlay and all it holds step aside: the tap goes on to what lies below.
+        if (node.GetComponent<PassThroughRegion>() is { IsActiveAndEnabled: true } pass && pass.LetsThrough(point)) return null;
         for (var i = node.Children.Count - 1; i >= 0; i--)
         {
             var hit = RaycastNode(node.Children[i], point);

@@ -30,9 +30,13 @@ public sealed class UISystem : IFrameSystem
     {
         var input = runtime.Input;
         var position = input.PointerPosition;
-        if (input.PointerWentDown) Press(position);
+        // In order, so a press and release in one frame make a click and two taps make two.
+        foreach (var action in input.PointerActions)
+        {
+            if (action.Down) Press(action.Position);
+            else if (pressed) Release(action.Position);
+        }
         if (pressed && position != lastPosition) Move(position);
-        if (input.PointerWentUp && pressed) Release(position);
         if (input.Wheel != 0 && Raycast(position) is { } hit && FindHandler<IScrollHandler>(hit.SceneObject) is { } scroll)
             scroll.OnScroll(new PointerEvent { Position = position, PressPosition = position, Wheel = input.Wheel });
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
@@ -15,6 +16,11 @@ public sealed class AnswerMeaningPanel : ClosableBlurPanel
     public Text answerText = null!;
     public Text meaningsText = null!;
 
+    /// <summary>The card and its shadow, fitted to the meanings so one line does not float in an empty card.</summary>
+    public RectTransform[] fittedToContent = Array.Empty<RectTransform>();
+    /// <summary>The card's height apart from the meanings (title, word, button, margins), and its largest height.</summary>
+    public float cardChrome, wordHeight, maxCardHeight;
+
     public void Initialize(Answer _answer, bool isHint)
     {
         labelText.Content = isHint ? hintLabel : defaultLabel;
@@ -22,5 +28,16 @@ public sealed class AnswerMeaningPanel : ClosableBlurPanel
         answerText.SceneObject.SetActive(!isHint);
         var meanings = _answer.meanings ?? new List<string>();
         meaningsText.Content = string.Join("\n", meanings.Select(m => MEANING_PREFIX + m));
+        FitCard(isHint);
+    }
+
+    private void FitCard(bool isHint)
+    {
+        if (fittedToContent.Length == 0) return;
+        var lines = TextLayout.Layout(meaningsText.Content, meaningsText.FontSize, meaningsText.Bold,
+            meaningsText.RectTransform.SizeDelta.X, meaningsText.Wrap, null, Runtime.FontMetrics).Count;
+        var height = cardChrome + (isHint ? 0 : wordHeight) + lines * meaningsText.FontSize * meaningsText.LineSpacing;
+        height = Math.Min(maxCardHeight, height);
+        foreach (var rect in fittedToContent) rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
     }
 }

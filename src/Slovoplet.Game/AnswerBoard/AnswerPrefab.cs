@@ -23,7 +23,7 @@ public sealed class AnswerPrefab : Component, IAnswerContainer, IPointerClickHan
     public void Initialize(Answer answer)
     {
         answerData = answer;
-        answerText.Content = answer.answer ?? "";
+        answerText.Content = (answer.answer ?? "").ToUpperInvariant(); // words are shown in capitals, as on the tiles
     }
 
     protected override void Start() => SetDefaultScale();

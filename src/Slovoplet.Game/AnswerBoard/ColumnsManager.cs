@@ -52,7 +52,9 @@ public sealed class ColumnsManager : Component
 
     public void ChangeOrdering(OrderType type)
     {
-        _currentOrdering = type;
+        // An ordering the board does not know would leave it empty; it shows in the order found.
+        _currentOrdering = type is OrderType.Default or OrderType.Alphabet or OrderType.Length or (OrderType.Alphabet | OrderType.Length)
+            ? type : OrderType.Default;
         SetOrder();
         PlaceColumns();
         PlaceObjects(false);

@@ -22,8 +22,9 @@ public sealed class LevelStatsPanel : ClosableBlurPanel
         starsProvider.Initialize(currentLevel);
         var record = SaveSystem.SaveData;
         var found = record.answersDataMap.TryGetValue(currentLevel.number - 1, out var list) ? list : new List<string>();
-        foreach (var answer in currentLevel.answers)
-            if (found.Contains(answer.answer) && answer.answer.Length > 0) UpdateStars(answer.answer[0]);
+        // The same words as the level's own stars count, so the two never disagree.
+        foreach (var word in WordPlay.Gameplay.BoardWords(record, currentLevel))
+            if (word.Length > 0) UpdateStars(word[0]);
         UpdateWordStatistics(found);
     }
 

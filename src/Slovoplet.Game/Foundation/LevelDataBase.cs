@@ -55,7 +55,14 @@ public static class LevelDataBase
 
     public static void SetLevelNumber(int number) => levelNumber = number;
 
-    public static Level GetCurrentLevel() => Levels[levelNumber].Copy();
+    /// <summary>The selected level; a number outside the catalogue gives its nearest level.</summary>
+    public static Level GetCurrentLevel()
+    {
+        if (Levels.TryGetValue(levelNumber, out var level)) return level.Copy();
+        if (Levels.Count == 0) throw new InvalidOperationException("The level catalogue is empty");
+        var nearest = Levels.Keys.MinBy(k => Math.Abs((long)k - levelNumber));
+        return Levels[nearest].Copy();
+    }
 
     public static IEnumerator ParseMeaningsData(Component owner, Action<float>? progress = null) =>
         Parse(owner, MeaningsResource, DictionaryDataReader, progress);

@@ -30,32 +30,57 @@ public sealed class SaveSystem : Singleton<SaveSystem>
         }
     }
 
+    /// <summary>The record as stored; a damaged one is repaired member by member, from the backup where it can be.</summary>
     public static PlayerSaveData LoadPlayerData()
     {
         var prefs = GameRuntime.Current.Preferences;
         var text = prefs.GetString(SAVE_KEY, "");
         PlayerSaveData record;
+        var repairs = new List<string>();
         if (string.IsNullOrWhiteSpace(text))
         {
             record = PlayerSaveData.CreateDefault();
         }
         else
         {
-            try
+            var read = PlayerRecordReader.Read(text, null, repairs);
+            if (read is null) record = FromBackup(prefs, repairs);
+            else record = repairs.Count == 0 ? read : RepairFromBackup(prefs, text, repairs);
+            if (repairs.Count > 0)
             {
-                record = JsonConvert.DeserializeObject<PlayerSaveData>(text) ?? throw new JsonException("the text holds no record");
-            }
-            catch (Exception e) when (e is JsonException or ArgumentException or FormatException or InvalidCastException)
-            {
-                // Keep the damaged text for a later rescue, and let the player play on.
+                // Kept for a later rescue; and no write of this run replaces the good backup.
                 var key = DAMAGED_KEY_PREFIX + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
                 prefs.SetString(key, text);
-                Engine.Log.Warning($"The saved record could not be read ({e.Message}); it was kept under \"{key}\" and a new record is used");
-                record = PlayerSaveData.CreateDefault();
+                prefs.KeepBackupThisRun();
+                Engine.Log.Warning($"The saved record could not be read in full; it was kept under \"{key}\" and repaired: {string.Join(", ", repairs.Distinct())}");
             }
         }
+        var ranges = new List<string>();
+        PlayerRecordRanges.Normalize(record, ranges);
+        if (ranges.Count > 0) Engine.Log.Info($"Values of the saved record brought into range: {string.Join(", ", ranges)}");
         IsDataLoaded = true;
         return record;
+    }
+
+    private static PlayerSaveData RepairFromBackup(Engine.Storage.PreferencesStore prefs, string text, List<string> repairs)
+    {
+        var backup = ReadBackup(prefs);
+        repairs.Clear();
+        return PlayerRecordReader.Read(text, backup, repairs)!;
+    }
+
+    /// <summary>Not a record at all: the backup's record is used, else a new one.</summary>
+    private static PlayerSaveData FromBackup(Engine.Storage.PreferencesStore prefs, List<string> repairs)
+    {
+        var backup = ReadBackup(prefs);
+        repairs.Add(backup is null ? "the whole record (a new one is used)" : "the whole record (from the backup)");
+        return backup ?? PlayerSaveData.CreateDefault();
+    }
+
+    private static PlayerSaveData? ReadBackup(Engine.Storage.PreferencesStore prefs)
+    {
+        var text = prefs.GetBackupString(SAVE_KEY);
+        return string.IsNullOrWhiteSpace(text) ? null : PlayerRecordReader.Read(text, null, new List<string>());
     }
 
     public static void SavePlayerData()

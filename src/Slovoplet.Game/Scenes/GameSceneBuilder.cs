@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
@@ -44,6 +45,7 @@ public static class GameSceneBuilder
         Gameplay.KeyboardAllowed = () =>
             UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState;
         scene.Add(canvas);
+        scene.Add(NoticeBuilder.Build());
     }
 
     public static MainMenuPanel BuildMainMenu(SceneObject canvas)
@@ -96,6 +98,7 @@ public static class GameSceneBuilder
         icon.Picture(Icons.Coin, Color.White).RaycastTarget = false;
         var counter = pill.AddComponent<DataCounter>();
         counter.counterText = Ui.Node("counterText", pill, 95, 0, 140, 100).Label("0", Theme.BodySize, Theme.Ink, bold: true);
+        counter.counterText.MinShrink = 0.45f; // up to ten digits stay clear of the icon
         if (!collector) return;
         var coins = pill.AddComponent<CoinCollector>();
         coins.coinTextVisual = counter;
@@ -136,7 +139,14 @@ public static class GameSceneBuilder
         meanings.VerticalAlignment = VerticalAlign.Top;
         meanings.MinShrink = 0.6f;
         panel.meaningsText = meanings;
-        return Finish(panel, card, outside, 690, "Понятно", canvas);
+        Finish(panel, card, outside, 690, "Понятно", canvas);
+        // The card grows with the meanings: the button keeps to its bottom edge.
+        var close = card.Children.First(c => c.Name == "closeButton").Rect();
+        close.Anchor = close.Pivot = new Vector2(0, 0);
+        close.AnchoredPosition = new Vector2(close.AnchoredPosition.X, 34);
+        panel.fittedToContent = new[] { card.Rect(), panel.SceneObject.Children.First(c => c.Name == "shadow").Rect() };
+        (panel.cardChrome, panel.wordHeight, panel.maxCardHeight) = (120 + 60 + 96 + 34, 130, 820);
+        return panel;
     }
 
     public static LevelStatsPanel BuildLevelStatsPanel(SceneObject? canvas)

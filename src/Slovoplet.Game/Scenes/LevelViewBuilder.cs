@@ -16,6 +16,7 @@ public static class LevelViewBuilder
 {
     public const float BoardTop = 470, BoardHeight = 690, ItemHeight = 52, ItemSpacing = 3, ColumnWidth = 236;
     public const float LetterCell = 132;
+    public const float AnswerSize = 40;
 
     public static readonly Color TileShadow = Color.FromHex(0xE2DACB);
     public static readonly Color StarEmpty = Color.FromHex(0xDCD6CB);
@@ -127,7 +128,8 @@ public static class LevelViewBuilder
         var item = node.AddComponent<AnswerPrefab>();
         item.imageBG = node.Box(Color.White, 16);
         item.answerBG = node.Rect();
-        item.answerText = node.Caption("answerText", "", 34, Theme.Ink);
+        item.answerText = node.Caption("answerText", "", AnswerSize, Theme.Ink, bold: true);
+        item.answerText.MinShrink = 0.6f; // the longest words still fit their column
         item.bounceColor = FoundBounce;
         return node;
     });
@@ -139,7 +141,8 @@ public static class LevelViewBuilder
         item.imageBG = node.Box(Color.White, 16);
         item.imageBG.RaycastTarget = false;
         item.answerBG = node.Rect();
-        item.answerText = node.Caption("answerText", "", 34, Theme.Ink, bold: true);
+        item.answerText = node.Caption("answerText", "", AnswerSize, Theme.Ink, bold: true);
+        item.answerText.MinShrink = 0.6f;
         item.keyHintColor = KeyHintTint;
         return node;
     });
@@ -182,6 +185,7 @@ public static class LevelViewBuilder
             var letter = tile.AddComponent<WordLetter>();
             letter.image = face.Box(Color.White, Theme.TileRadius);
             letter.letterText = face.Caption("letterText", "", 70, Theme.Ink, bold: true);
+            letter.lockedInk = Theme.LockedInk;
             return tile;
         });
         gameplay.word = word;

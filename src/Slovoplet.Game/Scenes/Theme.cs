@@ -14,6 +14,8 @@ public static class Theme
     public static readonly Color Warning = Color.FromHex(0xC0533A);
     public static readonly Color Gold = Color.FromHex(0xF9CC02);
     public static readonly Color Disabled = Color.FromHex(0xCFC8BC);
+    /// <summary>A taken tile's letter that cannot be taken back yet: dark on the lime of a taken tile.</summary>
+    public static readonly Color LockedInk = Color.FromHex(0x3E560F);
 
     /// <summary>A full screen's own background, so a sliding screen hides what lies under it.</summary>
     public static readonly Color PanelBackground = Background;

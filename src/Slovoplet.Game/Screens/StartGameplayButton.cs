@@ -30,7 +30,9 @@ public sealed class StartGameplayButton : Component
 
     public static void OnGameplayButtonClick()
     {
-        LevelDataBase.SetLevelNumber(SaveSystem.SaveData.currentLevelNumber);
+        var record = SaveSystem.SaveData;
+        PlayerRecordRanges.FitToCatalogue(record, LevelDataBase.Levels.Count, new List<string>());
+        LevelDataBase.SetLevelNumber(record.currentLevelNumber);
         GameplayPanel.currentGameplayType = GameplayType.Classic;
         UIPanelsController.Instance.ShowMainPanel(MainPanelType.Gameplay, true, true);
     }

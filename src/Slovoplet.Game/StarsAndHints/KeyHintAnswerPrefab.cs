@@ -36,8 +36,10 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
         _lvlIndex = currentLevelNumber;
         var word = answer.answer;
         wordToBuild = Enumerable.Repeat('_', word.Length).ToArray();
-        this.revealedLetters = revealedLetters ?? new bool[word.Length];
-        this.usedKeys = usedKeys;
+        // A stored state of another length (a damaged record) keeps what fits.
+        this.revealedLetters = new bool[word.Length];
+        if (revealedLetters is not null) Array.Copy(revealedLetters, this.revealedLetters, Math.Min(word.Length, revealedLetters.Length));
+        this.usedKeys = Math.Clamp(usedKeys, 0, Math.Max(0, word.Length - 1));
         var saved = SaveSystem.SaveData.keyHintData.revealedLettersState;
         if (saved.TryGetValue(_lvlIndex, out var state) && state is not null)
         {
@@ -53,12 +55,12 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
         imageBG.ColorTo(keyHintColor, 0.3f);
     }
 
-    public void SetLetter()
+    /// <summary>Reveals one hidden letter; false when there was none to reveal.</summary>
+    public bool SetLetter()
     {
         var word = _answer.answer;
-        if (usedKeys >= word.Length - 1) return;
-        var hidden = Enumerable.Range(1, word.Length - 1).Where(i => !revealedLetters[i]).ToList();
-        if (hidden.Count == 0) return;
+        var hidden = Enumerable.Range(1, Math.Max(0, word.Length - 1)).Where(i => !revealedLetters[i]).ToList();
+        if (hidden.Count == 0) return false;
         var position = hidden[Runtime.Random.Range(0, hidden.Count)];
         revealedLetters[position] = true;
         wordToBuild[position] = word[position];
@@ -66,6 +68,7 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
         Save();
         UpdateAnswerText();
         CheckFullOpenAnswer();
+        return true;
     }
 
     public void CheckFullOpenAnswer()
@@ -73,7 +76,7 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
         if (revealedLetters.All(r => r)) OnWordCompleted?.Invoke(_answer, true);
     }
 
-    public void UpdateAnswerText() => answerText.Content = new string(wordToBuild);
+    public void UpdateAnswerText() => answerText.Content = new string(wordToBuild).ToUpperInvariant();
 
     public void Save()
     {

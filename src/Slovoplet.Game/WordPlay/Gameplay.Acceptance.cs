@@ -62,14 +62,22 @@ public sealed partial class Gameplay
         item.PlayBounce().OnComplete(Settle).OnKill(Settle);
     }
 
-    public bool CheckAnswers() => Record.answersDataMap[currentLevelNumber].Count >= currentLevel.answers.Count;
+    /// <summary>Every answer of the level is found. Own words do not stand in for answers: a hint still has one to give.</summary>
+    public bool CheckAnswers()
+    {
+        var found = Record.answersDataMap[currentLevelNumber];
+        return currentLevel.answers.All(a => found.Contains(a.answer));
+    }
 
     public bool OnLampHintButtonClick()
     {
         var record = Record;
         if (record.cachedMoney < HintsButtonsProvider.LAMP_HINT_COST || CheckAnswers()) return false;
+        // A hint that has nothing left to show takes nothing.
+        var answer = GetRandomAnswerForLampHint();
+        if (answer.meanings is not { Count: > 0 }) return false;
         record.Money -= HintsButtonsProvider.LAMP_HINT_COST;
-        ShowMeaning(GetRandomAnswerForLampHint(), true);
+        ShowMeaning(answer, true);
         GameEvents.RaiseSaveData(); // coins spent are stored at once
         return true;
     }
@@ -80,7 +88,8 @@ public sealed partial class Gameplay
         var k = currentLevelNumber;
         var found = record.answersDataMap[k];
         var shown = record.lampHintData.showedMeaning[k];
-        var candidates = currentLevel.answers.Where(a => !found.Contains(a.answer) && !shown.Contains(a.answer)).ToList();
+        var candidates = currentLevel.answers
+            .Where(a => !found.Contains(a.answer) && !shown.Contains(a.answer) && a.meanings is { Count: > 0 }).ToList();
         if (candidates.Count == 0) return new Answer("", null);
         var picked = candidates[Runtime.Random.Range(0, candidates.Count)];
         shown.Add(picked.answer);
@@ -104,15 +113,16 @@ public sealed partial class Gameplay
         if (!string.IsNullOrEmpty(record.keyHintData.keyHintAnsver[k]))
         {
             // A word whose answer left the level has an item that cannot reveal; nothing is sold then.
-            if (currentKeyHintAnswer is null || currentKeyHintAnswer.revealedLetters.Length == 0) return false;
-            currentKeyHintAnswer.SetLetter();
+            if (currentKeyHintAnswer is null || !currentKeyHintAnswer.SetLetter()) return false;
             record.Money -= HintsButtonsProvider.KEY_HINT_COST;
             GameEvents.RaiseSaveData();
             return true;
         }
         if (CheckAnswers()) return false;
+        var answer = GetRandomAnswerForKeyHint();
+        if (answer.answer.Length == 0) return false;
         record.Money -= HintsButtonsProvider.KEY_HINT_COST;
-        CreateKeyHintPrefab();
+        CreateKeyHintPrefab(answer);
         GameEvents.RaiseSaveData();
         return true;
     }
@@ -124,9 +134,8 @@ public sealed partial class Gameplay
         return candidates.Count == 0 ? new Answer("", null) : candidates[Runtime.Random.Range(0, candidates.Count)];
     }
 
-    public void CreateKeyHintPrefab()
+    public void CreateKeyHintPrefab(Answer answer)
     {
-        var answer = GetRandomAnswerForKeyHint();
         var k = currentLevelNumber;
         Record.keyHintData.keyHintAnsver[k] = answer.answer;
         var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);

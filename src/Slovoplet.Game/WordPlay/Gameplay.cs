@@ -121,20 +121,28 @@ public sealed partial class Gameplay : Component
         var keyHints = record.keyHintData;
         if (keyHints.keyHintAnsver.TryGetValue(k, out var keyWord))
         {
-            if (!string.IsNullOrEmpty(keyWord))
+            var answer = currentLevel.answers.FirstOrDefault(a => a.answer == keyWord);
+            if (!string.IsNullOrEmpty(keyWord) && answer is null)
+            {
+                // A word that is no answer of this level (a changed catalogue, a damaged record) would
+                // stand on the board as a blank item the key can never advance: it is let go.
+                Engine.Log.Info($"The key-hint word of level {k + 1} is not an answer there; it was dropped");
+                keyHints.keyHintAnsver[k] = "";
+                keyHints.revealedLettersState[k] = null;
+                keyHints.usedKeysCount[k] = 0;
+            }
+            else if (answer is not null)
             {
                 var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
                 currentKeyHintAnswer = item;
                 columnsManager.AddObject(item, false);
-                var answer = currentLevel.answers.FirstOrDefault(a => a.answer == keyWord);
-                if (answer is not null)
-                {
-                    keyHints.revealedLettersState.TryGetValue(k, out var revealed);
-                    keyHints.usedKeysCount.TryGetValue(k, out var used);
-                    item.Initialize(answer, k, revealed, used);
-                    item.OnWordCompleted += AddNewAnswer;
-                }
+                keyHints.revealedLettersState.TryGetValue(k, out var revealed);
+                keyHints.usedKeysCount.TryGetValue(k, out var used);
+                item.Initialize(answer, k, revealed, used);
+                item.OnWordCompleted += AddNewAnswer;
                 item.SetDefaultScale();
+                // Every letter paid for but the word never placed (a kill, a damaged record): place it now.
+                if (item.revealedLetters.All(r => r)) item.CheckFullOpenAnswer();
             }
         }
         else
@@ -149,12 +157,22 @@ public sealed partial class Gameplay : Component
         UpdateFoundAnswersCounter();
     }
 
-    public void UpdateFoundAnswersCounter()
+    /// <summary>
+    /// Counts what the board shows, the player's own words included: they fill the stars like
+    /// answers, and the counter must agree with the stars.
+    /// </summary>
+    public void UpdateFoundAnswersCounter() =>
+        foundAnswers.ReplaceN(BoardWords(Record, currentLevel).Count());
+
+    /// <summary>The found words a level shows on its board: its answers, then the player's own words.</summary>
+    public static IEnumerable<string> BoardWords(PlayerSaveData record, Level level)
     {
-        var record = Record;
-        var own = record.addedAnswersConstantMap.Values.ToHashSet();
-        var count = record.answersDataMap[currentLevelNumber].Count(w => !own.Contains(w));
-        foundAnswers.ReplaceN(count);
+        if (!record.answersDataMap.TryGetValue(level.number - 1, out var found)) yield break;
+        var answers = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var answer in level.answers)
+            if (answers.Add(answer.answer) && found.Contains(answer.answer)) yield return answer.answer;
+        foreach (var own in record.addedAnswersConstantMap.Values.Distinct())
+            if (!answers.Contains(own) && found.Contains(own)) yield return own;
     }
 
     public void UpdateStars(string firstAnswerLetter, bool needPlaySound) =>

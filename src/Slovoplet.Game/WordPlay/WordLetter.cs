@@ -15,23 +15,28 @@ public sealed class WordLetter : Component, IPointerClickHandler
     public Text letterText = null!;
     public Image image = null!;
     public bool lockLetter;
+    /// <summary>The glyph of a taken letter that cannot be taken back yet.</summary>
+    public Color lockedInk = new(0.26f, 0.36f, 0.06f, 1f);
+    private Color? freeInk;
 
     public SceneObject Transform => SceneObject;
     public string Letter => letterText.Content;
 
     public void SetLetter(char letter) => letterText.Content = char.ToUpperInvariant(letter).ToString();
 
-    // A locked letter's glyph is dimmed, so the one that can be taken back stands out.
+    // A locked letter's glyph takes a darker shade of the tile, so the one that can be taken back
+    // stands out and the others still read clearly.
     public void LockLetter()
     {
         lockLetter = true;
-        letterText.Color = letterText.Color with { A = 0.5f };
+        freeInk ??= letterText.Color;
+        letterText.Color = lockedInk;
     }
 
     public void UnLockLetter()
     {
         lockLetter = false;
-        letterText.Color = letterText.Color with { A = 1f };
+        if (freeInk is { } ink) letterText.Color = ink;
     }
     public void SetSelectedColor() => image.Color = selectedColor;
     public void SetWhiteColor() => image.Color = Color.White;

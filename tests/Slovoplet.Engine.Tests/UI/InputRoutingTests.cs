@@ -29,6 +29,34 @@ public sealed class InputRoutingTests : UITestBase
         return new Panel(root, group, background, b);
     }
 
+    public static TheoryData<string, bool[], int> SameFrameActions => new()
+    {
+        // the presses (true) and releases (false) that reach one frame → clicks heard
+        { "a touchpad tap: press and release", [true, false], 1 },
+        { "a double tap", [true, false, true, false], 2 },
+        { "the release of one tap and the press of the next", [false, true], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SameFrameActions))]
+    public void Every_press_and_release_within_one_frame_is_heard_in_order(string what, bool[] actions, int expectedClicks)
+    {
+        AddPanel(Canvas, "panel");
+        Host.Step();
+        foreach (var down in actions)
+            if (down) Host.Runtime.Input.PointerDown(Middle);
+            else Host.Runtime.Input.PointerUp(Middle);
+        Host.Step();
+        Assert.True(expectedClicks == clicks.Count, what);
+        if (actions[^1])
+        {
+            // The press that ended the frame is still held, and its release clicks.
+            Host.Runtime.Input.PointerUp(Middle);
+            Host.Step();
+            Assert.Equal(expectedClicks + 1, clicks.Count);
+        }
+    }
+
     public static TheoryData<string, string?> Stacks => new()
     {
         // what happens to the upper panel → who hears the tap

@@ -57,6 +57,9 @@ public sealed class StillFrameTests : UITestBase
         material.SetFloat("_Size", 4);
         blur.Material = material;
 
+        var overlay = TopLeft(Canvas, "overlay", 0, 0, 1080, 1920).SceneObject.AddComponent<HoleOverlay>();
+        overlay.Target = rounded.RectTransform;
+
         // Something waiting, as a game always has.
         Host.Runtime.Scenes.Active.Add(new SceneObject("runner")).AddComponent<Idle>();
     }
@@ -87,6 +90,7 @@ public sealed class StillFrameTests : UITestBase
         Assert.Contains(Commands, c => c is SpriteCommand { Sprite: var s } && s == Dot);
         Assert.Contains(Commands, c => c is PushClipCommand);
         Assert.Contains(Commands, c => c is BlurCommand);
+        Assert.Contains(Commands, c => c is HoleCommand);
     }
 
     public static TheoryData<string, Action<StillFrameTests>, Func<IReadOnlyList<DrawCommand>, bool>> Changes => new()
@@ -103,6 +107,7 @@ public sealed class StillFrameTests : UITestBase
         { "circle scaled", t => t.circle.RectTransform.LocalScale = new Vector3(2, 2, 1), c => c.Any(x => x is CircleCommand { Radius: 120 }) },
         { "sprite tint", t => t.sprite.Color = Color.Black, c => c.Any(x => x is SpriteCommand { Tint: var k } && k == Color.Black) },
         { "blur size", t => t.blur.Material!.SetFloat("_Size", 8), c => c.Any(x => x is BlurCommand { Size: 8 }) },
+        { "hole's target moved", t => t.rounded.RectTransform.AnchoredPosition += new Vector2(100, 0), c => c.Any(x => x is HoleCommand { Hole.X: > 120 }) },
         { "list grew", t => TopLeft(t.list.SceneObject, "row3", 0, 0, 600, 120).SceneObject.AddComponent<Text>().Content = "Строка 3", c => c.Any(x => x is TextCommand { Text: "Строка 3" }) },
     };
 

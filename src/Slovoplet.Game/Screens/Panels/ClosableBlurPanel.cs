@@ -14,6 +14,9 @@ public abstract class ClosableBlurPanel : BlurPanel
         Hide(true, false);
     }
 
+    /// <summary>The back key closes a pop-up as its close buttons do.</summary>
+    public override void OnEscapeClick() => OnCloseButtonClick();
+
     protected override void OnEnable()
     {
         base.OnEnable();

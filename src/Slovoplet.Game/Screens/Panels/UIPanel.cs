@@ -108,10 +108,31 @@ public class UIPanel : Component
     /// <summary>Panels that need their own per-frame work call this base so the back key still reaches them.</summary>
     protected override void Update() => CheckBackKey();
 
-    /// <summary>Every shown panel that is not sliding hears the back key; its override decides whether to act.</summary>
+    /// <summary>
+    /// The back key goes to the topmost shown panel alone, so a pop-up closes before the screen
+    /// under it hears anything. The target is chosen once a frame: the pop-up that closes must not
+    /// hand the same press on to the panel below it.
+    /// </summary>
     public void CheckBackKey()
     {
-        if (Runtime.Input.WasPressed(Key.Back) && UiPanelState && !IsInAnimation) OnEscapeClick();
+        if (!Runtime.Input.WasPressed(Key.Back) || !UiPanelState || IsInAnimation) return;
+        if (BackKeyTarget(Runtime) == this) OnEscapeClick();
+    }
+
+    private static (GameRuntime? Runtime, int Frame, UIPanel? Panel) backTarget;
+
+    private static UIPanel? BackKeyTarget(GameRuntime runtime)
+    {
+        var frame = runtime.Time.FrameCount;
+        if (backTarget.Runtime == runtime && backTarget.Frame == frame) return backTarget.Panel;
+        UIPanel? topmost = null;
+        foreach (var scene in runtime.Scenes.LoadedScenes)
+            foreach (var root in scene.Roots)
+                if (root.ActiveInHierarchy)
+                    foreach (var panel in root.GetComponentsInChildren<UIPanel>())
+                        if (panel.UiPanelState) topmost = panel; // later in the tree is drawn on top
+        backTarget = (runtime, frame, topmost);
+        return topmost;
     }
 
     /// <summary>

@@ -1,0 +1,139 @@
+using System.Runtime.InteropServices;
+
+namespace Slovoplet.Engine.Raylib;
+
+/// <summary>
+/// Every press and release of the left mouse button as the X server sends them, on a connection
+/// of our own. The window library keeps only the button's state at each poll, so a touchpad tap,
+/// whose press and release arrive together, would never be seen by it.
+/// </summary>
+internal sealed unsafe class X11ButtonEvents : IDisposable
+{
+    private const string X11 = "libX11.so.6";
+    private const string Xi = "libXi.so.6";
+    private const int GenericEvent = 35;
+    private const int XIAllMasterDevices = 1;
+    private const int XI_RawButtonPress = 15;
+    private const int XI_RawButtonRelease = 16;
+    private const int LeftButton = 1;
+
+    private IntPtr display;
+    private readonly int opcode;
+
+    private X11ButtonEvents(IntPtr display, int opcode)
+    {
+        this.display = display;
+        this.opcode = opcode;
+    }
+
+    /// <summary>The events of the X display the window is on, or null (no X, no input extension).</summary>
+    public static X11ButtonEvents? Open()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return null;
+            int major = 2, minor = 2;
+            if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
+            {
+                XCloseDisplay(display);
+                return null;
+            }
+            var bits = stackalloc byte[4];
+            bits[XI_RawButtonPress >> 3] |= 1 << (XI_RawButtonPress & 7);
+            bits[XI_RawButtonRelease >> 3] |= 1 << (XI_RawButtonRelease & 7);
+            var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
+            // Raw events come only through the root window, whichever window is under the pointer.
+            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            XFlush(display);
+            return new X11ButtonEvents(display, opcode);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Adds the presses (true) and releases (false) that came since the last call, in order.</summary>
+    public void Drain(List<bool> into)
+    {
+        if (display == IntPtr.Zero) return;
+        var ev = stackalloc byte[XEventSize];
+        while (XPending(display) > 0)
+        {
+            XNextEvent(display, ev);
+            var cookie = (XGenericEventCookie*)ev;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            try
+            {
+                var kind = cookie->Header.EvType;
+                if (kind is XI_RawButtonPress or XI_RawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton)
+                    into.Add(kind == XI_RawButtonPress);
+            }
+            finally { XFreeEventData(display, cookie); }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (display == IntPtr.Zero) return;
+        XCloseDisplay(display);
+        display = IntPtr.Zero;
+    }
+
+    private const int XEventSize = 24 * 8; // the XEvent union: 24 longs
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XIEventMask
+    {
+        public int DeviceId;
+        public int MaskLength;
+        public byte* Mask;
+    }
+
+    // The fields every X generic event starts with.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericHeader
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public int Extension;
+        public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericHeader Header;
+        public uint Cookie;
+        public void* Data;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XIRawEvent
+    {
+        public XGenericHeader Header;
+        public nuint Time;
+        public int DeviceId;
+        public int SourceId;
+        public int Detail;
+        public int Flags;
+    }
+
+#pragma warning disable SYSLIB1054 // plain blittable signatures; no generated marshalling needed
+    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] private static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(X11)] private static extern nuint XDefaultRootWindow(IntPtr display);
+    [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XPending(IntPtr display);
+    [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* ev);
+    [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
+    [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
+    [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
+    [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, nuint window, XIEventMask* masks, int count);
+#pragma warning restore SYSLIB1054
+}

@@ -1,0 +1,235 @@
+using CsCheck;
+using Newtonsoft.Json.Linq;
+using Slovoplet.Engine.Input;
+using Slovoplet.Engine.Platform;
+using Slovoplet.Engine.Storage;
+using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Scenes;
+using Slovoplet.Game.Screens;
+using Xunit.Abstractions;
+
+namespace Slovoplet.Game.Tests;
+
+/// <summary>
+/// A played record damaged at random, with a good backup beside it: the game must start, open the
+/// level the record selects, take taps, save, and still hold the good backup.
+/// </summary>
+public sealed class DamagedRecordTests(ITestOutputHelper output)
+{
+    private const string MENU = "Canvas/MainMenuPanel";
+    private const string LEVEL = "Canvas/GameplayPanel/gameplayParent/Gameplay";
+
+    /// <summary>Enough to meet every member in every kind of damage; SLOVOPLET_RECORD_CASES sets more.</summary>
+    private static long Cases =>
+        long.TryParse(Environment.GetEnvironmentVariable("SLOVOPLET_RECORD_CASES"), out var n) && n > 0 ? n : 300;
+
+    /// <summary>A record as play leaves it: words, stars, an own word, both hints under way.</summary>
+    private static string PlayedRecord()
+    {
+        var r = PlayerSaveData.CreateDefault();
+        r.currentLevelNumber = 3;
+        r.answersDataMap = new()
+        {
+            [0] = new() { "нос", "сон", "сосна" }, [1] = new() { "оса", "сан", "насос", "нос", "сон" },
+            [2] = new() { "нос", "носа" }, [3] = new() { "сон" },
+        };
+        r.addedAnswersConstantMap[2] = "носа";
+        r.addedAnswersTempMap[2] = "носа";
+        r.levelsAddedNewWord.Add(2);
+        r.levelsStarsMap = new() { [0] = 1, [1] = 3, [2] = 0, [3] = 0 };
+        r.levelsCompleted = new() { [0] = true, [1] = true, [2] = true, [3] = false };
+        r.cachedMoney = 1234;
+        r.completedTutorialStages.AddRange(new[] { true, true, false });
+        r.PrizeTime = new DateTime(2026, 12, 20, 9, 15, 0, DateTimeKind.Utc);
+        r.lampHintData.showedMeaning[3] = new() { "оса" };
+        r.keyHintData.keyHintAnsver[3] = "насос";
+        r.keyHintData.revealedLettersState[3] = new[] { true, false, true, false, false };
+        r.keyHintData.usedKeysCount[3] = 1;
+        r.settingsData.orderingType = OrderType.Alphabet;
+        r.rateUsData.isTryRatedOnceOnLevel[3] = true;
+        r.statisticsData.foundAnswers = 11;
+        r.statisticsData.allTypedStars = 4;
+        return SaveSystem.ToJson(r);
+    }
+
+    private static readonly JToken[] OtherTypes =
+    {
+        "abc", 12.7, 1e20, new JArray(), new JObject(), true, "not a date", new JObject { ["x"] = 1 }, new JArray(1, "a", JValue.CreateNull()),
+    };
+
+    private static readonly JToken[] OutOfRange = { -1, -100, 998, 5000, int.MaxValue, int.MinValue, 2147483648L, 0, 7 };
+
+    private enum Damage { Remove, Null, Retype, OutOfRange, RenameKey }
+
+    private sealed record Mutation(Damage Kind, int Target, int Value);
+
+    private sealed record Case(Mutation[] Mutations, int? CutAt)
+    {
+        public override string ToString() =>
+            string.Join("; ", Mutations.Select(m => $"{m.Kind} #{m.Target} v{m.Value}")) + (CutAt is { } c ? $"; cut at {c}" : "");
+    }
+
+    private static readonly Gen<Case> Cases_ =
+        Gen.Select(
+            Gen.Select(Gen.Enum<Damage>(), Gen.Int[0, 10_000], Gen.Int[0, 100], (k, t, v) => new Mutation(k, t, v)).Array[1, 4],
+            Gen.Int[0, 9],
+            Gen.Int[1, 10_000],
+            (m, cut, at) => new Case(m, cut == 0 ? at : null));
+
+    /// <summary>Applies the damage to the record's JSON text.</summary>
+    private static string Damaged(string good, Case c)
+    {
+        var root = JObject.Parse(good);
+        foreach (var m in c.Mutations)
+        {
+            var tokens = root.DescendantsAndSelf().Where(t => t is not JProperty && t != root).ToList();
+            if (tokens.Count == 0) break;
+            var token = tokens[m.Target % tokens.Count];
+            switch (m.Kind)
+            {
+                case Damage.Remove:
+                    if (token.Parent is JProperty p) p.Remove();
+                    else token.Remove();
+                    break;
+                case Damage.Null:
+                    token.Replace(JValue.CreateNull());
+                    break;
+                case Damage.Retype:
+                    token.Replace(OtherTypes[m.Value % OtherTypes.Length].DeepClone());
+                    break;
+                case Damage.OutOfRange:
+                    token.Replace(OutOfRange[m.Value % OutOfRange.Length].DeepClone());
+                    break;
+                case Damage.RenameKey:
+                    if (token.Parent is JProperty named && named.Parent is JObject owner)
+                    {
+                        var name = m.Value % 2 == 0 ? "x" : "-" + m.Value;
+                        named.Remove();
+                        owner[name] = named.Value;
+                    }
+                    break;
+            }
+        }
+        var text = root.ToString(Newtonsoft.Json.Formatting.None);
+        return c.CutAt is { } at ? text[..(at % text.Length)] : text;
+    }
+
+    [Fact]
+    public void Any_damage_to_the_record_leaves_the_game_playable_and_the_good_backup_in_place()
+    {
+        var good = PlayedRecord();
+        Cases_.Sample(c => PlayDamaged(good, Damaged(good, c)), iter: Cases, threads: 1);
+        output.WriteLine($"{Cases} damaged records tried");
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"answersDataMap\":null,\"levelsStarsMap\":null,\"levelsCompleted\":null,\"lampHintData\":null,\"keyHintData\":null,\"settingsData\":null,\"addedAnswersConstantMap\":null,\"addedAnswersTempMap\":null}")]
+    [InlineData("{\"currentLevelNumber\":998}")]
+    [InlineData("{\"currentLevelNumber\":-1,\"keyHintData\":{\"keyHintAnsver\":null}}")]
+    [InlineData("{\"answersDataMap\":{\"3\":null},\"lampHintData\":{\"showedMeaning\":{\"3\":null}}}")]
+    [InlineData("{\"cachedMoney\":\"abc\",\"PrizeTime\":\"not a date\",\"answersDataMap\":[]}")]
+    public void The_damage_players_met_leaves_the_game_playable(string damaged) => PlayDamaged(PlayedRecord(), damaged);
+
+    [Fact]
+    public void One_bad_member_is_taken_from_the_backup_and_the_rest_kept_and_ranges_are_restored()
+    {
+        var main = JObject.Parse(PlayedRecord());
+        main["cachedMoney"] = "abc";
+        main["answersDataMap"]!["3"] = new JArray("сон", "сон", "оса");
+        main["levelsStarsMap"]!["1"] = 9;
+        main["settingsData"]!["orderingType"] = 5;
+        main["currentChapterNumber"] = 0;
+        main["lampHintData"] = new JArray();
+        var backup = PlayerSaveData.CreateDefault();
+        backup.cachedMoney = 777;
+        backup.lampHintData.showedMeaning[3] = new() { "сан" };
+        var repairs = new List<string>();
+
+        var record = PlayerRecordReader.Read(main.ToString(), backup, repairs)!;
+        PlayerRecordRanges.Normalize(record, repairs);
+
+        Assert.Equal(777, record.cachedMoney);
+        Assert.Equal(new[] { "сан" }, record.lampHintData.showedMeaning[3]);
+        Assert.Equal(new[] { "сон", "оса" }, record.answersDataMap[3]);
+        Assert.Equal(new[] { "нос", "носа" }, record.answersDataMap[2]);
+        Assert.Equal(3, record.levelsStarsMap[1]);
+        Assert.Equal(OrderType.Default, record.settingsData.orderingType);
+        Assert.Equal(1, record.currentChapterNumber);
+        Assert.Equal(new[] { true, false, true, false, false }, record.keyHintData.revealedLettersState[3]);
+        Assert.Equal(new DateTime(2026, 12, 20, 9, 15, 0, DateTimeKind.Utc), record.PrizeTime);
+        Assert.Equal(new[] { "cachedMoney", "lampHintData", "answersDataMap", "levelsStarsMap", "settingsData.orderingType", "currentChapterNumber" },
+            repairs);
+    }
+
+    [Fact]
+    public void A_sound_record_reads_exactly_as_it_was_written()
+    {
+        var good = PlayedRecord();
+        var repairs = new List<string>();
+        var record = PlayerRecordReader.Read(good, null, repairs)!;
+        Assert.Empty(repairs);
+        Assert.Equal(good, SaveSystem.ToJson(record));
+    }
+
+    private void PlayDamaged(string good, string damaged)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "slovoplet-damaged-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var prefsPath = Path.Combine(folder, PreferencesStore.FileName);
+        try
+        {
+            var seed = new PreferencesStore(prefsPath, new GameLog(false, null));
+            seed.SetString(SaveSystem.SAVE_KEY, good);
+            seed.Save();
+            seed.SetString(SaveSystem.SAVE_KEY, damaged);
+            seed.Save();
+
+            bool repaired;
+            using (var game = new GameTestHost(folder))
+            {
+                var host = game.Host;
+                for (var i = 0; i < 6; i++) LevelDataBase.Levels[i] = TestLevels.Pine(i + 1);
+                game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+                game.Runtime.Scenes.LoadScene("Game");
+                host.Step(2);
+                host.Tap(MENU + "/playButton");
+                host.RunSeconds(0.4);
+
+                var record = SaveSystem.SaveData;
+                var panel = Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "Canvas/GameplayPanel")!.GetComponent<GameplayPanel>()!;
+                var level = panel.CurrentGameplay ?? throw new Xunit.Sdk.XunitException("no level opened");
+                Assert.InRange(record.currentLevelNumber, 0, 5);
+                Assert.Equal(record.currentLevelNumber, level.CurrentLevelNumber);
+
+                foreach (var tile in level.GetLetters().Take(3)) host.Tap(tile.SceneObject);
+                host.Tap(LEVEL + "/removeButtons/removeAll");
+                record.Money = Math.Max(record.Money, 10);
+                host.Tap(LEVEL + "/hintsButtons/keyHint");
+                host.Tap(LEVEL + "/hintsButtons/lampHint");
+                game.Runtime.Input.Press(Key.Back);
+                host.RunSeconds(0.6);
+                host.Tap(LEVEL + "/hintsButtons/levelStats");
+                game.Runtime.Input.Press(Key.Back);
+                host.RunSeconds(0.6);
+                GameEvents.RaiseSaveData();
+                host.Quit();
+                Assert.DoesNotContain(game.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
+                repaired = game.Runtime.Log.Lines.Any(l => l.Text.Contains("could not be read"));
+            }
+
+            var saved = new PreferencesStore(prefsPath, new GameLog(false, null)).GetString(SaveSystem.SAVE_KEY);
+            var repairs = new List<string>();
+            Assert.NotNull(PlayerRecordReader.Read(saved, null, repairs));
+            Assert.Empty(repairs);
+            // A record rebuilt from damage never displaces the backup it may need.
+            if (repaired)
+                Assert.Equal(good, new PreferencesStore(prefsPath + ".bak", new GameLog(false, null)).GetString(SaveSystem.SAVE_KEY));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Slovoplet.Engine.Platform;
+using Slovoplet.Engine.Storage;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Scenes;
+using Slovoplet.Game.Screens.Widgets;
+
+namespace Slovoplet.Game.Tests;
+
+public sealed class SaveFailureTests
+{
+    [Fact]
+    public void A_folder_where_nothing_can_be_saved_is_told_once_and_the_game_keeps_the_progress_and_tries_again()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "slovoplet-nosave-" + Guid.NewGuid().ToString("N"));
+        // A folder in the place of the file: every write fails, as in a read-only folder.
+        var blocker = Directory.CreateDirectory(Path.Combine(folder, PreferencesStore.FileName));
+        try
+        {
+            using var game = new GameTestHost(folder);
+            LevelDataBase.Levels[0] = TestLevels.Pine();
+            game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+            game.Runtime.Scenes.LoadScene("Game");
+            game.Host.Step(2);
+            var notice = Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "NoticeCanvas/saveFailureNotice")!.GetComponent<SaveFailureNotice>()!;
+            Assert.False(notice.WasShown);
+
+            foreach (var coins in new[] { 70, 80 })
+            {
+                SaveSystem.SaveData.Money = coins;
+                GameEvents.RaiseSaveData();
+                game.Host.RunSeconds(1);
+            }
+            Assert.True(notice.WasShown);
+            Assert.Equal(1f, notice.group.Alpha);
+            Assert.Contains(folder, notice.text.Content);
+            Assert.StartsWith("Прогресс не сохраняется", notice.text.Content);
+            Assert.Single(game.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Preferences could not be written"));
+            Assert.False(notice.group.BlocksRaycasts);
+
+            game.Host.RunSeconds(SaveFailureNotice.ShowSeconds + 1);
+            Assert.Equal(0f, notice.group.Alpha);
+
+            // Once the folder takes files again, the kept progress reaches it.
+            blocker.Delete();
+            Assert.True(game.Runtime.Preferences.Save());
+            var saved = new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName), new GameLog(false, null));
+            Assert.Contains("\"cachedMoney\":80", saved.GetString(SaveSystem.SAVE_KEY));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}
