@@ -74,7 +74,7 @@ public sealed class RaylibHost : IDisposable
         runtime.FontMetrics = renderer;
         forceDraw = true;
         var last = clock.Elapsed.TotalSeconds;
-        nextFrameAt = last;
+        pacer.Start(last);
         while (!R.WindowShouldClose() && !runtime.QuitRequested)
         {
             var frameStart = clock.Elapsed.TotalSeconds;
@@ -121,20 +121,13 @@ public sealed class RaylibHost : IDisposable
         FramesDrawn++;
     }
 
-    private double nextFrameAt;
+    private readonly Hosting.FramePacer pacer = new();
 
-    /// <summary>
-    /// Waits for the next frame's place on a fixed schedule, so the rate lands on the target however
-    /// the sleeps round; after a stall the schedule starts again rather than rushing to catch up.
-    /// </summary>
+    /// <summary>Sleeps to the next frame's place (the sleep rounds to whole milliseconds; the schedule evens that out).</summary>
     private void Pace(GameRuntime runtime)
     {
-        var target = 1.0 / Math.Max(1, runtime.TargetFrameRate);
-        var now = clock.Elapsed.TotalSeconds;
-        nextFrameAt += target;
-        if (nextFrameAt < now - target) nextFrameAt = now;
-        var remaining = nextFrameAt - now;
-        if (remaining > 0.0005) Thread.Sleep((int)Math.Round(remaining * 1000));
+        var wait = pacer.WaitAfterFrame(clock.Elapsed.TotalSeconds, runtime.TargetFrameRate);
+        if (wait > 0.0005) Thread.Sleep((int)Math.Round(wait * 1000));
     }
 
     /// <summary>Forces the next frame to be drawn (a screenshot wants a fresh picture).</summary>
