@@ -126,6 +126,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
         double? settledAt = null, measuredFrom = null, nextAction = null, lastFrame = null;
         var cpuFrom = TimeSpan.Zero;
         long framesFrom = 0, loadingFrames = 0;
+        double peakAtGame = 0, heapAtGame = 0;
         var fills = new List<double>();
         double longest = 0, longestLater = 0, longestUpdate = 0, longestRender = 0, updateBefore = 0, renderBefore = 0;
         var step = 0;
@@ -137,6 +138,8 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
             if (settledAt is null)
             {
                 loadingFrames = host.FramesDrawn;
+                peakAtGame = Process.GetCurrentProcess().PeakWorkingSet64 / (double)(1 << 20);
+                heapAtGame = GC.GetGCMemoryInfo().TotalCommittedBytes / (double)(1 << 20);
                 if (mode != "menu") Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
                 settledAt = now + 1.5;
                 return true;
@@ -191,7 +194,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                 var span = now - measuredFrom.Value;
                 var frames = host.FramesDrawn - framesFrom;
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene{(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}; {Memory()}"));
+                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene (peak resident {peakAtGame:F1} MiB then, GC committed {heapAtGame:F1} MiB){(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}; {Memory()}"));
                 return false;
             }
             return true;
