@@ -11,10 +11,14 @@ using Slovoplet.FrameBench;
 //   ui200 SECONDS   our engine with 200 elements animating all the time
 //   menu|level|play|starfill SECONDS  the real game: its menu or first level still, play, star fills
 //   idle SECONDS    our engine with the same scene standing still
+//   mapscroll SECONDS the main menu over 3000 levels, its chapter list scrolled by the wheel all the time
+//   menuidle SECONDS  the same menu left still
+//   mapbuild ROUNDS   headless: milliseconds and frames to build and to refresh that map
+//   banner SECONDS  the game's first level left alone while the house banner rotates every 10 s
 // --always-draw draws every frame even when nothing changed.
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill SECONDS [--always-draw]");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|mapscroll|menuidle|banner SECONDS [--always-draw], or mapbuild ROUNDS");
     return 2;
 }
 var mode = args[0];
@@ -31,6 +35,15 @@ switch (mode)
         return 0;
     case "menu" or "level" or "play" or "starfill":
         RealGame(window, mode, seconds, alwaysDraw);
+        return 0;
+    case "banner":
+        Banner(window, seconds);
+        return 0;
+    case "mapscroll" or "menuidle":
+        MapBench.Window(window, seconds, scroll: mode == "mapscroll");
+        return 0;
+    case "mapbuild":
+        MapBench.BuildAndRefresh((int)seconds);
         return 0;
     case "ui200" or "idle":
         Engine(window, seconds, animate: mode == "ui200", alwaysDraw);
@@ -115,14 +128,9 @@ static void Bare200(WindowOptions window, double seconds)
 //   play: a letter tapped or typed or Delete every 0.15 s, a word found and found again;
 //   starfill: every 2.5 s the level is cleared and all its answers placed at once, so all three
 //   stars fill with confetti and the rewards fly to the counter.
-static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw)
-{
-    var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
-    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
-    using (var host = new RaylibHost(window) { AlwaysDraw = alwaysDraw })
+static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw) => InGame(window, host =>
     {
-        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
-        runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
+        host.AlwaysDraw = alwaysDraw;
         double? settledAt = null, measuredFrom = null, nextAction = null, lastFrame = null;
         var cpuFrom = TimeSpan.Zero;
         long framesFrom = 0, loadingFrames = 0;
@@ -213,11 +221,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
             }
             lastFrame = now;
         };
-        host.Run(runtime);
-    }
-    try { Directory.Delete(folder, recursive: true); }
-    catch (IOException) { }
-}
+    });
 
 // Where the memory is: the managed heap after the last collection, what the collector holds, the whole process at its peak.
 static string Memory()
@@ -233,6 +237,49 @@ static System.Numerics.Vector2 Tap(GameRuntime runtime, string path)
                                                                 ?? throw new InvalidOperationException("No " + path));
     runtime.Input.PointerDown(point);
     return point;
+}
+
+// The real game on its first level with nobody playing: only the banner changes, every 10 s.
+static void Banner(WindowOptions window, double seconds) => InGame(window, host =>
+    {
+        double? from = null;
+        var cpuFrom = TimeSpan.Zero;
+        long framesFrom = 0;
+        host.BeforeFrame = rt =>
+        {
+            if (rt.Scenes.Active.Name != Slovoplet.Game.Foundation.PreLoader.GAME_SCENE) return true;
+            var now = rt.Clock.Now;
+            if (from is null)
+            {
+                Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
+                from = now;
+                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+                framesFrom = host.FramesDrawn;
+                return true;
+            }
+            if (now - from < seconds) return true;
+            var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
+            var banners = Slovoplet.Game.Ads.YandexAds.Instance?.banner.BannerOnScreen?.Id ?? 0;
+            Console.WriteLine($"banner: {host.FramesDrawn - framesFrom} frames drawn, {host.FramesSkipped} skipped in {now - from.Value:F1} s, " +
+                              $"{cpu / (now - from.Value):F3} CPU s per s, banner {banners} on screen");
+            return false;
+        };
+    });
+
+// The real game in a window of its own; play sets the host's per-frame driver.
+static void InGame(WindowOptions window, Action<RaylibHost> play)
+{
+    var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
+    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
+    using (var host = new RaylibHost(window))
+    {
+        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
+        runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
+        play(host);
+        host.Run(runtime);
+    }
+    try { Directory.Delete(folder, recursive: true); }
+    catch (IOException) { }
 }
 
 static void Engine(WindowOptions window, double seconds, bool animate, bool alwaysDraw)

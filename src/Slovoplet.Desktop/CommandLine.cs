@@ -1,20 +1,27 @@
+using Slovoplet.Game.Ads.House;
+
 namespace Slovoplet.Desktop;
 
-/// <summary>The program's options: --data-dir DIR, --script FILE (also as --option=VALUE), --help.</summary>
+/// <summary>The program's options: --data-dir DIR, --script FILE, --ads normal|none|flaky (also as --option=VALUE), --help.</summary>
 public sealed record CommandLine(string DataFolder, string? ScriptPath, bool HelpRequested = false)
 {
+    /// <summary>How the game's own ads load: normally, never (every load fails) or at random.</summary>
+    public HouseAdMode Ads { get; init; }
+
     public const string Usage = """
-        Usage: Slovoplet [--data-dir DIR] [--script FILE]
+        Usage: Slovoplet [--data-dir DIR] [--script FILE] [--ads normal|none|flaky]
 
           --data-dir DIR   the folder for the player's record and the log
                            (default: $XDG_DATA_HOME/slovoplet, else ~/.local/share/slovoplet)
           --script FILE    run the commands of FILE, one a line (see README)
+          --ads MODE       how the game's own ads load: normal, none (every load fails) or flaky
           -h, --help       show this help and exit
         """;
 
     public static CommandLine Parse(string[] args)
     {
         string? dataDir = null, script = null;
+        var ads = HouseAdMode.Normal;
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
@@ -30,11 +37,16 @@ public sealed record CommandLine(string DataFolder, string? ScriptPath, bool Hel
             {
                 case "--data-dir": dataDir = Value(); break;
                 case "--script": script = Value(); break;
+                case "--ads":
+                    var mode = Value();
+                    if (!Enum.TryParse(mode, ignoreCase: true, out ads) || !Enum.IsDefined(ads) || char.IsDigit(mode[0]))
+                        throw new UsageException($"--ads takes normal, none or flaky, not {mode}");
+                    break;
                 case "--help" or "-h" when eq < 0: return new CommandLine("", null, HelpRequested: true);
                 default: throw new UsageException($"unknown option {arg}");
             }
         }
-        return new CommandLine(dataDir ?? DefaultDataFolder(), script);
+        return new CommandLine(dataDir ?? DefaultDataFolder(), script) { Ads = ads };
     }
 
     /// <summary>$XDG_DATA_HOME/slovoplet, else ~/.local/share/slovoplet.</summary>

@@ -43,6 +43,7 @@ using var runtime = new GameRuntime(new RuntimeOptions
     DataFolder = Path.GetFullPath(options.DataFolder),
     Clock = RaylibHost.CreateClock(),
 });
+AdsSceneBuilder.Mode = options.Ads;
 return CrashGuard.Run(runtime, () => Run(runtime, runner));
 
 static int Run(GameRuntime runtime, ScriptRunner? runner)

@@ -8,7 +8,9 @@ namespace Slovoplet.Desktop;
 
 /// <summary>
 /// Drives the real program from a file of commands, one a line: wait SECONDS, waitscene NAME
-/// (until that scene is active, at most 30 s), tap PATH, tap X Y (canvas units, y up), key NAME,
+/// (until that scene is active, at most 30 s), waitfor PATH (until that object is shown, at most
+/// 30 s), tap PATH, tap X Y (canvas units, y up), key NAME,
+/// scroll AMOUNT PATH or scroll AMOUNT X Y (mouse wheel notches over that point, positive is up),
 /// type TEXT, screenshot FILE.png, dump FILE.json, quit.
 /// Blank lines and lines starting with # are skipped. Taps go through the normal pointer routing.
 /// A line the runner cannot understand stops the program before the window opens.
@@ -22,6 +24,7 @@ public sealed class ScriptRunner
     private Action invalidate = () => { };
     private double waitUntil;
     private string? awaitedScene;
+    private string? awaitedObject;
     private string? pendingScreenshot;
     private Vector2? pendingRelease;
 
@@ -54,7 +57,10 @@ public sealed class ScriptRunner
             ? null : $"wait needs a number of seconds, not \"{argument}\"",
         "key" => ParseKey(argument) is null
             ? $"unknown key \"{argument}\" (known: {string.Join(", ", Enum.GetNames<Key>())})" : null,
-        "waitscene" or "tap" or "type" or "screenshot" or "dump" => argument.Length == 0 ? $"{command} needs an argument" : null,
+        "waitscene" or "waitfor" or "tap" or "type" or "screenshot" or "dump" => argument.Length == 0 ? $"{command} needs an argument" : null,
+        "scroll" => argument.IndexOf(' ') is > 0 and var at
+                    && float.TryParse(argument[..at], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) && float.IsFinite(notches)
+            ? null : $"scroll needs a number of notches and a place, not \"{argument}\"",
         "quit" => null,
         _ => $"unknown command \"{command}\"",
     };
@@ -72,6 +78,14 @@ public sealed class ScriptRunner
             return true;
         }
         var now = runtime.Clock.Now;
+        if (awaitedObject is not null)
+        {
+            var shown = IsShown(runtime, awaitedObject);
+            if (!shown && now < waitUntil) return true;
+            if (!shown) runtime.Log.Error($"Script: {awaitedObject} was not shown within {SceneWaitLimit} s");
+            awaitedObject = null;
+            waitUntil = now;
+        }
         if (awaitedScene is not null)
         {
             if (runtime.Scenes.Active.Name != awaitedScene && now < waitUntil) return true;
@@ -108,11 +122,25 @@ public sealed class ScriptRunner
                 awaitedScene = argument;
                 waitUntil = now + SceneWaitLimit;
                 return false;
+            case "waitfor":
+                if (IsShown(runtime, argument)) return true;
+                awaitedObject = argument;
+                waitUntil = now + SceneWaitLimit;
+                return false;
             case "tap":
                 var point = ParsePoint(argument) ?? UIAutomation.CenterOf(
                     UIAutomation.Find(runtime, argument) ?? throw new ArgumentException($"no object at \"{argument}\""));
                 runtime.Input.PointerDown(point);
                 pendingRelease = point;
+                return false;
+            case "scroll":
+                var split = argument.IndexOf(' ');
+                if (split < 0) throw new ArgumentException("scroll takes an amount and a place");
+                var amount = float.Parse(argument[..split], CultureInfo.InvariantCulture);
+                var place = argument[(split + 1)..].Trim();
+                runtime.Input.MovePointer(ParsePoint(place) ?? UIAutomation.CenterOf(
+                    UIAutomation.Find(runtime, place) ?? throw new ArgumentException($"no object at \"{place}\"")));
+                runtime.Input.Scroll(amount);
                 return false;
             case "key":
                 runtime.Input.Press(ParseKey(argument)!.Value);
@@ -137,6 +165,9 @@ public sealed class ScriptRunner
                 throw new ArgumentException($"unknown command \"{command}\"");
         }
     }
+
+    private static bool IsShown(GameRuntime runtime, string path) =>
+        UIAutomation.Find(runtime, path) is { IsDestroyed: false, IsDestroyPending: false, ActiveInHierarchy: true };
 
     private static Vector2? ParsePoint(string argument)
     {

@@ -69,7 +69,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Draw every frame even when nothing changed (to compare against).</summary>
     public bool AlwaysDraw { get; set; }
 
-    public void Run(GameRuntime runtime)
+    public void Run(GameRuntime runtime) => runtime.Run(() => Loop(runtime));
+
+    private void Loop(GameRuntime runtime)
     {
         runtime.FontMetrics = renderer;
         forceDraw = true;
@@ -158,6 +160,8 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    private bool fullScreen;
+
     private void ReadInput(GameRuntime runtime)
     {
         var input = runtime.Input;
@@ -171,10 +175,7 @@ public sealed class RaylibHost : IDisposable
                 case KeyboardKey.Backspace: input.Press(Key.Backspace); break;
                 case KeyboardKey.Delete: input.Press(Key.Delete); break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: input.Press(Key.Enter); break;
-                case KeyboardKey.F11:
-                    R.ToggleBorderlessWindowed();
-                    forceDraw = true;
-                    break;
+                case KeyboardKey.F11: runtime.FullScreen = !runtime.FullScreen; break;
                 case KeyboardKey.F12:
                     var path = System.IO.Path.Combine(runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
                     SaveScreenshot(path);
@@ -183,6 +184,12 @@ public sealed class RaylibHost : IDisposable
             }
         }
         if (R.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Press(Key.Backspace);
+        if (runtime.FullScreen != fullScreen)
+        {
+            R.ToggleBorderlessWindowed();
+            fullScreen = runtime.FullScreen;
+            forceDraw = true;
+        }
         for (var c = R.GetCharPressed(); c != 0; c = R.GetCharPressed())
             input.Type(char.ConvertFromUtf32(c));
 

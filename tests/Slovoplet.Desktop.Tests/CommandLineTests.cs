@@ -17,6 +17,7 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(Path.Combine(root, "bad-number.txt"), "key 42\n");
         File.WriteAllText(Path.Combine(root, "bad-wait.txt"), "wait soon\n");
         File.WriteAllText(Path.Combine(root, "bad-command.txt"), "jump 3\n");
+        File.WriteAllText(Path.Combine(root, "bad-scroll.txt"), "scroll Canvas/MainMenuPanel\n");
     }
 
     public void Dispose() => Directory.Delete(root, true);
@@ -65,6 +66,9 @@ public sealed class CommandLineTests : IDisposable
         { "a script with an unknown key", ["--data-dir", "ROOT/d", "--script", "ROOT/bad-key.txt"], null, 2, "script line 2: unknown key \"Bogus\"" },
         { "a script with a key number", ["--data-dir", "ROOT/d", "--script=ROOT/bad-number.txt"], null, 2, "script line 1: unknown key \"42\"" },
         { "a script with a bad wait", ["--data-dir", "ROOT/d", "--script", "ROOT/bad-wait.txt"], null, 2, "script line 1: wait needs a number of seconds" },
+        { "a script with a scroll without notches", ["--data-dir", "ROOT/d", "--script", "ROOT/bad-scroll.txt"], null, 2, "script line 1: scroll needs a number of notches and a place" },
+        { "an ad mode that does not exist", ["--data-dir", "ROOT/d", "--ads", "many"], null, 2, "--ads takes normal, none or flaky, not many" },
+        { "an ad mode given as a number", ["--data-dir", "ROOT/d", "--ads=1"], null, 2, "--ads takes normal, none or flaky, not 1" },
         { "a script with an unknown command", ["--data-dir", "ROOT/d", "--script", "ROOT/bad-command.txt"], null, 2, "script line 1: unknown command \"jump\"" },
         { "no display at all", ["--data-dir=ROOT/d"], "DISPLAY=", 1, "The window cannot be opened: there is no display to open the window on (DISPLAY is not set)" },
         { "a display that is not there", ["--data-dir", "ROOT/d"], null, 1, "The window cannot be opened: the display :4321 cannot be opened" },

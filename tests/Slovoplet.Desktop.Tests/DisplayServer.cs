@@ -26,19 +26,16 @@ public sealed class DisplayServer : IDisposable
         if (!string.IsNullOrEmpty(existing)) return new DisplayServer(existing, null);
         var xvfbPath = FindOnPath("Xvfb");
         if (xvfbPath is null) return null;
-        for (var number = 90 + Random.Shared.Next(0, 100); number < 400; number += 7)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
-            var info = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var process = Process.Start(info)!;
-            for (var i = 0; i < 100 && !process.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{number}")) return new DisplayServer($":{number}", process);
-                Thread.Sleep(50);
-            }
-            if (!process.HasExited) process.Kill();
-        }
+        // The server picks a free display itself (stale locks of killed servers included) and names it once it takes clients.
+        var info = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var ready = process.StandardOutput.ReadLineAsync();
+        if (ready.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(ready.Result, out var number))
+            return new DisplayServer($":{number}", process);
+        Stop(process);
         return null;
     }
 
@@ -48,9 +45,23 @@ public sealed class DisplayServer : IDisposable
 
     public void Dispose()
     {
-        if (xvfb is null || xvfb.HasExited) return;
-        xvfb.Kill();
-        xvfb.WaitForExit();
+        if (xvfb is null) return;
+        Stop(xvfb);
         xvfb.Dispose();
     }
+
+    /// <summary>Asks the server to end, so that it removes its lock; kills it only if it does not.</summary>
+    private static void Stop(Process server)
+    {
+        if (server.HasExited) return;
+        kill(server.Id, SIGTERM);
+        if (server.WaitForExit(5000)) return;
+        server.Kill();
+        server.WaitForExit();
+    }
+
+    private const int SIGTERM = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

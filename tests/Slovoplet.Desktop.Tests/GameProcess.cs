@@ -10,21 +10,21 @@ public static class GameProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Starts the game; the caller waits for it (or signals it).</summary>
-    public static Process Start(DisplayServer display, string dataFolder, string script, IReadOnlyDictionary<string, string>? environment = null)
+    public static Process Start(DisplayServer display, string dataFolder, string script, IReadOnlyDictionary<string, string>? environment = null, params string[] options)
     {
         var scriptPath = Path.Combine(dataFolder, "script.txt");
         Directory.CreateDirectory(dataFolder);
         File.WriteAllText(scriptPath, script);
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { GameDll, "--data-dir", dataFolder, "--script", scriptPath }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { GameDll, "--data-dir", dataFolder, "--script", scriptPath }.Concat(options)) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Display;
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
         return Process.Start(info)!;
     }
 
-    public static Result Run(DisplayServer display, string dataFolder, string script, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(DisplayServer display, string dataFolder, string script, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null, params string[] options)
     {
-        using var process = Start(display, dataFolder, script, environment);
+        using var process = Start(display, dataFolder, script, environment, options);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

@@ -75,7 +75,7 @@ public sealed class PlayTests
             var restored = UiDump.Load(In("restored.json"));
             Assert.Equal(expected, BoardWords(restored));
             Assert.Equal("3/3", restored.TextAt(LEVEL + "/starsProvider/starWordsOnLetterCard/starWordsOnLetter/counter"));
-            CopyForPeople(data, "star.png", "meaning.png");
+            Screenshot.Keep(data, "play-", "star.png", "meaning.png");
         }
         finally
         {
@@ -90,12 +90,4 @@ public sealed class PlayTests
         .Select(n => n.Text!.ToLowerInvariant())
         .Order(StringComparer.Ordinal)
         .ToArray();
-
-    /// <summary>Keeps the screenshots next to the test output, for a person to look at.</summary>
-    private static void CopyForPeople(string data, params string[] files)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        foreach (var f in files) File.Copy(Path.Combine(data, f), Path.Combine(folder, "play-" + f), overwrite: true);
-    }
 }

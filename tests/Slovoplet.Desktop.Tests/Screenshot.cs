@@ -22,6 +22,14 @@ public sealed class Screenshot
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>Keeps screenshots of a run next to the test output, for a person to look at.</summary>
+    public static void Keep(string data, string prefix, params string[] files)
+    {
+        var folder = System.IO.Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        foreach (var f in files) File.Copy(System.IO.Path.Combine(data, f), System.IO.Path.Combine(folder, prefix + f), overwrite: true);
+    }
+
     public static unsafe Screenshot Load(string path)
     {
         Assert.True(File.Exists(path), $"No screenshot at {path}");

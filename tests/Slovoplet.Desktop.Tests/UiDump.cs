@@ -5,7 +5,7 @@ namespace Slovoplet.Desktop.Tests;
 /// <summary>A `dump` file of the running program read back: its scene and every node, depth first.</summary>
 public sealed class UiDump
 {
-    public sealed record Node(string Path, string? Text, float CentreX, float CentreY);
+    public sealed record Node(string Path, string? Text, float CentreX, float CentreY, bool Active = true);
 
     private UiDump(string scene, List<Node> nodes)
     {
@@ -20,6 +20,8 @@ public sealed class UiDump
 
     public string? TextAt(string path) => Nodes.First(n => n.Path == path).Text;
 
+    public Node At(string path) => Nodes.First(n => n.Path == path);
+
     public static UiDump Load(string file)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
@@ -32,7 +34,8 @@ public sealed class UiDump
                 x = r.GetProperty("x").GetSingle() + r.GetProperty("width").GetSingle() / 2;
                 y = r.GetProperty("y").GetSingle() + r.GetProperty("height").GetSingle() / 2;
             }
-            nodes.Add(new Node(e.GetProperty("path").GetString()!, e.TryGetProperty("text", out var t) ? t.GetString() : null, x, y));
+            var active = !e.TryGetProperty("active", out var a) || a.GetBoolean();
+            nodes.Add(new Node(e.GetProperty("path").GetString()!, e.TryGetProperty("text", out var t) ? t.GetString() : null, x, y, active));
             if (e.TryGetProperty("children", out var children))
                 foreach (var c in children.EnumerateArray()) Walk(c);
         }

@@ -9,6 +9,55 @@ public sealed class LifecycleTests : IDisposable
     private Scene Scene => host.Runtime.Scenes.Active;
     public void Dispose() => host.Dispose();
 
+    /// <summary>Listens to <see cref="Ping"/> for each enabled period; one handler it can drop early.</summary>
+    private sealed class Listener : Component
+    {
+        public static event Action<string>? Ping;
+        public static void Raise(string what) => Ping?.Invoke(what);
+        public readonly List<string> Heard = new();
+        public IDisposable? Early;
+
+        protected internal override void OnEnable()
+        {
+            WhileEnabled(() => Ping += Hear, () => Ping -= Hear);
+            Early = WhileEnabled(() => Ping += HearEarly, () => Ping -= HearEarly);
+        }
+
+        private void Hear(string what) => Heard.Add(what);
+        private void HearEarly(string what) => Heard.Add("early " + what);
+        public void BindNow() => WhileEnabled(() => { }, () => { });
+    }
+
+    [Fact]
+    public void Handlers_bound_while_enabled_are_undone_on_disable_and_destroy_and_bound_again_on_enable()
+    {
+        var o = new SceneObject("listener");
+        var listener = o.AddComponent<Listener>();
+        Assert.Throws<InvalidOperationException>(listener.BindNow); // not enabled yet
+        Scene.Add(o);
+        Listener.Raise("a");
+        listener.Early!.Dispose();
+        listener.Early.Dispose();
+        Listener.Raise("b");
+
+        o.SetActive(false);
+        Listener.Raise("hidden");
+        listener.Enabled = false;
+        o.SetActive(true);
+        Listener.Raise("component off");
+        listener.Enabled = true;
+        Listener.Raise("c");
+        listener.Enabled = false;
+        listener.Enabled = true;
+        Listener.Raise("d");
+
+        o.Destroy();
+        host.Step();
+        Listener.Raise("destroyed");
+
+        Assert.Equal(["a", "early a", "b", "c", "early c", "d", "early d"], listener.Heard);
+    }
+
     [Fact]
     public void A_built_tree_stays_inert_until_attached_and_then_wakes_with_its_fields_set()
     {

@@ -1,7 +1,5 @@
 using Slovoplet.Engine.Core;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Slovoplet.Engine.Tests;
 
 /// <summary>A component that writes every lifecycle call it gets into a shared journal.</summary>

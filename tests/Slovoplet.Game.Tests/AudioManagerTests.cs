@@ -161,6 +161,36 @@ public sealed class AudioManagerTests : GameTestHost
     }
 
     [Fact]
+    public void Each_load_of_the_scene_with_the_switches_leaves_its_own_switches_in_control()
+    {
+        var loads = new List<(CustomToggle Sound, CustomToggle Music)>();
+        Runtime.Scenes.Register("Game", scene =>
+        {
+            var canvas = scene.Add(Canvas.Create("Settings"));
+            // The second load comes with the music off, as saved settings would give it.
+            var pair = (Switches.Add(canvas, "soundToggle", state: true, y: 100), Switches.Add(canvas, "musicToggle", state: loads.Count == 0, y: -100));
+            loads.Add(pair);
+            scene.Add(AudioSceneBuilder.Build(pair.Item1, pair.Item2));
+        });
+        Runtime.Scenes.LoadScene("Game");
+        Host.Step();
+        var manager = AudioManager.Instance!;
+
+        Runtime.Scenes.LoadSceneAsync("Game");
+        Host.Step();
+        var (newSound, newMusic) = loads[1];
+        Assert.Same(manager, AudioManager.Instance);
+        Assert.True(manager.backgroundSource!.Mute, "the new music switch's state applies");
+
+        Host.Tap(newSound.SceneObject);
+        Assert.True(manager.defaultSource!.Mute);
+        Host.RunSeconds(newMusic._transitionTime);
+        Host.Tap(newMusic.SceneObject);
+        Assert.False(manager.backgroundSource.Mute);
+        Assert.Equal(AudioSceneBuilder.MUSIC_VOLUME, MusicVoice.Volume);
+    }
+
+    [Fact]
     public void A_sound_button_clicks_at_full_volume_and_pitch()
     {
         AddManager();

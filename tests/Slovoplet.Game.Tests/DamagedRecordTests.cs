@@ -119,7 +119,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
     public void Any_damage_to_the_record_leaves_the_game_playable_and_the_good_backup_in_place()
     {
         var good = PlayedRecord();
-        Cases_.Sample(c => PlayDamaged(good, Damaged(good, c)), iter: Cases, threads: 1);
+        Cases_.Sample(c => PlayDamaged(good, Damaged(good, c)), iter: Cases);
         output.WriteLine($"{Cases} damaged records tried");
     }
 
@@ -146,6 +146,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         backup.cachedMoney = 777;
         backup.lampHintData.showedMeaning[3] = new() { "сан" };
         var repairs = new List<string>();
+        using var game = new GameTestHost(); // the ranges hold against this game's catalogue, empty here
 
         var record = PlayerRecordReader.Read(main.ToString(), backup, repairs)!;
         PlayerRecordRanges.Normalize(record, repairs);

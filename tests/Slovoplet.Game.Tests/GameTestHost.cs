@@ -1,19 +1,12 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Hosting;
-using Slovoplet.Game.Foundation;
-
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Slovoplet.Game.Tests;
 
-/// <summary>A headless engine with the game's statics reset, for one test.</summary>
+/// <summary>A headless engine for one test; the game's state reached through types is its own.</summary>
 public class GameTestHost : IDisposable
 {
-    public GameTestHost(string? dataFolder = null)
-    {
-        GameStatics.ResetAll();
-        Host = new HeadlessHost(dataFolder);
-    }
+    public GameTestHost(string? dataFolder = null) => Host = new HeadlessHost(dataFolder);
 
     public HeadlessHost Host { get; }
     public GameRuntime Runtime => Host.Runtime;
@@ -26,7 +19,6 @@ public class GameTestHost : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
-        GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }
 }

@@ -33,6 +33,61 @@ public sealed class HubAndSingletonTests : GameTestHost
         GameEvents.RaiseLevelStarFilledFirst(); // no subscribers: nothing happens
     }
 
+    /// <summary>Counts the hub's save requests and the money changes of its own game, frame by frame.</summary>
+    private sealed class Listener : Component
+    {
+        public int Saves, MoneyChanges;
+        public bool Typing;
+
+        protected override void OnEnable()
+        {
+            WhileEnabled(() => GameEvents.OnSaveData += Save, () => GameEvents.OnSaveData -= Save);
+            WhileEnabled(() => PlayerSaveData.OnMoneyChange += Money, () => PlayerSaveData.OnMoneyChange -= Money);
+        }
+
+        private void Save() => Saves++;
+        private void Money() => MoneyChanges++;
+
+        protected override void Update()
+        {
+            if (!Typing) return;
+            SaveSystem.SaveData.Money += 1;
+            GameEvents.RaiseSaveData();
+            LevelDataBase.SetLevelNumber(LevelDataBase.levelNumber + 1);
+        }
+    }
+
+    [Fact]
+    public void Two_games_in_one_process_keep_their_own_record_catalogue_hub_and_singletons_on_two_threads()
+    {
+        var mine = Scene.Add(new SceneObject("listener")).AddComponent<Listener>();
+        var solo = Scene.Add(new SceneObject("solo")).AddComponent<Solo>();
+        var money = SaveSystem.SaveData.Money;
+        Assert.Same(solo, Solo.Instance);
+        using var other = new GameTestHost(); // from here on, this flow's code works for the other game
+        var theirs = other.Runtime.Run(() =>
+        {
+            var listener = other.Scene.Add(new SceneObject("listener")).AddComponent<Listener>();
+            listener.Typing = true;
+            return listener;
+        });
+
+        var threads = new[] { new Thread(() => Host.Step(120)), new Thread(() => other.Host.Step(120)) };
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+
+        Assert.Equal((0, 0), (mine.Saves, mine.MoneyChanges));
+        Assert.Equal((120, 120), (theirs.Saves, theirs.MoneyChanges));
+        Runtime.Run(() =>
+        {
+            Assert.Equal(money, SaveSystem.SaveData.Money);
+            Assert.Equal(0, LevelDataBase.levelNumber);
+            Assert.Same(solo, Solo.Instance);
+        });
+        Assert.Equal(120, LevelDataBase.levelNumber);
+        Assert.Throws<NullReferenceException>(() => Solo.Instance);
+    }
+
     [Fact]
     public void Instance_without_an_object_fails_with_the_type_name_and_searches_again_next_time()
     {

@@ -125,15 +125,14 @@ public sealed class LayoutUtilityTests : GameTestHost
         var (grid, children) = Grid(4);
         Host.Step();
 
-        var version = UILayout.Version;
         grid.startCorner = Corner.UpperLeft;
         grid.spacing = new Vector2(10, 10);
         grid.constraintCount = 2;
-        Assert.Equal(version, UILayout.Version);
+        Assert.False(UILayout.IsDirty(grid.SceneObject));
 
         grid.StartCorner = Corner.UpperRight;
         Assert.Equal(Corner.UpperRight, grid.startCorner);
-        Assert.NotEqual(version, UILayout.Version);
+        Assert.True(UILayout.IsDirty(grid.SceneObject));
         grid.spacing = new Vector2(20, 0);
         Assert.Equal(new Vector2(20, 0), grid.Spacing);
         Host.Step();

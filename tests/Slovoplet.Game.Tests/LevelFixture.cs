@@ -36,7 +36,8 @@ public class LevelFixture : GameTestHost
         var holder = Scene.Add(PanelBuilder.CreateMainCanvas("switcher"));
         var menu = PanelBuilder.CreatePanel<UIPanel>(holder, "menu");
         var bg = PanelBuilder.CreateBlurPanel<BlurPanel>(holder, "bg");
-        var offer = GameSceneBuilder.BuildCoinOfferPanel(holder);
+        var offer = PopUpsBuilder.BuildMoney();
+        offer.SceneObject.SetParent(holder);
         PanelBuilder.CreatePanelsController(holder, bg,
             new[] { new MainPanel { panelType = MainPanelType.MainMenu, uiPanel = menu } },
             new[] { new MiscPanel { panelType = MiscPanelType.AdMoney, uiPanel = offer } });

@@ -22,7 +22,8 @@ public sealed class SaveFailureTests
             game.Runtime.Scenes.LoadScene("Game");
             game.Host.Step(2);
             var notice = Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "NoticeCanvas/saveFailureNotice")!.GetComponent<SaveFailureNotice>()!;
-            Assert.False(notice.WasShown);
+            // The map's one-time award writes the preferences at its first showing: that first failed write is told.
+            Assert.True(notice.WasShown);
 
             foreach (var coins in new[] { 70, 80 })
             {

@@ -3,6 +3,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.WordPlay;
 
 namespace Slovoplet.Game.Tests;
 
@@ -59,6 +60,23 @@ public sealed class StarsAndHintsTests : LevelFixture
     }
 
     [Fact]
+    public void Winning_asks_the_tutorial_hook_the_scene_wired_once_with_the_level_star()
+    {
+        var asked = new List<Star>();
+        Record.currentLevelNumber = 1;
+        gameplay = LevelViewBuilder.LevelTemplate(meaningPanel, statsPanel, nextLevelTutorial: asked.Add).Instantiate<Gameplay>(canvas);
+        gameplay.Initialize(Pine());
+        Host.Step();
+
+        Place("сон", "сосна");
+        Assert.Empty(asked); // the letter star is no win
+        Place("нос");
+        Host.RunSeconds(1);
+
+        Assert.Same(gameplay.starsProvider.starLevelComlete, Assert.Single(asked));
+    }
+
+    [Fact]
     public void A_restore_fills_silently_and_neither_pays_nor_counts_again()
     {
         Record.answersDataMap[1] = new List<string> { "нос", "сон", "оса", "сосна", "сан" };
@@ -103,7 +121,7 @@ public sealed class StarsAndHintsTests : LevelFixture
     {
         Runtime.Preferences.SetInt(StarsProvider.ADD_STARS_KEY, 1);
         var level = Pine();
-        level.number = StarsProvider.FixedLevelIndex + 1;
+        level.number = Slovoplet.Game.Screens.LevelMap.LevelsPanel.FixedLevelIndex + 1;
         Open(level);
         Host.RunSeconds(0.3);
         var provider = gameplay.starsProvider;

@@ -67,6 +67,24 @@ public sealed class WordPlayTests : LevelFixture
     }
 
     [Fact]
+    public void The_letters_still_play_once_each_after_the_level_is_hidden_and_shown_again()
+    {
+        Open(Pine());
+        for (var round = 0; round < 2; round++)
+        {
+            gameplay.SceneObject.SetActive(false);
+            Host.Step();
+            gameplay.SceneObject.SetActive(true);
+            Host.Step();
+        }
+
+        TapWord("н");
+        Assert.Equal("Н", Assembled);
+        TapWord("ос");
+        Assert.Equal(new[] { "нос" }, Board);
+    }
+
+    [Fact]
     public void A_found_word_is_stored_at_once()
     {
         Scene.Add(new Slovoplet.Engine.Core.SceneObject("SaveSystem")).AddComponent<SaveSystem>();

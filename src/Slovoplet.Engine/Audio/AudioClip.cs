@@ -19,7 +19,6 @@ public sealed class AudioClip
     public string Name { get; }
     public int SampleRate { get; }
     public ReadOnlySpan<float> Samples => samples;
-    public int SampleCount => samples.Length;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public double Length => samples.Length / (double)SampleRate;

@@ -31,8 +31,8 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            UI.UILayout.MarkDirty();
-            SceneObject.Runtime?.RefreshComponentState(this);
+            if (SceneObject is not null) UI.UILayout.MarkDirty(SceneObject);
+            SceneObject?.Runtime?.RefreshComponentState(this);
         }
     }
 
@@ -40,6 +40,42 @@ public abstract class Component
     public bool IsDestroyed => SceneObject is null || SceneObject.IsDestroyed;
 
     protected GameRuntime Runtime => SceneObject.Runtime ?? GameRuntime.Current;
+
+    private List<Binding>? bindings;
+
+    /// <summary>
+    /// Subscribes now and unsubscribes when the component is next disabled (or destroyed), so that
+    /// OnEnable binds and nothing mirrors it by hand. Disposing the result unsubscribes early.
+    /// </summary>
+    protected IDisposable WhileEnabled(Action subscribe, Action unsubscribe)
+    {
+        if (!EnabledState) throw new InvalidOperationException($"{GetType().Name} binds handlers while it is enabled: in OnEnable or later");
+        subscribe();
+        var binding = new Binding(this, unsubscribe);
+        (bindings ??= new List<Binding>()).Add(binding);
+        return binding;
+    }
+
+    internal bool HasBindings => bindings is { Count: > 0 };
+
+    /// <summary>Undoes the bindings of the enabled period that ends, the latest first.</summary>
+    internal void UndoBindings()
+    {
+        while (bindings is { Count: > 0 }) bindings[^1].Dispose();
+    }
+
+    private sealed class Binding(Component owner, Action unsubscribe) : IDisposable
+    {
+        private Action? undo = unsubscribe;
+
+        public void Dispose()
+        {
+            if (undo is not { } u) return;
+            undo = null;
+            owner.bindings!.Remove(this);
+            u();
+        }
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -58,7 +94,7 @@ public abstract class Component
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="firstDelay"/> game seconds, then every <paramref name="interval"/>.</summary>
     public Routine InvokeRepeating(Action action, float firstDelay, float interval) =>
-        StartRoutine(RepeatingTimer.Run(action, firstDelay, interval));
+        StartRoutine(RepeatingTimer.Run(Runtime, action, firstDelay, interval));
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -21,7 +21,9 @@ public enum FramePhase { Input, Tweens, Layout }
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
-    private static GameRuntime? current;
+    // The runtime this thread's code is working for: set by a frame or by whoever created it.
+    private static readonly AsyncLocal<GameRuntime?> ambient = new();
+    private static readonly List<GameRuntime> live = new();
 
     private readonly List<Component> components = new();
     private readonly List<Component> startQueue = new();
@@ -52,12 +54,44 @@ public sealed class GameRuntime : IDisposable
         AddSystem(FramePhase.Input, UI);
         MainThread = new MainThreadQueue(OnPostedFailure);
         Settings = options.Settings ?? BuildSettings.LoadBesideProgram(Log);
-        current = this;
+        lock (live) live.Add(this);
+        ambient.Value = this;
     }
 
-    /// <summary>The running engine; static entry points of the game reach it here.</summary>
-    public static GameRuntime Current => current ?? throw new InvalidOperationException("No game runtime is running");
-    public static bool HasCurrent => current is not null;
+    /// <summary>
+    /// The runtime the calling code works for; static entry points of the game reach it here. It is
+    /// the one running a frame in this flow of execution, or else the one created last in it (work
+    /// started from a flow, such as a task, inherits it).
+    /// </summary>
+    public static GameRuntime Current => Ambient ?? throw new InvalidOperationException(NoCurrentMessage());
+    public static bool HasCurrent => Ambient is not null;
+
+    // Never another flow's runtime: two games in one process must not reach each other by chance.
+    private static GameRuntime? Ambient => ambient.Value is { disposed: false } own ? own : null;
+
+    private static string NoCurrentMessage()
+    {
+        lock (live)
+            return live.Count == 0
+                ? "No game runtime is running"
+                : "No game runtime runs this code: call it from a frame, or wrap it in runtime.Run";
+    }
+
+    /// <summary>Runs <paramref name="work"/> as this runtime's code: static entry points reach this runtime.</summary>
+    public void Run(Action work)
+    {
+        var previous = Enter();
+        try { work(); }
+        finally { Leave(previous); }
+    }
+
+    /// <summary>As <see cref="Run(Action)"/>, with a result.</summary>
+    public T Run<T>(Func<T> work)
+    {
+        var result = default(T)!;
+        Run(() => { result = work(); });
+        return result;
+    }
 
     public RuntimeOptions Options { get; }
     public IClock Clock { get; }
@@ -97,6 +131,9 @@ public sealed class GameRuntime : IDisposable
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Whether the window covers the screen; the backend follows it (and F11 flips it).</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>The screen (the window on a desktop) in pixels; headless, the reference canvas.</summary>
     public int ScreenWidth { get; private set; } = (int)DrawList.ReferenceWidth;
     public int ScreenHeight { get; private set; } = (int)DrawList.ReferenceHeight;
@@ -118,8 +155,6 @@ public sealed class GameRuntime : IDisposable
     public bool QuitRequested => quitRequested;
     public bool HasQuit { get; private set; }
 
-    /// <summary>Set by a frame that changed something visible; a backend may skip redraws when false.</summary>
-    public bool FrameWasBusy { get; private set; }
 
     /// <summary>Asks the host to end the program after the current frame.</summary>
     public void Quit() => quitRequested = true;
@@ -136,8 +171,14 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time.</summary>
     public void Frame(double deltaSeconds)
     {
+        var previous = Enter();
+        try { RunFrame(deltaSeconds); }
+        finally { Leave(previous); }
+    }
+
+    private void RunFrame(double deltaSeconds)
+    {
         using var onMainThread = MainThread.EnterFrame();
-        current = this;
         Time.BeginFrame(deltaSeconds);
         MainThread.RunPending();
         Scenes.ApplyPendingLoad();
@@ -174,10 +215,15 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
-        Shutdown();
+        if (disposed) return;
+        Run(Shutdown);
         Log.Dispose();
-        if (current == this) current = null;
+        disposed = true;
+        lock (live) live.Remove(this);
+        if (ambient.Value == this) ambient.Value = null;
     }
+
+    private volatile bool disposed;
 
     /// <summary>First active object in the loaded scenes that carries a <typeparamref name="T"/>.</summary>
     public T? FindFirstActive<T>() where T : class
@@ -274,6 +320,13 @@ public sealed class GameRuntime : IDisposable
     internal void ActivateComponent(Component c)
     {
         if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        var previous = Enter();
+        try { Activate(c); }
+        finally { Leave(previous); }
+    }
+
+    private void Activate(Component c)
+    {
         if (!c.Awoken)
         {
             c.Awoken = true;
@@ -297,21 +350,46 @@ public sealed class GameRuntime : IDisposable
         if (!c.EnabledState) return;
         c.EnabledState = false;
         Guard(c, "OnDisable", c.OnDisable);
+        if (c.HasBindings) Guard(c, "unbinding", c.UndoBindings);
     }
 
     internal void RefreshComponentState(Component c)
     {
         if (!c.SceneObject.IsLive) return;
-        if (c.Enabled && c.SceneObject.ActiveInHierarchy) ActivateComponent(c);
-        else DeactivateComponent(c);
+        var previous = Enter();
+        try
+        {
+            if (c.Enabled && c.SceneObject.ActiveInHierarchy) ActivateComponent(c);
+            else DeactivateComponent(c);
+        }
+        finally { Leave(previous); }
     }
 
     internal void OnActiveChanged(SceneObject o, bool wasActive)
     {
         if (!o.IsLive) return;
         var isActive = o.ActiveInHierarchy;
-        if (!wasActive && isActive) ActivateTree(o);
-        else if (wasActive && !isActive) DeactivateTree(o);
+        if (wasActive == isActive) return;
+        var previous = Enter();
+        try
+        {
+            if (isActive) ActivateTree(o);
+            else DeactivateTree(o);
+        }
+        finally { Leave(previous); }
+    }
+
+    // Lifecycle calls made from outside a frame (a test, a builder) run as this runtime's code.
+    private GameRuntime? Enter()
+    {
+        var previous = ambient.Value;
+        if (previous != this) ambient.Value = this;
+        return previous;
+    }
+
+    private void Leave(GameRuntime? previous)
+    {
+        if (previous != this) ambient.Value = previous;
     }
 
     internal void OnAttachmentChanged(SceneObject o, bool wasLive, bool wasActive)
@@ -328,7 +406,8 @@ public sealed class GameRuntime : IDisposable
 
     private void ActivateTree(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray()) ActivateComponent(c);
+        foreach (var c in o.Components.ToArray())
+            if (!c.IsDestroyed && o.ActiveInHierarchy) Activate(c);
         foreach (var child in o.Children.ToArray())
             if (child.ActiveSelf && !child.IsDestroyed) ActivateTree(child);
     }
@@ -361,9 +440,14 @@ public sealed class GameRuntime : IDisposable
     internal void DestroyNow(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        if (o.IsLive && o.ActiveInHierarchy) DeactivateTree(o);
-        DestroyRecursive(o);
-        o.DetachForDestroy();
+        var previous = Enter();
+        try
+        {
+            if (o.IsLive && o.ActiveInHierarchy) DeactivateTree(o);
+            DestroyRecursive(o);
+            o.DetachForDestroy();
+        }
+        finally { Leave(previous); }
     }
 
     private void DestroyRecursive(SceneObject o)
@@ -383,5 +467,17 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Raised for every object as it is destroyed (tweens die with their object).</summary>
     public event Action<SceneObject>? ObjectDestroyed;
 
-    internal void MarkBusy() => FrameWasBusy = true;
+    private readonly Dictionary<object, object?> locals = new();
+
+    internal T GetLocal<T>(RuntimeLocal<T> key, Func<T> create)
+    {
+        if (locals.TryGetValue(key, out var value)) return (T)value!;
+        var made = create();
+        locals[key] = made;
+        return made;
+    }
+
+    internal void SetLocal<T>(RuntimeLocal<T> key, T value) => locals[key] = value;
+
+    internal void RemoveLocal<T>(RuntimeLocal<T> key) => locals.Remove(key);
 }

@@ -24,8 +24,6 @@ public sealed class SceneManager
 
     public void Register(string name, Action<Scene> build) => builders[name] = build;
 
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
-
     public void LoadSceneAsync(string name)
     {
         if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named {name}", nameof(name));
@@ -36,11 +34,14 @@ public sealed class SceneManager
     public Scene LoadScene(string name)
     {
         if (!builders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named {name}", nameof(name));
-        foreach (var root in Active.Roots.ToArray()) runtime.DestroyNow(root);
-        Active = new Scene(runtime, name);
-        build(Active);
-        SceneLoaded?.Invoke(Active);
-        return Active;
+        return runtime.Run(() =>
+        {
+            foreach (var root in Active.Roots.ToArray()) runtime.DestroyNow(root);
+            Active = new Scene(runtime, name);
+            build(Active);
+            SceneLoaded?.Invoke(Active);
+            return Active;
+        });
     }
 
     /// <summary>Moves a root object into the scene that survives loads.</summary>

@@ -42,7 +42,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is attached already");
         component.SceneObject = this;
         components.Add(component);
-        UI.UILayout.MarkDirty();
+        UI.UILayout.MarkDirty(this);
         if (IsLive)
         {
             Runtime!.Register(component);
@@ -105,7 +105,7 @@ public sealed class SceneObject
         if (activeSelf == value || IsDestroyed) return;
         var was = IsLive && ActiveInHierarchy;
         activeSelf = value;
-        UI.UILayout.MarkDirty();
+        UI.UILayout.MarkDirty(this);
         Runtime?.OnActiveChanged(this, was);
     }
 
@@ -122,6 +122,7 @@ public sealed class SceneObject
         var wasActive = wasLive && ActiveInHierarchy;
         var scene = parent is not null ? parent.Scene : Scene;
         var runtime = (scene ?? Scene)?.Runtime;
+        if (Parent is not null) UI.UILayout.MarkDirty(Parent);
         DetachFromParent();
         if (parent is not null)
         {
@@ -132,8 +133,8 @@ public sealed class SceneObject
         {
             scene?.AddRootInternal(this);
         }
-        UI.UILayout.MarkDirty();
         SetSceneRecursive(scene);
+        UI.UILayout.MarkDirty(this);
         runtime?.OnAttachmentChanged(this, wasLive, wasActive);
     }
 
@@ -144,6 +145,7 @@ public sealed class SceneObject
         DetachFromParent();
         scene.AddRootInternal(this);
         SetSceneRecursive(scene);
+        UI.UILayout.MarkDirty(this);
         scene.Runtime.OnAttachmentChanged(this, wasLive, wasActive);
     }
 
@@ -182,7 +184,7 @@ public sealed class SceneObject
         if (list is null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        UI.UILayout.MarkDirty();
+        UI.UILayout.MarkDirty(Parent ?? this);
     }
 
     /// <summary>Marks the object for destruction at the end of the frame.</summary>
@@ -210,8 +212,8 @@ public sealed class SceneObject
 
     internal void DetachForDestroy()
     {
+        if (Parent is not null) UI.UILayout.MarkDirty(Parent);
         DetachFromParent();
-        UI.UILayout.MarkDirty();
     }
 
     public override string ToString() => Path;

@@ -87,7 +87,7 @@ public sealed class HeadlessHost : IDisposable
     public void Tap(SceneObject target) => Tap(UIAutomation.CenterOf(target));
 
     /// <summary>Quits as the application would: components hear it and preferences reach the disk.</summary>
-    public void Quit() => Runtime.Shutdown();
+    public void Quit() => Runtime.Run(Runtime.Shutdown);
 
     public void Dispose()
     {

@@ -18,6 +18,12 @@ public sealed class InputState
     private readonly List<PointerAction> pointerActions = new();
 
     public bool WasPressed(Key key) => pressed.Contains(key);
+
+    /// <summary>Takes a key press away from the rest of the frame (an overlay that owns the keys).</summary>
+    public bool Consume(Key key) => pressed.Remove(key);
+
+    /// <summary>Takes this frame's typed text away from the rest of the frame.</summary>
+    public void ConsumeTyped() => typed.Clear();
     public string TypedText => typed.ToString();
 
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);

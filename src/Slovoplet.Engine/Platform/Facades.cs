@@ -21,6 +21,13 @@ public static class Application
 
     public static string DataFolder => GameRuntime.Current.DataFolder;
 
+    /// <summary>Whether the window covers the screen.</summary>
+    public static bool FullScreen
+    {
+        get => GameRuntime.Current.FullScreen;
+        set => GameRuntime.Current.FullScreen = value;
+    }
+
     /// <summary>The screen in pixels (the window on a desktop).</summary>
     public static int ScreenWidth => GameRuntime.Current.ScreenWidth;
     public static int ScreenHeight => GameRuntime.Current.ScreenHeight;

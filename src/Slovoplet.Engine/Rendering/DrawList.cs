@@ -61,9 +61,6 @@ public sealed class DrawList
 
     public void Add(DrawCommand command) => commands.Add(command);
 
-    public void FillRect(float x, float y, float width, float height, Color color, float radius = 0) =>
-        commands.Add(new FillRectCommand(x, y, width, height, color, radius));
-
     public void Text(string text, float x, float y, float size, Color color, TextAlign align = TextAlign.Left) =>
         commands.Add(new TextCommand(text, x, y, size, color, align));
 

@@ -23,7 +23,4 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset)
 
     /// <summary>Screen reference units (y down) to window pixels.</summary>
     public Vector2 ToPixels(float x, float y) => new(Offset.X + x * Scale, Offset.Y + y * Scale);
-
-    /// <summary>The canvas's own area in window pixels.</summary>
-    public ScreenRect CanvasArea => new(Offset.X, Offset.Y, DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale);
 }

@@ -31,10 +31,18 @@ public sealed class Routine
 /// <summary>Calls an action after a first delay and then at a fixed interval, without drift.</summary>
 public static class RepeatingTimer
 {
-    public static IEnumerator Run(Action action, float firstDelay, float interval)
+    public static IEnumerator Run(Action action, float firstDelay, float interval) =>
+        Run(GameRuntime.Current, action, firstDelay, interval);
+
+    /// <summary>As above, on the clock of <paramref name="runtime"/>.</summary>
+    public static IEnumerator Run(GameRuntime runtime, Action action, float firstDelay, float interval)
     {
         if (interval <= 0) throw new ArgumentOutOfRangeException(nameof(interval), "The interval must be positive");
-        var runtime = GameRuntime.Current;
+        return Timer(runtime, action, firstDelay, interval);
+    }
+
+    private static IEnumerator Timer(GameRuntime runtime, Action action, float firstDelay, float interval)
+    {
         var next = runtime.Time.TimeDouble + firstDelay;
         while (true)
         {

@@ -13,9 +13,6 @@ public sealed class RoutineScheduler
     public GameRuntime Runtime { get; }
     public int Count => routines.Count(r => !r.IsFinished);
 
-    /// <summary>True when some routine could resume next frame (idle pacing asks this).</summary>
-    public bool HasRunning => routines.Any(r => !r.IsFinished);
-
     public Routine Start(Component? owner, IEnumerator body)
     {
         if (owner is not null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy || !owner.SceneObject.IsLive))

@@ -82,11 +82,6 @@ public sealed class PreferencesStore
 
     public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key);
 
-    public void DeleteKey(string key)
-    {
-        if (strings.Remove(key) | ints.Remove(key)) dirty = true;
-    }
-
     /// <summary>
     /// With background writes the content is taken on the calling thread and the disk work (flush to
     /// disk, renames) runs on a worker, so a large record never stalls a frame. Off, every write is
@@ -171,7 +166,7 @@ public sealed class PreferencesStore
     {
         if (failure is null)
         {
-            if (lastWriteFailed) log.Info("Настройки снова сохраняются на диск");
+            if (lastWriteFailed) log.Info("Preferences are written to disk again");
             lastWriteFailed = false;
             return true;
         }

@@ -44,8 +44,6 @@ public abstract class Tween
     /// <summary>Seconds of one loop.</summary>
     public float Duration { get; private protected set; }
     public float Delay { get; private set; }
-    /// <summary>Number of loops; −1 plays without end.</summary>
-    public int Loops => loops;
     public LoopKind LoopKind { get; private set; }
     public Ease Ease { get; internal set; } = Ease.OutQuad;
     public SceneObject? Target { get; internal set; }
@@ -71,20 +69,24 @@ public abstract class Tween
 
     public static TweenRunner Runner => GameRuntime.Current.Tweens;
 
+    // A tween on an object runs in that object's runtime, whichever runtime's code started it.
+    private static TweenRunner RunnerOf(Delegate setter, Delegate getter) =>
+        TweenTargets.Of(setter, getter)?.Runtime?.Tweens ?? Runner;
+
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        new(Runner, getter, setter, end, duration, ValueMath.Float);
+        new(RunnerOf(setter, getter), getter, setter, end, duration, ValueMath.Float);
 
     public static ValueTween<System.Numerics.Vector2> To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 end, float duration) =>
-        new(Runner, getter, setter, end, duration, ValueMath.Vector2);
+        new(RunnerOf(setter, getter), getter, setter, end, duration, ValueMath.Vector2);
 
     public static ValueTween<System.Numerics.Vector3> To(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, System.Numerics.Vector3 end, float duration) =>
-        new(Runner, getter, setter, end, duration, ValueMath.Vector3);
+        new(RunnerOf(setter, getter), getter, setter, end, duration, ValueMath.Vector3);
 
     public static ValueTween<Rendering.Color> To(Func<Rendering.Color> getter, Action<Rendering.Color> setter, Rendering.Color end, float duration) =>
-        new(Runner, getter, setter, end, duration, ValueMath.Color);
+        new(RunnerOf(setter, getter), getter, setter, end, duration, ValueMath.Color);
 
     public static ValueTween<int> To(Func<int> getter, Action<int> setter, int end, float duration) =>
-        new(Runner, getter, setter, end, duration, ValueMath.Int);
+        new(RunnerOf(setter, getter), getter, setter, end, duration, ValueMath.Int);
 
     /// <summary>
     /// Swings away from the start value by up to <paramref name="punch"/> and back, <paramref name="vibrato"/>
@@ -92,13 +94,13 @@ public abstract class Tween
     /// Ends exactly on the start value.
     /// </summary>
     public static ValueTween<float> Punch(Func<float> getter, Action<float> setter, float punch, float duration, float vibrato = 10, float elasticity = 1) =>
-        ValueTween<float>.Punch(Runner, getter, setter, punch, duration, vibrato, elasticity, ValueMath.Float);
+        ValueTween<float>.Punch(RunnerOf(setter, getter), getter, setter, punch, duration, vibrato, elasticity, ValueMath.Float);
 
     public static ValueTween<System.Numerics.Vector2> Punch(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 punch, float duration, float vibrato = 10, float elasticity = 1) =>
-        ValueTween<System.Numerics.Vector2>.Punch(Runner, getter, setter, punch, duration, vibrato, elasticity, ValueMath.Vector2);
+        ValueTween<System.Numerics.Vector2>.Punch(RunnerOf(setter, getter), getter, setter, punch, duration, vibrato, elasticity, ValueMath.Vector2);
 
     public static ValueTween<System.Numerics.Vector3> Punch(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, System.Numerics.Vector3 punch, float duration, float vibrato = 10, float elasticity = 1) =>
-        ValueTween<System.Numerics.Vector3>.Punch(Runner, getter, setter, punch, duration, vibrato, elasticity, ValueMath.Vector3);
+        ValueTween<System.Numerics.Vector3>.Punch(RunnerOf(setter, getter), getter, setter, punch, duration, vibrato, elasticity, ValueMath.Vector3);
 
     /// <summary>
     /// Jumps around the start value by up to <paramref name="strength"/>, <paramref name="vibrato"/> jumps a second;
@@ -107,13 +109,13 @@ public abstract class Tween
     /// The jumps come from the runtime's seeded random source.
     /// </summary>
     public static ValueTween<float> Shake(Func<float> getter, Action<float> setter, float duration, float strength, float vibrato = 10, float randomness = 90, bool fadeOut = true) =>
-        ValueTween<float>.Shake(Runner, getter, setter, duration, d => strength * d.X, false, vibrato, randomness, fadeOut, ValueMath.Float);
+        ValueTween<float>.Shake(RunnerOf(setter, getter), getter, setter, duration, d => strength * d.X, false, vibrato, randomness, fadeOut, ValueMath.Float);
 
     public static ValueTween<System.Numerics.Vector2> Shake(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, float duration, System.Numerics.Vector2 strength, float vibrato = 10, float randomness = 90, bool fadeOut = true) =>
-        ValueTween<System.Numerics.Vector2>.Shake(Runner, getter, setter, duration, d => strength * new System.Numerics.Vector2(d.X, d.Y), false, vibrato, randomness, fadeOut, ValueMath.Vector2);
+        ValueTween<System.Numerics.Vector2>.Shake(RunnerOf(setter, getter), getter, setter, duration, d => strength * new System.Numerics.Vector2(d.X, d.Y), false, vibrato, randomness, fadeOut, ValueMath.Vector2);
 
     public static ValueTween<System.Numerics.Vector3> Shake(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, float duration, System.Numerics.Vector3 strength, float vibrato = 10, float randomness = 90, bool fadeOut = true) =>
-        ValueTween<System.Numerics.Vector3>.Shake(Runner, getter, setter, duration, d => strength * d, true, vibrato, randomness, fadeOut, ValueMath.Vector3);
+        ValueTween<System.Numerics.Vector3>.Shake(RunnerOf(setter, getter), getter, setter, duration, d => strength * d, true, vibrato, randomness, fadeOut, ValueMath.Vector3);
 
     public static TweenSequence Sequence() => new(Runner);
 
@@ -121,7 +123,7 @@ public abstract class Tween
     public static TweenSequence After(float seconds, Action callback) => Sequence().AppendInterval(seconds).AppendCallback(callback);
 
     /// <summary>Kills every tween bound to <paramref name="target"/>; returns how many.</summary>
-    public static int KillTweensOf(SceneObject target, bool complete = false) => Runner.KillTweensOf(target, complete);
+    public static int KillTweensOf(SceneObject target, bool complete = false) => (target.Runtime?.Tweens ?? Runner).KillTweensOf(target, complete);
 
     // ---- control ------------------------------------------------------------------------
 

@@ -16,7 +16,7 @@ public sealed class TweenRunner : IFrameSystem
 
     internal GameRuntime Runtime { get; }
 
-    /// <summary>True while some tween is playing (waiting out its delay included); idle pacing asks this.</summary>
+    /// <summary>True while some tween is playing (waiting out its delay included).</summary>
     public bool HasActive => tweens.Exists(IsRunnable) || added.Exists(IsRunnable);
 
     public int ActiveCount => tweens.Count(IsRunnable) + added.Count(IsRunnable);
@@ -28,7 +28,6 @@ public sealed class TweenRunner : IFrameSystem
     internal void Advance(float delta, float unscaledDelta)
     {
         running = true;
-        var moved = false;
         try
         {
             // By index: callbacks may kill tweens (marked, swept below) or make new ones (queued).
@@ -42,7 +41,6 @@ public sealed class TweenRunner : IFrameSystem
                     continue;
                 }
                 if (t.IsPaused) continue;
-                moved = true;
                 try { t.Advance(t.IgnoreTimeScale ? unscaledDelta : delta); }
                 catch (Exception e) when (!Runtime.Options.RethrowComponentErrors)
                 {
@@ -58,7 +56,6 @@ public sealed class TweenRunner : IFrameSystem
             tweens.AddRange(added);
             added.Clear();
         }
-        if (moved) Runtime.MarkBusy();
     }
 
     internal void Add(Tween tween) => (running ? added : tweens).Add(tween);
@@ -74,11 +71,6 @@ public sealed class TweenRunner : IFrameSystem
             count++;
         }
         return count;
-    }
-
-    public void KillAll(bool complete = false)
-    {
-        foreach (var t in Snapshot()) t.Kill(complete);
     }
 
     /// <summary>Tweens of a destroyed object die with it and call nothing.</summary>

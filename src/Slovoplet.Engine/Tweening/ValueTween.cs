@@ -24,11 +24,8 @@ public sealed class ValueTween<T> : Tween where T : struct
         this.math = math;
         endArgument = end;
         Duration = Math.Max(0, duration);
+        Target = TweenTargets.Of(setter, getter);
     }
-
-    public T StartValue => start;
-    public T EndValue => end;
-    public bool IsRelative => relative;
 
     /// <summary>The end value counts from the start value. Call before <see cref="From()"/>.</summary>
     public ValueTween<T> SetRelative(bool value = true)

@@ -17,12 +17,12 @@ public class GridLayoutGroup : LayoutGroup
     private int constraintCount = 2;
 
     // Virtual so that a derived grid can keep its own settings storage.
-    public Vector2 CellSize { get => cellSize; set => UILayout.Set(ref cellSize, value); }
-    public virtual Vector2 Spacing { get => spacing; set => UILayout.Set(ref spacing, value); }
-    public virtual Corner StartCorner { get => startCorner; set => UILayout.Set(ref startCorner, value); }
-    public virtual GridAxis StartAxis { get => startAxis; set => UILayout.Set(ref startAxis, value); }
-    public virtual Constraint Constraint { get => constraint; set => UILayout.Set(ref constraint, value); }
-    public virtual int ConstraintCount { get => constraintCount; set => UILayout.Set(ref constraintCount, Math.Max(1, value)); }
+    public Vector2 CellSize { get => cellSize; set => UILayout.Set(this, ref cellSize, value); }
+    public virtual Vector2 Spacing { get => spacing; set => UILayout.Set(this, ref spacing, value); }
+    public virtual Corner StartCorner { get => startCorner; set => UILayout.Set(this, ref startCorner, value); }
+    public virtual GridAxis StartAxis { get => startAxis; set => UILayout.Set(this, ref startAxis, value); }
+    public virtual Constraint Constraint { get => constraint; set => UILayout.Set(this, ref constraint, value); }
+    public virtual int ConstraintCount { get => constraintCount; set => UILayout.Set(this, ref constraintCount, Math.Max(1, value)); }
 
     /// <summary>The cell used for steps and for the count of columns and rows.</summary>
     protected virtual Vector2 CurrentCellSize => CellSize;

@@ -19,13 +19,13 @@ public sealed class LayoutElement : Component
     private float minWidth = -1, minHeight = -1, preferredWidth = -1, preferredHeight = -1, flexibleWidth = -1, flexibleHeight = -1;
     private bool ignoreLayout;
 
-    public float MinWidth { get => minWidth; set => UILayout.Set(ref minWidth, value); }
-    public float MinHeight { get => minHeight; set => UILayout.Set(ref minHeight, value); }
-    public float PreferredWidth { get => preferredWidth; set => UILayout.Set(ref preferredWidth, value); }
-    public float PreferredHeight { get => preferredHeight; set => UILayout.Set(ref preferredHeight, value); }
-    public float FlexibleWidth { get => flexibleWidth; set => UILayout.Set(ref flexibleWidth, value); }
-    public float FlexibleHeight { get => flexibleHeight; set => UILayout.Set(ref flexibleHeight, value); }
-    public bool IgnoreLayout { get => ignoreLayout; set => UILayout.Set(ref ignoreLayout, value); }
+    public float MinWidth { get => minWidth; set => UILayout.Set(this, ref minWidth, value); }
+    public float MinHeight { get => minHeight; set => UILayout.Set(this, ref minHeight, value); }
+    public float PreferredWidth { get => preferredWidth; set => UILayout.Set(this, ref preferredWidth, value); }
+    public float PreferredHeight { get => preferredHeight; set => UILayout.Set(this, ref preferredHeight, value); }
+    public float FlexibleWidth { get => flexibleWidth; set => UILayout.Set(this, ref flexibleWidth, value); }
+    public float FlexibleHeight { get => flexibleHeight; set => UILayout.Set(this, ref flexibleHeight, value); }
+    public bool IgnoreLayout { get => ignoreLayout; set => UILayout.Set(this, ref ignoreLayout, value); }
 }
 
 /// <summary>
@@ -40,11 +40,10 @@ public abstract class LayoutGroup : Component
     private Padding padding;
     private TextAnchor childAlignment = TextAnchor.UpperLeft;
 
-    public Padding Padding { get => padding; set => UILayout.Set(ref padding, value); }
-    public TextAnchor ChildAlignment { get => childAlignment; set => UILayout.Set(ref childAlignment, value); }
+    public Padding Padding { get => padding; set => UILayout.Set(this, ref padding, value); }
+    public TextAnchor ChildAlignment { get => childAlignment; set => UILayout.Set(this, ref childAlignment, value); }
 
     public RectTransform RectTransform => rect ??= SceneObject.GetComponent<RectTransform>()!;
-    public IReadOnlyList<RectTransform> RectChildren => rectChildren;
 
     public float GetTotalMinSize(int axis) => min[axis];
     public float GetTotalPreferredSize(int axis) => preferred[axis];
@@ -176,12 +175,13 @@ internal static class LayoutPass
 public sealed class ContentSizeFitter : Component
 {
     private bool fitWidth, fitHeight = true;
+    private Vector2 minSize;
 
-    public bool FitWidth { get => fitWidth; set => UILayout.Set(ref fitWidth, value); }
-    public bool FitHeight { get => fitHeight; set => UILayout.Set(ref fitHeight, value); }
+    public bool FitWidth { get => fitWidth; set => UILayout.Set(this, ref fitWidth, value); }
+    public bool FitHeight { get => fitHeight; set => UILayout.Set(this, ref fitHeight, value); }
 
     /// <summary>The fitted size never goes below this (a short list still fills its view).</summary>
-    public Vector2 MinSize { get; set; }
+    public Vector2 MinSize { get => minSize; set => UILayout.Set(this, ref minSize, value); }
 
     internal void Apply(LayoutGroup group)
     {

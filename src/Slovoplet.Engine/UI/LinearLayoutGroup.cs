@@ -10,11 +10,11 @@ public abstract class LinearLayoutGroup : LayoutGroup
     private float spacing;
     private bool controlWidth, controlHeight, expandWidth, expandHeight;
 
-    public float Spacing { get => spacing; set => UILayout.Set(ref spacing, value); }
-    public bool ChildControlWidth { get => controlWidth; set => UILayout.Set(ref controlWidth, value); }
-    public bool ChildControlHeight { get => controlHeight; set => UILayout.Set(ref controlHeight, value); }
-    public bool ChildForceExpandWidth { get => expandWidth; set => UILayout.Set(ref expandWidth, value); }
-    public bool ChildForceExpandHeight { get => expandHeight; set => UILayout.Set(ref expandHeight, value); }
+    public float Spacing { get => spacing; set => UILayout.Set(this, ref spacing, value); }
+    public bool ChildControlWidth { get => controlWidth; set => UILayout.Set(this, ref controlWidth, value); }
+    public bool ChildControlHeight { get => controlHeight; set => UILayout.Set(this, ref controlHeight, value); }
+    public bool ChildForceExpandWidth { get => expandWidth; set => UILayout.Set(this, ref expandWidth, value); }
+    public bool ChildForceExpandHeight { get => expandHeight; set => UILayout.Set(this, ref expandHeight, value); }
 
     // What each resized child measured of its own, and the size this group gave it: a stretched
     // child asking for its stretched size would keep the group from ever giving room back.

@@ -147,5 +147,5 @@ public sealed class RectTransform : Component
         }
     }
 
-    private static void Set<T>(ref T field, T value) => UILayout.Set(ref field, value);
+    private void Set<T>(ref T field, T value) => UILayout.Set(this, ref field, value);
 }

@@ -16,9 +16,8 @@ public sealed class Text : Graphic
         get => text;
         set
         {
-            if (text == value) return;
+            // No layout reads a text, so a new text asks for no pass.
             text = value ?? "";
-            UILayout.MarkDirty();
         }
     }
 

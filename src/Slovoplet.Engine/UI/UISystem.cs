@@ -19,12 +19,11 @@ public sealed class UISystem : IFrameSystem
     private Vector2 lastPosition;
     private bool pressed;
     private bool dragging;
-    private int layoutVersion = -1;
+    private readonly HashSet<SceneObject> dirtyLayouts = new();
+    private readonly List<SceneObject> layoutScratch = new();
+    private bool layingOut;
 
     internal UISystem(GameRuntime runtime) => this.runtime = runtime;
-
-    /// <summary>True while a press or drag is under way (the frame loop must keep running).</summary>
-    public bool IsBusy => pressed;
 
     public void RunFrame(GameRuntime _)
     {
@@ -41,14 +40,10 @@ public sealed class UISystem : IFrameSystem
             scroll.OnScroll(new PointerEvent { Position = position, PressPosition = position, Wheel = input.Wheel });
     }
 
-    /// <summary>Lays out every canvas if anything changed since the last pass.</summary>
+    /// <summary>Lays out again the parts of the canvases that changed since the last pass.</summary>
     internal void RunLayout()
     {
-        if (layoutVersion != UILayout.Version)
-        {
-            foreach (var canvas in Canvases()) LayoutPass.Run(canvas.SceneObject);
-            layoutVersion = UILayout.Version;
-        }
+        if (dirtyLayouts.Count > 0) LayoutDirtyParts();
         if (positionRequests.Count == 0) return;
         var requests = positionRequests.ToArray();
         positionRequests.Clear();
@@ -57,6 +52,72 @@ public sealed class UISystem : IFrameSystem
     }
 
     private readonly HashSet<ScrollRect> positionRequests = new();
+
+    internal void MarkLayoutDirty(SceneObject node)
+    {
+        // What the pass itself sets is its result, not a new change.
+        if (layingOut) return;
+        dirtyLayouts.Add(LayoutScope(node));
+    }
+
+    internal void MarkAllLayoutDirty()
+    {
+        foreach (var scene in runtime.Scenes.LoadedScenes)
+            foreach (var root in scene.Roots) MarkLayoutDirty(root);
+    }
+
+    internal bool IsLayoutDirty(SceneObject node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (dirtyLayouts.Contains(n)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The highest object a change of <paramref name="node"/> can move: a parent that arranges its
+    /// children, and on up while a fitted group sits in another group.
+    /// </summary>
+    private static SceneObject LayoutScope(SceneObject node)
+    {
+        var scope = node;
+        if (scope.Parent is { } parent && parent.GetComponent<LayoutGroup>() is not null) scope = parent;
+        while (scope.Parent is { } up && up.GetComponent<LayoutGroup>() is not null && scope.GetComponent<ContentSizeFitter>() is not null)
+            scope = up;
+        return scope;
+    }
+
+    private void LayoutDirtyParts()
+    {
+        layoutScratch.Clear();
+        foreach (var node in dirtyLayouts)
+            if (!HasDirtyAncestor(node)) layoutScratch.Add(node);
+        dirtyLayouts.Clear();
+        layingOut = true;
+        try
+        {
+            foreach (var node in layoutScratch)
+                if (node.IsLive && node.ActiveInHierarchy && OnCanvas(node)) LayoutPass.Run(node);
+        }
+        finally
+        {
+            layingOut = false;
+            layoutScratch.Clear();
+        }
+    }
+
+    private bool HasDirtyAncestor(SceneObject node)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent)
+            if (dirtyLayouts.Contains(n)) return true;
+        return false;
+    }
+
+    private static bool OnCanvas(SceneObject node)
+    {
+        var root = node;
+        while (root.Parent is not null) root = root.Parent;
+        return root.GetComponent<Canvas>() is { IsActiveAndEnabled: true };
+    }
 
     /// <summary>A scroll view whose position was set in code hears of this frame's layout once it has run.</summary>
     internal void ReapplyAfterLayout(ScrollRect scroll) => positionRequests.Add(scroll);

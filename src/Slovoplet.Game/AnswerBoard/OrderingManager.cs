@@ -18,14 +18,8 @@ public sealed class OrderingManager : Component
         var ordering = SaveSystem.SaveData.settingsData.orderingType;
         _alphabetToggle.SetValue(ordering.HasFlag(OrderType.Alphabet));
         _lengthToggle.SetValue(ordering.HasFlag(OrderType.Length));
-        _alphabetToggle.OnValueChanged += SetupAlphabet;
-        _lengthToggle.OnValueChanged += SetupLength;
-    }
-
-    protected override void OnDisable()
-    {
-        _alphabetToggle.OnValueChanged -= SetupAlphabet;
-        _lengthToggle.OnValueChanged -= SetupLength;
+        WhileEnabled(() => _alphabetToggle.OnValueChanged += SetupAlphabet, () => _alphabetToggle.OnValueChanged -= SetupAlphabet);
+        WhileEnabled(() => _lengthToggle.OnValueChanged += SetupLength, () => _lengthToggle.OnValueChanged -= SetupLength);
     }
 
     public void SetupAlphabet(bool state) => Setup(OrderType.Alphabet, state);

@@ -9,7 +9,7 @@ namespace Slovoplet.Game.Audio;
 
 /// <summary>
 /// The one audio object: effects on one channel, music on another, each muted by its switch.
-/// It outlives scene loads; a later copy removes itself.
+/// It outlives scene loads; a later copy hands it the new scene's switches and removes itself.
 /// </summary>
 public sealed class AudioManager : Component
 {
@@ -19,15 +19,25 @@ public sealed class AudioManager : Component
     public CustomToggle? toggleBGSound;
     public AudioClips audioClips = new();
     private Routine? playRoutine;
+    private readonly List<IDisposable> switchBindings = new();
 
-    static AudioManager() => GameStatics.OnReset += () => Instance = null;
+    private static readonly RuntimeLocal<AudioManager?> instance = new(() => null);
 
-    public static AudioManager? Instance { get; private set; }
+    static AudioManager() => GameStatics.OnReset += instance.Reset;
+
+    /// <summary>The live manager of the running game, if there is one.</summary>
+    public static AudioManager? Instance
+    {
+        get => instance.Value;
+        private set => instance.Value = value;
+    }
 
     protected override void Awake()
     {
         if (Instance is { IsDestroyed: false } && Instance != this)
         {
+            // The switches belong to the scene that built this copy: the live manager takes them.
+            Instance.TakeSwitches(toggleSound, toggleBGSound);
             SceneObject.Destroy();
             return;
         }
@@ -36,24 +46,46 @@ public sealed class AudioManager : Component
         Runtime.Scenes.DontDestroyOnLoad(SceneObject);
     }
 
-    protected override void OnEnable()
-    {
-        if (toggleSound is not null) toggleSound.OnValueChanged += OnToggleDefaultSourceChanged;
-        if (toggleBGSound is not null) toggleBGSound.OnValueChanged += OnToggleBackgroundSourceChanged;
-    }
+    protected override void OnEnable() => BindSwitches();
 
-    protected override void OnDisable()
+    private void BindSwitches()
     {
-        if (toggleSound is not null) toggleSound.OnValueChanged -= OnToggleDefaultSourceChanged;
-        if (toggleBGSound is not null) toggleBGSound.OnValueChanged -= OnToggleBackgroundSourceChanged;
+        switchBindings.Clear();
+        if (toggleSound is { } sound)
+            switchBindings.Add(WhileEnabled(() => sound.OnValueChanged += OnToggleDefaultSourceChanged, () => sound.OnValueChanged -= OnToggleDefaultSourceChanged));
+        if (toggleBGSound is { } music)
+            switchBindings.Add(WhileEnabled(() => music.OnValueChanged += OnToggleBackgroundSourceChanged, () => music.OnValueChanged -= OnToggleBackgroundSourceChanged));
     }
 
     // Runs after every object of the scene has been enabled, so the settings have reached the switches.
     protected override void Start()
     {
+        ApplySwitches();
+        backgroundSource?.Play();
+    }
+
+    private void ApplySwitches()
+    {
         if (toggleSound is not null) OnToggleDefaultSourceChanged(toggleSound.State);
         if (toggleBGSound is not null) OnToggleBackgroundSourceChanged(toggleBGSound.State);
-        backgroundSource?.Play();
+    }
+
+    /// <summary>Listens to the switches of a newly loaded scene instead of the old scene's.</summary>
+    private void TakeSwitches(CustomToggle? sound, CustomToggle? music)
+    {
+        foreach (var binding in switchBindings) binding.Dispose();
+        toggleSound = sound;
+        toggleBGSound = music;
+        if (!IsActiveAndEnabled) return;
+        BindSwitches();
+        StartRoutine(ApplySwitchesOnceStarted());
+    }
+
+    // The new scene's settings reach its switches as it is enabled and started: read them after that.
+    private IEnumerator ApplySwitchesOnceStarted()
+    {
+        yield return null;
+        ApplySwitches();
     }
 
     protected override void OnDestroy()

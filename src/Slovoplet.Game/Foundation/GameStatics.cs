@@ -1,6 +1,9 @@
 namespace Slovoplet.Game.Foundation;
 
-/// <summary>The game keeps some state on types (catalogue, record, hub); a new run starts it afresh.</summary>
+/// <summary>
+/// The game reaches some state through types (catalogue, record, hub); each runtime keeps its own,
+/// and a new run of the game in the same runtime starts it afresh.
+/// </summary>
 public static class GameStatics
 {
     internal static event Action? OnReset;

@@ -44,16 +44,27 @@ public static class LevelDataBase
     private const int MinWordLength = 3;
     private const int FirstAnswerColumn = 6;
 
-    public static Dictionary<int, Level> Levels { get; private set; } = new();
-    public static Dictionary<string, List<string>> MeaningMap { get; private set; } = new(StringComparer.Ordinal);
-    public static int levelNumber { get; private set; }
+    // Each running game reads its own catalogue.
+    private sealed class Catalogue
+    {
+        public readonly Dictionary<int, Level> levels = new();
+        public readonly Dictionary<string, List<string>> meanings = new(StringComparer.Ordinal);
+        public readonly List<string> errors = new();
+        public int levelNumber;
+    }
+
+    private static readonly RuntimeLocal<Catalogue> catalogue = new(() => new Catalogue());
+
+    public static Dictionary<int, Level> Levels => catalogue.Value.levels;
+    public static Dictionary<string, List<string>> MeaningMap => catalogue.Value.meanings;
+    public static int levelNumber => catalogue.Value.levelNumber;
 
     /// <summary>Errors met while reading, as logged (file, line, what); empty when the data was sound.</summary>
-    public static List<string> ReadErrors { get; } = new();
+    public static List<string> ReadErrors => catalogue.Value.errors;
 
     public static Dictionary<int, Level> GetLevelsDictionary() => Levels;
 
-    public static void SetLevelNumber(int number) => levelNumber = number;
+    public static void SetLevelNumber(int number) => catalogue.Value.levelNumber = number;
 
     /// <summary>The selected level; a number outside the catalogue gives its nearest level.</summary>
     public static Level GetCurrentLevel()
@@ -133,11 +144,5 @@ public static class LevelDataBase
             : throw new FormatException($"\"{item}\" in the column {field} is not an integer");
 
     /// <summary>Empties the catalogue (a new run of the game, or a test).</summary>
-    public static void Reset()
-    {
-        Levels = new Dictionary<int, Level>();
-        MeaningMap = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        levelNumber = 0;
-        ReadErrors.Clear();
-    }
+    public static void Reset() => catalogue.Reset();
 }

@@ -1,3 +1,4 @@
+using Slovoplet.Engine.Core;
 using Newtonsoft.Json;
 using Slovoplet.Game.AnswerBoard;
 
@@ -66,8 +67,14 @@ public sealed class PlayerSaveData
     public RateUsData rateUsData;
     public StatisticsData statisticsData;
 
-    /// <summary>Raised on every write of <see cref="Money"/>, also when the value stays the same.</summary>
-    public static event Action? OnMoneyChange;
+    private static readonly RuntimeLocal<Action?> moneyListeners = new(() => null);
+
+    /// <summary>Raised on every write of <see cref="Money"/>, also when the value stays the same; each running game has its own listeners.</summary>
+    public static event Action? OnMoneyChange
+    {
+        add => moneyListeners.Value += value;
+        remove => moneyListeners.Value -= value;
+    }
 
     [JsonIgnore]
     public int Money
@@ -76,7 +83,7 @@ public sealed class PlayerSaveData
         set
         {
             cachedMoney = value;
-            OnMoneyChange?.Invoke();
+            moneyListeners.Value?.Invoke();
         }
     }
 
@@ -119,6 +126,6 @@ public sealed class PlayerSaveData
         statisticsData = new StatisticsData(),
     };
 
-    internal static void ClearMoneyListeners() => OnMoneyChange = null;
+    internal static void ClearMoneyListeners() => moneyListeners.Reset();
 }
 #pragma warning restore CS8618

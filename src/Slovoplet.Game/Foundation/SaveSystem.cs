@@ -14,10 +14,33 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     public const string DAMAGED_KEY_PREFIX = "SaveData.damaged.";
     public const float SAVE_INTERVAL = 10f;
 
-    private static PlayerSaveData? _cachedSaveData;
-    private static bool needToSaveData;
+    // Each running game has its own record.
+    private sealed class Cache
+    {
+        public PlayerSaveData? record;
+        public bool needToSave;
+        public bool loaded;
+    }
 
-    public static bool IsDataLoaded { get; set; }
+    private static readonly RuntimeLocal<Cache> cache = new(() => new Cache());
+
+    private static PlayerSaveData? _cachedSaveData
+    {
+        get => cache.Value.record;
+        set => cache.Value.record = value;
+    }
+
+    private static bool needToSaveData
+    {
+        get => cache.Value.needToSave;
+        set => cache.Value.needToSave = value;
+    }
+
+    public static bool IsDataLoaded
+    {
+        get => cache.Value.loaded;
+        set => cache.Value.loaded = value;
+    }
 
     /// <summary>The live record. Every access marks it to be written on the next save request.</summary>
     public static PlayerSaveData SaveData
@@ -101,16 +124,9 @@ public sealed class SaveSystem : Singleton<SaveSystem>
         InvokeRepeating(SavePlayerData, SAVE_INTERVAL, SAVE_INTERVAL);
     }
 
-    protected override void OnEnable() => GameEvents.OnSaveData += SavePlayerData;
-
-    protected override void OnDisable() => GameEvents.OnSaveData -= SavePlayerData;
+    protected override void OnEnable() => WhileEnabled(() => GameEvents.OnSaveData += SavePlayerData, () => GameEvents.OnSaveData -= SavePlayerData);
 
     protected override void OnApplicationQuit() => SavePlayerData();
 
-    internal static void Reset()
-    {
-        _cachedSaveData = null;
-        needToSaveData = false;
-        IsDataLoaded = false;
-    }
+    internal static void Reset() => cache.Reset();
 }

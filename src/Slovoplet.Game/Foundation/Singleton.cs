@@ -8,19 +8,22 @@ namespace Slovoplet.Game.Foundation;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? cachedInstance;
+    // Each running game finds its own.
+    private static readonly RuntimeLocal<T?> cachedInstance = new(() => null);
     private static bool resetRegistered;
 
     public static T Instance
     {
         get
         {
-            if (cachedInstance is null)
+            var cached = cachedInstance.Value;
+            if (cached is null)
             {
-                cachedInstance = GameRuntime.Current.FindFirstActive<T>();
+                cached = GameRuntime.Current.FindFirstActive<T>();
+                cachedInstance.Value = cached;
                 RegisterReset();
             }
-            if (cachedInstance is not null && !cachedInstance.IsDestroyed) return cachedInstance;
+            if (cached is not null && !cached.IsDestroyed) return cached;
             throw new NullReferenceException($"Cannot find singleton of type {typeof(T).Name}");
         }
     }
@@ -29,6 +32,6 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     {
         if (resetRegistered) return;
         resetRegistered = true;
-        GameStatics.OnReset += () => cachedInstance = null;
+        GameStatics.OnReset += cachedInstance.Reset;
     }
 }

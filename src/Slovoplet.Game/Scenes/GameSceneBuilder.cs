@@ -14,92 +14,127 @@ namespace Slovoplet.Game.Scenes;
 /// <summary>The game scene: the main menu, the gameplay screen and the pop-ups over them.</summary>
 public static class GameSceneBuilder
 {
-    public static readonly Color CardShadow = Color.FromHex(0x000000, 0.08f);
-
     public static void Build(Scene scene)
     {
         var save = new SceneObject("SaveSystem");
         save.AddComponent<SaveSystem>();
         scene.Add(save);
-        scene.Add(AudioSceneBuilder.Build(null, null));
+        AdsSceneBuilder.Build(scene.Runtime);
 
         var canvas = PanelBuilder.CreateMainCanvas();
-        var mainMenu = BuildMainMenu(canvas);
+        var confirm = PopUpsBuilder.BuildConfirmDelete();
+        var answers = PopUpsBuilder.BuildAddedAnswers(confirm);
+        var settings = PopUpsBuilder.BuildSettings(answers);
+        var statistics = PopUpsBuilder.BuildStatistics();
+        var money = PopUpsBuilder.BuildMoney();
+        scene.Add(AudioSceneBuilder.Build(settings.soundToggle, settings.musicToggle));
+
+        var mainMenu = BuildMainMenu(canvas, settings, statistics, money);
         var gameplayPanel = PanelBuilder.CreatePanel<GameplayPanel>(canvas, "GameplayPanel", attach: false);
         var meaning = BuildMeaningPanel(null);
         var stats = BuildLevelStatsPanel(null);
-        BuildGameplayPanel(gameplayPanel, meaning, stats);
+        BuildGameplayPanel(gameplayPanel, meaning, stats, settings, money, answers, confirm);
         gameplayPanel.SceneObject.SetParent(canvas);
         var bgPanel = PanelBuilder.CreateBlurPanel<BlurPanel>(canvas, "bgPanel");
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
-        var coinOffer = BuildCoinOfferPanel(canvas);
+        // Pop-ups after the screens: drawn over them, and hearing the back key after the screen under them.
+        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm }) popUp.SceneObject.SetParent(canvas);
+        var rateUs = RateUsPanelBuilder.Build(canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
         PanelBuilder.CreatePanelsController(canvas, bgPanel,
             new[]
             {
                 new MainPanel { panelType = MainPanelType.MainMenu, uiPanel = mainMenu },
                 new MainPanel { panelType = MainPanelType.Gameplay, uiPanel = gameplayPanel },
             },
-            new[] { new MiscPanel { panelType = MiscPanelType.AdMoney, uiPanel = coinOffer } });
+            new[]
+            {
+                new MiscPanel { panelType = MiscPanelType.AdMoney, uiPanel = money },
+                new MiscPanel { panelType = MiscPanelType.Settings, uiPanel = settings },
+                new MiscPanel { panelType = MiscPanelType.RateUs, uiPanel = rateUs },
+            });
 
-        Gameplay.KeyboardAllowed = () =>
-            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState;
         scene.Add(canvas);
         scene.Add(NoticeBuilder.Build());
     }
 
-    public static MainMenuPanel BuildMainMenu(SceneObject canvas)
+    /// <summary>The main menu: the settings and statistics buttons, the title and the coins on top, the level map, the play button.</summary>
+    public static MainMenuPanel BuildMainMenu(SceneObject canvas, SettingsPanel settings, StatisticsPanel statistics, MoneyPanel money)
     {
         var panel = PanelBuilder.CreatePanel<MainMenuPanel>(canvas, "MainMenuPanel", attach: false);
         var root = panel.SceneObject;
-        Ui.Node("title", root, 0, 430, 1080, 160).Label("Словоплёт", Theme.TitleSize, Theme.Ink, bold: true);
-        Ui.Node("subtitle", root, 0, 590, 1080, 70).Label("Слова из букв одного слова", Theme.BodySize - 4, Theme.InkSoft);
-        CoinPill(root, "money", 800, 50, collector: false);
+        panel.openSettingsPanel = LevelViewBuilder.IconButton(root, "settingsButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.Gear, Theme.Surface, Theme.Ink);
+        panel.openStatisticsPanel = LevelViewBuilder.IconButton(root, "statisticsButton", Theme.Margin + Theme.IconButtonSize + 20, 40, Theme.IconButtonSize, Icons.Bars, Theme.Surface, Theme.Ink);
+        var title = Ui.Node("title", root, 290, 30, 500, 130).Label("Словоплёт", Theme.TitleSize - 32, Theme.Ink, bold: true);
+        title.MinShrink = 0.7f;
+        Ui.Node("subtitle", root, 0, 175, 1080, 60).Label("Слова из букв одного слова", Theme.BodySize - 8, Theme.InkSoft);
+        panel.openMoneyPanel = CoinPill(root, "money", collector: false);
+        panel.moneyPanel = money;
+        panel.settingsPanel = settings;
+        panel.statisticsPanel = statistics;
 
-        var button = Ui.Button(root, "playButton", 140, 1080, 800, 190, Theme.Accent);
+        panel.levelsPanel = LevelMapBuilder.Build(root, top: 260, bottom: Canvas.Height - 1410);
+
+        var button = Ui.Button(root, "playButton", 140, 0, 800, 170, Theme.Accent);
+        Ui.PinBottom(button.SceneObject, Theme.BannerHeight + 150);
         var caption = Ui.Fill("caption", button.SceneObject).Label("", Theme.BodySize, Color.White, bold: true);
         caption.Sprites = Icons.PlaySprites;
         caption.MinShrink = 0.7f;
         var play = root.AddComponent<StartGameplayButton>();
         play.playButton = button;
         play.text = caption;
-        Ui.Node("hint", root, 90, 1320, 900, 140).Label("Нажимайте на буквы или печатайте их на клавиатуре", Theme.SmallSize, Theme.InkSoft).Wrap = true;
+        panel.playButton = button;
+        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажимайте на буквы или печатайте их на клавиатуре", Theme.SmallSize, Theme.InkSoft);
+        hint.Wrap = true;
         root.SetParent(canvas);
         return panel;
     }
 
-    private static void BuildGameplayPanel(GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats)
+    private static void BuildGameplayPanel(GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,
+        UIPanel answers, UIPanel confirm)
     {
         var root = panel.SceneObject;
-        panel.gameplayParent = Ui.Fill("gameplayParent", root);
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats) } };
+        // The level stands above the banner's strip.
+        panel.gameplayParent = Ui.Fill("gameplayParent", root, bottom: Theme.BannerHeight);
+        // Keys go to the level only while its screen is the one shown and no pop-up covers it.
+        bool keyboardAllowed() =>
+            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
+            && !answers.UiPanelState && !confirm.UiPanelState;
+        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats, keyboardAllowed) } };
 
-        var bar = Ui.Node("topBar", root, 0, 0, 1080, 170);
-        panel.backButton = LevelViewBuilder.IconButton(bar, "backButton", 30, 40, 110, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
+        var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
+        panel.backButton = LevelViewBuilder.IconButton(bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
+        panel.openSettingsPanel = LevelViewBuilder.IconButton(bar, "settingsButton", Theme.Margin + Theme.IconButtonSize + 16, 40, Theme.IconButtonSize, Icons.Gear, Theme.Surface, Theme.Ink);
+        panel.settingsPanel = settings;
 
-        var selectorNode = Ui.Node("levelSelector", bar, 250, 40, 520, 110);
+        var selectorNode = Ui.Node("levelSelector", bar, 290, 40, 490, 110);
         var selector = selectorNode.AddComponent<TopLevelSelector>();
         selector.previousLevelButton = LevelViewBuilder.IconButton(selectorNode, "previousLevelButton", 0, 5, 100, Icons.ArrowLeftDim, Theme.Surface, Color.White);
-        selector.nextLevelButton = LevelViewBuilder.IconButton(selectorNode, "nextLevelButton", 420, 5, 100, Icons.ArrowRightDim, Theme.Surface, Color.White);
+        selector.nextLevelButton = LevelViewBuilder.IconButton(selectorNode, "nextLevelButton", 390, 5, 100, Icons.ArrowRightDim, Theme.Surface, Color.White);
         selector._previousLevelOpened = Icons.ArrowLeftOpen;
         selector._nextLevelOpened = Icons.ArrowRightOpen;
-        selector.text = Ui.Node("text", selectorNode, 100, 0, 320, 110).Label("", Theme.BodySize + 4, Theme.Ink, bold: true);
+        var caption = Ui.Node("text", selectorNode, 100, 0, 290, 110).Label("", Theme.BodySize + 4, Theme.Ink, bold: true);
+        caption.MinShrink = 0.7f;
+        selector.text = caption;
         panel.levelSelector = selector;
 
-        CoinPill(bar, "money", 800, 45, collector: true);
+        panel.openMoneyPanel = CoinPill(bar, "money", collector: true);
+        panel.moneyPanel = money;
     }
 
     /// <summary>The coin counter: an icon and the amount on a pill; the gameplay one also receives star rewards.</summary>
-    private static void CoinPill(SceneObject parent, string name, float x, float y, bool collector)
+    private static Button CoinPill(SceneObject parent, string name, bool collector)
     {
-        var pill = Ui.Node(name, parent, x, y, 250, 100);
-        pill.Box(Theme.Surface, 50).RaycastTarget = false;
+        var pill = Ui.RightNode(name, parent, Theme.Margin, 45, 250, 100);
+        pill.Box(Theme.Surface, 50);
+        var button = pill.AddComponent<Button>();
+        pill.AddComponent<Audio.SoundButton>();
         var icon = Ui.Node("coins", pill, 18, 15, 70, 70);
         icon.Picture(Icons.Coin, Color.White).RaycastTarget = false;
         var counter = pill.AddComponent<DataCounter>();
         counter.counterText = Ui.Node("counterText", pill, 95, 0, 140, 100).Label("0", Theme.BodySize, Theme.Ink, bold: true);
         counter.counterText.MinShrink = 0.45f; // up to ten digits stay clear of the icon
-        if (!collector) return;
+        if (!collector) return button;
         var coins = pill.AddComponent<CoinCollector>();
         coins.coinTextVisual = counter;
         coins.coins = icon.Rect();
@@ -109,25 +144,13 @@ public static class GameSceneBuilder
             coin.Picture(Icons.Coin, Color.White).RaycastTarget = false;
             return coin;
         });
-    }
-
-    /// <summary>A centred card on a blur panel, with a full-screen catcher behind it that closes the panel.</summary>
-    private static (SceneObject Card, Button Outside) Card(BlurPanel panel, float width, float height)
-    {
-        var outside = Ui.Fill("outside", panel.SceneObject).AddComponent<Image>();
-        outside.HitAreaOnly = true;
-        var outsideButton = outside.SceneObject.AddComponent<Button>();
-        outsideButton.ScaleWhenPressed = false;
-        Ui.Centred("shadow", panel.SceneObject, 0.5f, 0.5f, width, height, dy: -10).Box(CardShadow, 44).RaycastTarget = false;
-        var card = Ui.Centred("card", panel.SceneObject, 0.5f, 0.5f, width, height);
-        card.Box(Theme.Surface, 44);
-        return (card, outsideButton);
+        return button;
     }
 
     public static AnswerMeaningPanel BuildMeaningPanel(SceneObject? canvas)
     {
         var panel = PanelBuilder.CreateBlurPanel<AnswerMeaningPanel>(null, "AnswerMeaningPanel");
-        var (card, outside) = Card(panel, 920, 820);
+        var (card, outside) = PopUpsBuilder.Card(panel.SceneObject, 920, 820);
         panel.labelText = Ui.Node("labelText", card, 40, 40, 840, 70).Label("", Theme.BodySize + 4, Theme.InkSoft, bold: true);
         // A column, so the meanings move up under the title when the word is hidden for a hint.
         var column = Ui.Node("content", card, 50, 120, 820, 540);
@@ -152,7 +175,7 @@ public static class GameSceneBuilder
     public static LevelStatsPanel BuildLevelStatsPanel(SceneObject? canvas)
     {
         var panel = PanelBuilder.CreateBlurPanel<LevelStatsPanel>(null, "LevelStatsPanel");
-        var (card, outside) = Card(panel, 1040, 1000);
+        var (card, outside) = PopUpsBuilder.Card(panel.SceneObject, 1040, 1000);
         Ui.Node("title", card, 0, 36, 1040, 80).Label("Итоги уровня", Theme.BodySize + 8, Theme.Ink, bold: true);
         panel.starsProvider = LevelViewBuilder.BuildStars(card, null, x: 10, y: 140);
         foreach (var star in panel.starsProvider.SceneObject.GetComponentsInChildren<Image>(true).Where(i => i.Shape == ImageShape.RoundedRectangle))
@@ -171,20 +194,6 @@ public static class GameSceneBuilder
         }
         panel.wordStatisticsTexts = cells;
         return Finish(panel, card, outside, 850, "Закрыть", canvas);
-    }
-
-    /// <summary>The pop-up that tells a player short of coins how to earn them.</summary>
-    public static CoinOfferPanel BuildCoinOfferPanel(SceneObject? canvas)
-    {
-        var panel = PanelBuilder.CreateBlurPanel<CoinOfferPanel>(null, "MoneyPanel");
-        var (card, outside) = Card(panel, 900, 640);
-        Ui.Node("title", card, 0, 40, 900, 80).Label("Не хватает монет", Theme.BodySize + 8, Theme.Ink, bold: true);
-        var body = Ui.Node("text", card, 60, 150, 780, 300).Label(
-            "Подсказки стоят монет <sprite index=0>.\nЗвёзды уровня приносят их: 3 за слова на букву и 5 за мастера слов.",
-            Theme.BodySize - 6, Theme.InkSoft);
-        body.Wrap = true;
-        body.Sprites = Icons.TextSprites;
-        return Finish(panel, card, outside, 500, "Понятно", canvas);
     }
 
     /// <summary>The close button centred at the card's bottom, the outside catcher, and the panel attached.</summary>

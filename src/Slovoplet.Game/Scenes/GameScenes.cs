@@ -11,9 +11,11 @@ public static class GameScenes
 
     public static void Install(GameRuntime runtime)
     {
-        GameStatics.ResetAll();
+        runtime.Run(GameStatics.ResetAll);
         runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
         Audio.ClipSynth.WarmUp();
+        Analytics.AppMetricaProvider._API_KEY = runtime.Settings.Get("analyticsApiKey", "");
+        Analytics.AppMetricaProvider.Activate();
         runtime.Scenes.Register(LOADING, BuildLoading);
         runtime.Scenes.Register(PreLoader.GAME_SCENE, BuildGame);
     }

@@ -11,9 +11,9 @@ public static class Icons
 
     public static readonly Sprite Coin = new("coin", new SpriteShape[]
     {
-        new CircleShape(new(0.5f, 0.5f), 0.48f, Color.FromHex(0xE0A800)),
+        new CircleShape(new(0.5f, 0.5f), 0.48f, Theme.CoinRim),
         new CircleShape(new(0.5f, 0.5f), 0.40f, Theme.Gold),
-        new RingShape(new(0.5f, 0.5f), 0.25f, 0.30f, Color.FromHex(0xE0A800)),
+        new RingShape(new(0.5f, 0.5f), 0.25f, 0.30f, Theme.CoinRim),
     });
 
     public static readonly Sprite Star = new("star", new SpriteShape[] { new PolygonShape(StarPoints(0.5f, 0.53f, 0.48f, 0.2f), White) });
@@ -69,8 +69,51 @@ public static class Icons
         new LineShape(new(0.2f, 0.5f), new(0.8f, 0.5f), 0.14f, White),
     });
 
+    /// <summary>A map star: a white face in a soft outline, so an unearned star shows on a white tile and a tint colours both.</summary>
+    public static readonly Sprite MapStar = new("map-star", new SpriteShape[]
+    {
+        new PolygonShape(StarPoints(0.5f, 0.53f, 0.5f, 0.22f), Theme.StarOutline),
+        new PolygonShape(StarPoints(0.5f, 0.53f, 0.38f, 0.165f), White),
+    });
+
+    public static readonly Sprite Lock = new("lock", new SpriteShape[]
+    {
+        new RingShape(new(0.5f, 0.4f), 0.13f, 0.21f, White),
+        new RoundedRectShape(0.2f, 0.42f, 0.6f, 0.46f, 0.08f, White),
+    });
+
+    public static readonly Sprite ArrowUp = new("arrow-up", new SpriteShape[]
+    {
+        new LineShape(new(0.18f, 0.64f), new(0.5f, 0.3f), 0.13f, White),
+        new LineShape(new(0.5f, 0.3f), new(0.82f, 0.64f), 0.13f, White),
+        new CircleShape(new(0.5f, 0.3f), 0.065f, White),
+        new CircleShape(new(0.18f, 0.64f), 0.065f, White),
+        new CircleShape(new(0.82f, 0.64f), 0.065f, White),
+    });
+
+    public static readonly Sprite ArrowDown = new("arrow-down", new SpriteShape[]
+    {
+        new LineShape(new(0.18f, 0.36f), new(0.5f, 0.7f), 0.13f, White),
+        new LineShape(new(0.5f, 0.7f), new(0.82f, 0.36f), 0.13f, White),
+        new CircleShape(new(0.5f, 0.7f), 0.065f, White),
+        new CircleShape(new(0.18f, 0.36f), 0.065f, White),
+        new CircleShape(new(0.82f, 0.36f), 0.065f, White),
+    });
+
+    public static readonly Sprite Gear = new("gear", GearShapes());
+
+    public static readonly Sprite Trash = new("trash", new SpriteShape[]
+    {
+        new RoundedRectShape(0.14f, 0.2f, 0.72f, 0.1f, 0.04f, White),
+        new RoundedRectShape(0.38f, 0.1f, 0.24f, 0.12f, 0.04f, White),
+        new RoundedRectShape(0.22f, 0.34f, 0.56f, 0.56f, 0.08f, White),
+    });
+
     /// <summary>Inline sprites of texts: index 0 is the coin.</summary>
     public static readonly SpriteAsset TextSprites = new(new[] { Coin, Star });
+
+    /// <summary>Inline sprites of the statistics: index 0 is a gold star.</summary>
+    public static readonly SpriteAsset StarSprites = new(new[] { new Sprite("gold-star", new SpriteShape[] { new PolygonShape(StarPoints(0.5f, 0.53f, 0.48f, 0.2f), Theme.Gold) }) });
 
     /// <summary>The play button's caption ends with its first sprite: the play sign.</summary>
     public static readonly SpriteAsset PlaySprites = new(new[] { Play });
@@ -86,6 +129,19 @@ public static class Icons
             new CircleShape(new(back, 0.18f), 0.065f, color),
             new CircleShape(new(back, 0.82f), 0.065f, color),
         });
+    }
+
+    private static SpriteShape[] GearShapes()
+    {
+        var shapes = new List<SpriteShape>();
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            shapes.Add(new LineShape(new Vector2(0.5f, 0.5f) + dir * 0.28f, new Vector2(0.5f, 0.5f) + dir * 0.44f, 0.15f, White));
+        }
+        shapes.Add(new RingShape(new(0.5f, 0.5f), 0.13f, 0.32f, White));
+        return shapes.ToArray();
     }
 
     private static Vector2[] StarPoints(float cx, float cy, float outer, float inner)

@@ -10,35 +10,40 @@ namespace Slovoplet.Game.Scenes;
 
 /// <summary>
 /// The look of one level: stars on top, the answer board, the assembled word with its buttons,
-/// the letter tiles and the hint row. Coordinates are canvas units from the top-left corner.
+/// the letter tiles and the hint row. The stars stand from the top; the word, the letters and the
+/// hints from the bottom; the board takes the height between.
 /// </summary>
 public static class LevelViewBuilder
 {
-    public const float BoardTop = 470, BoardHeight = 690, ItemHeight = 52, ItemSpacing = 3, ColumnWidth = 236;
+    /// <summary>The lower block, from the board's bottom to the level's bottom edge.</summary>
+    public const float BoardTop = 470, LowerBlock = 760, ItemHeight = 52, ItemSpacing = 3, ColumnWidth = 236;
+    public const float BoardHeight = Canvas.Height - Theme.BannerHeight - BoardTop - LowerBlock;
     public const float LetterCell = 132;
+    public const int WordsPerColumn = (int)((BoardHeight - 28 + ItemSpacing) / (ItemHeight + ItemSpacing));
     public const float AnswerSize = 40;
 
-    public static readonly Color TileShadow = Color.FromHex(0xE2DACB);
-    public static readonly Color StarEmpty = Color.FromHex(0xDCD6CB);
-    public static readonly Color KeyHintTint = Color.FromHex(0xD6E6F5);
-    public static readonly Color BoardColor = Color.FromHex(0xEAE3D6);
-    public static readonly Color FoundBounce = Color.FromHex(0xFFE08A);
 
-    /// <summary>The template of the level object; the panel that spawns it fades it in.</summary>
-    public static Template LevelTemplate(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel) =>
-        new("Gameplay", () => BuildLevel(meaningPanel, statsPanel));
+    /// <summary>
+    /// The template of the level object; the panel that spawns it fades it in. Keys reach the level
+    /// while <paramref name="keyboardAllowed"/> says so (always, without it); a won level asks
+    /// <paramref name="nextLevelTutorial"/> for the tutorial's next step.
+    /// </summary>
+    public static Template LevelTemplate(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, Action<Star>? nextLevelTutorial = null) =>
+        new("Gameplay", () => BuildLevel(meaningPanel, statsPanel, keyboardAllowed, nextLevelTutorial));
 
-    private static SceneObject BuildLevel(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel)
+    private static SceneObject BuildLevel(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, Action<Star>? nextLevelTutorial)
     {
         var root = Ui.Fill("Gameplay");
         var group = root.Group(alpha: 0, blocks: false);
         var gameplay = root.AddComponent<Gameplay>();
+        gameplay.keyboardAllowed = keyboardAllowed;
         gameplay.canvasGroup = group;
         gameplay.answerMeaningPanel = meaningPanel;
         gameplay.levelStatsPanel = statsPanel;
 
         var effects = Ui.Fill("effects");
         gameplay.starsProvider = BuildStars(root, effects);
+        gameplay.starsProvider.starLevelComlete.tutorialCheck = nextLevelTutorial;
         BuildCounters(root, gameplay);
         gameplay.columnsManager = BuildBoard(root);
         gameplay.answerPrefab = AnswerItemTemplate();
@@ -46,6 +51,8 @@ public static class LevelViewBuilder
         BuildWordRow(root, gameplay);
         BuildLetters(root, gameplay);
         gameplay.hintsButtons = BuildHints(root);
+        gameplay.hintsButtons.prize = BuildPrize(root);
+        gameplay.hintsButtons.prizeDelayScale = (float)Engine.Application.Settings.GetNumber("prizeDelayScale", 1);
         effects.SetParent(root); // last, so confetti flies over everything
         return root;
     }
@@ -75,7 +82,7 @@ public static class LevelViewBuilder
         var node = Ui.Fill(name, card);
         var star = node.AddComponent<T>();
         var icon = Ui.Centred("starImage", node, 0.5f, 1f, 92, 92, dy: -62);
-        star.starImage = icon.Picture(Icons.Star, StarEmpty);
+        star.starImage = icon.Picture(Icons.Star, Theme.StarEmpty);
         star.label = Ui.Node("label", node, 10, 112, 300, 44).Label("", Theme.SmallSize - 4, Theme.InkSoft);
         star.counter = Ui.Node("counter", node, 10, 152, 300, 48).Label("0/0", Theme.BodySize - 6, Theme.Ink, bold: true);
         return star;
@@ -90,8 +97,8 @@ public static class LevelViewBuilder
 
     private static ColumnsManager BuildBoard(SceneObject root)
     {
-        var view = Ui.Node("answersBoard", root, 30, BoardTop, 1020, BoardHeight);
-        view.Box(BoardColor, Theme.TileRadius);
+        var view = Ui.Fill("answersBoard", root, 30, 30, BoardTop, LowerBlock);
+        view.Box(Theme.Board, Theme.TileRadius);
         view.AddComponent<RectMask>();
         var content = Ui.Node("columns", view, 0, 0, 1020, BoardHeight);
         var columns = content.AddComponent<HorizontalLayoutGroup>();
@@ -109,6 +116,7 @@ public static class LevelViewBuilder
         scroll.Vertical = false;
 
         var manager = view.AddComponent<ColumnsManager>();
+        manager._maxObjectInColumn = WordsPerColumn;
         manager._columnsParent = content;
         manager._scrollRect = scroll;
         manager._columnPrefab = new Template("column", () =>
@@ -130,7 +138,7 @@ public static class LevelViewBuilder
         item.answerBG = node.Rect();
         item.answerText = node.Caption("answerText", "", AnswerSize, Theme.Ink, bold: true);
         item.answerText.MinShrink = 0.6f; // the longest words still fit their column
-        item.bounceColor = FoundBounce;
+        item.bounceColor = Theme.FoundBounce;
         return node;
     });
 
@@ -143,24 +151,25 @@ public static class LevelViewBuilder
         item.answerBG = node.Rect();
         item.answerText = node.Caption("answerText", "", AnswerSize, Theme.Ink, bold: true);
         item.answerText.MinShrink = 0.6f;
-        item.keyHintColor = KeyHintTint;
+        item.keyHintColor = Theme.KeyHintTint;
         return node;
     });
 
     private static void BuildWordRow(SceneObject root, Gameplay gameplay)
     {
-        var row = Ui.Node("answerWord", root, 30, 1180, 1020, 120);
+        var row = Ui.BottomNode("answerWord", root, 30, 620, 1020, 120);
         var answerWord = row.AddComponent<AnswerWord>();
         answerWord.word = Ui.Node("word", row, 130, 0, 760, 120).Label("", 84, Theme.Ink, bold: true);
         answerWord.word.MinShrink = 0.5f;
         row.AddComponent<WordShake>().target = answerWord.word.RectTransform;
 
-        var add = Ui.Button(root, "addButton", 340, 1306, 400, 76, Theme.Accent, "+ В мои слова", Theme.SmallSize, Color.White);
+        var add = Ui.Button(root, "addButton", 340, 0, 400, 76, Theme.Accent, "+ В мои слова", Theme.SmallSize, Color.White);
+        Ui.PinBottom(add.SceneObject, 538);
         add.SceneObject.Group(alpha: 0, blocks: false); // enabled: hidden until a word may be added
         answerWord.addButton = add;
         gameplay.answerWord = answerWord;
 
-        var buttons = Ui.Node("removeButtons", root, 30, 1190, 1020, 100);
+        var buttons = Ui.BottomNode("removeButtons", root, 30, 630, 1020, 100);
         var remove = buttons.AddComponent<RemoveButtonsProvider>();
         remove.canvasGroup = buttons.Group();
         remove.removeAll = IconButton(buttons, "removeAll", 0, 0, 100, Icons.Cross, Theme.Surface, Theme.InkSoft);
@@ -170,7 +179,7 @@ public static class LevelViewBuilder
 
     private static void BuildLetters(SceneObject root, Gameplay gameplay)
     {
-        var board = Ui.Node("word", root, 30, 1396, 1020, 300);
+        var board = Ui.BottomNode("word", root, 30, 224, 1020, 300);
         var layout = board.AddComponent<LetterRowsLayout>();
         layout.CellSize = LetterCell;
         layout.Spacing = 14;
@@ -180,7 +189,7 @@ public static class LevelViewBuilder
         word.wordLetterPrefab = new Template("letter", () =>
         {
             var tile = Ui.Node("letter", null, 0, 0, LetterCell, LetterCell);
-            Ui.Fill("shadow", tile, top: 8, bottom: -8).Box(TileShadow, Theme.TileRadius).RaycastTarget = false;
+            Ui.Fill("shadow", tile, top: 8, bottom: -8).Box(Theme.TileShadow, Theme.TileRadius).RaycastTarget = false;
             var face = Ui.Fill("face", tile);
             var letter = tile.AddComponent<WordLetter>();
             letter.image = face.Box(Color.White, Theme.TileRadius);
@@ -193,13 +202,28 @@ public static class LevelViewBuilder
 
     private static HintsButtonsProvider BuildHints(SceneObject root)
     {
-        var row = Ui.Node("hintsButtons", root, 30, 1730, 1020, 150);
+        var row = Ui.BottomNode("hintsButtons", root, 30, 40, 1020, 150);
         var hints = row.AddComponent<HintsButtonsProvider>();
         hints.canvasGroup = row.Group();
         hints.lampHint = HintButton(row, "lampHint", 0, Icons.Lamp, $"{HintsButtonsProvider.LAMP_HINT_COST} <sprite index=0>");
         hints.keyHint = HintButton(row, "keyHint", 350, Icons.Key, $"{HintsButtonsProvider.KEY_HINT_COST} <sprite index=0>");
         hints.levelStats = HintButton(row, "levelStats", 700, Icons.Bars, "Итоги");
         return hints;
+    }
+
+    /// <summary>A gold pill over the board's lower right corner: the reward and the countdown.</summary>
+    private static PrizeButton BuildPrize(SceneObject root)
+    {
+        var node = Ui.Node("prizeButton", root, 700, BoardTop + BoardHeight - 130, 330, 110);
+        Ui.Fill("shadow", node, top: 8, bottom: -8).Box(Theme.CoinRim, 55).RaycastTarget = false;
+        Ui.Fill("face", node).Box(Theme.Gold, 55);
+        var prize = node.AddComponent<PrizeButton>();
+        prize._button = node.AddComponent<Button>();
+        node.AddComponent<Audio.SoundButton>();
+        prize._rewardText = Ui.Node("rewardText", node, 20, 0, 170, 110).Label("", Theme.BodySize, Theme.Ink, bold: true);
+        prize._rewardText.Sprites = Icons.TextSprites;
+        prize._timerText = Ui.Node("timerText", node, 190, 0, 125, 110).Label("", Theme.SmallSize, Theme.Ink);
+        return prize;
     }
 
     private static Button HintButton(SceneObject row, string name, float x, Sprite icon, string caption)

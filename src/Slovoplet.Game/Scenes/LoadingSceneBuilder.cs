@@ -50,8 +50,8 @@ public static class LoadingSceneBuilder
     {
         new RoundedRectShape(0.02f, 0.02f, 0.46f, 0.46f, 0.1f, Theme.Accent),
         new RoundedRectShape(0.52f, 0.02f, 0.46f, 0.46f, 0.1f, Theme.Gold),
-        new RoundedRectShape(0.02f, 0.52f, 0.46f, 0.46f, 0.1f, Color.FromHex(0xE07A5F)),
-        new RoundedRectShape(0.52f, 0.52f, 0.46f, 0.46f, 0.1f, Color.FromHex(0x81B29A)),
+        new RoundedRectShape(0.02f, 0.52f, 0.46f, 0.46f, 0.1f, Theme.LogoWarm),
+        new RoundedRectShape(0.52f, 0.52f, 0.46f, 0.46f, 0.1f, Theme.LogoGreen),
         new CircleShape(new(0.75f, 0.25f), 0.1f, Color.White),
         new RingShape(new(0.25f, 0.75f), 0.07f, 0.12f, Color.White),
         new LineShape(new(0.13f, 0.25f), new(0.37f, 0.25f), 0.07f, Color.White),

@@ -22,6 +22,40 @@ public static class Theme
     /// <summary>The blur backdrop's own tint: white, so the blur colour reaches the player unchanged.</summary>
     public static readonly Color BlurBackdrop = Color.White;
 
+    /// <summary>The level map: a won chapter or a three-star level, and what is still closed.</summary>
+    public static readonly Color MapComplete = Color.FromHex(0xCFE5DF);
+    public static readonly Color MapLocked = Color.FromHex(0xE6E0D5);
+    public static readonly Color MapLockInk = Color.FromHex(0xA39B8E);
+    public static readonly Color StarOutline = Color.FromHex(0xC9C1B3);
+    /// <summary>The frame around the current chapter and level.</summary>
+    public static readonly Color MapCurrent = Accent;
+    /// <summary>A switch: off and on.</summary>
+    public static readonly Color ToggleOff = Color.FromHex(0xD8D1C5);
+    public static readonly Color ToggleOn = Accent;
+    /// <summary>The level: letter tiles' shadow, empty stars, the key-hint word, the board, a found word's flash.</summary>
+    public static readonly Color TileShadow = Color.FromHex(0xE2DACB);
+    public static readonly Color StarEmpty = Color.FromHex(0xDCD6CB);
+    public static readonly Color KeyHintTint = Color.FromHex(0xD6E6F5);
+    public static readonly Color Board = Color.FromHex(0xEAE3D6);
+    public static readonly Color FoundBounce = Color.FromHex(0xFFE08A);
+
+    public static readonly Color CoinRim = Color.FromHex(0xE0A800);
+    /// <summary>The two warm tiles of the loading logo.</summary>
+    public static readonly Color LogoWarm = Color.FromHex(0xE07A5F);
+    public static readonly Color LogoGreen = Color.FromHex(0x81B29A);
+
+    /// <summary>The dim veil under a question asked over a screen.</summary>
+    public static readonly Color Scrim = Color.FromHex(0x2E3A46, 0.45f);
+    public static readonly Color CardShadow = Color.FromHex(0x000000, 0.08f);
+
+    /// <summary>The strip at the bottom of the canvas that every screen keeps free for the banner.</summary>
+    public const float BannerHeight = 150;
+    /// <summary>Margin between the canvas edge and the screens' content.</summary>
+    public const float Margin = 30;
+    /// <summary>Height of the screens' top bar with its round buttons.</summary>
+    public const float TopBarHeight = 170;
+    public const float IconButtonSize = 110;
+
     public const float TitleSize = 120;
     public const float BodySize = 48;
     public const float SmallSize = 36;

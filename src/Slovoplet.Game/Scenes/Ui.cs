@@ -35,6 +35,42 @@ public static class Ui
         return node;
     }
 
+    /// <summary>A node at (x, bottom) from the parent's bottom-left corner: it stays with the bottom edge when the parent's height changes.</summary>
+    public static SceneObject BottomNode(string name, SceneObject? parent, float x, float bottom, float width, float height)
+    {
+        var node = new SceneObject(name);
+        var rect = node.AddComponent<RectTransform>();
+        rect.Anchor = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(x, bottom);
+        rect.SizeDelta = new Vector2(width, height);
+        node.SetParent(parent);
+        return node;
+    }
+
+    /// <summary>Moves a node to <paramref name="bottom"/> above its parent's bottom edge, keeping its x.</summary>
+    public static void PinBottom(SceneObject node, float bottom)
+    {
+        var rect = node.Rect();
+        var x = rect.AnchoredPosition.X;
+        rect.Anchor = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(x, bottom);
+    }
+
+    /// <summary>A node at (x, y) from the parent's top-right corner, y growing downwards: it stays with the right edge.</summary>
+    public static SceneObject RightNode(string name, SceneObject? parent, float right, float y, float width, float height)
+    {
+        var node = new SceneObject(name);
+        var rect = node.AddComponent<RectTransform>();
+        rect.Anchor = new Vector2(1, 1);
+        rect.Pivot = new Vector2(1, 1);
+        rect.AnchoredPosition = new Vector2(-right, -y);
+        rect.SizeDelta = new Vector2(width, height);
+        node.SetParent(parent);
+        return node;
+    }
+
     /// <summary>A node that covers its parent, less the margins.</summary>
     public static SceneObject Fill(string name, SceneObject? parent = null, float left = 0, float right = 0, float top = 0, float bottom = 0)
     {

@@ -1,6 +1,7 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Ads;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
@@ -18,27 +19,33 @@ public sealed class GameplayPrefab
 /// <summary>The gameplay screen: it creates the level object for the current level and removes it on the way back.</summary>
 public sealed class GameplayPanel : UIPanel
 {
-    public static GameplayType currentGameplayType = GameplayType.Classic;
+    private static readonly RuntimeLocal<GameplayType> gameplayType = new(() => GameplayType.Classic);
+
+    /// <summary>Which template the next level uses; each running game has its own.</summary>
+    public static GameplayType currentGameplayType
+    {
+        get => gameplayType.Value;
+        set => gameplayType.Value = value;
+    }
 
     public GameplayPrefab[] gameplayPrefabs = Array.Empty<GameplayPrefab>();
     public SceneObject gameplayParent = null!;
     public Button backButton = null!;
     public TopLevelSelector levelSelector = null!;
+    public MoneyPanel moneyPanel = null!;
+    public Button openMoneyPanel = null!;
+    public SettingsPanel settingsPanel = null!;
+    public Button openSettingsPanel = null!;
 
     public Gameplay? CurrentGameplay { get; set; }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        backButton.OnClick += OnBackButtonClick;
-        levelSelector.OnLoadNewLevel += OnShow;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        backButton.OnClick -= OnBackButtonClick;
-        levelSelector.OnLoadNewLevel -= OnShow;
+        WhileEnabled(() => backButton.OnClick += OnBackButtonClick, () => backButton.OnClick -= OnBackButtonClick);
+        WhileEnabled(() => openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick, () => openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick);
+        WhileEnabled(() => openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick, () => openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick);
+        WhileEnabled(() => levelSelector.OnLoadNewLevel += OnShow, () => levelSelector.OnLoadNewLevel -= OnShow);
     }
 
     public override void OnShow() => SpawnGameplay();
@@ -58,6 +65,7 @@ public sealed class GameplayPanel : UIPanel
         gameplay.Initialize(LevelDataBase.GetCurrentLevel());
         if (gameplay.canvasGroup is { } group)
             group.FadeTo(1f, 0.3f).OnComplete(() => group.BlocksRaycasts = true);
+        settingsPanel.Initialize(gameplay);
         var record = SaveSystem.SaveData;
         record.Money = record.cachedMoney;
     }
@@ -67,7 +75,11 @@ public sealed class GameplayPanel : UIPanel
         var record = SaveSystem.SaveData;
         record.Money = record.cachedMoney;
         UIPanelsController.Instance.ShowMainPanel(MainPanelType.MainMenu, true, true);
+        AdManager.ShowInterstitial();
     }
+
+    public void OnOpenMoneyPanelButtonClick() => moneyPanel.Show(true, true);
+    public void OnOpenSettingsPanelButtonClick() => settingsPanel.Show(true, true);
 
     public override void OnEscapeClick()
     {

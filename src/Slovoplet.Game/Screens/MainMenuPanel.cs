@@ -1,19 +1,66 @@
 using System.Numerics;
 using Slovoplet.Engine;
+using Slovoplet.Engine.Input;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Screens.LevelMap;
 using Slovoplet.Game.Screens.Panels;
 
 namespace Slovoplet.Game.Screens;
 
-/// <summary>The main menu; it slides in from the left and out to the left, in step with the gameplay screen.</summary>
+/// <summary>The main menu with the level map; it slides in from the left and out to the left, in step with the gameplay screen.</summary>
 public sealed class MainMenuPanel : UIPanel
 {
+    public LevelsPanel levelsPanel = null!;
+    public MoneyPanel moneyPanel = null!;
+    public Button openMoneyPanel = null!;
+    public SettingsPanel settingsPanel = null!;
+    public Button openSettingsPanel = null!;
+    public StatisticsPanel statisticsPanel = null!;
+    public Button openStatisticsPanel = null!;
+    /// <summary>Enter plays the current level, as this button does.</summary>
+    public Button? playButton;
+
     public override Vector2 EndPos => -base.EndPos;
     public override Vector2 StartPos => -base.StartPos;
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick;
+        openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick;
+        openStatisticsPanel.OnClick += OnOpenStatisticsPanelButtonClick;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick;
+        openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick;
+        openStatisticsPanel.OnClick -= OnOpenStatisticsPanelButtonClick;
+    }
+
+    public override void OnShow() => levelsPanel.Initialize();
+
+    public void OnOpenMoneyPanelButtonClick() => moneyPanel.Show(true, true);
+    public void OnOpenSettingsPanelButtonClick() => settingsPanel.Show(true, true);
+    public void OnOpenStatisticsPanelButtonClick() => statisticsPanel.Show(true, true);
+
+    protected override void Update()
+    {
+        base.Update();
+        if (playButton is not null && Runtime.Input.WasPressed(Key.Enter) && !IsInAnimation && !AnyPopUpShown()
+            && UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu))
+            playButton.Press();
+    }
+
     public override void OnEscapeClick()
     {
-        if (!UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu)) return;
+        // A pop-up of the menu takes the back key for itself.
+        if (AnyPopUpShown() || !UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu)) return;
         Log.Info("Quitting!");
         Application.Quit();
     }
+
+    private bool AnyPopUpShown() => moneyPanel.UiPanelState || settingsPanel.UiPanelState || statisticsPanel.UiPanelState
+        || settingsPanel.answersPanel.UiPanelState || settingsPanel.answersPanel.confirmPanel.UiPanelState;
 }

@@ -14,16 +14,9 @@ public sealed class StartGameplayButton : Component
 
     protected override void OnEnable()
     {
-        playButton.OnClick += OnGameplayButtonClick;
-        GameEvents.OnUpdateChapterNumber += UpdateChapter;
-        GameEvents.OnUpdateLevelNumber += UpdateLevel;
-    }
-
-    protected override void OnDisable()
-    {
-        playButton.OnClick -= OnGameplayButtonClick;
-        GameEvents.OnUpdateChapterNumber -= UpdateChapter;
-        GameEvents.OnUpdateLevelNumber -= UpdateLevel;
+        WhileEnabled(() => playButton.OnClick += OnGameplayButtonClick, () => playButton.OnClick -= OnGameplayButtonClick);
+        WhileEnabled(() => GameEvents.OnUpdateChapterNumber += UpdateChapter, () => GameEvents.OnUpdateChapterNumber -= UpdateChapter);
+        WhileEnabled(() => GameEvents.OnUpdateLevelNumber += UpdateLevel, () => GameEvents.OnUpdateLevelNumber -= UpdateLevel);
     }
 
     protected override void Start() => UpdateText();

@@ -21,22 +21,12 @@ public sealed class TopLevelSelector : Component
 
     protected override void OnEnable()
     {
-        GameEvents.OnUpdateChapterNumber += UpdateChapter;
-        GameEvents.OnUpdateLevelNumber += UpdateLevel;
-        GameEvents.UpdateLevelArrowsSelector += UpdateLevelArrows;
-        GameEvents.OnLevelStarFilledFirst += PlayNextButtonAnimation;
-        nextLevelButton.OnClick += OnNextLevelButtonClick;
-        previousLevelButton.OnClick += OnPreviousLevelButtonClick;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.OnUpdateChapterNumber -= UpdateChapter;
-        GameEvents.OnUpdateLevelNumber -= UpdateLevel;
-        GameEvents.UpdateLevelArrowsSelector -= UpdateLevelArrows;
-        GameEvents.OnLevelStarFilledFirst -= PlayNextButtonAnimation;
-        nextLevelButton.OnClick -= OnNextLevelButtonClick;
-        previousLevelButton.OnClick -= OnPreviousLevelButtonClick;
+        WhileEnabled(() => GameEvents.OnUpdateChapterNumber += UpdateChapter, () => GameEvents.OnUpdateChapterNumber -= UpdateChapter);
+        WhileEnabled(() => GameEvents.OnUpdateLevelNumber += UpdateLevel, () => GameEvents.OnUpdateLevelNumber -= UpdateLevel);
+        WhileEnabled(() => GameEvents.UpdateLevelArrowsSelector += UpdateLevelArrows, () => GameEvents.UpdateLevelArrowsSelector -= UpdateLevelArrows);
+        WhileEnabled(() => GameEvents.OnLevelStarFilledFirst += PlayNextButtonAnimation, () => GameEvents.OnLevelStarFilledFirst -= PlayNextButtonAnimation);
+        WhileEnabled(() => nextLevelButton.OnClick += OnNextLevelButtonClick, () => nextLevelButton.OnClick -= OnNextLevelButtonClick);
+        WhileEnabled(() => previousLevelButton.OnClick += OnPreviousLevelButtonClick, () => previousLevelButton.OnClick -= OnPreviousLevelButtonClick);
     }
 
     protected override void Start()

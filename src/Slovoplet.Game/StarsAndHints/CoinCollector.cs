@@ -18,8 +18,7 @@ public sealed class CoinCollector : Component
     public DataCounter coinTextVisual = null!;
     public int offsetCount = 75;
 
-    protected override void OnEnable() => GameEvents.OnSpawnCoins += CollectCoin;
-    protected override void OnDisable() => GameEvents.OnSpawnCoins -= CollectCoin;
+    protected override void OnEnable() => WhileEnabled(() => GameEvents.OnSpawnCoins += CollectCoin, () => GameEvents.OnSpawnCoins -= CollectCoin);
 
     public void CollectCoin(int coinCount, SceneObject spawnPoint)
     {

@@ -22,10 +22,8 @@ public sealed class DataCounter : Component
     protected override void OnEnable()
     {
         if (counterType != CounterType.Money) throw new ArgumentOutOfRangeException(nameof(counterType), counterType, null);
-        PlayerSaveData.OnMoneyChange += UpdateText;
+        WhileEnabled(() => PlayerSaveData.OnMoneyChange += UpdateText, () => PlayerSaveData.OnMoneyChange -= UpdateText);
     }
-
-    protected override void OnDisable() => PlayerSaveData.OnMoneyChange -= UpdateText;
 
     protected override void Start() => UpdateText();
 

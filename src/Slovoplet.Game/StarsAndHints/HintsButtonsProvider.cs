@@ -1,5 +1,8 @@
+using System.Collections;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Ads;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
@@ -16,6 +19,14 @@ public sealed class HintsButtonsProvider : Component
     public Button lampHint = null!;
     public Button keyHint = null!;
     public Button levelStats = null!;
+    public PrizeButton? prize;
+
+    /// <summary>Below 1 the prize comes sooner (a test setting); the waits keep their shape.</summary>
+    public float prizeDelayScale = 1f;
+
+    public const float PRIZE_MIN_MINUTES = 2f;
+    public const float PRIZE_MAX_MINUTES = 5f;
+    public const double PRIZE_ELAPSED_LIMIT = 300;
 
     public event Func<bool>? OnLampHintButtonClick;
     public event Func<bool>? OnKeyHintButtonClick;
@@ -23,16 +34,46 @@ public sealed class HintsButtonsProvider : Component
 
     protected override void OnEnable()
     {
-        lampHint.OnClick += OnLampClicked;
-        keyHint.OnClick += OnKeyHintClicked;
-        levelStats.OnClick += RaiseLevelStats;
+        WhileEnabled(() => lampHint.OnClick += OnLampClicked, () => lampHint.OnClick -= OnLampClicked);
+        WhileEnabled(() => keyHint.OnClick += OnKeyHintClicked, () => keyHint.OnClick -= OnKeyHintClicked);
+        WhileEnabled(() => levelStats.OnClick += RaiseLevelStats, () => levelStats.OnClick -= RaiseLevelStats);
     }
 
-    protected override void OnDisable()
+    protected override void Start()
     {
-        lampHint.OnClick -= OnLampClicked;
-        keyHint.OnClick -= OnKeyHintClicked;
-        levelStats.OnClick -= RaiseLevelStats;
+        if (prize is null) return;
+        prize.Initialize();
+        StartRoutine(ShowPrize());
+    }
+
+    /// <summary>
+    /// Waits for a ready ad, then a random 2 to 5 minutes, less the time already waited when that was
+    /// at most 5 minutes ago, and offers the prize until it is taken or times out.
+    /// </summary>
+    public IEnumerator ShowPrize()
+    {
+        while (true)
+        {
+            yield return new WaitUntil(() => YandexAds.Instance is { rewardedOrInterstitialState: true });
+            var delay = Runtime.Random.Range(PRIZE_MIN_MINUTES, PRIZE_MAX_MINUTES) * 60 * Math.Clamp(prizeDelayScale, 0.001f, 1f);
+            var record = SaveSystem.SaveData;
+            var now = LocalClock.Now;
+            var wait = PrizeWait(delay, record.PrizeTime, now);
+            record.PrizeTime = now;
+            yield return new WaitForSeconds(wait);
+            SaveSystem.SaveData.PrizeTime = LocalClock.Now;
+            prize!.Activate();
+            yield return new WaitWhile(() => prize.IsActive);
+        }
+    }
+
+    /// <summary>The drawn delay less the time since the clock last restarted, when that was at most 5 minutes.</summary>
+    public static double PrizeWait(double delaySeconds, DateTime prizeTime, DateTime now)
+    {
+        var elapsed = (now - prizeTime).TotalSeconds;
+        // Longer ago counts for nothing, and so does a stored time in the future.
+        if (elapsed > PRIZE_ELAPSED_LIMIT || elapsed < 0) elapsed = 0;
+        return Math.Max(0, delaySeconds - elapsed);
     }
 
     public void OnLampClicked() => Ask(OnLampHintButtonClick, LAMP_HINT_COST);

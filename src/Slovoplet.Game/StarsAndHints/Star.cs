@@ -32,8 +32,8 @@ public abstract class Star : Component
 
     public string CounterText => $"{Math.Min(wordsFound, wordsToNeedFind)}/{wordsToNeedFind}";
 
-    /// <summary>Raised after a level-complete star's tutorial checks, so a tutorial can hook in.</summary>
-    public static event Action<Star>? TutorialCheck;
+    /// <summary>The tutorial's check when the level is won; the scene builder wires it where there is a tutorial.</summary>
+    public Action<Star>? tutorialCheck;
 
     public virtual void Initialize(Level level, Template? particlePrefab, SceneObject? particleParent)
     {
@@ -82,8 +82,8 @@ public abstract class Star : Component
 
     public void SetBounceColor() => starImage?.ColorTo(bounceColor, 0.25f);
 
-    /// <summary>The tutorial's next steps when the level is won; the tutorial hooks in through <see cref="TutorialCheck"/>.</summary>
-    public void TryShowNextLevelTutorial() => TutorialCheck?.Invoke(this);
+    /// <summary>The tutorial's next steps when the level is won, through <see cref="tutorialCheck"/>.</summary>
+    public void TryShowNextLevelTutorial() => tutorialCheck?.Invoke(this);
 
     public void TryPlaySound(bool needPlaySound)
     {

@@ -1,13 +1,12 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens.LevelMap;
 
 namespace Slovoplet.Game.StarsAndHints;
 
 /// <summary>The three stars of a level, and the counting rule every caller follows.</summary>
 public sealed class StarsProvider : Component
 {
-    /// <summary>The level whose stars an early update repaired; its stars always show filled once repaired.</summary>
-    public static int FixedLevelIndex = 173;
     public const string ADD_STARS_KEY = "addStars";
 
     public StarLevelComplete starLevelComlete = null!;
@@ -27,7 +26,7 @@ public sealed class StarsProvider : Component
         starLevelComlete.Initialize(level, particlePrefab, particleParent);
         starWordsOnLetter.Initialize(level, particlePrefab, particleParent);
         starMasterWord.Initialize(level, particlePrefab, particleParent);
-        if (level.number == FixedLevelIndex + 1 && Runtime.Preferences.GetInt(ADD_STARS_KEY, 0) == 1)
+        if (level.number == LevelsPanel.FixedLevelIndex + 1 && Runtime.Preferences.GetInt(ADD_STARS_KEY, 0) == 1)
         {
             starLevelComlete.SetBounceColor();
             starWordsOnLetter.SetBounceColor();
@@ -45,18 +44,9 @@ public sealed class StarsProvider : Component
 
     protected override void OnEnable()
     {
-        starLevelComlete.onFillingStar += InvokeActionOnFillStar;
-        starWordsOnLetter.onFillingStar += InvokeActionOnFillStar;
-        starMasterWord.onFillingStar += InvokeActionOnFillStar;
-        starLevelComlete.onLevelComplete += InvokeActionOnLevelComplete;
-    }
-
-    protected override void OnDisable()
-    {
-        starLevelComlete.onFillingStar -= InvokeActionOnFillStar;
-        starWordsOnLetter.onFillingStar -= InvokeActionOnFillStar;
-        starMasterWord.onFillingStar -= InvokeActionOnFillStar;
-        starLevelComlete.onLevelComplete -= InvokeActionOnLevelComplete;
+        foreach (var star in new Star[] { starLevelComlete, starWordsOnLetter, starMasterWord })
+            WhileEnabled(() => star.onFillingStar += InvokeActionOnFillStar, () => star.onFillingStar -= InvokeActionOnFillStar);
+        WhileEnabled(() => starLevelComlete.onLevelComplete += InvokeActionOnLevelComplete, () => starLevelComlete.onLevelComplete -= InvokeActionOnLevelComplete);
     }
 
     public void InvokeActionOnFillStar() => onFillStar?.Invoke();

@@ -1,22 +1,19 @@
 using Slovoplet.Engine.Input;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.WordPlay;
 
 // Keyboard play: a typed letter presses the first free letter of the board exactly as a tap would.
 public sealed partial class Gameplay
 {
-    /// <summary>True while the level may take keys: shown, faded in and not covered by a pop-up.</summary>
-    public static Func<bool>? KeyboardAllowed;
-
-    static Gameplay() => GameStatics.OnReset += () => KeyboardAllowed = null;
+    /// <summary>True while the level may take keys: the scene says when its screens leave it uncovered.</summary>
+    public Func<bool>? keyboardAllowed;
 
     protected override void Update()
     {
         var input = Runtime.Input;
         if (input.TypedText.Length == 0 && !input.WasPressed(Key.Backspace) && !input.WasPressed(Key.Delete)) return;
-        if (!CanvasGroup.AllowsInput(SceneObject) || KeyboardAllowed?.Invoke() == false) return;
+        if (!CanvasGroup.AllowsInput(SceneObject) || keyboardAllowed?.Invoke() == false) return;
         foreach (var typed in input.TypedText) TypeLetter(typed);
         if (input.WasPressed(Key.Backspace)) RemoveLastLetter();
         if (input.WasPressed(Key.Delete)) RemoveAll();

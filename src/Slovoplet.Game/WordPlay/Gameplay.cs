@@ -1,10 +1,13 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Ads;
+using Slovoplet.Game.Analytics;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
+using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.WordPlay;
@@ -51,37 +54,31 @@ public sealed partial class Gameplay : Component
 
     protected override void OnEnable()
     {
-        removeButtons.OnRemoveLastLetterButtonClick += RemoveLastLetter;
-        removeButtons.OnRemoveAllButtonClick += RemoveAll;
-        hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick;
-        hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick;
-        hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick;
-        starsProvider.onLevelWin += UpdateLevelState;
-        starsProvider.starLevelComlete.onFillingStar += SaveLevelDataState;
-        starsProvider.starWordsOnLetter.onFillingStar += SaveLevelDataState;
-        starsProvider.starMasterWord.onFillingStar += SaveLevelDataState;
-        answerWord.onAnswerWordFind += AddAnswerToAnswerPlace;
-        GameEvents.OnAnswerPrefabClick += ShowMeaning;
+        WhileEnabled(() => removeButtons.OnRemoveLastLetterButtonClick += RemoveLastLetter, () => removeButtons.OnRemoveLastLetterButtonClick -= RemoveLastLetter);
+        WhileEnabled(() => removeButtons.OnRemoveAllButtonClick += RemoveAll, () => removeButtons.OnRemoveAllButtonClick -= RemoveAll);
+        WhileEnabled(() => hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick, () => hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick);
+        WhileEnabled(() => hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick, () => hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick);
+        WhileEnabled(() => hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick, () => hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick);
+        WhileEnabled(() => starsProvider.onLevelWin += UpdateLevelState, () => starsProvider.onLevelWin -= UpdateLevelState);
+        WhileEnabled(() => starsProvider.onLevelWin += SendAppMetricaEvent, () => starsProvider.onLevelWin -= SendAppMetricaEvent);
+        WhileEnabled(() => starsProvider.onFillStar += TryShowRateUs, () => starsProvider.onFillStar -= TryShowRateUs);
+        foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
+            WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
+        WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
+        WhileEnabled(() => GameEvents.OnAnswerPrefabClick += ShowMeaning, () => GameEvents.OnAnswerPrefabClick -= ShowMeaning);
+        BindLetters();
     }
 
-    protected override void OnDisable()
+    // The letters come with the level: bound on every enabled period, and when a level arrives.
+    private void BindLetters()
     {
-        removeButtons.OnRemoveLastLetterButtonClick -= RemoveLastLetter;
-        removeButtons.OnRemoveAllButtonClick -= RemoveAll;
-        hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick;
-        hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick;
-        hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick;
-        starsProvider.onLevelWin -= UpdateLevelState;
-        starsProvider.starLevelComlete.onFillingStar -= SaveLevelDataState;
-        starsProvider.starWordsOnLetter.onFillingStar -= SaveLevelDataState;
-        starsProvider.starMasterWord.onFillingStar -= SaveLevelDataState;
-        answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace;
-        GameEvents.OnAnswerPrefabClick -= ShowMeaning;
-        foreach (var letter in letters) letter.Click -= PrintWord;
+        foreach (var letter in letters)
+            WhileEnabled(() => letter.Click += PrintWord, () => letter.Click -= PrintWord);
     }
 
     public void Initialize(Level level)
     {
+        AdManager.ShowInterstitial();
         currentLevel = level;
         currentLevelNumber = level.number - 1;
         word.InitializeWord(level.word);
@@ -89,7 +86,7 @@ public sealed partial class Gameplay : Component
         answerWord.Initialize(level.answers);
         starsProvider.Initialize(level);
         levelStatsPanel.Initalize(level);
-        foreach (var letter in letters) letter.Click += PrintWord;
+        if (IsActiveAndEnabled) BindLetters();
         LoadData();
         GameEvents.RaiseUpdateLevelArrowsSelector();
     }
@@ -198,6 +195,16 @@ public sealed partial class Gameplay : Component
         record.levelsStarsMap.TryAdd(k + 1, 0);
         GameEvents.RaiseUpdateLevelArrowsSelector();
         if (k > 1) record.enableInterstitial = true;
+    }
+
+    public void SendAppMetricaEvent() => AppMetricaProvider.OnLevelEnd(currentLevelNumber + 1);
+
+    public void TryShowRateUs()
+    {
+        var levelNumber = currentLevelNumber + 1;
+        if (!RateUsPanel.CanShow(levelNumber)) return;
+        UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.RateUs, true, false);
+        Record.rateUsData.isTryRatedOnceOnLevel[levelNumber] = true;
     }
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);

@@ -15,14 +15,8 @@ public sealed class RemoveButtonsProvider : Component
 
     protected override void OnEnable()
     {
-        removeLastLetter.OnClick += RaiseRemoveLast;
-        removeAll.OnClick += RaiseRemoveAll;
-    }
-
-    protected override void OnDisable()
-    {
-        removeLastLetter.OnClick -= RaiseRemoveLast;
-        removeAll.OnClick -= RaiseRemoveAll;
+        WhileEnabled(() => removeLastLetter.OnClick += RaiseRemoveLast, () => removeLastLetter.OnClick -= RaiseRemoveLast);
+        WhileEnabled(() => removeAll.OnClick += RaiseRemoveAll, () => removeAll.OnClick -= RaiseRemoveAll);
     }
 
     public void DisableButtons()

@@ -14,12 +14,7 @@ public sealed class WordShake : Component
 
     protected override void OnEnable()
     {
-        if (GetComponent<AnswerWord>() is { } word) word.onRejectedLetter += Shake;
-    }
-
-    protected override void OnDisable()
-    {
-        if (GetComponent<AnswerWord>() is { } word) word.onRejectedLetter -= Shake;
+        if (GetComponent<AnswerWord>() is { } word) WhileEnabled(() => word.onRejectedLetter += Shake, () => word.onRejectedLetter -= Shake);
     }
 
     public void Shake()

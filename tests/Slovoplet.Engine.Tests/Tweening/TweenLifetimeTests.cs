@@ -1,4 +1,6 @@
+using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
+using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Engine.Tests.Tweening;
 
@@ -64,6 +66,47 @@ public sealed class TweenLifetimeTests : TweenTestBase
         Assert.Contains("other complete", journal);
         Assert.True(survivor.IsComplete);
         Assert.False(Host.Runtime.Tweens.HasActive);
+    }
+
+    private sealed class Dimmer : Component
+    {
+        public float Level;
+        public ValueTween<float> FadeIn() => Tween.To(() => Level, v => Level = v, 1f, 1f);
+    }
+
+    public static TheoryData<string> Animated => new() { "a rectangle", "a group", "an image", "a text", "a component of its own" };
+
+    [Theory]
+    [MemberData(nameof(Animated))]
+    public void A_tween_on_an_element_dies_with_its_object_without_being_bound(string what)
+    {
+        var card = AddObject("card");
+        var label = AddObject("label", card);
+        var rect = label.AddComponent<RectTransform>();
+        var group = label.AddComponent<CanvasGroup>();
+        var image = label.AddComponent<Image>();
+        var text = label.AddComponent<Text>();
+        var dimmer = label.AddComponent<Dimmer>();
+        ValueTween<float> tween = what switch
+        {
+            "a rectangle" => Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = new(v, 0), 100f, 1f),
+            "a group" => Tween.To(() => group.Alpha, v => group.Alpha = v, 0f, 1f),
+            "an image" => Tween.To(() => image.Color.A, v => image.Color = image.Color with { A = v }, 0f, 1f),
+            "a text" => Tween.To(() => text.FontSize, v => text.FontSize = v, 10f, 1f),
+            _ => dimmer.FadeIn(),
+        };
+        tween.OnUpdate(() => journal.Add("update")).OnKill(() => journal.Add("kill"));
+        var survivor = Watched("other", GetX, SetX);
+        Host.Step(10);
+
+        card.Destroy();
+        Host.Step();
+        journal.Clear();
+        Host.Step(60);
+
+        Assert.False(tween.IsActive);
+        Assert.All(journal, j => Assert.StartsWith("other", j));
+        Assert.True(survivor.IsComplete);
     }
 
     [Fact]

@@ -18,11 +18,11 @@ public class FlexibleGridLayoutGroup : GridLayoutGroup
     protected Constraint m_Constraint = Constraint.Flexible;
     protected int m_ConstraintCount = 2;
 
-    public Corner startCorner { get => m_StartCorner; set => UILayout.Set(ref m_StartCorner, value); }
-    public Axis startAxis { get => m_StartAxis; set => UILayout.Set(ref m_StartAxis, value); }
-    public Vector2 spacing { get => m_Spacing; set => UILayout.Set(ref m_Spacing, value); }
-    public Constraint constraint { get => m_Constraint; set => UILayout.Set(ref m_Constraint, value); }
-    public int constraintCount { get => m_ConstraintCount; set => UILayout.Set(ref m_ConstraintCount, Math.Max(1, value)); }
+    public Corner startCorner { get => m_StartCorner; set => UILayout.Set(this, ref m_StartCorner, value); }
+    public Axis startAxis { get => m_StartAxis; set => UILayout.Set(this, ref m_StartAxis, value); }
+    public Vector2 spacing { get => m_Spacing; set => UILayout.Set(this, ref m_Spacing, value); }
+    public Constraint constraint { get => m_Constraint; set => UILayout.Set(this, ref m_Constraint, value); }
+    public int constraintCount { get => m_ConstraintCount; set => UILayout.Set(this, ref m_ConstraintCount, Math.Max(1, value)); }
 
     // The grid's maths reads the settings through these, so both spellings name the same values.
     public override Corner StartCorner { get => startCorner; set => startCorner = value; }

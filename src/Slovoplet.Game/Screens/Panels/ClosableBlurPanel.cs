@@ -20,12 +20,7 @@ public abstract class ClosableBlurPanel : BlurPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        foreach (var button in closeButtons) button.OnClick += OnCloseButtonClick;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        foreach (var button in closeButtons) button.OnClick -= OnCloseButtonClick;
+        foreach (var button in closeButtons)
+            WhileEnabled(() => button.OnClick += OnCloseButtonClick, () => button.OnClick -= OnCloseButtonClick);
     }
 }

@@ -25,8 +25,6 @@ public sealed class ListenerList
         return true;
     }
 
-    public void RemoveAllListeners() => listeners.Clear();
-
     /// <summary>Calls every listener; one that throws ends the invoke and the error reaches the caller.</summary>
     public void Invoke()
     {

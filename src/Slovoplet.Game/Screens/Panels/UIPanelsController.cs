@@ -32,12 +32,8 @@ public sealed class UIPanelsController : Singleton<UIPanelsController>
 
     protected override void OnEnable()
     {
-        foreach (var misc in miscPanels) misc.uiPanel.OnHideEvent.AddListener(MiscPanelCloseListener);
-    }
-
-    protected override void OnDisable()
-    {
-        foreach (var misc in miscPanels) misc.uiPanel.OnHideEvent.RemoveListener(MiscPanelCloseListener);
+        foreach (var misc in miscPanels)
+            WhileEnabled(() => misc.uiPanel.OnHideEvent.AddListener(MiscPanelCloseListener), () => misc.uiPanel.OnHideEvent.RemoveListener(MiscPanelCloseListener));
     }
 
     public void ShowMainPanel(MainPanelType panelType, bool notifyPanel = true, bool playAnimation = true)
@@ -63,6 +59,9 @@ public sealed class UIPanelsController : Singleton<UIPanelsController>
             if (misc.uiPanel.UiPanelState) return;
         bgPanel.Hide(true, true);
     }
+
+    /// <summary>Whether a pop-up of the kind is registered (the rating prompt may be absent from a build).</summary>
+    public bool HasMiscPanel(MiscPanelType type) => miscPanels.Any(m => m.panelType == type);
 
     /// <summary>True when this main screen is the only panel shown or sliding, with no pop-up open.</summary>
     public bool IsOnlyThisMainPanelShown(MainPanelType mainPanelType)

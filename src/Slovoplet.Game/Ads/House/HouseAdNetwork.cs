@@ -1,0 +1,68 @@
+using System.Collections;
+using System.Globalization;
+using Newtonsoft.Json;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Routines;
+using Slovoplet.Game.Ads.Network;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Ads.House;
+
+/// <summary>
+/// The game's own ad network: cards of its own drawn in the game window. Loads take a short random
+/// time and, depending on the mode, fail never, always or at random. Impressions earn nothing.
+/// </summary>
+public sealed class HouseAdNetwork : IAdNetwork
+{
+    public const float MinLoadSeconds = 0.3f;
+    public const float MaxLoadSeconds = 1.5f;
+    public const float FlakyFailureChance = 0.5f;
+
+    private int lastId;
+
+    public HouseAdNetwork(HouseAdStage stage, HouseAdMode mode)
+    {
+        Stage = stage;
+        Mode = mode;
+    }
+
+    public HouseAdStage Stage { get; }
+    public HouseAdMode Mode { get; set; }
+
+    public IBannerView CreateBanner(string adUnitId) => new HouseBanner(this, adUnitId, ++lastId);
+
+    public IAdLoader<IInterstitialAd> CreateInterstitialLoader() =>
+        new HouseAdLoader<IInterstitialAd>(this, unit => new HouseFullscreenAd(this, unit, ++lastId, rewarded: false));
+
+    public IAdLoader<IRewardedAd> CreateRewardedLoader() =>
+        new HouseAdLoader<IRewardedAd>(this, unit => new HouseFullscreenAd(this, unit, ++lastId, rewarded: true));
+
+    /// <summary>Answers a load after a short random time: <paramref name="loaded"/> or <paramref name="failed"/> with a reason.</summary>
+    internal void Load(string adUnitId, Action loaded, Action<string> failed) =>
+        Stage.StartRoutine(LoadAfterDelay(adUnitId, loaded, failed));
+
+    private IEnumerator LoadAfterDelay(string adUnitId, Action loaded, Action<string> failed)
+    {
+        var random = GameRuntime.Current.Random;
+        yield return new WaitForSeconds(random.Range(MinLoadSeconds, MaxLoadSeconds));
+        if (string.IsNullOrWhiteSpace(adUnitId)) failed("no ad unit id");
+        else if (Mode == HouseAdMode.None) failed("ads are off");
+        else if (Mode == HouseAdMode.Flaky && random.Value < FlakyFailureChance) failed("no fill");
+        else loaded();
+    }
+
+    internal HouseAdCard NextCard() => HouseAdCards.Next(GameRuntime.Current.Random);
+
+    internal HouseAdCard FullscreenCard() =>
+        HouseAdCards.WordOfTheDay(LocalClock.Now) is { } today && GameRuntime.Current.Random.Value < 0.5f ? today : NextCard();
+
+    internal static AdImpression Impression(string kind, string adUnitId) => new(JsonConvert.SerializeObject(new Dictionary<string, object>
+    {
+        ["revenueUSD"] = 0.0,
+        ["currency"] = "USD",
+        ["network"] = "house",
+        ["adType"] = kind,
+        ["adUnitId"] = adUnitId,
+        ["time"] = LocalClock.Now.ToString("s", CultureInfo.InvariantCulture),
+    }));
+}

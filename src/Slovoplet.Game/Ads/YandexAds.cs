@@ -1,0 +1,222 @@
+using System.Collections;
+using Slovoplet.Engine;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Routines;
+using Slovoplet.Game.Ads.Network;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Ads;
+
+/// <summary>
+/// The one ad service: owns the three ad units, keeps the interstitial intervals, rotates the
+/// banner, falls back from a missing rewarded ad to an interstitial, and after ten failed loads in
+/// a row waits for the network before loading again. It outlives scene loads.
+/// </summary>
+public sealed class YandexAds : Component
+{
+    public const float InterstitialInterval = 60f;
+    public const float RewardInterstitialDelay = 30f;
+    public const float BannerUpdateInterval = 10f;
+    public const float NetworkCheckInterval = 30f;
+    public const string DebugBannerId = "demo-banner";
+    public const string DebugInterstitialId = "demo-interstitial";
+    public const string DebugRewardedId = "demo-rewarded";
+
+    public string bannerId = "";
+    public string interstitialId = "";
+    public string rewardedId = "";
+    public bool debugMode;
+    public bool logging;
+    public YandexBanner banner = null!;
+    public YandexInterstitial interstitial = null!;
+    public YandexRewarded rewarded = null!;
+
+    /// <summary>The network the units load from; the scene sets it before the object wakes.</summary>
+    public IAdNetwork network = null!;
+
+    /// <summary>Whether the device can reach the network (the check after ten failures asks it).</summary>
+    public Func<bool> isNetworkReachable = () => true;
+
+    public bool rewardedOrInterstitialState;
+    private Routine? showBanners;
+    public int countToCheckInternetConnection;
+    public bool isCheckingConnection;
+    public int maxCountToCheckConnection = 10;
+
+    private event Action<bool>? onRewardedAdStateChange;
+
+    private static readonly RuntimeLocal<YandexAds?> instance = new(() => null);
+
+    static YandexAds() => GameStatics.OnReset += instance.Reset;
+
+    /// <summary>The running game's ad service, if there is one.</summary>
+    public static YandexAds? Instance
+    {
+        get => instance.Value;
+        private set => instance.Value = value;
+    }
+
+    /// <summary>Interstitials are allowed from the third completed level on.</summary>
+    public static bool ready => SaveSystem.SaveData.enableInterstitial;
+
+    public void SubscribeOnRewardedAdStateChange(Action<bool> listener) => onRewardedAdStateChange += listener;
+    public void UnsubscribeOnRewardedAdStateChange(Action<bool> listener) => onRewardedAdStateChange -= listener;
+
+    public bool CanShowInterstitial
+    {
+        get
+        {
+            var now = RealTime;
+            return now - rewarded.lastShowTime > RewardInterstitialDelay && now - interstitial.lastShowTime > InterstitialInterval;
+        }
+    }
+
+    public bool IsBannerRoutineRunning => showBanners is { IsFinished: false };
+
+    private static float RealTime => (float)GameRuntime.Current.Time.RealtimeSinceStartup;
+
+    protected override void Awake()
+    {
+        if (Instance is { IsDestroyed: false } && Instance != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+        SceneObject.SetParent(null);
+        Runtime.Scenes.DontDestroyOnLoad(SceneObject);
+
+        banner = new YandexBanner(this, network, debugMode ? DebugBannerId : bannerId, logging, OnBannerFailedToLoad);
+        interstitial = new YandexInterstitial(this, network, debugMode ? DebugInterstitialId : interstitialId, logging, OnInterstitialFailedToLoad);
+        rewarded = new YandexRewarded(this, network, debugMode ? DebugRewardedId : rewardedId, logging, OnRewardedFailedToLoad);
+
+        interstitial.onADLoaded += () => SetState(true);
+        interstitial.onADShown += () => SetState(false);
+        interstitial.onADClosed += () => SetState(false);
+        rewarded.onADLoaded += () => SetState(true);
+        rewarded.onADShown += () =>
+        {
+            interstitial.blockedByRewarded = true;
+            SetState(false);
+        };
+        rewarded.onADClosed += () =>
+        {
+            interstitial.blockedByRewarded = false;
+            SetState(false);
+        };
+    }
+
+    protected override void OnEnable()
+    {
+        if (Instance == this) banner.onADLoaded += RestartBannerRoutine;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Instance == this) banner.onADLoaded -= RestartBannerRoutine;
+    }
+
+    private void SetState(bool value)
+    {
+        rewardedOrInterstitialState = value;
+        onRewardedAdStateChange?.Invoke(value);
+    }
+
+    public void ShowInterstitial(Action? action = null)
+    {
+        if (CanShowInterstitial)
+        {
+            if (ready)
+            {
+                interstitial.Show(action, useActionOnFailedLoad: true);
+                return;
+            }
+            action?.Invoke();
+            interstitial.lastShowTime = RealTime;
+            return;
+        }
+        var left = interstitial.lastShowTime - RealTime + InterstitialInterval;
+        Log.Info($"Interval time is not passed, {left.ToString(System.Globalization.CultureInfo.InvariantCulture)} seconds left");
+        action?.Invoke();
+    }
+
+    public void ShowRewarded(Action? action)
+    {
+        if (rewarded.Show(action, true)) return;
+        // No rewarded ad: an interstitial pays instead, when one is loaded and may show.
+        interstitial.Show(() =>
+        {
+            action?.Invoke();
+            rewarded.lastShowTime = interstitial.lastShowTime;
+        }, useActionOnFailedLoad: false);
+    }
+
+    private void RestartBannerRoutine()
+    {
+        StopRoutine(showBanners);
+        showBanners = StartRoutine(ShowBanners());
+    }
+
+    private IEnumerator ShowBanners()
+    {
+        var seconds = (banner.dateTimeEndLoad - banner.dateTimeStartLoad).Seconds;
+        var wait = Math.Max(0, (int)BannerUpdateInterval - Math.Max(0, seconds));
+        for (var i = 0; i < wait; i++) yield return new WaitForSeconds(1);
+        banner.Show();
+    }
+
+    private void OnBannerFailedToLoad()
+    {
+        countToCheckInternetConnection++;
+        if (countToCheckInternetConnection < maxCountToCheckConnection)
+        {
+            RestartBannerRoutine();
+            return;
+        }
+        if (isCheckingConnection) return;
+        StartNetworkCheck();
+        StopRoutine(showBanners);
+        showBanners = null;
+    }
+
+    private void OnInterstitialFailedToLoad()
+    {
+        countToCheckInternetConnection++;
+        if (countToCheckInternetConnection < maxCountToCheckConnection) interstitial.RequestAdAsync();
+        else if (!isCheckingConnection) StartNetworkCheck();
+    }
+
+    private void OnRewardedFailedToLoad()
+    {
+        countToCheckInternetConnection++;
+        if (countToCheckInternetConnection < maxCountToCheckConnection)
+        {
+            interstitial.blockedByRewarded = false;
+            SetState(false);
+            rewarded.RequestAdAsync();
+        }
+        else if (!isCheckingConnection)
+        {
+            StartNetworkCheck();
+        }
+    }
+
+    private void StartNetworkCheck()
+    {
+        isCheckingConnection = true;
+        StartRoutine(IsConnectedToInternet());
+    }
+
+    private IEnumerator IsConnectedToInternet()
+    {
+        while (!isNetworkReachable())
+        {
+            Log.Info("Checking internet connection...");
+            yield return new WaitForSeconds(NetworkCheckInterval);
+        }
+        countToCheckInternetConnection = 0;
+        isCheckingConnection = false;
+        OnInterstitialFailedToLoad();
+        OnRewardedFailedToLoad();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Newtonsoft.Json;
+using Slovoplet.Engine;
+using Slovoplet.Engine.Core;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Analytics;
+
+/// <summary>
+/// The analytics service of this game: a local journal, analytics.jsonl in the data folder, one
+/// JSON object a line (time, event, parameters). Nothing leaves the machine. When the journal
+/// passes its size cap it becomes the one older file and a new journal begins.
+/// </summary>
+public static class AnalyticsJournal
+{
+    public const string FileName = "analytics.jsonl";
+    public const string OlderFileName = "analytics.1.jsonl";
+    public const long MaxBytes = 1 << 20;
+
+    // Set once a write failed, so the warning is logged once per run of the game.
+    private static readonly RuntimeLocal<StrongBox<bool>> failedFlag = new(() => new StrongBox<bool>());
+
+    static AnalyticsJournal() => GameStatics.OnReset += failedFlag.Reset;
+
+    private static bool failed
+    {
+        get => failedFlag.Value.Value;
+        set => failedFlag.Value.Value = value;
+    }
+
+    public static string PathIn(string folder) => Path.Combine(folder, FileName);
+
+    public static void Activate(bool keyIsSet, bool isUpdate) =>
+        Write("activation", new Dictionary<string, object> { ["apiKeySet"] = keyIsSet, ["firstActivationAsUpdate"] = isUpdate });
+
+    public static void ReportEvent(string name) => Write(name, null);
+
+    public static void ReportRevenue(double amount, string currency) =>
+        Write("ad_revenue", new Dictionary<string, object> { ["amount"] = amount, ["currency"] = currency });
+
+    private static void Write(string name, Dictionary<string, object>? parameters)
+    {
+        if (failed) return;
+        var line = JsonConvert.SerializeObject(new Dictionary<string, object>
+        {
+            ["time"] = LocalClock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture),
+            ["event"] = name,
+            ["params"] = parameters ?? new Dictionary<string, object>(),
+        });
+        try
+        {
+            var path = PathIn(GameRuntime.Current.DataFolder);
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length + line.Length >= MaxBytes)
+            {
+                File.Move(path, Path.Combine(info.DirectoryName!, OlderFileName), overwrite: true);
+            }
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // A line cut short by a crash must not swallow the next one.
+            if (stream.Length > 0 && !EndsWithNewLine(path)) stream.WriteByte((byte)'\n');
+            var bytes = Encoding.UTF8.GetBytes(line + "\n");
+            stream.Write(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failed = true;
+            Log.Warning($"The analytics journal cannot be written, it is left off for this run: {e.Message}");
+        }
+    }
+
+    private static bool EndsWithNewLine(string path)
+    {
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        read.Seek(-1, SeekOrigin.End);
+        return read.ReadByte() == '\n';
+    }
+}

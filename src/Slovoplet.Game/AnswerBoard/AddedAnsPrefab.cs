@@ -1,0 +1,34 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.AnswerBoard;
+
+/// <summary>One row of the personal word list; a tap asks to delete its word.</summary>
+public sealed class AddedAnsPrefab : Component
+{
+    public Text text = null!;
+    private Button? button;
+
+    public string Answer { get; set; } = "";
+
+    protected override void OnEnable()
+    {
+        button ??= GetComponent<Button>();
+        if (button is not null) button.OnClick += OnClick;
+    }
+
+    protected override void OnDisable()
+    {
+        if (button is not null) button.OnClick -= OnClick;
+    }
+
+    /// <summary>Shows the word as stored, in lower case.</summary>
+    public void SetAnswer(string answer)
+    {
+        Answer = answer;
+        text.Content = answer;
+    }
+
+    public void OnClick() => GameEvents.RaiseDeleteAddedAnswer(this);
+}

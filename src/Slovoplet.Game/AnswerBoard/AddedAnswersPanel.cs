@@ -1,0 +1,60 @@
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens.Panels;
+
+namespace Slovoplet.Game.AnswerBoard;
+
+/// <summary>The player's own words, alphabetically; a tapped row asks for its deletion.</summary>
+public sealed class AddedAnswersPanel : UIPanel
+{
+    public Button[] closeButtons = Array.Empty<Button>();
+    public ConfirmDeleteAnswerPanel confirmPanel = null!;
+    public SceneObject parent = null!;
+    public Template addedAnsPrefab = null!;
+    /// <summary>Shown while the list is empty (none in a bare panel).</summary>
+    public SceneObject? emptyNote;
+    public readonly List<AddedAnsPrefab> addedAns = new();
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        foreach (var button in closeButtons) button.OnClick += OnCloseButtonClick;
+        GameEvents.OnDeleteAddedAnswer += OnOpenConfirmDeleteAnswerPanel;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        foreach (var button in closeButtons) button.OnClick -= OnCloseButtonClick;
+        GameEvents.OnDeleteAddedAnswer -= OnOpenConfirmDeleteAnswerPanel;
+    }
+
+    public void OnOpen()
+    {
+        var words = SaveSystem.SaveData.addedAnswersTempMap ?? new Dictionary<int, string>();
+        foreach (var entry in words.Where(e => e.Value is not null).OrderBy(e => e.Value, StringComparer.CurrentCulture))
+        {
+            var row = addedAnsPrefab.Instantiate<AddedAnsPrefab>(parent);
+            addedAns.Add(row);
+            row.SetAnswer(entry.Value);
+        }
+        emptyNote?.SetActive(addedAns.Count == 0);
+    }
+
+    public void OnOpenConfirmDeleteAnswerPanel(AddedAnsPrefab word)
+    {
+        confirmPanel.Show(true, false);
+        confirmPanel.SetText(word);
+    }
+
+    public void OnCloseButtonClick()
+    {
+        if (IsInAnimation) return;
+        Hide(true, false);
+        foreach (var row in addedAns) row.SceneObject.Destroy();
+        addedAns.Clear();
+    }
+
+    public override void OnEscapeClick() => OnCloseButtonClick();
+}

@@ -1,0 +1,57 @@
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens;
+using Slovoplet.Game.Screens.Panels;
+
+namespace Slovoplet.Game.AnswerBoard;
+
+/// <summary>Asks whether to delete a personal word; confirming takes it out of the list.</summary>
+public sealed class ConfirmDeleteAnswerPanel : UIPanel
+{
+    public string wordString = "Удалить слово «{n}» из ваших слов?";
+    public Button[] closeButtons = Array.Empty<Button>();
+    public Button confirmButton = null!;
+    public Text label = null!;
+    public AddedAnsPrefab? ans;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        foreach (var button in closeButtons) button.OnClick += OnCloseButtonClick;
+        confirmButton.OnClick += OnConfirmDeleteButtonClick;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        foreach (var button in closeButtons) button.OnClick -= OnCloseButtonClick;
+        confirmButton.OnClick -= OnConfirmDeleteButtonClick;
+    }
+
+    public void SetText(AddedAnsPrefab word)
+    {
+        ans = word;
+        label.Content = wordString.Replace(Extensions.NUMBER_PLACEHOLDER, word.Answer, StringComparison.Ordinal);
+    }
+
+    public void OnConfirmDeleteButtonClick()
+    {
+        if (ans is { IsDestroyed: false } row)
+        {
+            var words = SaveSystem.SaveData.addedAnswersTempMap;
+            if (words is not null)
+                foreach (var level in words.Where(e => e.Value == row.Answer).Select(e => e.Key).ToList()) words.Remove(level);
+            row.SceneObject.SetActive(false);
+        }
+        if (IsInAnimation) return;
+        Hide(true, false);
+    }
+
+    public void OnCloseButtonClick()
+    {
+        if (IsInAnimation) return;
+        Hide(true, false);
+    }
+
+    public override void OnEscapeClick() => OnCloseButtonClick();
+}

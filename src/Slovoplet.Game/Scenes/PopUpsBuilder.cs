@@ -1,0 +1,218 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Rendering;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Screens;
+using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Screens.Widgets;
+
+namespace Slovoplet.Game.Scenes;
+
+/// <summary>The pop-ups of the menus: settings with the personal word list, overall statistics, coins.</summary>
+public static class PopUpsBuilder
+{
+    public const float CardWidth = 920, RowHeight = 104;
+
+    /// <summary>A centred card on a blur panel, with a full-screen catcher behind it that closes the panel.</summary>
+    public static (SceneObject Card, Button Outside) Card(SceneObject panel, float width, float height)
+    {
+        var outside = Ui.Fill("outside", panel).AddComponent<Image>();
+        outside.HitAreaOnly = true;
+        var outsideButton = outside.SceneObject.AddComponent<Button>();
+        outsideButton.ScaleWhenPressed = false;
+        Ui.Centred("shadow", panel, 0.5f, 0.5f, width, height, dy: -10).Box(Theme.CardShadow, 44).RaycastTarget = false;
+        var card = Ui.Centred("card", panel, 0.5f, 0.5f, width, height);
+        card.Box(Theme.Surface, 44);
+        return (card, outsideButton);
+    }
+
+    /// <summary>The card's title across its top.</summary>
+    public static Text Title(SceneObject card, string text) =>
+        Ui.Node("title", card, 0, 40, card.Rect().SizeDelta.X, 80).Label(text, Theme.BodySize + 8, Theme.Ink, bold: true);
+
+    /// <summary>A button centred across the card at <paramref name="top"/>.</summary>
+    public static Button WideButton(SceneObject card, string name, float top, string caption, Color fill, Color ink, float width = 520) =>
+        Ui.Button(card, name, (card.Rect().SizeDelta.X - width) / 2, top, width, 96, fill, caption, Theme.BodySize - 4, ink);
+
+    public static SettingsPanel BuildSettings(AddedAnswersPanel answers)
+    {
+        var panel = PanelBuilder.CreateBlurPanel<SettingsPanel>(null, "SettingsPanel");
+        var (card, outside) = Card(panel.SceneObject, CardWidth, 1190);
+        Title(card, "Настройки");
+        var rows = Ui.Node("rows", card, 60, 140, CardWidth - 120, 5 * RowHeight);
+        var layout = rows.AddComponent<VerticalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.UpperLeft;
+        panel.soundToggle = SwitchRow(rows, "sound", "Звуки");
+        panel.musicToggle = SwitchRow(rows, "music", "Музыка");
+        var fullScreen = SwitchRow(rows, "fullScreen", "Во весь экран");
+        var ordering = rows.AddComponent<OrderingManager>();
+        ordering._alphabetToggle = SwitchRow(rows, "alphabet", "Слова по алфавиту");
+        ordering._lengthToggle = SwitchRow(rows, "length", "Слова по длине");
+        panel._orderingManager = ordering;
+        panel.SceneObject.AddComponent<FullScreenSetting>().toggle = fullScreen;
+
+        panel.addedAnswers = WideButton(card, "addedAnswers", 700, "Мои слова", Theme.AccentSoft, Theme.Ink);
+        panel.rateUsButton = WideButton(card, "rateUsButton", 820, "Оценить игру", Theme.AccentSoft, Theme.Ink);
+        var close = WideButton(card, "closeButton", 1030, "Закрыть", Theme.Accent, Color.White, 360);
+        panel.closeButtons = new[] { close, outside };
+        panel.answersPanel = answers;
+        return panel;
+    }
+
+    /// <summary>A caption on the left and a switch on the right.</summary>
+    private static CustomToggle SwitchRow(SceneObject rows, string name, string caption)
+    {
+        var width = rows.Rect().SizeDelta.X;
+        var row = Ui.Node(name, rows, 0, 0, width, RowHeight);
+        Ui.Node("caption", row, 0, 0, width - 200, RowHeight).Label(caption, Theme.BodySize - 4, Theme.Ink, align: TextAlign.Left);
+        return Switch(row, "toggle");
+    }
+
+    /// <summary>A switch at its parent's right edge, centred on its own middle: the knob's offset from there is its state.</summary>
+    public static CustomToggle Switch(SceneObject parent, string name)
+    {
+        var node = Ui.Centred(name, parent, 1, 0.5f, 160, 80, dx: -80);
+        node.AddComponent<Button>().ScaleWhenPressed = false;
+        var background = Ui.Fill("background", node).Box(Theme.ToggleOff, 40);
+        var knob = Ui.Centred("handle", node, 0.5f, 0.5f, 64, 64, dx: -40);
+        var toggle = node.AddComponent<CustomToggle>();
+        toggle._toggleBackground = background;
+        toggle._handle = knob.Round(Color.White);
+        toggle._handle.RaycastTarget = false;
+        toggle._toggleOffColor = Theme.ToggleOff;
+        toggle._toggleOnColor = Theme.ToggleOn;
+        return toggle;
+    }
+
+    public static StatisticsPanel BuildStatistics()
+    {
+        var panel = PanelBuilder.CreateBlurPanel<StatisticsPanel>(null, "StatisticsPanel");
+        var (card, outside) = Card(panel.SceneObject, CardWidth, 1100);
+        Title(card, "Статистика");
+        panel.allTypedStars = Figure(card, "allTypedStars", 0, "Звёзды");
+        panel.foundAnswers = Figure(card, "foundAnswers", 1, "Найдено слов");
+        panel.receivedStars = Figure(card, "receivedStars", 2, "Звёзды открытых уровней");
+        panel.percentageReceivedStars = Figure(card, "percentageReceivedStars", 3, "Собрано звёзд");
+        panel.allTypedStars.Sprites = Icons.StarSprites;
+
+        Ui.Node("chartTitle", card, 60, 600, CardWidth - 120, 50).Label("Звёзды по главам", Theme.SmallSize, Theme.InkSoft, align: TextAlign.Left);
+        var box = Ui.Node("chart", card, 60, 660, CardWidth - 120, 260);
+        box.Box(Theme.Background, Theme.TileRadius).RaycastTarget = false;
+        var bars = Ui.Fill("bars", box, 24, 24, 24, 56);
+        var row = bars.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 8;
+        row.ChildAlignment = TextAnchor.LowerCenter;
+        var chart = box.AddComponent<ChapterStarsChart>();
+        chart.barsParent = bars;
+        chart.barPrefab = new Template("bar", () =>
+        {
+            var bar = Ui.Node("bar", null, 0, 0, 40, 10);
+            bar.Box(Theme.Gold, 8).RaycastTarget = false;
+            return bar;
+        });
+        chart.firstLabel = BarLabel(bars, "first");
+        chart.lastLabel = BarLabel(bars, "last");
+        panel.chart = chart;
+
+        var close = WideButton(card, "closeButton", 960, "Закрыть", Theme.Accent, Color.White, 360);
+        panel.closeButtons = new[] { close, outside };
+        return panel;
+    }
+
+    /// <summary>A chapter number under a bar; the chart puts it in place.</summary>
+    private static Text BarLabel(SceneObject bars, string name)
+    {
+        var node = Ui.BottomNode(name, bars, 0, -48, 120, 44);
+        node.Rect().Pivot = new Vector2(0.5f, 0);
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
+        return node.Label("", Theme.SmallSize - 6, Theme.InkSoft);
+    }
+
+    /// <summary>One line of the statistics: what it is on the left, the figure on the right.</summary>
+    private static Text Figure(SceneObject card, string name, int line, string caption)
+    {
+        var row = Ui.Node(name + "Row", card, 60, 150 + line * 110, CardWidth - 120, 96);
+        row.Box(Theme.Background, Theme.TileRadius).RaycastTarget = false;
+        Ui.Node("caption", row, 30, 0, 520, 96).Label(caption, Theme.BodySize - 8, Theme.InkSoft, align: TextAlign.Left);
+        return Ui.Node(name, row, 520, 0, CardWidth - 120 - 550, 96).Label("", Theme.BodySize, Theme.Ink, bold: true, align: TextAlign.Right);
+    }
+
+    /// <summary>Coins for an advertisement; also where a player short of coins learns how to earn them.</summary>
+    public static MoneyPanel BuildMoney()
+    {
+        var panel = PanelBuilder.CreateBlurPanel<MoneyPanel>(null, "MoneyPanel");
+        var (card, outside) = Card(panel.SceneObject, 900, 760);
+        Ui.Node("title", card, 0, 40, 900, 80).Label("Монеты", Theme.BodySize + 8, Theme.Ink, bold: true);
+        var body = Ui.Node("text", card, 60, 140, 780, 280).Label(
+            "Подсказки стоят монет <sprite index=0>.\nЗвёзды уровня приносят их: 3 за слова на букву и 5 за мастера слов.",
+            Theme.BodySize - 6, Theme.InkSoft);
+        body.Wrap = true;
+        body.Sprites = Icons.TextSprites;
+        panel.rewardButton = WideButton(card, "rewardButton", 450, $"Реклама: +{MoneyPanel._AD_REWARD} <sprite index=0>", Theme.Accent, Color.White, 600);
+        panel.rewardButton.SceneObject.GetComponentInChildren<Text>()!.Sprites = Icons.TextSprites;
+        var close = WideButton(card, "closeButton", 600, "Закрыть", Theme.AccentSoft, Theme.Ink, 360);
+        panel.closeButtons = new[] { close, outside };
+        return panel;
+    }
+
+    public static AddedAnswersPanel BuildAddedAnswers(ConfirmDeleteAnswerPanel confirm)
+    {
+        var panel = PanelBuilder.CreatePanel<AddedAnswersPanel>(null!, "AddedAnswersPanel", attach: false);
+        var root = panel.SceneObject;
+        var content = Ui.Fill("content", root, bottom: Theme.BannerHeight);
+        var back = LevelViewBuilder.IconButton(content, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
+        Ui.Node("title", content, 160, 40, 760, 110).Label("Мои слова", Theme.BodySize + 12, Theme.Ink, bold: true);
+        Ui.Node("hint", content, 60, 170, 960, 60).Label("Нажмите на слово, чтобы удалить его", Theme.SmallSize, Theme.InkSoft);
+
+        var view = Ui.Fill("list", content, Theme.Margin, Theme.Margin, 250, Theme.Margin);
+        view.Box(Theme.Surface, Theme.TileRadius);
+        view.AddComponent<RectMask>();
+        var rows = Ui.Node("rows", view, 0, 0, 0, 0);
+        rows.Rect().AnchorMax = new Vector2(1, 1);
+        var list = rows.AddComponent<VerticalLayoutGroup>();
+        list.Padding = Padding.All(20);
+        list.Spacing = 12;
+        list.ChildControlWidth = true;
+        list.ChildForceExpandWidth = true;
+        rows.AddComponent<ContentSizeFitter>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = rows.Rect();
+        scroll.Viewport = view.Rect();
+        panel.emptyNote = Ui.Node("empty", view, 40, 60, 940, 200);
+        var note = panel.emptyNote.Label("Здесь появятся слова, которые вы добавите в уровнях кнопкой «+ В мои слова».", Theme.BodySize - 8, Theme.InkSoft);
+        note.Wrap = true;
+
+        panel.parent = rows;
+        panel.addedAnsPrefab = new Template("word", () =>
+        {
+            var row = Ui.Node("word", null, 0, 0, 960, 100);
+            row.Box(Theme.Background, Theme.TileRadius);
+            var item = row.AddComponent<AddedAnsPrefab>();
+            row.AddComponent<Button>();
+            row.AddComponent<Audio.SoundButton>();
+            item.text = Ui.Node("text", row, 40, 0, 760, 100).Label("", Theme.BodySize, Theme.Ink, bold: true, align: TextAlign.Left);
+            Ui.Centred("delete", row, 1, 0.5f, 56, 56, dx: -60).Picture(Icons.Trash, Theme.InkSoft).RaycastTarget = false;
+            return row;
+        });
+        panel.closeButtons = new[] { back };
+        panel.confirmPanel = confirm;
+        return panel;
+    }
+
+    public static ConfirmDeleteAnswerPanel BuildConfirmDelete()
+    {
+        var panel = PanelBuilder.CreatePanel<ConfirmDeleteAnswerPanel>(null!, "ConfirmDeleteAnswerPanel", opaque: false, attach: false);
+        var root = panel.SceneObject;
+        root.AddComponent<Image>().Color = Theme.Scrim;
+        var (card, outside) = Card(root, 880, 560);
+        Title(card, "Удаление слова");
+        var label = Ui.Node("label", card, 60, 150, 760, 200).Label("", Theme.BodySize - 4, Theme.Ink);
+        label.Wrap = true;
+        panel.label = label;
+        var cancel = Ui.Button(card, "cancelButton", 60, 410, 370, 96, Theme.AccentSoft, "Отмена", Theme.BodySize - 4, Theme.Ink);
+        panel.confirmButton = Ui.Button(card, "confirmButton", 450, 410, 370, 96, Theme.Warning, "Удалить", Theme.BodySize - 4, Color.White);
+        panel.closeButtons = new[] { cancel, outside };
+        return panel;
+    }
+}

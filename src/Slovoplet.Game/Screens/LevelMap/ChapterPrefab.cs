@@ -1,0 +1,153 @@
+using System.Globalization;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Rendering;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Audio;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Screens.LevelMap;
+
+/// <summary>
+/// One chapter cell: its number and stars, or a lock while closed. The chapter the player is in
+/// fills the shared level cells with its levels.
+/// </summary>
+public sealed class ChapterPrefab : Component
+{
+    public const string STARS_FORMAT = "{0}/{1}";
+
+    public Image background = null!;
+    public Text number = null!;
+    public Text starsCounter = null!;
+    public SceneObject locker = null!;
+    public Color completeColor = Color.White;
+    public Color lockColor = Color.White;
+    /// <summary>A frame around the cell of the current chapter (none in a bare cell).</summary>
+    public SceneObject? currentMarker;
+
+    private Button? button;
+    private List<LevelPrefab> levels = new();
+
+    public bool IsAvailibleChapter { get; private set; }
+    public int ChapterNumber { get; private set; }
+
+    private int CellsCount => levels.Count;
+
+    protected override void OnEnable()
+    {
+        button ??= GetComponent<Button>();
+        if (button is not null) button.OnClick += OnClick;
+        GameEvents.OnUpdateChapterNumber += EnableLevels;
+    }
+
+    protected override void OnDisable()
+    {
+        if (button is not null) button.OnClick -= OnClick;
+        GameEvents.OnUpdateChapterNumber -= EnableLevels;
+    }
+
+    public void Initialize(List<LevelPrefab> levelsPrefabs, int chapterNumber)
+    {
+        levels = levelsPrefabs;
+        ChapterNumber = chapterNumber;
+        var record = SaveSystem.SaveData;
+        var starsMap = record.levelsStarsMap ?? new Dictionary<int, int>();
+        // Summed by level index, so a record with gaps in its stars still counts each chapter's own levels.
+        var sum = 0;
+        for (var i = 0; i < CellsCount; i++)
+            if (starsMap.TryGetValue(GetLevelTotalIndex(chapterNumber - 1, i), out var s)) sum += Math.Clamp(s, 0, LevelPrefab.STARS_COUNT);
+        starsCounter.Content = string.Format(CultureInfo.InvariantCulture, STARS_FORMAT, sum, LevelPrefab.STARS_COUNT * CellsCount);
+        var completed = record.levelsCompleted ?? new Dictionary<int, bool>();
+        SetChapterState(completed);
+        currentMarker?.SetActive(chapterNumber == record.currentChapterNumber);
+        if (chapterNumber == record.currentChapterNumber)
+            InitializeLevels(chapterNumber - 1, LevelDataBase.GetLevelsDictionary(), completed, starsMap);
+    }
+
+    public void SetChapterState(Dictionary<int, bool> completedLevel)
+    {
+        var anyOpen = ChapterNumber == 1;
+        var allWon = CellsCount > 0;
+        for (var i = 0; i < CellsCount; i++)
+        {
+            if (completedLevel.TryGetValue(GetLevelTotalIndex(ChapterNumber - 1, i), out var won))
+            {
+                anyOpen = true;
+                allWon &= won;
+            }
+            else
+            {
+                allWon = false;
+            }
+        }
+        if (anyOpen)
+        {
+            IsAvailibleChapter = true;
+            number.SceneObject.SetActive(true);
+            number.Content = ChapterNumber.ToString(CultureInfo.InvariantCulture);
+        }
+        if (IsAvailibleChapter)
+        {
+            background.Color = allWon ? completeColor : Color.White;
+            locker.SetActive(false);
+        }
+        else
+        {
+            background.Color = lockColor;
+            locker.SetActive(true);
+        }
+    }
+
+    /// <summary>Fills the shared cells with this chapter's levels: the first level not yet open and every cell after it show locked.</summary>
+    public void InitializeLevels(int chapterIndex, Dictionary<int, Level> levelsDictionary, Dictionary<int, bool> completedLevel, Dictionary<int, int> levelsStarsMap)
+    {
+        var locked = false;
+        for (var i = 0; i < CellsCount; i++)
+        {
+            var cell = levels[i];
+            var x = GetLevelTotalIndex(chapterIndex, i);
+            if (locked)
+            {
+                cell.Initialize(x, 0, false, false);
+            }
+            else if (x >= levelsDictionary.Count)
+            {
+                // Every cell past the last level goes, not only the first: left on, they would show another chapter's levels.
+                for (var j = i; j < CellsCount; j++) levels[j].SceneObject.SetActive(false);
+                break;
+            }
+            else if (completedLevel.ContainsKey(x) && levelsStarsMap.TryGetValue(x, out var s))
+            {
+                var stars = Math.Clamp(s, 0, LevelPrefab.STARS_COUNT);
+                cell.Initialize(x, stars, true, stars == LevelPrefab.STARS_COUNT);
+            }
+            else
+            {
+                cell.Initialize(x, 0, false, false);
+                locked = true;
+            }
+            cell.SceneObject.SetActive(true);
+        }
+    }
+
+    public int GetLevelTotalIndex(int chapterIndex, int levelIndex) => levelIndex + chapterIndex * CellsCount;
+
+    public void EnableLevels(int chapterNumber)
+    {
+        currentMarker?.SetActive(chapterNumber == ChapterNumber);
+        if (chapterNumber != ChapterNumber) return;
+        GameEvents.RaiseEnableChapterLevels();
+        var record = SaveSystem.SaveData;
+        InitializeLevels(ChapterNumber - 1, LevelDataBase.GetLevelsDictionary(),
+            record.levelsCompleted ?? new Dictionary<int, bool>(), record.levelsStarsMap ?? new Dictionary<int, int>());
+    }
+
+    /// <summary>Ignored while the chapter is closed; otherwise the chapter and its first level become current.</summary>
+    public void OnClick()
+    {
+        if (!IsAvailibleChapter) return;
+        CellPop.Play(background.RectTransform);
+        GameEvents.RaiseUpdateChapterNumber(ChapterNumber);
+        if (CellsCount > 0) GameEvents.RaiseUpdateLevelNumber(levels[0].LevelIndex);
+        AudioManager.Play(c => c.Click);
+    }
+}

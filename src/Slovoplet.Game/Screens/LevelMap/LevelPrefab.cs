@@ -1,0 +1,86 @@
+using System.Globalization;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Rendering;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Audio;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Screens.LevelMap;
+
+/// <summary>One level cell of the map: the number, a lock, three stars; an open level starts on a tap.</summary>
+public sealed class LevelPrefab : Component
+{
+    public const int STARS_COUNT = 3;
+
+    public Image background = null!;
+    public Text levelNumberText = null!;
+    public SceneObject locker = null!;
+    public Image[] stars = Array.Empty<Image>();
+    public Color completeColor = Color.White;
+    public Color lockColor = Color.White;
+    public Color starTypedColor = new(0.976f, 0.8f, 0.008f, 1f);
+    /// <summary>A frame around the cell of the current level (none in a bare cell).</summary>
+    public SceneObject? currentMarker;
+    public LevelsPanel? levelsPanel;
+
+    private Button? button;
+
+    public int LevelIndex { get; private set; }
+    public bool IsAvailableLevel { get; private set; }
+    public int StarsCount { get; private set; }
+    public bool IsCompleted { get; private set; }
+
+    /// <summary>The cell's own rectangle, for whatever points at it.</summary>
+    public RectTransform Transform => GetComponent<RectTransform>()!;
+
+    protected override void OnEnable()
+    {
+        button ??= GetComponent<Button>();
+        if (button is not null) button.OnClick += OnClick;
+        GameEvents.OnUpdateLevelNumber += MarkCurrent;
+    }
+
+    protected override void OnDisable()
+    {
+        if (button is not null) button.OnClick -= OnClick;
+        GameEvents.OnUpdateLevelNumber -= MarkCurrent;
+    }
+
+    public void Initialize(int levelIndex, int starsCount, bool isAvailableLevel, bool isCompleted)
+    {
+        LevelIndex = levelIndex;
+        StarsCount = Math.Clamp(starsCount, 0, STARS_COUNT);
+        IsAvailableLevel = isAvailableLevel;
+        IsCompleted = isCompleted;
+        UpdateStarsState(StarsCount);
+        var locked = StarsCount == 0 && !isAvailableLevel;
+        locker.SetActive(locked);
+        levelNumberText.SceneObject.SetActive(!locked);
+        if (!locked) levelNumberText.Content = (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        background.Color = isCompleted ? completeColor : locked ? lockColor : Color.White;
+        MarkCurrent(SaveSystem.SaveData.currentLevelNumber);
+    }
+
+    public void UpdateStarsState(int starsCount)
+    {
+        for (var i = 0; i < stars.Length; i++)
+        {
+            stars[i].SceneObject.SetActive(true);
+            stars[i].Color = i < starsCount ? starTypedColor : Color.White;
+        }
+    }
+
+    /// <summary>Ignored unless the level is open; otherwise it becomes the current level and starts.</summary>
+    public void OnClick()
+    {
+        if (!IsAvailableLevel) return;
+        CellPop.Play(background.RectTransform);
+        GameEvents.RaiseUpdateLevelNumber(LevelIndex);
+        AudioManager.Play(c => c.Click);
+        StartGameplayButton.OnGameplayButtonClick();
+        var record = SaveSystem.SaveData;
+        if (LevelIndex == 0 && !record.tutorialCompleted && record.CurrentStageTutorial == 0) levelsPanel?.RaiseFirstLevelTutorialTap();
+    }
+
+    private void MarkCurrent(int currentLevel) => currentMarker?.SetActive(IsAvailableLevel && currentLevel == LevelIndex);
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Numerics;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Routines;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.StarsAndHints;
+
+namespace Slovoplet.Game.Screens.LevelMap;
+
+/// <summary>
+/// The level map: a scrolling list of chapter cells and one grid of level cells for the current
+/// chapter. The cells are made on the first showing and refreshed from the record on every one after.
+/// </summary>
+public sealed class LevelsPanel : Component
+{
+    /// <summary>The level whose stars the one-time award fills.</summary>
+    public const int FixedLevelIndex = 173;
+    public const int _CHAPTER_BY_STEP = 7;
+    public const string IS_FIRST_LAUNCH_KEY = "isFirstLaunch";
+    /// <summary>Chapter sizes a record may carry; anything else is damage, and the default is used.</summary>
+    public const int MAX_CHAPTER_SIZE = 100, DEFAULT_CHAPTER_SIZE = 24;
+
+    public ScrollRect scrollRect = null!;
+    public Button moveUP = null!;
+    public Button moveDown = null!;
+    public Template chapterPrefab = null!;
+    public SceneObject chaptersParent = null!;
+    public Template levelPrefab = null!;
+    public SceneObject levelsParent = null!;
+
+    private List<ChapterPrefab>? chapters;
+    private readonly List<LevelPrefab> levels = new();
+    private float scrollStep;
+    private float oneChapterStep;
+    private int availibleChaptersCount;
+    private Routine? scrollSetUp;
+
+    /// <summary>Raised once, before the map's first frame (the tutorial resumes its last stage).</summary>
+    public event Action? OnMapStarted;
+    /// <summary>Raised when level 1 is tapped during the tutorial's first stage.</summary>
+    public event Action? OnFirstLevelTutorialTap;
+
+    public IReadOnlyList<LevelPrefab> Levels => levels;
+    public IReadOnlyList<ChapterPrefab> Chapters => (IReadOnlyList<ChapterPrefab>?)chapters ?? Array.Empty<ChapterPrefab>();
+    public float ScrollStep => scrollStep;
+    public float OneChapterStep => oneChapterStep;
+
+    protected override void OnEnable()
+    {
+        GameEvents.OnEnableChapterLevels += DisableLevels;
+        moveUP.OnClick += ScrollUp;
+        moveDown.OnClick += ScrollDown;
+        scrollRect.OnValueChanged += UpdateMovingButtons;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.OnEnableChapterLevels -= DisableLevels;
+        moveUP.OnClick -= ScrollUp;
+        moveDown.OnClick -= ScrollDown;
+        scrollRect.OnValueChanged -= UpdateMovingButtons;
+    }
+
+    protected override void Start() => OnMapStarted?.Invoke();
+
+    internal void RaiseFirstLevelTutorialTap() => OnFirstLevelTutorialTap?.Invoke();
+
+    public void Initialize()
+    {
+        AwardFixedLevelStars();
+        RepairPosition();
+        if (chapters is not null) InitializeGrid();
+        else BuildGrid();
+    }
+
+    /// <summary>Once after install: a player already past the fixed level gets its three stars.</summary>
+    private void AwardFixedLevelStars()
+    {
+        var prefs = Runtime.Preferences;
+        if (prefs.GetInt(IS_FIRST_LAUNCH_KEY, 1) != 1) return;
+        prefs.SetInt(IS_FIRST_LAUNCH_KEY, 0);
+        prefs.Save();
+        var record = SaveSystem.SaveData;
+        if (record.currentLevelNumber <= FixedLevelIndex) return;
+        prefs.SetInt(StarsProvider.ADD_STARS_KEY, 1);
+        record.levelsStarsMap ??= new Dictionary<int, int>();
+        record.statisticsData ??= new StatisticsData();
+        var stars = record.levelsStarsMap.TryGetValue(FixedLevelIndex, out var s) ? s : 0;
+        record.statisticsData.allTypedStars += Math.Max(LevelPrefab.STARS_COUNT - stars, 0);
+        record.levelsStarsMap[FixedLevelIndex] = LevelPrefab.STARS_COUNT;
+    }
+
+    /// <summary>A damaged record must not point past the catalogue: play would start a level that does not exist.</summary>
+    private void RepairPosition()
+    {
+        var record = SaveSystem.SaveData;
+        if (record.chapterSize is < 1 or > MAX_CHAPTER_SIZE) record.chapterSize = DEFAULT_CHAPTER_SIZE;
+        var catalogue = LevelDataBase.Levels;
+        if (catalogue.Count == 0) return;
+        if (!catalogue.ContainsKey(record.currentLevelNumber))
+        {
+            var open = record.levelsCompleted?.Keys.Where(catalogue.ContainsKey).DefaultIfEmpty(0).Max() ?? 0;
+            record.currentLevelNumber = catalogue.ContainsKey(open) ? open : catalogue.Keys.Min();
+        }
+        var chaptersCount = (catalogue.Count + record.chapterSize - 1) / record.chapterSize;
+        if (record.currentChapterNumber < 1 || record.currentChapterNumber > chaptersCount)
+            record.currentChapterNumber = record.currentLevelNumber / record.chapterSize + 1;
+    }
+
+    private void BuildGrid()
+    {
+        var n = SaveSystem.SaveData.chapterSize;
+        var count = LevelDataBase.Levels.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var cell = levelPrefab.Instantiate<LevelPrefab>(null);
+            cell.SceneObject.Name = "level" + i;
+            cell.levelsPanel = this;
+            cell.SceneObject.SetParent(levelsParent);
+            levels.Add(cell);
+        }
+        chapters = new List<ChapterPrefab>();
+        var chaptersCount = (count + n - 1) / n;
+        for (var k = 1; k <= chaptersCount; k++)
+        {
+            var chapter = chapterPrefab.Instantiate<ChapterPrefab>(null);
+            chapter.SceneObject.Name = "chapter" + k;
+            chapter.SceneObject.SetParent(chaptersParent);
+            chapters.Add(chapter);
+        }
+        InitializeGrid();
+    }
+
+    private void InitializeGrid()
+    {
+        for (var k = 0; k < chapters!.Count; k++) chapters[k].Initialize(levels, k + 1);
+        SetUpScroll();
+    }
+
+    private void SetUpScroll()
+    {
+        var all = chapters!;
+        availibleChaptersCount = all.Count(c => c.IsAvailibleChapter);
+        oneChapterStep = Math.Clamp(1f / Math.Max(all.Count, 1), 0, 1) * 1.031f;
+        scrollStep = _CHAPTER_BY_STEP * oneChapterStep;
+        StopRoutine(scrollSetUp);
+        scrollSetUp = StartRoutine(PlaceScroll());
+    }
+
+    // After the frame's layout, so the new content's height is known.
+    private IEnumerator PlaceScroll()
+    {
+        yield return new WaitForEndOfFrame();
+        scrollRect.VerticalNormalizedPosition = 1 - oneChapterStep * (SaveSystem.SaveData.currentChapterNumber - 1);
+        UpdateMovingButtons(Vector2.Zero);
+    }
+
+    /// <summary>Keeps the list above the last open chapter and enables the buttons that can still move it.</summary>
+    public void UpdateMovingButtons(Vector2 position)
+    {
+        var total = chapters?.Count ?? 0;
+        if (total == 0) return;
+        var r = availibleChaptersCount / (float)total;
+        var lowest = r >= 0 && availibleChaptersCount > 1 ? 1 - Math.Min(r, 1) : 1;
+        if (scrollRect.VerticalNormalizedPosition < lowest) scrollRect.VerticalNormalizedPosition = lowest;
+        var now = scrollRect.VerticalNormalizedPosition;
+        SetUsable(moveUP, now <= 1 - scrollStep);
+        SetUsable(moveDown, now > lowest && now > oneChapterStep);
+    }
+
+    public void ScrollUp() => scrollRect.VerticalNormalizedPosition = Math.Clamp(scrollRect.VerticalNormalizedPosition + scrollStep, 0, 1);
+
+    public void ScrollDown() => scrollRect.VerticalNormalizedPosition = Math.Clamp(scrollRect.VerticalNormalizedPosition - scrollStep, 0, 1);
+
+    public void DisableLevels()
+    {
+        foreach (var child in levelsParent.Children) child.SetActive(false);
+    }
+
+    private static void SetUsable(Button button, bool usable)
+    {
+        button.Interactable = usable;
+        if (button.GetComponent<CanvasGroup>() is { } group) group.Alpha = usable ? 1f : 0.35f;
+    }
+}

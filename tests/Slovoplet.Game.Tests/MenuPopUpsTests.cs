@@ -1,0 +1,288 @@
+using Slovoplet.Engine.Input;
+using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens;
+using Slovoplet.Game.Screens.Panels;
+
+namespace Slovoplet.Game.Tests;
+
+/// <summary>The settings, statistics and coin pop-ups and the personal word list, in the game's own scene.</summary>
+public sealed class MenuPopUpsTests : GameSceneFixture
+{
+    private const string WORDS = "Canvas/AddedAnswersPanel";
+
+    public MenuPopUpsTests() => Catalogue(30);
+
+    private SettingsPanel Settings => Find<SettingsPanel>("Canvas/SettingsPanel");
+    private StatisticsPanel Statistics => Find<StatisticsPanel>("Canvas/StatisticsPanel");
+    private MoneyPanel Money => Find<MoneyPanel>("Canvas/MoneyPanel");
+    private AddedAnswersPanel Words => Find<AddedAnswersPanel>(WORDS);
+    private ConfirmDeleteAnswerPanel Confirm => Find<ConfirmDeleteAnswerPanel>("Canvas/ConfirmDeleteAnswerPanel");
+
+    private string[] Rows => Words.addedAns.Where(r => r.SceneObject.ActiveSelf).Select(r => r.text.Content).ToArray();
+
+    private void OpenWordList()
+    {
+        Host.Tap(MENU + "/settingsButton");
+        Host.RunSeconds(0.6);
+        Host.Tap("Canvas/SettingsPanel/card/addedAnswers");
+        Host.RunSeconds(0.6);
+    }
+
+    [Theory]
+    [InlineData(7, "7 / 9", "77%")]
+    [InlineData(0, "0 / 9", "0%")]
+    public void The_statistics_show_the_share_of_the_open_levels_stars_rounded_down(int stars, string received, string percent)
+    {
+        Record.levelsCompleted = new Dictionary<int, bool> { [0] = true, [1] = true, [2] = false };
+        Record.levelsStarsMap = new Dictionary<int, int> { [0] = 3, [1] = stars > 0 ? 3 : 0, [2] = 0 };
+        Record.statisticsData.allTypedStars = stars;
+        Record.statisticsData.foundAnswers = 41;
+        Start();
+        Host.Tap(MENU + "/statisticsButton");
+        Host.RunSeconds(0.6);
+        Assert.True(Statistics.UiPanelState);
+        Assert.Equal(received, Statistics.receivedStars.Content);
+        Assert.Equal(percent, Statistics.percentageReceivedStars.Content);
+        Assert.Equal($"{stars} <sprite index=0>", Statistics.allTypedStars.Content);
+        Assert.Equal("41", Statistics.foundAnswers.Content);
+        Assert.Equal(90, Record.statisticsData.allNeededStars);
+        Assert.Equal(9, Record.statisticsData.maxCompletedLevelsStars);
+        Assert.Single(Statistics.chart!.barsParent.Children, b => b.ActiveSelf && b.Name == "bar"); // one open chapter, one bar
+    }
+
+    [Theory]
+    [InlineData(12, 9, 100)]   // more stars than possible: never beyond 100
+    [InlineData(5, 0, 0)]      // no open level at all: no division by zero
+    [InlineData(-4, 9, 0)]
+    public void The_percentage_stays_within_its_range_whatever_the_record_holds(int typed, int possible, int expected) =>
+        Assert.Equal(expected, StatisticsPanel.Percentage(typed, possible));
+
+    [Fact]
+    public void The_chart_has_a_bar_per_open_chapter_sized_by_its_stars()
+    {
+        Record.levelsCompleted = Enumerable.Range(0, 26).ToDictionary(i => i, i => i < 25);
+        Record.levelsStarsMap = Enumerable.Range(0, 26).ToDictionary(i => i, i => i < 24 ? 3 : 0);
+        Assert.Equal(new[] { 72, 0 }, ChapterStarsChart.StarsPerOpenChapter(Record, 30));
+        Start();
+        Host.Tap(MENU + "/statisticsButton");
+        Host.RunSeconds(0.6);
+        var bars = Statistics.chart!.barsParent.Children.Where(b => b.ActiveSelf && b.Name == "bar").Select(b => b.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.SizeDelta.Y).ToArray();
+        Assert.Equal(2, bars.Length);
+        Assert.True(bars[0] > 5 * bars[1]);
+    }
+
+    [Fact]
+    public void Every_reward_adds_fifteen_coins_also_after_the_pop_up_is_opened_again()
+    {
+        Record.Money = 40;
+        Start();
+        Host.Tap(MENU + "/money");
+        Host.RunSeconds(0.6);
+        Assert.True(Money.UiPanelState);
+        Money.ReceiveReward();
+        Assert.Equal(55, Record.Money);
+        Assert.True(Money.UiPanelState); // the panel stays open after the advertisement
+        Host.Tap("Canvas/MoneyPanel/card/closeButton");
+        Host.RunSeconds(0.6);
+        Assert.False(Money.UiPanelState);
+        Host.Tap(MENU + "/money");
+        Host.RunSeconds(0.6);
+        Money.ReceiveReward();
+        Host.Step(2);
+        Assert.Equal(70, Record.Money);
+        Assert.Equal("70", Find<Slovoplet.Engine.UI.Text>(MENU + "/money/counterText").Content);
+    }
+
+    [Fact]
+    public void The_word_list_is_alphabetical_deletes_on_confirmation_and_rebuilds_on_every_opening()
+    {
+        Record.addedAnswersTempMap = new Dictionary<int, string> { [4] = "сон", [9] = "кот", [2] = "арка" };
+        Start();
+        OpenWordList();
+        Assert.False(Settings.UiPanelState);
+        Assert.True(Words.UiPanelState);
+        Assert.Equal(new[] { "арка", "кот", "сон" }, Rows);
+        Assert.False(Words.emptyNote!.ActiveSelf);
+
+        Host.Tap(Words.addedAns[1].SceneObject);
+        Host.Step();
+        Assert.True(Confirm.UiPanelState);
+        Assert.Equal("Удалить слово «кот» из ваших слов?", Confirm.label.Content);
+        Host.Tap("Canvas/ConfirmDeleteAnswerPanel/card/cancelButton");
+        Host.Step();
+        Assert.False(Confirm.UiPanelState);
+        Assert.Equal(3, Record.addedAnswersTempMap.Count);
+
+        Host.Tap(Words.addedAns[1].SceneObject);
+        Host.Step();
+        Host.Tap("Canvas/ConfirmDeleteAnswerPanel/card/confirmButton");
+        Host.Step();
+        Assert.False(Confirm.UiPanelState);
+        Assert.Equal(new[] { "арка", "сон" }, Rows);
+        Assert.Equal(new[] { "арка", "сон" }, Record.addedAnswersTempMap.Values.Order());
+        Assert.Equal("кот", Record.addedAnswersConstantMap.GetValueOrDefault(9, "кот")); // nothing else is touched
+
+        Host.Tap(WORDS + "/content/backButton");
+        Host.Step(2);
+        Assert.False(Words.UiPanelState);
+        Assert.Empty(Words.addedAns);
+        OpenWordList();
+        Assert.Equal(new[] { "арка", "сон" }, Rows);
+        Assert.Equal(2, Words.parent.Children.Count(c => !c.IsDestroyed));
+    }
+
+    [Fact]
+    public void An_empty_list_says_how_words_get_there_and_the_back_key_closes_the_question_first()
+    {
+        Start();
+        OpenWordList();
+        Assert.True(Words.emptyNote!.ActiveSelf);
+        Host.Tap(WORDS + "/content/backButton");
+        Host.Step();
+
+        Record.addedAnswersTempMap[3] = "сосна"; // also a level answer: listed and deleted like any other
+        OpenWordList();
+        Host.Tap(Words.addedAns[0].SceneObject);
+        Host.Step();
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Assert.False(Confirm.UiPanelState);
+        Assert.True(Words.UiPanelState);
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Assert.False(Words.UiPanelState);
+        Assert.False(Runtime.QuitRequested);
+        Assert.Single(Record.addedAnswersTempMap);
+    }
+
+    [Fact]
+    public void The_switches_show_the_stored_settings_and_write_what_the_player_changes()
+    {
+        Record.settingsData.soundVolume = 0;
+        Record.settingsData.musicVolume = 0.4f;
+        Record.settingsData.orderingType = OrderType.Length;
+        Start();
+        Assert.False(Settings.soundToggle.State);
+        Assert.True(Settings.musicToggle.State);
+        Assert.True(Settings._orderingManager._lengthToggle.State);
+        Assert.Equal(0.4f, Record.settingsData.musicVolume); // showing writes nothing
+        static float Offset(Slovoplet.Game.Screens.Widgets.CustomToggle t) =>
+            t._handle!.RectTransform.WorldRect.Center.X - t.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.WorldRect.Center.X;
+        Assert.True(Offset(Settings.soundToggle) < 0 && Offset(Settings.musicToggle) > 0, "the knobs sit left when off, right when on");
+        Assert.Equal(-Offset(Settings.soundToggle), Offset(Settings.musicToggle), 2);
+
+        Host.Tap(MENU + "/settingsButton");
+        Host.RunSeconds(0.6);
+        Host.Tap(Settings.soundToggle.SceneObject);
+        Host.RunSeconds(0.3);
+        Host.Tap(Settings.musicToggle.SceneObject);
+        Host.RunSeconds(0.3);
+        Host.Tap(Settings._orderingManager._alphabetToggle.SceneObject);
+        Host.RunSeconds(0.3);
+        Assert.Equal(1f, Record.settingsData.soundVolume);
+        Assert.Equal(0f, Record.settingsData.musicVolume);
+        Assert.Equal(OrderType.Length | OrderType.Alphabet, Record.settingsData.orderingType);
+
+        Host.Tap("Canvas/SettingsPanel/card/closeButton");
+        Host.Step();
+        Assert.False(Settings.UiPanelState);
+        Assert.Equal(0f, Settings.CanvasGroup.Alpha); // closed at once, without the fade
+    }
+
+    [Fact]
+    public void The_settings_of_the_gameplay_screen_order_the_running_levels_board()
+    {
+        Start();
+        Host.Tap(MENU + "/playButton");
+        Host.RunSeconds(0.9);
+        var level = Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay!;
+        foreach (var w in new[] { "сосна", "нос", "насос" }) level.AddAnswerToAnswerPlace(level.CurrentLevel.answers.First(a => a.answer == w));
+        Host.Tap("Canvas/GameplayPanel/topBar/settingsButton");
+        Host.RunSeconds(0.6);
+        Assert.True(Settings.UiPanelState);
+        Host.Tap(Settings._orderingManager._alphabetToggle.SceneObject);
+        Host.RunSeconds(0.3);
+        Assert.Equal(OrderType.Alphabet, level.ColumnsManager.CurrentOrdering);
+    }
+
+    [Fact]
+    public void The_full_screen_switch_follows_F11_and_is_kept_apart_from_the_record()
+    {
+        Start();
+        Assert.False(Runtime.FullScreen);
+        Host.Tap(MENU + "/settingsButton");
+        Host.RunSeconds(0.6);
+        var toggle = Find<Slovoplet.Game.Screens.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle");
+        Host.Tap(toggle.SceneObject);
+        Host.RunSeconds(0.3);
+        Assert.True(Runtime.FullScreen);
+        Assert.Equal(1, Runtime.Preferences.GetInt(FullScreenSetting.FULL_SCREEN_KEY));
+
+        Runtime.FullScreen = false; // F11 in the window
+        Host.Step();
+        Assert.False(toggle.State);
+        Assert.Equal(0, Runtime.Preferences.GetInt(FullScreenSetting.FULL_SCREEN_KEY, 1));
+        Assert.DoesNotContain("fullScreen", SaveSystem.ToJson(Record), StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData(1, false, true)]   // stored on: the game opens full screen
+    [InlineData(0, true, true)]    // F11 while the levels load is kept, and stored
+    [InlineData(0, false, false)]
+    public void The_stored_full_screen_choice_applies_when_the_game_scene_opens(int stored, bool before, bool after)
+    {
+        Runtime.Preferences.SetInt(FullScreenSetting.FULL_SCREEN_KEY, stored);
+        Runtime.FullScreen = before;
+        Start();
+        Assert.Equal(after, Runtime.FullScreen);
+        Assert.Equal(after ? 1 : 0, Runtime.Preferences.GetInt(FullScreenSetting.FULL_SCREEN_KEY));
+        Assert.Equal(after, Find<Slovoplet.Game.Screens.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle").State);
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_menu_pop_up_instead_of_quitting_and_Enter_plays()
+    {
+        Start();
+        foreach (var button in new[] { "settingsButton", "statisticsButton", "money" })
+        {
+            Host.Tap(MENU + "/" + button);
+            Host.RunSeconds(0.6);
+            Runtime.Input.Press(Key.Back);
+            Host.Step();
+            Host.RunSeconds(0.6);
+            Assert.False(Runtime.QuitRequested, button);
+            Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu), button);
+        }
+        Runtime.Input.Press(Key.Enter);
+        Host.RunSeconds(0.9);
+        Assert.NotNull(Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay);
+
+        Runtime.Input.Press(Key.Back);
+        Host.RunSeconds(0.9);
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Assert.True(Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Over_the_level_the_word_list_takes_the_back_key_and_the_keyboard_from_the_level()
+    {
+        Start();
+        Host.Tap(MENU + "/playButton");
+        Host.RunSeconds(0.9);
+        var level = Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay!;
+        Host.Tap("Canvas/GameplayPanel/topBar/settingsButton");
+        Host.RunSeconds(0.6);
+        Host.Tap("Canvas/SettingsPanel/card/addedAnswers");
+        Host.RunSeconds(0.6);
+        Runtime.Input.Type("с");
+        Host.Step();
+        Assert.Equal("", level.AnswerWord.BuildingWord);
+        Runtime.Input.Press(Key.Back);
+        Host.RunSeconds(0.6);
+        Assert.False(Words.UiPanelState);
+        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+        Assert.False(level.IsDestroyed);
+    }
+}
