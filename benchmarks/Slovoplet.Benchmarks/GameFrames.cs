@@ -19,6 +19,10 @@ public sealed class GameFrames : IDisposable
     public GameFrames(bool openLevel)
     {
         Host = new HeadlessHost();
+        // A player who has seen the tutorial through: its stages would cover the screens.
+        var record = PlayerSaveData.CreateDefault();
+        record.tutorialCompleted = true;
+        Host.Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, SaveSystem.ToJson(record));
         GameScenes.Install(Host.Runtime);
         Host.Runtime.Scenes.LoadScene(GameScenes.LOADING);
         if (Host.RunUntil(() => Host.Runtime.Scenes.Active.Name == PreLoader.GAME_SCENE, 60 * 60) < 0)

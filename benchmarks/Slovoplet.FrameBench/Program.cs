@@ -221,7 +221,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
             }
             lastFrame = now;
         };
-    });
+    }, tutorialSeen: true);
 
 // Where the memory is: the managed heap after the last collection, what the collector holds, the whole process at its peak.
 static string Memory()
@@ -267,12 +267,13 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, host 
     });
 
 // The real game in a window of its own; play sets the host's per-frame driver.
-static void InGame(WindowOptions window, Action<RaylibHost> play)
+static void InGame(WindowOptions window, Action<RaylibHost> play, bool tutorialSeen = false)
 {
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
     using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
     using (var host = new RaylibHost(window))
     {
+        if (tutorialSeen) SeedTutorialSeen(runtime);
         Slovoplet.Game.Scenes.GameScenes.Install(runtime);
         runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
         play(host);
@@ -280,6 +281,14 @@ static void InGame(WindowOptions window, Action<RaylibHost> play)
     }
     try { Directory.Delete(folder, recursive: true); }
     catch (IOException) { }
+}
+
+// A player who has seen the tutorial through: its stages would cover the screens being measured.
+static void SeedTutorialSeen(GameRuntime runtime)
+{
+    var record = Slovoplet.Game.Foundation.PlayerSaveData.CreateDefault();
+    record.tutorialCompleted = true;
+    runtime.Preferences.SetString(Slovoplet.Game.Foundation.SaveSystem.SAVE_KEY, Slovoplet.Game.Foundation.SaveSystem.ToJson(record));
 }
 
 static void Engine(WindowOptions window, double seconds, bool animate, bool alwaysDraw)

@@ -22,6 +22,35 @@ public static class GameProcess
         return Process.Start(info)!;
     }
 
+    /// <summary>A data folder whose player has seen the tutorial through, for tests of plain play.</summary>
+    public static void SeedFinishedTutorial(string dataFolder)
+    {
+        var record = Slovoplet.Game.Foundation.PlayerSaveData.CreateDefault();
+        record.tutorialCompleted = true;
+        SeedRecord(dataFolder, record);
+    }
+
+    /// <summary>A data folder holding <paramref name="record"/> as the player's stored record.</summary>
+    public static void SeedRecord(string dataFolder, Slovoplet.Game.Foundation.PlayerSaveData record)
+    {
+        var prefs = new Dictionary<string, object>
+        {
+            ["version"] = 1,
+            ["strings"] = new Dictionary<string, string> { [Slovoplet.Game.Foundation.SaveSystem.SAVE_KEY] = Slovoplet.Game.Foundation.SaveSystem.ToJson(record) },
+            ["ints"] = new Dictionary<string, int>(),
+        };
+        Directory.CreateDirectory(dataFolder);
+        File.WriteAllText(Path.Combine(dataFolder, Slovoplet.Engine.Storage.PreferencesStore.FileName), System.Text.Json.JsonSerializer.Serialize(prefs));
+    }
+
+    /// <summary>The player's record as the program last stored it in the data folder.</summary>
+    public static Slovoplet.Game.Foundation.PlayerSaveData StoredRecord(string dataFolder)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, Slovoplet.Engine.Storage.PreferencesStore.FileName)));
+        var text = doc.RootElement.GetProperty("strings").GetProperty(Slovoplet.Game.Foundation.SaveSystem.SAVE_KEY).GetString()!;
+        return Newtonsoft.Json.JsonConvert.DeserializeObject<Slovoplet.Game.Foundation.PlayerSaveData>(text)!;
+    }
+
     public static Result Run(DisplayServer display, string dataFolder, string script, int timeoutSeconds = 60, IReadOnlyDictionary<string, string>? environment = null, params string[] options)
     {
         using var process = Start(display, dataFolder, script, environment, options);

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Foundation;
 
@@ -33,20 +32,7 @@ public sealed class MenuTests
         record.statisticsData.allTypedStars = 120;
         record.statisticsData.foundAnswers = 400;
         record.addedAnswersTempMap = new Dictionary<int, string> { [5] = "сон", [7] = "кот", [9] = "арка" };
-        Directory.CreateDirectory(data);
-        var prefs = new Dictionary<string, object>
-        {
-            ["version"] = 1,
-            ["strings"] = new Dictionary<string, string> { [SaveSystem.SAVE_KEY] = SaveSystem.ToJson(record) },
-            ["ints"] = new Dictionary<string, int>(),
-        };
-        File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(prefs));
-    }
-
-    private static PlayerSaveData StoredRecord(string data)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        return Newtonsoft.Json.JsonConvert.DeserializeObject<PlayerSaveData>(doc.RootElement.GetProperty("strings").GetProperty(SaveSystem.SAVE_KEY).GetString()!)!;
+        GameProcess.SeedRecord(data, record);
     }
 
     [SkippableFact]
@@ -118,7 +104,7 @@ public sealed class MenuTests
             Assert.Equal("Глава 2 - Уровень 28  <sprite index=0>", back.TextAt(MENU + "/playButton/caption"));
             Assert.True(back.At(MAP + "/levels/level3/current").Active);
             Assert.DoesNotContain(back.Paths, p => p.StartsWith("Canvas/GameplayPanel/gameplayParent/Gameplay", StringComparison.Ordinal));
-            Assert.Equal(27, StoredRecord(data).currentLevelNumber);
+            Assert.Equal(27, GameProcess.StoredRecord(data).currentLevelNumber);
             Screenshot.Keep(data, "map-", "menu.png", "statistics.png", "money.png");
         }
         finally
@@ -162,7 +148,7 @@ public sealed class MenuTests
             var deleted = UiDump.Load(In("deleted.json"));
             Assert.Equal(new[] { "кот", "сон" }, ShownWords(deleted));
 
-            var stored = StoredRecord(data);
+            var stored = GameProcess.StoredRecord(data);
             Assert.Equal(0f, stored.settingsData.soundVolume);
             Assert.Equal(1f, stored.settingsData.musicVolume);
             Assert.Equal(OrderType.Length, stored.settingsData.orderingType);

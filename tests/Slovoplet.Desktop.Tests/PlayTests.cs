@@ -22,6 +22,7 @@ public sealed class PlayTests
         string In(string file) => Path.Combine(data, file);
         try
         {
+            GameProcess.SeedFinishedTutorial(data);
             var first = GameProcess.Run(display!, data, OpenLevel + $"\ndump {In("open.json")}\nquit\n");
             Assert.True(first.ExitCode == 0, first.Output + first.Errors);
             var tiles = UiDump.Load(In("open.json")).Nodes
@@ -85,7 +86,8 @@ public sealed class PlayTests
 
     private static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
 
-    private static string[] BoardWords(UiDump dump) => dump.Nodes
+    /// <summary>The words on the level's board, lower case, in alphabetical order.</summary>
+    internal static string[] BoardWords(UiDump dump) => dump.Nodes
         .Where(n => n.Path.StartsWith(LEVEL + "/answersBoard/columns/", StringComparison.Ordinal) && n.Path.EndsWith("/answerText", StringComparison.Ordinal))
         .Select(n => n.Text!.ToLowerInvariant())
         .Order(StringComparer.Ordinal)

@@ -77,6 +77,7 @@ public sealed class StartUpTests
             var home = Path.Combine(data, "home");
             Directory.CreateDirectory(home);
             File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+            GameProcess.SeedFinishedTutorial(data);
             var result = GameProcess.Run(display!, data, """
                 waitscene Game
                 wait 1

@@ -5,7 +5,7 @@ namespace Slovoplet.Desktop.Tests;
 /// <summary>A `dump` file of the running program read back: its scene and every node, depth first.</summary>
 public sealed class UiDump
 {
-    public sealed record Node(string Path, string? Text, float CentreX, float CentreY, bool Active = true);
+    public sealed record Node(string Path, string? Text, float CentreX, float CentreY, bool Active = true, float Alpha = 1);
 
     private UiDump(string scene, List<Node> nodes)
     {
@@ -35,7 +35,8 @@ public sealed class UiDump
                 y = r.GetProperty("y").GetSingle() + r.GetProperty("height").GetSingle() / 2;
             }
             var active = !e.TryGetProperty("active", out var a) || a.GetBoolean();
-            nodes.Add(new Node(e.GetProperty("path").GetString()!, e.TryGetProperty("text", out var t) ? t.GetString() : null, x, y, active));
+            var alpha = e.TryGetProperty("alpha", out var o) ? o.GetSingle() : 1f;
+            nodes.Add(new Node(e.GetProperty("path").GetString()!, e.TryGetProperty("text", out var t) ? t.GetString() : null, x, y, active, alpha));
             if (e.TryGetProperty("children", out var children))
                 foreach (var c in children.EnumerateArray()) Walk(c);
         }

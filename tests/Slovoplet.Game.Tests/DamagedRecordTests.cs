@@ -193,6 +193,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
                 var host = game.Host;
                 for (var i = 0; i < 6; i++) LevelDataBase.Levels[i] = TestLevels.Pine(i + 1);
                 game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+                SaveSystem.SaveData.tutorialCompleted = true; // the lessons would cover the screens played here
                 game.Runtime.Scenes.LoadScene("Game");
                 host.Step(2);
                 host.Tap(MENU + "/playButton");

@@ -21,6 +21,7 @@ public class GameSceneFixture : GameTestHost
             LevelDataBase.Levels[i] = level;
         }
         Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+        Record.tutorialCompleted = true; // these screens are played without the lessons over them
     }
 
     /// <summary>Levels 0 … <paramref name="won"/> − 1 won with the given stars, level <paramref name="won"/> open and current.</summary>

@@ -24,6 +24,7 @@ public sealed class ScreensTests : GameTestHost
             LevelDataBase.Levels[i] = level;
         }
         Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+        Record.tutorialCompleted = true; // these screens are played without the lessons over them
     }
 
     private GameplayPanel Gameplay => Find<GameplayPanel>(GAMEPLAY);

@@ -4,11 +4,12 @@ using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>One found word on the board; a tap asks for its meaning.</summary>
-public sealed class AnswerPrefab : Component, IAnswerContainer, IPointerClickHandler
+public sealed class AnswerPrefab : Component, IAnswerContainer, ITarget
 {
     public RectTransform? answerBG;
     public Text answerText = null!;

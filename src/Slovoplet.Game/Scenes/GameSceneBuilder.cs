@@ -7,6 +7,7 @@ using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
 
 namespace Slovoplet.Game.Scenes;
@@ -55,6 +56,7 @@ public static class GameSceneBuilder
             });
 
         scene.Add(canvas);
+        TutorialSceneBuilder.Build(scene, gameplayPanel, mainMenu.levelsPanel);
         scene.Add(NoticeBuilder.Build());
     }
 
@@ -100,7 +102,7 @@ public static class GameSceneBuilder
         bool keyboardAllowed() =>
             UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
             && !answers.UiPanelState && !confirm.UiPanelState;
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats, keyboardAllowed) } };
+        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats, keyboardAllowed, TutorialHooks.OnLevelCompleteStar) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);

@@ -69,6 +69,17 @@ public static class Icons
         new LineShape(new(0.2f, 0.5f), new(0.8f, 0.5f), 0.14f, White),
     });
 
+    /// <summary>A hand pointing up with its index finger; the fingertip is at the top, a third from the left.</summary>
+    public static readonly Sprite Hand = new("hand", new SpriteShape[]
+    {
+        new RoundedRectShape(0.24f, 0.02f, 0.22f, 0.62f, 0.11f, Theme.Ink),
+        new RoundedRectShape(0.2f, 0.4f, 0.66f, 0.58f, 0.18f, Theme.Ink),
+        new LineShape(new(0.24f, 0.62f), new(0.06f, 0.44f), 0.2f, Theme.Ink),
+        new RoundedRectShape(0.28f, 0.06f, 0.14f, 0.58f, 0.07f, White),
+        new RoundedRectShape(0.24f, 0.44f, 0.58f, 0.5f, 0.14f, White),
+        new LineShape(new(0.26f, 0.62f), new(0.1f, 0.46f), 0.12f, White),
+    });
+
     /// <summary>A map star: a white face in a soft outline, so an unearned star shows on a white tile and a tint colours both.</summary>
     public static readonly Sprite MapStar = new("map-star", new SpriteShape[]
     {

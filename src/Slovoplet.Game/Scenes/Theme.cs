@@ -21,6 +21,8 @@ public static class Theme
     public static readonly Color PanelBackground = Background;
     /// <summary>The blur backdrop's own tint: white, so the blur colour reaches the player unchanged.</summary>
     public static readonly Color BlurBackdrop = Color.White;
+    /// <summary>The tutorial's dimming over everything but what a lesson points at.</summary>
+    public static readonly Color TutorialShade = Color.FromHex(0x1B232B, 0.62f);
 
     /// <summary>The level map: a won chapter or a three-star level, and what is still closed.</summary>
     public static readonly Color MapComplete = Color.FromHex(0xCFE5DF);

@@ -135,7 +135,7 @@ public sealed class AnswerWord : Component
 
     public void ShowAddNewWordToBaseTemplate()
     {
-        buildingWord.Append(TUTORIAL_EXAMPLE);
+        buildingWord.Append(TUTORIAL_EXAMPLE.ToUpperInvariant()); // shown as the tiles spell words
         word.Content = buildingWord.ToString();
         ShowAddButton();
     }

@@ -19,6 +19,7 @@ public sealed partial class Gameplay
         }
         AddNewAnswer(answerWithMeanings, isNewAnswer);
         RemoveAll();
+        TryShowTutorialAddNewWordToBase();
     }
 
     public void AddNewAnswer(Answer answerWithMeanings, bool isNewAnswer = true)
@@ -41,12 +42,15 @@ public sealed partial class Gameplay
             UpdateFoundAnswersCounter();
             Bounce(item);
             AudioManager.Play(c => c.Correct, 0.85f);
+            TryShowTutorialHint();
+            TryShowTutorialWordMeaning();
         }
         else
         {
             item.SetDefaultScale();
         }
         foundAnswersPrefabs.Add(item);
+        TryShowTutorialStars();
         SetAnswersDefaultColor();
         // A found word is stored at once, so a crash or a kill right after it loses nothing.
         if (isNewAnswer) GameEvents.RaiseSaveData();
@@ -103,6 +107,7 @@ public sealed partial class Gameplay
             answerMeaningPanel.Initialize(answer, isHint);
             answerMeaningPanel.Show(true, true);
         }
+        CloseMeaningTutorial();
     }
 
     public bool OnKeyHintButtonClick()

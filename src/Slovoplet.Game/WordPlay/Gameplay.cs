@@ -72,8 +72,12 @@ public sealed partial class Gameplay : Component
     // The letters come with the level: bound on every enabled period, and when a level arrives.
     private void BindLetters()
     {
+        var tutorialRunning = !Record.tutorialCompleted;
         foreach (var letter in letters)
+        {
             WhileEnabled(() => letter.Click += PrintWord, () => letter.Click -= PrintWord);
+            if (tutorialRunning) WhileEnabled(() => letter.Click += CloseTutorialIfAvailible, () => letter.Click -= CloseTutorialIfAvailible);
+        }
     }
 
     public void Initialize(Level level)
@@ -89,6 +93,7 @@ public sealed partial class Gameplay : Component
         if (IsActiveAndEnabled) BindLetters();
         LoadData();
         GameEvents.RaiseUpdateLevelArrowsSelector();
+        ShowLastTutorial();
     }
 
     public WordLetter[] GetLetters() => letters;

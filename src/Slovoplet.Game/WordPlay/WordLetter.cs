@@ -2,11 +2,12 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
+using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.WordPlay;
 
 /// <summary>One letter button of the board. A locked letter ignores taps.</summary>
-public sealed class WordLetter : Component, IPointerClickHandler
+public sealed class WordLetter : Component, ITarget
 {
     public static readonly Color selectedColor = new(0.643f, 0.875f, 0.122f, 1f);
 

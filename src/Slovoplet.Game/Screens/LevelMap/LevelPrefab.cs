@@ -4,11 +4,12 @@ using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.Screens.LevelMap;
 
 /// <summary>One level cell of the map: the number, a lock, three stars; an open level starts on a tap.</summary>
-public sealed class LevelPrefab : Component
+public sealed class LevelPrefab : Component, ITarget
 {
     public const int STARS_COUNT = 3;
 
@@ -32,6 +33,11 @@ public sealed class LevelPrefab : Component
 
     /// <summary>The cell's own rectangle, for whatever points at it.</summary>
     public RectTransform Transform => GetComponent<RectTransform>()!;
+
+    SceneObject ITarget.Transform => SceneObject;
+
+    /// <summary>A tap passed on by the tutorial's frame presses the cell as a tap of its own would.</summary>
+    public void OnPointerClick(PointerEvent e) => button?.Press();
 
     protected override void OnEnable()
     {

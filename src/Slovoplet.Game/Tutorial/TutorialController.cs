@@ -1,0 +1,154 @@
+using Slovoplet.Engine;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Input;
+using Slovoplet.Engine.Tweening;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Game.Tutorial;
+
+/// <summary>
+/// The ordered stages of the tutorial and the moves between them. Which stage is current is worked
+/// out from the completion flags in the player record each time, so progress survives a restart.
+/// </summary>
+public sealed class TutorialController : Singleton<TutorialController>, IFrameSystem
+{
+    public const float STAGE_DELAY = 1f;
+
+    public List<TutorialStage> states = new();
+
+    // Per running game: the controller of its scene.
+    private static readonly RuntimeLocal<TutorialController?> live = new(() => null);
+    private bool inputRegistered;
+
+    private static PlayerSaveData Record => SaveSystem.SaveData;
+
+    /// <summary>The controller of the running game scene, or null where there is none (a bare level in a test).</summary>
+    public static TutorialController? Live => live.Value is { IsDestroyed: false } c ? c : null;
+
+    protected override void Awake()
+    {
+        live.Value = this;
+        if (!inputRegistered)
+        {
+            inputRegistered = true;
+            Runtime.AddSystem(FramePhase.Input, this);
+        }
+        foreach (var stage in states) stage.Init();
+        if (states.Count > 0) states[^1].OnLastState += EndTutorial;
+        var flags = Record.completedTutorialStages ??= new List<bool>();
+        // A returning player keeps the saved flags, however many there are.
+        if (flags.Count > 0) return;
+        foreach (var _ in states) flags.Add(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (live.Value == this) live.Value = null;
+    }
+
+    public int CurrentStage => Record.CurrentStageTutorial;
+
+    /// <summary>
+    /// Before the screens' own frame: the back key goes to the stages, and while one covers the
+    /// screens it owns the keyboard, so no screen below acts on a key too (the menu would quit, the
+    /// level would go back or take letters). A stage that lets the player play lets the letters by.
+    /// </summary>
+    public void RunFrame(GameRuntime runtime)
+    {
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
+        var input = runtime.Input;
+        bool covering = false, typingThrough = true;
+        foreach (var stage in states)
+        {
+            if (!stage.IsBlocking) continue;
+            covering = true;
+            typingThrough &= stage.letsTypingThrough;
+        }
+        if (input.WasPressed(Key.Back))
+            foreach (var stage in states)
+                if (stage.SceneObject.ActiveInHierarchy) stage.OnBackKey();
+        if (!covering) return;
+        input.Consume(Key.Back);
+        input.Consume(Key.Enter);
+        if (typingThrough) return;
+        input.Consume(Key.Backspace);
+        input.Consume(Key.Delete);
+        input.ConsumeTyped();
+    }
+
+    public void NextState(float delay = STAGE_DELAY)
+    {
+        if (Record.tutorialCompleted) return;
+        if (StageAt(CurrentStage) is not { } leaving) return;
+        leaving.Exit().OnComplete(() =>
+        {
+            // Read again: a second call during the fade-out has moved the index on.
+            StageAt(CurrentStage)?.SceneObject.SetActive(false);
+            UptadeStageStates();
+            if (!Record.tutorialCompleted && StageAt(CurrentStage) is { } next) next.Enter().SetDelay(delay);
+        });
+    }
+
+    public void ShowLastTutorial(int minStageIndex = -1, int maxStageIndex = 999)
+    {
+        var c = CurrentStage;
+        if (c > maxStageIndex || c < minStageIndex || Record.tutorialCompleted) return;
+        EnterStage(c, STAGE_DELAY);
+    }
+
+    public void EnterStage(int number, float delay = STAGE_DELAY)
+    {
+        if (Record.tutorialCompleted) return;
+        if (StageAt(number) is not { } stage)
+        {
+            Log.Warning(NotExist(number));
+            return;
+        }
+        stage.Enter().SetDelay(delay);
+    }
+
+    public void ExitState()
+    {
+        var c = CurrentStage;
+        if (StageAt(c) is not { } stage)
+        {
+            Log.Warning(NotExist(c));
+            return;
+        }
+        stage.Exit();
+        UptadeStageStates();
+    }
+
+    public void EndTutorial() => Record.tutorialCompleted = true;
+
+    public void UptadeStageStates()
+    {
+        var c = CurrentStage;
+        var flags = Record.completedTutorialStages;
+        // The last stage's flag is never set, so the index rests on it once the others are done.
+        if (c >= 0 && c + 1 < states.Count && c < flags.Count)
+        {
+            flags[c] = true;
+            // A list saved with fewer stages than there are now would keep its last one current for
+            // ever: it grows by one flag, so the next stage comes.
+            if (c == flags.Count - 1) flags.Add(false);
+            Log.Info("Update current stage: " + CurrentStage);
+            return;
+        }
+        Log.Warning(NotExist(c));
+    }
+
+    public void ShowChapterTutorial(int chapter)
+    {
+        var record = Record;
+        if (record.lastTutorialChapter >= chapter) return;
+        if (states.Count == 0 || states[^1] is not FinalTutorialStage final) return;
+        final.SetText(chapter);
+        EnterStage(states.Count - 1, STAGE_DELAY);
+        record.lastTutorialChapter = chapter;
+    }
+
+    private TutorialStage? StageAt(int index) => index >= 0 && index < states.Count ? states[index] : null;
+
+    private static string NotExist(int c) => $"Current stage is not exist. Current stage: {c}. {nameof(TutorialController)}: {nameof(ExitState)}";
+}
