@@ -174,6 +174,47 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         Assert.Equal(good, SaveSystem.ToJson(record));
     }
 
+    [Theory]
+    [InlineData(500, 4, true)]   // more than the levels hold: the statistics would outnumber the map
+    [InlineData(5, 4, true)]
+    [InlineData(4, 4, false)]
+    [InlineData(0, 4, true)]     // fewer: the chart would show stars the total does not
+    public void The_stars_total_is_the_stars_the_levels_hold(int stored, int expected, bool repaired)
+    {
+        using var game = new GameTestHost();
+        var record = PlayerRecordReader.Read(PlayedRecord(), null, new List<string>())!;
+        record.levelsStarsMap[1] = 9; // brought to 3 first: the total counts the repaired stars
+        record.statisticsData.allTypedStars = stored;
+        var repairs = new List<string>();
+        PlayerRecordRanges.Normalize(record, repairs);
+        Assert.Equal(expected, record.statisticsData.allTypedStars);
+        Assert.Equal(repaired, repairs.Contains("statisticsData.allTypedStars"));
+    }
+
+    [Fact]
+    public void Levels_missing_below_the_last_open_one_come_back_as_won_and_nothing_past_the_catalogue_is_added()
+    {
+        using var game = new GameTestHost();
+        for (var i = 0; i < 30; i++) LevelDataBase.Levels[i] = TestLevels.Pine(i + 1);
+        var record = PlayerSaveData.CreateDefault();
+        record.levelsCompleted = Enumerable.Range(0, 12).Where(i => i != 5).ToDictionary(i => i, i => i < 11);
+        record.levelsCompleted[int.MaxValue] = true; // a damaged key far past the levels
+        record.levelsStarsMap = Enumerable.Range(0, 12).Where(i => i is not 5 and not 8).ToDictionary(i => i, _ => 2);
+        record.statisticsData.allTypedStars = 20;
+        record.currentLevelNumber = 11;
+        record.currentChapterNumber = 1;
+        var repairs = new List<string>();
+        PlayerRecordRanges.Normalize(record, repairs);
+
+        Assert.Equal(Enumerable.Range(0, 11), record.levelsCompleted.Where(p => p.Value).Select(p => p.Key).Order().Where(k => k < 30));
+        Assert.False(record.levelsCompleted[11]);
+        Assert.Equal(0, record.levelsStarsMap[5]);
+        Assert.Equal(0, record.levelsStarsMap[8]);
+        Assert.Equal(2, record.levelsStarsMap[7]);
+        Assert.Equal(13, record.levelsCompleted.Count);
+        Assert.Equal(new[] { "levelsCompleted", "levelsStarsMap" }, repairs.Order());
+    }
+
     private void PlayDamaged(string good, string damaged)
     {
         var folder = Path.Combine(Path.GetTempPath(), "slovoplet-damaged-" + Guid.NewGuid().ToString("N"));

@@ -51,6 +51,22 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.Single(Statistics.chart!.barsParent.Children, b => b.ActiveSelf && b.Name == "bar"); // one open chapter, one bar
     }
 
+    [Fact]
+    public void Levels_a_damaged_record_opens_past_the_last_level_add_no_possible_stars()
+    {
+        Record.levelsCompleted = Enumerable.Range(0, 30).Append(500).Append(-3).ToDictionary(i => i, _ => true);
+        Record.levelsStarsMap = Record.levelsCompleted.Keys.ToDictionary(i => i, _ => 3);
+        Record.statisticsData.allTypedStars = 90;
+        Start();
+        Host.Tap(MENU + "/statisticsButton");
+        Host.RunSeconds(0.6);
+        Assert.Equal("90 / 90", Statistics.receivedStars.Content);
+        var repairs = new List<string>();
+        PlayerRecordRanges.Normalize(Record, repairs); // nor stars: the total stays the 30 levels' own
+        Assert.Equal(90, Record.statisticsData.allTypedStars);
+        Assert.Equal("100%", Statistics.percentageReceivedStars.Content);
+    }
+
     [Theory]
     [InlineData(12, 9, 100)]   // more stars than possible: never beyond 100
     [InlineData(5, 0, 0)]      // no open level at all: no division by zero

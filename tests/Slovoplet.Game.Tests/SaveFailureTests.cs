@@ -8,6 +8,16 @@ namespace Slovoplet.Game.Tests;
 
 public sealed class SaveFailureTests
 {
+    /// <summary>The game scene over one level; its save-failure notice.</summary>
+    private static SaveFailureNotice OpenGame(GameTestHost game)
+    {
+        LevelDataBase.Levels[0] = TestLevels.Pine();
+        game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+        game.Runtime.Scenes.LoadScene("Game");
+        game.Host.Step(2);
+        return Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "NoticeCanvas/saveFailureNotice")!.GetComponent<SaveFailureNotice>()!;
+    }
+
     [Fact]
     public void A_folder_where_nothing_can_be_saved_is_told_once_and_the_game_keeps_the_progress_and_tries_again()
     {
@@ -17,11 +27,7 @@ public sealed class SaveFailureTests
         try
         {
             using var game = new GameTestHost(folder);
-            LevelDataBase.Levels[0] = TestLevels.Pine();
-            game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
-            game.Runtime.Scenes.LoadScene("Game");
-            game.Host.Step(2);
-            var notice = Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "NoticeCanvas/saveFailureNotice")!.GetComponent<SaveFailureNotice>()!;
+            var notice = OpenGame(game);
             // The map's one-time award writes the preferences at its first showing: that first failed write is told.
             Assert.True(notice.WasShown);
 
@@ -33,7 +39,9 @@ public sealed class SaveFailureTests
             }
             Assert.True(notice.WasShown);
             Assert.Equal(1f, notice.group.Alpha);
-            Assert.Contains(folder, notice.text.Content);
+            // The folder, or its end when the whole path is wider than the card.
+            var shown = notice.text.Content.Split("папке ")[1].Split(". Игра")[0];
+            Assert.True(shown == folder || shown.StartsWith('…') && folder.EndsWith(shown[1..], StringComparison.Ordinal) && shown.Length > 20, shown);
             Assert.StartsWith("Прогресс не сохраняется", notice.text.Content);
             Assert.Single(game.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Preferences could not be written"));
             Assert.False(notice.group.BlocksRaycasts);
@@ -50,6 +58,30 @@ public sealed class SaveFailureTests
         finally
         {
             Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_folder_path_longer_than_the_notice_is_cut_from_its_start_and_stays_inside_the_card()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "slovoplet-nosave-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(new[] { root }.Concat(Enumerable.Repeat("очень-длинная-папка-данных", 6)).Append("последняя").ToArray());
+        Directory.CreateDirectory(Path.Combine(folder, PreferencesStore.FileName));
+        try
+        {
+            using var game = new GameTestHost(folder);
+            var notice = OpenGame(game);
+            Assert.True(notice.WasShown);
+            var text = notice.text;
+            var width = text.RectTransform.WorldRect.Width;
+            var size = text.FontSize * text.RectTransform.WorldScale.Y;
+            Assert.All(text.Content.Split(' '), word => Assert.True(game.Runtime.FontMetrics.MeasureWidth(word, size, text.Bold) <= width, word));
+            Assert.Contains("…", text.Content);
+            Assert.Contains("/последняя.", text.Content);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
         }
     }
 }

@@ -106,6 +106,26 @@ public sealed class TutorialTests : GameTestHost
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // opened levels alone, none won: still a new player
+    public void A_record_that_won_levels_before_it_had_lesson_flags_skips_the_lessons_but_keeps_the_chapter_greeting(bool won)
+    {
+        Record.levelsCompleted = Enumerable.Range(0, 21).ToDictionary(i => i, i => won && i < 20);
+        Record.levelsStarsMap = Enumerable.Range(0, 21).ToDictionary(i => i, _ => won ? 2 : 0);
+        Record.currentLevelNumber = 20;
+        Start();
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Equal(Tutorial.states.Count, Record.completedTutorialStages.Count);
+        Assert.Equal(won ? Tutorial.states.Count - 1 : 0, Record.CurrentStageTutorial);
+        Assert.Equal(won ? Array.Empty<int>() : new[] { 0 }, Blocking());
+        Assert.False(Record.tutorialCompleted);
+        if (!won) return;
+        Runtime.Input.Press(Key.Enter); // the keyboard is the player's again
+        Host.RunSeconds(1);
+        Assert.Equal(20, Level.CurrentLevelNumber);
+    }
+
+    [Theory]
     [InlineData(new[] { true, true, false }, 2)]
     [InlineData(new[] { true, true, true, true, true, true, true, true, true, true, true, true, true, false, false }, 13)]
     [InlineData(new[] { true, true, true }, 2)]

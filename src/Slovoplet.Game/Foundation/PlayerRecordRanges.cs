@@ -65,6 +65,11 @@ public static class PlayerRecordRanges
                 s.allNeededStars = Math.Max(0, s.allNeededStars);
                 s.maxCompletedLevelsStars = Math.Max(0, s.maxCompletedLevelsStars);
             });
+        // Every star a level holds was counted once as it lit: a total that differs from the levels'
+        // sum is damage, and the statistics would disagree with the map and the chart.
+        var levels = LevelDataBase.Levels.Count;
+        var held = r.levelsStarsMap.Where(p => p.Key >= 0 && (levels == 0 || p.Key < levels)).Sum(p => p.Value);
+        if (s.allTypedStars != held) Fix(repairs, "statisticsData.allTypedStars", () => s.allTypedStars = held);
         if (r.lastTutorialChapter < 0) Fix(repairs, "lastTutorialChapter", () => r.lastTutorialChapter = 0);
 
         FitToCatalogue(r, LevelDataBase.Levels.Count, repairs);
@@ -88,6 +93,25 @@ public static class PlayerRecordRanges
         if (!r.answersDataMap.ContainsKey(k)) r.answersDataMap[k] = new List<string>();
         r.levelsStarsMap.TryAdd(k, 0);
         r.levelsCompleted.TryAdd(k, false);
+        FillGaps(r, levelCount, repairs);
+    }
+
+    /// <summary>
+    /// Levels open one after another, so every level below the last open one was won. A damaged record
+    /// missing one of them would lock the rest of its chapter on the map while the chapters after it
+    /// stay open: the missing entries come back as won, with the stars they are known to have (none).
+    /// </summary>
+    private static void FillGaps(PlayerSaveData r, int levelCount, List<string> repairs)
+    {
+        if (levelCount <= 0) return;
+        var last = -1;
+        foreach (var level in r.levelsCompleted.Keys)
+            if (level < levelCount) last = Math.Max(last, level);
+        for (var i = 0; i <= last; i++)
+        {
+            if (i < last && !r.levelsCompleted.ContainsKey(i)) Fix(repairs, "levelsCompleted", () => r.levelsCompleted[i] = true);
+            if (r.levelsCompleted.ContainsKey(i) && !r.levelsStarsMap.ContainsKey(i)) Fix(repairs, "levelsStarsMap", () => r.levelsStarsMap[i] = 0);
+        }
     }
 
     private static float Volume(float v, List<string> repairs, string name)

@@ -211,12 +211,14 @@ public static class LevelViewBuilder
         return hints;
     }
 
-    /// <summary>A gold pill over the board's lower right corner: the reward and the countdown.</summary>
+    /// <summary>A light pill on a gold rim over the board's lower right corner: the reward and the countdown.</summary>
     private static PrizeButton BuildPrize(SceneObject root)
     {
         var node = Ui.Node("prizeButton", root, 700, BoardTop + BoardHeight - 130, 330, 110);
+        // The face stays light so the gold coin of the reward stands out on it.
         Ui.Fill("shadow", node, top: 8, bottom: -8).Box(Theme.CoinRim, 55).RaycastTarget = false;
-        Ui.Fill("face", node).Box(Theme.Gold, 55);
+        Ui.Fill("rim", node).Box(Theme.Gold, 55);
+        Ui.Fill("face", node, left: 6, right: 6, top: 6, bottom: 6).Box(Theme.Surface, 49).RaycastTarget = false;
         var prize = node.AddComponent<PrizeButton>();
         prize._button = node.AddComponent<Button>();
         node.AddComponent<Audio.SoundButton>();

@@ -24,7 +24,9 @@ public sealed class StatisticsPanel : ClosableBlurPanel
         var record = SaveSystem.SaveData;
         var stats = record.statisticsData ??= new StatisticsData();
         stats.allNeededStars = 3 * LevelDataBase.Levels.Count;
-        stats.maxCompletedLevelsStars = 3 * (record.levelsCompleted?.Count ?? 0);
+        // Only levels the game has: a damaged record may open some past its end.
+        var levels = LevelDataBase.Levels.Count;
+        stats.maxCompletedLevelsStars = 3 * (record.levelsCompleted?.Keys.Count(k => k >= 0 && k < levels) ?? 0);
         allTypedStars.Content = stats.allTypedStars.ToString(CultureInfo.InvariantCulture) + STAR_SPRITE;
         foundAnswers.Content = stats.foundAnswers.ToString(CultureInfo.InvariantCulture);
         receivedStars.Content = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", stats.allTypedStars, stats.maxCompletedLevelsStars);

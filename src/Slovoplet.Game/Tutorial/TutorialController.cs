@@ -38,7 +38,11 @@ public sealed class TutorialController : Singleton<TutorialController>, IFrameSy
         var flags = Record.completedTutorialStages ??= new List<bool>();
         // A returning player keeps the saved flags, however many there are.
         if (flags.Count > 0) return;
-        foreach (var _ in states) flags.Add(false);
+        // A record that won levels before it had any lesson flags (kept from a game without the
+        // lessons) skips them: they would point a seasoned player at a first level off the screen.
+        // The last stage, the chapter greeting, stays to come.
+        var played = Record.levelsCompleted?.Any(p => p.Value) == true;
+        for (var i = 0; i < states.Count; i++) flags.Add(played && i < states.Count - 1);
     }
 
     protected override void OnDestroy()

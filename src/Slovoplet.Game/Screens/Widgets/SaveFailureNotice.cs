@@ -34,8 +34,25 @@ public sealed class SaveFailureNotice : Component
     {
         if (WasShown) return;
         WasShown = true;
-        text.Content = string.Format(Format, Runtime.DataFolder);
+        text.Content = string.Format(Format, FitFolder(Runtime.DataFolder));
         group.FadeTo(1, 0.4f).SetTarget(SceneObject);
         group.FadeTo(0, 0.6f).SetDelay(ShowSeconds).SetTarget(SceneObject);
+    }
+
+    /// <summary>
+    /// A path has no spaces to wrap at: one longer than the line would run off the card and the
+    /// window. Its end names the folder, so the start gives way first.
+    /// </summary>
+    private string FitFolder(string folder)
+    {
+        var metrics = Runtime.FontMetrics;
+        var rect = text.RectTransform.WorldRect;
+        var size = text.FontSize * text.RectTransform.WorldScale.Y;
+        // The sentence's full stop follows the path without a space: it takes room on the same line.
+        bool Fits(string s) => metrics.MeasureWidth(s + ".", size, text.Bold) <= rect.Width;
+        if (Fits(folder)) return folder;
+        for (var i = 1; i < folder.Length; i++)
+            if (Fits("…" + folder[i..])) return "…" + folder[i..];
+        return "…";
     }
 }
