@@ -6,10 +6,10 @@ using Slovoplet.Engine.Raylib;
 using Slovoplet.FrameBench;
 
 // Frame-loop CPU cost, run as a whole process and timed from outside:
-//   bare SECONDS    a plain window clearing itself at 60 fps, the floor to compare against
+//   bare SECONDS    a plain window clearing itself and drawing a line of text at 60 fps, the floor to compare against
 //   bare200 SECONDS the same 200 elements drawn straight with Raylib-cs, no engine: the engine's own cost
 //   ui200 SECONDS   our engine with 200 elements animating all the time
-//   starfill SECONDS the game's first level, all its stars filled again every 2.5 s (confetti, flying coins)
+//   menu|level|play|starfill SECONDS  the real game: its menu or first level still, play, star fills
 //   idle SECONDS    our engine with the same scene standing still
 //   mapscroll SECONDS the main menu over 3000 levels, its chapter list scrolled by the wheel all the time
 //   menuidle SECONDS  the same menu left still
@@ -18,7 +18,7 @@ using Slovoplet.FrameBench;
 // --always-draw draws every frame even when nothing changed.
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|starfill|mapscroll|menuidle|banner SECONDS [--always-draw], or mapbuild ROUNDS");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|mapscroll|menuidle|banner SECONDS [--always-draw], or mapbuild ROUNDS");
     return 2;
 }
 var mode = args[0];
@@ -33,8 +33,8 @@ switch (mode)
     case "bare200":
         Bare200(window, seconds);
         return 0;
-    case "starfill":
-        StarFill(window, seconds);
+    case "menu" or "level" or "play" or "starfill":
+        RealGame(window, mode, seconds, alwaysDraw);
         return 0;
     case "banner":
         Banner(window, seconds);
@@ -66,6 +66,7 @@ static void Bare(WindowOptions window, double seconds)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(244, 239, 230, 255));
+        Raylib.DrawText("FrameBench", 20, 20, 40, Color.DarkGray);
         Raylib.EndDrawing();
         frames++;
     }
@@ -120,51 +121,123 @@ static void Bare200(WindowOptions window, double seconds)
     Console.WriteLine($"bare200: {frames} frames drawn in {clock.Elapsed.TotalSeconds:F1} s");
 }
 
-// Plays the real game: once the first level is open, every 2.5 s it is cleared and all its answers
-// placed at once, so all three stars fill with confetti and the rewards fly to the counter. The CPU
-// per second of that part alone is printed (loading the catalogue is not counted).
-static void StarFill(WindowOptions window, double seconds) => InGame(window, host =>
+// The real game, from start-up: once its scene is up (and for all but the menu the first level is
+// open) and 1.5 s have settled, SECONDS are measured and the CPU per second of that part alone is
+// printed with the frame rate and the longest frame (loading the catalogue is not counted).
+//   menu: the main menu standing still; level: the first level standing still;
+//   play: a letter tapped or typed or Delete every 0.15 s, a word found and found again;
+//   starfill: every 2.5 s the level is cleared and all its answers placed at once, so all three
+//   stars fill with confetti and the rewards fly to the counter.
+static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw) => InGame(window, host =>
     {
-        double? measuredFrom = null, nextFill = null;
+        host.AlwaysDraw = alwaysDraw;
+        double? settledAt = null, measuredFrom = null, nextAction = null, lastFrame = null;
         var cpuFrom = TimeSpan.Zero;
-        long framesFrom = 0;
+        long framesFrom = 0, loadingFrames = 0;
+        double peakAtGame = 0, heapAtGame = 0;
+        var fills = new List<double>();
+        double longest = 0, longestLater = 0, longestUpdate = 0, longestRender = 0, updateBefore = 0, renderBefore = 0;
+        var step = 0;
+        System.Numerics.Vector2? release = null;
         host.BeforeFrame = rt =>
         {
             if (rt.Scenes.Active.Name != Slovoplet.Game.Foundation.PreLoader.GAME_SCENE) return true;
             var now = rt.Clock.Now;
-            if (nextFill is null)
+            if (settledAt is null)
             {
-                Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
-                nextFill = now + 1.5;
+                loadingFrames = host.FramesDrawn;
+                peakAtGame = Process.GetCurrentProcess().PeakWorkingSet64 / (double)(1 << 20);
+                heapAtGame = GC.GetGCMemoryInfo().TotalCommittedBytes / (double)(1 << 20);
+                if (mode != "menu") Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
+                settledAt = now + 1.5;
                 return true;
             }
-            if (now >= nextFill)
+            if (now < settledAt) return true;
+            if (measuredFrom is null)
             {
-                if (measuredFrom is null)
-                {
-                    measuredFrom = now;
-                    cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
-                    framesFrom = host.FramesDrawn;
-                }
-                var panel = rt.FindFirstActive<Slovoplet.Game.Screens.GameplayPanel>()!;
-                var record = Slovoplet.Game.Foundation.SaveSystem.SaveData;
-                record.answersDataMap.Remove(0);
-                record.levelsStarsMap[0] = 0;
-                panel.SpawnGameplay();
-                var level = panel.CurrentGameplay!;
-                foreach (var answer in level.CurrentLevel.answers) level.AddAnswerToAnswerPlace(answer);
-                nextFill = now + 2.5;
+                measuredFrom = nextAction = now;
+                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+                framesFrom = host.FramesDrawn;
             }
-            if (measuredFrom is { } from && now - from >= seconds)
+            if (release is { } up)
+            {
+                rt.Input.PointerUp(up);
+                release = null;
+            }
+            else if (now >= nextAction)
+            {
+                if (mode == "starfill")
+                {
+                    var panel = rt.FindFirstActive<Slovoplet.Game.Screens.GameplayPanel>()!;
+                    var record = Slovoplet.Game.Foundation.SaveSystem.SaveData;
+                    record.answersDataMap.Remove(0);
+                    record.levelsStarsMap[0] = 0;
+                    var fillStart = Stopwatch.GetTimestamp();
+                    panel.SpawnGameplay();
+                    var level = panel.CurrentGameplay!;
+                    foreach (var answer in level.CurrentLevel.answers) level.AddAnswerToAnswerPlace(answer);
+                    fills.Add(Stopwatch.GetElapsedTime(fillStart).TotalMilliseconds);
+                    nextAction = now + 2.5;
+                }
+                else if (mode == "play")
+                {
+                    // Р and К tapped, т typed (no word), all removed; then кот typed: found once, then again and again.
+                    const string tiles = "Canvas/GameplayPanel/gameplayParent/Gameplay/word/letter";
+                    switch (step++ % 7)
+                    {
+                        case 0: release = Tap(rt, tiles + "1"); break;
+                        case 1: release = Tap(rt, tiles + "3"); break;
+                        case 2: rt.Input.Type("т"); break;
+                        case 3: rt.Input.Press(Slovoplet.Engine.Input.Key.Delete); break;
+                        case 4: rt.Input.Type("к"); break;
+                        case 5: rt.Input.Type("о"); break;
+                        default: rt.Input.Type("т"); break;
+                    }
+                    nextAction = now + 0.15;
+                }
+            }
+            if (now - measuredFrom >= seconds)
             {
                 var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
-                Console.WriteLine($"starfill: {host.FramesDrawn - framesFrom} frames drawn in {now - from:F1} s, {cpu / (now - from):F3} CPU s per s; " +
-                                  $"whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing");
+                var span = now - measuredFrom.Value;
+                var frames = host.FramesDrawn - framesFrom;
+                Console.WriteLine(FormattableString.Invariant(
+                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene (peak resident {peakAtGame:F1} MiB then, GC committed {heapAtGame:F1} MiB){(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}; {Memory()}"));
                 return false;
             }
             return true;
         };
-    });
+        host.AfterFrame = rt =>
+        {
+            var now = rt.Clock.Now;
+            var (update, render) = (host.UpdateSeconds - updateBefore, host.RenderSeconds - renderBefore);
+            (updateBefore, renderBefore) = (host.UpdateSeconds, host.RenderSeconds);
+            if (measuredFrom is not null && lastFrame is { } last)
+            {
+                if (now - last > longest) (longestUpdate, longestRender) = (update, render);
+                longest = Math.Max(longest, now - last);
+                // What the first star fill or found word costs over the later ones: code run for the first time.
+                if (now - measuredFrom >= 2.5) longestLater = Math.Max(longestLater, now - last);
+            }
+            lastFrame = now;
+        };
+    }, tutorialSeen: true);
+
+// Where the memory is: the managed heap after the last collection, what the collector holds, the whole process at its peak.
+static string Memory()
+{
+    var info = GC.GetGCMemoryInfo();
+    const double mib = 1 << 20;
+    return FormattableString.Invariant($"managed heap {info.HeapSizeBytes / mib:F1} MiB, GC committed {info.TotalCommittedBytes / mib:F1} MiB, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections, peak resident {Process.GetCurrentProcess().PeakWorkingSet64 / mib:F1} MiB");
+}
+
+static System.Numerics.Vector2 Tap(GameRuntime runtime, string path)
+{
+    var point = Slovoplet.Engine.Hosting.UIAutomation.CenterOf(Slovoplet.Engine.Hosting.UIAutomation.Find(runtime, path)
+                                                                ?? throw new InvalidOperationException("No " + path));
+    runtime.Input.PointerDown(point);
+    return point;
+}
 
 // The real game on its first level with nobody playing: only the banner changes, every 10 s.
 static void Banner(WindowOptions window, double seconds) => InGame(window, host =>
@@ -194,12 +267,13 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, host 
     });
 
 // The real game in a window of its own; play sets the host's per-frame driver.
-static void InGame(WindowOptions window, Action<RaylibHost> play)
+static void InGame(WindowOptions window, Action<RaylibHost> play, bool tutorialSeen = false)
 {
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
     using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
     using (var host = new RaylibHost(window))
     {
+        if (tutorialSeen) SeedTutorialSeen(runtime);
         Slovoplet.Game.Scenes.GameScenes.Install(runtime);
         runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
         play(host);
@@ -207,6 +281,14 @@ static void InGame(WindowOptions window, Action<RaylibHost> play)
     }
     try { Directory.Delete(folder, recursive: true); }
     catch (IOException) { }
+}
+
+// A player who has seen the tutorial through: its stages would cover the screens being measured.
+static void SeedTutorialSeen(GameRuntime runtime)
+{
+    var record = Slovoplet.Game.Foundation.PlayerSaveData.CreateDefault();
+    record.tutorialCompleted = true;
+    runtime.Preferences.SetString(Slovoplet.Game.Foundation.SaveSystem.SAVE_KEY, Slovoplet.Game.Foundation.SaveSystem.ToJson(record));
 }
 
 static void Engine(WindowOptions window, double seconds, bool animate, bool alwaysDraw)

@@ -26,7 +26,7 @@ public sealed class RaylibHost : IDisposable
     private const double MaxFrameStep = 0.1;
     private readonly RaylibRenderer renderer = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private List<Rendering.DrawCommand> shown = new();
+    private readonly List<Rendering.DrawCommand> shown = new();
     private Rendering.Color shownBackground;
     private bool forceDraw = true;
     private string? windowShot;
@@ -37,8 +37,8 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(WindowOptions options)
     {
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: the frame is drawn off-screen and only copied to the window, where
-        // multisampling smooths nothing and costs a lot on software GL.
+        // No multisampling: it costs a lot on software GL, and a frame with a blur is drawn off-screen
+        // and only copied to the window, where multisampling smooths nothing.
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetWindowMinSize(360, 640); // below this the smallest texts no longer read
@@ -76,6 +76,7 @@ public sealed class RaylibHost : IDisposable
         runtime.FontMetrics = renderer;
         forceDraw = true;
         var last = clock.Elapsed.TotalSeconds;
+        pacer.Start(last);
         while (!R.WindowShouldClose() && !runtime.QuitRequested)
         {
             var frameStart = clock.Elapsed.TotalSeconds;
@@ -90,7 +91,7 @@ public sealed class RaylibHost : IDisposable
             UpdateSeconds += renderStart - updateStart;
             RenderSeconds += clock.Elapsed.TotalSeconds - renderStart;
             AfterFrame?.Invoke(runtime);
-            Pace(runtime, frameStart);
+            Pace(runtime);
         }
         runtime.Shutdown();
     }
@@ -112,7 +113,8 @@ public sealed class RaylibHost : IDisposable
             return;
         }
         forceDraw = false;
-        shown = runtime.Draw.Commands.ToList();
+        shown.Clear();
+        shown.AddRange(runtime.Draw.Commands);
         shownBackground = runtime.Draw.Background;
         R.BeginDrawing();
         renderer.Render(runtime.Draw);
@@ -121,12 +123,13 @@ public sealed class RaylibHost : IDisposable
         FramesDrawn++;
     }
 
-    /// <summary>Waits out the rest of the frame (a drawn frame already waited in EndDrawing).</summary>
-    private void Pace(GameRuntime runtime, double frameStart)
+    private readonly Hosting.FramePacer pacer = new();
+
+    /// <summary>Sleeps to the next frame's place (the sleep rounds to whole milliseconds; the schedule evens that out).</summary>
+    private void Pace(GameRuntime runtime)
     {
-        var target = 1.0 / Math.Max(1, runtime.TargetFrameRate);
-        var remaining = target - (clock.Elapsed.TotalSeconds - frameStart);
-        if (remaining > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(remaining));
+        var wait = pacer.WaitAfterFrame(clock.Elapsed.TotalSeconds, runtime.TargetFrameRate);
+        if (wait > 0.0005) Thread.Sleep((int)Math.Round(wait * 1000));
     }
 
     /// <summary>Forces the next frame to be drawn (a screenshot wants a fresh picture).</summary>

@@ -10,7 +10,7 @@ namespace Slovoplet.Engine.Raylib;
 
 /// <summary>
 /// Draws a frame's draw list into the window, scaled from the reference canvas with letterboxing.
-/// The frame is drawn into an off-screen texture so that blur commands can read what lies behind.
+/// A frame with a blur is drawn into an off-screen texture so that the blur can read what lies behind.
 /// </summary>
 internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 {
@@ -85,21 +85,68 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     /// <summary>Window pixels to canvas units (y up).</summary>
     public Vector2 ToCanvas(Vector2 pixel) => fit.ToCanvas(pixel);
 
+    // The list last drawn straight to the window: a screenshot draws it again off-screen.
+    private DrawList? lastList;
+    private bool lastOffScreen;
+
+    /// <summary>
+    /// Draws the frame straight into the window, or, when a blur must read what lies behind it, into
+    /// an off-screen texture copied to the window. Software GL pays for every pixel of that copy.
+    /// </summary>
     public void Render(DrawList list)
     {
         var w = R.GetScreenWidth();
         var h = R.GetScreenHeight();
         fit = Letterbox.Fit(w, h);
-        EnsureTargets(w, h);
+        var cover = LastFullCanvasCover(list.Commands);
+        lastList = list;
+        lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
+        if (!lastOffScreen)
+        {
+            DrawFrame(list, cover, w, h);
+            return;
+        }
+        DrawOffScreen(list, cover, w, h);
 
+        // A straight copy to the window: no blending, so the scene's alpha channel (lowered by
+        // translucent drawing) cannot darken it, and no shading work per pixel.
+        const int readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9, framebuffer = 0x8D40, colorBit = 0x4000;
+        Rlgl.BindFramebuffer(readFramebuffer, scene.Id);
+        Rlgl.BindFramebuffer(drawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, colorBit);
+        Rlgl.BindFramebuffer(framebuffer, 0);
+    }
+
+    private void DrawOffScreen(DrawList list, int cover, int w, int h)
+    {
+        EnsureTargets(w, h);
         R.BeginTextureMode(scene);
-        // Whatever lies under an opaque rectangle over the whole canvas (a full-screen panel) is never
-        // seen: start from it. Software GL pays for every pixel, and such panels come in stacks.
+        DrawFrame(list, cover, w, h);
+        R.EndTextureMode();
+    }
+
+    /// <summary>Only a real blur reads back what was drawn; a tint alone blends in place.</summary>
+    private static bool NeedsOffScreen(IReadOnlyList<DrawCommand> commands, int first)
+    {
+        for (var i = first; i < commands.Count; i++)
+            if (commands[i] is BlurCommand { Size: > 0.01f }) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whatever lies under an opaque rectangle over the whole canvas (a full-screen panel) is never
+    /// seen: drawing starts from the last one (<paramref name="cover"/>, or -1). Software GL pays for
+    /// every pixel, and such panels come in stacks.
+    /// </summary>
+    // The height of what is drawn into, the window or the texture alike.
+    private int frameHeight;
+
+    private void DrawFrame(DrawList list, int cover, int w, int h)
+    {
+        frameHeight = h;
         var commands = list.Commands;
-        var first = LastFullCanvasCover(commands);
-        var bg = first >= 0 ? ((FillRectCommand)commands[first]).Color : list.Background;
-        if (first >= 0) first++;
-        else first = 0;
+        var bg = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
+        var first = cover + 1;
         var canvasSize = new Vector2(DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale);
         // Software GL pays for every pixel drawn: a canvas that fills the window is only a clear.
         if (Offset.X <= 0 && Offset.Y <= 0 && canvasSize.X >= w - 0.5f && canvasSize.Y >= h - 0.5f) R.ClearBackground(ToRaylib(bg));
@@ -109,31 +156,23 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             R.DrawRectangleV(Offset, canvasSize, ToRaylib(bg));
         }
         clips.Clear();
-        for (var i = first; i < commands.Count; i++)
-        {
-            var command = commands[i];
-            switch (command)
-            {
-                case FillRectCommand r: DrawRect(r); break;
-                case CircleCommand c: R.DrawCircleV(P(c.CenterX, c.CenterY), c.Radius * Scale, ToRaylib(c.Color)); break;
-                case TextCommand t: DrawText(t); break;
-                case SpriteCommand s: DrawSprite(s); break;
-                case BlurCommand b: DrawBlur(b); break;
-                case HoleCommand cut: DrawHole(cut); break;
-                case PushClipCommand p: PushClip(p.Rect); break;
-                case PopClipCommand: PopClip(); break;
-            }
-        }
+        for (var i = first; i < commands.Count; i++) Draw(commands[i]);
         while (clips.Count > 0) PopClip();
-        R.EndTextureMode();
+    }
 
-        // A straight copy to the window: no blending, so the scene's alpha channel (lowered by
-        // translucent drawing) cannot darken it, and no shading work per pixel.
-        const int readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9, framebuffer = 0x8D40, colorBit = 0x4000;
-        Rlgl.BindFramebuffer(readFramebuffer, scene.Id);
-        Rlgl.BindFramebuffer(drawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, colorBit);
-        Rlgl.BindFramebuffer(framebuffer, 0);
+    private void Draw(DrawCommand command)
+    {
+        switch (command)
+        {
+            case FillRectCommand r: DrawRect(r); break;
+            case CircleCommand c: R.DrawCircleV(P(c.CenterX, c.CenterY), c.Radius * Scale, ToRaylib(c.Color)); break;
+            case TextCommand t: DrawText(t); break;
+            case SpriteCommand s: DrawSprite(s); break;
+            case BlurCommand b: DrawBlur(b); break;
+            case HoleCommand cut: DrawHole(cut); break;
+            case PushClipCommand p: PushClip(p.Rect); break;
+            case PopClipCommand: PopClip(); break;
+        }
     }
 
     /// <summary>The index of the last opaque, square-cornered rectangle covering the canvas outside any clip, or -1.</summary>
@@ -167,6 +206,14 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     /// <summary>Saves the last drawn frame as a PNG.</summary>
     public void SaveLastFrame(string path)
     {
+        // A frame drawn straight to the window left nothing to read back: draw it once more off-screen.
+        if (!lastOffScreen && lastList is { } list)
+        {
+            var w = R.GetScreenWidth();
+            var h = R.GetScreenHeight();
+            fit = Letterbox.Fit(w, h);
+            DrawOffScreen(list, LastFullCanvasCover(list.Commands), w, h);
+        }
         var image = R.LoadImageFromTexture(scene.Texture);
         try
         {
@@ -202,9 +249,16 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var color = ToRaylib(r.Color);
         var shorter = Math.Min(rect.Width, rect.Height);
         var radius = r.Radius * Scale;
-        if (radius <= 0.5f || shorter <= 0) R.DrawRectangleRec(rect, color);
-        else R.DrawRectangleRounded(rect, Math.Min(1f, 2 * radius / shorter), Math.Clamp((int)(radius / 2), 6, 24), color);
+        if (radius < SquareCornerBelow || shorter <= 0) R.DrawRectangleRec(rect, color);
+        else R.DrawRectangleRounded(rect, Math.Min(1f, 2 * radius / shorter), CornerSegments(radius), color);
     }
+
+    // A corner this small rounds off no pixel's centre: drawn square it looks the same at a quarter of
+    // the triangles, and confetti brings hundreds of such pieces at once.
+    private const float SquareCornerBelow = 1.5f;
+
+    /// <summary>Segments per corner: small corners (confetti) stay within a third of a pixel of the arc with two.</summary>
+    private static int CornerSegments(float radius) => radius < 4 ? 2 : Math.Clamp((int)(radius / 2), 6, 24);
 
     private void DrawText(TextCommand t)
     {
@@ -224,8 +278,11 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var w = command.Width * Scale;
         var h = command.Height * Scale;
         Vector2 Map(Vector2 u) => new(origin.X + u.X * w, origin.Y + u.Y * h);
-        foreach (var shape in sprite.Shapes)
+        // By index and into a kept buffer: a drawn frame makes no garbage either.
+        var shapes = sprite.Shapes;
+        for (var s = 0; s < shapes.Count; s++)
         {
+            var shape = shapes[s];
             var color = ToRaylib(shape.Color * command.Tint);
             switch (shape)
             {
@@ -246,23 +303,27 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
                     R.DrawLineEx(Map(line.From), Map(line.To), line.Thickness * Math.Min(w, h), color);
                     break;
                 case PolygonShape poly:
-                    DrawFan(poly.Points.Select(Map).ToArray(), color);
+                    fan.Clear();
+                    foreach (var p in poly.Points) fan.Add(Map(p));
+                    DrawFan(fan, color);
                     break;
             }
         }
     }
 
     /// <summary>A polygon that is star-shaped around its centroid, as a triangle fan.</summary>
-    private static void DrawFan(Vector2[] points, RColor color)
+    private readonly List<Vector2> fan = new();
+
+    private static void DrawFan(List<Vector2> points, RColor color)
     {
-        if (points.Length < 3) return;
+        if (points.Count < 3) return;
         var centre = Vector2.Zero;
         foreach (var p in points) centre += p;
-        centre /= points.Length;
-        for (var i = 0; i < points.Length; i++)
+        centre /= points.Count;
+        for (var i = 0; i < points.Count; i++)
         {
             var a = points[i];
-            var b = points[(i + 1) % points.Length];
+            var b = points[(i + 1) % points.Count];
             // Raylib wants counter-clockwise triangles on screen.
             if (Cross(a - centre, b - centre) < 0) R.DrawTriangle(centre, a, b, color);
             else R.DrawTriangle(centre, b, a, color);
@@ -323,7 +384,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     {
         var cut = ToPixels(h.Hole);
         // The shader sees framebuffer rows, counted from the bottom.
-        var inFramebuffer = new Vector4(cut.X, scene.Texture.Height - cut.Y - cut.Height, cut.Width, cut.Height);
+        var inFramebuffer = new Vector4(cut.X, frameHeight - cut.Y - cut.Height, cut.Width, cut.Height);
         R.BeginShaderMode(hole);
         R.SetShaderValue(hole, holeLoc, inFramebuffer, ShaderUniformDataType.Vec4);
         R.SetShaderValue(hole, holeRadiusLoc, h.Radius * Scale, ShaderUniformDataType.Float);

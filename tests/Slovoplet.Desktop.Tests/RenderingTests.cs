@@ -259,6 +259,35 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(shot.Contrast(Rect(140, 1370, 800, 40)) > 0.9f * contrastOut, "the blur leaks above the panel");
     }
 
+    [SkippableFact]
+    public void A_frame_without_a_blur_shows_in_the_window_exactly_as_saved()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        var dot = new Sprite("dot", new SpriteShape[] { new CircleShape(new Vector2(0.5f, 0.5f), 0.5f, Red) });
+        scene.Text(null, "Sentence", Rect(40, 1500, 1000, 200), "Ёжик <sprite index=0> ёлка", 110, Ink).Sprites = new SpriteAsset(new[] { dot });
+        scene.Image(null, "card", Rect(100, 600, 880, 700), Blue.WithAlpha(0.4f), ImageShape.RoundedRectangle, 60);
+        scene.Image(null, "knob", Rect(400, 800, 300, 300), Red.WithAlpha(0.7f), ImageShape.Circle);
+        var masked = scene.Box(null, "masked", Rect(0, 200, 540, 300));
+        masked.AddComponent<RectMask>();
+        scene.Image(masked, "cut", Rect(-100, -100, 1080, 500), Ink);
+
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, "straight-window.png");
+        File.Delete(windowShot);
+        var shot = window.Run(scene.Runtime, "straight", beforeFrame: (_, frame) =>
+        {
+            if (frame == 3) window.Host!.SaveWindowScreenshot(windowShot);
+        });
+
+        // Drawn straight to the window, the glyphs' smoothed edges may round one level apart from the
+        // off-screen picture that is saved; nothing else may differ.
+        var difference = Screenshot.Load(windowShot).LargestDifference(shot);
+        Assert.True(difference <= 1, $"the window differs from the saved frame by {difference} levels");
+        Assert.True(shot.IsOpaque, "the saved frame has see-through pixels");
+        Assert.True(Screenshot.Near(shot.At(300, 350), Ink), "the masked rectangle is missing");
+        Assert.True(Screenshot.Near(shot.At(800, 350), Paper), "the mask lets the rectangle through");
+    }
+
     private static readonly Color KnobColor = Color.FromHex(0xFFFFFF);
     private static readonly Color OnColor = Color.FromHex(0x3DAA5C);
     private static readonly Color OffColor = Color.FromHex(0x9A9AA6);

@@ -79,6 +79,19 @@ public sealed class Screenshot
     public bool SameAs(Screenshot other) =>
         Width == other.Width && Height == other.Height && pixels.AsSpan().SequenceEqual(other.pixels);
 
+    /// <summary>The largest difference of one colour channel between the two pictures, over all pixels.</summary>
+    public int LargestDifference(Screenshot other)
+    {
+        if (Width != other.Width || Height != other.Height) return 255;
+        var largest = 0;
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            RColor a = pixels[i], b = other.pixels[i];
+            largest = Math.Max(largest, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+        }
+        return largest;
+    }
+
     /// <summary>What the window showed is opaque everywhere, and so must the saved picture be.</summary>
     public bool IsOpaque => pixels.All(p => p.A == 255);
 

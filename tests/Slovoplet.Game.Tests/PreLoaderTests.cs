@@ -32,6 +32,32 @@ public sealed class PreLoaderTests : GameTestHost
     }
 
     [Fact]
+    public void The_loading_screen_changes_its_picture_a_few_times_a_second_while_the_bar_still_fills()
+    {
+        GameScenes.Install(Runtime);
+        Runtime.Scenes.LoadScene(GameScenes.LOADING);
+        Host.Step();
+        var shown = Runtime.Draw.Commands.ToList();
+        int frames = 0, changes = 0;
+        var widths = new List<float>();
+        while (Runtime.Scenes.Active.Name == GameScenes.LOADING && frames < 600)
+        {
+            Host.Step();
+            frames++;
+            if (Runtime.Scenes.Active.Name != GameScenes.LOADING || Runtime.Draw.SameAs(shown)) continue;
+            changes++;
+            shown = Runtime.Draw.Commands.ToList();
+            var fill = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, "Canvas/progressBar/fill")!;
+            widths.Add(fill.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.Size.X);
+        }
+        // The logo's quick fade-in moves every frame; after it, ten steps a second at most.
+        var fadeFrames = (int)Math.Ceiling(Slovoplet.Game.Screens.Layout.LogoFade.FADE_DURATION * 60);
+        Assert.InRange(changes, 5, fadeFrames + frames / 6 + 2);
+        Assert.True(widths.Distinct().Count() > 5, $"the bar showed only {widths.Distinct().Count()} widths");
+        Assert.Equal(widths, widths.Order());
+    }
+
+    [Fact]
     public void Without_any_readable_level_the_loading_screen_says_so_and_stays()
     {
         GameScenes.Install(Runtime);

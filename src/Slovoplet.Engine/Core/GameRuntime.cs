@@ -190,9 +190,8 @@ public sealed class GameRuntime : IDisposable
         RunSystems(FramePhase.Layout);
         UI.RunLayout();
         Draw.Begin();
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots.ToArray())
-                DrawTree(root);
+        DrawScene(Scenes.Active);
+        DrawScene(Scenes.Persistent);
         Routines.RunEndOfFrame();
         FlushDestroys();
         Preferences.FlushIfDirty();
@@ -242,7 +241,8 @@ public sealed class GameRuntime : IDisposable
     private void RunSystems(FramePhase phase)
     {
         if (!systems.TryGetValue(phase, out var list)) return;
-        foreach (var s in list.ToArray()) s.RunFrame(this);
+        // By index, without a copy: a system added during its phase runs in it too.
+        for (var i = 0; i < list.Count; i++) list[i].RunFrame(this);
     }
 
     private void RunStarts()
@@ -266,16 +266,38 @@ public sealed class GameRuntime : IDisposable
             updateSnapshot = components.ToArray();
             componentsDirty = false;
         }
+        // No Guard here: a delegate per component per frame would be garbage on every frame.
         foreach (var c in updateSnapshot)
-            if (c.EnabledState && c.Started && !c.IsDestroyed) Guard(c, "Update", c.Update);
+        {
+            if (!c.EnabledState || !c.Started || c.IsDestroyed) continue;
+            try { c.Update(); }
+            catch (Exception e) when (!Options.RethrowComponentErrors)
+            {
+                Log.Error($"Update of {c.GetType().Name} on {c.SceneObject.Path} failed: {e}");
+            }
+        }
+    }
+
+    private readonly List<SceneObject> drawRoots = new();
+
+    private void DrawScene(Scene scene)
+    {
+        // A copy kept from frame to frame: drawing must not see roots come and go, nor make garbage.
+        drawRoots.Clear();
+        drawRoots.AddRange(scene.RootsInternal);
+        foreach (var root in drawRoots) DrawTree(root);
+        drawRoots.Clear();
     }
 
     private void DrawTree(SceneObject node)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        foreach (var c in node.Components)
-            if (c is IDrawable d && c.EnabledState) d.Draw(Draw);
-        foreach (var child in node.Children) DrawTree(child);
+        // By index: an enumerator over the read-only lists would be allocated per node per frame.
+        var parts = node.Components;
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i] is IDrawable d && parts[i].EnabledState) d.Draw(Draw);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) DrawTree(children[i]);
     }
 
     private void Guard(Component c, string what, Action call)

@@ -38,7 +38,11 @@ public sealed record BlurCommand(ScreenRect Rect, float Size, Color MultiplyColo
 /// <summary>Fills the area with the colour except inside the hole, whose corners are rounded by the radius.</summary>
 public sealed record HoleCommand(ScreenRect Area, ScreenRect Hole, float Radius, Color Color) : DrawCommand;
 public sealed record PushClipCommand(ScreenRect Rect) : DrawCommand;
-public sealed record PopClipCommand : DrawCommand;
+public sealed record PopClipCommand : DrawCommand
+{
+    /// <summary>It carries nothing, so one serves every frame.</summary>
+    public static readonly PopClipCommand Instance = new();
+}
 
 /// <summary>What a frame draws, in order; the backend renders it and tests read it.</summary>
 public sealed class DrawList

@@ -32,8 +32,7 @@ public sealed class RoutineScheduler
     internal void RunFramePhase()
     {
         // Routines started during this pass already ran their first step.
-        var snapshot = routines.ToArray();
-        foreach (var r in snapshot)
+        foreach (var r in Snapshot())
         {
             if (r.IsFinished || r.WaitsForEndOfFrame) continue;
             if (IsSatisfied(r)) Advance(r);
@@ -42,26 +41,39 @@ public sealed class RoutineScheduler
         for (var progressed = true; progressed;)
         {
             progressed = false;
-            foreach (var r in routines.ToArray())
+            foreach (var r in Snapshot())
             {
                 if (r.IsFinished || r.Waiting is not Routine { IsFinished: true }) continue;
                 Advance(r);
                 progressed = true;
             }
         }
+        snapshot.Clear();
         routines.RemoveAll(r => r.IsFinished);
     }
 
     internal void RunEndOfFrame()
     {
-        foreach (var r in routines.ToArray())
+        foreach (var r in Snapshot())
         {
             if (r.IsFinished || !r.WaitsForEndOfFrame) continue;
             r.WaitsForEndOfFrame = false;
             r.Waiting = null;
             Advance(r);
         }
+        snapshot.Clear();
         routines.RemoveAll(r => r.IsFinished);
+    }
+
+    // One buffer kept from frame to frame: a copy per pass would be garbage on every frame.
+    private readonly List<Routine> snapshot = new();
+
+    /// <summary>The routines as they stand now; routines started while it is walked are not in it.</summary>
+    private List<Routine> Snapshot()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(routines);
+        return snapshot;
     }
 
     private bool IsSatisfied(Routine r) => r.Waiting switch

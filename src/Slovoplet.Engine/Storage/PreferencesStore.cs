@@ -110,8 +110,11 @@ public sealed class PreferencesStore
         var bytes = Serialize();
         var rotate = TakeRotation();
         dirty = false;
-        writing = Task.Run(() => Write(bytes, rotate));
+        writing = WriteInBackground(bytes, rotate);
     }
+
+    // Its own method: the closure over what is written would otherwise be allocated on every call, written or not.
+    private Task<Exception?> WriteInBackground(byte[] bytes, bool rotate) => Task.Run(() => Write(bytes, rotate));
 
     /// <summary>Waits for a write under way, then writes what is still pending (quitting).</summary>
     public void Flush()

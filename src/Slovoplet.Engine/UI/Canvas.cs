@@ -28,12 +28,14 @@ public sealed class Canvas : Component, IDrawable
         return root;
     }
 
+    private UIDrawContext? context;
+
     public void Draw(DrawList list)
     {
         // A canvas inside another is drawn by the outer one, in its place among its siblings.
         for (var p = SceneObject.Parent; p is not null; p = p.Parent)
             if (p.GetComponent<Canvas>() is not null) return;
-        var context = new UIDrawContext(list, Runtime.FontMetrics);
+        if (context is null || context.List != list || context.Metrics != Runtime.FontMetrics) context = new UIDrawContext(list, Runtime.FontMetrics);
         DrawNode(SceneObject, context, 1f, null);
     }
 
@@ -42,18 +44,21 @@ public sealed class Canvas : Component, IDrawable
         if (!node.ActiveSelf || node.IsDestroyed) return;
         if (node.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= group.Alpha;
         if (alpha <= 0.001f) return;
-        foreach (var c in node.Components)
-            if (c is Graphic { IsActiveAndEnabled: true } g && !(clip is { } area && g.StaysInsideRect && Outside(g.RectTransform.WorldRect, area)))
+        // By index: an enumerator over the read-only lists would be garbage per node per frame.
+        var parts = node.Components;
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i] is Graphic { IsActiveAndEnabled: true } g && !(clip is { } area && g.StaysInsideRect && Outside(g.RectTransform.WorldRect, area)))
                 g.Draw(context, alpha);
         var mask = node.GetComponent<RectMask>() is { IsActiveAndEnabled: true } m ? m : null;
         if (mask is not null)
         {
             var rect = mask.RectTransform.WorldRect;
             clip = clip is { } outer ? outer.Intersect(rect) : rect;
-            context.List.Add(new PushClipCommand(context.ToScreen(rect)));
+            context.List.Add(mask.ClipCommand(context.ToScreen(rect)));
         }
-        foreach (var child in node.Children) DrawNode(child, context, alpha, clip);
-        if (mask is not null) context.List.Add(new PopClipCommand());
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) DrawNode(children[i], context, alpha, clip);
+        if (mask is not null) context.List.Add(PopClipCommand.Instance);
     }
 
     /// <summary>Long scrolled lists draw only what their viewport shows.</summary>
@@ -89,4 +94,10 @@ public sealed class RectMask : Component
 {
     private RectTransform? rect;
     public RectTransform RectTransform => rect ??= SceneObject.GetComponent<RectTransform>()!;
+
+    private PushClipCommand? clipCommand;
+
+    /// <summary>The last frame's command while the clip stays where it was.</summary>
+    internal PushClipCommand ClipCommand(Rendering.ScreenRect screen) =>
+        clipCommand is { } last && last.Rect == screen ? last : clipCommand = new PushClipCommand(screen);
 }

@@ -29,11 +29,20 @@ public sealed class HoleOverlay : Graphic
         var color = Color with { A = Color.A * alpha };
         if (color.A <= 0.001f) return;
         var area = context.ToScreen(RectTransform.WorldRect);
+        // The last frame's command again while nothing moved: a still frame makes no garbage.
         if (HoleRect is { } hole)
-            context.List.Add(new HoleCommand(area, context.ToScreen(hole), Math.Max(0, CornerRadius), color));
-        else
-            context.List.Add(new FillRectCommand(area.X, area.Y, area.Width, area.Height, color, 0));
+        {
+            var cut = context.ToScreen(hole);
+            var radius = Math.Max(0, CornerRadius);
+            if (drawn is not HoleCommand h || h.Area != area || h.Hole != cut || h.Radius != radius || h.Color != color)
+                drawn = new HoleCommand(area, cut, radius, color);
+        }
+        else if (drawn is not FillRectCommand r || r.X != area.X || r.Y != area.Y || r.Width != area.Width || r.Height != area.Height || r.Color != color)
+            drawn = new FillRectCommand(area.X, area.Y, area.Width, area.Height, color, 0);
+        context.List.Add(drawn);
     }
+
+    private DrawCommand? drawn;
 
     private static UIRect Grow(UIRect r, float by)
     {

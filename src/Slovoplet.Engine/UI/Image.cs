@@ -22,36 +22,56 @@ public sealed class Image : Graphic
     /// <summary>Drawing no colour of its own but still catching taps (a transparent hit area).</summary>
     public bool HitAreaOnly { get; set; }
 
+    // The last frame's command, drawn again while nothing it shows has changed: a still frame makes no garbage.
+    private DrawCommand? drawn;
+
     internal override void Draw(UIDrawContext context, float alpha)
     {
         if (HitAreaOnly) return;
         var rect = RectTransform.WorldRect;
         var color = Color with { A = Color.A * alpha };
+        var screen = context.ToScreen(rect);
         if (Material is { Shader: Material.BlurShader } material)
         {
-            context.List.Add(new BlurCommand(context.ToScreen(rect), material.GetFloat("_Size"),
-                material.GetColor("_MultiplyColor"), color));
+            var size = material.GetFloat("_Size");
+            var multiply = material.GetColor("_MultiplyColor");
+            if (drawn is not BlurCommand b || b.Rect != screen || b.Size != size || b.MultiplyColor != multiply || b.Tint != color)
+                drawn = new BlurCommand(screen, size, multiply, color);
+            context.List.Add(drawn);
             return;
         }
         if (color.A <= 0.001f) return;
-        var screen = context.ToScreen(rect);
         var scale = RectTransform.WorldScale;
         switch (Shape)
         {
             case ImageShape.Rectangle:
-                context.List.Add(new FillRectCommand(screen.X, screen.Y, screen.Width, screen.Height, color, 0));
+                context.List.Add(Rect(screen, color, 0));
                 break;
             case ImageShape.RoundedRectangle:
-                context.List.Add(new FillRectCommand(screen.X, screen.Y, screen.Width, screen.Height, color, CornerRadius * Math.Min(scale.X, scale.Y)));
+                context.List.Add(Rect(screen, color, CornerRadius * Math.Min(scale.X, scale.Y)));
                 break;
             case ImageShape.Circle:
-                context.List.Add(new CircleCommand(screen.X + screen.Width / 2, screen.Y + screen.Height / 2, Math.Min(screen.Width, screen.Height) / 2, color));
+                var x = screen.X + screen.Width / 2;
+                var y = screen.Y + screen.Height / 2;
+                var radius = Math.Min(screen.Width, screen.Height) / 2;
+                if (drawn is not CircleCommand c || c.CenterX != x || c.CenterY != y || c.Radius != radius || c.Color != color)
+                    drawn = new CircleCommand(x, y, radius, color);
+                context.List.Add(drawn);
                 break;
             case ImageShape.Sprite when Sprite is not null:
                 var box = PreserveAspect ? Square(screen) : screen;
-                context.List.Add(new SpriteCommand(Sprite, box.X, box.Y, box.Width, box.Height, color));
+                if (drawn is not SpriteCommand s || s.Sprite != Sprite || s.X != box.X || s.Y != box.Y || s.Width != box.Width || s.Height != box.Height || s.Tint != color)
+                    drawn = new SpriteCommand(Sprite, box.X, box.Y, box.Width, box.Height, color);
+                context.List.Add(drawn);
                 break;
         }
+    }
+
+    private DrawCommand Rect(ScreenRect screen, Color color, float radius)
+    {
+        if (drawn is not FillRectCommand r || r.X != screen.X || r.Y != screen.Y || r.Width != screen.Width || r.Height != screen.Height || r.Color != color || r.Radius != radius)
+            drawn = new FillRectCommand(screen.X, screen.Y, screen.Width, screen.Height, color, radius);
+        return drawn;
     }
 
     private static ScreenRect Square(ScreenRect r)

@@ -53,8 +53,11 @@ public abstract class LayoutGroup : Component
     internal void CollectChildren()
     {
         rectChildren.Clear();
-        foreach (var child in SceneObject.Children)
+        // By index here and below: an enumerator over the read-only list is garbage per node per pass.
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             if (child.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
             if (child.GetComponent<RectTransform>() is { } r) rectChildren.Add(r);
@@ -143,7 +146,8 @@ internal static class LayoutPass
     private static void FitUp(SceneObject node)
     {
         if (!node.ActiveSelf) return;
-        foreach (var child in node.Children) FitUp(child);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) FitUp(children[i]);
         if (node.GetComponent<LayoutGroup>() is not { IsActiveAndEnabled: true } group) return;
         group.CollectChildren();
         group.CalculateLayoutInputHorizontal();
@@ -162,7 +166,8 @@ internal static class LayoutPass
             group.CalculateLayoutInputVertical();
             group.SetLayoutVertical();
         }
-        foreach (var child in node.Children) PlaceDown(child);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) PlaceDown(children[i]);
     }
 }
 

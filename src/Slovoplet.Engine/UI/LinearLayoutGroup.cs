@@ -25,7 +25,13 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     public override void CalculateLayoutInputHorizontal()
     {
-        foreach (var gone in resized.Keys.Where(r => r.IsDestroyed).ToList()) resized.Remove(gone);
+        // Swept only when some child is gone: the query's list would be garbage on every pass.
+        foreach (var child in resized.Keys)
+        {
+            if (!child.IsDestroyed) continue;
+            foreach (var gone in resized.Keys.Where(r => r.IsDestroyed).ToList()) resized.Remove(gone);
+            break;
+        }
         CalcAlongAxis(0);
     }
     public override void CalculateLayoutInputVertical() => CalcAlongAxis(1);

@@ -34,33 +34,64 @@ public sealed class Text : Graphic
     /// <summary>Shrinks the font (down to this fraction) when one line does not fit.</summary>
     public float MinShrink { get; set; } = 1f;
 
+    // Laid out again only when what the layout depends on changes, and the commands made again only
+    // when the layout or where and how it is drawn changes: a still frame makes no garbage.
+    private readonly record struct LayoutKey(string Text, float Size, bool Bold, float Width, bool Wrap, float MinShrink, SpriteAsset? Sprites, IFontMetrics Metrics);
+    private readonly record struct PlaceKey(ScreenRect Screen, Color Color, float Alpha, TextAlign Align, VerticalAlign VerticalAlign, float LineSpacing);
+    private LayoutKey laidOutFor;
+    private List<TextLine>? lines;
+    private float laidOutSize;
+    private PlaceKey placedFor;
+    private readonly List<DrawCommand> placed = new();
+    private bool placedValid;
+
     internal override void Draw(UIDrawContext context, float alpha)
     {
         if (text.Length == 0) return;
         var color = Color with { A = Color.A * alpha };
         if (color.A <= 0.001f) return;
         var rect = RectTransform.WorldRect;
-        var scale = RectTransform.WorldScale;
-        var size = FontSize * scale.Y;
-        var lines = TextLayout.Layout(text, size, Bold, rect.Width, Wrap, Sprites, context.Metrics);
-        if (!Wrap && MinShrink < 1f)
+        var size = FontSize * RectTransform.WorldScale.Y;
+        var layoutKey = new LayoutKey(text, size, Bold, rect.Width, Wrap, MinShrink, Sprites, context.Metrics);
+        if (lines is null || layoutKey != laidOutFor)
         {
-            var widest = lines.Max(l => l.Width);
-            if (widest > rect.Width && widest > 0)
-            {
-                size *= Math.Max(MinShrink, rect.Width / widest);
-                lines = TextLayout.Layout(text, size, Bold, rect.Width, Wrap, Sprites, context.Metrics);
-            }
+            lines = Layout(size, rect.Width, context.Metrics, out laidOutSize);
+            laidOutFor = layoutKey;
+            placedValid = false;
         }
+        var placeKey = new PlaceKey(context.ToScreen(rect), color, alpha, Alignment, VerticalAlignment, LineSpacing);
+        if (!placedValid || placeKey != placedFor)
+        {
+            Place(lines, laidOutSize, placeKey.Screen, color, alpha);
+            placedFor = placeKey;
+            placedValid = true;
+        }
+        foreach (var command in placed) context.List.Add(command);
+    }
+
+    private List<TextLine> Layout(float size, float width, IFontMetrics metrics, out float finalSize)
+    {
+        finalSize = size;
+        var laidOut = TextLayout.Layout(text, size, Bold, width, Wrap, Sprites, metrics);
+        if (Wrap || MinShrink >= 1f) return laidOut;
+        var widest = laidOut.Max(l => l.Width);
+        if (widest <= width || widest <= 0) return laidOut;
+        finalSize = size * Math.Max(MinShrink, width / widest);
+        return TextLayout.Layout(text, finalSize, Bold, width, Wrap, Sprites, metrics);
+    }
+
+    private void Place(List<TextLine> lines, float size, ScreenRect screen, Color color, float alpha)
+    {
+        placed.Clear();
         var lineHeight = size * LineSpacing;
         var total = lineHeight * lines.Count;
-        var screen = context.ToScreen(rect);
         var top = VerticalAlignment switch
         {
             VerticalAlign.Top => screen.Y,
             VerticalAlign.Bottom => screen.Y + screen.Height - total,
             _ => screen.Y + (screen.Height - total) / 2,
         };
+        var pending = new System.Text.StringBuilder();
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -72,12 +103,11 @@ public sealed class Text : Graphic
             };
             var middle = top + lineHeight * (i + 0.5f);
             // Words between sprites go out as one run, so a line reads as one text.
-            var pending = new System.Text.StringBuilder();
             var pendingX = 0f;
             void Flush()
             {
                 var t = pending.ToString().Trim();
-                if (t.Length > 0) context.List.Add(new TextCommand(t, left + pendingX, middle, size, color, TextAlign.Left, Bold));
+                if (t.Length > 0) placed.Add(new TextCommand(t, left + pendingX, middle, size, color, TextAlign.Left, Bold));
                 pending.Clear();
             }
             foreach (var run in line.Runs)
@@ -94,7 +124,7 @@ public sealed class Text : Graphic
                     continue;
                 }
                 Flush();
-                context.List.Add(new SpriteCommand(run.Sprite, left + run.X, middle - size / 2, run.Width, size, Color.White with { A = alpha }));
+                placed.Add(new SpriteCommand(run.Sprite, left + run.X, middle - size / 2, run.Width, size, Color.White with { A = alpha }));
             }
             Flush();
         }

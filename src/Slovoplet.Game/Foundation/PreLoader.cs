@@ -22,7 +22,11 @@ public sealed class PreLoader : Component
 
     protected override void Awake() => Engine.Application.TargetFrameRate = TARGET_FRAME_RATE;
 
-    protected override void Start() => StartRoutine(LoadRoutine());
+    protected override void Start()
+    {
+        SaveWarmUp.Start();
+        StartRoutine(LoadRoutine());
+    }
 
     private IEnumerator LoadRoutine()
     {

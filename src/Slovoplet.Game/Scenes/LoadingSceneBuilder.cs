@@ -23,7 +23,9 @@ public static class LoadingSceneBuilder
         var logoNode = Ui.Centred("logo", canvas, 0.5f, 1f, 300, 300, dy: -620);
         var logo = logoNode.Picture(Logo, Color.White with { A = 0 });
         logo.RaycastTarget = false;
-        canvas.AddComponent<LogoFade>().logo = logo;
+        var fade = canvas.AddComponent<LogoFade>();
+        fade.logo = logo;
+        fade.redrawStep = LoadingScreenView.REDRAW_STEP;
         Ui.Node("title", canvas, 0, 850, 1080, 160).Label("Словоплёт", Theme.TitleSize, Theme.Ink, bold: true);
 
         var view = canvas.AddComponent<LoadingScreenView>();

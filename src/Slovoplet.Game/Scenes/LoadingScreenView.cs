@@ -11,6 +11,11 @@ public sealed class LoadingScreenView : Component
     public const string FAILED_TEXT = "Не удалось прочитать уровни игры.";
     public const string FAILED_HINT = "Переустановите игру, пожалуйста.";
 
+    /// <summary>Seconds between the loading screen's visible changes.</summary>
+    public const float REDRAW_STEP = 0.1f;
+
+    private long shownStep = -1;
+
     public PreLoader preLoader = null!;
     public RectTransform barFill = null!;
     public float barWidth;
@@ -29,6 +34,11 @@ public sealed class LoadingScreenView : Component
             failureHint.SceneObject.SetActive(true);
             return;
         }
+        // The bar moves in steps, on the same real-time ticks as the logo's breath: the whole screen
+        // is drawn a few times a second rather than every frame.
+        var step = (long)Math.Floor(Runtime.Time.UnscaledTime / REDRAW_STEP);
+        if (step == shownStep) return;
+        shownStep = step;
         var width = Math.Max(minFillWidth, barWidth * preLoader.Progress);
         if (Math.Abs(barFill.Size.X - width) > 0.01f) barFill.SetSize(barFill.Size with { X = width });
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
@@ -13,9 +14,32 @@ public sealed class LogoFade : Component
 
     public Image logo = null!;
 
+    /// <summary>
+    /// Seconds between the breath's visible steps, on the game's real-time clock; 0 moves it every
+    /// frame. A slow breath in steps looks the same and lets the screen be drawn a few times a second.
+    /// </summary>
+    public float redrawStep;
+
+    private float pulse;
+    private long shownStep = -1;
+
     protected override void Start()
     {
         logo.FadeTo(1, FADE_DURATION);
-        logo.RectTransform.ScaleTo(PULSE_SCALE, PULSE_DURATION).SetLoops(-1, LoopKind.Yoyo);
+        var rect = logo.RectTransform;
+        var from = rect.LocalScale;
+        var to = new Vector3(PULSE_SCALE, PULSE_SCALE, PULSE_SCALE);
+        Tween.To(() => pulse, v =>
+            {
+                pulse = v;
+                if (redrawStep > 0)
+                {
+                    var step = (long)Math.Floor(Runtime.Time.UnscaledTime / redrawStep);
+                    if (step == shownStep && v is > 0 and < 1) return;
+                    shownStep = step;
+                }
+                rect.LocalScale = Vector3.Lerp(from, to, v);
+            }, 1f, PULSE_DURATION)
+            .SetLoops(-1, LoopKind.Yoyo).SetTarget(rect.SceneObject);
     }
 }
