@@ -25,7 +25,9 @@ public sealed class AdsPlayTests
         using var reader = new StreamReader(stream);
         var row = reader.ReadToEnd().Split('\n').Select(l => l.Trim().Split(',')).First(f => f[0] == number.ToString());
         var goal = int.Parse(row[2]);
-        var answers = row[6..];
+
+        // Words off the second star's letter first: restoring them must fill no other star, whose pop-up would take the typing.
+        var answers = row[6..].OrderBy(a => a.StartsWith(row[3], StringComparison.Ordinal) ? 1 : 0).ToArray();
         return (answers[..(goal - 1)], answers[goal - 1]);
     }
 

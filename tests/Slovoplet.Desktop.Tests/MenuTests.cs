@@ -14,6 +14,13 @@ public sealed class MenuTests
     private const string CHAPTERS = MAP + "/chapterColumn/chapters/content";
     private const string SETTINGS = "Canvas/SettingsPanel/card";
 
+    private static int ShippedLevels()
+    {
+        using var stream = typeof(Slovoplet.Game.Scenes.GameScenes).Assembly.GetManifestResourceStream("Slovoplet.Resources.lv")!;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length - 1;
+    }
+
     /// <summary>Levels 0–59 won, level 60 (chapter 3) open and current, three words of the player's own.</summary>
     private static void PrepareRecord(string data)
     {
@@ -84,7 +91,9 @@ public sealed class MenuTests
             Assert.True(map.At(MAP + "/levels/level13/background/locker").Active);
             Assert.Equal("3", map.TextAt(CHAPTERS + "/chapter3/background/number"));
             Assert.True(map.At(CHAPTERS + "/chapter4/background/locker").Active);
-            Assert.Equal(42, map.Paths.Count(p => p.StartsWith(CHAPTERS + "/chapter", StringComparison.Ordinal) && p.Count(c => c == '/') == CHAPTERS.Count(c => c == '/') + 1));
+            // One chapter a full or partial run of 24 shipped levels.
+            var chapters = (ShippedLevels() + PlayerRecordRanges.DefaultChapterSize - 1) / PlayerRecordRanges.DefaultChapterSize;
+            Assert.Equal(chapters, map.Paths.Count(p => p.StartsWith(CHAPTERS + "/chapter", StringComparison.Ordinal) && p.Count(c => c == '/') == CHAPTERS.Count(c => c == '/') + 1));
 
             // One press moves the list down to its limit, the wheel back up to the top (y grows upwards).
             var down = UiDump.Load(In("down.json"));

@@ -30,7 +30,7 @@ public sealed class PlayTests
                 .ToList();
             Assert.Equal("ТРАКТОР", string.Concat(tiles.Select(t => t.Text)));
 
-            // кот and рак by tapping tiles at their dumped centres; торт, корт and крот by typing.
+            // кот and рак by tapping tiles at their dumped centres; торт, ток and такт (the star's letter т) by typing.
             var used = new HashSet<string>();
             string Tap(string letter)
             {
@@ -50,9 +50,9 @@ public sealed class PlayTests
                 wait 0.3
                 type njhn
                 wait 0.3
-                type rjhn
+                type njr
                 wait 0.3
-                type rhjn
+                type nfrn
                 wait 1.5
                 dump {In("played.json")}
                 screenshot {In("star.png")}
@@ -64,7 +64,7 @@ public sealed class PlayTests
                 """);
             Assert.True(play.ExitCode == 0, play.Output + play.Errors);
             var played = UiDump.Load(In("played.json"));
-            var expected = new[] { "корт", "кот", "крот", "рак", "торт" };
+            var expected = new[] { "кот", "рак", "такт", "ток", "торт" };
             Assert.Equal(expected, BoardWords(played));
             Assert.Equal("Найдено слов: 5", played.TextAt(LEVEL + "/counters/foundAnswers"));
             Assert.Equal("3/3", played.TextAt(LEVEL + "/starsProvider/starWordsOnLetterCard/starWordsOnLetter/counter"));

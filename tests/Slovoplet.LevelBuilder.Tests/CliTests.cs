@@ -47,7 +47,7 @@ public sealed class CliTests : IDisposable
     {
         using var elsewhere = new TempFolder();
 
-        Assert.Equal(Cli.Ok, Cli.Run(["--root", repo.Path, "--dic", repo.DictionaryPath, "--out", "res"], stdout, stderr, elsewhere.Path, false));
+        Assert.Equal(Cli.Ok, Cli.Run(["--root", repo.Path, "--dic", repo.DictionaryPath, "--out", "res", .. Trial], stdout, stderr, elsewhere.Path, false));
 
         Assert.True(File.Exists(elsewhere.Combine("res/lv.csv")));
         Assert.False(Directory.Exists(OutDir));
@@ -108,6 +108,9 @@ public sealed class CliTests : IDisposable
         Assert.Equal(Path.GetFullPath(root), RepositoryRoot.Find(nested));
     }
 
+    /// <summary>The few synthetic words make a small plan, not the full game.</summary>
+    private static readonly string[] Trial = ["--small", "--allow-open"];
+
     private int Run(params string[] args) =>
-        Cli.Run(["--dic", repo.DictionaryPath, .. args], stdout, stderr, Path.Combine(repo.Path, "data"), stderrIsTerminal: false);
+        Cli.Run(["--dic", repo.DictionaryPath, .. Trial, .. args], stdout, stderr, Path.Combine(repo.Path, "data"), stderrIsTerminal: false);
 }

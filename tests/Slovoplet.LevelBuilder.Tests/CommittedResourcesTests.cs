@@ -20,7 +20,8 @@ public class CommittedResourcesTests
         var root = RepositoryRoot.Find(AppContext.BaseDirectory)
             ?? throw new InvalidOperationException("repository root not found above the test binaries");
 
-        var result = LevelBuild.Run(Path.Combine(root, LevelBuild.WordsFolder), SpellDictionary.DebianPath);
+        var result = LevelBuild.Run(Path.Combine(root, LevelBuild.WordsFolder), SpellDictionary.DebianPath, full: true);
+        Assert.Empty(result.Faults);
 
         foreach (var (name, built) in new[] { (ResourceFiles.DictionaryFile, result.DictionaryCsv), (ResourceFiles.LevelsFile, result.LevelsCsv) })
         {
@@ -31,6 +32,6 @@ public class CommittedResourcesTests
                 $"{ResourceFiles.DefaultOutput}/{name} is stale: data/words changed, run tools/Slovoplet.LevelBuilder and commit the result");
         }
 
-        LevelInvariants.Check(result.Levels, result.Validation.Valid.Select(w => w.Word));
+        LevelInvariants.Check(result.Levels, result.Validation.Valid.Select(w => w.Word), PlannerSettings.Full);
     }
 }

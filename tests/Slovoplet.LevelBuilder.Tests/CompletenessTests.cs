@@ -18,17 +18,17 @@ public sealed class CompletenessTests : IDisposable
         var answer = level.Answers[0];
         repo.Write(Lexicon.DefaultPath, $"{answer}\n{noun}\nщщщщ\n");
 
-        Assert.Equal(Cli.Failed, Run("--complete"));
+        Assert.Equal(Cli.Failed, Run("--small"));
         Assert.Contains(noun, stderr.ToString());
         Assert.DoesNotContain("щщщщ", stderr.ToString());
         Assert.False(File.Exists(repo.Combine("src/Slovoplet.Game/Resources/lv.csv")));
 
-        // Without --complete the same data builds and the summary counts what is open.
-        Assert.Equal(Cli.Ok, Run());
+        // With --allow-open the same data builds and the summary counts what is open.
+        Assert.Equal(Cli.Ok, Run("--small", "--allow-open"));
         Assert.Matches(@"\| unclassified nouns\s+\|\s+1 \|", stdout.ToString());
 
         repo.WriteWords(Exclusions.FileName, "# проверено", $"{noun}|rare");
-        Assert.Equal(Cli.Ok, Run("--complete"));
+        Assert.Equal(Cli.Ok, Run("--small"));
     }
 
     [Theory]
@@ -43,7 +43,7 @@ public sealed class CompletenessTests : IDisposable
         repo.Write(Lexicon.DefaultPath, noun + "\n");
         repo.WriteWords(Exclusions.FileName, string.Format(lines, noun, level.Answers[0]).Split('\n'));
 
-        Assert.Equal(Cli.Failed, Run("--complete"));
+        Assert.Equal(Cli.Failed, Run("--small"));
         Assert.Contains(fault, stderr.ToString());
     }
 
@@ -53,9 +53,9 @@ public sealed class CompletenessTests : IDisposable
         var result = LevelBuild.Run(repo.WordsDirectory, repo.DictionaryPath, full: true);
         Assert.InRange(result.Levels.Count, 1, PlannerSettings.Full.MinLevels - 1);
 
-        Assert.Equal(Cli.Failed, Run("--full", "--complete"));
+        Assert.Equal(Cli.Failed, Run());
         Assert.Contains($"only {result.Levels.Count} levels fit the rules, 3000 are needed", stderr.ToString());
-        Assert.Equal(Cli.Ok, Run("--full"));
+        Assert.Equal(Cli.Ok, Run("--allow-open"));
     }
 
     /// <summary>A made-up word from the level word's letters that no source word is.</summary>

@@ -95,6 +95,51 @@ public class PlanTests
     }
 
     [Fact]
+    public void A_cap_the_wider_rules_would_thin_below_its_target_is_still_filled_while_candidates_last()
+    {
+        // Each long word and the same word with a soft sign: one of the pair lies inside the other.
+        var words = Words.Concat(Words.Where(w => w.Word.Length is >= 7 and < 14).Select(w => new WordEntry(w.Word + "ь", w.Meanings))).ToList();
+        var unbounded = LevelPlanner.Plan(words, PlannerSettings.Full with { MinLevels = 0, MaxLevels = 100_000 }).Count;
+        foreach (var cap in new[] { unbounded / 2, unbounded * 3 / 4, unbounded * 9 / 10 })
+        {
+            var settings = PlannerSettings.Full with { MinLevels = 0, MaxLevels = cap };
+
+            var levels = LevelPlanner.Plan(words, settings);
+
+            Assert.Equal(cap, levels.Count);
+            LevelInvariants.Check(levels, words.Select(w => w.Word), settings);
+        }
+    }
+
+    [Fact]
+    public void Reviewed_openers_start_the_game_in_their_order_and_one_that_does_not_fit_fails_by_name()
+    {
+        var settings = PlannerSettings.Full with { MinLevels = 0, MaxLevels = 300 };
+        var plain = LevelPlanner.Plan(Words, settings);
+        var second = plain.Skip(2).First(l => l.Answers.Count is >= 12 and <= 20 && LevelPlanner.Distinct(plain[0].Answers, l.Answers)).Word;
+        var third = plain[^1].Word;
+
+        var levels = LevelPlanner.Plan(Words, settings with { Openers = [plain[0].Word, second, third] });
+
+        Assert.Equal([plain[0].Word, second, third], levels.Take(3).Select(l => l.Word));
+        Assert.Equal(9, levels[0].S1);
+        LevelInvariants.Check(levels, Words.Select(w => w.Word), settings);
+        Assert.Single(levels, l => l.Word == third);
+
+        var tooBig = plain.First(l => l.Answers.Count > settings.FirstLevelMaxAnswers).Word;
+        foreach (var (openers, named) in new (string[], string)[]
+        {
+            ([plain[0].Word, "нетслова"], "нетслова"),
+            ([tooBig], tooBig),
+            ([plain[0].Word, second, plain[0].Word], plain[0].Word),
+        })
+        {
+            var e = Assert.Throws<LevelPlanException>(() => LevelPlanner.Plan(Words, settings with { Openers = openers }));
+            Assert.Contains($"'{named}'", e.Message);
+        }
+    }
+
+    [Fact]
     public void Everyday_words_open_the_game_and_the_rest_come_later()
     {
         var everyday = Words.Select(w => w.Word).Where((w, i) => w.Length < 7 || i % 4 == 0).ToHashSet();

@@ -10,12 +10,12 @@ public sealed record CliOptions
     public string? Output { get; init; }
     public bool Check { get; init; }
     public bool Strict { get; init; }
-    public bool Complete { get; init; }
-    public bool Full { get; init; }
+    public bool AllowOpen { get; init; }
+    public bool Small { get; init; }
     public bool Progress { get; init; }
     public bool Help { get; init; }
     public string? Command { get; init; }
-    public int LevelWords { get; init; } = 6000;
+    public int LevelWords { get; init; } = 4500;
     public int Chunk { get; init; } = 1400;
 
     public static CliOptions Parse(IReadOnlyList<string> args)
@@ -31,8 +31,8 @@ public sealed record CliOptions
                 "--out" => o with { Output = Value() },
                 "--check" => o with { Check = true },
                 "--strict" => o with { Strict = true },
-                "--complete" => o with { Complete = true },
-                "--full" => o with { Full = true },
+                "--allow-open" => o with { AllowOpen = true },
+                "--small" => o with { Small = true },
                 "--progress" => o with { Progress = true },
                 "-h" or "--help" => o with { Help = true },
                 "worklist" or "merge" when i == 0 => o with { Command = arg },
@@ -68,14 +68,17 @@ public static class Cli
           --out DIR    where the resources go (default: src/Slovoplet.Game/Resources)
           --check      build in memory and compare with the files in the out folder
           --strict     fail when any word is rejected
-          --complete   fail unless every lexicon noun a level allows is an answer or excluded,
-                       no meaning shares its answer's root and every exclusion line is sound
-          --full       plan the full game: 3000 levels, none sharing over 60 % of its answers with one
-                       within 100 levels or lying inside another, everyday level words first
+          --allow-open count what is open instead of failing on it; by default the build fails
+                       unless every lexicon noun a level allows is an answer or excluded, no meaning
+                       shares its answer's root, every exclusion line is sound and 3000 levels fit
+          --small      plan up to 1000 levels without the wider variety rules, for trials on few words;
+                       by default the full game: 3000 levels, none sharing over 60 % of its answers with
+                       one within 100 levels or lying inside another, data/words/openers.txt and everyday
+                       level words first
           --progress   show the progress bar even when stderr is not a terminal
         commands:
           worklist     choose the level words and write the undecided nouns they allow as
-                       data/authoring/todo-NN.txt (--level-words N, default 6000; --chunk N, default 1400)
+                       data/authoring/todo-NN.txt (--level-words N, default 4500; --chunk N, default 1400)
           merge        fold data/authoring/done-NN.txt into data/words; nothing is written on a faulty line
         exit codes: 0 done or up to date, 1 differs or failed, 2 bad options or missing input
         """;
@@ -153,7 +156,7 @@ public static class Cli
         BuildResult result;
         try
         {
-            result = LevelBuild.Run(wordsDirectory, dictionaryPath, progress: bar, full: options.Full);
+            result = LevelBuild.Run(wordsDirectory, dictionaryPath, progress: bar, full: !options.Small);
         }
         catch (LevelPlanException e)
         {
@@ -172,14 +175,14 @@ public static class Cli
             stderr.WriteLine($"error: {result.Validation.Rejected.Count} word(s) rejected and --strict is on; nothing written");
             code = Failed;
         }
-        else if (options.Complete && result.Faults.ToList() is { Count: > 0 } faults)
+        else if (!options.AllowOpen && result.Faults.ToList() is { Count: > 0 } faults)
         {
             foreach (var f in faults)
             {
                 stderr.WriteLine($"error: {f}");
             }
 
-            stderr.WriteLine($"error: the data is not complete ({faults.Count} fault(s)) and --complete is on; nothing written");
+            stderr.WriteLine($"error: the data is not complete ({faults.Count} fault(s)); nothing written (--allow-open builds anyway)");
             code = Failed;
         }
         else if (options.Check)

@@ -63,6 +63,15 @@ public static class LevelBuild
     /// <summary>Lexicon nouns met in everyday texts, beside nouns.txt.</summary>
     public const string CommonFile = "common.txt";
 
+    /// <summary>Reviewed level words for the first levels of the full game, one a line in play order.</summary>
+    public const string OpenersFile = "openers.txt";
+
+    public static IReadOnlyList<string> LoadOpeners(string wordsDirectory)
+    {
+        var path = Path.Combine(wordsDirectory, OpenersFile);
+        return File.Exists(path) ? WordSources.ContentLines(path).Select(l => l.Text.Trim()).ToList() : [];
+    }
+
     public static HashSet<string>? LoadEveryday(string wordsDirectory)
     {
         var path = Path.Combine(Path.GetDirectoryName(LexiconPathFor(wordsDirectory))!, CommonFile);
@@ -73,15 +82,15 @@ public static class LevelBuild
     public static string LexiconPathFor(string wordsDirectory) =>
         Path.GetFullPath(Path.Combine(wordsDirectory, "..", "..", Lexicon.DefaultPath));
 
-    /// <param name="full">Plan the whole game (<see cref="PlannerSettings.Full"/>, everyday words first);
-    /// otherwise the smaller plan the current resources were built with.</param>
+    /// <param name="full">Plan the whole game (<see cref="PlannerSettings.Full"/>, the reviewed openers and
+    /// everyday words first); otherwise a smaller plan of up to 1000 levels for trials on few words.</param>
     public static BuildResult Run(string wordsDirectory, string dictionaryPath, PlannerSettings? settings = null, IProgressSink? progress = null, bool full = false)
     {
         var dictionary = SpellDictionary.Load(dictionaryPath, progress);
         var sources = WordSources.Load(wordsDirectory);
         var validation = WordValidator.Validate(sources, dictionary);
         var everyday = full ? LoadEveryday(wordsDirectory) : null;
-        var plan = settings ?? (full ? PlannerSettings.Full : new PlannerSettings());
+        var plan = settings ?? (full ? PlannerSettings.Full with { Openers = LoadOpeners(wordsDirectory) } : new PlannerSettings());
         var levels = LevelPlanner.Plan(validation.Valid, plan, progress, everyday);
         var lexiconPath = LexiconPathFor(wordsDirectory);
         var lexicon = File.Exists(lexiconPath) ? Lexicon.Load(lexiconPath) : Lexicon.Empty;

@@ -38,6 +38,9 @@ public sealed record PlannerSettings
     /// <summary>The first levels take only everyday, concrete level words (when the planner knows which they are).</summary>
     public int EverydayLevels { get; init; }
 
+    /// <summary>Reviewed level words that open the game, in play order; each must fit where it stands.</summary>
+    public IReadOnlyList<string> Openers { get; init; } = [];
+
     /// <summary>The rules of the full game: 125 chapters of 24 levels.</summary>
     public static PlannerSettings Full { get; } = new()
     {
@@ -179,24 +182,29 @@ public static class LevelPlanner
             wordIds[index.Words[id]] = id;
         }
 
+        var byWord = pool.ToDictionary(c => c.Word, StringComparer.Ordinal);
+        var opening = new List<Candidate>();
+        foreach (var w in s.Openers)
+        {
+            opening.Add(byWord.GetValueOrDefault(w) ?? throw new LevelPlanException(
+                $"opening word '{w}' gives no level: it must be a source word of {s.MinLevelWordLength} to {s.MaxLevelWordLength} letters "
+                + $"with {s.MinOpeningAnswers} to {s.MaxAnswers} answers, and the first of its anagrams"));
+        }
+
+        var level1 = $"level 1 needs {s.FirstLevelMinAnswers} to {s.FirstLevelMaxAnswers} answers, one of them an everyday word of {s.FirstLevelAnswerLength} letters";
+        var level2 = $"level 2 needs {s.SecondLevelMinAnswers} to {s.SecondLevelMaxAnswers} answers, mostly unlike level 1's";
+
         // Nine of ten words is a steep first star, so a level with a few spare answers goes first.
-        var first = pool
-            .Where(c => c.Ids.Length >= s.FirstLevelMinAnswers && c.Ids.Length <= s.FirstLevelMaxAnswers
-                && c.Everyday
-                && c.Answers.Any(a => a.Length == s.FirstLevelAnswerLength && (everyday is null || everyday.Contains(a)))
-                && StarGoals.For(c.Answers, tutorial: true) is not null)
-            .OrderBy(c => c.Ids.Length >= s.FirstLevelPreferredMinAnswers ? 0 : 1)
-            .FirstOrDefault()
-            ?? throw new LevelPlanException(
-                $"no word fits level 1: it needs {s.FirstLevelMinAnswers} to {s.FirstLevelMaxAnswers} answers, one of them of {s.FirstLevelAnswerLength} letters");
+        var first = opening.Count > 0
+            ? (FitsFirst(opening[0]) ? opening[0] : throw new LevelPlanException($"opening word '{opening[0].Word}' does not fit: {level1}"))
+            : pool.Where(FitsFirst).OrderBy(c => c.Ids.Length >= s.FirstLevelPreferredMinAnswers ? 0 : 1).FirstOrDefault()
+                ?? throw new LevelPlanException($"no word fits level 1: {level1}");
 
-        var second = pool.FirstOrDefault(c =>
-            c != first && c.Everyday && c.Ids.Length >= s.SecondLevelMinAnswers && c.Ids.Length <= s.SecondLevelMaxAnswers
-            && Distinct(first, c) && Varied(first, c))
-            ?? throw new LevelPlanException(
-                $"no word fits level 2: it needs {s.SecondLevelMinAnswers} to {s.SecondLevelMaxAnswers} answers, mostly unlike level 1's");
+        var second = opening.Count > 1
+            ? (FitsSecond(opening[1]) ? opening[1] : throw new LevelPlanException($"opening word '{opening[1].Word}' does not fit: {level2}"))
+            : pool.FirstOrDefault(FitsSecond) ?? throw new LevelPlanException($"no word fits level 2: {level2}");
 
-        var rest = pool.Where(c => c != first && c != second).ToList();
+        var rest = pool.Where(c => c != first && c != second && !opening.Contains(c)).ToList();
 
         // Small levels can only go at the start; keep a few spares in case neighbours clash.
         var openers = rest.Where(c => c.Ids.Length < s.MinAnswers).Take(2 * Math.Max(0, s.OpeningLevels - 2)).ToHashSet();
@@ -210,50 +218,87 @@ public static class LevelPlanner
             slots += slots / 10;
         }
 
-        if (rest.Count > slots)
-        {
-            rest = Enumerable.Range(0, slots).Select(k => rest[(int)((long)k * rest.Count / slots)]).ToList();
-        }
-
+        var all = rest;
         var levels = new List<Level>();
         var placed = new List<Candidate>();
         Candidate? lastPlaced = null;
-        Add(first, tutorial: true);
-        if (s.MaxLevels >= 2)
-        {
-            Add(second, tutorial: false);
-        }
-
-        var used = new bool[rest.Count];
+        var used = Array.Empty<bool>();
         var start = 0;
-        while (levels.Count < s.MaxLevels)
+        while (true)
         {
-            var position = levels.Count + 1;
-
-            // In the first chapters an everyday word goes first, unless it is much harder than the
-            // easiest word that fits: the climb stays smooth when the everyday words run short.
-            var pick = Pick(false);
-            if (pick >= 0 && position <= s.EverydayLevels && !rest[pick].Everyday
-                && Pick(true) is var daily and >= 0 && rest[daily].Ids.Length <= rest[pick].Ids.Length + EverydaySlack)
+            rest = all.Count > slots ? Enumerable.Range(0, slots).Select(k => all[(int)((long)k * all.Count / slots)]).ToList() : all;
+            PlaceAll();
+            if (levels.Count >= s.MaxLevels || rest.Count == all.Count)
             {
-                pick = daily;
+                return levels;
             }
 
-            if (pick < 0)
-            {
-                break;
-            }
-
-            used[pick] = true;
-            while (start < rest.Count && used[start])
-            {
-                start++;
-            }
-
-            Add(rest[pick], tutorial: false);
+            // The rules turned away more than the spare tenth: thin less and plan again.
+            slots = Math.Min(all.Count, slots + 2 * (s.MaxLevels - levels.Count));
         }
 
-        return levels;
+        void PlaceAll()
+        {
+            levels = [];
+            placed = [];
+            lastPlaced = null;
+            Add(first, tutorial: true);
+            if (s.MaxLevels >= 2)
+            {
+                Add(second, tutorial: false);
+            }
+
+            foreach (var c in opening.Skip(2).Take(Math.Max(0, s.MaxLevels - levels.Count)))
+            {
+                var clash = !Distinct(lastPlaced!, c) ? lastPlaced
+                    : Recent().FirstOrDefault(p => !Varied(p, c)) ?? (s.NoSubsets ? placed.FirstOrDefault(p => Nested(p, c)) : null);
+                if (clash is not null)
+                {
+                    throw new LevelPlanException($"opening word '{c.Word}' at level {levels.Count + 1} repeats or holds the answers of '{clash.Word}'");
+                }
+
+                Add(c, tutorial: false);
+            }
+
+            used = new bool[rest.Count];
+            start = 0;
+            while (levels.Count < s.MaxLevels)
+            {
+                var position = levels.Count + 1;
+
+                // In the first chapters an everyday word goes first, unless it is much harder than the
+                // easiest word that fits: the climb stays smooth when the everyday words run short.
+                var pick = Pick(false);
+                if (pick >= 0 && position <= s.EverydayLevels && !rest[pick].Everyday
+                    && Pick(true) is var daily and >= 0 && rest[daily].Ids.Length <= rest[pick].Ids.Length + EverydaySlack)
+                {
+                    pick = daily;
+                }
+
+                if (pick < 0)
+                {
+                    break;
+                }
+
+                used[pick] = true;
+                while (start < rest.Count && used[start])
+                {
+                    start++;
+                }
+
+                Add(rest[pick], tutorial: false);
+            }
+        }
+
+        bool FitsFirst(Candidate c) =>
+            c.Ids.Length >= s.FirstLevelMinAnswers && c.Ids.Length <= s.FirstLevelMaxAnswers
+            && c.Everyday
+            && c.Answers.Any(a => a.Length == s.FirstLevelAnswerLength && (everyday is null || everyday.Contains(a)))
+            && StarGoals.For(c.Answers, tutorial: true) is not null;
+
+        bool FitsSecond(Candidate c) =>
+            c != first && c.Everyday && c.Ids.Length >= s.SecondLevelMinAnswers && c.Ids.Length <= s.SecondLevelMaxAnswers
+            && Distinct(first, c) && Varied(first, c);
 
         int Pick(bool everydayOnly)
         {

@@ -1,0 +1,51 @@
+using System.Collections;
+using BenchmarkDotNet.Attributes;
+using Slovoplet.Engine.Hosting;
+using Slovoplet.Game.Foundation;
+
+namespace Slovoplet.Benchmarks;
+
+/// <summary>The shipped dc.csv and lv.csv read into the catalogue, as the loading scene reads them, minus the frame budget.</summary>
+[MemoryDiagnoser]
+public class GameDataBenchmarks
+{
+    private string meanings = "";
+    private string levels = "";
+
+    // The catalogue belongs to a running game.
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        meanings = Embedded(LevelDataBase.MeaningsResource);
+        levels = Embedded(LevelDataBase.LevelsResource);
+        host = new HeadlessHost();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public int ReadShippedData() => host.Runtime.Run(() =>
+    {
+        LevelDataBase.Reset();
+        Drain(fgCSVReader.LoadFromStringCoroutine(meanings, LevelDataBase.DictionaryDataReader));
+        Drain(fgCSVReader.LoadFromStringCoroutine(levels, LevelDataBase.LevelReader));
+        return LevelDataBase.Levels.Count;
+    });
+
+    private static void Drain(IEnumerator routine)
+    {
+        while (routine.MoveNext()) { }
+    }
+
+    private static string Embedded(string name)
+    {
+        var assembly = typeof(LevelDataBase).Assembly;
+        using var stream = assembly.GetManifestResourceStream($"Slovoplet.Resources.{name}")
+            ?? throw new InvalidOperationException($"resource {name} is not embedded in {assembly.GetName().Name}");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}
