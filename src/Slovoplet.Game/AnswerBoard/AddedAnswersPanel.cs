@@ -19,15 +19,9 @@ public sealed class AddedAnswersPanel : UIPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        foreach (var button in closeButtons) button.OnClick += OnCloseButtonClick;
-        GameEvents.OnDeleteAddedAnswer += OnOpenConfirmDeleteAnswerPanel;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        foreach (var button in closeButtons) button.OnClick -= OnCloseButtonClick;
-        GameEvents.OnDeleteAddedAnswer -= OnOpenConfirmDeleteAnswerPanel;
+        foreach (var button in closeButtons)
+            WhileEnabled(() => button.OnClick += OnCloseButtonClick, () => button.OnClick -= OnCloseButtonClick);
+        WhileEnabled(() => GameEvents.OnDeleteAddedAnswer += OnOpenConfirmDeleteAnswerPanel, () => GameEvents.OnDeleteAddedAnswer -= OnOpenConfirmDeleteAnswerPanel);
     }
 
     public void OnOpen()

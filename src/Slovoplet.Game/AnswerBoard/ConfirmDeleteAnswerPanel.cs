@@ -17,15 +17,9 @@ public sealed class ConfirmDeleteAnswerPanel : UIPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        foreach (var button in closeButtons) button.OnClick += OnCloseButtonClick;
-        confirmButton.OnClick += OnConfirmDeleteButtonClick;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        foreach (var button in closeButtons) button.OnClick -= OnCloseButtonClick;
-        confirmButton.OnClick -= OnConfirmDeleteButtonClick;
+        foreach (var button in closeButtons)
+            WhileEnabled(() => button.OnClick += OnCloseButtonClick, () => button.OnClick -= OnCloseButtonClick);
+        WhileEnabled(() => confirmButton.OnClick += OnConfirmDeleteButtonClick, () => confirmButton.OnClick -= OnConfirmDeleteButtonClick);
     }
 
     public void SetText(AddedAnsPrefab word)

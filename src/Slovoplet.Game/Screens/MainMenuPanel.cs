@@ -26,17 +26,9 @@ public sealed class MainMenuPanel : UIPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick;
-        openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick;
-        openStatisticsPanel.OnClick += OnOpenStatisticsPanelButtonClick;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick;
-        openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick;
-        openStatisticsPanel.OnClick -= OnOpenStatisticsPanelButtonClick;
+        WhileEnabled(() => openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick, () => openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick);
+        WhileEnabled(() => openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick, () => openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick);
+        WhileEnabled(() => openStatisticsPanel.OnClick += OnOpenStatisticsPanelButtonClick, () => openStatisticsPanel.OnClick -= OnOpenStatisticsPanelButtonClick);
     }
 
     public override void OnShow() => levelsPanel.Initialize();

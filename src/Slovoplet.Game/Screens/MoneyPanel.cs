@@ -16,13 +16,7 @@ public sealed class MoneyPanel : ClosableBlurPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        rewardButton.OnClick += OnRewardButtonClick;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        rewardButton.OnClick -= OnRewardButtonClick;
+        WhileEnabled(() => rewardButton.OnClick += OnRewardButtonClick, () => rewardButton.OnClick -= OnRewardButtonClick);
     }
 
     /// <summary>Animated, so the shared background fades out together with it.</summary>

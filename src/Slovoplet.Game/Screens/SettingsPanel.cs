@@ -25,20 +25,11 @@ public sealed class SettingsPanel : ClosableBlurPanel
         base.OnEnable();
         var settings = SaveSystem.SaveData.settingsData ??= new SettingsData { soundVolume = 1, musicVolume = 1 };
         soundToggle.SetValue(settings.soundVolume > 0);
-        soundToggle.OnValueChanged += ChangeSound;
+        WhileEnabled(() => soundToggle.OnValueChanged += ChangeSound, () => soundToggle.OnValueChanged -= ChangeSound);
         musicToggle.SetValue(settings.musicVolume > 0);
-        musicToggle.OnValueChanged += ChangeMusic;
-        rateUsButton.OnClick += OnRateUsButtonClick;
-        addedAnswers.OnClick += OnAddedAnswersButtonClick;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        soundToggle.OnValueChanged -= ChangeSound;
-        musicToggle.OnValueChanged -= ChangeMusic;
-        rateUsButton.OnClick -= OnRateUsButtonClick;
-        addedAnswers.OnClick -= OnAddedAnswersButtonClick;
+        WhileEnabled(() => musicToggle.OnValueChanged += ChangeMusic, () => musicToggle.OnValueChanged -= ChangeMusic);
+        WhileEnabled(() => rateUsButton.OnClick += OnRateUsButtonClick, () => rateUsButton.OnClick -= OnRateUsButtonClick);
+        WhileEnabled(() => addedAnswers.OnClick += OnAddedAnswersButtonClick, () => addedAnswers.OnClick -= OnAddedAnswersButtonClick);
     }
 
     public void ChangeSound(bool state) => Settings.soundVolume = state ? 1f : 0f;

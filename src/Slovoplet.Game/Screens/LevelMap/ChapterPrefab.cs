@@ -35,14 +35,8 @@ public sealed class ChapterPrefab : Component
     protected override void OnEnable()
     {
         button ??= GetComponent<Button>();
-        if (button is not null) button.OnClick += OnClick;
-        GameEvents.OnUpdateChapterNumber += EnableLevels;
-    }
-
-    protected override void OnDisable()
-    {
-        if (button is not null) button.OnClick -= OnClick;
-        GameEvents.OnUpdateChapterNumber -= EnableLevels;
+        if (button is { } pressed) WhileEnabled(() => pressed.OnClick += OnClick, () => pressed.OnClick -= OnClick);
+        WhileEnabled(() => GameEvents.OnUpdateChapterNumber += EnableLevels, () => GameEvents.OnUpdateChapterNumber -= EnableLevels);
     }
 
     public void Initialize(List<LevelPrefab> levelsPrefabs, int chapterNumber)

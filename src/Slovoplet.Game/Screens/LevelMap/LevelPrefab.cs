@@ -42,14 +42,8 @@ public sealed class LevelPrefab : Component, ITarget
     protected override void OnEnable()
     {
         button ??= GetComponent<Button>();
-        if (button is not null) button.OnClick += OnClick;
-        GameEvents.OnUpdateLevelNumber += MarkCurrent;
-    }
-
-    protected override void OnDisable()
-    {
-        if (button is not null) button.OnClick -= OnClick;
-        GameEvents.OnUpdateLevelNumber -= MarkCurrent;
+        if (button is { } pressed) WhileEnabled(() => pressed.OnClick += OnClick, () => pressed.OnClick -= OnClick);
+        WhileEnabled(() => GameEvents.OnUpdateLevelNumber += MarkCurrent, () => GameEvents.OnUpdateLevelNumber -= MarkCurrent);
     }
 
     public void Initialize(int levelIndex, int starsCount, bool isAvailableLevel, bool isCompleted)

@@ -48,18 +48,10 @@ public sealed class LevelsPanel : Component
 
     protected override void OnEnable()
     {
-        GameEvents.OnEnableChapterLevels += DisableLevels;
-        moveUP.OnClick += ScrollUp;
-        moveDown.OnClick += ScrollDown;
-        scrollRect.OnValueChanged += UpdateMovingButtons;
-    }
-
-    protected override void OnDisable()
-    {
-        GameEvents.OnEnableChapterLevels -= DisableLevels;
-        moveUP.OnClick -= ScrollUp;
-        moveDown.OnClick -= ScrollDown;
-        scrollRect.OnValueChanged -= UpdateMovingButtons;
+        WhileEnabled(() => GameEvents.OnEnableChapterLevels += DisableLevels, () => GameEvents.OnEnableChapterLevels -= DisableLevels);
+        WhileEnabled(() => moveUP.OnClick += ScrollUp, () => moveUP.OnClick -= ScrollUp);
+        WhileEnabled(() => moveDown.OnClick += ScrollDown, () => moveDown.OnClick -= ScrollDown);
+        WhileEnabled(() => scrollRect.OnValueChanged += UpdateMovingButtons, () => scrollRect.OnValueChanged -= UpdateMovingButtons);
     }
 
     protected override void Start() => OnMapStarted?.Invoke();
