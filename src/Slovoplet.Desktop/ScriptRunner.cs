@@ -23,8 +23,9 @@ public sealed class ScriptRunner
     private Action<string> takeScreenshot = _ => { };
     private Action invalidate = () => { };
     private double waitUntil;
-    private string? awaitedScene;
-    private string? awaitedObject;
+    // What the script waits to see come, and what the log says when it does not in time.
+    private Func<bool>? awaited;
+    private string awaitedFailure = "";
     private string? pendingScreenshot;
     private Vector2? pendingRelease;
 
@@ -78,20 +79,12 @@ public sealed class ScriptRunner
             return true;
         }
         var now = runtime.Clock.Now;
-        if (awaitedObject is not null)
+        if (awaited is not null)
         {
-            var shown = IsShown(runtime, awaitedObject);
-            if (!shown && now < waitUntil) return true;
-            if (!shown) runtime.Log.Error($"Script: {awaitedObject} was not shown within {SceneWaitLimit} s");
-            awaitedObject = null;
-            waitUntil = now;
-        }
-        if (awaitedScene is not null)
-        {
-            if (runtime.Scenes.Active.Name != awaitedScene && now < waitUntil) return true;
-            if (runtime.Scenes.Active.Name != awaitedScene)
-                runtime.Log.Error($"Script: the scene {awaitedScene} did not come within {SceneWaitLimit} s");
-            awaitedScene = null;
+            var came = awaited();
+            if (!came && now < waitUntil) return true;
+            if (!came) runtime.Log.Error($"Script: {awaitedFailure} within {SceneWaitLimit} s");
+            awaited = null;
             waitUntil = now;
         }
         while (commands.Count > 0 && now >= waitUntil)
@@ -118,15 +111,9 @@ public sealed class ScriptRunner
                 waitUntil = now + double.Parse(argument, CultureInfo.InvariantCulture);
                 return true;
             case "waitscene":
-                if (runtime.Scenes.Active.Name == argument) return true;
-                awaitedScene = argument;
-                waitUntil = now + SceneWaitLimit;
-                return false;
+                return Await(() => runtime.Scenes.Active.Name == argument, $"the scene {argument} did not come", now);
             case "waitfor":
-                if (IsShown(runtime, argument)) return true;
-                awaitedObject = argument;
-                waitUntil = now + SceneWaitLimit;
-                return false;
+                return Await(() => IsShown(runtime, argument), $"{argument} was not shown", now);
             case "tap":
                 var point = ParsePoint(argument) ?? UIAutomation.CenterOf(
                     UIAutomation.Find(runtime, argument) ?? throw new ArgumentException($"no object at \"{argument}\""));
@@ -164,6 +151,16 @@ public sealed class ScriptRunner
             default:
                 throw new ArgumentException($"unknown command \"{command}\"");
         }
+    }
+
+    /// <summary>Goes on at once when the condition holds already; otherwise waits for it, at most the limit.</summary>
+    private bool Await(Func<bool> condition, string failure, double now)
+    {
+        if (condition()) return true;
+        awaited = condition;
+        awaitedFailure = failure;
+        waitUntil = now + SceneWaitLimit;
+        return false;
     }
 
     private static bool IsShown(GameRuntime runtime, string path) =>

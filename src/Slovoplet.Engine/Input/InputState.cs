@@ -27,9 +27,6 @@ public sealed class InputState
     public string TypedText => typed.ToString();
 
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
-    public bool PointerHeld { get; private set; }
-    public bool PointerWentDown { get; private set; }
-    public bool PointerWentUp { get; private set; }
     public float Wheel { get; private set; }
 
     /// <summary>Every press and release of this frame in order: a quick tap may bring both, or more.</summary>
@@ -61,8 +58,6 @@ public sealed class InputState
     {
         MovePointer(position);
         pointerActions.Add(new PointerAction(true, position));
-        PointerHeld = true;
-        PointerWentDown = true;
         HasAny = true;
     }
 
@@ -70,8 +65,6 @@ public sealed class InputState
     {
         MovePointer(position);
         pointerActions.Add(new PointerAction(false, position));
-        PointerHeld = false;
-        PointerWentUp = true;
         HasAny = true;
     }
 
@@ -86,8 +79,6 @@ public sealed class InputState
         pressed.Clear();
         typed.Clear();
         pointerActions.Clear();
-        PointerWentDown = false;
-        PointerWentUp = false;
         Wheel = 0;
         HasAny = false;
     }

@@ -108,7 +108,7 @@ public sealed class PreferencesStore
             return;
         }
         var bytes = Serialize();
-        var rotate = TakeRotation();
+        var rotate = !keepBackup;
         dirty = false;
         writing = WriteInBackground(bytes, rotate);
     }
@@ -128,7 +128,7 @@ public sealed class PreferencesStore
     {
         WaitForWrite();
         var bytes = Serialize();
-        var rotate = TakeRotation();
+        var rotate = !keepBackup;
         dirty = false;
         return Finished(Write(bytes, rotate));
     }
@@ -140,7 +140,6 @@ public sealed class PreferencesStore
         Finished(task.Result);
     }
 
-    private bool TakeRotation() => !keepBackup;
 
     private Exception? Write(byte[] bytes, bool rotate)
     {

@@ -25,13 +25,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     public override void CalculateLayoutInputHorizontal()
     {
-        // Swept only when some child is gone: the query's list would be garbage on every pass.
+        // Removing while enumerating is allowed for a dictionary, and makes no garbage per pass.
         foreach (var child in resized.Keys)
-        {
-            if (!child.IsDestroyed) continue;
-            foreach (var gone in resized.Keys.Where(r => r.IsDestroyed).ToList()) resized.Remove(gone);
-            break;
-        }
+            if (child.IsDestroyed) resized.Remove(child);
         CalcAlongAxis(0);
     }
     public override void CalculateLayoutInputVertical() => CalcAlongAxis(1);

@@ -125,21 +125,36 @@ public sealed class UISystem : IFrameSystem
     /// <summary>The topmost graphic taking input at the point, over every canvas.</summary>
     public Graphic? Raycast(Vector2 point)
     {
-        foreach (var canvas in Canvases().Reverse())
-            if (canvas.Raycast(point) is { } hit) return hit;
+        var canvases = Canvases();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i].Raycast(point) is { } hit) return hit;
         return null;
     }
 
-    /// <summary>Canvases in drawing order (sort order, then scene order).</summary>
-    public IEnumerable<Canvas> Canvases() =>
-        runtime.Scenes.LoadedScenes.SelectMany(s => s.Roots)
-            .Where(r => r.ActiveSelf && !r.IsDestroyed)
-            .Select(r => r.GetComponent<Canvas>())
-            .OfType<Canvas>()
-            .Where(c => c.IsActiveAndEnabled)
-            .Select((c, i) => (c, i))
-            .OrderBy(p => p.c.SortOrder).ThenBy(p => p.i)
-            .Select(p => p.c);
+    private readonly List<Canvas> canvasScratch = new();
+
+    /// <summary>Canvases in drawing order (sort order, then scene order); the list is reused by the next call.</summary>
+    public IReadOnlyList<Canvas> Canvases()
+    {
+        canvasScratch.Clear();
+        AddCanvases(runtime.Scenes.Active);
+        AddCanvases(runtime.Scenes.Persistent);
+        return canvasScratch;
+    }
+
+    private void AddCanvases(Scene scene)
+    {
+        var roots = scene.RootsInternal;
+        for (var r = 0; r < roots.Count; r++)
+        {
+            var root = roots[r];
+            if (!root.ActiveSelf || root.IsDestroyed || root.GetComponent<Canvas>() is not { IsActiveAndEnabled: true } canvas) continue;
+            // Insertion keeps scene order among equal sort orders (List.Sort would not).
+            var at = canvasScratch.Count;
+            while (at > 0 && canvasScratch[at - 1].SortOrder > canvas.SortOrder) at--;
+            canvasScratch.Insert(at, canvas);
+        }
+    }
 
     private void Press(Vector2 position)
     {
