@@ -46,6 +46,12 @@ public abstract class FullscreenAdObject<TAd> : AdObject where TAd : class, IInt
 
     protected virtual void SubscribeToOwnEvents(TAd ad) { }
 
+    public override void Destroy()
+    {
+        cachedAd?.Destroy();
+        cachedAd = null;
+    }
+
     public override void HandleAdClicked()
     {
         lastShowTime = Now;

@@ -161,7 +161,8 @@ public sealed class YandexAds : Component
     {
         var seconds = (banner.dateTimeEndLoad - banner.dateTimeStartLoad).Seconds;
         var wait = Math.Max(0, (int)BannerUpdateInterval - Math.Max(0, seconds));
-        for (var i = 0; i < wait; i++) yield return new WaitForSeconds(1);
+        var second = new WaitForSeconds(1);
+        for (var i = 0; i < wait; i++) yield return second;
         banner.Show();
     }
 

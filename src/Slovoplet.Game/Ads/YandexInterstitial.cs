@@ -46,8 +46,7 @@ public sealed class YandexInterstitial : FullscreenAdObject<IInterstitialAd>
     public override void Destroy()
     {
         Log($"{KindName} destroyed");
-        cachedAd?.Destroy();
-        cachedAd = null;
+        base.Destroy();
         afterShow = null;
     }
 }

@@ -45,10 +45,4 @@ public sealed class YandexRewarded : FullscreenAdObject<IRewardedAd>
         onADClosed?.Invoke();
         base.HandleAdFailedToShow(message);
     }
-
-    public override void Destroy()
-    {
-        cachedAd?.Destroy();
-        cachedAd = null;
-    }
 }

@@ -57,9 +57,13 @@ public static class AnalyticsJournal
             {
                 File.Move(path, Path.Combine(info.DirectoryName!, OlderFileName), overwrite: true);
             }
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             // A line cut short by a crash must not swallow the next one.
-            if (stream.Length > 0 && !EndsWithNewLine(path)) stream.WriteByte((byte)'\n');
+            if (stream.Length > 0)
+            {
+                stream.Seek(-1, SeekOrigin.End);
+                if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+            }
             var bytes = Encoding.UTF8.GetBytes(line + "\n");
             stream.Write(bytes);
         }
@@ -68,12 +72,5 @@ public static class AnalyticsJournal
             failed = true;
             Log.Warning($"The analytics journal cannot be written, it is left off for this run: {e.Message}");
         }
-    }
-
-    private static bool EndsWithNewLine(string path)
-    {
-        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        read.Seek(-1, SeekOrigin.End);
-        return read.ReadByte() == '\n';
     }
 }

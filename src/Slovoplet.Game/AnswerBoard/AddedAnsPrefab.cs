@@ -15,12 +15,7 @@ public sealed class AddedAnsPrefab : Component
     protected override void OnEnable()
     {
         button ??= GetComponent<Button>();
-        if (button is not null) button.OnClick += OnClick;
-    }
-
-    protected override void OnDisable()
-    {
-        if (button is not null) button.OnClick -= OnClick;
+        if (button is { } b) WhileEnabled(() => b.OnClick += OnClick, () => b.OnClick -= OnClick);
     }
 
     /// <summary>Shows the word as stored, in lower case.</summary>

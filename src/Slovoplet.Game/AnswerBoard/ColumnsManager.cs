@@ -1,6 +1,7 @@
 using System.Globalization;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.AnswerBoard;
 
@@ -53,8 +54,7 @@ public sealed class ColumnsManager : Component
     public void ChangeOrdering(OrderType type)
     {
         // An ordering the board does not know would leave it empty; it shows in the order found.
-        _currentOrdering = type is OrderType.Default or OrderType.Alphabet or OrderType.Length or (OrderType.Alphabet | OrderType.Length)
-            ? type : OrderType.Default;
+        _currentOrdering = PlayerRecordRanges.IsKnownOrdering(type) ? type : OrderType.Default;
         SetOrder();
         PlaceColumns();
         PlaceObjects(false);

@@ -12,6 +12,9 @@ public static class PlayerRecordRanges
     private static readonly OrderType[] Orderings =
         { OrderType.Default, OrderType.Alphabet, OrderType.Length, OrderType.Alphabet | OrderType.Length };
 
+    /// <summary>The orderings the answer board can show.</summary>
+    public static bool IsKnownOrdering(OrderType type) => Orderings.Contains(type);
+
     public static void Normalize(PlayerSaveData r, List<string> repairs)
     {
         var fresh = PlayerSaveData.CreateDefault();
@@ -53,7 +56,7 @@ public static class PlayerRecordRanges
             if (stars is < 0 or > 3) Fix(repairs, "levelsStarsMap", () => r.levelsStarsMap[k] = Math.Clamp(stars, 0, 3));
 
         if (r.cachedMoney < 0) Fix(repairs, "cachedMoney", () => r.cachedMoney = 0);
-        if (!Orderings.Contains(r.settingsData.orderingType)) Fix(repairs, "settingsData.orderingType", () => r.settingsData.orderingType = OrderType.Default);
+        if (!IsKnownOrdering(r.settingsData.orderingType)) Fix(repairs, "settingsData.orderingType", () => r.settingsData.orderingType = OrderType.Default);
         r.settingsData.soundVolume = Volume(r.settingsData.soundVolume, repairs, "settingsData.soundVolume");
         r.settingsData.musicVolume = Volume(r.settingsData.musicVolume, repairs, "settingsData.musicVolume");
         var s = r.statisticsData;

@@ -78,12 +78,13 @@ public sealed class PrizeButton : Component
     private IEnumerator Timer()
     {
         var time = _MAX_TIME;
+        var second = new WaitForSeconds(1);
         _timerText.Content = GetFormattedText(time);
-        yield return new WaitForSeconds(1);
+        yield return second;
         while (--time > 0)
         {
             _timerText.Content = GetFormattedText(time);
-            yield return new WaitForSeconds(1);
+            yield return second;
         }
         _timerText.Content = GetFormattedText(0);
         Deactivate();

@@ -31,18 +31,18 @@ public sealed class HouseAdScreen : Component
     public int SecondsLeft { get; private set; }
     public bool CanClose { get; private set; }
 
-    protected override void OnEnable() => closeButton.OnClick += Close;
-    protected override void OnDisable() => closeButton.OnClick -= Close;
+    protected override void OnEnable() => WhileEnabled(() => closeButton.OnClick += Close, () => closeButton.OnClick -= Close);
 
     protected override void Start() => StartRoutine(ad.IsRewarded ? RewardCountdown() : CloseDelay());
 
     private IEnumerator CloseDelay()
     {
         SetCloseAvailable(false);
+        var second = new WaitForRealSeconds(1);
         for (SecondsLeft = InterstitialCloseDelay; SecondsLeft > 0; SecondsLeft--)
         {
             statusText.Content = $"Закрыть можно через {SecondsLeft} с";
-            yield return new WaitForRealSeconds(1);
+            yield return second;
         }
         statusText.Content = "";
         SetCloseAvailable(true);
@@ -61,10 +61,11 @@ public sealed class HouseAdScreen : Component
         SetCloseAvailable(true);
         closeCaption.Content = "Закрыть без награды";
         SetCloseLook(quiet: true);
+        var second = new WaitForRealSeconds(1);
         for (SecondsLeft = RewardSeconds; SecondsLeft > 0; SecondsLeft--)
         {
             statusText.Content = $"Награда через {SecondsLeft} с";
-            yield return new WaitForRealSeconds(1);
+            yield return second;
         }
         statusText.Content = "Награда получена!";
         closeCaption.Content = "Продолжить";
