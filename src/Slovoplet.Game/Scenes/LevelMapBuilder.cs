@@ -87,17 +87,10 @@ public static class LevelMapBuilder
     {
         var node = Ui.Node("chapter", null, 0, 0, ChapterColumnWidth - 20, ChapterHeight);
         var cell = node.AddComponent<ChapterPrefab>();
-        node.AddComponent<Button>().ScaleWhenPressed = false;
-        cell.currentMarker = Frame(node);
-        var face = Ui.Fill("background", node);
-        cell.background = face.Box(Color.White, Theme.TileRadius);
-        cell.completeColor = Theme.MapComplete;
-        cell.lockColor = Theme.MapLocked;
+        var face = Face(cell, lockSize: 60, lockDy: -50);
         var number = Ui.Node("number", face, 0, 12, ChapterColumnWidth - 20, 80).Label("", 64, Theme.Ink, bold: true);
         number.SceneObject.SetActive(false);
         cell.number = number;
-        cell.locker = Ui.Centred("locker", face, 0.5f, 1, 60, 60, dy: -50);
-        cell.locker.Picture(Icons.Lock, Theme.MapLockInk).RaycastTarget = false;
         var stars = Ui.Node("stars", face, 0, 94, ChapterColumnWidth - 20, 44);
         Ui.Node("star", stars, 34, 4, 36, 36).Picture(Icons.Star, Theme.Gold).RaycastTarget = false;
         cell.starsCounter = Ui.Node("starsCounter", stars, 76, 0, 140, 44).Label("0/0", Theme.SmallSize - 4, Theme.InkSoft, bold: true, align: TextAlign.Left);
@@ -108,16 +101,9 @@ public static class LevelMapBuilder
     {
         var node = Ui.Node("level", null, 0, 0, LevelCell, LevelCell);
         var cell = node.AddComponent<LevelPrefab>();
-        node.AddComponent<Button>().ScaleWhenPressed = false;
-        cell.currentMarker = Frame(node);
-        var face = Ui.Fill("background", node);
-        cell.background = face.Box(Color.White, Theme.TileRadius);
-        cell.completeColor = Theme.MapComplete;
-        cell.lockColor = Theme.MapLocked;
+        var face = Face(cell, lockSize: 64, lockDy: -60);
         cell.starTypedColor = Theme.Gold;
         cell.levelNumberText = Ui.Node("levelNumberText", face, 0, 14, LevelCell, 90).Label("", 60, Theme.Ink, bold: true);
-        cell.locker = Ui.Centred("locker", face, 0.5f, 1, 64, 64, dy: -60);
-        cell.locker.Picture(Icons.Lock, Theme.MapLockInk).RaycastTarget = false;
         var stars = new Image[LevelPrefab.STARS_COUNT];
         for (var i = 0; i < stars.Length; i++)
         {
@@ -127,6 +113,21 @@ public static class LevelMapBuilder
         }
         cell.stars = stars;
         return node;
+    }
+
+    /// <summary>The part both cells share: a press without the shrink, the current frame, the tile and its lock.</summary>
+    private static SceneObject Face(MapCell cell, float lockSize, float lockDy)
+    {
+        var node = cell.SceneObject;
+        node.AddComponent<Button>().ScaleWhenPressed = false;
+        cell.currentMarker = Frame(node);
+        var face = Ui.Fill("background", node);
+        cell.background = face.Box(Color.White, Theme.TileRadius);
+        cell.completeColor = Theme.MapComplete;
+        cell.lockColor = Theme.MapLocked;
+        cell.locker = Ui.Centred("locker", face, 0.5f, 1, lockSize, lockSize, dy: lockDy);
+        cell.locker.Picture(Icons.Lock, Theme.MapLockInk).RaycastTarget = false;
+        return face;
     }
 
     /// <summary>The current cell's frame: a slightly larger tile in the accent colour behind the face.</summary>

@@ -143,7 +143,7 @@ public static class PopUpsBuilder
     {
         var panel = PanelBuilder.CreateBlurPanel<MoneyPanel>(null, "MoneyPanel");
         var (card, outside) = Card(panel.SceneObject, 900, 760);
-        Ui.Node("title", card, 0, 40, 900, 80).Label("Монеты", Theme.BodySize + 8, Theme.Ink, bold: true);
+        Title(card, "Монеты");
         var body = Ui.Node("text", card, 60, 140, 780, 280).Label(
             "Подсказки стоят монет <sprite index=0>.\nЗвёзды уровня приносят их: 3 за слова на букву и 5 за мастера слов.",
             Theme.BodySize - 6, Theme.InkSoft);

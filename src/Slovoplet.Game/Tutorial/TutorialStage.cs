@@ -65,17 +65,16 @@ public class TutorialStage : Component
         return Fade(1f, at).OnComplete(() =>
         {
             if (version != at) return;
-            if (endStateButton is not null)
-            {
-                endStateButton.SceneObject.SetActive(true);
-                FadeButton(endStateButton);
-            }
-            if (nextStateButton is not null)
-            {
-                nextStateButton.SceneObject.SetActive(true);
-                FadeButton(nextStateButton);
-            }
+            Reveal(endStateButton);
+            Reveal(nextStateButton);
         });
+    }
+
+    private static void Reveal(Button? button)
+    {
+        if (button is null) return;
+        button.SceneObject.SetActive(true);
+        FadeButton(button);
     }
 
     public Tween Exit()

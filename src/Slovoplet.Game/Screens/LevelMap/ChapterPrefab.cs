@@ -1,6 +1,5 @@
 using System.Globalization;
 using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
@@ -11,18 +10,12 @@ namespace Slovoplet.Game.Screens.LevelMap;
 /// One chapter cell: its number and stars, or a lock while closed. The chapter the player is in
 /// fills the shared level cells with its levels.
 /// </summary>
-public sealed class ChapterPrefab : Component
+public sealed class ChapterPrefab : MapCell
 {
     public const string STARS_FORMAT = "{0}/{1}";
 
-    public Image background = null!;
     public Text number = null!;
     public Text starsCounter = null!;
-    public SceneObject locker = null!;
-    public Color completeColor = Color.White;
-    public Color lockColor = Color.White;
-    /// <summary>A frame around the cell of the current chapter (none in a bare cell).</summary>
-    public SceneObject? currentMarker;
 
     private Button? button;
     private List<LevelPrefab> levels = new();
@@ -79,16 +72,7 @@ public sealed class ChapterPrefab : Component
             number.SceneObject.SetActive(true);
             number.Content = ChapterNumber.ToString(CultureInfo.InvariantCulture);
         }
-        if (IsAvailibleChapter)
-        {
-            background.Color = allWon ? completeColor : Color.White;
-            locker.SetActive(false);
-        }
-        else
-        {
-            background.Color = lockColor;
-            locker.SetActive(true);
-        }
+        Paint(IsAvailibleChapter && allWon, !IsAvailibleChapter);
     }
 
     /// <summary>Fills the shared cells with this chapter's levels: the first level not yet open and every cell after it show locked.</summary>

@@ -9,19 +9,13 @@ using Slovoplet.Game.Tutorial;
 namespace Slovoplet.Game.Screens.LevelMap;
 
 /// <summary>One level cell of the map: the number, a lock, three stars; an open level starts on a tap.</summary>
-public sealed class LevelPrefab : Component, ITarget
+public sealed class LevelPrefab : MapCell, ITarget
 {
     public const int STARS_COUNT = 3;
 
-    public Image background = null!;
     public Text levelNumberText = null!;
-    public SceneObject locker = null!;
     public Image[] stars = Array.Empty<Image>();
-    public Color completeColor = Color.White;
-    public Color lockColor = Color.White;
     public Color starTypedColor = new(0.976f, 0.8f, 0.008f, 1f);
-    /// <summary>A frame around the cell of the current level (none in a bare cell).</summary>
-    public SceneObject? currentMarker;
     public LevelsPanel? levelsPanel;
 
     private Button? button;
@@ -54,10 +48,9 @@ public sealed class LevelPrefab : Component, ITarget
         IsCompleted = isCompleted;
         UpdateStarsState(StarsCount);
         var locked = StarsCount == 0 && !isAvailableLevel;
-        locker.SetActive(locked);
+        Paint(isCompleted, locked);
         levelNumberText.SceneObject.SetActive(!locked);
         if (!locked) levelNumberText.Content = (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
-        background.Color = isCompleted ? completeColor : locked ? lockColor : Color.White;
         MarkCurrent(SaveSystem.SaveData.currentLevelNumber);
     }
 
