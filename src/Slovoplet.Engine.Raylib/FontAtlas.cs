@@ -8,7 +8,8 @@ namespace Slovoplet.Engine.Raylib;
 /// Slims a loaded font to what drawing and measuring read: the atlas texture, the glyph rectangles
 /// and the metrics. Raylib keeps a copy of every glyph's image besides, and stores the atlas as
 /// white plus coverage, two bytes a pixel; one byte of coverage read as (1, 1, 1, a) draws the
-/// same. With software GL both live in the process: some 6 MiB for the two fonts.
+/// same. The rows below the last glyph are left out. With software GL all of it lives in the
+/// process: some 7 MiB for the two fonts.
 /// </summary>
 internal static unsafe class FontAtlas
 {
@@ -22,7 +23,7 @@ internal static unsafe class FontAtlas
             R.UnloadImage(font.Glyphs[i].Image);
             font.Glyphs[i].Image = default;
         }
-        if (font.Texture.Format == PixelFormat.UncompressedGrayAlpha && Gl.Load() is { } gl && CoverageOnly(font.Texture, gl) is { } slim)
+        if (font.Texture.Format == PixelFormat.UncompressedGrayAlpha && Gl.Load() is { } gl && CoverageOnly(font, gl) is { } slim)
         {
             R.UnloadTexture(font.Texture);
             font.Texture = slim;
@@ -30,13 +31,20 @@ internal static unsafe class FontAtlas
     }
 
     /// <summary>The atlas as one channel of coverage, or null where the driver will not swizzle it.</summary>
-    private static Texture2D? CoverageOnly(Texture2D atlas, Gl gl)
+    private static Texture2D? CoverageOnly(Font font, Gl gl)
     {
-        var (w, h) = (atlas.Width, atlas.Height);
-        var pixels = (byte*)Rlgl.ReadTexturePixels(atlas.Id, w, h, atlas.Format);
+        var atlas = font.Texture;
+        var (w, full) = (atlas.Width, atlas.Height);
+        var pixels = (byte*)Rlgl.ReadTexturePixels(atlas.Id, w, full, atlas.Format);
         if (pixels is null) return null;
+        var h = KeptHeight(font, pixels);
+        // The glyphs' rows, then the atlas's last Band rows (raylib marks its corner there).
         var coverage = (byte*)NativeMemory.Alloc((nuint)(w * h));
-        for (var i = 0; i < w * h; i++) coverage[i] = pixels[2 * i + 1];
+        for (var y = 0; y < h; y++)
+        {
+            var from = y < h - Band ? y : y + full - h;
+            for (var x = 0; x < w; x++) coverage[y * w + x] = pixels[2 * (from * w + x) + 1];
+        }
         R.MemFree(pixels);
         var id = Rlgl.LoadTexture(coverage, w, h, PixelFormat.UncompressedGrayscale, 1);
         NativeMemory.Free(coverage);
@@ -54,6 +62,29 @@ internal static unsafe class FontAtlas
         // Read as grey without the swizzle, the text would be solid blocks: keep raylib's atlas.
         Rlgl.UnloadTexture(id);
         return null;
+    }
+
+    // The atlas's last rows, kept below the glyphs' (raylib marks its corner there): with both
+    // heights powers of two, every mipmap level down to 1/Band of the glyphs' size (text of 6 px)
+    // averages the same texels, and filtering across the edge wraps onto the same rows as before.
+    private const int Band = 16;
+
+    /// <summary>
+    /// The rows kept: the power of two that holds the glyphs and the last band, when the rows
+    /// between are empty; else all of them.
+    /// </summary>
+    private static int KeptHeight(Font font, byte* pixels)
+    {
+        var (w, full) = (font.Texture.Width, font.Texture.Height);
+        var bottom = 0f;
+        for (var i = 0; i < font.GlyphCount; i++) bottom = Math.Max(bottom, font.Recs[i].Y + font.Recs[i].Height);
+        var glyphs = (int)MathF.Ceiling(bottom) + font.GlyphPadding;
+        var kept = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(glyphs + Band));
+        if (kept >= full || !System.Numerics.BitOperations.IsPow2(full)) return full;
+        for (var y = kept - Band; y < full - Band; y++)
+            for (var x = 0; x < w; x++)
+                if (pixels[2 * (y * w + x) + 1] != 0) return full;
+        return kept;
     }
 
     /// <summary>The two texture-parameter calls of the system's GL library; raylib's own wrapper passes no swizzle.</summary>
