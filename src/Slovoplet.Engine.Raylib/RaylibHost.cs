@@ -59,8 +59,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>True when this window paints and shows frames in parts (a software GL).</summary>
     public bool ShowsChangedParts => showsParts && PaintChangedParts;
 
-    /// <summary>Frames painted in parts rather than whole (the frame statistics).</summary>
+    /// <summary>Frames painted in parts rather than whole, and the pixels all drawn frames painted (the frame statistics).</summary>
     public long FramesInParts { get; private set; }
+    public long PixelsPainted { get; private set; }
 
     public static IClock CreateClock() => new SystemClock();
 
@@ -142,10 +143,18 @@ public sealed class RaylibHost : IDisposable
         if (!swap)
         {
             Rlgl.DrawRenderBatchActive();
-            if (!inParts) WindowCopy.Show(new Rendering.DamageRect(0, 0, w, h), h);
+            if (!inParts)
+            {
+                WindowCopy.Show(new Rendering.DamageRect(0, 0, w, h), h);
+                PixelsPainted += (long)w * h;
+            }
             else
             {
-                foreach (var part in renderer.PaintedParts) WindowCopy.Show(part, h);
+                foreach (var part in renderer.PaintedParts)
+                {
+                    WindowCopy.Show(part, h);
+                    PixelsPainted += (long)part.Width * part.Height;
+                }
                 FramesInParts++;
             }
             R.PollInputEvents();
@@ -155,6 +164,7 @@ public sealed class RaylibHost : IDisposable
         {
             R.EndDrawing();
             backBufferHoldsShown = false;
+            PixelsPainted += (long)w * h;
         }
         FramesDrawn++;
     }
