@@ -333,6 +333,40 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(Screenshot.Near(shot.At(800, 600), Color.White), "the destroyed circle still shows");
     }
 
+    [SkippableFact]
+    public void A_resize_between_frames_painted_in_parts_leaves_a_whole_picture()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Image(null, "card", Rect(60, 300, 960, 1300), Color.White, ImageShape.RoundedRectangle, 60);
+        var moving = scene.Image(null, "moving", Rect(100, 1400, 160, 160), Blue, ImageShape.RoundedRectangle, 30);
+        var counter = scene.Text(null, "counter", Rect(500, 1200, 500, 160), "0", 96, Ink);
+
+        const int frames = 14;
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, "parts-resized-window.png");
+        File.Delete(windowShot);
+        try
+        {
+            var shot = window.Run(scene.Runtime, "parts-resized", frames, (_, frame) =>
+            {
+                moving.RectTransform.AnchoredPosition += new Vector2(29, -41);
+                counter.Content = (frame * 13).ToString();
+                if (frame == 4) Raylib_cs.Raylib.SetWindowSize(600, 800);
+                if (frame == 8) Raylib_cs.Raylib.SetWindowSize(420, 700);
+                if (frame == frames - 1) window.Host!.SaveWindowScreenshot(windowShot);
+            });
+
+            Assert.Equal((420, 700), (shot.Width, shot.Height));
+            var difference = Screenshot.Load(windowShot).LargestDifference(shot);
+            Assert.True(difference <= 1, $"after the resize the window differs from the whole frame by {difference} levels");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+            window.Run(scene.Runtime, "parts-resized-restored", frames: 3);
+        }
+    }
+
     private static readonly Color KnobColor = Color.FromHex(0xFFFFFF);
     private static readonly Color OnColor = Color.FromHex(0x3DAA5C);
     private static readonly Color OffColor = Color.FromHex(0x9A9AA6);
