@@ -150,8 +150,10 @@ public sealed class RaylibHost : IDisposable
             }
             else
             {
-                foreach (var part in renderer.PaintedParts)
+                var parts = renderer.PaintedParts;
+                for (var i = 0; i < parts.Count; i++)
                 {
+                    var part = parts[i];
                     WindowCopy.Show(part, h);
                     PixelsPainted += (long)part.Width * part.Height;
                 }

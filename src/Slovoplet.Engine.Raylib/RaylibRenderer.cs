@@ -140,7 +140,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var commands = list.Commands;
         for (var i = 0; i < commands.Count; i++)
             reach.Add(i > cover && commands[i] is not (PushClipCommand or PopClipCommand) ? damage.PixelBounds(commands[i]) : null);
-        foreach (var part in damage.Rects) DrawFrame(list, cover, w, h, part);
+        for (var i = 0; i < damage.Rects.Count; i++) DrawFrame(list, cover, w, h, damage.Rects[i]);
         return true;
     }
 

@@ -169,9 +169,11 @@ public sealed class FrameDamage
             x1 = Math.Max(x1, cx + reach);
             y1 = Math.Max(y1, cy + reach);
         }
-        foreach (var shape in sprite.Shapes)
+        // By index: a drawn frame makes no garbage.
+        var shapes = sprite.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
         {
-            switch (shape)
+            switch (shapes[i])
             {
                 case CircleShape c: Grow(c.Center.X, c.Center.Y, c.Radius * unit); break;
                 case RingShape ring: Grow(ring.Center.X, ring.Center.Y, ring.OuterRadius * unit); break;
