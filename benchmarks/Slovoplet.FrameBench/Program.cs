@@ -136,7 +136,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
         host.PaintChangedParts = !wholeFrames;
         double? settledAt = null, measuredFrom = null, nextAction = null, lastFrame = null;
         var cpuFrom = TimeSpan.Zero;
-        long framesFrom = 0, loadingFrames = 0, pixelsFrom = 0;
+        long framesFrom = 0, loadingFrames = 0, pixelsFrom = 0, allocatedFrom = 0;
         double peakAtGame = 0, heapAtGame = 0;
         var fills = new List<double>();
         double longest = 0, longestLater = 0, longestUpdate = 0, longestRender = 0, updateBefore = 0, renderBefore = 0;
@@ -162,6 +162,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                 cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
                 framesFrom = host.FramesDrawn;
                 pixelsFrom = host.PixelsPainted;
+                allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
             }
             if (release is { } up)
             {
@@ -205,9 +206,10 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                 var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
                 var span = now - measuredFrom.Value;
                 var frames = host.FramesDrawn - framesFrom;
+                var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (double)Math.Max(1, frames);
                 var painted = (host.PixelsPainted - pixelsFrom) / (double)Math.Max(1, frames) / (rt.ScreenWidth * (double)rt.ScreenHeight);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps, {painted:P0} of the window painted a frame on average; {host.FramesInParts} in parts in the whole run), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene (peak resident {peakAtGame:F1} MiB then, GC committed {heapAtGame:F1} MiB){(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}; {Memory()}"));
+                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps, {painted:P0} of the window painted and {allocated:F0} managed bytes allocated a drawn frame on average; {host.FramesInParts} in parts in the whole run), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene (peak resident {peakAtGame:F1} MiB then, GC committed {heapAtGame:F1} MiB){(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}; {Memory()}"));
                 return false;
             }
             return true;
