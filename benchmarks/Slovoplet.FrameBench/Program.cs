@@ -15,14 +15,16 @@ using Slovoplet.FrameBench;
 //   menuidle SECONDS  the same menu left still
 //   mapbuild ROUNDS   headless: milliseconds and frames to build and to refresh that map
 //   banner SECONDS  the game's first level left alone while the house banner rotates every 10 s
-// --always-draw draws every frame even when nothing changed.
+// --always-draw draws every frame even when nothing changed; --whole-frames paints and swaps every
+// drawn frame whole, also under a software GL (where only the changed parts are painted otherwise).
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|mapscroll|menuidle|banner SECONDS [--always-draw], or mapbuild ROUNDS");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild ROUNDS");
     return 2;
 }
 var mode = args[0];
 var alwaysDraw = args.Contains("--always-draw");
+var wholeFrames = args.Contains("--whole-frames");
 var window = new WindowOptions { Title = "FrameBench " + mode };
 
 switch (mode)
@@ -34,7 +36,7 @@ switch (mode)
         Bare200(window, seconds);
         return 0;
     case "menu" or "level" or "play" or "starfill":
-        RealGame(window, mode, seconds, alwaysDraw);
+        RealGame(window, mode, seconds, alwaysDraw, wholeFrames);
         return 0;
     case "banner":
         Banner(window, seconds);
@@ -128,12 +130,13 @@ static void Bare200(WindowOptions window, double seconds)
 //   play: a letter tapped or typed or Delete every 0.15 s, a word found and found again;
 //   starfill: every 2.5 s the level is cleared and all its answers placed at once, so all three
 //   stars fill with confetti and the rewards fly to the counter.
-static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw) => InGame(window, host =>
+static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw, bool wholeFrames) => InGame(window, host =>
     {
         host.AlwaysDraw = alwaysDraw;
+        host.PaintChangedParts = !wholeFrames;
         double? settledAt = null, measuredFrom = null, nextAction = null, lastFrame = null;
         var cpuFrom = TimeSpan.Zero;
-        long framesFrom = 0, loadingFrames = 0;
+        long framesFrom = 0, loadingFrames = 0, pixelsFrom = 0, allocatedFrom = 0;
         double peakAtGame = 0, heapAtGame = 0;
         var fills = new List<double>();
         double longest = 0, longestLater = 0, longestUpdate = 0, longestRender = 0, updateBefore = 0, renderBefore = 0;
@@ -158,6 +161,8 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                 measuredFrom = nextAction = now;
                 cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
                 framesFrom = host.FramesDrawn;
+                pixelsFrom = host.PixelsPainted;
+                allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
             }
             if (release is { } up)
             {
@@ -201,8 +206,10 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                 var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
                 var span = now - measuredFrom.Value;
                 var frames = host.FramesDrawn - framesFrom;
+                var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (double)Math.Max(1, frames);
+                var painted = (host.PixelsPainted - pixelsFrom) / (double)Math.Max(1, frames) / (rt.ScreenWidth * (double)rt.ScreenHeight);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene (peak resident {peakAtGame:F1} MiB then, GC committed {heapAtGame:F1} MiB){(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}; {Memory()}"));
+                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps, {painted:P0} of the window painted and {allocated:F0} managed bytes allocated a drawn frame on average; {host.FramesInParts} in parts in the whole run), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene (peak resident {peakAtGame:F1} MiB then, GC committed {heapAtGame:F1} MiB){(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}; {Memory()}"));
                 return false;
             }
             return true;

@@ -64,7 +64,7 @@ static int Run(GameRuntime runtime, ScriptRunner? runner)
     runtime.Audio = audio;
     if (runner is not null)
     {
-        runner.Attach(host.SaveScreenshot, host.Invalidate);
+        runner.Attach(host.SaveScreenshot, host.Invalidate, host.SaveWindowScreenshot);
         host.BeforeFrame = runner.BeforeFrame;
         host.AfterFrame = runner.AfterFrame;
     }

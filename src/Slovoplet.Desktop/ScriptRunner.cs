@@ -11,7 +11,7 @@ namespace Slovoplet.Desktop;
 /// (until that scene is active, at most 30 s), waitfor PATH (until that object is shown, at most
 /// 30 s), tap PATH, tap X Y (canvas units, y up), key NAME,
 /// scroll AMOUNT PATH or scroll AMOUNT X Y (mouse wheel notches over that point, positive is up),
-/// type TEXT, screenshot FILE.png, dump FILE.json, quit.
+/// type TEXT, screenshot FILE.png, windowshot FILE.png, dump FILE.json, quit.
 /// Blank lines and lines starting with # are skipped. Taps go through the normal pointer routing.
 /// A line the runner cannot understand stops the program before the window opens.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class ScriptRunner
     private readonly Queue<(int Line, string Command, string Argument)> commands = new();
     private Action<string> takeScreenshot = _ => { };
     private Action invalidate = () => { };
+    private Action<string> takeWindowShot = _ => { };
     private double waitUntil;
     // What the script waits to see come, and what the log says when it does not in time.
     private Func<bool>? awaited;
@@ -45,10 +46,11 @@ public sealed class ScriptRunner
     }
 
     /// <summary>Connects the runner to the window it drives.</summary>
-    public void Attach(Action<string> takeScreenshot, Action invalidate)
+    public void Attach(Action<string> takeScreenshot, Action invalidate, Action<string>? takeWindowShot = null)
     {
         this.takeScreenshot = takeScreenshot;
         this.invalidate = invalidate;
+        if (takeWindowShot is not null) this.takeWindowShot = takeWindowShot;
     }
 
     /// <summary>What is wrong with a command, or null: a script is checked whole before the window opens.</summary>
@@ -58,7 +60,7 @@ public sealed class ScriptRunner
             ? null : $"wait needs a number of seconds, not \"{argument}\"",
         "key" => ParseKey(argument) is null
             ? $"unknown key \"{argument}\" (known: {string.Join(", ", Enum.GetNames<Key>())})" : null,
-        "waitscene" or "waitfor" or "tap" or "type" or "screenshot" or "dump" => argument.Length == 0 ? $"{command} needs an argument" : null,
+        "waitscene" or "waitfor" or "tap" or "type" or "screenshot" or "windowshot" or "dump" => argument.Length == 0 ? $"{command} needs an argument" : null,
         "scroll" => argument.IndexOf(' ') is > 0 and var at
                     && float.TryParse(argument[..at], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) && float.IsFinite(notches)
             ? null : $"scroll needs a number of notches and a place, not \"{argument}\"",
@@ -139,6 +141,12 @@ public sealed class ScriptRunner
                 // Taken after the next frame is drawn, so it shows the state the script reached.
                 pendingScreenshot = Path.GetFullPath(argument);
                 invalidate();
+                return false;
+            case "windowshot":
+                // What the window itself shows after the next frame, read back from it as drawn.
+                var shot = Path.GetFullPath(argument);
+                Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+                takeWindowShot(shot);
                 return false;
             case "dump":
                 var file = Path.GetFullPath(argument);

@@ -44,8 +44,24 @@ public sealed class RaylibHost : IDisposable
         R.SetWindowMinSize(360, 640); // below this the smallest texts no longer read
         R.SetExitKey(KeyboardKey.Null);
         renderer.Load();
+        showsParts = WindowCopy.Available();
         buttonEvents = X11ButtonEvents.Open();
     }
+
+    // Under a software GL the back buffer is never swapped: frames are shown by copying it, whole or
+    // in the parts that changed, so it always holds the picture shown.
+    private readonly bool showsParts;
+    private bool backBufferHoldsShown;
+
+    /// <summary>Paint and show only what changed where the GL is a software one (off: whole frames, swapped).</summary>
+    public bool PaintChangedParts { get; set; } = true;
+
+    /// <summary>True when this window paints and shows frames in parts (a software GL).</summary>
+    public bool ShowsChangedParts => showsParts && PaintChangedParts;
+
+    /// <summary>Frames painted in parts rather than whole, and the pixels all drawn frames painted (the frame statistics).</summary>
+    public long FramesInParts { get; private set; }
+    public long PixelsPainted { get; private set; }
 
     public static IClock CreateClock() => new SystemClock();
 
@@ -100,26 +116,58 @@ public sealed class RaylibHost : IDisposable
     {
         var w = R.GetScreenWidth();
         var h = R.GetScreenHeight();
-        if (w != lastWidth || h != lastHeight)
+        // A new size reaches the back buffer only through a swap.
+        var copies = ShowsChangedParts;
+        var swap = !copies;
+        if (w != lastWidth || h != lastHeight || (copies && WindowCopy.TakeFailure()))
         {
             lastWidth = w;
             lastHeight = h;
             forceDraw = true;
+            swap = true;
         }
-        if (!AlwaysDraw && !forceDraw && runtime.Draw.Background == shownBackground && runtime.Draw.SameAs(shown))
+        if (!AlwaysDraw && !forceDraw && windowShot is null && runtime.Draw.Background == shownBackground && runtime.Draw.SameAs(shown))
         {
             FramesSkipped++;
             R.PollInputEvents();
             return;
         }
+        var held = copies && !AlwaysDraw && !forceDraw && backBufferHoldsShown ? shown : null;
         forceDraw = false;
+        R.BeginDrawing();
+        var inParts = renderer.Render(runtime.Draw, held, shownBackground);
         shown.Clear();
         shown.AddRange(runtime.Draw.Commands);
         shownBackground = runtime.Draw.Background;
-        R.BeginDrawing();
-        renderer.Render(runtime.Draw);
         if (windowShot is not null) SaveWindowPixels();
-        R.EndDrawing();
+        if (!swap)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (!inParts)
+            {
+                WindowCopy.Show(new Rendering.DamageRect(0, 0, w, h), h);
+                PixelsPainted += (long)w * h;
+            }
+            else
+            {
+                var parts = renderer.PaintedParts;
+                for (var i = 0; i < parts.Count; i++)
+                {
+                    var part = parts[i];
+                    WindowCopy.Show(part, h);
+                    PixelsPainted += (long)part.Width * part.Height;
+                }
+                FramesInParts++;
+            }
+            R.PollInputEvents();
+            backBufferHoldsShown = true;
+        }
+        else
+        {
+            R.EndDrawing();
+            backBufferHoldsShown = false;
+            PixelsPainted += (long)w * h;
+        }
         FramesDrawn++;
     }
 
@@ -139,14 +187,11 @@ public sealed class RaylibHost : IDisposable
     public void SaveScreenshot(string path) => renderer.SaveLastFrame(path);
 
     /// <summary>Saves the next frame as read back from the window itself (to check the copy to the screen).</summary>
-    public void SaveWindowScreenshot(string path)
-    {
-        windowShot = path;
-        forceDraw = true;
-    }
+    public void SaveWindowScreenshot(string path) => windowShot = path;
 
     private void SaveWindowPixels()
     {
+        Rlgl.DrawRenderBatchActive();
         var image = R.LoadImageFromScreen();
         try
         {

@@ -90,11 +90,19 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private DrawList? lastList;
     private bool lastOffScreen;
 
+    private readonly FrameDamage damage = new();
+    private readonly List<DamageRect?> reach = new();
+
+    /// <summary>The parts the last <see cref="Render"/> painted when it returned true.</summary>
+    public IReadOnlyList<DamageRect> PaintedParts => damage.Rects;
+
     /// <summary>
     /// Draws the frame straight into the window, or, when a blur must read what lies behind it, into
     /// an off-screen texture copied to the window. Software GL pays for every pixel of that copy.
+    /// Given the commands of the frame that the window's back buffer still holds, paints only
+    /// where the two differ and returns true (the parts are in <see cref="PaintedParts"/>).
     /// </summary>
-    public void Render(DrawList list)
+    public bool Render(DrawList list, IReadOnlyList<DrawCommand>? held = null, EColor heldBackground = default)
     {
         var w = R.GetScreenWidth();
         var h = R.GetScreenHeight();
@@ -104,8 +112,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
         if (!lastOffScreen)
         {
+            if (held is not null && PaintParts(list, cover, held, heldBackground, w, h)) return true;
             DrawFrame(list, cover, w, h);
-            return;
+            return false;
         }
         DrawOffScreen(list, cover, w, h);
 
@@ -116,6 +125,24 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         Rlgl.BindFramebuffer(drawFramebuffer, 0);
         BlitFramebuffer(0, 0, w, h, 0, 0, w, h, colorBit);
         Rlgl.BindFramebuffer(framebuffer, 0);
+        return false;
+    }
+
+    /// <summary>Paints the parts where this frame differs from the one held; false when it must be drawn whole.</summary>
+    private bool PaintParts(DrawList list, int cover, IReadOnlyList<DrawCommand> held, EColor heldBackground, int w, int h)
+    {
+        var heldCover = LastFullCanvasCover(held);
+        var background = cover >= 0 ? ((FillRectCommand)list.Commands[cover]).Color : list.Background;
+        var heldBack = heldCover >= 0 ? ((FillRectCommand)held[heldCover]).Color : heldBackground;
+        if (background != heldBack || NeedsOffScreen(held, heldCover + 1)) return false;
+        if (!damage.Compute(held, heldCover + 1, list.Commands, cover + 1, fit, w, h, this)) return false;
+        // Where each command reaches, once: every part skips what lies wholly outside it.
+        reach.Clear();
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
+            reach.Add(i > cover && commands[i] is not (PushClipCommand or PopClipCommand) ? damage.PixelBounds(commands[i]) : null);
+        for (var i = 0; i < damage.Rects.Count; i++) DrawFrame(list, cover, w, h, damage.Rects[i]);
+        return true;
     }
 
     private void DrawOffScreen(DrawList list, int cover, int w, int h)
@@ -142,9 +169,14 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     // The height of what is drawn into, the window or the texture alike.
     private int frameHeight;
 
-    private void DrawFrame(DrawList list, int cover, int w, int h)
+    // The part of the window being painted (null: all of it); every scissor stays inside it.
+    private DamageRect? part;
+
+    private void DrawFrame(DrawList list, int cover, int w, int h, DamageRect? only = null)
     {
         frameHeight = h;
+        part = only;
+        if (only is { } area) R.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         var commands = list.Commands;
         var bg = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
         var first = cover + 1;
@@ -157,8 +189,14 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             R.DrawRectangleV(Offset, canvasSize, ToRaylib(bg));
         }
         clips.Clear();
-        for (var i = first; i < commands.Count; i++) Draw(commands[i]);
+        for (var i = first; i < commands.Count; i++)
+        {
+            if (only is { } painting && reach[i] is { } box && !box.Overlaps(painting)) continue;
+            Draw(commands[i]);
+        }
         while (clips.Count > 0) PopClip();
+        if (only is not null) R.EndScissorMode();
+        part = null;
     }
 
     private void Draw(DrawCommand command)
@@ -419,9 +457,22 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private void ApplyClip()
     {
-        if (clips.Count == 0) return;
+        if (clips.Count == 0)
+        {
+            if (part is { } whole) R.BeginScissorMode(whole.X, whole.Y, whole.Width, whole.Height);
+            return;
+        }
         var c = clips.Peek();
-        R.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        int x0 = (int)MathF.Floor(c.X), y0 = (int)MathF.Floor(c.Y);
+        int x1 = x0 + (int)MathF.Ceiling(c.Width), y1 = y0 + (int)MathF.Ceiling(c.Height);
+        if (part is { } area)
+        {
+            x0 = Math.Max(x0, area.X);
+            y0 = Math.Max(y0, area.Y);
+            x1 = Math.Min(x1, area.Right);
+            y1 = Math.Min(y1, area.Bottom);
+        }
+        R.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private static RColor ToRaylib(EColor c) =>

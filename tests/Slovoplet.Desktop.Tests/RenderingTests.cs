@@ -317,6 +317,85 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(Screenshot.Near(shot.At(800, 350), Paper), "the mask lets the rectangle through");
     }
 
+    [SkippableFact]
+    public void Frames_that_change_in_places_leave_the_window_as_a_whole_frame_would_draw_it()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        var star = new Sprite("star", new SpriteShape[]
+        {
+            new PolygonShape(new[] { new Vector2(0.5f, -0.2f), new Vector2(1.2f, 1f), new Vector2(-0.2f, 1f) }, Red),
+            new LineShape(new Vector2(0, 0.5f), new Vector2(1, 0.5f), 0.3f, Ink),
+        });
+        scene.Image(null, "card", Rect(60, 300, 960, 1300), Color.White, ImageShape.RoundedRectangle, 60);
+        var moving = scene.Image(null, "moving", Rect(100, 1400, 160, 160), Blue.WithAlpha(0.6f), ImageShape.RoundedRectangle, 30);
+        var counter = scene.Text(null, "counter", Rect(500, 1200, 500, 160), "Счёт 0", 96, Ink);
+        var glyph = scene.Image(null, "sprite", Rect(200, 900, 200, 200), Color.White, ImageShape.Sprite);
+        glyph.Sprite = star;
+        var masked = scene.Box(null, "masked", Rect(100, 400, 300, 300));
+        masked.AddComponent<RectMask>();
+        scene.Image(masked, "wide", Rect(-300, -100, 1000, 500), Red);
+        var gone = scene.Image(null, "gone", Rect(700, 500, 200, 200), Ink, ImageShape.Circle);
+        Image? late = null;
+
+        const int frames = 12;
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, "parts-window.png");
+        File.Delete(windowShot);
+        var inPartsBefore = window.Host!.FramesInParts;
+        var shot = window.Run(scene.Runtime, "parts", frames, (_, frame) =>
+        {
+            if (frame < 2) return;
+            moving.RectTransform.AnchoredPosition += new Vector2(37, -53);
+            counter.Content = $"Счёт {frame * 7}";
+            glyph.RectTransform.AnchoredPosition += new Vector2(11, 5);
+            masked.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(17, 9);
+            if (frame == 5) gone.SceneObject.Destroy();
+            if (frame == 6) late = scene.Image(null, "late", Rect(600, 800, 300, 120), Red.WithAlpha(0.5f), ImageShape.RoundedRectangle, 40);
+            if (frame > 6) late!.RectTransform.AnchoredPosition += new Vector2(-23, 0);
+            if (frame == frames - 1) window.Host!.SaveWindowScreenshot(windowShot);
+        });
+
+        if (window.Host.ShowsChangedParts)
+            Assert.True(window.Host.FramesInParts - inPartsBefore >= frames - 3, $"only {window.Host.FramesInParts - inPartsBefore} frames were painted in parts");
+        var difference = Screenshot.Load(windowShot).LargestDifference(shot);
+        Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
+        Assert.True(Screenshot.Near(shot.At(800, 600), Color.White), "the destroyed circle still shows");
+    }
+
+    [SkippableFact]
+    public void A_resize_between_frames_painted_in_parts_leaves_a_whole_picture()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Image(null, "card", Rect(60, 300, 960, 1300), Color.White, ImageShape.RoundedRectangle, 60);
+        var moving = scene.Image(null, "moving", Rect(100, 1400, 160, 160), Blue, ImageShape.RoundedRectangle, 30);
+        var counter = scene.Text(null, "counter", Rect(500, 1200, 500, 160), "0", 96, Ink);
+
+        const int frames = 14;
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, "parts-resized-window.png");
+        File.Delete(windowShot);
+        try
+        {
+            var shot = window.Run(scene.Runtime, "parts-resized", frames, (_, frame) =>
+            {
+                moving.RectTransform.AnchoredPosition += new Vector2(29, -41);
+                counter.Content = (frame * 13).ToString();
+                if (frame == 4) Raylib_cs.Raylib.SetWindowSize(600, 800);
+                if (frame == 8) Raylib_cs.Raylib.SetWindowSize(420, 700);
+                if (frame == frames - 1) window.Host!.SaveWindowScreenshot(windowShot);
+            });
+
+            Assert.Equal((420, 700), (shot.Width, shot.Height));
+            var difference = Screenshot.Load(windowShot).LargestDifference(shot);
+            Assert.True(difference <= 1, $"after the resize the window differs from the whole frame by {difference} levels");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+            window.Run(scene.Runtime, "parts-resized-restored", frames: 3);
+        }
+    }
+
     private static readonly Color KnobColor = Color.FromHex(0xFFFFFF);
     private static readonly Color OnColor = Color.FromHex(0x3DAA5C);
     private static readonly Color OffColor = Color.FromHex(0x9A9AA6);

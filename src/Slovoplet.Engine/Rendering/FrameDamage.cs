@@ -1,0 +1,273 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Slovoplet.Engine.UI;
+
+namespace Slovoplet.Engine.Rendering;
+
+/// <summary>A rectangle of whole window pixels to paint again, origin top-left.</summary>
+public readonly record struct DamageRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
+
+    public bool Overlaps(DamageRect other) => X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
+}
+
+/// <summary>
+/// Which parts of the window a frame changes against the frame drawn before it: the few pixel
+/// rectangles outside of which both draw lists paint the same. A backend that keeps its last
+/// picture repaints only those. Commands are compared as values, so a piece that moves damages
+/// where it was and where it is, and whatever else is drawn there is painted again in order.
+/// </summary>
+public sealed class FrameDamage
+{
+    /// <summary>Damage is gathered on a grid of square cells this many pixels wide.</summary>
+    public const int CellSize = 32;
+
+    /// <summary>Past this share of the window a whole frame costs no more than its parts.</summary>
+    public const float WholeFrameShare = 0.6f;
+
+    /// <summary>More rectangles than this are merged on a coarser grid: each costs a pass and a copy.</summary>
+    public int MaxRects { get; init; } = 16;
+
+    private readonly Dictionary<DrawCommand, int> unmatched = new();
+    private readonly List<DrawCommand> commonBefore = new(), commonAfter = new();
+    private readonly List<DamageRect> rects = new();
+    private bool[] cells = Array.Empty<bool>(), spare = Array.Empty<bool>();
+    private int columns, rows, cellSize;
+    private int width, height;
+    private Letterbox fit;
+    private IFontMetrics metrics = new EstimatedFontMetrics();
+
+    /// <summary>The damaged rectangles of the last <see cref="Compute"/> that returned true.</summary>
+    public IReadOnlyList<DamageRect> Rects => rects;
+
+    /// <summary>
+    /// Compares what is drawn from <paramref name="beforeFrom"/> on in the last frame with what is
+    /// drawn from <paramref name="afterFrom"/> on in this one, over the same background. Returns
+    /// false when the whole window must be drawn again: the clips were restructured, or too much
+    /// changed for parts to pay.
+    /// </summary>
+    public bool Compute(IReadOnlyList<DrawCommand> before, int beforeFrom, IReadOnlyList<DrawCommand> after, int afterFrom,
+                        Letterbox fit, int width, int height, IFontMetrics metrics)
+    {
+        this.fit = fit;
+        this.width = width;
+        this.height = height;
+        this.metrics = metrics;
+        rects.Clear();
+        ResetCells(CellSize);
+
+        // Commands in only one of the two frames damage their own bounds.
+        unmatched.Clear();
+        var pushesBefore = 0;
+        for (var i = beforeFrom; i < before.Count; i++)
+        {
+            var command = before[i];
+            if (command is PushClipCommand) pushesBefore++;
+            CollectionsMarshal.GetValueRefOrAddDefault(unmatched, command, out _)++;
+        }
+        var pushesAfter = 0;
+        commonAfter.Clear();
+        for (var i = afterFrom; i < after.Count; i++)
+        {
+            var command = after[i];
+            if (command is PushClipCommand) pushesAfter++;
+            ref var count = ref CollectionsMarshal.GetValueRefOrNullRef(unmatched, command);
+            if (!Unsafe.IsNullRef(ref count) && count > 0)
+            {
+                count--;
+                commonAfter.Add(command);
+            }
+            else if (!Damage(command)) return false;
+        }
+        // A clip opened or closed elsewhere changes what everything after it may paint.
+        if (pushesBefore != pushesAfter) return false;
+        commonBefore.Clear();
+        for (var i = beforeFrom; i < before.Count; i++)
+        {
+            var command = before[i];
+            ref var count = ref CollectionsMarshal.GetValueRefOrNullRef(unmatched, command);
+            if (count > 0)
+            {
+                count--;
+                if (!Damage(command)) return false;
+            }
+            else commonBefore.Add(command);
+        }
+        // What both frames draw, drawn in another order: both places of each moved command.
+        for (var i = 0; i < commonAfter.Count; i++)
+        {
+            if (Equals(commonBefore[i], commonAfter[i])) continue;
+            if (!Damage(commonBefore[i]) || !Damage(commonAfter[i])) return false;
+        }
+        return CollectRects();
+    }
+
+    /// <summary>Marks the cells a command may paint; false when its reach cannot be bounded (a closed clip).</summary>
+    private bool Damage(DrawCommand command)
+    {
+        if (command is PopClipCommand) return false;
+        if (PixelBounds(command) is { } box) MarkCells(box);
+        return true;
+    }
+
+    /// <summary>
+    /// The window pixels a command may paint, a little generously (glyphs overhang their advance,
+    /// shapes round outwards), or null when it paints nothing that can change (a closing clip).
+    /// </summary>
+    public DamageRect? PixelBounds(DrawCommand command)
+    {
+        if (Bounds(command, metrics) is not { } r) return null;
+        const int margin = 2;
+        var x0 = (int)MathF.Floor(fit.Offset.X + r.X * fit.Scale) - margin;
+        var y0 = (int)MathF.Floor(fit.Offset.Y + r.Y * fit.Scale) - margin;
+        var x1 = (int)MathF.Ceiling(fit.Offset.X + (r.X + r.Width) * fit.Scale) + margin;
+        var y1 = (int)MathF.Ceiling(fit.Offset.Y + (r.Y + r.Height) * fit.Scale) + margin;
+        x0 = Math.Max(x0, 0);
+        y0 = Math.Max(y0, 0);
+        x1 = Math.Min(x1, width);
+        y1 = Math.Min(y1, height);
+        return x1 > x0 && y1 > y0 ? new DamageRect(x0, y0, x1 - x0, y1 - y0) : new DamageRect(0, 0, 0, 0);
+    }
+
+    /// <summary>The reference-unit box a command paints inside of, or null for a closing clip.</summary>
+    public static ScreenRect? Bounds(DrawCommand command, IFontMetrics metrics) => command switch
+    {
+        FillRectCommand r => new ScreenRect(r.X, r.Y, r.Width, r.Height),
+        CircleCommand c => new ScreenRect(c.CenterX - c.Radius, c.CenterY - c.Radius, 2 * c.Radius, 2 * c.Radius),
+        TextCommand t => TextBounds(t, metrics),
+        SpriteCommand s => SpriteBounds(s),
+        BlurCommand b => b.Rect,
+        HoleCommand h => h.Area,
+        PushClipCommand p => p.Rect,
+        _ => null,
+    };
+
+    private static ScreenRect TextBounds(TextCommand t, IFontMetrics metrics)
+    {
+        var width = metrics.MeasureWidth(t.Text, t.Size, t.Bold);
+        var left = t.Align switch { TextAlign.Center => t.X - width / 2, TextAlign.Right => t.X - width, _ => t.X };
+        // Accents rise above the line and some glyphs overhang their advance.
+        var spare = 0.3f * t.Size;
+        return new ScreenRect(left - spare, t.Y - 0.5f * t.Size - spare, width + 2 * spare, t.Size + 2 * spare);
+    }
+
+    /// <summary>The same geometry the backend draws a sprite's shapes with, fitted into the command's box.</summary>
+    private static ScreenRect SpriteBounds(SpriteCommand s)
+    {
+        var box = new ScreenRect(s.X, s.Y, s.Width, s.Height);
+        if (s.Sprite is not Sprite sprite) return box;
+        float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
+        var unit = Math.Min(s.Width, s.Height);
+        void Grow(float x, float y, float reach)
+        {
+            var cx = s.X + x * s.Width;
+            var cy = s.Y + y * s.Height;
+            x0 = Math.Min(x0, cx - reach);
+            y0 = Math.Min(y0, cy - reach);
+            x1 = Math.Max(x1, cx + reach);
+            y1 = Math.Max(y1, cy + reach);
+        }
+        // By index: a drawn frame makes no garbage.
+        var shapes = sprite.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            switch (shapes[i])
+            {
+                case CircleShape c: Grow(c.Center.X, c.Center.Y, c.Radius * unit); break;
+                case RingShape ring: Grow(ring.Center.X, ring.Center.Y, ring.OuterRadius * unit); break;
+                case RoundedRectShape rr:
+                    Grow(rr.X, rr.Y, 0);
+                    Grow(rr.X + rr.Width, rr.Y + rr.Height, 0);
+                    break;
+                case LineShape line:
+                    Grow(line.From.X, line.From.Y, line.Thickness * unit / 2);
+                    Grow(line.To.X, line.To.Y, line.Thickness * unit / 2);
+                    break;
+                case PolygonShape poly:
+                    foreach (var p in poly.Points) Grow(p.X, p.Y, 0);
+                    break;
+            }
+        }
+        return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void ResetCells(int size)
+    {
+        cellSize = size;
+        columns = (width + size - 1) / size;
+        rows = (height + size - 1) / size;
+        var count = columns * rows;
+        if (cells.Length < count) cells = new bool[count];
+        else Array.Clear(cells, 0, count);
+    }
+
+    private void MarkCells(DamageRect box)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        var c1 = (box.Right - 1) / cellSize;
+        var r1 = (box.Bottom - 1) / cellSize;
+        for (var r = box.Y / cellSize; r <= r1; r++)
+            for (var c = box.X / cellSize; c <= c1; c++)
+                cells[r * columns + c] = true;
+    }
+
+    /// <summary>Runs of damaged cells along each row, stacked where rows repeat; coarser until few enough.</summary>
+    private bool CollectRects()
+    {
+        while (true)
+        {
+            var damaged = 0;
+            for (var i = 0; i < columns * rows; i++)
+                if (cells[i]) damaged++;
+            if ((float)damaged * cellSize * cellSize > WholeFrameShare * width * height) return false;
+            rects.Clear();
+            var open = 0; // rects from here on may still grow downwards
+            for (var r = 0; r < rows; r++)
+            {
+                var rowStart = rects.Count;
+                for (var c = 0; c < columns; c++)
+                {
+                    if (!cells[r * columns + c]) continue;
+                    var start = c;
+                    while (c + 1 < columns && cells[r * columns + c + 1]) c++;
+                    var run = new DamageRect(start * cellSize, r * cellSize, (c + 1 - start) * cellSize, cellSize);
+                    var grown = false;
+                    for (var k = open; k < rowStart; k++)
+                    {
+                        var above = rects[k];
+                        if (above.X != run.X || above.Width != run.Width || above.Bottom != run.Y) continue;
+                        rects[k] = above with { Height = above.Height + cellSize };
+                        grown = true;
+                        break;
+                    }
+                    if (!grown) rects.Add(run);
+                }
+                // Rects that did not reach this row are closed.
+                open = 0;
+                while (open < rects.Count && rects[open].Bottom < (r + 1) * cellSize) open++;
+            }
+            if (rects.Count <= MaxRects)
+            {
+                for (var k = 0; k < rects.Count; k++) rects[k] = Clamp(rects[k]);
+                return true;
+            }
+            Coarsen();
+        }
+    }
+
+    private DamageRect Clamp(DamageRect r) => new(r.X, r.Y, Math.Min(r.Right, width) - r.X, Math.Min(r.Bottom, height) - r.Y);
+
+    /// <summary>Doubles the cell size, a cell damaged when any of the four it covers was.</summary>
+    private void Coarsen()
+    {
+        int oldColumns = columns, oldRows = rows;
+        if (spare.Length < cells.Length) spare = new bool[cells.Length];
+        (cells, spare) = (spare, cells);
+        ResetCells(cellSize * 2);
+        for (var r = 0; r < oldRows; r++)
+            for (var c = 0; c < oldColumns; c++)
+                if (spare[r * oldColumns + c]) cells[r / 2 * columns + c / 2] = true;
+    }
+}
