@@ -9,7 +9,7 @@ namespace Slovoplet.Engine.Raylib;
 /// and the metrics. Raylib keeps a copy of every glyph's image besides, and stores the atlas as
 /// white plus coverage, two bytes a pixel; one byte of coverage read as (1, 1, 1, a) draws the
 /// same. The rows below the last glyph are left out. With software GL all of it lives in the
-/// process: some 7 MiB for the two fonts.
+/// process: some 8 MiB for the two fonts.
 /// </summary>
 internal static unsafe class FontAtlas
 {
@@ -55,7 +55,7 @@ internal static unsafe class FontAtlas
         gl.TexParameteri(Texture2D, SwizzleG, One);
         gl.TexParameteri(Texture2D, SwizzleB, One);
         gl.TexParameteri(Texture2D, SwizzleA, Red);
-        int alpha;
+        var alpha = 0;
         gl.GetTexParameteriv(Texture2D, SwizzleA, &alpha);
         Rlgl.DisableTexture();
         if (alpha == Red) return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
