@@ -64,6 +64,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         stream.CopyTo(memory);
         var codepoints = Codepoints();
         var font = R.LoadFontFromMemory(".ttf", memory.ToArray(), FontAtlasSize, codepoints, codepoints.Length);
+        FontAtlas.Slim(ref font);
         R.GenTextureMipmaps(ref font.Texture);
         R.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;

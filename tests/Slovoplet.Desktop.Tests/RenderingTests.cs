@@ -65,6 +65,35 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     }
 
     [SkippableFact]
+    public void A_letter_is_ink_on_its_strokes_only_and_its_counter_shows_the_paper_in_both_fonts()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Text(null, "Regular", Rect(40, 600, 500, 700), "О", 560, Ink);
+        scene.Text(null, "Bold", Rect(540, 600, 500, 700), "О", 560, Ink).Bold = true;
+
+        var shot = window.Run(scene.Runtime, "text-counters");
+
+        foreach (var x in new[] { 40f, 540f })
+        {
+            // The ink's bounds, then the middle of the ring: paper, not a filled glyph cell.
+            float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+            var inked = 0;
+            for (var cx = x; cx < x + 500; cx += 2)
+                for (var cy = 600f; cy < 1300; cy += 2)
+                {
+                    if (!IsInk(shot.At(cx, cy))) continue;
+                    inked++;
+                    (left, right, bottom, top) = (Math.Min(left, cx), Math.Max(right, cx), Math.Min(bottom, cy), Math.Max(top, cy));
+                }
+            Assert.True(inked > 1000, $"no letter at x={x}");
+            var middle = shot.At((left + right) / 2, (bottom + top) / 2);
+            Assert.True(Screenshot.Near(middle, Paper), $"the counter of the letter at x={x} is {Screenshot.Describe(middle)}");
+            Assert.True(inked < 0.6f * ((right - left) / 2 + 1) * ((top - bottom) / 2 + 1), $"the letter at x={x} is mostly ink: {inked} samples");
+        }
+    }
+
+    [SkippableFact]
     public void A_full_screen_panel_hides_what_lies_under_it_but_not_when_a_mask_cuts_it()
     {
         RequireWindow();

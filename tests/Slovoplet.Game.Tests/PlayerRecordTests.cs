@@ -50,6 +50,51 @@ public sealed class PlayerRecordTests : GameTestHost
         Assert.Null(back.keyHintData.revealedLettersState[4]);
     }
 
+    // Whatever the game stores must stay exactly what the serializer wrote before.
+    public static TheoryData<object?> StoredValues()
+    {
+        var record = PlayerSaveData.CreateDefault();
+        record.chapterSize = int.MinValue;
+        record.currentLevelNumber = int.MaxValue;
+        record.answersDataMap[-3] = new List<string> { "ёж", "\"кот\"\\", "tab\there\u0001", null!, "<b>&'" };
+        record.answersDataMap[2999] = null!;
+        record.addedAnswersConstantMap[7] = "\u2028слово\u00a0";
+        record.levelsAddedNewWord.AddRange(new[] { 0, -1, 42 });
+        record.keyHintData.revealedLettersState[1] = new[] { true, false };
+        record.keyHintData.revealedLettersState[2] = null;
+        record.settingsData.soundVolume = 0.1f;
+        record.settingsData.musicVolume = 1e-7f;
+        record.settingsData.orderingType = (OrderType)99;
+        record.PrizeTime = new DateTime(2026, 12, 23, 10, 30, 15, DateTimeKind.Local).AddTicks(1234567);
+        record.completedTutorialStages.AddRange(new[] { true, true, false });
+        record.rateUsData = null!;
+        var nan = PlayerSaveData.CreateDefault();
+        nan.settingsData.soundVolume = float.NaN;
+        nan.settingsData.musicVolume = float.PositiveInfinity;
+        nan.PrizeTime = new DateTime(2025, 1, 2, 3, 4, 5, 600, DateTimeKind.Utc);
+        nan.keyHintData = null!;
+        return new TheoryData<object?>
+        {
+            PlayerSaveData.CreateDefault(),
+            record,
+            nan,
+            new Dictionary<string, object>
+            {
+                ["time"] = "2026-12-23T10:30:15.250",
+                ["event"] = "ad_revenue",
+                ["params"] = new Dictionary<string, object> { ["amount"] = 0.0012, ["whole"] = 3.0, ["currency"] = "USD", ["flag"] = true },
+            },
+            new Dictionary<string, object> { ["revenueUSD"] = 0.0, ["adType"] = "rewarded", ["empty"] = new Dictionary<string, object>() },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(StoredValues))]
+    public void Stored_values_are_written_byte_for_byte_as_the_serializer_writes_them(object? value)
+    {
+        Assert.Equal(JsonConvert.SerializeObject(value), StoredJson.Write(value));
+    }
+
     [Fact]
     public void Members_missing_from_stored_text_read_as_zero_values_and_unknown_members_are_ignored()
     {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
-using Newtonsoft.Json;
 using Slovoplet.Engine;
 using Slovoplet.Engine.Core;
 using Slovoplet.Game.Foundation;
@@ -43,7 +42,7 @@ public static class AnalyticsJournal
     private static void Write(string name, Dictionary<string, object>? parameters)
     {
         if (failed) return;
-        var line = JsonConvert.SerializeObject(new Dictionary<string, object>
+        var line = StoredJson.Write(new Dictionary<string, object>
         {
             ["time"] = LocalClock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture),
             ["event"] = name,

@@ -4,7 +4,10 @@ using Slovoplet.Engine.Core;
 
 namespace Slovoplet.Game.Foundation;
 
-/// <summary>One accepted word; <see cref="meanings"/> is null for the player's own words.</summary>
+/// <summary>
+/// One accepted word; <see cref="meanings"/> is null for the player's own words. The catalogue
+/// holds one per word, shared by every level that lists it, so it is only read.
+/// </summary>
 public sealed class Answer
 {
     public string answer;
@@ -51,6 +54,9 @@ public static class LevelDataBase
         public readonly Dictionary<string, List<string>> meanings = new(StringComparer.Ordinal);
         public readonly List<string> errors = new();
         public int levelNumber;
+
+        // The levels list some 70 000 answers of under 5 000 words: each word is one string and one answer.
+        public readonly Dictionary<string, Answer> answers = new(StringComparer.Ordinal);
     }
 
     private static readonly RuntimeLocal<Catalogue> catalogue = new(() => new Catalogue());
@@ -132,10 +138,22 @@ public static class LevelDataBase
         {
             var item = line[i];
             if (item.Length == 0) break;
-            if (MeaningMap.TryGetValue(item, out var meanings)) level.answers.Add(new Answer(item, meanings));
+            if (SharedAnswer(item) is { } answer) level.answers.Add(answer);
         }
         if (!Levels.TryAdd(level.number - 1, level))
             throw new FormatException($"level {level.number} is listed twice");
+    }
+
+    /// <summary>The catalogue's answer for a word of the meanings file, or null for any other word.</summary>
+    private static Answer? SharedAnswer(string word)
+    {
+        var answers = catalogue.Value.answers;
+        if (answers.TryGetValue(word, out var answer)) return answer;
+        // The word as the meanings file spelt it: that string is kept anyway.
+        if (!MeaningMap.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(word, out var key, out var meanings)) return null;
+        answer = new Answer(key, meanings);
+        answers.Add(key, answer);
+        return answer;
     }
 
     private static int ParseInt(string item, string field) =>

@@ -12,8 +12,6 @@ namespace Slovoplet.Game.Foundation;
 /// </summary>
 public static class PlayerRecordReader
 {
-    private static readonly JsonSerializer Serializer = JsonSerializer.CreateDefault();
-
     /// <summary>
     /// The record in <paramref name="text"/>, or null when the text is not a JSON object at all.
     /// <paramref name="repairs"/> names every member that was not read as it stood.
@@ -120,8 +118,9 @@ public static class PlayerRecordReader
         switch (Type.GetTypeCode(type.IsEnum ? Enum.GetUnderlyingType(type) : type))
         {
             case TypeCode.Int32:
-                if (token.Type != JTokenType.Integer || token.ToObject<System.Numerics.BigInteger>() is var big && (big < int.MinValue || big > int.MaxValue)) return false;
-                var number = (int)(long)token;
+                // The reader gives a long, or a BigInteger past its range.
+                if (token is not JValue { Value: long whole } || whole < int.MinValue || whole > int.MaxValue) return false;
+                var number = (int)whole;
                 value = type.IsEnum ? Enum.ToObject(type, number) : number;
                 return true;
             case TypeCode.Single:
@@ -139,9 +138,15 @@ public static class PlayerRecordReader
                 value = (string)token!;
                 return true;
             case TypeCode.DateTime:
-                if (token.Type is not (JTokenType.Date or JTokenType.String)) return false;
-                try { value = token.ToObject<DateTime>(Serializer); }
-                catch (Exception e) when (e is JsonException or FormatException or ArgumentException) { return false; }
+                // The text reader has already turned ISO dates into dates; any other text is tried as
+                // the serializer would, in the invariant culture.
+                if (token is JValue { Value: DateTime date })
+                    value = date;
+                else if (token.Type == JTokenType.String
+                         && DateTime.TryParse((string?)token, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out var parsed))
+                    value = parsed;
+                else
+                    return false;
                 return true;
             default:
                 return false;

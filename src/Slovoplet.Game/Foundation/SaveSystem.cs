@@ -1,5 +1,4 @@
 using System.Globalization;
-using Newtonsoft.Json;
 using Slovoplet.Engine.Core;
 
 namespace Slovoplet.Game.Foundation;
@@ -112,7 +111,7 @@ public sealed class SaveSystem : Singleton<SaveSystem>
         GameRuntime.Current.Preferences.SetString(SAVE_KEY, ToJson(_cachedSaveData));
     }
 
-    public static string ToJson(PlayerSaveData record) => JsonConvert.SerializeObject(record);
+    public static string ToJson(PlayerSaveData record) => StoredJson.Write(record);
 
     protected override void Awake()
     {

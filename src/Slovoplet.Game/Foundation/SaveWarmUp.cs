@@ -1,9 +1,9 @@
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>
-/// The record's first JSON write builds the serializer's picture of every type in it, some 50 ms
-/// that would land on the first found word or star. A worker writes a throwaway record once while
-/// the loading screen reads the word files, so play never waits for it.
+/// The record's first JSON write reads the members of every type in it and compiles the writer,
+/// some 20 ms that would land on the first found word or star. A worker writes a throwaway record
+/// once while the loading screen reads the word files, so play never waits for it.
 /// </summary>
 public static class SaveWarmUp
 {

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Newtonsoft.Json;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Game.Ads.Network;
@@ -56,7 +55,7 @@ public sealed class HouseAdNetwork : IAdNetwork
     internal HouseAdCard FullscreenCard() =>
         HouseAdCards.WordOfTheDay(LocalClock.Now) is { } today && GameRuntime.Current.Random.Value < 0.5f ? today : NextCard();
 
-    internal static AdImpression Impression(string kind, string adUnitId) => new(JsonConvert.SerializeObject(new Dictionary<string, object>
+    internal static AdImpression Impression(string kind, string adUnitId) => new(StoredJson.Write(new Dictionary<string, object>
     {
         ["revenueUSD"] = 0.0,
         ["currency"] = "USD",
