@@ -46,11 +46,11 @@ public sealed class ScriptRunner
     }
 
     /// <summary>Connects the runner to the window it drives.</summary>
-    public void Attach(Action<string> takeScreenshot, Action invalidate, Action<string>? takeWindowShot = null)
+    public void Attach(Action<string> takeScreenshot, Action invalidate, Action<string> takeWindowShot)
     {
         this.takeScreenshot = takeScreenshot;
         this.invalidate = invalidate;
-        if (takeWindowShot is not null) this.takeWindowShot = takeWindowShot;
+        this.takeWindowShot = takeWindowShot;
     }
 
     /// <summary>What is wrong with a command, or null: a script is checked whole before the window opens.</summary>

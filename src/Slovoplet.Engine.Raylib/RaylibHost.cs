@@ -44,7 +44,7 @@ public sealed class RaylibHost : IDisposable
         R.SetWindowMinSize(360, 640); // below this the smallest texts no longer read
         R.SetExitKey(KeyboardKey.Null);
         renderer.Load();
-        showsParts = WindowCopy.Available();
+        showsParts = WindowCopy.Start();
         buttonEvents = X11ButtonEvents.Open();
     }
 
@@ -140,35 +140,36 @@ public sealed class RaylibHost : IDisposable
         shown.AddRange(runtime.Draw.Commands);
         shownBackground = runtime.Draw.Background;
         if (windowShot is not null) SaveWindowPixels();
-        if (!swap)
+        if (swap)
         {
-            Rlgl.DrawRenderBatchActive();
-            if (!inParts)
+            R.EndDrawing();
+            PixelsPainted += (long)w * h;
+        }
+        else ShowByCopying(inParts, w, h);
+        backBufferHoldsShown = !swap;
+        FramesDrawn++;
+    }
+
+    /// <summary>Copies the painted parts, or the whole back buffer, to the window; the buffer keeps its picture.</summary>
+    private void ShowByCopying(bool inParts, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (inParts)
+        {
+            var parts = renderer.PaintedParts;
+            for (var i = 0; i < parts.Count; i++)
             {
-                WindowCopy.Show(new Rendering.DamageRect(0, 0, w, h), h);
-                PixelsPainted += (long)w * h;
+                WindowCopy.Show(parts[i], h);
+                PixelsPainted += (long)parts[i].Width * parts[i].Height;
             }
-            else
-            {
-                var parts = renderer.PaintedParts;
-                for (var i = 0; i < parts.Count; i++)
-                {
-                    var part = parts[i];
-                    WindowCopy.Show(part, h);
-                    PixelsPainted += (long)part.Width * part.Height;
-                }
-                FramesInParts++;
-            }
-            R.PollInputEvents();
-            backBufferHoldsShown = true;
+            FramesInParts++;
         }
         else
         {
-            R.EndDrawing();
-            backBufferHoldsShown = false;
+            WindowCopy.Show(new Rendering.DamageRect(0, 0, w, h), h);
             PixelsPainted += (long)w * h;
         }
-        FramesDrawn++;
+        R.PollInputEvents();
     }
 
     private readonly Hosting.FramePacer pacer = new();

@@ -36,8 +36,11 @@ internal static unsafe partial class WindowCopy
     [LibraryImport(GL)] private static partial nint glXQueryExtensionsString(nint display, int screen);
     [LibraryImport(GL)] private static partial void glXCopySubBufferMESA(nint display, nint drawable, int x, int y, int width, int height);
 
-    /// <summary>True when the window's GL renders in software and can copy parts of its back buffer.</summary>
-    public static bool Available()
+    /// <summary>
+    /// True when the window's GL renders in software and can copy parts of its back buffer; then the
+    /// handler that keeps a refused copy from ending the process is in place.
+    /// </summary>
+    public static bool Start()
     {
         try
         {
