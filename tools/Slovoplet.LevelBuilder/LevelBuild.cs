@@ -14,6 +14,10 @@ public sealed class BuildResult
 
     public required Exclusions Exclusions { get; init; }
 
+    public required FamilyList Family { get; init; }
+
+    public required Additions Additions { get; init; }
+
     public required CompletenessReport Completeness { get; init; }
 
     public required IReadOnlyList<SharedRoot> SharedRoots { get; init; }
@@ -30,9 +34,14 @@ public sealed class BuildResult
                 yield return $"only {Levels.Count} levels fit the rules, {MinLevels} are needed: more level words or answers are needed";
             }
 
-            foreach (var e in Exclusions.Errors)
+            foreach (var e in Exclusions.Errors.Concat(Additions.Errors))
             {
                 yield return e;
+            }
+
+            foreach (var f in Family.Faults(Validation.Valid, Levels, Exclusions))
+            {
+                yield return f;
             }
 
             foreach (var w in Completeness.ExcludedAnswers)
@@ -78,6 +87,15 @@ public static class LevelBuild
         return File.Exists(path) ? Lexicon.Load(path).Words.ToHashSet(StringComparer.Ordinal) : null;
     }
 
+    /// <summary>The lexicon nouns with the reviewed additions beside them.</summary>
+    public static (Lexicon Lexicon, Additions Additions) LoadLexicon(string wordsDirectory)
+    {
+        var path = LexiconPathFor(wordsDirectory);
+        var nouns = File.Exists(path) ? Lexicon.Load(path) : Lexicon.Empty;
+        var additions = Additions.Load(Path.Combine(Path.GetDirectoryName(path)!, Additions.FileName), nouns);
+        return (additions.Words.Length == 0 ? nouns : nouns.With(additions.Words), additions);
+    }
+
     /// <summary>The lexicon beside data/words; a tree without one has nothing to be complete against.</summary>
     public static string LexiconPathFor(string wordsDirectory) =>
         Path.GetFullPath(Path.Combine(wordsDirectory, "..", "..", Lexicon.DefaultPath));
@@ -92,15 +110,17 @@ public static class LevelBuild
         var everyday = full ? LoadEveryday(wordsDirectory) : null;
         var plan = settings ?? (full ? PlannerSettings.Full with { Openers = LoadOpeners(wordsDirectory) } : new PlannerSettings());
         var levels = LevelPlanner.Plan(validation.Valid, plan, progress, everyday);
-        var lexiconPath = LexiconPathFor(wordsDirectory);
-        var lexicon = File.Exists(lexiconPath) ? Lexicon.Load(lexiconPath) : Lexicon.Empty;
+        var (lexicon, additions) = LoadLexicon(wordsDirectory);
         var exclusions = Exclusions.Load(wordsDirectory);
+        var family = FamilyList.Load(wordsDirectory);
         return new BuildResult
         {
             MinLevels = plan.MinLevels,
             Lexicon = lexicon,
+            Additions = additions,
             Exclusions = exclusions,
-            Completeness = Completeness.Check(levels, lexicon, exclusions, validation.Valid.Select(w => w.Word)),
+            Family = family,
+            Completeness = Completeness.Check(levels, lexicon, exclusions, validation.Valid.Select(w => w.Word), family),
             SharedRoots = RootCheck.Scan(validation.Valid, RootCheck.LoadFalseAlarms(wordsDirectory)),
             Validation = validation,
             Levels = levels,
