@@ -167,7 +167,7 @@ public static class Cli
         bar?.Finish();
         stdout.Write(Summary.Render(result));
 
-        var files = new[] { (ResourceFiles.DictionaryFile, result.DictionaryCsv), (ResourceFiles.LevelsFile, result.LevelsCsv) };
+        var files = result.Files;
         int code;
         if (options.Strict && result.Validation.Rejected.Count > 0)
         {
@@ -200,7 +200,7 @@ public static class Cli
 
             if (code == Ok)
             {
-                stdout.WriteLine($"{Shown(outDirectory, root)}: {ResourceFiles.DictionaryFile} and {ResourceFiles.LevelsFile} are up to date");
+                stdout.WriteLine($"{Shown(outDirectory, root)}: {string.Join(", ", files.Select(f => f.Name))} are up to date");
             }
         }
         else

@@ -10,6 +10,19 @@ public sealed class BuildResult
 
     public required byte[] LevelsCsv { get; init; }
 
+    /// <summary>The words of the day, one a line; see <see cref="DailyPool"/>.</summary>
+    public required byte[] DailyCsv { get; init; }
+
+    public required int DailyPoolSize { get; init; }
+
+    /// <summary>Every resource the build writes, by file name.</summary>
+    public IReadOnlyList<(string Name, byte[] Bytes)> Files =>
+    [
+        (ResourceFiles.DictionaryFile, DictionaryCsv),
+        (ResourceFiles.LevelsFile, LevelsCsv),
+        (ResourceFiles.DailyFile, DailyCsv),
+    ];
+
     public required Lexicon Lexicon { get; init; }
 
     public required Exclusions Exclusions { get; init; }
@@ -32,6 +45,11 @@ public sealed class BuildResult
             if (Levels.Count < MinLevels)
             {
                 yield return $"only {Levels.Count} levels fit the rules, {MinLevels} are needed: more level words or answers are needed";
+            }
+
+            if (MinLevels > 0 && DailyPoolSize < DailyCalendar.MinPool)
+            {
+                yield return $"only {DailyPoolSize} words can be a word of the day, {DailyCalendar.MinPool} are needed so none repeats within a year";
             }
 
             foreach (var e in Exclusions.Errors.Concat(Additions.Errors))
@@ -113,6 +131,7 @@ public static class LevelBuild
         var (lexicon, additions) = LoadLexicon(wordsDirectory);
         var exclusions = Exclusions.Load(wordsDirectory);
         var family = FamilyList.Load(wordsDirectory);
+        var daily = DailyPool.Select(levels, validation.Valid.Select(w => w.Word), everyday);
         return new BuildResult
         {
             MinLevels = plan.MinLevels,
@@ -126,6 +145,8 @@ public static class LevelBuild
             Levels = levels,
             DictionaryCsv = ResourceFiles.RenderDictionary(validation.Valid),
             LevelsCsv = ResourceFiles.RenderLevels(levels),
+            DailyCsv = ResourceFiles.RenderDaily(daily),
+            DailyPoolSize = daily.Count,
         };
     }
 }

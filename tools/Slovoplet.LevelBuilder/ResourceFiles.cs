@@ -8,6 +8,7 @@ public static class ResourceFiles
 {
     public const string DictionaryFile = "dc.csv";
     public const string LevelsFile = "lv.csv";
+    public const string DailyFile = "daily.csv";
     public const string DefaultOutput = "src/Slovoplet.Game/Resources";
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
@@ -19,6 +20,18 @@ public static class ResourceFiles
         foreach (var w in words.OrderBy(w => w.Word, StringComparer.Ordinal))
         {
             Csv.AppendLine(sb, w.Meanings.Prepend(w.Word));
+        }
+
+        return Utf8NoBom.GetBytes(sb.ToString());
+    }
+
+    public static byte[] RenderDaily(IEnumerable<string> words)
+    {
+        var sb = new StringBuilder();
+        Csv.AppendLine(sb, ["word"]);
+        foreach (var w in words)
+        {
+            Csv.AppendLine(sb, [w]);
         }
 
         return Utf8NoBom.GetBytes(sb.ToString());

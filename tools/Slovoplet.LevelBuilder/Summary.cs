@@ -27,6 +27,7 @@ public static class Summary
         var open = c.Unclassified;
         counts.Add(null);
         counts.Add(["levels", levels.Count.ToString(inv)]);
+        counts.Add(["words of the day", result.DailyPoolSize.ToString(inv)]);
         counts.Add(["lexicon nouns", result.Lexicon.Words.Length.ToString(inv)]);
         counts.Add(["lexicon additions", result.Additions.Words.Length.ToString(inv)]);
         counts.Add(["exclusions", result.Exclusions.Count.ToString(inv)]);
