@@ -29,6 +29,8 @@ public sealed class BuildResult
 
     public required FamilyList Family { get; init; }
 
+    public required Spellings Spellings { get; init; }
+
     public required Additions Additions { get; init; }
 
     public required CompletenessReport Completeness { get; init; }
@@ -52,7 +54,7 @@ public sealed class BuildResult
                 yield return $"only {DailyPoolSize} words can be a word of the day, {DailyCalendar.MinPool} are needed so none repeats within a year";
             }
 
-            foreach (var e in Exclusions.Errors.Concat(Additions.Errors))
+            foreach (var e in Exclusions.Errors.Concat(Additions.Errors).Concat(Spellings.Errors))
             {
                 yield return e;
             }
@@ -131,6 +133,7 @@ public static class LevelBuild
         var (lexicon, additions) = LoadLexicon(wordsDirectory);
         var exclusions = Exclusions.Load(wordsDirectory);
         var family = FamilyList.Load(wordsDirectory);
+        var spellings = Spellings.Load(wordsDirectory);
         var daily = DailyPool.Select(levels, validation.Valid.Select(w => w.Word), everyday);
         return new BuildResult
         {
@@ -143,7 +146,8 @@ public static class LevelBuild
             SharedRoots = RootCheck.Scan(validation.Valid, RootCheck.LoadFalseAlarms(wordsDirectory)),
             Validation = validation,
             Levels = levels,
-            DictionaryCsv = ResourceFiles.RenderDictionary(validation.Valid),
+            DictionaryCsv = ResourceFiles.RenderDictionary(validation.Valid, spellings),
+            Spellings = spellings,
             LevelsCsv = ResourceFiles.RenderLevels(levels),
             DailyCsv = ResourceFiles.RenderDaily(daily),
             DailyPoolSize = daily.Count,

@@ -32,6 +32,7 @@ public static class Summary
         counts.Add(["lexicon additions", result.Additions.Words.Length.ToString(inv)]);
         counts.Add(["exclusions", result.Exclusions.Count.ToString(inv)]);
         counts.Add(["family list", result.Family.Count.ToString(inv)]);
+        counts.Add(["answers shown with ё", result.Validation.Valid.Count(w => result.Spellings.Of(w.Word) != w.Word).ToString(inv)]);
         counts.Add(["levels holding a family-list word", result.Family.LevelsHolding(levels).ToString(inv)]);
         counts.Add(["unclassified nouns", open.Count.ToString(inv)]);
         counts.Add(["levels with unclassified", c.Levels.Count(l => l.Unclassified.Count > 0).ToString(inv)]);
