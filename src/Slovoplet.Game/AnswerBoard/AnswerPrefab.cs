@@ -24,7 +24,7 @@ public sealed class AnswerPrefab(GameServices services) : Component, IAnswerCont
     public void Initialize(Answer answer)
     {
         answerData = answer;
-        answerText.Content = (answer.answer ?? "").ToUpperInvariant(); // words are shown in capitals, as on the tiles
+        answerText.Content = answer.shown.ToUpperInvariant(); // words are shown in capitals, as on the tiles
     }
 
     protected override void Start() => SetDefaultScale();

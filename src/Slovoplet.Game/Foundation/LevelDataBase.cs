@@ -10,13 +10,17 @@ namespace Slovoplet.Game.Foundation;
 /// </summary>
 public sealed class Answer
 {
+    /// <summary>The word as the data and the player's record keep it, with «е» for «ё».</summary>
     public string answer;
     public List<string>? meanings;
+    /// <summary>The word as the player sees it: ёлка, лён.</summary>
+    public string shown;
 
-    public Answer(string _answer, List<string>? _meanings)
+    public Answer(string _answer, List<string>? _meanings, string? _shown = null)
     {
         answer = _answer;
         meanings = _meanings;
+        shown = _shown ?? _answer;
     }
 
     public override string ToString() => answer;
@@ -49,6 +53,7 @@ public sealed class LevelDataBase
 
     // The levels list some 70 000 answers of under 5 000 words: each word is one string and one answer.
     private readonly Dictionary<string, Answer> answers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> spellings = new(StringComparer.Ordinal);
 
     public Dictionary<int, Level> Levels { get; } = new();
     public Dictionary<string, List<string>> MeaningMap { get; } = new(StringComparer.Ordinal);
@@ -58,6 +63,12 @@ public sealed class LevelDataBase
 
     /// <summary>Errors met while reading, as logged (file, line, what); empty when the data was sound.</summary>
     public List<string> ReadErrors { get; } = new();
+
+    /// <summary>How a word of the data is shown: with ё where the meanings file writes it, else as it is.</summary>
+    public string Spelled(string word) => spellings.GetValueOrDefault(word, word);
+
+    /// <summary>The spelling the data and the record keep: lower case, «е» for «ё».</summary>
+    public static string Folded(string word) => word.ToLowerInvariant().Replace('ё', 'е');
 
     public void SetLevelNumber(int number) => levelNumber = number;
 
@@ -100,8 +111,11 @@ public sealed class LevelDataBase
     public void DictionaryDataReader(int lineIndex, List<string> line)
     {
         if (lineIndex == 0) return;
-        var key = line[0].ToLowerInvariant();
+        // The word column shows ё where Russian writes it; the key keeps «е», as levels and records do.
+        var spelt = line[0].ToLowerInvariant();
+        var key = Folded(spelt);
         if (key.Length < MinWordLength) return;
+        if (spelt != key) spellings[key] = spelt;
         var meanings = new List<string>(line.Count - 1);
         for (var i = 1; i < line.Count; i++)
             if (line[i].Length > 0) meanings.Add(line[i]);
@@ -139,7 +153,7 @@ public sealed class LevelDataBase
         if (answers.TryGetValue(word, out var answer)) return answer;
         // The word as the meanings file spelt it: that string is kept anyway.
         if (!MeaningMap.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(word, out var key, out var meanings)) return null;
-        answer = new Answer(key, meanings);
+        answer = new Answer(key, meanings, Spelled(key));
         answers.Add(key, answer);
         return answer;
     }

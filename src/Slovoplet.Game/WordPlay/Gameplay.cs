@@ -83,7 +83,7 @@ public sealed partial class Gameplay(GameServices services) : Component
         services.Ads.ShowInterstitial();
         currentLevel = level;
         currentLevelNumber = level.number - 1;
-        word.InitializeWord(level.word);
+        word.InitializeWord(services.Catalogue.Spelled(level.word));
         letters = word.GetLetters();
         answerWord.Initialize(level.answers);
         starsProvider.Initialize(level);
