@@ -347,12 +347,12 @@ public static class LevelPlanner
 
         bool FitsFirst(Candidate c) =>
             c.Ids.Length >= s.FirstLevelMinAnswers && c.Ids.Length <= s.FirstLevelMaxAnswers
-            && c.Everyday
+            && c.Everyday && !c.HasLate
             && c.Answers.Any(a => a.Length == s.FirstLevelAnswerLength && (everyday is null || everyday.Contains(a)))
             && StarGoals.For(c.Answers, tutorial: true) is not null;
 
         bool FitsSecond(Candidate c) =>
-            c != first && c.Everyday && c.Ids.Length >= s.SecondLevelMinAnswers && c.Ids.Length <= s.SecondLevelMaxAnswers
+            c != first && c.Everyday && !c.HasLate && c.Ids.Length >= s.SecondLevelMinAnswers && c.Ids.Length <= s.SecondLevelMaxAnswers
             && Distinct(first, c) && Varied(first, c);
 
         int Pick(bool everydayOnly)

@@ -52,10 +52,11 @@ public static class Worklist
 
         // A level word that would repeat another level of the game is no use: leave out what clashes,
         // keeping the earlier (known, everyday) word of each clash.
-        var ids = ordered.Select(w => index.AnswerIds(w)).ToList();
-        var fits = VarietySelection.Choose(ids, ordered.Select(LevelWordKin.Key).ToList(),
-            Enumerable.Range(0, ordered.Count).Select(i => (long)i).ToList(), [], s with { MaxNearPairs = 0 });
-        var chosen = ordered.Where((w, i) => fits[i]).Take(levelWords).ToList();
+        var fits = s.WholeGameVariety
+            ? VarietySelection.Choose(ordered.Select(w => index.AnswerIds(w)).ToList(), ordered.Select(LevelWordKin.Key).ToList(),
+                Enumerable.Range(0, ordered.Count).Select(i => (long)i).ToList(), [], s with { MaxNearPairs = 0 })
+            : null;
+        var chosen = ordered.Where((w, i) => fits?[i] != false).Take(levelWords).ToList();
 
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var w in chosen)
