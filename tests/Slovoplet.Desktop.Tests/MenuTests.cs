@@ -85,7 +85,7 @@ public sealed class MenuTests
             Assert.True(run.ExitCode == 0, run.Output + run.Errors);
 
             var map = UiDump.Load(In("map.json"));
-            Assert.Equal("Глава 3 - Уровень 61  <sprite index=0>", map.TextAt(MENU + "/playButton/caption"));
+            Assert.Equal("Глава 3 — Уровень 61  <sprite index=0>", map.TextAt(MENU + "/playButton/caption"));
             Assert.Equal("61", map.TextAt(MAP + "/levels/level12/background/levelNumberText"));
             Assert.False(map.At(MAP + "/levels/level13/background/levelNumberText").Active); // locked
             Assert.True(map.At(MAP + "/levels/level13/background/locker").Active);
@@ -102,7 +102,7 @@ public sealed class MenuTests
             Assert.True(scrolled.At(CHAPTERS + "/chapter1").CentreY < map.At(CHAPTERS + "/chapter1").CentreY);
 
             var chapter = UiDump.Load(In("chapter.json"));
-            Assert.Equal("Глава 2 - Уровень 25  <sprite index=0>", chapter.TextAt(MENU + "/playButton/caption"));
+            Assert.Equal("Глава 2 — Уровень 25  <sprite index=0>", chapter.TextAt(MENU + "/playButton/caption"));
             Assert.Equal("25", chapter.TextAt(MAP + "/levels/level0/background/levelNumberText"));
 
             var level = UiDump.Load(In("level.json"));
@@ -110,7 +110,7 @@ public sealed class MenuTests
             Assert.Contains(level.Paths, p => p.StartsWith("Canvas/GameplayPanel/gameplayParent/Gameplay/word/letter", StringComparison.Ordinal));
 
             var back = UiDump.Load(In("back.json"));
-            Assert.Equal("Глава 2 - Уровень 28  <sprite index=0>", back.TextAt(MENU + "/playButton/caption"));
+            Assert.Equal("Глава 2 — Уровень 28  <sprite index=0>", back.TextAt(MENU + "/playButton/caption"));
             Assert.True(back.At(MAP + "/levels/level3/current").Active);
             Assert.DoesNotContain(back.Paths, p => p.StartsWith("Canvas/GameplayPanel/gameplayParent/Gameplay", StringComparison.Ordinal));
             Assert.Equal(27, GameProcess.StoredRecord(data).currentLevelNumber);
