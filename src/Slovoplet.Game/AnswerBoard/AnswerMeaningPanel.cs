@@ -25,7 +25,7 @@ public sealed class AnswerMeaningPanel : ClosableBlurPanel
     {
         labelText.Content = isHint ? hintLabel : defaultLabel;
         // A hint keeps the word hidden but tells its length, one slot a letter.
-        answerText.Content = isHint ? LetterSlots.Empty(_answer.answer.Length) : _answer.answer.ToUpperInvariant();
+        answerText.Content = isHint ? LetterSlots.Empty(_answer.shown.Length) : _answer.shown.ToUpperInvariant();
         var meanings = _answer.meanings ?? new List<string>();
         meaningsText.Content = string.Join("\n", meanings.Select(m => MEANING_PREFIX + m));
         FitCard();
