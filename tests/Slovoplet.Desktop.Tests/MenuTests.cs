@@ -95,10 +95,11 @@ public sealed class MenuTests
             var chapters = (ShippedLevels() + PlayerRecordRanges.DefaultChapterSize - 1) / PlayerRecordRanges.DefaultChapterSize;
             Assert.Equal(chapters, map.Paths.Count(p => p.StartsWith(CHAPTERS + "/chapter", StringComparison.Ordinal) && p.Count(c => c == '/') == CHAPTERS.Count(c => c == '/') + 1));
 
-            // One press moves the list down to its limit, the wheel back up to the top (y grows upwards).
+            // The list opens with the current chapter, the last open one, at the top: its limit, so the
+            // down arrow moves nothing; the wheel goes back up to the top (y grows upwards).
             var down = UiDump.Load(In("down.json"));
             var scrolled = UiDump.Load(In("scrolled.json"));
-            Assert.True(down.At(CHAPTERS + "/chapter1").CentreY > map.At(CHAPTERS + "/chapter1").CentreY);
+            Assert.Equal(map.At(CHAPTERS + "/chapter1").CentreY, down.At(CHAPTERS + "/chapter1").CentreY, 1);
             Assert.True(scrolled.At(CHAPTERS + "/chapter1").CentreY < map.At(CHAPTERS + "/chapter1").CentreY);
 
             var chapter = UiDump.Load(In("chapter.json"));
@@ -155,7 +156,7 @@ public sealed class MenuTests
                 """, 90, null, "--ads", "none");
             Assert.True(first.ExitCode == 0, first.Output + first.Errors);
             var deleted = UiDump.Load(In("deleted.json"));
-            Assert.Equal(new[] { "кот", "сон" }, ShownWords(deleted));
+            Assert.Equal(new[] { "КОТ", "СОН" }, ShownWords(deleted));
 
             var stored = GameProcess.StoredRecord(data);
             Assert.Equal(0f, stored.settingsData.soundVolume);
@@ -182,7 +183,7 @@ public sealed class MenuTests
             Assert.True(On("music"));
             Assert.True(On("length"));
             Assert.False(On("alphabet"));
-            Assert.Equal(new[] { "кот", "сон" }, ShownWords(UiDump.Load(In("reopened.json"))));
+            Assert.Equal(new[] { "КОТ", "СОН" }, ShownWords(UiDump.Load(In("reopened.json"))));
             Screenshot.Keep(data, "menu-", "settings.png", "words.png", "confirm.png");
         }
         finally
