@@ -10,7 +10,7 @@ namespace Slovoplet.Game.Screens;
 /// Bars of the stars earned in each open chapter against an axis of the chapter's possible stars:
 /// each bar carries its figure above and its chapter below while there is room for them.
 /// </summary>
-public sealed class ChapterStarsChart : Component
+public sealed class ChapterStarsChart(GameServices services) : Component
 {
     /// <summary>A bar: a slot as tall as the chart with its <c>fill</c>, <c>value</c> and <c>chapter</c> children.</summary>
     public Template barPrefab = null!;
@@ -49,7 +49,7 @@ public sealed class ChapterStarsChart : Component
 
     public void Draw(PlayerSaveData record)
     {
-        var stars = StarsPerOpenChapter(record, LevelDataBase.Levels.Count);
+        var stars = StarsPerOpenChapter(record, services.Catalogue.Levels.Count);
         var possible = 3 * Math.Max(1, record.chapterSize);
         axisTop.Content = possible.ToString(CultureInfo.InvariantCulture);
         axisMiddle.Content = (possible / 2f).ToString("0.#", CultureInfo.InvariantCulture);

@@ -6,7 +6,7 @@ using Slovoplet.Game.Screens.Panels;
 namespace Slovoplet.Game.Screens;
 
 /// <summary>The overall statistics: levels won, words found, the stars of the open levels, and the stars by chapter.</summary>
-public sealed class StatisticsPanel : ClosableBlurPanel
+public sealed class StatisticsPanel(GameServices services) : ClosableBlurPanel
 {
     public const string STAR_SPRITE = " <sprite index=0>";
     public const string STARS_FORMAT = "{0} из {1}";
@@ -22,11 +22,11 @@ public sealed class StatisticsPanel : ClosableBlurPanel
 
     public void UpdateStatistics()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         var stats = record.statisticsData ??= new StatisticsData();
-        stats.allNeededStars = 3 * LevelDataBase.Levels.Count;
+        stats.allNeededStars = 3 * services.Catalogue.Levels.Count;
         // Only levels the game has: a damaged record may open some past its end.
-        var levels = LevelDataBase.Levels.Count;
+        var levels = services.Catalogue.Levels.Count;
         var open = record.levelsCompleted?.Where(e => e.Key >= 0 && e.Key < levels).ToList() ?? new();
         stats.maxCompletedLevelsStars = 3 * open.Count;
         completedLevels.Content = open.Count(e => e.Value).ToString(CultureInfo.InvariantCulture);

@@ -12,7 +12,7 @@ namespace Slovoplet.Game.Screens.LevelMap;
 /// The level map: a scrolling list of chapter cells and one grid of level cells for the current
 /// chapter. The cells are made on the first showing and refreshed from the record on every one after.
 /// </summary>
-public sealed class LevelsPanel : Component
+public sealed class LevelsPanel(GameServices services) : Component
 {
     /// <summary>The level whose stars the one-time award fills.</summary>
     public const int FixedLevelIndex = 173;
@@ -44,7 +44,7 @@ public sealed class LevelsPanel : Component
 
     protected override void OnEnable()
     {
-        WhileEnabled(() => GameEvents.OnEnableChapterLevels += DisableLevels, () => GameEvents.OnEnableChapterLevels -= DisableLevels);
+        WhileEnabled(() => services.Events.OnEnableChapterLevels += DisableLevels, () => services.Events.OnEnableChapterLevels -= DisableLevels);
         WhileEnabled(() => moveUP.OnClick += ScrollUp, () => moveUP.OnClick -= ScrollUp);
         WhileEnabled(() => moveDown.OnClick += ScrollDown, () => moveDown.OnClick -= ScrollDown);
         WhileEnabled(() => scrollRect.OnValueChanged += UpdateMovingButtons, () => scrollRect.OnValueChanged -= UpdateMovingButtons);
@@ -69,7 +69,7 @@ public sealed class LevelsPanel : Component
         if (prefs.GetInt(IS_FIRST_LAUNCH_KEY, 1) != 1) return;
         prefs.SetInt(IS_FIRST_LAUNCH_KEY, 0);
         prefs.Save();
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         if (record.currentLevelNumber <= FixedLevelIndex) return;
         prefs.SetInt(StarsProvider.ADD_STARS_KEY, 1);
         record.levelsStarsMap ??= new Dictionary<int, int>();
@@ -82,9 +82,9 @@ public sealed class LevelsPanel : Component
     /// <summary>A damaged record must not point past the catalogue: play would start a level that does not exist.</summary>
     private void RepairPosition()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         if (record.chapterSize is < 1 or > MAX_CHAPTER_SIZE) record.chapterSize = DEFAULT_CHAPTER_SIZE;
-        var catalogue = LevelDataBase.Levels;
+        var catalogue = services.Catalogue.Levels;
         if (catalogue.Count == 0) return;
         if (!catalogue.ContainsKey(record.currentLevelNumber))
         {
@@ -98,8 +98,8 @@ public sealed class LevelsPanel : Component
 
     private void BuildGrid()
     {
-        var n = SaveSystem.SaveData.chapterSize;
-        var count = LevelDataBase.Levels.Count;
+        var n = services.Record.chapterSize;
+        var count = services.Catalogue.Levels.Count;
         for (var i = 0; i < n; i++)
         {
             var cell = levelPrefab.Instantiate<LevelPrefab>(null);
@@ -138,7 +138,7 @@ public sealed class LevelsPanel : Component
     {
         yield return new WaitForEndOfFrame();
         FitWholeCells();
-        SetOffset(Math.Min(MaxOffset, Pitch * (SaveSystem.SaveData.currentChapterNumber - 1)));
+        SetOffset(Math.Min(MaxOffset, Pitch * (services.Record.currentChapterNumber - 1)));
     }
 
     private VerticalLayoutGroup? List => chaptersParent.GetComponent<VerticalLayoutGroup>();
