@@ -65,6 +65,12 @@ public sealed class RaylibHost : IDisposable
 
     public static IClock CreateClock() => new SystemClock();
 
+    /// <summary>
+    /// When set, each frame is one step of 1 / the target frame rate on this clock, and no frame
+    /// waits for the wall clock: a scripted run takes only as long as its frames' work.
+    /// </summary>
+    public ManualClock? SteppedClock { get; set; }
+
     /// <summary>How text measures in this window; assign to the runtime.</summary>
     public Rendering.IFontMetrics FontMetrics => renderer;
 
@@ -98,6 +104,11 @@ public sealed class RaylibHost : IDisposable
             var frameStart = clock.Elapsed.TotalSeconds;
             var delta = Math.Min(frameStart - last, MaxFrameStep);
             last = frameStart;
+            if (SteppedClock is { } stepped)
+            {
+                delta = 1.0 / Math.Max(1, runtime.TargetFrameRate);
+                stepped.Advance(delta);
+            }
             ReadInput(runtime);
             if (BeforeFrame is not null && !BeforeFrame(runtime)) break;
             var updateStart = clock.Elapsed.TotalSeconds;
@@ -107,7 +118,7 @@ public sealed class RaylibHost : IDisposable
             UpdateSeconds += renderStart - updateStart;
             RenderSeconds += clock.Elapsed.TotalSeconds - renderStart;
             AfterFrame?.Invoke(runtime);
-            Pace(runtime);
+            if (SteppedClock is null) Pace(runtime);
         }
         runtime.Shutdown();
     }
