@@ -1,4 +1,3 @@
-using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Game.Foundation;
@@ -30,15 +29,10 @@ public class GameDataBenchmarks
     public int ReadShippedData() => host.Runtime.Run(() =>
     {
         LevelDataBase.Reset();
-        Drain(fgCSVReader.LoadFromStringCoroutine(meanings, LevelDataBase.DictionaryDataReader));
-        Drain(fgCSVReader.LoadFromStringCoroutine(levels, LevelDataBase.LevelReader));
+        fgCSVReader.LoadFromString(meanings, LevelDataBase.DictionaryDataReader);
+        fgCSVReader.LoadFromString(levels, LevelDataBase.LevelReader);
         return LevelDataBase.Levels.Count;
     });
-
-    private static void Drain(IEnumerator routine)
-    {
-        while (routine.MoveNext()) { }
-    }
 
     private static string Embedded(string name)
     {

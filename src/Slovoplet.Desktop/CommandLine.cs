@@ -12,7 +12,7 @@ public sealed record CommandLine(string DataFolder, string? ScriptPath, bool Hel
     public HouseAdMode Ads { get; init; }
 
     public const string Usage = """
-        Usage: Slovoplet [--data-dir DIR] [--script FILE [--real-time]] [--ads normal|none|flaky]
+        Usage: Slovoplet [--data-dir DIR] [--script FILE] [--real-time] [--ads normal|none|flaky]
 
           --data-dir DIR   the folder for the player's record and the log
                            (default: $XDG_DATA_HOME/slovoplet, else ~/.local/share/slovoplet)

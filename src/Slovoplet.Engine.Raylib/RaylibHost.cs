@@ -104,13 +104,13 @@ public sealed class RaylibHost : IDisposable
             var frameStart = clock.Elapsed.TotalSeconds;
             var delta = Math.Min(frameStart - last, MaxFrameStep);
             last = frameStart;
+            ReadInput(runtime);
+            if (BeforeFrame is not null && !BeforeFrame(runtime)) break;
             if (SteppedClock is { } stepped)
             {
                 delta = 1.0 / Math.Max(1, runtime.TargetFrameRate);
                 stepped.Advance(delta);
             }
-            ReadInput(runtime);
-            if (BeforeFrame is not null && !BeforeFrame(runtime)) break;
             var updateStart = clock.Elapsed.TotalSeconds;
             runtime.Frame(delta);
             var renderStart = clock.Elapsed.TotalSeconds;
