@@ -28,10 +28,10 @@ public class GameDataBenchmarks
     [Benchmark]
     public int ReadShippedData() => host.Runtime.Run(() =>
     {
-        LevelDataBase.Reset();
-        fgCSVReader.LoadFromString(meanings, LevelDataBase.DictionaryDataReader);
-        fgCSVReader.LoadFromString(levels, LevelDataBase.LevelReader);
-        return LevelDataBase.Levels.Count;
+        var catalogue = new LevelDataBase();
+        fgCSVReader.LoadFromString(meanings, catalogue.DictionaryDataReader);
+        fgCSVReader.LoadFromString(levels, catalogue.LevelReader);
+        return catalogue.Levels.Count;
     });
 
     private static string Embedded(string name)

@@ -3,6 +3,7 @@ using Slovoplet.Desktop;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Raylib;
+using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Scenes;
 
 // Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line.
@@ -46,10 +47,9 @@ using var runtime = new GameRuntime(new RuntimeOptions
     DataFolder = Path.GetFullPath(options.DataFolder),
     Clock = steppedClock ?? RaylibHost.CreateClock(),
 });
-AdsSceneBuilder.Mode = options.Ads;
-return CrashGuard.Run(runtime, () => Run(runtime, runner, steppedClock));
+return CrashGuard.Run(runtime, () => Run(runtime, runner, options.Ads, steppedClock));
 
-static int Run(GameRuntime runtime, ScriptRunner? runner, ManualClock? steppedClock)
+static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads, ManualClock? steppedClock)
 {
     if (DisplayCheck.Problem() is { } noDisplay)
     {
@@ -59,7 +59,7 @@ static int Run(GameRuntime runtime, ScriptRunner? runner, ManualClock? steppedCl
     runtime.PlatformServices = new DesktopPlatformServices(runtime.Log);
     runtime.Preferences.BackgroundWrites = true; // the disk work of a save never stalls a frame
     runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
-    GameScenes.Install(runtime);
+    GameScenes.Install(runtime, ads);
 
     using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" }) { SteppedClock = steppedClock };
     // After the window: without a sound device the game runs silent, with one line in the log.

@@ -23,32 +23,24 @@ public static class HeadlessGame
         using var settingsLog = new GameLog(toConsole: false, filePath: null);
         var settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName), settingsLog,
             environment?.ToDictionary(p => p.Key, p => (object)p.Value) is { } given ? new System.Collections.Hashtable(given) : null);
-        AdsSceneBuilder.Mode = ads;
-        try
+        using var host = new HeadlessHost(dataFolder, settings: settings);
+        var runtime = host.Runtime;
+        runtime.Run(() =>
         {
-            using var host = new HeadlessHost(dataFolder, settings: settings);
-            var runtime = host.Runtime;
-            runtime.Run(() =>
-            {
-                runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
-                GameScenes.Install(runtime);
-                runtime.Scenes.LoadScene(GameScenes.LOADING);
-            });
-            for (var frames = 0; !runtime.QuitRequested; frames++)
-            {
-                if (frames > MaxSeconds / HeadlessHost.FrameStep) throw new TimeoutException($"The script did not quit within {MaxSeconds} s of game time");
-                runtime.Run(() => runner.BeforeFrame(runtime));
-                host.Step();
-                runtime.Run(() => runner.AfterFrame(runtime));
-            }
-            host.Quit();
-            var log = string.Join("\n", runtime.Log.Lines.Select(l => $"[{l.Level.ToString().ToLowerInvariant()}] {l.Text}"));
-            Assert.DoesNotContain("Script", log, StringComparison.Ordinal);
-            return log;
-        }
-        finally
+            runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
+            GameScenes.Install(runtime, ads);
+            runtime.Scenes.LoadScene(GameScenes.LOADING);
+        });
+        for (var frames = 0; !runtime.QuitRequested; frames++)
         {
-            AdsSceneBuilder.Mode = HouseAdMode.Normal;
+            if (frames > MaxSeconds / HeadlessHost.FrameStep) throw new TimeoutException($"The script did not quit within {MaxSeconds} s of game time");
+            runtime.Run(() => runner.BeforeFrame(runtime));
+            host.Step();
+            runtime.Run(() => runner.AfterFrame(runtime));
         }
+        host.Quit();
+        var log = string.Join("\n", runtime.Log.Lines.Select(l => $"[{l.Level.ToString().ToLowerInvariant()}] {l.Text}"));
+        Assert.DoesNotContain("Script", log, StringComparison.Ordinal);
+        return log;
     }
 }

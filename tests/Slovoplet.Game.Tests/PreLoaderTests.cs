@@ -16,14 +16,14 @@ public sealed class PreLoaderTests : GameTestHost
     [Fact]
     public void Start_up_reads_both_files_logs_the_time_and_then_switches_to_the_game_scene()
     {
-        GameScenes.Install(Runtime);
+        Install();
         var levelsAtSwitch = -1;
-        Runtime.Scenes.SceneLoaded += s => { if (s.Name == "Game") levelsAtSwitch = LevelDataBase.Levels.Count; };
+        Runtime.Scenes.SceneLoaded += s => { if (s.Name == "Game") levelsAtSwitch = Services.Catalogue.Levels.Count; };
         Runtime.Scenes.LoadScene(GameScenes.LOADING);
         Host.Step();
         Assert.Equal(60, Runtime.TargetFrameRate);
         // The first frame shows the loading screen before the reading holds a frame up.
-        Assert.Empty(LevelDataBase.Levels);
+        Assert.Empty(Services.Catalogue.Levels);
         Assert.Contains(LoadingScreenView.LOADING_TEXT, Runtime.Draw.Texts);
 
         var frames = Host.RunUntil(() => Runtime.Scenes.Active.Name == "Game", 600);
@@ -40,7 +40,7 @@ public sealed class PreLoaderTests : GameTestHost
     [InlineData(0.5)]
     public void The_loading_screen_stays_as_many_frames_however_long_they_last(double frameSeconds)
     {
-        GameScenes.Install(Runtime);
+        Install();
         Runtime.Scenes.LoadScene(GameScenes.LOADING);
         var frames = 0;
         while (Runtime.Scenes.Active.Name == GameScenes.LOADING && frames < 600)
@@ -56,7 +56,7 @@ public sealed class PreLoaderTests : GameTestHost
     [Fact]
     public void Without_any_readable_level_the_loading_screen_says_so_and_stays()
     {
-        GameScenes.Install(Runtime);
+        Install();
         Runtime.Resources.Add("lv", "number,word\n1,кот\n");
         Runtime.Scenes.LoadScene(GameScenes.LOADING);
         Host.RunSeconds(5);

@@ -29,10 +29,10 @@ public sealed class YoSpellingTests : LevelFixture
         Runtime.Resources.Add("lv", Levels);
         Runtime.Run(() =>
         {
-            LevelDataBase.ParseMeaningsData(Runtime.Resources);
-            LevelDataBase.ParseLevels(Runtime.Resources);
+            Services.Catalogue.ParseMeaningsData(Runtime.Resources);
+            Services.Catalogue.ParseLevels(Runtime.Resources);
         });
-        Assert.Empty(LevelDataBase.ReadErrors);
+        Assert.Empty(Services.Catalogue.ReadErrors);
     }
 
     private string[] Shown => gameplay.FoundAnswersPrefabs.Select(p => p.answerText.Content).ToArray();
@@ -46,7 +46,7 @@ public sealed class YoSpellingTests : LevelFixture
     [InlineData(1, "ёлт", "")]      // no Т: the ё still takes its tile
     public void Either_letter_typed_takes_the_tile_and_the_word_is_kept_with_e_and_shown_with_yo(int level, string typed, string shown)
     {
-        Open(LevelDataBase.Levels[level]);
+        Open(Services.Catalogue.Levels[level]);
         Runtime.Input.Type(typed);
         Host.Step(2);
 
@@ -58,11 +58,11 @@ public sealed class YoSpellingTests : LevelFixture
     [Fact]
     public void The_tiles_the_meaning_and_the_key_hint_show_yo()
     {
-        Open(LevelDataBase.Levels[1]);
+        Open(Services.Catalogue.Levels[1]);
         Assert.Equal("ЁЛОЧКА", string.Concat(Letters.Select(l => l.Letter)));
 
         Record.Money = 100;
-        var elka = LevelDataBase.Levels[1].answers[0];
+        var elka = Services.Catalogue.Levels[1].answers[0];
         gameplay.CreateKeyHintPrefab(elka);
         Assert.Equal("Ё___", gameplay.CurrentKeyHintAnswer!.answerText.Content);
 
@@ -75,7 +75,7 @@ public sealed class YoSpellingTests : LevelFixture
     {
         Record.answersDataMap[0] = new List<string> { "лен", "елка" };
         Record.keyHintData.keyHintAnsver[0] = "";
-        Open(LevelDataBase.Levels[0]);
+        Open(Services.Catalogue.Levels[0]);
 
         Assert.Equal(new[] { "лен", "елка" }, Board);
         Assert.Equal(new[] { "ЛЁН", "ЁЛКА" }, Shown);

@@ -9,7 +9,7 @@ namespace Slovoplet.Game.Foundation;
 /// Start-up of the loading scene: fixes the frame rate, reads "dc" then "lv" into the catalogue as
 /// fast as it can, logs how long that took and switches to the scene "Game".
 /// </summary>
-public sealed class PreLoader : Component
+public sealed class PreLoader(GameServices services) : Component
 {
     public const int TARGET_FRAME_RATE = 60;
 
@@ -39,12 +39,12 @@ public sealed class PreLoader : Component
         while (Runtime.Time.FrameCount == firstFrame) yield return null;
         // The work's own time, which a stepped clock would not show.
         var started = Stopwatch.GetTimestamp();
-        LevelDataBase.ParseMeaningsData(Runtime.Resources);
+        services.Catalogue.ParseMeaningsData(Runtime.Resources);
         Progress = 0.5f;
-        LevelDataBase.ParseLevels(Runtime.Resources);
+        services.Catalogue.ParseLevels(Runtime.Resources);
         Engine.Log.Info(READING_TIME_LOG + FormatReadingTime(Stopwatch.GetElapsedTime(started)));
         Progress = 1f;
-        if (LevelDataBase.Levels.Count == 0 || !LevelDataBase.Levels.ContainsKey(0))
+        if (services.Catalogue.Levels.Count == 0 || !services.Catalogue.Levels.ContainsKey(0))
         {
             Failed = true;
             Engine.Log.Error("No level could be read; the game cannot start");
