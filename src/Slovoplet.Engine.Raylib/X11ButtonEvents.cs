@@ -5,7 +5,9 @@ namespace Slovoplet.Engine.Raylib;
 /// <summary>
 /// Every press and release of the left mouse button as the X server sends them, on a connection
 /// of our own. The window library keeps only the button's state at each poll, so a touchpad tap,
-/// whose press and release arrive together, would never be seen by it.
+/// whose press and release arrive together, would never be seen by it. The same connection hears
+/// when the window's picture was lost (uncovered, resized, mapped again), which a window that
+/// shows only what changed must then paint whole.
 /// </summary>
 internal sealed unsafe class X11ButtonEvents : IDisposable
 {
@@ -16,6 +18,8 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     private const int XI_RawButtonPress = 15;
     private const int XI_RawButtonRelease = 16;
     private const int LeftButton = 1;
+    private const int Expose = 12, MapNotify = 19, ConfigureNotify = 22;
+    private const long ExposureMask = 1L << 15, StructureNotifyMask = 1L << 17;
 
     private IntPtr display;
     private readonly int opcode;
@@ -55,6 +59,24 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         }
     }
 
+    /// <summary>Starts hearing when the window's picture is lost.</summary>
+    public void WatchWindow(nuint window)
+    {
+        if (display == IntPtr.Zero || window == 0) return;
+        XSelectInput(display, window, (nint)(ExposureMask | StructureNotifyMask));
+        XFlush(display);
+    }
+
+    /// <summary>True once after the window was exposed, mapped or reshaped since the last call.</summary>
+    public bool TakeExposed()
+    {
+        var was = exposed;
+        exposed = false;
+        return was;
+    }
+
+    private bool exposed;
+
     /// <summary>Adds the presses (true) and releases (false) that came since the last call, in order.</summary>
     public void Drain(List<bool> into)
     {
@@ -63,6 +85,11 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         while (XPending(display) > 0)
         {
             XNextEvent(display, ev);
+            if (*(int*)ev is Expose or MapNotify or ConfigureNotify)
+            {
+                exposed = true;
+                continue;
+            }
             var cookie = (XGenericEventCookie*)ev;
             if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
             try
@@ -129,6 +156,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [DllImport(X11)] private static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XSelectInput(IntPtr display, nuint window, nint mask);
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* ev);
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);

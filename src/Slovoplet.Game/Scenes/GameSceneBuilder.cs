@@ -31,6 +31,8 @@ public static class GameSceneBuilder
         scene.Add(AudioSceneBuilder.Build(settings.soundToggle, settings.musicToggle));
 
         var mainMenu = BuildMainMenu(canvas, settings, statistics, money);
+        var quitQuestion = PopUpsBuilder.BuildQuitQuestion();
+        mainMenu.quitQuestion = quitQuestion;
         var gameplayPanel = PanelBuilder.CreatePanel<GameplayPanel>(canvas, "GameplayPanel", attach: false);
         var meaning = BuildMeaningPanel(null);
         var stats = BuildLevelStatsPanel(null);
@@ -40,7 +42,7 @@ public static class GameSceneBuilder
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
         // Pop-ups after the screens: drawn over them, and hearing the back key after the screen under them.
-        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm }) popUp.SceneObject.SetParent(canvas);
+        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, quitQuestion }) popUp.SceneObject.SetParent(canvas);
         var rateUs = RateUsPanelBuilder.Build(canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
         PanelBuilder.CreatePanelsController(canvas, bgPanel,
             new[]

@@ -13,6 +13,7 @@ public static class GameScenes
     {
         runtime.Run(GameStatics.ResetAll);
         runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
+        runtime.UI.Focus.FrameColor = Theme.Focus;
         Audio.ClipSynth.WarmUp();
         Analytics.AppMetricaProvider._API_KEY = runtime.Settings.Get("analyticsApiKey", "");
         Analytics.AppMetricaProvider.Activate();
