@@ -52,7 +52,7 @@ public sealed class RaylibHost : IDisposable
     private Rendering.Color shownBackground;
     private bool forceDraw = true;
     private string? windowShot;
-    private int lastWidth, lastHeight, wholeFrames;
+    private int lastWidth, lastHeight;
     private readonly X11ButtonEvents? buttonEvents;
     private readonly List<bool> buttonActions = new();
 
@@ -71,7 +71,7 @@ public sealed class RaylibHost : IDisposable
         renderer.Load();
         showsParts = WindowCopy.Start();
         buttonEvents = X11ButtonEvents.Open();
-        buttonEvents?.WatchWindow(WindowCopy.CurrentWindow());
+        buttonEvents?.WatchOwnWindow();
     }
 
     private readonly Storage.PreferencesStore? keep;
@@ -198,18 +198,12 @@ public sealed class RaylibHost : IDisposable
         // A new size reaches the back buffer only through a swap.
         var copies = ShowsChangedParts;
         var swap = !copies;
-        // A new size, a lost picture or a refused copy: the next frames are painted whole. The
-        // window system may reshape the drawable a little after it reports the size, so a few more.
+        // A new size, a picture the window system lost, or a refused copy: this frame is painted whole.
         var exposed = buttonEvents?.TakeExposed() == true;
         if (w != lastWidth || h != lastHeight || (copies && WindowCopy.TakeFailure()) || exposed)
         {
             lastWidth = w;
             lastHeight = h;
-            wholeFrames = 3;
-        }
-        if (wholeFrames > 0)
-        {
-            wholeFrames--;
             forceDraw = true;
             swap = true;
         }

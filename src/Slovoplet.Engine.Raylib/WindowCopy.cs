@@ -90,13 +90,6 @@ internal static unsafe partial class WindowCopy
         return previousHandler != 0 ? ((delegate* unmanaged<nint, XErrorEvent*, int>)previousHandler)(display, error) : 0;
     }
 
-    /// <summary>The X window the GL draws into, or 0 where there is none.</summary>
-    public static nuint CurrentWindow()
-    {
-        try { return (nuint)glXGetCurrentDrawable(); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
-    }
-
     /// <summary>Shows the rectangle of the back buffer (flushing what was drawn into it first).</summary>
     public static void Show(DamageRect area, int windowHeight) =>
         // GLX counts rows from the bottom.

@@ -18,8 +18,8 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     private const int XI_RawButtonPress = 15;
     private const int XI_RawButtonRelease = 16;
     private const int LeftButton = 1;
-    private const int Expose = 12, MapNotify = 19, ConfigureNotify = 22;
-    private const long ExposureMask = 1L << 15, StructureNotifyMask = 1L << 17;
+    private const int Expose = 12;
+    private const long ExposureMask = 1L << 15;
 
     private IntPtr display;
     private readonly int opcode;
@@ -59,15 +59,47 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         }
     }
 
-    /// <summary>Starts hearing when the window's picture is lost.</summary>
-    public void WatchWindow(nuint window)
+    /// <summary>
+    /// Starts hearing when this process's window loses its picture. The window is found by the
+    /// process id the window library puts on it; errors of the search (a window gone meanwhile)
+    /// are ignored rather than ending the process, as the X library's default would.
+    /// </summary>
+    public void WatchOwnWindow()
     {
-        if (display == IntPtr.Zero || window == 0) return;
-        XSelectInput(display, window, (nint)(ExposureMask | StructureNotifyMask));
-        XFlush(display);
+        if (display == IntPtr.Zero) return;
+        var previous = XSetErrorHandler(&IgnoreError);
+        try
+        {
+            var pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
+            var window = FindByPid(XDefaultRootWindow(display), pidAtom, (uint)Environment.ProcessId, 3);
+            if (window != 0) XSelectInput(display, window, (nint)ExposureMask);
+            XSync(display, 0);
+        }
+        finally { XSetErrorHandler(previous); }
     }
 
-    /// <summary>True once after the window was exposed, mapped or reshaped since the last call.</summary>
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(IntPtr display, void* error) => 0;
+
+    private nuint FindByPid(nuint window, nuint pidAtom, uint pid, int depth)
+    {
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, 0, out _, out var format, out var count, out _, out var data) == 0 && data != null)
+        {
+            var found = format == 32 && count == 1 && (uint)*(nuint*)data == pid;
+            XFree(data);
+            if (found) return window;
+        }
+        if (depth == 0 || XQueryTree(display, window, out _, out _, out var children, out var n) == 0 || children == null) return 0;
+        try
+        {
+            for (var i = 0; i < n; i++)
+                if (FindByPid(children[i], pidAtom, pid, depth - 1) is var hit and not 0) return hit;
+            return 0;
+        }
+        finally { XFree(children); }
+    }
+
+    /// <summary>True once after a part of the window lost its picture (uncovered, grown, mapped again) since the last call.</summary>
     public bool TakeExposed()
     {
         var was = exposed;
@@ -85,7 +117,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         while (XPending(display) > 0)
         {
             XNextEvent(display, ev);
-            if (*(int*)ev is Expose or MapNotify or ConfigureNotify)
+            if (*(int*)ev == Expose)
             {
                 exposed = true;
                 continue;
@@ -157,6 +189,14 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [DllImport(X11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
     [DllImport(X11)] private static extern int XSelectInput(IntPtr display, nuint window, nint mask);
+    [DllImport(X11)] private static extern int XSync(IntPtr display, int discard);
+    [DllImport(X11)] private static extern int XFree(void* data);
+    [DllImport(X11)] private static extern nuint XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
+    [DllImport(X11)] private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
+    [DllImport(X11)] private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
+    [DllImport(X11)] private static extern nint XSetErrorHandler(nint handler);
+    private static nint XSetErrorHandler(delegate* unmanaged<IntPtr, void*, int> handler) => XSetErrorHandler((nint)handler);
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* ev);
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
