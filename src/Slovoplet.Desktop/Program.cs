@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Slovoplet.Desktop;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Raylib;
+using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Scenes;
 
 // Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line.
@@ -43,10 +44,9 @@ using var runtime = new GameRuntime(new RuntimeOptions
     DataFolder = Path.GetFullPath(options.DataFolder),
     Clock = RaylibHost.CreateClock(),
 });
-AdsSceneBuilder.Mode = options.Ads;
-return CrashGuard.Run(runtime, () => Run(runtime, runner));
+return CrashGuard.Run(runtime, () => Run(runtime, runner, options.Ads));
 
-static int Run(GameRuntime runtime, ScriptRunner? runner)
+static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads)
 {
     if (DisplayCheck.Problem() is { } noDisplay)
     {
@@ -56,7 +56,7 @@ static int Run(GameRuntime runtime, ScriptRunner? runner)
     runtime.PlatformServices = new DesktopPlatformServices(runtime.Log);
     runtime.Preferences.BackgroundWrites = true; // the disk work of a save never stalls a frame
     runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
-    GameScenes.Install(runtime);
+    GameScenes.Install(runtime, ads);
 
     // The last size and place of the window, kept in the preferences apart from the record.
     using var host = new RaylibHost(new WindowOptions
