@@ -7,7 +7,8 @@ public class WordLevelTests
     {
         var root = RepositoryRoot.Find(AppContext.BaseDirectory)!;
         List<List<string>> Read(string name) => GameCsv.Read(File.ReadAllText(Path.Combine(root, ResourceFiles.DefaultOutput, name))).Skip(1).ToList();
-        var words = Read(ResourceFiles.DictionaryFile).Select(l => l[0]);
+        // The word column shows ё; the game keys its words with «е».
+        var words = Read(ResourceFiles.DictionaryFile).Select(l => Alphabet.Fold(l[0]));
         return (new AnswerIndex(words), Read(ResourceFiles.LevelsFile), Read(ResourceFiles.DailyFile).Select(l => l[0]).ToList());
     });
 

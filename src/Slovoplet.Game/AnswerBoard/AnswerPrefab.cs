@@ -24,7 +24,7 @@ public sealed class AnswerPrefab : Component, IAnswerContainer, ITarget
     public void Initialize(Answer answer)
     {
         answerData = answer;
-        answerText.Content = (answer.answer ?? "").ToUpperInvariant(); // words are shown in capitals, as on the tiles
+        answerText.Content = answer.shown.ToUpperInvariant(); // words are shown in capitals, as on the tiles
     }
 
     protected override void Start() => SetDefaultScale();

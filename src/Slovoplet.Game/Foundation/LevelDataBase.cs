@@ -10,13 +10,17 @@ namespace Slovoplet.Game.Foundation;
 /// </summary>
 public sealed class Answer
 {
+    /// <summary>The word as the data and the player's record keep it, with «е» for «ё».</summary>
     public string answer;
     public List<string>? meanings;
+    /// <summary>The word as the player sees it: ёлка, лён.</summary>
+    public string shown;
 
-    public Answer(string _answer, List<string>? _meanings)
+    public Answer(string _answer, List<string>? _meanings, string? _shown = null)
     {
         answer = _answer;
         meanings = _meanings;
+        shown = _shown ?? _answer;
     }
 
     public override string ToString() => answer;
@@ -52,6 +56,7 @@ public static class LevelDataBase
     {
         public readonly Dictionary<int, Level> levels = new();
         public readonly Dictionary<string, List<string>> meanings = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> spellings = new(StringComparer.Ordinal);
         public readonly List<string> errors = new();
         public int levelNumber;
 
@@ -69,6 +74,12 @@ public static class LevelDataBase
     public static List<string> ReadErrors => catalogue.Value.errors;
 
     public static Dictionary<int, Level> GetLevelsDictionary() => Levels;
+
+    /// <summary>How a word of the data is shown: with ё where the meanings file writes it, else as it is.</summary>
+    public static string Spelled(string word) => catalogue.Value.spellings.GetValueOrDefault(word, word);
+
+    /// <summary>The spelling the data and the record keep: lower case, «е» for «ё».</summary>
+    public static string Folded(string word) => word.ToLowerInvariant().Replace('ё', 'е');
 
     public static void SetLevelNumber(int number) => catalogue.Value.levelNumber = number;
 
@@ -111,8 +122,11 @@ public static class LevelDataBase
     public static void DictionaryDataReader(int lineIndex, List<string> line)
     {
         if (lineIndex == 0) return;
-        var key = line[0].ToLowerInvariant();
+        // The word column shows ё where Russian writes it; the key keeps «е», as levels and records do.
+        var spelt = line[0].ToLowerInvariant();
+        var key = Folded(spelt);
         if (key.Length < MinWordLength) return;
+        if (spelt != key) catalogue.Value.spellings[key] = spelt;
         var meanings = new List<string>(line.Count - 1);
         for (var i = 1; i < line.Count; i++)
             if (line[i].Length > 0) meanings.Add(line[i]);
@@ -151,7 +165,7 @@ public static class LevelDataBase
         if (answers.TryGetValue(word, out var answer)) return answer;
         // The word as the meanings file spelt it: that string is kept anyway.
         if (!MeaningMap.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(word, out var key, out var meanings)) return null;
-        answer = new Answer(key, meanings);
+        answer = new Answer(key, meanings, Spelled(key));
         answers.Add(key, answer);
         return answer;
     }

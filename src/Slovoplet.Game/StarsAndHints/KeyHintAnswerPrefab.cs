@@ -34,7 +34,7 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
     {
         _answer = answer;
         _lvlIndex = currentLevelNumber;
-        var word = answer.answer;
+        var word = answer.shown;
         wordToBuild = Enumerable.Repeat('_', word.Length).ToArray();
         // A stored state of another length (a damaged record) keeps what fits.
         this.revealedLetters = new bool[word.Length];
@@ -58,7 +58,7 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
     /// <summary>Reveals one hidden letter; false when there was none to reveal.</summary>
     public bool SetLetter()
     {
-        var word = _answer.answer;
+        var word = _answer.shown;
         var hidden = Enumerable.Range(1, Math.Max(0, word.Length - 1)).Where(i => !revealedLetters[i]).ToList();
         if (hidden.Count == 0) return false;
         var position = hidden[Runtime.Random.Range(0, hidden.Count)];

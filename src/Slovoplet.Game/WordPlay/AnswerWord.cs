@@ -83,7 +83,7 @@ public sealed class AnswerWord : Component
 
     public bool Find(Answer answerWord)
     {
-        if (!string.Equals(answerWord.answer, buildingWord.ToString(), StringComparison.OrdinalIgnoreCase)) return false;
+        if (!string.Equals(answerWord.answer, LevelDataBase.Folded(buildingWord.ToString()), StringComparison.OrdinalIgnoreCase)) return false;
         onAnswerWordFind?.Invoke(answerWord, true);
         return true;
     }
@@ -103,7 +103,7 @@ public sealed class AnswerWord : Component
         foreach (var answer in answersData)
             if (Find(answer)) return;
         if (record.levelsAddedNewWord.Contains(key) || record.addedAnswersTempMap.ContainsKey(key)) return;
-        var lower = buildingWord.ToString().ToLowerInvariant();
+        var lower = LevelDataBase.Folded(buildingWord.ToString());
         if (record.addedAnswersTempMap.ContainsValue(lower)) return;
         _routine = StartRoutine(WaitAndShowAddButton());
     }
@@ -120,7 +120,7 @@ public sealed class AnswerWord : Component
     public void AddNewWordToBase()
     {
         var record = SaveSystem.SaveData;
-        var w = buildingWord.ToString().ToLowerInvariant();
+        var w = LevelDataBase.Folded(buildingWord.ToString());
         var key = record.currentLevelNumber;
         // The tutorial's example can meet a level that already has a word: the new one replaces it.
         record.addedAnswersConstantMap[key] = w;

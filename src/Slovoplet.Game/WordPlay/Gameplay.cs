@@ -85,7 +85,7 @@ public sealed partial class Gameplay : Component
         AdManager.ShowInterstitial();
         currentLevel = level;
         currentLevelNumber = level.number - 1;
-        word.InitializeWord(level.word);
+        word.InitializeWord(LevelDataBase.Spelled(level.word));
         letters = word.GetLetters();
         answerWord.Initialize(level.answers);
         starsProvider.Initialize(level);

@@ -23,7 +23,7 @@ public static class HouseAdCards
         var words = WordsWithMeanings();
         if (words.Count == 0) return null;
         var (word, meaning) = words[(int)((uint)today.Date.Subtract(DateTime.UnixEpoch).TotalDays * 2654435761u % (uint)words.Count)];
-        return new HouseAdCard("Слово дня", "Слово дня", word.ToUpperInvariant(), meaning);
+        return new HouseAdCard("Слово дня", "Слово дня", LevelDataBase.Spelled(word).ToUpperInvariant(), meaning);
     }
 
     /// <summary>A card for one ad: a word with its meaning most of the time, a tip otherwise.</summary>
@@ -33,7 +33,7 @@ public static class HouseAdCards
         if (words.Count > 0 && random.Value < 0.7f)
         {
             var (word, meaning) = words[random.Range(0, words.Count)];
-            return new HouseAdCard("Знаете ли вы это слово?", "Словарь", word.ToUpperInvariant(), meaning);
+            return new HouseAdCard("Знаете ли вы это слово?", "Словарь", LevelDataBase.Spelled(word).ToUpperInvariant(), meaning);
         }
         return new HouseAdCard("Совет", "Совет", "Словоплёт", Tips[random.Range(0, Tips.Length)]);
     }
