@@ -20,7 +20,7 @@ public class WordLevelBenchmarks
         using var stream = typeof(Level).Assembly.GetManifestResourceStream($"Slovoplet.Resources.{LevelDataBase.MeaningsResource}")!;
         using var reader = new StreamReader(stream);
         reader.ReadLine();
-        while (reader.ReadLine() is { } line) meanings[line[..line.IndexOf(',')]] = ["—"];
+        while (reader.ReadLine() is { } line) meanings[Slovoplet.Words.Alphabet.Fold(line[..line.IndexOf(',')])] = ["—"];
         maker = new WordLevelMaker(meanings, []);
         _ = maker.Index;
     }

@@ -20,7 +20,7 @@ public class ExtraLevelsTests
         }
 
         // The word is the first item, never quoted; these tests need no meanings.
-        var meanings = Lines("dc").ToDictionary(l => l[..l.IndexOf(',')], _ => new List<string> { "—" });
+        var meanings = Lines("dc").ToDictionary(l => Alphabet.Fold(l[..l.IndexOf(',')]), _ => new List<string> { "—" });
         return new WordLevelMaker(meanings, Lines("daily").ToList());
     });
 

@@ -16,12 +16,16 @@ public sealed class WordLevelMaker
     private const int MaxSuggestionTries = 400;
 
     private readonly IReadOnlyDictionary<string, List<string>> meanings;
+    private readonly Func<string, string> spelled;
     private readonly Lazy<AnswerIndex> index;
     private readonly Lazy<DailyCalendar?> calendar;
 
-    public WordLevelMaker(IReadOnlyDictionary<string, List<string>> meanings, IReadOnlyList<string> dailyPool)
+    /// <param name="meanings">The dictionary by word, «е» for «ё».</param>
+    /// <param name="spelled">How a word of the dictionary is shown (with ё); null shows it as it is kept.</param>
+    public WordLevelMaker(IReadOnlyDictionary<string, List<string>> meanings, IReadOnlyList<string> dailyPool, Func<string, string>? spelled = null)
     {
         this.meanings = meanings;
+        this.spelled = spelled ?? (w => w);
         index = new Lazy<AnswerIndex>(() => new AnswerIndex(meanings.Keys, LevelRules.MinAnswerLength));
         calendar = new Lazy<DailyCalendar?>(() => dailyPool.Count == 0 ? null : new DailyCalendar(dailyPool));
     }
@@ -46,7 +50,7 @@ public sealed class WordLevelMaker
             s2Count = made.Goals.S2Count,
             s3 = made.Goals.S3,
         };
-        foreach (var a in made.Answers) level.answers.Add(new Answer(a, meanings[a]));
+        foreach (var a in made.Answers) level.answers.Add(new Answer(a, meanings[a], spelled(a)));
         return level;
     }
 
