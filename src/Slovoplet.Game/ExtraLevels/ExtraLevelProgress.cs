@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.ExtraLevels;
 
@@ -6,7 +7,7 @@ namespace Slovoplet.Game.ExtraLevels;
 /// What one level outside the map keeps between runs: the words found, its stars and its hints.
 /// Stored apart from the player's record, so damage here never reaches the map's progress.
 /// </summary>
-public sealed class ExtraLevelProgress
+public sealed class ExtraLevelProgress : ILevelProgress
 {
     public const int MaxStars = 3;
 
@@ -17,13 +18,26 @@ public sealed class ExtraLevelProgress
     public int Stars { get; set; }
     public bool Completed { get; set; }
 
-    /// <summary>Stars whose coins were paid: a star refilled after a restart pays nothing again.</summary>
-    public int PaidStars { get; set; }
-
     public List<string> ShownMeanings { get; } = new();
     public string KeyWord { get; set; } = "";
     public bool[]? Revealed { get; set; }
     public int UsedKeys { get; set; }
+
+    public bool OnMap => false;
+
+    /// <summary>Called once when the level is first won, and on every change; the store sets them.</summary>
+    internal Action? Won { get; set; }
+    internal Action? Saved { get; set; }
+
+    public void Complete()
+    {
+        if (Completed) return;
+        Completed = true;
+        Won?.Invoke();
+        Saved?.Invoke();
+    }
+
+    public void Changed() => Saved?.Invoke();
 
     public JsonObject ToJson()
     {
@@ -32,7 +46,6 @@ public sealed class ExtraLevelProgress
             ["word"] = Word,
             ["found"] = Strings(Found),
             ["stars"] = Stars,
-            ["paidStars"] = PaidStars,
             ["completed"] = Completed,
             ["shownMeanings"] = Strings(ShownMeanings),
             ["keyWord"] = KeyWord,
@@ -58,7 +71,6 @@ public sealed class ExtraLevelProgress
         var progress = new ExtraLevelProgress(word)
         {
             Stars = Whole(json["stars"], 0, MaxStars, "stars"),
-            PaidStars = Whole(json["paidStars"], 0, MaxStars, "paidStars"),
             Completed = json["completed"] is JsonValue v && v.TryGetValue<bool>(out var done) && done,
             UsedKeys = Whole(json["usedKeys"], 0, word.Length, "usedKeys"),
         };
@@ -79,7 +91,6 @@ public sealed class ExtraLevelProgress
         // Stars follow the words: no more stars than a level that was completed can hold.
         if (progress.Completed && progress.Stars == 0) progress.Stars = 1;
         if (!progress.Completed && progress.Stars > 0) progress.Completed = true;
-        progress.PaidStars = Math.Min(progress.PaidStars, progress.Stars);
         return progress;
 
         void ReadWords(JsonNode? list, List<string> into, string field)

@@ -41,10 +41,15 @@ public sealed class ExtraLevelStore
     /// <summary>The progress of <paramref name="day"/>'s word; another day's progress gives way to it.</summary>
     public ExtraLevelProgress Daily(int day, string word)
     {
-        if (StoredDaily(day, word) is { } stored) return stored;
-        dailyDay = day;
-        daily = new ExtraLevelProgress(word);
-        return daily;
+        if (StoredDaily(day, word) is not { } progress)
+        {
+            dailyDay = day;
+            daily = progress = new ExtraLevelProgress(word);
+        }
+
+        progress.Won = () => DailyWon(day);
+        progress.Saved = Save;
+        return progress;
     }
 
     /// <summary>Counts <paramref name="day"/> as won once, whatever the clock did before.</summary>
@@ -57,6 +62,7 @@ public sealed class ExtraLevelStore
         OwnWords.Remove(progress);
         OwnWords.Insert(0, progress);
         if (OwnWords.Count > RecentOwnWords) OwnWords.RemoveRange(RecentOwnWords, OwnWords.Count - RecentOwnWords);
+        progress.Saved = Save;
         return progress;
     }
 
