@@ -12,7 +12,7 @@ namespace Slovoplet.Game.StarsAndHints;
 /// The word being revealed by key hints: hidden letters show as underscores. Its progress lives
 /// in the player record so it survives leaving the level.
 /// </summary>
-public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
+public sealed class KeyHintAnswerPrefab(GameServices services) : Component, IAnswerContainer
 {
     public event Action<Answer, bool>? OnWordCompleted;
 
@@ -40,7 +40,7 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
         this.revealedLetters = new bool[word.Length];
         if (revealedLetters is not null) Array.Copy(revealedLetters, this.revealedLetters, Math.Min(word.Length, revealedLetters.Length));
         this.usedKeys = Math.Clamp(usedKeys, 0, Math.Max(0, word.Length - 1));
-        var saved = SaveSystem.SaveData.keyHintData.revealedLettersState;
+        var saved = services.Record.keyHintData.revealedLettersState;
         if (saved.TryGetValue(_lvlIndex, out var state) && state is not null)
         {
             for (var i = 0; i < word.Length && i < this.revealedLetters.Length; i++)
@@ -80,7 +80,7 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
 
     public void Save()
     {
-        var data = SaveSystem.SaveData.keyHintData;
+        var data = services.Record.keyHintData;
         data.revealedLettersState[_lvlIndex] = revealedLetters;
         data.usedKeysCount[_lvlIndex] = usedKeys;
     }
