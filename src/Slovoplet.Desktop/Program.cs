@@ -2,9 +2,11 @@ using System.Runtime.InteropServices;
 using Slovoplet.Desktop;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Raylib;
+using Slovoplet.Engine.Storage;
 using Slovoplet.Game.Scenes;
 
-// Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line.
+// Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line,
+// 3 another copy of the game runs on the same data folder.
 CommandLine options;
 ScriptRunner? runner = null;
 try
@@ -38,11 +40,17 @@ catch (StartUpException e)
     return 1;
 }
 
+var dataFolder = Path.GetFullPath(options.DataFolder);
+// Taken before the log or the record is opened: a second copy must not touch either.
+using var folderLock = DataFolderLock.TryTake(dataFolder);
+if (folderLock is null) return SecondCopy.Run(dataFolder, runner);
+
 using var runtime = new GameRuntime(new RuntimeOptions
 {
-    DataFolder = Path.GetFullPath(options.DataFolder),
+    DataFolder = dataFolder,
     Clock = RaylibHost.CreateClock(),
 });
+if (folderLock.Problem is { } lockProblem) runtime.Log.Warning($"The data folder cannot be locked against a second copy: {lockProblem}");
 AdsSceneBuilder.Mode = options.Ads;
 return CrashGuard.Run(runtime, () => Run(runtime, runner));
 
