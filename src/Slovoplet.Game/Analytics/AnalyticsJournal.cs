@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using Slovoplet.Engine;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Storage;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Analytics;
@@ -51,6 +52,8 @@ public static class AnalyticsJournal
         try
         {
             var path = PathIn(GameRuntime.Current.DataFolder);
+            // The journal is a file of the data folder, never what a link in its place points at.
+            DataFiles.RemoveLink(path);
             var info = new FileInfo(path);
             if (info.Exists && info.Length + line.Length >= MaxBytes)
             {

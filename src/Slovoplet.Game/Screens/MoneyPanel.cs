@@ -32,7 +32,7 @@ public sealed class MoneyPanel : ClosableBlurPanel
     public void ReceiveReward()
     {
         var record = SaveSystem.SaveData;
-        record.Money = record.cachedMoney + _AD_REWARD;
+        record.Money = PlayerSaveData.AddCoins(record.cachedMoney, _AD_REWARD);
         AudioManager.Play(c => c.Coins, volume: 0.85f);
     }
 }

@@ -24,7 +24,7 @@ public sealed class CoinCollector : Component
     {
         var record = SaveSystem.SaveData;
         var shown = record.Money;
-        record.cachedMoney += coinCount; // the landing coins refresh the counter, not the notification
+        record.cachedMoney = PlayerSaveData.AddCoins(record.cachedMoney, coinCount); // the landing coins refresh the counter, not the notification
         var target = SceneObject.GetComponent<RectTransform>()!;
         var from = spawnPoint.GetComponent<RectTransform>()!;
         for (var k = 1; k <= coinCount; k++)

@@ -63,7 +63,7 @@ public sealed class PrizeButton : Component
     public void ReceiveReward()
     {
         var record = SaveSystem.SaveData;
-        record.Money = record.Money + _reward;
+        record.Money = PlayerSaveData.AddCoins(record.Money, _reward);
         Deactivate();
     }
 
