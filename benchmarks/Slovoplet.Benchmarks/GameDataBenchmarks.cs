@@ -29,10 +29,10 @@ public class GameDataBenchmarks
     [Benchmark]
     public int ReadShippedData() => host.Runtime.Run(() =>
     {
-        LevelDataBase.Reset();
-        Drain(fgCSVReader.LoadFromStringCoroutine(meanings, LevelDataBase.DictionaryDataReader));
-        Drain(fgCSVReader.LoadFromStringCoroutine(levels, LevelDataBase.LevelReader));
-        return LevelDataBase.Levels.Count;
+        var catalogue = new LevelDataBase();
+        Drain(fgCSVReader.LoadFromStringCoroutine(meanings, catalogue.DictionaryDataReader));
+        Drain(fgCSVReader.LoadFromStringCoroutine(levels, catalogue.LevelReader));
+        return catalogue.Levels.Count;
     });
 
     private static void Drain(IEnumerator routine)

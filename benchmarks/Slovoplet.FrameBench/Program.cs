@@ -15,17 +15,26 @@ using Slovoplet.FrameBench;
 //   menuidle SECONDS  the same menu left still
 //   mapbuild ROUNDS   headless: milliseconds and frames to build and to refresh that map
 //   banner SECONDS  the game's first level left alone while the house banner rotates every 10 s
+//   popup|rewarded SECONDS  the first level with the coins pop-up open over it, or a rewarded ad playing over that
+//   tutorial SECONDS  a fresh start: the tutorial's first stage left alone
+//   --shot FILE.png saves what the window shows at the end, and beside it FILE.whole.png, the same frame drawn whole off-screen
+//   --size WxH      the window's size (540x960 by default)
 // --always-draw draws every frame even when nothing changed; --whole-frames paints and swaps every
 // drawn frame whole, also under a software GL (where only the changed parts are painted otherwise).
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild ROUNDS");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|popup|rewarded|tutorial|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild ROUNDS");
     return 2;
 }
 var mode = args[0];
 var alwaysDraw = args.Contains("--always-draw");
 var wholeFrames = args.Contains("--whole-frames");
-var window = new WindowOptions { Title = "FrameBench " + mode };
+var shotAt = Array.IndexOf(args, "--shot");
+var shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
+var size = Array.IndexOf(args, "--size");
+var window = size >= 0 && size + 1 < args.Length && args[size + 1].Split('x') is [var sw, var sh]
+    ? new WindowOptions { Title = "FrameBench " + mode, Width = int.Parse(sw), Height = int.Parse(sh) }
+    : new WindowOptions { Title = "FrameBench " + mode };
 
 switch (mode)
 {
@@ -35,8 +44,8 @@ switch (mode)
     case "bare200":
         Bare200(window, seconds);
         return 0;
-    case "menu" or "level" or "play" or "starfill":
-        RealGame(window, mode, seconds, alwaysDraw, wholeFrames);
+    case "menu" or "level" or "play" or "starfill" or "popup" or "rewarded" or "tutorial":
+        RealGame(window, mode, seconds, alwaysDraw, wholeFrames, shot);
         return 0;
     case "banner":
         Banner(window, seconds);
@@ -130,7 +139,7 @@ static void Bare200(WindowOptions window, double seconds)
 //   play: a letter tapped or typed or Delete every 0.15 s, a word found and found again;
 //   starfill: every 2.5 s the level is cleared and all its answers placed at once, so all three
 //   stars fill with confetti and the rewards fly to the counter.
-static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw, bool wholeFrames) => InGame(window, host =>
+static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw, bool wholeFrames, string? shot) => InGame(window, (host, services) =>
     {
         host.AlwaysDraw = alwaysDraw;
         host.PaintChangedParts = !wholeFrames;
@@ -141,6 +150,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
         var fills = new List<double>();
         double longest = 0, longestLater = 0, longestUpdate = 0, longestRender = 0, updateBefore = 0, renderBefore = 0;
         var step = 0;
+        var shotAsked = false;
         System.Numerics.Vector2? release = null;
         host.BeforeFrame = rt =>
         {
@@ -151,11 +161,30 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                 loadingFrames = host.FramesDrawn;
                 peakAtGame = Process.GetCurrentProcess().PeakWorkingSet64 / (double)(1 << 20);
                 heapAtGame = GC.GetGCMemoryInfo().TotalCommittedBytes / (double)(1 << 20);
-                if (mode != "menu") Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
-                settledAt = now + 1.5;
+                if (mode is not ("menu" or "tutorial")) Slovoplet.Game.Screens.StartGameplayButton.StartCurrentLevel(services);
+                settledAt = now + (mode is "popup" or "rewarded" ? 3 : 1.5);
                 return true;
             }
-            if (now < settledAt) return true;
+            if (now < settledAt)
+            {
+                // The pop-up opens once the level is up, the ad once the pop-up has come in.
+                if (release is { } lift)
+                {
+                    rt.Input.PointerUp(lift);
+                    release = null;
+                }
+                else if (mode is "popup" or "rewarded" && step == 0 && now >= settledAt - 2.2)
+                {
+                    release = Tap(rt, "Canvas/GameplayPanel/topBar/money");
+                    step++;
+                }
+                else if (mode == "rewarded" && step == 1 && now >= settledAt - 1.2)
+                {
+                    release = Tap(rt, "Canvas/MoneyPanel/card/rewardButton");
+                    step++;
+                }
+                return true;
+            }
             if (measuredFrom is null)
             {
                 measuredFrom = nextAction = now;
@@ -174,7 +203,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                 if (mode == "starfill")
                 {
                     var panel = rt.FindFirstActive<Slovoplet.Game.Screens.GameplayPanel>()!;
-                    var record = Slovoplet.Game.Foundation.SaveSystem.SaveData;
+                    var record = services.Record;
                     record.answersDataMap.Remove(0);
                     record.levelsStarsMap[0] = 0;
                     var fillStart = Stopwatch.GetTimestamp();
@@ -203,6 +232,14 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
             }
             if (now - measuredFrom >= seconds)
             {
+                // What the window shows, read back, and the same frame drawn whole off-screen beside it.
+                if (shot is not null && !shotAsked)
+                {
+                    host.SaveWindowScreenshot(shot);
+                    shotAsked = true;
+                    return true;
+                }
+                if (shot is not null) host.SaveScreenshot(Path.ChangeExtension(shot, ".whole.png"));
                 var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
                 var span = now - measuredFrom.Value;
                 var frames = host.FramesDrawn - framesFrom;
@@ -228,7 +265,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
             }
             lastFrame = now;
         };
-    }, tutorialSeen: true);
+    }, tutorialSeen: mode != "tutorial");
 
 // Where the memory is: the managed heap after the last collection, what the collector holds, the whole process at its peak.
 static string Memory()
@@ -247,7 +284,7 @@ static System.Numerics.Vector2 Tap(GameRuntime runtime, string path)
 }
 
 // The real game on its first level with nobody playing: only the banner changes, every 10 s.
-static void Banner(WindowOptions window, double seconds) => InGame(window, host =>
+static void Banner(WindowOptions window, double seconds) => InGame(window, (host, services) =>
     {
         double? from = null;
         var cpuFrom = TimeSpan.Zero;
@@ -258,7 +295,7 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, host 
             var now = rt.Clock.Now;
             if (from is null)
             {
-                Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
+                Slovoplet.Game.Screens.StartGameplayButton.StartCurrentLevel(services);
                 from = now;
                 cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
                 framesFrom = host.FramesDrawn;
@@ -266,7 +303,7 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, host 
             }
             if (now - from < seconds) return true;
             var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
-            var banners = Slovoplet.Game.Ads.YandexAds.Instance?.banner.BannerOnScreen?.Id ?? 0;
+            var banners = (services.Ads as Slovoplet.Game.Ads.AdManager)?.Service.banner.BannerOnScreen?.Id ?? 0;
             Console.WriteLine($"banner: {host.FramesDrawn - framesFrom} frames drawn, {host.FramesSkipped} skipped in {now - from.Value:F1} s, " +
                               $"{cpu / (now - from.Value):F3} CPU s per s, banner {banners} on screen");
             return false;
@@ -274,16 +311,16 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, host 
     });
 
 // The real game in a window of its own; play sets the host's per-frame driver.
-static void InGame(WindowOptions window, Action<RaylibHost> play, bool tutorialSeen = false)
+static void InGame(WindowOptions window, Action<RaylibHost, Slovoplet.Game.Foundation.GameServices> play, bool tutorialSeen = false)
 {
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
     using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
     using (var host = new RaylibHost(window))
     {
         if (tutorialSeen) SeedTutorialSeen(runtime);
-        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
+        var services = Slovoplet.Game.Scenes.GameScenes.Install(runtime);
         runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
-        play(host);
+        play(host, services);
         host.Run(runtime);
     }
     try { Directory.Delete(folder, recursive: true); }

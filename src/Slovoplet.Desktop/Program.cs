@@ -3,6 +3,7 @@ using Slovoplet.Desktop;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Raylib;
 using Slovoplet.Engine.Storage;
+using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Scenes;
 
 // Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line,
@@ -51,10 +52,9 @@ using var runtime = new GameRuntime(new RuntimeOptions
     Clock = RaylibHost.CreateClock(),
 });
 if (folderLock.Problem is { } lockProblem) runtime.Log.Warning($"The data folder cannot be locked against a second copy: {lockProblem}");
-AdsSceneBuilder.Mode = options.Ads;
-return CrashGuard.Run(runtime, () => Run(runtime, runner));
+return CrashGuard.Run(runtime, () => Run(runtime, runner, options.Ads));
 
-static int Run(GameRuntime runtime, ScriptRunner? runner)
+static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads)
 {
     if (DisplayCheck.Problem() is { } noDisplay)
     {
@@ -64,7 +64,7 @@ static int Run(GameRuntime runtime, ScriptRunner? runner)
     runtime.PlatformServices = new DesktopPlatformServices(runtime.Log);
     runtime.Preferences.BackgroundWrites = true; // the disk work of a save never stalls a frame
     runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
-    GameScenes.Install(runtime);
+    GameScenes.Install(runtime, ads);
 
     using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" });
     // After the window: without a sound device the game runs silent, with one line in the log.

@@ -14,9 +14,10 @@ namespace Slovoplet.Engine.Raylib;
 /// </summary>
 internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 {
-    // Raylib-cs binds this without its arguments; the native function takes the two rectangles and a mask.
+    // Raylib-cs binds this without its arguments. Despite the names in its header the native function
+    // hands them to glBlitFramebuffer as they are: two corners of each rectangle, not a size.
     [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private const int FontAtlasSize = 96;
     private const float BlurSigmaPerUnit = 2.5f;
@@ -109,6 +110,13 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         fit = Letterbox.Fit(w, h);
         var cover = LastFullCanvasCover(list.Commands);
         lastList = list;
+        var blur = LastBlurOutsideClips(list.Commands, cover + 1);
+        if (blur >= 0)
+        {
+            lastOffScreen = false;
+            return RenderOverBackdrop(list, cover, blur, held, w, h);
+        }
+        shownOverBackdrop = -1;
         lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
         if (!lastOffScreen)
         {
@@ -116,15 +124,99 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             DrawFrame(list, cover, w, h);
             return false;
         }
+        // A blur inside a clip is drawn whole each time, and the scene texture no longer holds a backdrop.
+        backdropValid = false;
         DrawOffScreen(list, cover, w, h);
+        CopySceneToWindow(new DamageRect(0, 0, w, h), h);
+        return false;
+    }
 
-        // A straight copy to the window: no blending, so the scene's alpha channel (lowered by
-        // translucent drawing) cannot darken it, and no shading work per pixel.
+    // A straight copy to the window: no blending, so the scene's alpha channel (lowered by
+    // translucent drawing) cannot darken it, and no shading work per pixel.
+    private void CopySceneToWindow(DamageRect r, int h)
+    {
         const int readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9, framebuffer = 0x8D40, colorBit = 0x4000;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(readFramebuffer, scene.Id);
         Rlgl.BindFramebuffer(drawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, colorBit);
+        // Framebuffer rows count from the bottom.
+        var y = h - r.Y - r.Height;
+        BlitFramebuffer(r.X, y, r.Right, y + r.Height, r.X, y, r.Right, y + r.Height, colorBit);
         Rlgl.BindFramebuffer(framebuffer, 0);
+    }
+
+    // The backdrop: everything up to and including the last blur, kept in the scene texture while it
+    // stays the same, so the blur is paid once per change of what lies under it, not once per frame.
+    private readonly List<DrawCommand> backdrop = new();
+    private EColor backdropBackground;
+    private int backdropWidth, backdropHeight;
+    private bool backdropValid;
+    // Where the last blur stands in the frame the window shows, when that frame was drawn over the
+    // current backdrop (else -1).
+    private int shownOverBackdrop = -1;
+
+    /// <summary>The index of the last blur that stands outside every clip, or -1.</summary>
+    private static int LastBlurOutsideClips(IReadOnlyList<DrawCommand> commands, int first)
+    {
+        var found = -1;
+        var depth = 0;
+        for (var i = first; i < commands.Count; i++)
+        {
+            switch (commands[i])
+            {
+                case PushClipCommand: depth++; break;
+                case PopClipCommand: depth--; break;
+                case BlurCommand { Size: > 0.01f }: found = depth == 0 ? i : -2; break;
+            }
+        }
+        return found < 0 ? -1 : found;
+    }
+
+    private bool SameBackdrop(DrawList list, int blur, int w, int h)
+    {
+        if (!backdropValid || backdropWidth != w || backdropHeight != h || backdrop.Count != blur + 1
+            || list.Background != backdropBackground) return false;
+        var commands = list.Commands;
+        for (var i = blur; i >= 0; i--)
+            if (!Equals(commands[i], backdrop[i])) return false;
+        return true;
+    }
+
+    private bool RenderOverBackdrop(DrawList list, int cover, int blur, IReadOnlyList<DrawCommand>? held, int w, int h)
+    {
+        var commands = list.Commands;
+        var heldBlur = shownOverBackdrop;
+        if (!SameBackdrop(list, blur, w, h))
+        {
+            EnsureTargets(w, h);
+            R.BeginTextureMode(scene);
+            DrawFrame(list, cover, w, h, end: blur + 1);
+            R.EndTextureMode();
+            backdrop.Clear();
+            for (var i = 0; i <= blur; i++) backdrop.Add(commands[i]);
+            backdropBackground = list.Background;
+            (backdropWidth, backdropHeight) = (w, h);
+            backdropValid = true;
+            heldBlur = -1;
+        }
+        shownOverBackdrop = blur;
+        // The window holds the same backdrop: only where what stands above it changed is painted.
+        if (held is not null && heldBlur >= 0 && heldBlur < held.Count
+            && damage.Compute(held, heldBlur + 1, commands, blur + 1, fit, w, h, this))
+        {
+            reach.Clear();
+            for (var i = 0; i < commands.Count; i++)
+                reach.Add(i > blur && commands[i] is not (PushClipCommand or PopClipCommand) ? damage.PixelBounds(commands[i]) : null);
+            for (var i = 0; i < damage.Rects.Count; i++)
+            {
+                var area = damage.Rects[i];
+                CopySceneToWindow(area, h);
+                DrawFrame(list, blur, w, h, area, clear: false);
+            }
+            return true;
+        }
+        CopySceneToWindow(new DamageRect(0, 0, w, h), h);
+        DrawFrame(list, blur, w, h, clear: false);
         return false;
     }
 
@@ -172,24 +264,32 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     // The part of the window being painted (null: all of it); every scissor stays inside it.
     private DamageRect? part;
 
-    private void DrawFrame(DrawList list, int cover, int w, int h, DamageRect? only = null)
+    /// <summary>
+    /// Draws the commands after <paramref name="cover"/> (up to <paramref name="end"/>) over its
+    /// colour, or, without <paramref name="clear"/>, over what is there already.
+    /// </summary>
+    private void DrawFrame(DrawList list, int cover, int w, int h, DamageRect? only = null, int end = -1, bool clear = true)
     {
         frameHeight = h;
         part = only;
         if (only is { } area) R.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
         var commands = list.Commands;
-        var bg = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
         var first = cover + 1;
-        var canvasSize = new Vector2(DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale);
-        // Software GL pays for every pixel drawn: a canvas that fills the window is only a clear.
-        if (Offset.X <= 0 && Offset.Y <= 0 && canvasSize.X >= w - 0.5f && canvasSize.Y >= h - 0.5f) R.ClearBackground(ToRaylib(bg));
-        else
+        if (clear)
         {
-            R.ClearBackground(ToRaylib(new EColor(bg.R * 0.86f, bg.G * 0.86f, bg.B * 0.86f)));
-            R.DrawRectangleV(Offset, canvasSize, ToRaylib(bg));
+            var bg = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
+            var canvasSize = new Vector2(DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale);
+            // Software GL pays for every pixel drawn: a canvas that fills the window is only a clear.
+            if (Offset.X <= 0 && Offset.Y <= 0 && canvasSize.X >= w - 0.5f && canvasSize.Y >= h - 0.5f) R.ClearBackground(ToRaylib(bg));
+            else
+            {
+                R.ClearBackground(ToRaylib(new EColor(bg.R * 0.86f, bg.G * 0.86f, bg.B * 0.86f)));
+                R.DrawRectangleV(Offset, canvasSize, ToRaylib(bg));
+            }
         }
         clips.Clear();
-        for (var i = first; i < commands.Count; i++)
+        var last = end < 0 ? commands.Count : end;
+        for (var i = first; i < last; i++)
         {
             if (only is { } painting && reach[i] is { } box && !box.Overlaps(painting)) continue;
             Draw(commands[i]);
@@ -251,6 +351,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             var w = R.GetScreenWidth();
             var h = R.GetScreenHeight();
             fit = Letterbox.Fit(w, h);
+            // The scene texture may hold the backdrop: it is drawn over, so the next frame makes it again.
+            backdropValid = false;
+            shownOverBackdrop = -1;
             DrawOffScreen(list, LastFullCanvasCover(list.Commands), w, h);
         }
         var image = R.LoadImageFromTexture(scene.Texture);

@@ -363,6 +363,41 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     }
 
     [SkippableFact]
+    public void Changes_over_a_kept_blur_and_under_it_leave_the_window_as_a_whole_frame_would_draw_it()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Stripes(Rect(0, 0, 1080, 1920), 12, true, Ink, Color.White);
+        var under = scene.Image(null, "under", Rect(100, 1500, 200, 200), Red, ImageShape.Circle);
+        var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, 1920), Color.White);
+        panel.Material = new Material(Material.BlurShader);
+        panel.Material.SetFloat("_Size", 4);
+        panel.Material.SetColor("_MultiplyColor", new Color(0.6f, 0.6f, 0.6f));
+        scene.Image(null, "card", Rect(140, 500, 800, 900), Color.White, ImageShape.RoundedRectangle, 60);
+        var moving = scene.Image(null, "moving", Rect(200, 600, 120, 120), Blue.WithAlpha(0.6f), ImageShape.RoundedRectangle, 30);
+        var counter = scene.Text(null, "counter", Rect(400, 1100, 500, 160), "0", 96, Ink);
+
+        const int frames = 14;
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, "over-blur-window.png");
+        File.Delete(windowShot);
+        var inPartsBefore = window.Host!.FramesInParts;
+        var shot = window.Run(scene.Runtime, "over-blur", frames, (_, frame) =>
+        {
+            if (frame < 2) return;
+            // Small moves over the blur, well away from the window's corner; once, what lies under it moves too.
+            moving.RectTransform.AnchoredPosition += new Vector2(31, 23);
+            counter.Content = (frame * 17).ToString();
+            if (frame == 7) under.RectTransform.AnchoredPosition += new Vector2(300, -200);
+            if (frame == frames - 1) window.Host!.SaveWindowScreenshot(windowShot);
+        });
+
+        if (window.Host.ShowsChangedParts)
+            Assert.True(window.Host.FramesInParts - inPartsBefore >= frames - 5, $"only {window.Host.FramesInParts - inPartsBefore} frames were painted in parts");
+        var difference = Screenshot.Load(windowShot).LargestDifference(shot);
+        Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
+    }
+
+    [SkippableFact]
     public void A_resize_between_frames_painted_in_parts_leaves_a_whole_picture()
     {
         RequireWindow();

@@ -149,16 +149,16 @@ public sealed class AnswerBoardTests : GameTestHost
     [Fact]
     public void The_ordering_switches_store_their_bits_and_reorder_the_bound_board()
     {
-        SaveSystem.SaveData.settingsData.orderingType = OrderType.Length;
+        Services.Record.settingsData.orderingType = OrderType.Length;
         CustomToggle Toggle(string name)
         {
             var node = new SceneObject(name);
             node.AddComponent<RectTransform>();
             node.AddComponent<Button>();
-            return node.AddComponent<CustomToggle>();
+            return node.AddComponent(new CustomToggle(Services));
         }
         var manager = new SceneObject("ordering");
-        var ordering = manager.AddComponent<OrderingManager>();
+        var ordering = manager.AddComponent(new OrderingManager(Services));
         ordering._alphabetToggle = Toggle("alphabet");
         ordering._lengthToggle = Toggle("length");
         ordering._alphabetToggle.SceneObject.SetParent(manager);
@@ -168,12 +168,12 @@ public sealed class AnswerBoardTests : GameTestHost
         Assert.True(ordering._lengthToggle.State);
 
         ordering.SetupAlphabet(true); // no board bound yet: only the setting changes
-        Assert.Equal(OrderType.Alphabet | OrderType.Length, SaveSystem.SaveData.settingsData.orderingType);
+        Assert.Equal(OrderType.Alphabet | OrderType.Length, Services.Record.settingsData.orderingType);
 
         Add(true, "ель", "арка", "кот");
         ordering.Init(board);
         ordering._lengthToggle.ChangeValue();
-        Assert.Equal(OrderType.Alphabet, SaveSystem.SaveData.settingsData.orderingType);
+        Assert.Equal(OrderType.Alphabet, Services.Record.settingsData.orderingType);
         Assert.Equal(new[] { "арка", "ель", "кот" }, Display());
     }
 }

@@ -1,3 +1,4 @@
+using Slovoplet.Game.Foundation;
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
 using Slovoplet.Game.Ads;
@@ -34,7 +35,7 @@ public sealed class GameAdsTests : GameSceneFixture
         Assert.True(AdShown);
         CloseAd();
         Assert.False(AdShown);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay), "the back key closed the ad, not the level");
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay), "the back key closed the ad, not the level");
 
         Host.RunSeconds(YandexAds.InterstitialInterval);
         Host.Tap("Canvas/GameplayPanel/topBar/backButton");
@@ -42,6 +43,6 @@ public sealed class GameAdsTests : GameSceneFixture
         Assert.True(AdShown);
         CloseAd();
         Host.RunSeconds(1);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
     }
 }

@@ -20,11 +20,10 @@ public sealed class HouseAdsTests : GameTestHost
 
     private void Start(HouseAdMode mode = HouseAdMode.Normal)
     {
-        LevelDataBase.MeaningMap["сосна"] = new List<string> { "Хвойное дерево." };
-        LevelDataBase.MeaningMap["насос"] = new List<string> { "Машина для подачи жидкости." };
-        AdsSceneBuilder.Mode = mode;
-        try { ads = AdsSceneBuilder.Build(Runtime)!; }
-        finally { AdsSceneBuilder.Mode = HouseAdMode.Normal; }
+        Services.Catalogue.MeaningMap["сосна"] = new List<string> { "Хвойное дерево." };
+        Services.Catalogue.MeaningMap["насос"] = new List<string> { "Машина для подачи жидкости." };
+        Services.Analytics = new AppMetricaProvider(Services, "");
+        ads = AdsSceneBuilder.Build(Services, mode)!;
         Host.RunSeconds(HouseAdNetwork.MaxLoadSeconds + 0.1);
     }
 
@@ -101,10 +100,10 @@ public sealed class HouseAdsTests : GameTestHost
     {
         var probe = Scene.Add(new SceneObject("probe")).AddComponent<BackProbe>();
         Start();
-        SaveSystem.SaveData.enableInterstitial = true;
+        Services.Record.enableInterstitial = true;
         Host.RunSeconds(YandexAds.InterstitialInterval);
         var closed = 0;
-        AdManager.ShowInterstitial(() => closed++);
+        Services.Ads.ShowInterstitial(() => closed++);
         Host.Step();
         var screen = Stage.Screen!;
         Assert.False(screen.ad.IsRewarded);
@@ -128,7 +127,7 @@ public sealed class HouseAdsTests : GameTestHost
     {
         Start();
         var paid = 0;
-        AdManager.ShowRewarded(() => paid++);
+        Services.Ads.ShowRewarded(() => paid++);
         Host.RunSeconds(HouseAdScreen.RewardSeconds - 0.5);
         Assert.Equal("Награда через 1 с", Stage.Screen!.statusText.Content);
         Stage.Screen.closeButton.Press();
@@ -137,7 +136,7 @@ public sealed class HouseAdsTests : GameTestHost
         Assert.Equal(0, paid);
 
         Host.RunSeconds(HouseAdNetwork.MaxLoadSeconds + 0.1);
-        AdManager.ShowRewarded(() => paid++);
+        Services.Ads.ShowRewarded(() => paid++);
         Host.RunSeconds(HouseAdScreen.RewardSeconds + 0.1);
         Assert.Equal(1, paid);
         Assert.Equal("Награда получена!", Stage.Screen!.statusText.Content);

@@ -237,7 +237,7 @@ public sealed class LevelMapTests : GameSceneFixture
     {
         Catalogue(100);
         Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, $"{{\"chapterSize\":{size},\"currentLevelNumber\":-5,\"levelsStarsMap\":null}}");
-        SaveSystem.IsDataLoaded = false;
+        Services.Saves.IsDataLoaded = false;
         Start();
         Assert.Equal(LevelsPanel.DEFAULT_CHAPTER_SIZE, Map.Levels.Count);
         Assert.True(Cell(0).SceneObject.ActiveSelf);

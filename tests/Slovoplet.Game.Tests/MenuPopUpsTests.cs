@@ -62,7 +62,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Host.RunSeconds(0.6);
         Assert.Equal("90 / 90", Statistics.receivedStars.Content);
         var repairs = new List<string>();
-        PlayerRecordRanges.Normalize(Record, repairs); // nor stars: the total stays the 30 levels' own
+        PlayerRecordRanges.Normalize(Record, Services.Catalogue.Levels.Count, repairs); // nor stars: the total stays the 30 levels' own
         Assert.Equal(90, Record.statisticsData.allTypedStars);
         Assert.Equal("100%", Statistics.percentageReceivedStars.Content);
     }
@@ -279,7 +279,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
             Host.Step();
             Host.RunSeconds(0.6);
             Assert.False(Runtime.QuitRequested, button);
-            Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu), button);
+            Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu), button);
         }
         Runtime.Input.Press(Key.Enter);
         Host.RunSeconds(0.9);
@@ -309,7 +309,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Runtime.Input.Press(Key.Back);
         Host.RunSeconds(0.6);
         Assert.False(Words.UiPanelState);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
         Assert.False(level.IsDestroyed);
     }
 }

@@ -1,3 +1,4 @@
+using Slovoplet.Game.Foundation;
 using System.Numerics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Input;
@@ -74,7 +75,7 @@ public sealed class PanelFrameworkTests : GameTestHost
         var settings = Blur("settings");
         var rateUs = Blur("rateUs");
         var adMoney = Blur("adMoney");
-        var controller = PanelBuilder.CreatePanelsController(canvas, bg,
+        var controller = PanelBuilder.CreatePanelsController(Services, canvas, bg,
             [new() { panelType = MainPanelType.Gameplay, uiPanel = gameplay }, new() { panelType = MainPanelType.MainMenu, uiPanel = menu }],
             [
                 new() { panelType = MiscPanelType.Settings, uiPanel = settings },

@@ -16,9 +16,9 @@ public sealed class PreLoaderTests : GameTestHost
     [Fact]
     public void Start_up_reads_both_files_logs_the_time_and_then_switches_to_the_game_scene()
     {
-        GameScenes.Install(Runtime);
+        Install();
         var levelsAtSwitch = -1;
-        Runtime.Scenes.SceneLoaded += s => { if (s.Name == "Game") levelsAtSwitch = LevelDataBase.Levels.Count; };
+        Runtime.Scenes.SceneLoaded += s => { if (s.Name == "Game") levelsAtSwitch = Services.Catalogue.Levels.Count; };
         Runtime.Scenes.LoadScene(GameScenes.LOADING);
         Host.Step();
         Assert.Equal(60, Runtime.TargetFrameRate);
@@ -34,7 +34,7 @@ public sealed class PreLoaderTests : GameTestHost
     [Fact]
     public void The_loading_screen_changes_its_picture_a_few_times_a_second_while_the_bar_still_fills()
     {
-        GameScenes.Install(Runtime);
+        Install();
         Runtime.Scenes.LoadScene(GameScenes.LOADING);
         Host.Step();
         var shown = Runtime.Draw.Commands.ToList();
@@ -60,7 +60,7 @@ public sealed class PreLoaderTests : GameTestHost
     [Fact]
     public void Without_any_readable_level_the_loading_screen_says_so_and_stays()
     {
-        GameScenes.Install(Runtime);
+        Install();
         Runtime.Resources.Add("lv", "number,word\n1,кот\n");
         Runtime.Scenes.LoadScene(GameScenes.LOADING);
         Host.RunSeconds(5);

@@ -21,15 +21,15 @@ public sealed class ScreensTests : GameTestHost
         {
             var level = TestLevels.Pine();
             level.number = i + 1; // the same word on every level: only the numbers matter here
-            LevelDataBase.Levels[i] = level;
+            Services.Catalogue.Levels[i] = level;
         }
-        Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+        Runtime.Scenes.Register("Game", scene => GameSceneBuilder.Build(scene, Services));
         Record.tutorialCompleted = true; // these screens are played without the lessons over them
     }
 
     private GameplayPanel Gameplay => Find<GameplayPanel>(GAMEPLAY);
     private TopLevelSelector Selector => Find<TopLevelSelector>(GAMEPLAY + "/topBar/levelSelector");
-    private static PlayerSaveData Record => SaveSystem.SaveData;
+    private PlayerSaveData Record => Services.Record;
 
     private T Find<T>(string path) where T : class =>
         Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, path)?.GetComponent<T>() ?? throw new InvalidOperationException(path);
@@ -103,7 +103,7 @@ public sealed class ScreensTests : GameTestHost
         Assert.False(level.IsDestroyed);
         Host.RunSeconds(0.6);
         Assert.True(level.IsDestroyed);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
     }
 
     [Theory]
@@ -162,14 +162,14 @@ public sealed class ScreensTests : GameTestHost
         Host.RunSeconds(0.6);
         Assert.False(panel.UiPanelState);
         Assert.False(level.IsDestroyed);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
         Assert.False(Runtime.QuitRequested);
 
         Runtime.Input.Press(Key.Back);
         Host.Step();
         Host.RunSeconds(0.6);
         Assert.True(level.IsDestroyed);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
         Assert.False(Runtime.QuitRequested);
     }
 
@@ -182,7 +182,7 @@ public sealed class ScreensTests : GameTestHost
         Runtime.Input.Press(Key.Back);
         Host.Step();
         Host.RunSeconds(0.6);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public sealed class ScreensTests : GameTestHost
     {
         var level = TestLevels.Pine();
         level.answers = new List<Answer> { new("нос", null), new("сон", null), new("рога", null), new("электростанция", null) };
-        LevelDataBase.Levels[0] = level;
+        Services.Catalogue.Levels[0] = level;
         Record.answersDataMap[0] = new List<string> { "сон", "снова" };
         Record.addedAnswersConstantMap[3] = "снова";
         Start();

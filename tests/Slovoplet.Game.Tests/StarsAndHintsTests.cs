@@ -13,8 +13,8 @@ public sealed class StarsAndHintsTests : LevelFixture
 
     private void Listen()
     {
-        GameEvents.OnSpawnCoins += (n, _) => events.Add("coins " + n);
-        GameEvents.OnLevelStarFilledFirst += () => events.Add("first");
+        Services.Events.OnSpawnCoins += (n, _) => events.Add("coins " + n);
+        Services.Events.OnLevelStarFilledFirst += () => events.Add("first");
     }
 
     private void Place(params string[] words)
@@ -64,7 +64,7 @@ public sealed class StarsAndHintsTests : LevelFixture
     {
         var asked = new List<Star>();
         Record.currentLevelNumber = 1;
-        gameplay = LevelViewBuilder.LevelTemplate(meaningPanel, statsPanel, nextLevelTutorial: asked.Add).Instantiate<Gameplay>(canvas);
+        gameplay = LevelViewBuilder.LevelTemplate(Services, meaningPanel, statsPanel, nextLevelTutorial: asked.Add).Instantiate<Gameplay>(canvas);
         gameplay.Initialize(Pine());
         Host.Step();
 
@@ -157,9 +157,9 @@ public sealed class StarsAndHintsTests : LevelFixture
     public void Coins_from_a_star_are_credited_at_once_and_counted_up_as_they_land()
     {
         var bar = Ui.Node("coins", canvas, 900, 40, 160, 80);
-        var counter = bar.AddComponent<DataCounter>();
+        var counter = bar.AddComponent(new DataCounter(Services));
         counter.counterText = bar.Label("", 40, Theme.Ink);
-        var collector = bar.AddComponent<CoinCollector>();
+        var collector = bar.AddComponent(new CoinCollector(Services));
         collector.coinTextVisual = counter;
         collector.coinPrefab = new Template("coin", () => Ui.Node("coin", null, 0, 0, 40, 40));
         var star = Ui.Node("star", canvas, 100, 600, 100, 100);
@@ -167,7 +167,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.Money = 40;
         Assert.Equal("40", counter.counterText.Content);
 
-        GameEvents.RaiseSpawnCoins(5, star);
+        Services.Events.RaiseSpawnCoins(5, star);
         Assert.Equal(45, Record.cachedMoney);
         var shown = new List<(int Frame, string Text)>();
         for (var frame = 1; frame <= 150; frame++)
@@ -365,7 +365,7 @@ public sealed class StarsAndHintsTests : LevelFixture
     {
         var device = new Slovoplet.Engine.Audio.RecordingAudioDevice();
         Runtime.Audio = device;
-        Scene.Add(AudioSceneBuilder.Build(null, null));
+        Scene.Add(AudioSceneBuilder.Build(Services, null, null));
         Host.Step();
         string[] Effects() => device.Calls.Where(c => c.Kind == Slovoplet.Engine.Audio.AudioCallKind.Play && !c.Loop)
             .Select(c => $"{c.Clip} {c.Volume:0.##}").ToArray();

@@ -45,11 +45,11 @@ public sealed class StoredFilesTests : IDisposable
         var backup = Seed(main);
         using (var game = new GameTestHost(folder))
         {
-            Assert.Equal(777, SaveSystem.SaveData.Money);
-            Assert.True(SaveSystem.SaveData.tutorialCompleted);
+            Assert.Equal(777, game.Services.Saves.SaveData.Money);
+            Assert.True(game.Services.Saves.SaveData.tutorialCompleted);
             Assert.Contains(game.Runtime.Log.Lines, l => l.Level == LogLevel.Warning);
-            SaveSystem.SaveData.Money = 800;
-            SaveSystem.SavePlayerData();
+            game.Services.Saves.SaveData.Money = 800;
+            game.Services.Saves.SavePlayerData();
             game.Runtime.Preferences.Save();
             game.Runtime.Preferences.Save();
         }
@@ -67,7 +67,7 @@ public sealed class StoredFilesTests : IDisposable
         seed.Save();
         using (var game = new GameTestHost(folder))
         {
-            Assert.Equal(5, SaveSystem.SaveData.Money);
+            Assert.Equal(5, game.Services.Saves.SaveData.Money);
             game.Runtime.Preferences.Save();
         }
         var reopened = new PreferencesStore(MainPath, new GameLog(false, null));

@@ -23,7 +23,7 @@ public class CommittedResourcesTests
         var result = LevelBuild.Run(Path.Combine(root, LevelBuild.WordsFolder), SpellDictionary.DebianPath, full: true);
         Assert.Empty(result.Faults);
 
-        foreach (var (name, built) in new[] { (ResourceFiles.DictionaryFile, result.DictionaryCsv), (ResourceFiles.LevelsFile, result.LevelsCsv) })
+        foreach (var (name, built) in result.Files)
         {
             var path = Path.Combine(root, ResourceFiles.DefaultOutput, name);
             Assert.True(File.Exists(path), $"{ResourceFiles.DefaultOutput}/{name} is missing: run tools/Slovoplet.LevelBuilder");

@@ -58,6 +58,54 @@ public sealed class CompletenessTests : IDisposable
         Assert.Equal(Cli.Ok, Run("--allow-open"));
     }
 
+    [Fact]
+    public void A_family_list_word_fails_the_build_as_an_answer_and_in_another_case_inside_a_meaning()
+    {
+        var level = LevelBuild.Run(repo.WordsDirectory, repo.DictionaryPath).Levels[0];
+        var answer = level.Answers[0];
+        var words = SyntheticRepository.Words
+            .Select(w => w.Word == level.Answers[1] ? w with { Meanings = ["Эхо, шум и фыфыфой"] } : w)
+            .ToList();
+        SyntheticRepository.Write(repo, words, w => w.Word[..1] + ".txt");
+        repo.WriteWords(FamilyList.FileName, "# проверено", $"{answer}|slur", "фыфыфа|obscene");
+
+        Assert.Equal(Cli.Failed, Run("--small"));
+        var errors = stderr.ToString();
+        Assert.Contains($"'{answer}' is on the family list (slur, {FamilyList.FileName}:2) and must not be an answer", errors);
+        Assert.Contains($"'{level.Answers[1]}' meaning 1 speaks of 'фыфыфа' from the family list (obscene)", errors);
+        Assert.False(File.Exists(repo.Combine("src/Slovoplet.Game/Resources/lv.csv")));
+
+        // Off the answers and out of the meaning, the listed word counts as judged: the build passes
+        // although the level's letters still allow it.
+        var kept = words.Where(w => w.Word != answer)
+            .Select(w => w.Word == level.Answers[1] ? w with { Meanings = ["Эхо, шум"] } : w);
+        SyntheticRepository.Write(repo, kept, w => w.Word[..1] + ".txt");
+        repo.Write(Lexicon.DefaultPath, answer + "\n");
+        Assert.Equal(Cli.Ok, Run("--small"));
+        Assert.Matches(@"\| family list\s+\|\s+2 \|", stdout.ToString());
+        Assert.Matches(@"\| levels holding a family-list word\s+\|\s+0 \|", stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("{0}|opencorpora", null)]
+    [InlineData("{0}|словарь", "needs one of the sources")]
+    [InlineData("{0}|own\n{0}|hunspell", "already added")]
+    public void Additions_are_lexicon_nouns_every_level_must_judge(string lines, string? fault)
+    {
+        var level = LevelBuild.Run(repo.WordsDirectory, repo.DictionaryPath).Levels[0];
+        var noun = UnknownNounFrom(level.Word);
+        repo.Write("data/lexicon/" + Additions.FileName, string.Format(lines, noun) + "\n");
+
+        Assert.Equal(Cli.Failed, Run("--small"));
+        Assert.Contains(fault ?? $"neither answers nor excluded: {noun}", stderr.ToString());
+        if (fault is null)
+        {
+            repo.WriteWords(Exclusions.FileName, $"{noun}|rare");
+            Assert.Equal(Cli.Ok, Run("--small"));
+            Assert.Matches(@"\| lexicon additions\s+\|\s+1 \|", stdout.ToString());
+        }
+    }
+
     /// <summary>A made-up word from the level word's letters that no source word is.</summary>
     private static string UnknownNounFrom(string levelWord)
     {

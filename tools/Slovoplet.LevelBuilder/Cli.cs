@@ -140,9 +140,8 @@ public static class Cli
         {
             var sources = WordSources.Load(wordsDirectory);
             var valid = WordValidator.Validate(sources, SpellDictionary.Load(dictionaryPath)).Valid;
-            var lexiconPath = LevelBuild.LexiconPathFor(wordsDirectory);
-            var lexicon = File.Exists(lexiconPath) ? Lexicon.Load(lexiconPath) : Lexicon.Empty;
-            var list = Worklist.Build(valid, lexicon, Exclusions.Load(wordsDirectory), options.LevelWords, LevelBuild.LoadEveryday(wordsDirectory));
+            var (lexicon, _) = LevelBuild.LoadLexicon(wordsDirectory);
+            var list = Worklist.Build(valid, lexicon, Exclusions.Load(wordsDirectory), options.LevelWords, LevelBuild.LoadEveryday(wordsDirectory), family: FamilyList.Load(wordsDirectory));
             var chunks = Worklist.Write(root, list, options.Chunk);
             stdout.WriteLine($"{list.LevelWords.Count} level words ({list.LevelWordsWithoutMeaning.Count} without a meaning), "
                 + $"{list.Undecided.Count} undecided words in {chunks} file(s) under {Worklist.Folder}");
@@ -168,7 +167,7 @@ public static class Cli
         bar?.Finish();
         stdout.Write(Summary.Render(result));
 
-        var files = new[] { (ResourceFiles.DictionaryFile, result.DictionaryCsv), (ResourceFiles.LevelsFile, result.LevelsCsv) };
+        var files = result.Files;
         int code;
         if (options.Strict && result.Validation.Rejected.Count > 0)
         {
@@ -201,7 +200,7 @@ public static class Cli
 
             if (code == Ok)
             {
-                stdout.WriteLine($"{Shown(outDirectory, root)}: {ResourceFiles.DictionaryFile} and {ResourceFiles.LevelsFile} are up to date");
+                stdout.WriteLine($"{Shown(outDirectory, root)}: {string.Join(", ", files.Select(f => f.Name))} are up to date");
             }
         }
         else

@@ -28,7 +28,7 @@ public sealed class CompletenessReport
 /// </summary>
 public static class Completeness
 {
-    public static CompletenessReport Check(IReadOnlyList<Level> levels, Lexicon lexicon, Exclusions exclusions, IEnumerable<string> answerWords)
+    public static CompletenessReport Check(IReadOnlyList<Level> levels, Lexicon lexicon, Exclusions exclusions, IEnumerable<string> answerWords, FamilyList? family = null)
     {
         var index = new AnswerIndex(lexicon.Words);
         var coverage = new LevelCoverage[levels.Count];
@@ -44,7 +44,7 @@ public static class Completeness
                 {
                     inAnswers++;
                 }
-                else if (exclusions.Contains(word))
+                else if (exclusions.Contains(word) || family?.Contains(word) == true)
                 {
                     excluded++;
                 }

@@ -10,9 +10,28 @@ public sealed class BuildResult
 
     public required byte[] LevelsCsv { get; init; }
 
+    /// <summary>The words of the day, one a line; see <see cref="DailyPool"/>.</summary>
+    public required byte[] DailyCsv { get; init; }
+
+    public required int DailyPoolSize { get; init; }
+
+    /// <summary>Every resource the build writes, by file name.</summary>
+    public IReadOnlyList<(string Name, byte[] Bytes)> Files =>
+    [
+        (ResourceFiles.DictionaryFile, DictionaryCsv),
+        (ResourceFiles.LevelsFile, LevelsCsv),
+        (ResourceFiles.DailyFile, DailyCsv),
+    ];
+
     public required Lexicon Lexicon { get; init; }
 
     public required Exclusions Exclusions { get; init; }
+
+    public required FamilyList Family { get; init; }
+
+    public required Spellings Spellings { get; init; }
+
+    public required Additions Additions { get; init; }
 
     public required CompletenessReport Completeness { get; init; }
 
@@ -30,9 +49,19 @@ public sealed class BuildResult
                 yield return $"only {Levels.Count} levels fit the rules, {MinLevels} are needed: more level words or answers are needed";
             }
 
-            foreach (var e in Exclusions.Errors)
+            if (MinLevels > 0 && DailyPoolSize < DailyCalendar.MinPool)
+            {
+                yield return $"only {DailyPoolSize} words can be a word of the day, {DailyCalendar.MinPool} are needed so none repeats within a year";
+            }
+
+            foreach (var e in Exclusions.Errors.Concat(Additions.Errors).Concat(Spellings.Errors))
             {
                 yield return e;
+            }
+
+            foreach (var f in Family.Faults(Validation.Valid, Levels, Exclusions))
+            {
+                yield return f;
             }
 
             foreach (var w in Completeness.ExcludedAnswers)
@@ -78,6 +107,15 @@ public static class LevelBuild
         return File.Exists(path) ? Lexicon.Load(path).Words.ToHashSet(StringComparer.Ordinal) : null;
     }
 
+    /// <summary>The lexicon nouns with the reviewed additions beside them.</summary>
+    public static (Lexicon Lexicon, Additions Additions) LoadLexicon(string wordsDirectory)
+    {
+        var path = LexiconPathFor(wordsDirectory);
+        var nouns = File.Exists(path) ? Lexicon.Load(path) : Lexicon.Empty;
+        var additions = Additions.Load(Path.Combine(Path.GetDirectoryName(path)!, Additions.FileName), nouns);
+        return (additions.Words.Length == 0 ? nouns : nouns.With(additions.Words), additions);
+    }
+
     /// <summary>The lexicon beside data/words; a tree without one has nothing to be complete against.</summary>
     public static string LexiconPathFor(string wordsDirectory) =>
         Path.GetFullPath(Path.Combine(wordsDirectory, "..", "..", Lexicon.DefaultPath));
@@ -92,20 +130,27 @@ public static class LevelBuild
         var everyday = full ? LoadEveryday(wordsDirectory) : null;
         var plan = settings ?? (full ? PlannerSettings.Full with { Openers = LoadOpeners(wordsDirectory) } : new PlannerSettings());
         var levels = LevelPlanner.Plan(validation.Valid, plan, progress, everyday);
-        var lexiconPath = LexiconPathFor(wordsDirectory);
-        var lexicon = File.Exists(lexiconPath) ? Lexicon.Load(lexiconPath) : Lexicon.Empty;
+        var (lexicon, additions) = LoadLexicon(wordsDirectory);
         var exclusions = Exclusions.Load(wordsDirectory);
+        var family = FamilyList.Load(wordsDirectory);
+        var spellings = Spellings.Load(wordsDirectory);
+        var daily = DailyPool.Select(levels, validation.Valid.Select(w => w.Word), everyday);
         return new BuildResult
         {
             MinLevels = plan.MinLevels,
             Lexicon = lexicon,
+            Additions = additions,
             Exclusions = exclusions,
-            Completeness = Completeness.Check(levels, lexicon, exclusions, validation.Valid.Select(w => w.Word)),
+            Family = family,
+            Completeness = Completeness.Check(levels, lexicon, exclusions, validation.Valid.Select(w => w.Word), family),
             SharedRoots = RootCheck.Scan(validation.Valid, RootCheck.LoadFalseAlarms(wordsDirectory)),
             Validation = validation,
             Levels = levels,
-            DictionaryCsv = ResourceFiles.RenderDictionary(validation.Valid),
+            DictionaryCsv = ResourceFiles.RenderDictionary(validation.Valid, spellings),
+            Spellings = spellings,
             LevelsCsv = ResourceFiles.RenderLevels(levels),
+            DailyCsv = ResourceFiles.RenderDaily(daily),
+            DailyPoolSize = daily.Count,
         };
     }
 }

@@ -4,10 +4,10 @@ public sealed record Level(int Number, string Word, int S1, char S2Letter, int S
 
 public sealed record PlannerSettings
 {
-    public int MinLevelWordLength { get; init; } = 7;
-    public int MaxLevelWordLength { get; init; } = 14;
-    public int MinAnswerLength { get; init; } = 3;
-    public int MinAnswers { get; init; } = 12;
+    public int MinLevelWordLength { get; init; } = LevelRules.MinLevelWordLength;
+    public int MaxLevelWordLength { get; init; } = LevelRules.MaxLevelWordLength;
+    public int MinAnswerLength { get; init; } = LevelRules.MinAnswerLength;
+    public int MinAnswers { get; init; } = LevelRules.MinAnswers;
 
     /// <summary>The first few levels may be this small, to ease the player in.</summary>
     public int MinOpeningAnswers { get; init; } = 10;

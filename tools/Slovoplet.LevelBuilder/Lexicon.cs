@@ -23,6 +23,9 @@ public sealed class Lexicon
             .Order(StringComparer.Ordinal)
             .ToArray());
 
+    /// <summary>This lexicon with more words (the reviewed additions).</summary>
+    public Lexicon With(IEnumerable<string> more) => Of(Words.Concat(more));
+
     public static Lexicon Of(IEnumerable<string> words) =>
         new(words.Select(Alphabet.Fold).Where(w => w.Length >= WordValidator.MinWordLength).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToArray());
 }

@@ -8,17 +8,31 @@ public static class ResourceFiles
 {
     public const string DictionaryFile = "dc.csv";
     public const string LevelsFile = "lv.csv";
+    public const string DailyFile = "daily.csv";
     public const string DefaultOutput = "src/Slovoplet.Game/Resources";
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    public static byte[] RenderDictionary(IEnumerable<WordEntry> words)
+    /// <summary>The word column carries the shown spelling (with ё); the game folds it back for its keys.</summary>
+    public static byte[] RenderDictionary(IEnumerable<WordEntry> words, Spellings? spellings = null)
     {
         var sb = new StringBuilder();
         Csv.AppendLine(sb, ["word", "meanings"]);
         foreach (var w in words.OrderBy(w => w.Word, StringComparer.Ordinal))
         {
-            Csv.AppendLine(sb, w.Meanings.Prepend(w.Word));
+            Csv.AppendLine(sb, w.Meanings.Prepend(spellings?.Of(w.Word) ?? w.Word));
+        }
+
+        return Utf8NoBom.GetBytes(sb.ToString());
+    }
+
+    public static byte[] RenderDaily(IEnumerable<string> words)
+    {
+        var sb = new StringBuilder();
+        Csv.AppendLine(sb, ["word"]);
+        foreach (var w in words)
+        {
+            Csv.AppendLine(sb, [w]);
         }
 
         return Utf8NoBom.GetBytes(sb.ToString());

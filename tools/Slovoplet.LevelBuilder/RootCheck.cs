@@ -109,7 +109,7 @@ public static class RootCheck
         return set;
     }
 
-    private static IEnumerable<string> Words(string text)
+    public static IEnumerable<string> Words(string text)
     {
         var start = -1;
         for (var i = 0; i <= text.Length; i++)

@@ -27,8 +27,13 @@ public static class Summary
         var open = c.Unclassified;
         counts.Add(null);
         counts.Add(["levels", levels.Count.ToString(inv)]);
+        counts.Add(["words of the day", result.DailyPoolSize.ToString(inv)]);
         counts.Add(["lexicon nouns", result.Lexicon.Words.Length.ToString(inv)]);
+        counts.Add(["lexicon additions", result.Additions.Words.Length.ToString(inv)]);
         counts.Add(["exclusions", result.Exclusions.Count.ToString(inv)]);
+        counts.Add(["family list", result.Family.Count.ToString(inv)]);
+        counts.Add(["answers shown with ё", result.Validation.Valid.Count(w => result.Spellings.Of(w.Word) != w.Word).ToString(inv)]);
+        counts.Add(["levels holding a family-list word", result.Family.LevelsHolding(levels).ToString(inv)]);
         counts.Add(["unclassified nouns", open.Count.ToString(inv)]);
         counts.Add(["levels with unclassified", c.Levels.Count(l => l.Unclassified.Count > 0).ToString(inv)]);
         counts.Add(["meanings sharing a root", result.SharedRoots.Count.ToString(inv)]);
@@ -93,7 +98,7 @@ public static class Summary
             sb.Append($"shared root: {r.Word} meaning {r.Meaning}: {r.MeaningWord} ({r.Stem})\n");
         }
 
-        foreach (var note in v.Notes.Concat(result.Exclusions.Errors))
+        foreach (var note in v.Notes.Concat(result.Exclusions.Errors).Concat(result.Additions.Notes))
         {
             sb.Append("note: ").Append(note).Append('\n');
         }

@@ -12,7 +12,7 @@ public sealed class WordSources
     public const string ExceptionsFile = "exceptions.txt";
 
     /// <summary>Files of data/words that hold no entries.</summary>
-    public static readonly string[] ListFiles = [ExceptionsFile, Exclusions.FileName, RootCheck.FalseAlarmsFile, LevelBuild.OpenersFile];
+    public static readonly string[] ListFiles = [ExceptionsFile, Exclusions.FileName, RootCheck.FalseAlarmsFile, LevelBuild.OpenersFile, FamilyList.FileName, Spellings.FileName];
 
     public required IReadOnlyList<SourceEntry> Entries { get; init; }
 

@@ -13,11 +13,11 @@ public static class Worklist
 {
     public const string Folder = "data/authoring";
 
-    public static WorklistResult Build(IReadOnlyList<WordEntry> valid, Lexicon lexicon, Exclusions exclusions, int levelWords, IReadOnlySet<string>? everyday = null, PlannerSettings? settings = null)
+    public static WorklistResult Build(IReadOnlyList<WordEntry> valid, Lexicon lexicon, Exclusions exclusions, int levelWords, IReadOnlySet<string>? everyday = null, PlannerSettings? settings = null, FamilyList? family = null)
     {
         var s = settings ?? new PlannerSettings();
         var known = valid.Select(w => w.Word).ToHashSet(StringComparer.Ordinal);
-        var possible = lexicon.Words.Where(w => !exclusions.Contains(w)).Concat(known).Distinct(StringComparer.Ordinal).ToArray();
+        var possible = lexicon.Words.Where(w => !exclusions.Contains(w) && family?.Contains(w) != true).Concat(known).Distinct(StringComparer.Ordinal).ToArray();
         var index = new AnswerIndex(possible, s.MinAnswerLength);
 
         var groups = possible

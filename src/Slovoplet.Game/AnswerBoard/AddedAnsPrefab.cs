@@ -5,7 +5,7 @@ using Slovoplet.Game.Foundation;
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>One row of the personal word list; a tap asks to delete its word.</summary>
-public sealed class AddedAnsPrefab : Component
+public sealed class AddedAnsPrefab(GameServices services) : Component
 {
     public Text text = null!;
     private Button? button;
@@ -25,5 +25,5 @@ public sealed class AddedAnsPrefab : Component
         text.Content = answer;
     }
 
-    public void OnClick() => GameEvents.RaiseDeleteAddedAnswer(this);
+    public void OnClick() => services.Events.RaiseDeleteAddedAnswer(this);
 }

@@ -6,7 +6,7 @@ using Slovoplet.Game.Screens.Panels;
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>The player's own words, alphabetically; a tapped row asks for its deletion.</summary>
-public sealed class AddedAnswersPanel : UIPanel
+public sealed class AddedAnswersPanel(GameServices services) : UIPanel
 {
     public Button[] closeButtons = Array.Empty<Button>();
     public ConfirmDeleteAnswerPanel confirmPanel = null!;
@@ -21,12 +21,12 @@ public sealed class AddedAnswersPanel : UIPanel
         base.OnEnable();
         foreach (var button in closeButtons)
             WhileEnabled(() => button.OnClick += OnCloseButtonClick, () => button.OnClick -= OnCloseButtonClick);
-        WhileEnabled(() => GameEvents.OnDeleteAddedAnswer += OnOpenConfirmDeleteAnswerPanel, () => GameEvents.OnDeleteAddedAnswer -= OnOpenConfirmDeleteAnswerPanel);
+        WhileEnabled(() => services.Events.OnDeleteAddedAnswer += OnOpenConfirmDeleteAnswerPanel, () => services.Events.OnDeleteAddedAnswer -= OnOpenConfirmDeleteAnswerPanel);
     }
 
     public void OnOpen()
     {
-        var words = SaveSystem.SaveData.addedAnswersTempMap ?? new Dictionary<int, string>();
+        var words = services.Record.addedAnswersTempMap ?? new Dictionary<int, string>();
         foreach (var entry in words.Where(e => e.Value is not null).OrderBy(e => e.Value, StringComparer.CurrentCulture))
         {
             var row = addedAnsPrefab.Instantiate<AddedAnsPrefab>(parent);

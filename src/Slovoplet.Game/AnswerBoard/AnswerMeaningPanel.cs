@@ -24,7 +24,7 @@ public sealed class AnswerMeaningPanel : ClosableBlurPanel
     public void Initialize(Answer _answer, bool isHint)
     {
         labelText.Content = isHint ? hintLabel : defaultLabel;
-        answerText.Content = _answer.answer.ToUpperInvariant();
+        answerText.Content = _answer.shown.ToUpperInvariant();
         answerText.SceneObject.SetActive(!isHint);
         var meanings = _answer.meanings ?? new List<string>();
         meaningsText.Content = string.Join("\n", meanings.Select(m => MEANING_PREFIX + m));

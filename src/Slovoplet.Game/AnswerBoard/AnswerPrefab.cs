@@ -9,7 +9,7 @@ using Slovoplet.Game.Tutorial;
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>One found word on the board; a tap asks for its meaning.</summary>
-public sealed class AnswerPrefab : Component, IAnswerContainer, ITarget
+public sealed class AnswerPrefab(GameServices services) : Component, IAnswerContainer, ITarget
 {
     public RectTransform? answerBG;
     public Text answerText = null!;
@@ -24,7 +24,7 @@ public sealed class AnswerPrefab : Component, IAnswerContainer, ITarget
     public void Initialize(Answer answer)
     {
         answerData = answer;
-        answerText.Content = (answer.answer ?? "").ToUpperInvariant(); // words are shown in capitals, as on the tiles
+        answerText.Content = answer.shown.ToUpperInvariant(); // words are shown in capitals, as on the tiles
     }
 
     protected override void Start() => SetDefaultScale();
@@ -50,6 +50,6 @@ public sealed class AnswerPrefab : Component, IAnswerContainer, ITarget
             .Append(rect.ScaleTo(1.05f, 0.1f).SetEase(Ease.InBounce))
             .Append(rect.ScaleTo(1f, 0.05f).SetEase(Ease.Linear))
             .SetTarget(SceneObject);
-        GameEvents.RaiseAnswerPrefabClick(answerData, false);
+        services.Events.RaiseAnswerPrefabClick(answerData, false);
     }
 }

@@ -6,7 +6,7 @@ using Slovoplet.Game.Screens.Panels;
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>Asks whether to delete a personal word; confirming takes it out of the list.</summary>
-public sealed class ConfirmDeleteAnswerPanel : UIPanel
+public sealed class ConfirmDeleteAnswerPanel(GameServices services) : UIPanel
 {
     public string wordString = "Удалить слово «{n}» из ваших слов?";
     public Button[] closeButtons = Array.Empty<Button>();
@@ -32,7 +32,7 @@ public sealed class ConfirmDeleteAnswerPanel : UIPanel
     {
         if (ans is { IsDestroyed: false } row)
         {
-            var words = SaveSystem.SaveData.addedAnswersTempMap;
+            var words = services.Record.addedAnswersTempMap;
             if (words is not null)
                 foreach (var level in words.Where(e => e.Value == row.Answer).Select(e => e.Key).ToList()) words.Remove(level);
             row.SceneObject.SetActive(false);

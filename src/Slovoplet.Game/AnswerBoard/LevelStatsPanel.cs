@@ -6,7 +6,7 @@ using Slovoplet.Game.StarsAndHints;
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>The current level's stars, recounted from the saved words, and found words by length.</summary>
-public sealed class LevelStatsPanel : ClosableBlurPanel
+public sealed class LevelStatsPanel(GameServices services) : ClosableBlurPanel
 {
     public const int MIN_LENGTH = 3, MAX_LENGTH = 10;
 
@@ -20,7 +20,7 @@ public sealed class LevelStatsPanel : ClosableBlurPanel
     {
         if (currentLevel is null) return;
         starsProvider.Initialize(currentLevel);
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         var found = record.answersDataMap.TryGetValue(currentLevel.number - 1, out var list) ? list : new List<string>();
         // The same words as the level's own stars count, so the two never disagree.
         foreach (var word in WordPlay.Gameplay.BoardWords(record, currentLevel))

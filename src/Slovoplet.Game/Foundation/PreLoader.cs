@@ -8,7 +8,7 @@ namespace Slovoplet.Game.Foundation;
 /// Start-up of the loading scene: fixes the frame rate, reads "dc" then "lv" into the catalogue,
 /// logs how long that took and switches to the scene "Game".
 /// </summary>
-public sealed class PreLoader : Component
+public sealed class PreLoader(GameServices services) : Component
 {
     public const int TARGET_FRAME_RATE = 60;
     public const string GAME_SCENE = "Game";
@@ -32,12 +32,12 @@ public sealed class PreLoader : Component
     {
         var clock = Runtime.Clock;
         var started = clock.Now;
-        yield return LevelDataBase.ParseMeaningsData(this, p => Progress = p * 0.5f);
-        yield return LevelDataBase.ParseLevels(this, p => Progress = 0.5f + p * 0.5f);
+        yield return services.Catalogue.ParseMeaningsData(this, p => Progress = p * 0.5f);
+        yield return services.Catalogue.ParseLevels(this, p => Progress = 0.5f + p * 0.5f);
         var elapsed = TimeSpan.FromSeconds(clock.Now - started);
         Engine.Log.Info(READING_TIME_LOG + FormatReadingTime(elapsed));
         Progress = 1f;
-        if (LevelDataBase.Levels.Count == 0 || !LevelDataBase.Levels.ContainsKey(0))
+        if (services.Catalogue.Levels.Count == 0 || !services.Catalogue.Levels.ContainsKey(0))
         {
             Failed = true;
             Engine.Log.Error("No level could be read; the game cannot start");

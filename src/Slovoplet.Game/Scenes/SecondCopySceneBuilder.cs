@@ -26,7 +26,7 @@ public static class SecondCopySceneBuilder
         var folder = Ui.Node("folder", canvas, 90, 1190, 900, 120).Label(dataFolder, Theme.SmallSize, Theme.InkSoft);
         folder.Wrap = true;
         folder.MinShrink = 0.5f;
-        var close = Ui.Button(canvas, "closeButton", 290, 1380, 500, 130, Theme.Accent, "Закрыть", ink: Engine.Rendering.Color.White, sound: false);
+        var close = Ui.Button(null, canvas, "closeButton", 290, 1380, 500, 130, Theme.Accent, "Закрыть", ink: Engine.Rendering.Color.White);
         var screen = canvas.AddComponent<SecondCopyScreen>();
         close.OnClick += screen.Close;
         scene.Add(canvas);

@@ -7,7 +7,7 @@ using Slovoplet.Game.Foundation;
 namespace Slovoplet.Game.Screens;
 
 /// <summary>Bars of the stars earned in each open chapter, as a share of the chapter's possible stars.</summary>
-public sealed class ChapterStarsChart : Component
+public sealed class ChapterStarsChart(GameServices services) : Component
 {
     public Template barPrefab = null!;
     public SceneObject barsParent = null!;
@@ -34,7 +34,7 @@ public sealed class ChapterStarsChart : Component
 
     public void Draw(PlayerSaveData record)
     {
-        var stars = StarsPerOpenChapter(record, LevelDataBase.Levels.Count);
+        var stars = StarsPerOpenChapter(record, services.Catalogue.Levels.Count);
         var possible = 3f * Math.Max(1, record.chapterSize);
         var area = barsParent.GetComponent<RectTransform>()!.Size;
         var width = Math.Clamp((area.X - barGap * (stars.Length - 1)) / stars.Length, 2, maxBarWidth);

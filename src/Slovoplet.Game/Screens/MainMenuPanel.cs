@@ -4,11 +4,12 @@ using Slovoplet.Engine.Input;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens.LevelMap;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Screens;
 
 /// <summary>The main menu with the level map; it slides in from the left and out to the left, in step with the gameplay screen.</summary>
-public sealed class MainMenuPanel : UIPanel
+public sealed class MainMenuPanel(GameServices services) : UIPanel
 {
     public LevelsPanel levelsPanel = null!;
     public MoneyPanel moneyPanel = null!;
@@ -41,14 +42,14 @@ public sealed class MainMenuPanel : UIPanel
     {
         base.Update();
         if (playButton is not null && Runtime.Input.WasPressed(Key.Enter) && !IsInAnimation && !AnyPopUpShown()
-            && UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu))
+            && services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu))
             playButton.Press();
     }
 
     public override void OnEscapeClick()
     {
         // A pop-up of the menu takes the back key for itself.
-        if (AnyPopUpShown() || !UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu)) return;
+        if (AnyPopUpShown() || !services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu)) return;
         Log.Info("Quitting!");
         Application.Quit();
     }

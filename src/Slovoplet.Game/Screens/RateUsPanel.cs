@@ -11,7 +11,7 @@ namespace Slovoplet.Game.Screens;
 /// Asks for a rating with a row of stars: by itself at a few milestone levels, once each and never
 /// after a rating, and from the settings at any time. Three stars or more open the store page.
 /// </summary>
-public sealed class RateUsPanel : BlurPanel
+public sealed class RateUsPanel(GameServices services) : BlurPanel
 {
     public static readonly int[] LevelsToRating = { 5, 15, 30 };
 
@@ -29,19 +29,14 @@ public sealed class RateUsPanel : BlurPanel
     private bool initialized;
     private bool rating;
 
-    private static RateUsData Data
-    {
-        get
-        {
-            var record = SaveSystem.SaveData;
-            return record.rateUsData ??= new RateUsData { isTryRatedOnceOnLevel = new() };
-        }
-    }
+    private RateUsData Data => DataOf(services.Record);
 
-    public static bool CanShow(int currentLevel)
+    private static RateUsData DataOf(PlayerSaveData record) => record.rateUsData ??= new RateUsData { isTryRatedOnceOnLevel = new() };
+
+    public static bool CanShow(PlayerSaveData record, int currentLevel)
     {
         if (!LevelsToRating.Contains(currentLevel)) return false;
-        var data = Data;
+        var data = DataOf(record);
         if (data.isRatedOnce) return false;
         return data.isTryRatedOnceOnLevel is null || !data.isTryRatedOnceOnLevel.TryGetValue(currentLevel, out var tried) || !tried;
     }

@@ -6,7 +6,7 @@ using Slovoplet.Game.Screens.Panels;
 namespace Slovoplet.Game.Screens;
 
 /// <summary>The overall statistics: stars earned, words found, and the share of the open levels' stars.</summary>
-public sealed class StatisticsPanel : ClosableBlurPanel
+public sealed class StatisticsPanel(GameServices services) : ClosableBlurPanel
 {
     public const string STAR_SPRITE = " <sprite index=0>";
 
@@ -21,11 +21,11 @@ public sealed class StatisticsPanel : ClosableBlurPanel
 
     public void UpdateStatistics()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         var stats = record.statisticsData ??= new StatisticsData();
-        stats.allNeededStars = 3 * LevelDataBase.Levels.Count;
+        stats.allNeededStars = 3 * services.Catalogue.Levels.Count;
         // Only levels the game has: a damaged record may open some past its end.
-        var levels = LevelDataBase.Levels.Count;
+        var levels = services.Catalogue.Levels.Count;
         stats.maxCompletedLevelsStars = 3 * (record.levelsCompleted?.Keys.Count(k => k >= 0 && k < levels) ?? 0);
         allTypedStars.Content = stats.allTypedStars.ToString(CultureInfo.InvariantCulture) + STAR_SPRITE;
         foundAnswers.Content = stats.foundAnswers.ToString(CultureInfo.InvariantCulture);

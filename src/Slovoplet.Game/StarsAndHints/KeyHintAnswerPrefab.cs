@@ -12,7 +12,7 @@ namespace Slovoplet.Game.StarsAndHints;
 /// The word being revealed by key hints: hidden letters show as underscores. Its progress lives
 /// in the player record so it survives leaving the level.
 /// </summary>
-public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
+public sealed class KeyHintAnswerPrefab(GameServices services) : Component, IAnswerContainer
 {
     public event Action<Answer, bool>? OnWordCompleted;
 
@@ -34,13 +34,13 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
     {
         _answer = answer;
         _lvlIndex = currentLevelNumber;
-        var word = answer.answer;
+        var word = answer.shown;
         wordToBuild = Enumerable.Repeat('_', word.Length).ToArray();
         // A stored state of another length (a damaged record) keeps what fits.
         this.revealedLetters = new bool[word.Length];
         if (revealedLetters is not null) Array.Copy(revealedLetters, this.revealedLetters, Math.Min(word.Length, revealedLetters.Length));
         this.usedKeys = Math.Clamp(usedKeys, 0, Math.Max(0, word.Length - 1));
-        var saved = SaveSystem.SaveData.keyHintData.revealedLettersState;
+        var saved = services.Record.keyHintData.revealedLettersState;
         if (saved.TryGetValue(_lvlIndex, out var state) && state is not null)
         {
             for (var i = 0; i < word.Length && i < this.revealedLetters.Length; i++)
@@ -58,7 +58,7 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
     /// <summary>Reveals one hidden letter; false when there was none to reveal.</summary>
     public bool SetLetter()
     {
-        var word = _answer.answer;
+        var word = _answer.shown;
         var hidden = Enumerable.Range(1, Math.Max(0, word.Length - 1)).Where(i => !revealedLetters[i]).ToList();
         if (hidden.Count == 0) return false;
         var position = hidden[Runtime.Random.Range(0, hidden.Count)];
@@ -80,7 +80,7 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
 
     public void Save()
     {
-        var data = SaveSystem.SaveData.keyHintData;
+        var data = services.Record.keyHintData;
         data.revealedLettersState[_lvlIndex] = revealedLetters;
         data.usedKeysCount[_lvlIndex] = usedKeys;
     }

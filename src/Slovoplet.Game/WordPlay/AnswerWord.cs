@@ -11,7 +11,7 @@ namespace Slovoplet.Game.WordPlay;
 /// The word being assembled. Every change is matched against the level's answers and then the
 /// player's own words; a word that is neither may be offered for adding after a short wait.
 /// </summary>
-public sealed class AnswerWord : Component
+public sealed class AnswerWord(GameServices services) : Component
 {
     public const int maxWordLenght = 15;
     public const float _WAITING_TIME_TO_SHOW_ADD_BUTTON = 1.5f;
@@ -77,13 +77,13 @@ public sealed class AnswerWord : Component
         StartWaitingRoutine();
         foreach (var answer in answersData)
             if (Find(answer)) return;
-        foreach (var own in SaveSystem.SaveData.addedAnswersTempMap.Values)
+        foreach (var own in services.Record.addedAnswersTempMap.Values)
             if (Find(new Answer(own, null))) return;
     }
 
     public bool Find(Answer answerWord)
     {
-        if (!string.Equals(answerWord.answer, buildingWord.ToString(), StringComparison.OrdinalIgnoreCase)) return false;
+        if (!string.Equals(answerWord.answer, LevelDataBase.Folded(buildingWord.ToString()), StringComparison.OrdinalIgnoreCase)) return false;
         onAnswerWordFind?.Invoke(answerWord, true);
         return true;
     }
@@ -97,13 +97,13 @@ public sealed class AnswerWord : Component
             _routine = null;
         }
         HideAddButton();
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         var key = record.currentLevelNumber;
         if (key <= 0) return;
         foreach (var answer in answersData)
             if (Find(answer)) return;
         if (record.levelsAddedNewWord.Contains(key) || record.addedAnswersTempMap.ContainsKey(key)) return;
-        var lower = buildingWord.ToString().ToLowerInvariant();
+        var lower = LevelDataBase.Folded(buildingWord.ToString());
         if (record.addedAnswersTempMap.ContainsValue(lower)) return;
         _routine = StartRoutine(WaitAndShowAddButton());
     }
@@ -119,8 +119,8 @@ public sealed class AnswerWord : Component
 
     public void AddNewWordToBase()
     {
-        var record = SaveSystem.SaveData;
-        var w = buildingWord.ToString().ToLowerInvariant();
+        var record = services.Record;
+        var w = LevelDataBase.Folded(buildingWord.ToString());
         var key = record.currentLevelNumber;
         // The tutorial's example can meet a level that already has a word: the new one replaces it.
         record.addedAnswersConstantMap[key] = w;

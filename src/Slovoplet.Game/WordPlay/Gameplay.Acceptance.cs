@@ -41,7 +41,7 @@ public sealed partial class Gameplay
             record.statisticsData.foundAnswers++;
             UpdateFoundAnswersCounter();
             Bounce(item);
-            AudioManager.Play(c => c.Correct, 0.85f);
+            services.Audio.Play(Sound.Correct, 0.85f);
             TryShowTutorialHint();
             TryShowTutorialWordMeaning();
         }
@@ -53,7 +53,7 @@ public sealed partial class Gameplay
         TryShowTutorialStars();
         SetAnswersDefaultColor();
         // A found word is stored at once, so a crash or a kill right after it loses nothing.
-        if (isNewAnswer) GameEvents.RaiseSaveData();
+        if (isNewAnswer) services.Events.RaiseSaveData();
     }
 
     private static void Bounce(AnswerPrefab item)
@@ -82,7 +82,7 @@ public sealed partial class Gameplay
         if (answer.meanings is not { Count: > 0 }) return false;
         record.Money -= HintsButtonsProvider.LAMP_HINT_COST;
         ShowMeaning(answer, true);
-        GameEvents.RaiseSaveData(); // coins spent are stored at once
+        services.Events.RaiseSaveData(); // coins spent are stored at once
         return true;
     }
 
@@ -120,7 +120,7 @@ public sealed partial class Gameplay
             // A word whose answer left the level has an item that cannot reveal; nothing is sold then.
             if (currentKeyHintAnswer is null || !currentKeyHintAnswer.SetLetter()) return false;
             record.Money -= HintsButtonsProvider.KEY_HINT_COST;
-            GameEvents.RaiseSaveData();
+            services.Events.RaiseSaveData();
             return true;
         }
         if (CheckAnswers()) return false;
@@ -128,7 +128,7 @@ public sealed partial class Gameplay
         if (answer.answer.Length == 0) return false;
         record.Money -= HintsButtonsProvider.KEY_HINT_COST;
         CreateKeyHintPrefab(answer);
-        GameEvents.RaiseSaveData();
+        services.Events.RaiseSaveData();
         return true;
     }
 

@@ -24,11 +24,16 @@ public sealed partial class Gameplay
     {
         if (KeyboardLayout.ToRussianLetter(typed) is not { } letter) return false;
         var text = letter.ToString();
-        foreach (var button in letters)
+        // The very letter first, then its twin: «е» typed takes an Е tile before an Ё one.
+        foreach (var exact in new[] { true, false })
         {
-            if (button.lockLetter || pressedLetters.Contains(button) || button.Letter != text) continue;
-            button.Tap();
-            return true;
+            foreach (var button in letters)
+            {
+                if (button.lockLetter || pressedLetters.Contains(button)) continue;
+                if (exact ? button.Letter != text : !KeyboardLayout.SameLetter(button.Letter, text)) continue;
+                button.Tap();
+                return true;
+            }
         }
         answerWord.RejectLetter();
         return false;

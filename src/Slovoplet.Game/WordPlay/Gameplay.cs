@@ -1,8 +1,6 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Ads;
-using Slovoplet.Game.Analytics;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
@@ -16,7 +14,7 @@ namespace Slovoplet.Game.WordPlay;
 /// The controller of one level being played: the letter board and assembled word, the stars, the
 /// hints, the answer board, and the player record that keeps it all between runs.
 /// </summary>
-public sealed partial class Gameplay : Component
+public sealed partial class Gameplay(GameServices services) : Component
 {
     public const int MAX_STARS_COUNT = 3;
 
@@ -50,7 +48,7 @@ public sealed partial class Gameplay : Component
     public IReadOnlyList<AnswerPrefab> FoundAnswersPrefabs => foundAnswersPrefabs;
     public KeyHintAnswerPrefab? CurrentKeyHintAnswer => currentKeyHintAnswer;
 
-    private static PlayerSaveData Record => SaveSystem.SaveData;
+    private PlayerSaveData Record => services.Record;
 
     protected override void OnEnable()
     {
@@ -65,7 +63,7 @@ public sealed partial class Gameplay : Component
         foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
             WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
         WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
-        WhileEnabled(() => GameEvents.OnAnswerPrefabClick += ShowMeaning, () => GameEvents.OnAnswerPrefabClick -= ShowMeaning);
+        WhileEnabled(() => services.Events.OnAnswerPrefabClick += ShowMeaning, () => services.Events.OnAnswerPrefabClick -= ShowMeaning);
         BindLetters();
     }
 
@@ -82,17 +80,17 @@ public sealed partial class Gameplay : Component
 
     public void Initialize(Level level)
     {
-        AdManager.ShowInterstitial();
+        services.Ads.ShowInterstitial();
         currentLevel = level;
         currentLevelNumber = level.number - 1;
-        word.InitializeWord(level.word);
+        word.InitializeWord(services.Catalogue.Spelled(level.word));
         letters = word.GetLetters();
         answerWord.Initialize(level.answers);
         starsProvider.Initialize(level);
         levelStatsPanel.Initalize(level);
         if (IsActiveAndEnabled) BindLetters();
         LoadData();
-        GameEvents.RaiseUpdateLevelArrowsSelector();
+        services.Events.RaiseUpdateLevelArrowsSelector();
         ShowLastTutorial();
     }
 
@@ -187,7 +185,7 @@ public sealed partial class Gameplay : Component
         if (record.levelsStarsMap[k] >= MAX_STARS_COUNT || disableUpdateStars) return;
         record.levelsStarsMap[k]++;
         record.statisticsData.allTypedStars++;
-        GameEvents.RaiseSaveData();
+        services.Events.RaiseSaveData();
     }
 
     public void UpdateLevelState()
@@ -198,17 +196,17 @@ public sealed partial class Gameplay : Component
         record.levelsCompleted[k] = true;
         record.levelsCompleted.TryAdd(k + 1, false);
         record.levelsStarsMap.TryAdd(k + 1, 0);
-        GameEvents.RaiseUpdateLevelArrowsSelector();
+        services.Events.RaiseUpdateLevelArrowsSelector();
         if (k > 1) record.enableInterstitial = true;
     }
 
-    public void SendAppMetricaEvent() => AppMetricaProvider.OnLevelEnd(currentLevelNumber + 1);
+    public void SendAppMetricaEvent() => services.Analytics.OnLevelEnd(currentLevelNumber + 1);
 
     public void TryShowRateUs()
     {
         var levelNumber = currentLevelNumber + 1;
-        if (!RateUsPanel.CanShow(levelNumber)) return;
-        UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.RateUs, true, false);
+        if (!RateUsPanel.CanShow(Record, levelNumber)) return;
+        services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
         Record.rateUsData.isTryRatedOnceOnLevel[levelNumber] = true;
     }
 

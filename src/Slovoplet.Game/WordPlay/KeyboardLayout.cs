@@ -6,6 +6,12 @@ public static class KeyboardLayout
     private const string Latin = "qwertyuiop[]asdfghjkl;'zxcvbnm,.`";
     private const string Russian = "йцукенгшщзхъфывапролджэячсмитьбюё";
 
+    /// <summary>Е and Ё are one letter to the player: either key takes either tile.</summary>
+    public static bool SameLetter(string a, string b) =>
+        a.Length == 1 && b.Length == 1 && Fold(a[0]) == Fold(b[0]);
+
+    private static char Fold(char c) => c switch { 'Ё' or 'ё' => 'Е', _ => char.ToUpperInvariant(c) };
+
     /// <summary>The upper-case Russian letter a typed character stands for, or null.</summary>
     public static char? ToRussianLetter(char typed)
     {

@@ -1,11 +1,10 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Ads.House;
 
 /// <summary>The game's own cards: the word of the day, a word to learn with its meaning, and play tips.</summary>
-public static class HouseAdCards
+public sealed class HouseAdCards(LevelDataBase catalogue)
 {
     public static readonly string[] Tips =
     {
@@ -18,40 +17,39 @@ public static class HouseAdCards
     };
 
     /// <summary>The word of the day: the same for the whole day, another tomorrow; null without word data.</summary>
-    public static HouseAdCard? WordOfTheDay(DateTime today)
+    public HouseAdCard? WordOfTheDay(DateTime today)
     {
         var words = WordsWithMeanings();
         if (words.Count == 0) return null;
         var (word, meaning) = words[(int)((uint)today.Date.Subtract(DateTime.UnixEpoch).TotalDays * 2654435761u % (uint)words.Count)];
-        return new HouseAdCard("Слово дня", "Слово дня", word.ToUpperInvariant(), meaning);
+        return new HouseAdCard("Слово дня", "Слово дня", catalogue.Spelled(word).ToUpperInvariant(), meaning);
     }
 
     /// <summary>A card for one ad: a word with its meaning most of the time, a tip otherwise.</summary>
-    public static HouseAdCard Next(GameRandom random)
+    public HouseAdCard Next(GameRandom random)
     {
         var words = WordsWithMeanings();
         if (words.Count > 0 && random.Value < 0.7f)
         {
             var (word, meaning) = words[random.Range(0, words.Count)];
-            return new HouseAdCard("Знаете ли вы это слово?", "Словарь", word.ToUpperInvariant(), meaning);
+            return new HouseAdCard("Знаете ли вы это слово?", "Словарь", catalogue.Spelled(word).ToUpperInvariant(), meaning);
         }
         return new HouseAdCard("Совет", "Совет", "Словоплёт", Tips[random.Range(0, Tips.Length)]);
     }
 
     private sealed record WordCache(Dictionary<string, List<string>> Map, int Count, List<(string Word, string Meaning)> Words);
 
-    // The catalogue belongs to one running game, and so does the list made from it.
-    private static readonly RuntimeLocal<WordCache?> cache = new(() => null);
+    private WordCache? cache;
 
-    private static List<(string Word, string Meaning)> WordsWithMeanings()
+    private List<(string Word, string Meaning)> WordsWithMeanings()
     {
-        var map = LevelDataBase.MeaningMap;
-        if (cache.Value is { } kept && kept.Map == map && kept.Count == map.Count) return kept.Words;
+        var map = catalogue.MeaningMap;
+        if (cache is { } kept && kept.Map == map && kept.Count == map.Count) return kept.Words;
         var words = map.Where(p => p.Value.Count > 0 && p.Value[0].Length > 0)
             .OrderBy(p => p.Key, StringComparer.Ordinal)
             .Select(p => (p.Key, p.Value[0]))
             .ToList();
-        cache.Value = new WordCache(map, map.Count, words);
+        cache = new WordCache(map, map.Count, words);
         return words;
     }
 }

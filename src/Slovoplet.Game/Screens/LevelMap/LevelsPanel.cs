@@ -12,7 +12,7 @@ namespace Slovoplet.Game.Screens.LevelMap;
 /// The level map: a scrolling list of chapter cells and one grid of level cells for the current
 /// chapter. The cells are made on the first showing and refreshed from the record on every one after.
 /// </summary>
-public sealed class LevelsPanel : Component
+public sealed class LevelsPanel(GameServices services) : Component
 {
     /// <summary>The level whose stars the one-time award fills.</summary>
     public const int FixedLevelIndex = 173;
@@ -48,7 +48,7 @@ public sealed class LevelsPanel : Component
 
     protected override void OnEnable()
     {
-        WhileEnabled(() => GameEvents.OnEnableChapterLevels += DisableLevels, () => GameEvents.OnEnableChapterLevels -= DisableLevels);
+        WhileEnabled(() => services.Events.OnEnableChapterLevels += DisableLevels, () => services.Events.OnEnableChapterLevels -= DisableLevels);
         WhileEnabled(() => moveUP.OnClick += ScrollUp, () => moveUP.OnClick -= ScrollUp);
         WhileEnabled(() => moveDown.OnClick += ScrollDown, () => moveDown.OnClick -= ScrollDown);
         WhileEnabled(() => scrollRect.OnValueChanged += UpdateMovingButtons, () => scrollRect.OnValueChanged -= UpdateMovingButtons);
@@ -73,7 +73,7 @@ public sealed class LevelsPanel : Component
         if (prefs.GetInt(IS_FIRST_LAUNCH_KEY, 1) != 1) return;
         prefs.SetInt(IS_FIRST_LAUNCH_KEY, 0);
         prefs.Save();
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         if (record.currentLevelNumber <= FixedLevelIndex) return;
         prefs.SetInt(StarsProvider.ADD_STARS_KEY, 1);
         record.levelsStarsMap ??= new Dictionary<int, int>();
@@ -86,9 +86,9 @@ public sealed class LevelsPanel : Component
     /// <summary>A damaged record must not point past the catalogue: play would start a level that does not exist.</summary>
     private void RepairPosition()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         if (record.chapterSize is < 1 or > MAX_CHAPTER_SIZE) record.chapterSize = DEFAULT_CHAPTER_SIZE;
-        var catalogue = LevelDataBase.Levels;
+        var catalogue = services.Catalogue.Levels;
         if (catalogue.Count == 0) return;
         if (!catalogue.ContainsKey(record.currentLevelNumber))
         {
@@ -102,8 +102,8 @@ public sealed class LevelsPanel : Component
 
     private void BuildGrid()
     {
-        var n = SaveSystem.SaveData.chapterSize;
-        var count = LevelDataBase.Levels.Count;
+        var n = services.Record.chapterSize;
+        var count = services.Catalogue.Levels.Count;
         for (var i = 0; i < n; i++)
         {
             var cell = levelPrefab.Instantiate<LevelPrefab>(null);
@@ -144,7 +144,7 @@ public sealed class LevelsPanel : Component
     private IEnumerator PlaceScroll()
     {
         yield return new WaitForEndOfFrame();
-        scrollRect.VerticalNormalizedPosition = 1 - oneChapterStep * (SaveSystem.SaveData.currentChapterNumber - 1);
+        scrollRect.VerticalNormalizedPosition = 1 - oneChapterStep * (services.Record.currentChapterNumber - 1);
         UpdateMovingButtons(Vector2.Zero);
     }
 

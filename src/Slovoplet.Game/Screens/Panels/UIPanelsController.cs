@@ -1,3 +1,4 @@
+using Slovoplet.Engine.Core;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Screens.Panels;
@@ -6,7 +7,7 @@ namespace Slovoplet.Game.Screens.Panels;
 /// Moves between the two main screens and opens the pop-ups that share one background panel.
 /// The background stays while one pop-up replaces another and leaves with the last one.
 /// </summary>
-public sealed class UIPanelsController : Singleton<UIPanelsController>
+public sealed class UIPanelsController : Component, IPanelNavigation
 {
     public MainPanel[] mainPanels = [];
     public MiscPanel[] miscPanels = [];

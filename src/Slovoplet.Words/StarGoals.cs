@@ -1,4 +1,4 @@
-namespace Slovoplet.LevelBuilder;
+namespace Slovoplet.Words;
 
 public sealed record Goals(int S1, char S2Letter, int S2Count, int S3);
 

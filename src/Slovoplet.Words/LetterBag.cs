@@ -1,4 +1,4 @@
-namespace Slovoplet.LevelBuilder;
+namespace Slovoplet.Words;
 
 /// <summary>Letter counts of a word, so "can this word be built from that one" is a vector compare.</summary>
 public sealed class LetterBag

@@ -1,4 +1,4 @@
-namespace Slovoplet.LevelBuilder;
+namespace Slovoplet.Words;
 
 /// <summary>
 /// The words that may be answers, ordered by length then ordinal, so a scan yields answers
@@ -8,6 +8,7 @@ public sealed class AnswerIndex
 {
     private readonly LetterBag[] bags;
     private readonly int[] endOfLength;
+    private readonly HashSet<string> known;
 
     public AnswerIndex(IEnumerable<string> words, int minAnswerLength = 3)
     {
@@ -17,6 +18,7 @@ public sealed class AnswerIndex
             .ThenBy(w => w, StringComparer.Ordinal)
             .ToArray();
         bags = Words.Select(LetterBag.Of).ToArray();
+        known = new HashSet<string>(Words, StringComparer.Ordinal);
 
         var maxLength = Words.Length == 0 ? 0 : Words[^1].Length;
         endOfLength = new int[maxLength + 2];
@@ -36,6 +38,8 @@ public sealed class AnswerIndex
     public string[] Words { get; }
 
     public LetterBag BagOf(int id) => bags[id];
+
+    public bool Contains(string word) => known.Contains(word);
 
     /// <summary>Ids of every word buildable from <paramref name="levelWord"/>'s letters, the word itself left out.</summary>
     public int[] AnswerIds(string levelWord)

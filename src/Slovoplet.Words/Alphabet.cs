@@ -1,4 +1,4 @@
-namespace Slovoplet.LevelBuilder;
+namespace Slovoplet.Words;
 
 /// <summary>The 33 lower-case Russian letters, indexed for letter-count vectors.</summary>
 public static class Alphabet
