@@ -1,4 +1,5 @@
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Raylib;
 using Slovoplet.Game.Scenes;
 
@@ -12,7 +13,7 @@ public static class SecondCopy
 {
     public const int ExitCode = 3;
 
-    public static int Run(string dataFolder, ScriptRunner? runner)
+    public static int Run(string dataFolder, ScriptRunner? runner, bool realTime)
     {
         Console.Error.WriteLine($"Slovoplet: another copy of the game is running on the data folder {dataFolder}; this one ends so that the two do not write over each other's progress.");
         if (DisplayCheck.Problem() is not null) return ExitCode;
@@ -20,14 +21,15 @@ public static class SecondCopy
         var scratch = Path.Combine(Path.GetTempPath(), $"slovoplet-second-{Environment.ProcessId}");
         try
         {
+            var steppedClock = runner is not null && !realTime ? new ManualClock() : null;
             using var runtime = new GameRuntime(new RuntimeOptions
             {
                 DataFolder = scratch,
-                Clock = RaylibHost.CreateClock(),
+                Clock = steppedClock ?? RaylibHost.CreateClock(),
                 LogToFile = false,
             });
             SecondCopySceneBuilder.Install(runtime, dataFolder);
-            using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" });
+            using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" }) { SteppedClock = steppedClock };
             if (runner is not null)
             {
                 runner.Attach(host.SaveScreenshot, host.Invalidate, host.SaveWindowScreenshot);

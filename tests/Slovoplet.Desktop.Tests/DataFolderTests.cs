@@ -29,7 +29,7 @@ public sealed class DataFolderTests
             record.tutorialCompleted = true;
             record.cachedMoney = 777;
             GameProcess.SeedRecord(data, record);
-            using var first = GameProcess.Start(display!, data, "waitscene Game\nwait 120\nquit\n");
+            using var first = GameProcess.Start(display!, data, "waitscene Game\nwait 120\nquit\n", null, "--real-time");
             WaitForLog(data, "Scene loaded: Game");
             Assert.False(first.HasExited);
             var prefs = File.ReadAllBytes(Path.Combine(data, "prefs.json"));

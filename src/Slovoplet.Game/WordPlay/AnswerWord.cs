@@ -22,7 +22,12 @@ public sealed class AnswerWord(GameServices services) : Component
     public event Action? onRejectedLetter;
 
     public Text word = null!;
+    /// <summary>How to build a word, shown in the empty field (none in a bare row).</summary>
+    public Text? placeholder;
     public Button? addButton;
+
+    /// <summary>Own words are added on map levels only: each is kept with the level it was added on.</summary>
+    public bool ownWordsAllowed = true;
     private CanvasGroup? _canvasGroupAddNewButton;
     private Routine? _routine;
     private StringBuilder buildingWord = new(maxWordLenght);
@@ -48,7 +53,7 @@ public sealed class AnswerWord(GameServices services) : Component
     public void AddLetter(string letter)
     {
         buildingWord.Append(letter);
-        word.Content = buildingWord.ToString();
+        ShowWord();
         FindAnswer();
     }
 
@@ -57,7 +62,7 @@ public sealed class AnswerWord(GameServices services) : Component
         if (buildingWord.Length > 0)
         {
             buildingWord.Length--;
-            word.Content = buildingWord.ToString();
+            ShowWord();
         }
         FindAnswer();
     }
@@ -65,8 +70,14 @@ public sealed class AnswerWord(GameServices services) : Component
     public void RemoveAll()
     {
         buildingWord.Clear();
-        word.Content = "";
+        ShowWord();
         HideAddButton();
+    }
+
+    private void ShowWord()
+    {
+        word.Content = buildingWord.ToString();
+        placeholder?.SceneObject.SetActive(buildingWord.Length == 0);
     }
 
     public void RejectLetter() => onRejectedLetter?.Invoke();
@@ -99,7 +110,7 @@ public sealed class AnswerWord(GameServices services) : Component
         HideAddButton();
         var record = services.Record;
         var key = record.currentLevelNumber;
-        if (key <= 0) return;
+        if (key <= 0 || !ownWordsAllowed) return;
         foreach (var answer in answersData)
             if (Find(answer)) return;
         if (record.levelsAddedNewWord.Contains(key) || record.addedAnswersTempMap.ContainsKey(key)) return;
@@ -136,7 +147,7 @@ public sealed class AnswerWord(GameServices services) : Component
     public void ShowAddNewWordToBaseTemplate()
     {
         buildingWord.Append(TUTORIAL_EXAMPLE.ToUpperInvariant()); // shown as the tiles spell words
-        word.Content = buildingWord.ToString();
+        ShowWord();
         ShowAddButton();
     }
 

@@ -12,9 +12,9 @@ namespace Slovoplet.Game.Screens.Widgets;
 public sealed class SaveFailureNotice : Component
 {
     public const float ShowSeconds = 8f;
-    public const string Format = "Прогресс не сохраняется: нет доступа к папке {0}. Игра продолжает пробовать.";
-    public const string DiskFullFormat = "Прогресс не сохраняется: на диске не осталось места (папка {0}). Игра продолжает пробовать.";
-    public const string FailedFormat = "Прогресс не сохраняется: ошибка записи в папку {0}. Игра продолжает пробовать.";
+    public const string Format = "Прогресс не сохраняется: нет доступа к папке {0}. Игра будет пробовать снова.";
+    public const string DiskFullFormat = "Прогресс не сохраняется: на диске не осталось места (папка {0}). Игра будет пробовать снова.";
+    public const string FailedFormat = "Прогресс не сохраняется: ошибка записи в папку {0}. Игра будет пробовать снова.";
     public const string UnreadableFormat = "Файл {1} не читается: нет доступа. Игра его не трогает и не сохраняет поверх него прогресс, пока вы не вернёте доступ и не перезапустите её. Папка {0}.";
     public const string UnreadableBackupFormat = "Резервная копия {1} не читается: нет доступа. Игра её не трогает, прогресс сохраняется. Папка {0}.";
 
