@@ -1,7 +1,7 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.AnswerBoard;
 
@@ -21,7 +21,6 @@ public sealed class AddedAnswersPanel(GameServices services) : UIPanel
         base.OnEnable();
         foreach (var button in closeButtons)
             WhileEnabled(() => button.OnClick += OnCloseButtonClick, () => button.OnClick -= OnCloseButtonClick);
-        WhileEnabled(() => services.Events.OnDeleteAddedAnswer += OnOpenConfirmDeleteAnswerPanel, () => services.Events.OnDeleteAddedAnswer -= OnOpenConfirmDeleteAnswerPanel);
     }
 
     public void OnOpen()
@@ -31,6 +30,7 @@ public sealed class AddedAnswersPanel(GameServices services) : UIPanel
         {
             var row = addedAnsPrefab.Instantiate<AddedAnsPrefab>(parent);
             addedAns.Add(row);
+            row.OnDeleteRequested += OnOpenConfirmDeleteAnswerPanel;
             row.SetAnswer(entry.Value);
         }
         emptyNote?.SetActive(addedAns.Count == 0);
