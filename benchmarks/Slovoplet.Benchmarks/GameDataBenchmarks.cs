@@ -1,4 +1,3 @@
-using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Game.Foundation;
@@ -30,15 +29,10 @@ public class GameDataBenchmarks
     public int ReadShippedData() => host.Runtime.Run(() =>
     {
         var catalogue = new LevelDataBase();
-        Drain(fgCSVReader.LoadFromStringCoroutine(meanings, catalogue.DictionaryDataReader));
-        Drain(fgCSVReader.LoadFromStringCoroutine(levels, catalogue.LevelReader));
+        fgCSVReader.LoadFromString(meanings, catalogue.DictionaryDataReader);
+        fgCSVReader.LoadFromString(levels, catalogue.LevelReader);
         return catalogue.Levels.Count;
     });
-
-    private static void Drain(IEnumerator routine)
-    {
-        while (routine.MoveNext()) { }
-    }
 
     private static string Embedded(string name)
     {

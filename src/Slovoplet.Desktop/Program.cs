@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Slovoplet.Desktop;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Raylib;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Scenes;
@@ -39,14 +40,16 @@ catch (StartUpException e)
     return 1;
 }
 
+// A script's waits are game time: its frames step a clock of their own unless asked to keep the wall's.
+var steppedClock = runner is not null && !options.RealTime ? new ManualClock() : null;
 using var runtime = new GameRuntime(new RuntimeOptions
 {
     DataFolder = Path.GetFullPath(options.DataFolder),
-    Clock = RaylibHost.CreateClock(),
+    Clock = steppedClock ?? RaylibHost.CreateClock(),
 });
-return CrashGuard.Run(runtime, () => Run(runtime, runner, options.Ads));
+return CrashGuard.Run(runtime, () => Run(runtime, runner, options.Ads, steppedClock));
 
-static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads)
+static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads, ManualClock? steppedClock)
 {
     if (DisplayCheck.Problem() is { } noDisplay)
     {
@@ -58,7 +61,7 @@ static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads)
     runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
     GameScenes.Install(runtime, ads);
 
-    using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" });
+    using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" }) { SteppedClock = steppedClock };
     // After the window: without a sound device the game runs silent, with one line in the log.
     using var audio = RaylibAudioDevice.Open(runtime.Log);
     runtime.Audio = audio;

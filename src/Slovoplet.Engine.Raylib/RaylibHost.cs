@@ -65,6 +65,12 @@ public sealed class RaylibHost : IDisposable
 
     public static IClock CreateClock() => new SystemClock();
 
+    /// <summary>
+    /// When set, each frame is one step of 1 / the target frame rate on this clock, and no frame
+    /// waits for the wall clock: a scripted run takes only as long as its frames' work.
+    /// </summary>
+    public ManualClock? SteppedClock { get; set; }
+
     /// <summary>How text measures in this window; assign to the runtime.</summary>
     public Rendering.IFontMetrics FontMetrics => renderer;
 
@@ -100,6 +106,11 @@ public sealed class RaylibHost : IDisposable
             last = frameStart;
             ReadInput(runtime);
             if (BeforeFrame is not null && !BeforeFrame(runtime)) break;
+            if (SteppedClock is { } stepped)
+            {
+                delta = 1.0 / Math.Max(1, runtime.TargetFrameRate);
+                stepped.Advance(delta);
+            }
             var updateStart = clock.Elapsed.TotalSeconds;
             runtime.Frame(delta);
             var renderStart = clock.Elapsed.TotalSeconds;
@@ -107,7 +118,7 @@ public sealed class RaylibHost : IDisposable
             UpdateSeconds += renderStart - updateStart;
             RenderSeconds += clock.Elapsed.TotalSeconds - renderStart;
             AfterFrame?.Invoke(runtime);
-            Pace(runtime);
+            if (SteppedClock is null) Pace(runtime);
         }
         runtime.Shutdown();
     }

@@ -17,16 +17,11 @@ public sealed class LevelDataBaseTests : GameTestHost
     {
         Runtime.Resources.Add("dc", meanings);
         Runtime.Resources.Add("lv", levels);
-        var runner = AddRunner<Runner>();
-        var done = false;
-        IEnumerable<object?> Both()
+        Runtime.Run(() =>
         {
-            yield return Services.Catalogue.ParseMeaningsData(runner);
-            yield return Services.Catalogue.ParseLevels(runner);
-            done = true;
-        }
-        runner.StartRoutine(Both().GetEnumerator());
-        Assert.NotEqual(-1, Host.RunUntil(() => done, 1000));
+            Services.Catalogue.ParseMeaningsData(Runtime.Resources);
+            Services.Catalogue.ParseLevels(Runtime.Resources);
+        });
     }
 
     [Fact]
@@ -127,8 +122,7 @@ public sealed class LevelDataBaseTests : GameTestHost
     private static int CountAnswerCells(string line)
     {
         var items = new List<string>();
-        var r = fgCSVReader.LoadFromStringCoroutine(line, (_, l) => items.AddRange(l));
-        while (r.MoveNext()) { }
+        fgCSVReader.LoadFromString(line, (_, l) => items.AddRange(l));
         return items.Skip(6).TakeWhile(i => i.Length > 0).Count();
     }
 }

@@ -27,16 +27,11 @@ public sealed class YoSpellingTests : LevelFixture
     {
         Runtime.Resources.Add("dc", Meanings);
         Runtime.Resources.Add("lv", Levels);
-        var runner = AddRunner<Runner>();
-        var done = false;
-        IEnumerable<object?> Both()
+        Runtime.Run(() =>
         {
-            yield return Services.Catalogue.ParseMeaningsData(runner);
-            yield return Services.Catalogue.ParseLevels(runner);
-            done = true;
-        }
-        runner.StartRoutine(Both().GetEnumerator());
-        Assert.NotEqual(-1, Host.RunUntil(() => done, 1000));
+            Services.Catalogue.ParseMeaningsData(Runtime.Resources);
+            Services.Catalogue.ParseLevels(Runtime.Resources);
+        });
         Assert.Empty(Services.Catalogue.ReadErrors);
     }
 

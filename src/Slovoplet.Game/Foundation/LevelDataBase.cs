@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Storage;
 
 namespace Slovoplet.Game.Foundation;
 
@@ -81,22 +81,19 @@ public sealed class LevelDataBase
         return Levels[nearest].Copy();
     }
 
-    public IEnumerator ParseMeaningsData(Component owner, Action<float>? progress = null) =>
-        Parse(owner, MeaningsResource, DictionaryDataReader, progress);
+    public void ParseMeaningsData(TextResources resources) => Parse(resources, MeaningsResource, DictionaryDataReader);
 
-    public IEnumerator ParseLevels(Component owner, Action<float>? progress = null) =>
-        Parse(owner, LevelsResource, LevelReader, progress);
+    public void ParseLevels(TextResources resources) => Parse(resources, LevelsResource, LevelReader);
 
-    private IEnumerator Parse(Component owner, string resource, fgCSVReader.ReadLineDelegate reader, Action<float>? progress)
+    private void Parse(TextResources resources, string resource, fgCSVReader.ReadLineDelegate reader)
     {
-        var text = owner.SceneObject.Scene!.Runtime.Resources.Load(resource);
+        var text = resources.Load(resource);
         if (text is null)
         {
             ReportError(resource, null, "the resource is missing");
-            yield break;
+            return;
         }
-        yield return fgCSVReader.StartLoading(owner, text, reader,
-            (line, error) => ReportError(resource, line, error.Message), progress);
+        fgCSVReader.LoadFromString(text, reader, (line, error) => ReportError(resource, line, error.Message));
     }
 
     private void ReportError(string resource, int? lineIndex, string what)
