@@ -54,7 +54,7 @@ public sealed class ScreensTests : GameTestHost
         Record.currentLevelNumber = 4;
         Record.currentChapterNumber = 1;
         Start();
-        Assert.Equal("Глава 1 - Уровень 5  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
+        Assert.Equal("Глава 1 — Уровень 5  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
 
         Host.Tap(MENU + "/playButton");
         Host.Step();
@@ -89,7 +89,7 @@ public sealed class ScreensTests : GameTestHost
         Assert.Equal(24, Record.currentLevelNumber);
         Assert.Equal(2, Record.currentChapterNumber);
         Assert.Equal("Уровень 25", Selector.text.Content);
-        Assert.Equal("Глава 2 - Уровень 25  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
+        Assert.Equal("Глава 2 — Уровень 25  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
         Assert.Equal(24, Gameplay.CurrentGameplay!.CurrentLevelNumber);
         Assert.True(Selector.previousLevelButton.Interactable);
     }
@@ -202,7 +202,7 @@ public sealed class ScreensTests : GameTestHost
         Host.RunSeconds(0.6);
         Assert.True(meaning.UiPanelState);
         Assert.Equal("Подсказка", meaning.labelText.Content);
-        Assert.False(meaning.answerText.SceneObject.ActiveSelf);
+        Assert.Matches("^_( _)+$", meaning.answerText.Content); // the hidden word's length, one slot a letter
         Host.Tap("Canvas/AnswerMeaningPanel/card/closeButton");
         Host.Step(2);
         Assert.False(meaning.UiPanelState);
@@ -212,7 +212,7 @@ public sealed class ScreensTests : GameTestHost
         Assert.Equal("Значение слова", meaning.labelText.Content);
         Assert.True(meaning.answerText.SceneObject.ActiveSelf);
         Assert.Equal("СОН", meaning.answerText.Content);
-        Assert.Equal("   - Отдых с закрытыми глазами.\n   - То, что снится.", meaning.meaningsText.Content);
+        Assert.Equal("• Отдых с закрытыми глазами.\n• То, что снится.", meaning.meaningsText.Content);
     }
 
     [Fact]
@@ -229,8 +229,9 @@ public sealed class ScreensTests : GameTestHost
         Host.RunSeconds(0.6);
         var stats = Find<LevelStatsPanel>("Canvas/LevelStatsPanel");
         Assert.Equal(
-            new[] { "3\n1\n2", "4\n0\n1", "5\n1\n0", "6\n0\n0", "7\n0\n0", "8\n0\n0", "9\n0\n0", "10\n0\n0" },
-            stats.wordStatisticsTexts.Select(t => t.Content));
+            new[] { "3\n1\n2", "4\n0\n1", "5\n1\n0" }, // only the lengths the level (or an own word) has
+            stats.wordStatisticsTexts.Where(t => t.SceneObject.ActiveSelf).Select(t => t.Content));
+        Assert.Equal(new[] { 226f, 319f, 412f }, stats.wordStatisticsTexts.Where(t => t.SceneObject.ActiveSelf).Select(t => t.RectTransform.AnchoredPosition.X));
         // The own word counts on the panel's stars as on the level's, and in the level's counter.
         Assert.Equal(2, stats.starsProvider.starLevelComlete.wordsFound);
         Assert.Equal(2, Gameplay.CurrentGameplay!.starsProvider.starLevelComlete.wordsFound);

@@ -55,7 +55,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Host.RunSeconds(1);
         Assert.Empty(events);
         Assert.Equal("5/5", gameplay.starsProvider.starMasterWord.counter.Content);
-        Assert.Equal(new[] { "Пройти уровень", "Слова на \"С\"", "Мастер слов" },
+        Assert.Equal(new[] { "Пройти уровень", "Слова на «С»", "Мастер слов" },
             new Star[] { gameplay.starsProvider.starLevelComlete, gameplay.starsProvider.starWordsOnLetter, gameplay.starsProvider.starMasterWord }.Select(s => s.label.Content));
     }
 
@@ -194,9 +194,9 @@ public sealed class StarsAndHintsTests : LevelFixture
         if (given)
         {
             Assert.Equal("Подсказка", meaningPanel.labelText.Content);
-            Assert.False(meaningPanel.answerText.SceneObject.ActiveSelf);
             var shown = Assert.Single(Record.lampHintData.showedMeaning[1]);
-            Assert.Equal(shown.ToUpperInvariant(), meaningPanel.answerText.Content);
+            // The word stays hidden; its length shows as one slot a letter.
+            Assert.Equal(string.Join(" ", Enumerable.Repeat("_", shown.Length)), meaningPanel.answerText.Content);
         }
     }
 
@@ -224,10 +224,10 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.Money = 3 * 5;
         Assert.True(gameplay.OnKeyHintButtonClick());
         var item = gameplay.CurrentKeyHintAnswer!;
-        Assert.Equal("С____", item.answerText.Content);
+        Assert.Equal("С _ _ _ _", item.answerText.Content); // one slot a letter
         Assert.Equal("сосна", Record.keyHintData.keyHintAnsver[1]);
         for (var i = 0; i < 3; i++) Assert.True(gameplay.OnKeyHintButtonClick());
-        Assert.Equal(4, item.answerText.Content.Count(c => c != '_'));
+        Assert.Equal(4, item.answerText.Content.Count(c => c is not '_' and not ' '));
         Assert.Equal(3, Record.keyHintData.usedKeysCount[1]);
 
         Assert.True(gameplay.OnKeyHintButtonClick());
@@ -268,7 +268,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Open(level);
         gameplay.OnKeyHintButtonClick();
         Reopen(level);
-        Assert.Equal("С____", gameplay.CurrentKeyHintAnswer!.answerText.Content);
+        Assert.Equal("С _ _ _ _", gameplay.CurrentKeyHintAnswer!.answerText.Content);
         Assert.Equal(0, gameplay.CurrentKeyHintAnswer.usedKeys);
     }
 
@@ -317,7 +317,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.keyHintData.usedKeysCount[1] = 40;
         Record.Money = 30;
         Open(Pine());
-        Assert.Equal("НА___", gameplay.CurrentKeyHintAnswer!.answerText.Content);
+        Assert.Equal("Н А _ _ _", gameplay.CurrentKeyHintAnswer!.answerText.Content);
         for (var i = 0; i < 2; i++) Assert.True(gameplay.OnKeyHintButtonClick());
         Assert.Equal(24, Record.Money);
         Assert.True(gameplay.OnKeyHintButtonClick()); // the last letter completes the word
@@ -401,7 +401,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         var oneLine = Height(new Answer("оса", new List<string> { "Жалящее насекомое." }), isHint: true);
         var long_ = new string('с', 8) + " " + string.Join(" ", Enumerable.Repeat("длинное значение", 12));
         var many = Height(new Answer("сосна", new List<string> { long_, long_, long_ }), isHint: false);
-        Assert.True(oneLine < 450, $"a one-line hint stands in a card of {oneLine}");
+        Assert.True(oneLine < 520, $"a one-line hint (under its letter slots) stands in a card of {oneLine}");
         Assert.True(many > oneLine + 300, $"three long meanings get a card of {many}");
     }
 

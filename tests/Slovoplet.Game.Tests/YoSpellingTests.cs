@@ -64,7 +64,7 @@ public sealed class YoSpellingTests : LevelFixture
         Record.Money = 100;
         var elka = Services.Catalogue.Levels[1].answers[0];
         gameplay.CreateKeyHintPrefab(elka);
-        Assert.Equal("Ё___", gameplay.CurrentKeyHintAnswer!.answerText.Content);
+        Assert.Equal("Ё _ _ _", gameplay.CurrentKeyHintAnswer!.answerText.Content);
 
         gameplay.ShowMeaning(elka, isHint: false);
         Assert.Equal("ЁЛКА", meaningPanel.answerText.Content);

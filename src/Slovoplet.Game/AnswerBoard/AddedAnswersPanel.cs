@@ -14,6 +14,8 @@ public sealed class AddedAnswersPanel(GameServices services) : UIPanel
     public Template addedAnsPrefab = null!;
     /// <summary>Shown while the list is empty (none in a bare panel).</summary>
     public SceneObject? emptyNote;
+    /// <summary>How to delete a word: shown only while there is one (none in a bare panel).</summary>
+    public SceneObject? deleteHint;
     public readonly List<AddedAnsPrefab> addedAns = new();
 
     protected override void OnEnable()
@@ -21,6 +23,7 @@ public sealed class AddedAnswersPanel(GameServices services) : UIPanel
         base.OnEnable();
         foreach (var button in closeButtons)
             WhileEnabled(() => button.OnClick += OnCloseButtonClick, () => button.OnClick -= OnCloseButtonClick);
+        if (confirmPanel is { } confirm) WhileEnabled(() => confirm.OnDeleted += ShowEmptyState, () => confirm.OnDeleted -= ShowEmptyState);
     }
 
     public void OnOpen()
@@ -33,7 +36,15 @@ public sealed class AddedAnswersPanel(GameServices services) : UIPanel
             row.OnDeleteRequested += OnOpenConfirmDeleteAnswerPanel;
             row.SetAnswer(entry.Value);
         }
-        emptyNote?.SetActive(addedAns.Count == 0);
+        ShowEmptyState();
+    }
+
+    /// <summary>The note of an empty list in place of the delete hint, also once the last word is deleted.</summary>
+    public void ShowEmptyState()
+    {
+        var empty = !addedAns.Any(r => r.SceneObject.ActiveSelf);
+        emptyNote?.SetActive(empty);
+        deleteHint?.SetActive(!empty);
     }
 
     public void OnOpenConfirmDeleteAnswerPanel(AddedAnsPrefab word)

@@ -22,10 +22,13 @@ public sealed class ConfirmDeleteAnswerPanel(GameServices services) : UIPanel
         WhileEnabled(() => confirmButton.OnClick += OnConfirmDeleteButtonClick, () => confirmButton.OnClick -= OnConfirmDeleteButtonClick);
     }
 
+    /// <summary>Raised when a word has left the list.</summary>
+    public event Action? OnDeleted;
+
     public void SetText(AddedAnsPrefab word)
     {
         ans = word;
-        label.Content = wordString.Replace(TextExtensions.NUMBER_PLACEHOLDER, word.Answer, StringComparison.Ordinal);
+        label.Content = wordString.Replace(TextExtensions.NUMBER_PLACEHOLDER, word.Answer.ToUpperInvariant(), StringComparison.Ordinal);
     }
 
     public void OnConfirmDeleteButtonClick()
@@ -36,6 +39,7 @@ public sealed class ConfirmDeleteAnswerPanel(GameServices services) : UIPanel
             if (words is not null)
                 foreach (var level in words.Where(e => e.Value == row.Answer).Select(e => e.Key).ToList()) words.Remove(level);
             row.SceneObject.SetActive(false);
+            OnDeleted?.Invoke();
         }
         if (IsInAnimation) return;
         Hide(true, false);

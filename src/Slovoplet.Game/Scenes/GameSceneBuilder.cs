@@ -89,7 +89,7 @@ public static class GameSceneBuilder
         play.playButton = button;
         play.text = caption;
         panel.playButton = button;
-        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажимайте на буквы или печатайте их на клавиатуре", Theme.SmallSize, Theme.InkSoft);
+        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
         root.SetParent(canvas);
         return panel;
@@ -157,7 +157,7 @@ public static class GameSceneBuilder
         var panel = PanelBuilder.CreateBlurPanel<AnswerMeaningPanel>(null, "AnswerMeaningPanel");
         var (card, outside) = PopUpsBuilder.Card(panel.SceneObject, 920, 820);
         panel.labelText = Ui.Node("labelText", card, 40, 40, 840, 70).Label("", Theme.BodySize + 4, Theme.InkSoft, bold: true);
-        // A column, so the meanings move up under the title when the word is hidden for a hint.
+        // A column: the meanings stand under the word, or under its empty slots for a hint.
         var column = Ui.Node("content", card, 50, 120, 820, 540);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 20;
@@ -198,6 +198,7 @@ public static class GameSceneBuilder
             cells[i] = cell;
         }
         panel.wordStatisticsTexts = cells;
+        (panel.firstCellX, panel.cellStep) = (226, 93);
         return Finish(services, panel, card, outside, 850, "Закрыть", canvas);
     }
 

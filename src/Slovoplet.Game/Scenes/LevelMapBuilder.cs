@@ -13,7 +13,7 @@ namespace Slovoplet.Game.Scenes;
 /// </summary>
 public static class LevelMapBuilder
 {
-    public const float ChapterColumnWidth = 250, ChapterHeight = 150, ChapterSpacing = 16, ScrollButtonHeight = 90;
+    public const float ChapterColumnWidth = 250, ChapterHeight = 140, ChapterSpacing = 14, ScrollButtonHeight = 90;
     public const int GridColumns = 4;
     public const float LevelCell = 170, GridSpacingX = 20, GridSpacingY = 18, Gap = 30;
 
@@ -39,7 +39,7 @@ public static class LevelMapBuilder
         content.Rect().AnchorMax = new Vector2(1, 1);
         content.Rect().SizeDelta = new Vector2(0, 0);
         var list = content.AddComponent<VerticalLayoutGroup>();
-        list.Spacing = ChapterSpacing;
+        list.Spacing = ChapterSpacing; // widened by the panel so whole cells fill the list
         list.Padding = Padding.All(10); // room for the current cell's frame
         list.ChildAlignment = TextAnchor.UpperCenter;
         content.AddComponent<ContentSizeFitter>();
@@ -60,6 +60,7 @@ public static class LevelMapBuilder
         panel.moveUP = up;
         panel.moveDown = down;
         panel.chaptersParent = content;
+        panel.MinChapterSpacing = ChapterSpacing;
         panel.chapterPrefab = new Template("chapter", () => ChapterCell(services));
         panel.levelsParent = grid;
         panel.levelPrefab = new Template("level", () => LevelCellNode(services));
@@ -88,11 +89,13 @@ public static class LevelMapBuilder
     {
         var node = Ui.Node("chapter", null, 0, 0, ChapterColumnWidth - 20, ChapterHeight);
         var cell = node.AddComponent(new ChapterPrefab(services));
-        var face = Face(cell, lockSize: 60, lockDy: -50);
-        var number = Ui.Node("number", face, 0, 12, ChapterColumnWidth - 20, 80).Label("", 64, Theme.Ink, bold: true);
+        // A closed chapter shows its lock alone, in the middle: no stars it cannot have yet.
+        var face = Face(cell, lockSize: 64, lockDy: -ChapterHeight / 2);
+        var number = Ui.Node("number", face, 0, 8, ChapterColumnWidth - 20, 80).Label("", 64, Theme.Ink, bold: true);
         number.SceneObject.SetActive(false);
         cell.number = number;
-        var stars = Ui.Node("stars", face, 0, 94, ChapterColumnWidth - 20, 44);
+        var stars = Ui.Node("stars", face, 0, 88, ChapterColumnWidth - 20, 44);
+        cell.starsRow = stars;
         Ui.Node("star", stars, 34, 4, 36, 36).Picture(Icons.Star, Theme.Gold).RaycastTarget = false;
         cell.starsCounter = Ui.Node("starsCounter", stars, 76, 0, 140, 44).Label("0/0", Theme.SmallSize - 4, Theme.InkSoft, bold: true, align: TextAlign.Left);
         return node;

@@ -105,7 +105,7 @@ public static class LevelViewBuilder
         var columns = content.AddComponent<HorizontalLayoutGroup>();
         columns.Spacing = 12;
         columns.Padding = new Padding(14, 14, 14, 14);
-        columns.ChildAlignment = TextAnchor.UpperCenter;
+        columns.ChildAlignment = TextAnchor.UpperLeft; // filled left to right, like a page
         var fitter = content.AddComponent<ContentSizeFitter>();
         fitter.FitWidth = true;
         fitter.FitHeight = false;
@@ -125,7 +125,7 @@ public static class LevelViewBuilder
             var column = Ui.Node("column", null, 0, 0, ColumnWidth, BoardHeight - 28);
             var layout = column.AddComponent<VerticalLayoutGroup>();
             layout.Spacing = ItemSpacing;
-            layout.ChildAlignment = TextAnchor.MiddleCenter;
+            layout.ChildAlignment = TextAnchor.UpperCenter; // each column from the top
             return column;
         });
         return manager;
@@ -162,6 +162,8 @@ public static class LevelViewBuilder
         var answerWord = row.AddComponent(new AnswerWord(services));
         answerWord.word = Ui.Node("word", row, 130, 0, 760, 120).Label("", 84, Theme.Ink, bold: true);
         answerWord.word.MinShrink = 0.5f;
+        var placeholder = Ui.Node("placeholder", row, 130, 0, 760, 120).Label("Нажимайте на буквы или печатайте", Theme.SmallSize, Theme.InkSoft);
+        answerWord.placeholder = placeholder;
         row.AddComponent<WordShake>().target = answerWord.word.RectTransform;
 
         var add = Ui.Button(services, root, "addButton", 340, 0, 400, 76, Theme.Accent, "+ В мои слова", Theme.SmallSize, Color.White);
@@ -212,20 +214,24 @@ public static class LevelViewBuilder
         return hints;
     }
 
-    /// <summary>A light pill on a gold rim over the board's lower right corner: the reward and the countdown.</summary>
+    /// <summary>
+    /// A light pill on a gold rim between the two word counters, above the board: its own place,
+    /// so it never covers a found word. The reward and the countdown.
+    /// </summary>
     private static PrizeButton BuildPrize(GameServices services, SceneObject root)
     {
-        var node = Ui.Node("prizeButton", root, 700, BoardTop + BoardHeight - 130, 330, 110);
+        const float width = 300, height = 72, radius = height / 2;
+        var node = Ui.Node("prizeButton", root, (Canvas.Width - width) / 2, BoardTop - height - 4, width, height);
         // The face stays light so the gold coin of the reward stands out on it.
-        Ui.Fill("shadow", node, top: 8, bottom: -8).Box(Theme.CoinRim, 55).RaycastTarget = false;
-        Ui.Fill("rim", node).Box(Theme.Gold, 55);
-        Ui.Fill("face", node, left: 6, right: 6, top: 6, bottom: 6).Box(Theme.Surface, 49).RaycastTarget = false;
+        Ui.Fill("shadow", node, top: 5, bottom: -5).Box(Theme.CoinRim, radius).RaycastTarget = false;
+        Ui.Fill("rim", node).Box(Theme.Gold, radius);
+        Ui.Fill("face", node, left: 5, right: 5, top: 5, bottom: 5).Box(Theme.Surface, radius - 5).RaycastTarget = false;
         var prize = node.AddComponent(new PrizeButton(services));
         prize._button = node.AddComponent<Button>();
         node.AddComponent(new Audio.SoundButton(services));
-        prize._rewardText = Ui.Node("rewardText", node, 20, 0, 170, 110).Label("", Theme.BodySize, Theme.Ink, bold: true);
+        prize._rewardText = Ui.Node("rewardText", node, 16, 0, 160, height).Label("", Theme.SmallSize + 4, Theme.Ink, bold: true);
         prize._rewardText.Sprites = Icons.TextSprites;
-        prize._timerText = Ui.Node("timerText", node, 190, 0, 125, 110).Label("", Theme.SmallSize, Theme.Ink);
+        prize._timerText = Ui.Node("timerText", node, 176, 0, 110, height).Label("", Theme.SmallSize - 2, Theme.Ink);
         return prize;
     }
 

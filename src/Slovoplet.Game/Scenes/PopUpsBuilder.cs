@@ -93,29 +93,42 @@ public static class PopUpsBuilder
         var panel = PanelBuilder.CreateBlurPanel(null, "StatisticsPanel", new StatisticsPanel(services));
         var (card, outside) = Card(panel.SceneObject, CardWidth, 1100);
         Title(card, "Статистика");
-        panel.allTypedStars = Figure(card, "allTypedStars", 0, "Звёзды");
+        panel.completedLevels = Figure(card, "completedLevels", 0, "Пройдено уровней");
         panel.foundAnswers = Figure(card, "foundAnswers", 1, "Найдено слов");
-        panel.receivedStars = Figure(card, "receivedStars", 2, "Звёзды открытых уровней");
-        panel.percentageReceivedStars = Figure(card, "percentageReceivedStars", 3, "Собрано звёзд");
+        panel.allTypedStars = Figure(card, "allTypedStars", 2, "Звёзды открытых уровней");
         panel.allTypedStars.Sprites = Icons.StarSprites;
 
-        Ui.Node("chartTitle", card, 60, 600, CardWidth - 120, 50).Label("Звёзды по главам", Theme.SmallSize, Theme.InkSoft, align: TextAlign.Left);
-        var box = Ui.Node("chart", card, 60, 660, CardWidth - 120, 260);
+        Ui.Node("chartTitle", card, 60, 490, CardWidth - 120, 50).Label("Звёзды по главам", Theme.SmallSize, Theme.InkSoft, align: TextAlign.Left);
+        const float chartHeight = 380, axisWidth = 90, valueRoom = 54, chapterRoom = 60, right = 24;
+        var box = Ui.Node("chart", card, 60, 545, CardWidth - 120, chartHeight);
         box.Box(Theme.Background, Theme.TileRadius).RaycastTarget = false;
-        var bars = Ui.Fill("bars", box, 24, 24, 24, 56);
+        var plotWidth = CardWidth - 120 - axisWidth - right;
+        var plotHeight = chartHeight - valueRoom - chapterRoom;
+        var chart = box.AddComponent(new ChapterStarsChart(services));
+        // The axis: a line under the bars, faint lines at the top and the middle, their figures on the left.
+        foreach (var (name, y, figure) in new[] { ("top", 0f, "axisTop"), ("middle", plotHeight / 2, "axisMiddle"), ("zero", plotHeight, "axisZero") })
+        {
+            var zero = name == "zero";
+            Ui.Node("grid" + name, box, axisWidth, valueRoom + y - (zero ? 0 : 1), plotWidth, zero ? 3 : 2)
+                .Box(zero ? Theme.InkSoft : Theme.StarOutline).RaycastTarget = false;
+            var label = Ui.Node(figure, box, 0, valueRoom + y - 22, axisWidth - 14, 44).Label(zero ? "0" : "", Theme.SmallSize - 8, Theme.InkSoft, align: TextAlign.Right);
+            if (name == "top") chart.axisTop = label;
+            else if (name == "middle") chart.axisMiddle = label;
+        }
+        var bars = Ui.Node("bars", box, axisWidth, valueRoom, plotWidth, plotHeight);
         var row = bars.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 8;
         row.ChildAlignment = TextAnchor.LowerCenter;
-        var chart = box.AddComponent(new ChapterStarsChart(services));
         chart.barsParent = bars;
         chart.barPrefab = new Template("bar", () =>
         {
-            var bar = Ui.Node("bar", null, 0, 0, 40, 10);
-            bar.Box(Theme.Gold, 8).RaycastTarget = false;
-            return bar;
+            var slot = Ui.Node("bar", null, 0, 0, 40, plotHeight);
+            var fill = Ui.BottomNode("fill", slot, 0, 0, 40, 10);
+            fill.Box(Theme.Gold, 8).RaycastTarget = false;
+            BarFigure(slot, "value", pivotY: 0, Theme.Ink, bold: true);
+            BarFigure(slot, "chapter", pivotY: 1, Theme.InkSoft, bold: false).RectTransform.AnchoredPosition = new Vector2(0, -8);
+            return slot;
         });
-        chart.firstLabel = BarLabel(bars, "first");
-        chart.lastLabel = BarLabel(bars, "last");
         panel.chart = chart;
 
         var close = WideButton(services, card, "closeButton", 960, "Закрыть", Theme.Accent, Color.White, 360);
@@ -123,13 +136,14 @@ public static class PopUpsBuilder
         return panel;
     }
 
-    /// <summary>A chapter number under a bar; the chart puts it in place.</summary>
-    private static Text BarLabel(SceneObject bars, string name)
+    /// <summary>A figure over a bar or the chapter under it, centred on the bar; the chart puts it in place.</summary>
+    private static Text BarFigure(SceneObject slot, string name, float pivotY, Color ink, bool bold)
     {
-        var node = Ui.BottomNode(name, bars, 0, -48, 120, 44);
-        node.Rect().Pivot = new Vector2(0.5f, 0);
-        node.AddComponent<LayoutElement>().IgnoreLayout = true;
-        return node.Label("", Theme.SmallSize - 6, Theme.InkSoft);
+        var node = Ui.BottomNode(name, slot, 0, 0, 120, 44);
+        var rect = node.Rect();
+        rect.Anchor = new Vector2(0.5f, 0);
+        rect.Pivot = new Vector2(0.5f, pivotY);
+        return node.Label("", Theme.SmallSize - 8, ink, bold);
     }
 
     /// <summary>One line of the statistics: what it is on the left, the figure on the right.</summary>
@@ -148,11 +162,11 @@ public static class PopUpsBuilder
         var (card, outside) = Card(panel.SceneObject, 900, 760);
         Title(card, "Монеты");
         var body = Ui.Node("text", card, 60, 140, 780, 280).Label(
-            "Подсказки стоят монет <sprite index=0>.\nЗвёзды уровня приносят их: 3 за слова на букву и 5 за мастера слов.",
+            "Подсказки покупаются за монеты <sprite index=0>.\nМонеты приносят звёзды уровня: 3 — звезда слов на заданную букву, 5 — звезда «Мастер слов».",
             Theme.BodySize - 6, Theme.InkSoft);
         body.Wrap = true;
         body.Sprites = Icons.TextSprites;
-        panel.rewardButton = WideButton(services, card, "rewardButton", 450, $"Реклама: +{MoneyPanel._AD_REWARD} <sprite index=0>", Theme.Accent, Color.White, 600);
+        panel.rewardButton = WideButton(services, card, "rewardButton", 450, $"Смотреть рекламу: +{MoneyPanel._AD_REWARD} <sprite index=0>", Theme.Accent, Color.White, 600);
         panel.rewardButton.SceneObject.GetComponentInChildren<Text>()!.Sprites = Icons.TextSprites;
         var close = WideButton(services, card, "closeButton", 600, "Закрыть", Theme.AccentSoft, Theme.Ink, 360);
         panel.closeButtons = new[] { close, outside };
@@ -166,7 +180,8 @@ public static class PopUpsBuilder
         var content = Ui.Fill("content", root, bottom: Theme.BannerHeight);
         var back = LevelViewBuilder.IconButton(services, content, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
         Ui.Node("title", content, 160, 40, 760, 110).Label("Мои слова", Theme.BodySize + 12, Theme.Ink, bold: true);
-        Ui.Node("hint", content, 60, 170, 960, 60).Label("Нажмите на слово, чтобы удалить его", Theme.SmallSize, Theme.InkSoft);
+        panel.deleteHint = Ui.Node("hint", content, 60, 170, 960, 60);
+        panel.deleteHint.Label("Нажмите на слово, чтобы удалить его", Theme.SmallSize, Theme.InkSoft);
 
         var view = Ui.Fill("list", content, Theme.Margin, Theme.Margin, 250, Theme.Margin);
         view.Box(Theme.Surface, Theme.TileRadius);

@@ -11,7 +11,7 @@ public sealed class StartGameplayButton(GameServices services) : Component
 {
     public Button playButton = null!;
     public Text text = null!;
-    public string format = "Глава {0} - Уровень {1}  <sprite index=0>";
+    public string format = "Глава {0} — Уровень {1}  <sprite index=0>";
 
     protected override void OnEnable()
     {

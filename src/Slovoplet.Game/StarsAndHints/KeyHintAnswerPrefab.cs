@@ -35,7 +35,7 @@ public sealed class KeyHintAnswerPrefab(GameServices services) : Component, IAns
         _answer = answer;
         _lvlIndex = currentLevelNumber;
         var word = answer.shown;
-        wordToBuild = Enumerable.Repeat('_', word.Length).ToArray();
+        wordToBuild = Enumerable.Repeat(LetterSlots.Hidden, word.Length).ToArray();
         // A stored state of another length (a damaged record) keeps what fits.
         this.revealedLetters = new bool[word.Length];
         if (revealedLetters is not null) Array.Copy(revealedLetters, this.revealedLetters, Math.Min(word.Length, revealedLetters.Length));
@@ -76,7 +76,7 @@ public sealed class KeyHintAnswerPrefab(GameServices services) : Component, IAns
         if (revealedLetters.All(r => r)) OnWordCompleted?.Invoke(_answer, true);
     }
 
-    public void UpdateAnswerText() => answerText.Content = new string(wordToBuild).ToUpperInvariant();
+    public void UpdateAnswerText() => answerText.Content = LetterSlots.Of(wordToBuild);
 
     public void Save()
     {

@@ -14,6 +14,8 @@ public sealed class LevelStatsPanel(GameServices services) : ClosableBlurPanel
     public StarsProvider starsProvider = null!;
     public Text[] wordStatisticsTexts = Array.Empty<Text>();
     public Level? currentLevel;
+    /// <summary>Where the first shown length stands in the table, and the step to the next.</summary>
+    public float firstCellX = 226, cellStep = 93;
 
     public void Initalize(Level level) => currentLevel = level;
 
@@ -39,10 +41,17 @@ public sealed class LevelStatsPanel(GameServices services) : ClosableBlurPanel
             if (answer.answer.Length is >= MIN_LENGTH and <= MAX_LENGTH) total[answer.answer.Length]++;
         foreach (var word in loadedAnswers)
             if (word.Length is >= MIN_LENGTH and <= MAX_LENGTH) got[word.Length]++;
-        for (var i = 0; i < wordStatisticsTexts.Length && i <= MAX_LENGTH - MIN_LENGTH; i++)
+        // Only the lengths the level has (or an own word brought): no column of 0 of 0.
+        var shown = 0;
+        for (var i = 0; i < wordStatisticsTexts.Length; i++)
         {
+            var cell = wordStatisticsTexts[i];
             var length = i + MIN_LENGTH;
-            wordStatisticsTexts[i].Content = $"{length}\n{got[length]}\n{total[length]}";
+            var has = length <= MAX_LENGTH && (total[length] > 0 || got[length] > 0);
+            cell.SceneObject.SetActive(has);
+            if (!has) continue;
+            cell.Content = $"{length}\n{got[length]}\n{total[length]}";
+            cell.RectTransform.AnchoredPosition = cell.RectTransform.AnchoredPosition with { X = firstCellX + shown++ * cellStep };
         }
     }
 }

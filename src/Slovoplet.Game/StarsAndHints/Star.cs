@@ -130,7 +130,7 @@ public sealed class StarWordsOnLetter(GameServices services) : Star(services)
     public override void Initialize(Level level, Template? particlePrefab, SceneObject? particleParent)
     {
         base.Initialize(level, particlePrefab, particleParent);
-        Prepare(level.s2Count, "Слова на \"" + level.s2Letter.ToUpperInvariant() + "\"");
+        Prepare(level.s2Count, "Слова на «" + level.s2Letter.ToUpperInvariant() + "»");
     }
 }
 

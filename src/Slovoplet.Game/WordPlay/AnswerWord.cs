@@ -22,6 +22,8 @@ public sealed class AnswerWord(GameServices services) : Component
     public event Action? onRejectedLetter;
 
     public Text word = null!;
+    /// <summary>How to build a word, shown in the empty field (none in a bare row).</summary>
+    public Text? placeholder;
     public Button? addButton;
     private CanvasGroup? _canvasGroupAddNewButton;
     private Routine? _routine;
@@ -48,7 +50,7 @@ public sealed class AnswerWord(GameServices services) : Component
     public void AddLetter(string letter)
     {
         buildingWord.Append(letter);
-        word.Content = buildingWord.ToString();
+        ShowWord();
         FindAnswer();
     }
 
@@ -57,7 +59,7 @@ public sealed class AnswerWord(GameServices services) : Component
         if (buildingWord.Length > 0)
         {
             buildingWord.Length--;
-            word.Content = buildingWord.ToString();
+            ShowWord();
         }
         FindAnswer();
     }
@@ -65,8 +67,14 @@ public sealed class AnswerWord(GameServices services) : Component
     public void RemoveAll()
     {
         buildingWord.Clear();
-        word.Content = "";
+        ShowWord();
         HideAddButton();
+    }
+
+    private void ShowWord()
+    {
+        word.Content = buildingWord.ToString();
+        placeholder?.SceneObject.SetActive(buildingWord.Length == 0);
     }
 
     public void RejectLetter() => onRejectedLetter?.Invoke();
@@ -136,7 +144,7 @@ public sealed class AnswerWord(GameServices services) : Component
     public void ShowAddNewWordToBaseTemplate()
     {
         buildingWord.Append(TUTORIAL_EXAMPLE.ToUpperInvariant()); // shown as the tiles spell words
-        word.Content = buildingWord.ToString();
+        ShowWord();
         ShowAddButton();
     }
 

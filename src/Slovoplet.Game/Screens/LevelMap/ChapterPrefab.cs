@@ -16,6 +16,8 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
 
     public Text number = null!;
     public Text starsCounter = null!;
+    /// <summary>The star and its count, shown only on an open chapter (none in a bare cell).</summary>
+    public SceneObject? starsRow;
 
     private Button? button;
     private List<LevelPrefab> levels = new();
@@ -73,6 +75,7 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
             number.Content = ChapterNumber.ToString(CultureInfo.InvariantCulture);
         }
         Paint(IsAvailibleChapter && allWon, !IsAvailibleChapter);
+        starsRow?.SetActive(IsAvailibleChapter);
     }
 
     /// <summary>Fills the shared cells with this chapter's levels: the first level not yet open and every cell after it show locked.</summary>
