@@ -24,9 +24,8 @@ public sealed partial class Gameplay
     public void AddNewAnswer(Answer answerWithMeanings, bool isNewAnswer = true)
     {
         var record = Record;
-        var k = currentLevelNumber;
         var text = answerWithMeanings.answer;
-        if (record.keyHintData.keyHintAnsver.TryGetValue(k, out var keyWord) && keyWord == text) DestroyKeyHintPrefab();
+        if (progress.KeyWord == text) DestroyKeyHintPrefab();
 
         UpdateStars(text.Length > 0 ? text[..1] : "", isNewAnswer);
 
@@ -36,8 +35,9 @@ public sealed partial class Gameplay
 
         if (isNewAnswer)
         {
-            record.answersDataMap[k].Add(text);
-            record.statisticsData.foundAnswers++;
+            progress.Found.Add(text);
+            if (progress.OnMap) record.statisticsData.foundAnswers++;
+            progress.Changed();
             UpdateFoundAnswersCounter();
             Bounce(item);
             services.Audio.Play(Sound.Correct, 0.85f);
@@ -68,7 +68,7 @@ public sealed partial class Gameplay
     /// <summary>Every answer of the level is found. Own words do not stand in for answers: a hint still has one to give.</summary>
     public bool CheckAnswers()
     {
-        var found = Record.answersDataMap[currentLevelNumber];
+        var found = progress.Found;
         return currentLevel.answers.All(a => found.Contains(a.answer));
     }
 
@@ -87,15 +87,14 @@ public sealed partial class Gameplay
 
     public Answer GetRandomAnswerForLampHint()
     {
-        var record = Record;
-        var k = currentLevelNumber;
-        var found = record.answersDataMap[k];
-        var shown = record.lampHintData.showedMeaning[k];
+        var found = progress.Found;
+        var shown = progress.ShownMeanings;
         var candidates = currentLevel.answers
             .Where(a => !found.Contains(a.answer) && !shown.Contains(a.answer) && a.meanings is { Count: > 0 }).ToList();
         if (candidates.Count == 0) return new Answer("", null);
         var picked = candidates[Runtime.Random.Range(0, candidates.Count)];
         shown.Add(picked.answer);
+        progress.Changed();
         return picked;
     }
 
@@ -112,9 +111,8 @@ public sealed partial class Gameplay
     public bool OnKeyHintButtonClick()
     {
         var record = Record;
-        var k = currentLevelNumber;
         if (record.cachedMoney < HintsButtonsProvider.KEY_HINT_COST) return false;
-        if (!string.IsNullOrEmpty(record.keyHintData.keyHintAnsver[k]))
+        if (progress.KeyWord.Length > 0)
         {
             // A word whose answer left the level has an item that cannot reveal; nothing is sold then.
             if (currentKeyHintAnswer is null || !currentKeyHintAnswer.SetLetter()) return false;
@@ -133,18 +131,17 @@ public sealed partial class Gameplay
 
     public Answer GetRandomAnswerForKeyHint()
     {
-        var found = Record.answersDataMap[currentLevelNumber];
+        var found = progress.Found;
         var candidates = currentLevel.answers.Where(a => !found.Contains(a.answer)).ToList();
         return candidates.Count == 0 ? new Answer("", null) : candidates[Runtime.Random.Range(0, candidates.Count)];
     }
 
     public void CreateKeyHintPrefab(Answer answer)
     {
-        var k = currentLevelNumber;
-        Record.keyHintData.keyHintAnsver[k] = answer.answer;
+        progress.KeyWord = answer.answer;
         var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
         currentKeyHintAnswer = item;
-        item.Initialize(answer, k);
+        item.Initialize(answer, progress);
         columnsManager.AddObject(item, true);
         item.OnWordCompleted += AddNewAnswer;
         item.PlayBounce();
@@ -152,8 +149,6 @@ public sealed partial class Gameplay
 
     public void DestroyKeyHintPrefab()
     {
-        var data = Record.keyHintData;
-        var k = currentLevelNumber;
         if (currentKeyHintAnswer is { } item)
         {
             columnsManager.RemoveObject(item);
@@ -161,15 +156,21 @@ public sealed partial class Gameplay
             item.SceneObject.Destroy();
             currentKeyHintAnswer = null;
         }
-        data.keyHintAnsver[k] = "";
-        data.revealedLettersState[k] = null;
-        data.usedKeysCount[k] = 0;
+        ClearKeyHint();
+    }
+
+    private void ClearKeyHint()
+    {
+        progress.KeyWord = "";
+        progress.Revealed = null;
+        progress.UsedKeys = 0;
+        progress.Changed();
     }
 
     public void AddRandomAnswerForTest()
     {
         var record = Record;
-        var found = record.answersDataMap[currentLevelNumber];
+        var found = progress.Found;
         var revealing = record.keyHintData.keyHintAnsver.Values.ToHashSet();
         var answer = currentLevel.answers.FirstOrDefault(a => !found.Contains(a.answer) && !revealing.Contains(a.answer));
         if (answer is not null) AddAnswerToAnswerPlace(answer, true);
