@@ -49,8 +49,7 @@ public class FoundationBenchmarks
     public int ReadCsv5MB()
     {
         var items = 0;
-        var routine = fgCSVReader.LoadFromStringCoroutine(csv, (_, line) => items += line.Count);
-        while (routine.MoveNext()) { }
+        fgCSVReader.LoadFromString(csv, (_, line) => items += line.Count);
         return items;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Game.Foundation;
@@ -29,16 +28,11 @@ public class GameDataBenchmarks
     [Benchmark]
     public int ReadShippedData() => host.Runtime.Run(() =>
     {
-        LevelDataBase.Reset();
-        Drain(fgCSVReader.LoadFromStringCoroutine(meanings, LevelDataBase.DictionaryDataReader));
-        Drain(fgCSVReader.LoadFromStringCoroutine(levels, LevelDataBase.LevelReader));
-        return LevelDataBase.Levels.Count;
+        var catalogue = new LevelDataBase();
+        fgCSVReader.LoadFromString(meanings, catalogue.DictionaryDataReader);
+        fgCSVReader.LoadFromString(levels, catalogue.LevelReader);
+        return catalogue.Levels.Count;
     });
-
-    private static void Drain(IEnumerator routine)
-    {
-        while (routine.MoveNext()) { }
-    }
 
     private static string Embedded(string name)
     {

@@ -23,12 +23,12 @@ public sealed class GameFrames : IDisposable
         var record = PlayerSaveData.CreateDefault();
         record.tutorialCompleted = true;
         Host.Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, SaveSystem.ToJson(record));
-        GameScenes.Install(Host.Runtime);
+        var services = GameScenes.Install(Host.Runtime);
         Host.Runtime.Scenes.LoadScene(GameScenes.LOADING);
         if (Host.RunUntil(() => Host.Runtime.Scenes.Active.Name == PreLoader.GAME_SCENE, 60 * 60) < 0)
             throw new InvalidOperationException("The game scene never came");
         Host.RunSeconds(1);
-        if (openLevel) StartGameplayButton.OnGameplayButtonClick();
+        if (openLevel) Host.Runtime.Run(() => StartGameplayButton.StartCurrentLevel(services));
         // Everything that starts with the screen has settled.
         Host.RunSeconds(3);
     }

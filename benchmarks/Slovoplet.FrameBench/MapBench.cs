@@ -18,16 +18,16 @@ public static class MapBench
 {
     public const int Levels = 3000;
 
-    private static void FillCatalogue(GameRuntime runtime)
+    private static GameServices FillCatalogue(GameRuntime runtime)
     {
-        GameStatics.ResetAll();
+        var services = new GameServices(runtime);
         for (var i = 0; i < Levels; i++)
-            LevelDataBase.Levels[i] = new Level
+            services.Catalogue.Levels[i] = new Level
             {
                 number = i + 1, word = "сосна", s1 = 3, s2Letter = "с", s2Count = 2, s3 = 5,
                 answers = new List<Answer> { new("нос", new List<string> { "Орган обоняния." }), new("сон", null), new("оса", null) },
             };
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         for (var i = 0; i < Levels; i++)
         {
             record.levelsCompleted[i] = i < Levels - 1;
@@ -35,14 +35,15 @@ public static class MapBench
         }
         record.currentLevelNumber = Levels / 2;
         record.currentChapterNumber = Levels / 2 / record.chapterSize + 1;
-        runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+        runtime.Scenes.Register("Game", scene => GameSceneBuilder.Build(scene, services));
+        return services;
     }
 
     /// <summary>Headless: milliseconds and frames to build a fresh map and to refresh the live one.</summary>
     public static void BuildAndRefresh(int rounds)
     {
         using var host = new HeadlessHost();
-        FillCatalogue(host.Runtime);
+        var services = FillCatalogue(host.Runtime);
         var scene = Stopwatch.StartNew();
         host.Runtime.Scenes.LoadScene("Game");
         var frames = host.RunUntil(() => host.Runtime.Scenes.Active.Name == "Game") + 1;
@@ -57,11 +58,11 @@ public static class MapBench
         {
             var holder = PanelBuilder.CreateMainCanvas("bench");
             host.Runtime.Scenes.Active.Add(holder);
-            var fresh = LevelMapBuilder.Build(holder, 260, 510);
+            var fresh = LevelMapBuilder.Build(services, holder, 260, 510);
             host.Step();
             var clock = Stopwatch.StartNew();
             fresh.Initialize();
-            buildFrames.Add(StepUntilPlaced(host, fresh));
+            buildFrames.Add(StepUntilPlaced(host, services, fresh));
             build.Add(clock.Elapsed.TotalMilliseconds);
             holder.Destroy();
             host.Step();
@@ -73,7 +74,7 @@ public static class MapBench
         {
             var clock = Stopwatch.StartNew();
             menu.OnShow();
-            refreshFrames.Add(StepUntilPlaced(host, map));
+            refreshFrames.Add(StepUntilPlaced(host, services, map));
             refresh.Add(clock.Elapsed.TotalMilliseconds);
         }
         Console.WriteLine($"map: {map.Chapters.Count} chapters, {map.Levels.Count} level cells; game scene entered in {scene.Elapsed.TotalMilliseconds:F0} ms over {frames} frames");
@@ -82,9 +83,9 @@ public static class MapBench
     }
 
     // The map is in place once the scroll set-up at the end of the frame has run.
-    private static int StepUntilPlaced(HeadlessHost host, LevelsPanel map)
+    private static int StepUntilPlaced(HeadlessHost host, GameServices services, LevelsPanel map)
     {
-        var expected = 1 - map.OneChapterStep * (SaveSystem.SaveData.currentChapterNumber - 1);
+        var expected = 1 - map.OneChapterStep * (services.Record.currentChapterNumber - 1);
         var frames = 0;
         do
         {

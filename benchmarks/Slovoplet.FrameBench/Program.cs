@@ -139,7 +139,7 @@ static void Bare200(WindowOptions window, double seconds)
 //   play: a letter tapped or typed or Delete every 0.15 s, a word found and found again;
 //   starfill: every 2.5 s the level is cleared and all its answers placed at once, so all three
 //   stars fill with confetti and the rewards fly to the counter.
-static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw, bool wholeFrames, string? shot) => InGame(window, host =>
+static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw, bool wholeFrames, string? shot) => InGame(window, (host, services) =>
     {
         host.AlwaysDraw = alwaysDraw;
         host.PaintChangedParts = !wholeFrames;
@@ -161,7 +161,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                 loadingFrames = host.FramesDrawn;
                 peakAtGame = Process.GetCurrentProcess().PeakWorkingSet64 / (double)(1 << 20);
                 heapAtGame = GC.GetGCMemoryInfo().TotalCommittedBytes / (double)(1 << 20);
-                if (mode is not ("menu" or "tutorial")) Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
+                if (mode is not ("menu" or "tutorial")) Slovoplet.Game.Screens.StartGameplayButton.StartCurrentLevel(services);
                 settledAt = now + (mode is "popup" or "rewarded" ? 3 : 1.5);
                 return true;
             }
@@ -203,7 +203,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                 if (mode == "starfill")
                 {
                     var panel = rt.FindFirstActive<Slovoplet.Game.Screens.GameplayPanel>()!;
-                    var record = Slovoplet.Game.Foundation.SaveSystem.SaveData;
+                    var record = services.Record;
                     record.answersDataMap.Remove(0);
                     record.levelsStarsMap[0] = 0;
                     var fillStart = Stopwatch.GetTimestamp();
@@ -284,7 +284,7 @@ static System.Numerics.Vector2 Tap(GameRuntime runtime, string path)
 }
 
 // The real game on its first level with nobody playing: only the banner changes, every 10 s.
-static void Banner(WindowOptions window, double seconds) => InGame(window, host =>
+static void Banner(WindowOptions window, double seconds) => InGame(window, (host, services) =>
     {
         double? from = null;
         var cpuFrom = TimeSpan.Zero;
@@ -295,7 +295,7 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, host 
             var now = rt.Clock.Now;
             if (from is null)
             {
-                Slovoplet.Game.Screens.StartGameplayButton.OnGameplayButtonClick();
+                Slovoplet.Game.Screens.StartGameplayButton.StartCurrentLevel(services);
                 from = now;
                 cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
                 framesFrom = host.FramesDrawn;
@@ -303,7 +303,7 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, host 
             }
             if (now - from < seconds) return true;
             var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
-            var banners = Slovoplet.Game.Ads.YandexAds.Instance?.banner.BannerOnScreen?.Id ?? 0;
+            var banners = (services.Ads as Slovoplet.Game.Ads.AdManager)?.Service.banner.BannerOnScreen?.Id ?? 0;
             Console.WriteLine($"banner: {host.FramesDrawn - framesFrom} frames drawn, {host.FramesSkipped} skipped in {now - from.Value:F1} s, " +
                               $"{cpu / (now - from.Value):F3} CPU s per s, banner {banners} on screen");
             return false;
@@ -311,16 +311,16 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, host 
     });
 
 // The real game in a window of its own; play sets the host's per-frame driver.
-static void InGame(WindowOptions window, Action<RaylibHost> play, bool tutorialSeen = false)
+static void InGame(WindowOptions window, Action<RaylibHost, Slovoplet.Game.Foundation.GameServices> play, bool tutorialSeen = false)
 {
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
     using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
     using (var host = new RaylibHost(window))
     {
         if (tutorialSeen) SeedTutorialSeen(runtime);
-        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
+        var services = Slovoplet.Game.Scenes.GameScenes.Install(runtime);
         runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
-        play(host);
+        play(host, services);
         host.Run(runtime);
     }
     try { Directory.Delete(folder, recursive: true); }

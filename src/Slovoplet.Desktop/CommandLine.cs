@@ -2,18 +2,23 @@ using Slovoplet.Game.Ads.House;
 
 namespace Slovoplet.Desktop;
 
-/// <summary>The program's options: --data-dir DIR, --script FILE, --ads normal|none|flaky (also as --option=VALUE), --help.</summary>
+/// <summary>The program's options: --data-dir DIR, --script FILE, --real-time, --ads normal|none|flaky (also as --option=VALUE), --help.</summary>
 public sealed record CommandLine(string DataFolder, string? ScriptPath, bool HelpRequested = false)
 {
+    /// <summary>A script's frames follow the wall clock, as in play, instead of stepping as fast as they can.</summary>
+    public bool RealTime { get; init; }
+
     /// <summary>How the game's own ads load: normally, never (every load fails) or at random.</summary>
     public HouseAdMode Ads { get; init; }
 
     public const string Usage = """
-        Usage: Slovoplet [--data-dir DIR] [--script FILE] [--ads normal|none|flaky]
+        Usage: Slovoplet [--data-dir DIR] [--script FILE] [--real-time] [--ads normal|none|flaky]
 
           --data-dir DIR   the folder for the player's record and the log
                            (default: $XDG_DATA_HOME/slovoplet, else ~/.local/share/slovoplet)
-          --script FILE    run the commands of FILE, one a line (see README)
+          --script FILE    run the commands of FILE, one a line (see README); its frames
+                           are steps of game time run as fast as they can be drawn
+          --real-time      run the script's frames on the wall clock, as in play
           --ads MODE       how the game's own ads load: normal, none (every load fails) or flaky
           -h, --help       show this help and exit
         """;
@@ -22,6 +27,7 @@ public sealed record CommandLine(string DataFolder, string? ScriptPath, bool Hel
     {
         string? dataDir = null, script = null;
         var ads = HouseAdMode.Normal;
+        var realTime = false;
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
@@ -37,6 +43,7 @@ public sealed record CommandLine(string DataFolder, string? ScriptPath, bool Hel
             {
                 case "--data-dir": dataDir = Value(); break;
                 case "--script": script = Value(); break;
+                case "--real-time" when eq < 0: realTime = true; break;
                 case "--ads":
                     var mode = Value();
                     if (!Enum.TryParse(mode, ignoreCase: true, out ads) || !Enum.IsDefined(ads) || char.IsDigit(mode[0]))
@@ -46,7 +53,7 @@ public sealed record CommandLine(string DataFolder, string? ScriptPath, bool Hel
                 default: throw new UsageException($"unknown option {arg}");
             }
         }
-        return new CommandLine(dataDir ?? DefaultDataFolder(), script) { Ads = ads };
+        return new CommandLine(dataDir ?? DefaultDataFolder(), script) { Ads = ads, RealTime = realTime };
     }
 
     /// <summary>$XDG_DATA_HOME/slovoplet, else ~/.local/share/slovoplet.</summary>

@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using Slovoplet.Desktop;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Raylib;
+using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Scenes;
 
 // Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line.
@@ -38,15 +40,16 @@ catch (StartUpException e)
     return 1;
 }
 
+// A script's waits are game time: its frames step a clock of their own unless asked to keep the wall's.
+var steppedClock = runner is not null && !options.RealTime ? new ManualClock() : null;
 using var runtime = new GameRuntime(new RuntimeOptions
 {
     DataFolder = Path.GetFullPath(options.DataFolder),
-    Clock = RaylibHost.CreateClock(),
+    Clock = steppedClock ?? RaylibHost.CreateClock(),
 });
-AdsSceneBuilder.Mode = options.Ads;
-return CrashGuard.Run(runtime, () => Run(runtime, runner));
+return CrashGuard.Run(runtime, () => Run(runtime, runner, options.Ads, steppedClock));
 
-static int Run(GameRuntime runtime, ScriptRunner? runner)
+static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads, ManualClock? steppedClock)
 {
     if (DisplayCheck.Problem() is { } noDisplay)
     {
@@ -56,15 +59,21 @@ static int Run(GameRuntime runtime, ScriptRunner? runner)
     runtime.PlatformServices = new DesktopPlatformServices(runtime.Log);
     runtime.Preferences.BackgroundWrites = true; // the disk work of a save never stalls a frame
     runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
-    GameScenes.Install(runtime);
+    GameScenes.Install(runtime, ads);
 
-    using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" });
+    // The last size and place of the window, kept in the preferences apart from the record.
+    using var host = new RaylibHost(new WindowOptions
+    {
+        Title = "Словоплёт",
+        Icon = (WindowIcon.Pixels(), WindowIcon.Size),
+        Keep = runtime.Preferences,
+    }.Restored()) { SteppedClock = steppedClock };
     // After the window: without a sound device the game runs silent, with one line in the log.
     using var audio = RaylibAudioDevice.Open(runtime.Log);
     runtime.Audio = audio;
     if (runner is not null)
     {
-        runner.Attach(host.SaveScreenshot, host.Invalidate, host.SaveWindowScreenshot);
+        runner.Attach(host.SaveScreenshot, host.Invalidate, host.SaveWindowScreenshot, host.ResizeWindow);
         host.BeforeFrame = runner.BeforeFrame;
         host.AfterFrame = runner.AfterFrame;
     }

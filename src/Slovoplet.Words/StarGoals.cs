@@ -12,8 +12,10 @@ public static class StarGoals
     /// <summary>
     /// Goals for a level, or null when its answers can't carry three distinct stars.
     /// <paramref name="avoidLetter"/> is the previous level's s2 letter: another one is picked if there is one.
+    /// Words <paramref name="late"/> names (known to few players) may stand among the answers but never
+    /// decide a star: every goal stays reachable without them, or the answers carry no goals.
     /// </summary>
-    public static Goals? For(IReadOnlyList<string> answers, bool tutorial = false, char? avoidLetter = null)
+    public static Goals? For(IReadOnlyList<string> answers, bool tutorial = false, char? avoidLetter = null, Func<string, bool>? late = null)
     {
         var n = answers.Count;
 
@@ -31,15 +33,27 @@ public static class StarGoals
         }
 
         var byLetter = new int[Alphabet.Size];
+        var knownByLetter = new int[Alphabet.Size];
+        var known = 0;
         foreach (var a in answers)
         {
             byLetter[Alphabet.IndexOf(a[0])]++;
+            if (late?.Invoke(a) != true)
+            {
+                knownByLetter[Alphabet.IndexOf(a[0])]++;
+                known++;
+            }
+        }
+
+        if (s3 > known)
+        {
+            return null;
         }
 
         var best = -1;
         for (var i = 0; i < Alphabet.Size; i++)
         {
-            if (byLetter[i] < MinAnswersOnS2Letter)
+            if (byLetter[i] < MinAnswersOnS2Letter || S2Count(byLetter[i]) > knownByLetter[i])
             {
                 continue;
             }
@@ -55,9 +69,7 @@ public static class StarGoals
             return null;
         }
 
-        var k = byLetter[best];
-        var s2 = Math.Clamp(Percent(k, 65), MinS2Count, k);
-        return new Goals(s1, Alphabet.LetterAt(best), s2, s3);
+        return new Goals(s1, Alphabet.LetterAt(best), S2Count(byLetter[best]), s3);
 
         bool Better(int i, int current)
         {
@@ -71,6 +83,8 @@ public static class StarGoals
             return byLetter[i] > byLetter[current];
         }
     }
+
+    private static int S2Count(int onLetter) => Math.Clamp(Percent(onLetter, 65), MinS2Count, onLetter);
 
     private static int Percent(int n, int percent) => (n * percent + 50) / 100;
 }

@@ -7,7 +7,8 @@ namespace Slovoplet.Desktop.Tests;
 
 /// <summary>
 /// The game's own ads, the prize, the coin pop-up's reward, the rating prompt and the analytics
-/// journal in the real program, from prepared records.
+/// journal in the installed game over the shipped levels, from prepared records. Headless: the
+/// window adds nothing these flows need.
 /// </summary>
 public sealed class AdsPlayTests
 {
@@ -62,16 +63,14 @@ public sealed class AdsPlayTests
         wait 1.5
         """;
 
-    /// <summary>Runs <paramref name="test"/> with a display and a data folder holding the prepared record of <paramref name="level"/>.</summary>
-    private static void WithRecordAt(int level, Action<DisplayServer, string> test)
+    /// <summary>Runs <paramref name="test"/> with a data folder holding the prepared record of <paramref name="level"/>.</summary>
+    private static void WithRecordAt(int level, Action<string> test)
     {
-        using var display = DisplayServer.Open();
-        Skip.If(display is null, "No display and no Xvfb on this machine");
         var data = Path.Combine(Path.GetTempPath(), "slovoplet-ads-" + Guid.NewGuid().ToString("N"));
         try
         {
             PrepareRecord(data, level);
-            test(display!, data);
+            test(data);
         }
         finally
         {
@@ -82,21 +81,19 @@ public sealed class AdsPlayTests
     private static List<JsonElement> Journal(string data) => File.ReadAllLines(Path.Combine(data, "analytics.jsonl"))
         .Where(l => l.Length > 0).Select(l => JsonDocument.Parse(l).RootElement).ToList();
 
-    [SkippableFact]
+    [Fact]
     public void Level_3_won_then_the_prize_and_the_coin_pop_up_pay_and_the_next_level_opens_with_an_interstitial()
     {
-        WithRecordAt(3, (display, data) =>
+        WithRecordAt(3, data =>
         {
             string In(string file) => Path.Combine(data, file);
-            var run = GameProcess.Run(display, data, WinFirstStar(3) + $"""
+            var log = HeadlessGame.Run(data, WinFirstStar(3) + $"""
 
                 dump {In("won.json")}
                 waitfor {LEVEL}/prizeButton
                 wait 0.3
-                screenshot {In("prize.png")}
                 tap {LEVEL}/prizeButton
                 wait 2.5
-                screenshot {In("rewarded.png")}
                 wait 3
                 dump {In("prize-paid.json")}
                 tap {AD}/card/closeButton
@@ -110,20 +107,17 @@ public sealed class AdsPlayTests
                 tap Canvas/MoneyPanel/card/closeButton
                 wait 1
                 dump {In("coins-paid.json")}
-                screenshot {In("banner.png")}
                 wait 42
                 tap Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton
                 wait 1.2
-                screenshot {In("interstitial.png")}
                 dump {In("interstitial.json")}
                 wait 3
                 tap {AD}/card/closeButton
                 wait 0.8
                 dump {In("closed.json")}
                 quit
-                """, timeoutSeconds: 150, environment: QuickPrize);
-            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-            var errors = (run.Errors + run.Output).Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
+                """, QuickPrize);
+            var errors = log.Split('\n').Where(l => l.StartsWith("[error]", StringComparison.Ordinal)).ToList();
             Assert.True(errors.Count == 0, string.Join("\n", errors));
 
             var won = UiDump.Load(In("won.json"));
@@ -140,7 +134,7 @@ public sealed class AdsPlayTests
             Assert.Equal("Пауза между уровнями", interstitial.TextAt(AD + "/card/label"));
             Assert.Equal("Уровень 4", interstitial.TextAt("Canvas/GameplayPanel/topBar/levelSelector/text"));
             Assert.DoesNotContain(AD, UiDump.Load(In("closed.json")).Paths);
-            Assert.Contains("YandexInterstitial dismissed", run.Output);
+            Assert.Contains("YandexInterstitial dismissed", log);
 
             var journal = Journal(data);
             Assert.Equal("activation", journal[0].GetProperty("event").GetString());
@@ -151,47 +145,41 @@ public sealed class AdsPlayTests
                 Assert.Equal(0.0, l.GetProperty("params").GetProperty("amount").GetDouble());
                 Assert.Equal("USD", l.GetProperty("params").GetProperty("currency").GetString());
             });
-            Screenshot.Keep(data, "ads-", "prize.png", "rewarded.png", "banner.png", "interstitial.png");
         });
     }
 
-    [SkippableFact]
+    [Fact]
     public void Winning_level_5_asks_for_a_rating_once_and_the_journal_keeps_its_milestone()
     {
-        WithRecordAt(5, (display, data) =>
+        WithRecordAt(5, data =>
         {
             string In(string file) => Path.Combine(data, file);
-            var run = GameProcess.Run(display, data, WinFirstStar(5) + $"""
+            HeadlessGame.Run(data, WinFirstStar(5) + $"""
 
-                screenshot {In("rating.png")}
                 dump {In("rating.json")}
                 tap Canvas/RateUsPanel/card/starsWindow/stars/star2
                 wait 1.3
-                screenshot {In("thanks.png")}
                 dump {In("thanks.json")}
                 wait 2.2
                 dump {In("closed.json")}
                 quit
-                """, timeoutSeconds: 60);
-            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+                """);
             var rating = UiDump.Load(In("rating.json"));
             Assert.Equal("Нравится «Словоплёт»?", rating.TextAt("Canvas/RateUsPanel/card/starsWindow/title"));
             Assert.Equal("Спасибо за оценку!", UiDump.Load(In("thanks.json")).TextAt("Canvas/RateUsPanel/card/thanksWindow/title"));
 
-            var again = GameProcess.Run(display, data, $"""
+            HeadlessGame.Run(data, $"""
                 waitscene Game
                 wait 0.5
                 tap Canvas/MainMenuPanel/playButton
                 wait 2
                 dump {In("again.json")}
                 quit
-                """, timeoutSeconds: 60);
-            Assert.True(again.ExitCode == 0, again.Output + again.Errors);
+                """);
             var events = Journal(data).Select(l => l.GetProperty("event").GetString()).ToList();
             Assert.Equal(1, events.Count(e => e == "level_5"));
             Assert.Equal(2, events.Count(e => e == "activation"));
             Assert.True(Journal(data).Where(l => l.GetProperty("event").GetString() == "activation").Last().GetProperty("params").GetProperty("firstActivationAsUpdate").GetBoolean());
-            Screenshot.Keep(data, "ads-", "rating.png", "thanks.png");
         });
     }
 }

@@ -53,6 +53,7 @@ public sealed class CommandLineTests : IDisposable
         { "short help", ["-h"], null, 0, "stdout:Usage:" },
         { "unknown option", ["--fast"], null, 2, "Slovoplet: unknown option --fast" },
         { "a stray argument", ["level5"], null, 2, "unknown option level5" },
+        { "real time with a value", ["--real-time=yes"], null, 2, "unknown option --real-time=yes" },
         { "data folder without its value", ["--data-dir"], null, 2, "option --data-dir needs a value" },
         { "data folder with an empty value", ["--data-dir", ""], null, 2, "option --data-dir needs a value" },
         { "data folder with an empty = value", ["--data-dir="], null, 2, "option --data-dir needs a value" },
@@ -101,14 +102,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--data-dir=some/where" }, "some/where", null)]
-    [InlineData(new[] { "--script", "s.txt", "--data-dir", "d" }, "d", "s.txt")]
-    [InlineData(new[] { "--data-dir", "a", "--data-dir=b" }, "b", null)]
-    public void Options_take_their_values_after_a_blank_or_an_equals_sign(string[] args, string folder, string? script)
+    [InlineData(new[] { "--data-dir=some/where" }, "some/where", null, false)]
+    [InlineData(new[] { "--script", "s.txt", "--data-dir", "d" }, "d", "s.txt", false)]
+    [InlineData(new[] { "--data-dir", "a", "--data-dir=b" }, "b", null, false)]
+    [InlineData(new[] { "--real-time", "--script=s.txt", "--data-dir", "d" }, "d", "s.txt", true)]
+    public void Options_take_their_values_after_a_blank_or_an_equals_sign(string[] args, string folder, string? script, bool realTime)
     {
         var options = CommandLine.Parse(args);
         Assert.Equal(folder, options.DataFolder);
         Assert.Equal(script, options.ScriptPath);
+        Assert.Equal(realTime, options.RealTime);
         Assert.False(options.HelpRequested);
     }
 

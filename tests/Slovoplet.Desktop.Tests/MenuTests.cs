@@ -85,7 +85,7 @@ public sealed class MenuTests
             Assert.True(run.ExitCode == 0, run.Output + run.Errors);
 
             var map = UiDump.Load(In("map.json"));
-            Assert.Equal("Глава 3 - Уровень 61  <sprite index=0>", map.TextAt(MENU + "/playButton/caption"));
+            Assert.Equal("Глава 3 — Уровень 61  <sprite index=0>", map.TextAt(MENU + "/playButton/caption"));
             Assert.Equal("61", map.TextAt(MAP + "/levels/level12/background/levelNumberText"));
             Assert.False(map.At(MAP + "/levels/level13/background/levelNumberText").Active); // locked
             Assert.True(map.At(MAP + "/levels/level13/background/locker").Active);
@@ -95,14 +95,15 @@ public sealed class MenuTests
             var chapters = (ShippedLevels() + PlayerRecordRanges.DefaultChapterSize - 1) / PlayerRecordRanges.DefaultChapterSize;
             Assert.Equal(chapters, map.Paths.Count(p => p.StartsWith(CHAPTERS + "/chapter", StringComparison.Ordinal) && p.Count(c => c == '/') == CHAPTERS.Count(c => c == '/') + 1));
 
-            // One press moves the list down to its limit, the wheel back up to the top (y grows upwards).
+            // The list opens with the current chapter, the last open one, at the top: its limit, so the
+            // down arrow moves nothing; the wheel goes back up to the top (y grows upwards).
             var down = UiDump.Load(In("down.json"));
             var scrolled = UiDump.Load(In("scrolled.json"));
-            Assert.True(down.At(CHAPTERS + "/chapter1").CentreY > map.At(CHAPTERS + "/chapter1").CentreY);
+            Assert.Equal(map.At(CHAPTERS + "/chapter1").CentreY, down.At(CHAPTERS + "/chapter1").CentreY, 1);
             Assert.True(scrolled.At(CHAPTERS + "/chapter1").CentreY < map.At(CHAPTERS + "/chapter1").CentreY);
 
             var chapter = UiDump.Load(In("chapter.json"));
-            Assert.Equal("Глава 2 - Уровень 25  <sprite index=0>", chapter.TextAt(MENU + "/playButton/caption"));
+            Assert.Equal("Глава 2 — Уровень 25  <sprite index=0>", chapter.TextAt(MENU + "/playButton/caption"));
             Assert.Equal("25", chapter.TextAt(MAP + "/levels/level0/background/levelNumberText"));
 
             var level = UiDump.Load(In("level.json"));
@@ -110,7 +111,7 @@ public sealed class MenuTests
             Assert.Contains(level.Paths, p => p.StartsWith("Canvas/GameplayPanel/gameplayParent/Gameplay/word/letter", StringComparison.Ordinal));
 
             var back = UiDump.Load(In("back.json"));
-            Assert.Equal("Глава 2 - Уровень 28  <sprite index=0>", back.TextAt(MENU + "/playButton/caption"));
+            Assert.Equal("Глава 2 — Уровень 28  <sprite index=0>", back.TextAt(MENU + "/playButton/caption"));
             Assert.True(back.At(MAP + "/levels/level3/current").Active);
             Assert.DoesNotContain(back.Paths, p => p.StartsWith("Canvas/GameplayPanel/gameplayParent/Gameplay", StringComparison.Ordinal));
             Assert.Equal(27, GameProcess.StoredRecord(data).currentLevelNumber);
@@ -155,7 +156,7 @@ public sealed class MenuTests
                 """, 90, null, "--ads", "none");
             Assert.True(first.ExitCode == 0, first.Output + first.Errors);
             var deleted = UiDump.Load(In("deleted.json"));
-            Assert.Equal(new[] { "кот", "сон" }, ShownWords(deleted));
+            Assert.Equal(new[] { "КОТ", "СОН" }, ShownWords(deleted));
 
             var stored = GameProcess.StoredRecord(data);
             Assert.Equal(0f, stored.settingsData.soundVolume);
@@ -182,7 +183,7 @@ public sealed class MenuTests
             Assert.True(On("music"));
             Assert.True(On("length"));
             Assert.False(On("alphabet"));
-            Assert.Equal(new[] { "кот", "сон" }, ShownWords(UiDump.Load(In("reopened.json"))));
+            Assert.Equal(new[] { "КОТ", "СОН" }, ShownWords(UiDump.Load(In("reopened.json"))));
             Screenshot.Keep(data, "menu-", "settings.png", "words.png", "confirm.png");
         }
         finally

@@ -543,4 +543,29 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(Screenshot.Near(shot.At(540, 960), Red), $"the tile shows {Screenshot.Describe(shot.At(540, 960))}");
         Assert.True(Screenshot.Near(shot.At(100, 100), Color.White), $"the background shows {Screenshot.Describe(shot.At(100, 100))}");
     }
+
+    [SkippableFact]
+    public void A_stepped_clock_makes_every_frame_one_step_of_game_time_however_long_it_takes()
+    {
+        RequireWindow();
+        var clock = new Slovoplet.Engine.Platform.ManualClock();
+        using var scene = new TestScene(Paper, clock);
+        scene.Image(null, "Tile", Rect(340, 760, 400, 400), Blue);
+        var host = window.Host!;
+        var deltas = new List<double>();
+        host.SteppedClock = clock;
+        try
+        {
+            window.Run(scene.Runtime, "stepped", frames: 30, beforeFrame: (rt, frame) =>
+            {
+                if (frame > 0) deltas.Add(rt.Time.UnscaledDeltaTime);
+                if (frame == 10) Thread.Sleep(300); // a stall the wall clock would count
+            });
+        }
+        finally { host.SteppedClock = null; }
+
+        Assert.All(deltas, d => Assert.Equal(1.0 / 60, d, 6));
+        Assert.Equal(30 / 60.0, clock.Now, 9);
+        Assert.Equal(30 / 60.0, scene.Runtime.Time.TimeDouble, 6);
+    }
 }

@@ -11,9 +11,9 @@ public sealed class StartUpTests
         try
         {
             var result = GameProcess.Run(display!, data, """
-                wait 0.3
                 screenshot loading.png
-                wait 4
+                waitscene Game
+                wait 1
                 screenshot game.png
                 quit
                 """.Replace("loading.png", Path.Combine(data, "loading.png")).Replace("game.png", Path.Combine(data, "game.png")));
@@ -32,6 +32,10 @@ public sealed class StartUpTests
                 var bytes = File.ReadAllBytes(Path.Combine(data, shot));
                 Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
             }
+            // A fresh record: the map under the tutorial's first stage, and no longer the loading screen.
+            Assert.True(new FileInfo(Path.Combine(data, "game.png")).Length > 10_000);
+            Assert.NotEqual(File.ReadAllBytes(Path.Combine(data, "loading.png")), File.ReadAllBytes(Path.Combine(data, "game.png")));
+            Screenshot.Keep(data, "start-", "loading.png", "game.png");
             // Quitting wrote the preferences file.
             Assert.True(File.Exists(Path.Combine(data, "prefs.json")));
         }
@@ -49,7 +53,8 @@ public sealed class StartUpTests
         var data = Path.Combine(Path.GetTempPath(), "slovoplet-term-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var game = GameProcess.Start(display!, data, "waitscene Game\nwait 120\nquit\n");
+            // On the wall clock, so that the game is still running when the signal comes.
+            using var game = GameProcess.Start(display!, data, "waitscene Game\nwait 120\nquit\n", null, "--real-time");
             var log = Path.Combine(data, "log.txt");
             var waited = System.Diagnostics.Stopwatch.StartNew();
             while (!(File.Exists(log) && File.ReadAllText(log).Contains("Scene loaded: Game")) && waited.Elapsed.TotalSeconds < 40) Thread.Sleep(100);

@@ -14,12 +14,12 @@ public sealed class TestScene : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "slovoplet-scene-" + Guid.NewGuid().ToString("N"));
 
-    public TestScene(Color background)
+    public TestScene(Color background, Slovoplet.Engine.Platform.IClock? clock = null)
     {
         Runtime = new GameRuntime(new RuntimeOptions
         {
             DataFolder = dataFolder,
-            Clock = RaylibHost.CreateClock(),
+            Clock = clock ?? RaylibHost.CreateClock(),
             LogToConsole = false,
             LogToFile = false,
             RethrowComponentErrors = true,

@@ -5,8 +5,9 @@ using Slovoplet.Game.Tutorial;
 namespace Slovoplet.Desktop.Tests;
 
 /// <summary>
-/// The tutorial in the real program from a fresh data folder: every stage reached by taps at the
-/// dumped positions of what it points at, through the first level into the second, with restarts.
+/// The tutorial in the installed game over the shipped levels, from a fresh data folder: every
+/// stage reached by taps at the dumped positions of what it points at, through the first level
+/// into the second, with restarts. Headless: the window adds nothing these flows need.
 /// </summary>
 public sealed class TutorialWalkTests
 {
@@ -15,11 +16,9 @@ public sealed class TutorialWalkTests
     private const string FIRST_CELL = MENU + "/levelsPanel/levels/level0";
     private const string STAGE_WAIT = "wait 1.8";
 
-    [SkippableFact]
+    [Fact]
     public void The_whole_tutorial_walks_from_the_map_through_level_1_into_level_2_and_resumes_after_a_restart()
     {
-        using var display = DisplayServer.Open();
-        Skip.If(display is null, "No display and no Xvfb on this machine");
         var data = Path.Combine(Path.GetTempPath(), "slovoplet-tutorial-" + Guid.NewGuid().ToString("N"));
         string In(string file) => Path.Combine(data, file);
         var (first, second) = ShippedLevels();
@@ -31,10 +30,9 @@ public sealed class TutorialWalkTests
         Assert.True(first.s1 > 8, "the meaning stage comes at 8 words, before the level is won");
         try
         {
-            Run(display!, data, $"""
+            Run(data, $"""
                 waitscene Game
                 wait 2.5
-                screenshot {In("stage0.png")}
                 dump {In("menu.json")}
                 quit
                 """);
@@ -42,12 +40,11 @@ public sealed class TutorialWalkTests
             Assert.True(Shown(menu, 0));
             string Tap(UiDump dump, string path) => $"tap {F(dump.At(path).CentreX)} {F(dump.At(path).CentreY)}";
 
-            Run(display!, data, $"""
+            Run(data, $"""
                 waitscene Game
                 wait 1.5
                 {Tap(menu, FIRST_CELL)}
                 wait 2.5
-                screenshot {In("stage1.png")}
                 dump {In("level.json")}
                 quit
                 """);
@@ -58,7 +55,7 @@ public sealed class TutorialWalkTests
             string TapTile(int i) => $"tap {F(tiles[i].CentreX)} {F(tiles[i].CentreY)}";
 
             // Restarts: the stage of the rule comes back when the level opens, not over the map.
-            Run(display!, data, $"""
+            Run(data, $"""
                 waitscene Game
                 wait 1.5
                 dump {In("resumedMenu.json")}
@@ -67,7 +64,6 @@ public sealed class TutorialWalkTests
                 dump {In("resumedRule.json")}
                 {Tap(menu, "Tutorial/stage1/bubble/nextStateButton")}
                 {STAGE_WAIT}
-                screenshot {In("stage2.png")}
                 dump {In("letters.json")}
                 {TapTile(lesson.Tiles[0])}
                 {STAGE_WAIT}
@@ -80,24 +76,24 @@ public sealed class TutorialWalkTests
             // A restart between two letters: the same letter stage, with the word so far pressed again.
             var script = new List<string>
             {
-                "waitscene Game", "wait 1.5", Tap(menu, FIRST_CELL), "wait 2.5", $"dump {In("resumed.json")}", $"screenshot {In("stage3.png")}",
+                "waitscene Game", "wait 1.5", Tap(menu, FIRST_CELL), "wait 2.5", $"dump {In("resumed.json")}",
             };
             for (var i = 1; i < TutorialLesson.LETTERS; i++)
-                script.AddRange(new[] { TapTile(lesson.Tiles[i]), STAGE_WAIT, $"screenshot {In($"stage{i + 3}.png")}" });
+                script.AddRange(new[] { TapTile(lesson.Tiles[i]), STAGE_WAIT });
             script.Add($"dump {In("stage6.json")}");
             foreach (var tile in TutorialLesson.Spell(first.word, own)!) script.AddRange(new[] { TapTile(tile), "wait 0.2" });
-            script.AddRange(new[] { STAGE_WAIT, $"screenshot {In("stage7.png")}", $"dump {In("stage7.json")}", Tap(menu, "Tutorial/stage7/bubble/endStateButton"), "wait 0.6" });
+            script.AddRange(new[] { STAGE_WAIT, $"dump {In("stage7.json")}", Tap(menu, "Tutorial/stage7/bubble/endStateButton"), "wait 0.6" });
             foreach (var w in typed.Take(6)) script.AddRange(new[] { $"type {w}", "wait 0.3" });
-            script.AddRange(new[] { STAGE_WAIT, $"screenshot {In("stage8.png")}", $"dump {In("stage8.json")}" });
+            script.AddRange(new[] { STAGE_WAIT, $"dump {In("stage8.json")}" });
             // The newest word moves with the board, so the tap goes to the frame that sits on it.
-            script.AddRange(new[] { "tap Tutorial/stage8/frame", "wait 1", $"screenshot {In("meaning.png")}", $"dump {In("meaning.json")}" });
+            script.AddRange(new[] { "tap Tutorial/stage8/frame", "wait 1", $"dump {In("meaning.json")}" });
             script.AddRange(new[] { Tap(menu, "Canvas/AnswerMeaningPanel/card/closeButton"), "wait 0.8" });
             foreach (var w in typed.Skip(6).Take(first.s1 - 8)) script.AddRange(new[] { $"type {w}", "wait 0.3" });
-            script.AddRange(new[] { "wait 2", $"screenshot {In("stage9.png")}", $"dump {In("stage9.json")}", Tap(menu, "Tutorial/stage9/bubble/endStateButton"), "wait 0.6" });
+            script.AddRange(new[] { "wait 2", $"dump {In("stage9.json")}", Tap(menu, "Tutorial/stage9/bubble/endStateButton"), "wait 0.6" });
             script.AddRange(new[] { Tap(opened, "Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton"), "wait 1.5", $"type {second.answers[0].answer}" });
-            script.AddRange(new[] { "wait 2", $"screenshot {In("stage10.png")}", $"dump {In("stage10.json")}", Tap(menu, "Tutorial/stage10/bubble/endStateButton"), "wait 0.6" });
+            script.AddRange(new[] { "wait 2", $"dump {In("stage10.json")}", Tap(menu, "Tutorial/stage10/bubble/endStateButton"), "wait 0.6" });
             script.AddRange(new[] { $"dump {In("end.json")}", "quit" });
-            Run(display!, data, string.Join("\n", script), timeoutSeconds: 120);
+            Run(data, string.Join("\n", script));
 
             var resumed = UiDump.Load(In("resumed.json"));
             Assert.True(Shown(resumed, 3));
@@ -126,9 +122,6 @@ public sealed class TutorialWalkTests
             Assert.Equal(11, record.CurrentStageTutorial);
             Assert.False(record.tutorialCompleted);
             Assert.Empty(record.addedAnswersTempMap);
-            var shots = new[] { "stage0.png", "stage1.png", "stage2.png", "stage3.png", "stage4.png", "stage5.png", "stage6.png", "stage7.png", "stage8.png", "meaning.png", "stage9.png", "stage10.png" };
-            foreach (var shot in shots) Assert.True(new FileInfo(In(shot)).Length > 10_000, shot);
-            Screenshot.Keep(data, "tutorial-", shots);
         }
         finally
         {
@@ -136,11 +129,9 @@ public sealed class TutorialWalkTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void Winning_the_last_level_of_the_first_chapter_greets_chapter_2_and_its_close_ends_the_tutorial()
     {
-        using var display = DisplayServer.Open();
-        Skip.If(display is null, "No display and no Xvfb on this machine");
         var data = Path.Combine(Path.GetTempPath(), "slovoplet-tutorial-final-" + Guid.NewGuid().ToString("N"));
         string In(string file) => Path.Combine(data, file);
         try
@@ -157,21 +148,20 @@ public sealed class TutorialWalkTests
             GameProcess.SeedRecord(data, record);
             var level = ShippedLevel(last + 1);
             var words = string.Join("\n", level.answers.Take(level.s1).Select(a => $"type {a.answer}\nwait 0.3"));
-            Run(display!, data, $"""
+            Run(data, $"""
                 waitscene Game
                 wait 1.5
                 tap {MENU}/playButton
                 wait 1.5
                 {words}
                 wait 2.2
-                screenshot {In("stage11.png")}
                 dump {In("final.json")}
                 quit
                 """);
             var final = UiDump.Load(In("final.json"));
             Assert.True(Shown(final, 11));
             Assert.Contains("глава 2", final.TextAt("Tutorial/stage11/bubble/text"));
-            Run(display!, data, $"""
+            Run(data, $"""
                 waitscene Game
                 wait 1.5
                 tap {MENU}/playButton
@@ -182,7 +172,6 @@ public sealed class TutorialWalkTests
             // Shown once per chapter: the same level again brings nothing, and the record says so.
             Assert.False(UiDump.Load(In("again.json")).At("Tutorial/stage11").Active);
             Assert.Equal(2, GameProcess.StoredRecord(data).lastTutorialChapter);
-            Screenshot.Keep(data, "tutorial-", "stage11.png");
         }
         finally
         {
@@ -190,22 +179,19 @@ public sealed class TutorialWalkTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void Escape_closes_the_first_stage_marks_it_done_and_leaves_the_game_running()
     {
-        using var display = DisplayServer.Open();
-        Skip.If(display is null, "No display and no Xvfb on this machine");
         var data = Path.Combine(Path.GetTempPath(), "slovoplet-tutorial-esc-" + Guid.NewGuid().ToString("N"));
         string In(string file) => Path.Combine(data, file);
         try
         {
-            Run(display!, data, $"""
+            Run(data, $"""
                 waitscene Game
                 wait 2.5
                 key Back
                 wait 0.6
                 dump {In("closed.json")}
-                screenshot {In("escape.png")}
                 quit
                 """);
             var closed = UiDump.Load(In("closed.json"));
@@ -215,7 +201,6 @@ public sealed class TutorialWalkTests
             Assert.True(record.completedTutorialStages[0]);
             Assert.Equal(1, record.CurrentStageTutorial);
             Assert.Contains("Update current stage: 1", File.ReadAllText(In("log.txt")));
-            Screenshot.Keep(data, "tutorial-", "escape.png");
         }
         finally
         {
@@ -226,12 +211,7 @@ public sealed class TutorialWalkTests
     private static string AnswerWord() => Slovoplet.Game.WordPlay.AnswerWord.TUTORIAL_EXAMPLE;
 
     /// <summary>Runs a script to its end; every command of it must have been carried out.</summary>
-    private static void Run(DisplayServer display, string data, string script, int timeoutSeconds = 60)
-    {
-        var result = GameProcess.Run(display, data, script + "\n", timeoutSeconds);
-        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
-        Assert.DoesNotContain("Script line", File.ReadAllText(Path.Combine(data, "log.txt")), StringComparison.Ordinal);
-    }
+    private static void Run(string data, string script) => HeadlessGame.Run(data, script + "\n");
 
     /// <summary>The stage is up, faded in and taking the taps.</summary>
     private static bool Shown(UiDump dump, int stage)

@@ -10,12 +10,12 @@ public sealed class AdServiceTests : GameTestHost
     private bool reachable = true;
     private YandexAds ads = null!;
 
-    private static PlayerSaveData Record => SaveSystem.SaveData;
+    private PlayerSaveData Record => Services.Record;
 
     private YandexAds StartService(double atRealSeconds = 0)
     {
         if (atRealSeconds > 0) Host.Clock.Advance(atRealSeconds);
-        return ads = net.Install(Runtime, () => reachable);
+        return ads = net.Install(Services, () => reachable);
     }
 
     private int LinesStartingWith(string text) => Runtime.Log.Lines.Count(l => l.Text.StartsWith(text, StringComparison.Ordinal));
@@ -34,7 +34,7 @@ public sealed class AdServiceTests : GameTestHost
         ads.rewarded.lastShowTime = rewardedAt;
         var closed = 0;
 
-        AdManager.ShowInterstitial(() => closed++);
+        Services.Ads.ShowInterstitial(() => closed++);
 
         Assert.Equal(shown ? 1 : 0, ad.ShowCalls);
         // Refused, the caller goes on at once; shown, when the ad is closed.
@@ -53,21 +53,21 @@ public sealed class AdServiceTests : GameTestHost
         StartService();
         var ad = net.Interstitials.Succeed();
         Host.RunSeconds(60);
-        AdManager.ShowInterstitial();
+        Services.Ads.ShowInterstitial();
         Assert.Equal(1, LinesStartingWith("Interval time is not passed"));
 
         Host.Step();
         var ran = 0;
-        AdManager.ShowInterstitial(() => ran++);
+        Services.Ads.ShowInterstitial(() => ran++);
         Assert.Equal(0, ad.ShowCalls);
         Assert.Equal(1, ran);
 
         Record.enableInterstitial = true;
         Host.RunSeconds(59.9);
-        AdManager.ShowInterstitial();
+        Services.Ads.ShowInterstitial();
         Assert.Equal(0, ad.ShowCalls);
         Host.RunSeconds(0.2);
-        AdManager.ShowInterstitial();
+        Services.Ads.ShowInterstitial();
         Assert.Equal(1, ad.ShowCalls);
     }
 
@@ -80,7 +80,7 @@ public sealed class AdServiceTests : GameTestHost
         ads.interstitial.lastShowTime = 99;
         var paid = 0;
 
-        AdManager.ShowRewarded(() => paid++);
+        Services.Ads.ShowRewarded(() => paid++);
         Assert.Equal(1, interstitial.ShowCalls);
         Assert.Equal(0, paid);
         Host.Clock.Advance(5);
@@ -93,12 +93,12 @@ public sealed class AdServiceTests : GameTestHost
         var next = net.Interstitials.Succeed();
         Record.enableInterstitial = true;
         Host.Clock.Advance(61);
-        AdManager.ShowInterstitial();
+        Services.Ads.ShowInterstitial();
         next.Dismiss();
         Assert.Equal(1, paid);
 
         // Nothing loaded at all: no ad, no reward, no message.
-        AdManager.ShowRewarded(() => paid++);
+        Services.Ads.ShowRewarded(() => paid++);
         Assert.Equal(1, paid);
     }
 
@@ -112,7 +112,7 @@ public sealed class AdServiceTests : GameTestHost
         Assert.True(ads.rewardedOrInterstitialState);
         var paid = 0;
 
-        AdManager.ShowRewarded(() => paid++);
+        Services.Ads.ShowRewarded(() => paid++);
         Assert.Equal(1, rewarded.ShowCalls);
         Assert.True(ads.interstitial.blockedByRewarded);
         Assert.False(ads.rewardedOrInterstitialState);
@@ -128,7 +128,7 @@ public sealed class AdServiceTests : GameTestHost
 
         var second = net.Rewardeds.Succeed();
         var early = 0;
-        AdManager.ShowRewarded(() => early++);
+        Services.Ads.ShowRewarded(() => early++);
         second.Dismiss();
         Assert.Equal(0, early);
     }

@@ -10,6 +10,13 @@ public sealed class AnalyticsTests : LevelFixture
 {
     private string JournalPath => AnalyticsJournal.PathIn(Host.DataFolder);
 
+    private AppMetricaProvider? analytics;
+
+    /// <summary>The game's analytics, as the installed game has them.</summary>
+    private AppMetricaProvider Analytics => analytics ??= (AppMetricaProvider)(Services.Analytics = new AppMetricaProvider(Services, ""));
+
+    public AnalyticsTests() => _ = Analytics;
+
     private List<JObject> Lines() => File.Exists(JournalPath)
         ? File.ReadAllLines(JournalPath).Where(l => l.Length > 0).Select(JObject.Parse).ToList()
         : new List<JObject>();
@@ -26,10 +33,9 @@ public sealed class AnalyticsTests : LevelFixture
     [Fact]
     public void The_first_activation_is_not_an_update_every_later_one_is_and_the_key_itself_is_never_written()
     {
-        AppMetricaProvider._API_KEY = "0f8c2a6e-5b1d-4c3e-9a7f-123456789abc";
-        AppMetricaProvider.Activate();
-        AppMetricaProvider.Activate();
-        AppMetricaProvider._API_KEY = "";
+        var analytics = new AppMetricaProvider(Services, "0f8c2a6e-5b1d-4c3e-9a7f-123456789abc");
+        analytics.Activate();
+        analytics.Activate();
         var lines = Lines();
         Assert.Equal(new[] { false, true }, lines.Select(l => (bool)l["params"]!["firstActivationAsUpdate"]!));
         Assert.All(lines, l => Assert.Equal("activation", (string)l["event"]!));
@@ -61,7 +67,7 @@ public sealed class AnalyticsTests : LevelFixture
     [InlineData("not json", null)]
     public void An_impression_becomes_one_revenue_line_in_dollars(string raw, double? expected)
     {
-        Revenue.ReportAdRevenue(raw);
+        Analytics.ReportAdRevenue(raw);
         var lines = Lines();
         if (expected is null)
         {
@@ -78,13 +84,13 @@ public sealed class AnalyticsTests : LevelFixture
     public void A_line_cut_short_stays_apart_and_a_full_journal_becomes_the_older_file()
     {
         File.WriteAllText(JournalPath, "{\"time\":\"2026-01-01T00:00:00\",\"ev");
-        AnalyticsJournal.ReportEvent("level_1");
+        Analytics.Journal.ReportEvent("level_1");
         var text = File.ReadAllLines(JournalPath);
         Assert.Equal(2, text.Length);
         Assert.Equal("level_1", (string)JObject.Parse(text[1])["event"]!);
 
         File.WriteAllText(JournalPath, new string('x', (int)AnalyticsJournal.MaxBytes - 20) + "\n");
-        AnalyticsJournal.ReportEvent("level_5");
+        Analytics.Journal.ReportEvent("level_5");
         Assert.True(new FileInfo(Path.Combine(Host.DataFolder, AnalyticsJournal.OlderFileName)).Length > AnalyticsJournal.MaxBytes - 40);
         Assert.Equal(new[] { "level_5" }, Events());
     }
@@ -95,7 +101,7 @@ public sealed class AnalyticsTests : LevelFixture
         Directory.CreateDirectory(JournalPath); // a folder where the file should be
         Open(TestLevels.Pine(1));
         WinFirstStar();
-        Revenue.ReportAdRevenue("{\"revenueUSD\":0}");
+        Analytics.ReportAdRevenue("{\"revenueUSD\":0}");
         Assert.Single(Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("analytics journal"));
         Assert.True(Record.levelsCompleted[0]);
         Assert.False(Record.LevelsToSendMetricaMap[1]);

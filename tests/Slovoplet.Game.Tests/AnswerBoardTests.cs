@@ -3,6 +3,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 
@@ -54,20 +55,21 @@ public sealed class AnswerBoardTests : GameTestHost
     private static string[] Words(int count) => Enumerable.Range(0, count).Select(i => "w" + i.ToString("00")).ToArray();
 
     [Fact]
-    public void In_the_order_of_finding_the_first_word_stands_in_the_middle_and_odd_columns_grow_left()
+    public void In_the_order_of_finding_words_fill_each_column_from_the_top_and_columns_follow_to_the_right()
     {
+        scroll.HorizontalNormalizedPosition = 0;
         Add(true, Words(12));
-        Assert.Equal(new[] { "w11", "w09", "w07", "w05", "w03", "w01", "w00", "w02", "w04", "w06", "w08", "w10" }, Column(0));
-        Assert.Equal(1f, scroll.HorizontalNormalizedPosition); // column 0 is even: the right end
+        Assert.Equal(Words(12), Column(0));
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition); // one column: nothing to move
 
         Add(true, "w12");
-        Assert.Equal(new[] { "column1", "column0" }, ColumnsLeftToRight());
+        Assert.Equal(new[] { "column0", "column1" }, ColumnsLeftToRight());
         Assert.Equal(new[] { "w12" }, Column(1));
-        Assert.Equal(0f, scroll.HorizontalNormalizedPosition); // the new column is odd: the left end
+        Assert.Equal(1f, scroll.HorizontalNormalizedPosition); // the new word's column is brought into view
     }
 
     [Fact]
-    public void A_thirteenth_word_under_the_alphabet_opens_a_column_on_the_right_and_scrolls_left()
+    public void Under_the_alphabet_the_board_scrolls_to_wherever_the_new_word_is_sorted()
     {
         board.ChangeOrdering(OrderType.Alphabet);
         Add(true, Words(12).Reverse().ToArray());
@@ -75,6 +77,11 @@ public sealed class AnswerBoardTests : GameTestHost
         Assert.Equal(new[] { "column0", "column1" }, ColumnsLeftToRight());
         Assert.Equal(Words(12), Column(0));
         Assert.Equal(new[] { "я13" }, Column(1));
+        Assert.Equal(1f, scroll.HorizontalNormalizedPosition);
+
+        Add(true, "a14"); // sorted first: back to the first column
+        Assert.Equal("a14", Column(0)[0]);
+        Assert.Equal(new[] { "w11", "я13" }, Column(1));
         Assert.Equal(0f, scroll.HorizontalNormalizedPosition);
     }
 
@@ -110,15 +117,16 @@ public sealed class AnswerBoardTests : GameTestHost
     }
 
     [Fact]
-    public void Switching_back_to_the_order_of_finding_restores_the_cross_and_keeps_later_words_in_it()
+    public void Switching_back_to_the_order_of_finding_restores_it_and_keeps_later_words_in_it()
     {
         Add(true, "ель", "арка", "кот");
         board.ChangeOrdering(OrderType.Alphabet);
-        board.ChangeOrdering(OrderType.Default);
         Assert.Equal(new[] { "арка", "ель", "кот" }, Column(0));
+        board.ChangeOrdering(OrderType.Default);
+        Assert.Equal(new[] { "ель", "арка", "кот" }, Column(0));
         Add(true, "сон");
         Assert.Equal(new[] { "ель", "арка", "кот", "сон" }, Display()); // the list itself, not a stale copy
-        Assert.Equal(new[] { "сон", "арка", "ель", "кот" }, Column(0));
+        Assert.Equal(new[] { "ель", "арка", "кот", "сон" }, Column(0));
     }
 
     [Fact]
@@ -149,16 +157,16 @@ public sealed class AnswerBoardTests : GameTestHost
     [Fact]
     public void The_ordering_switches_store_their_bits_and_reorder_the_bound_board()
     {
-        SaveSystem.SaveData.settingsData.orderingType = OrderType.Length;
+        Services.Record.settingsData.orderingType = OrderType.Length;
         CustomToggle Toggle(string name)
         {
             var node = new SceneObject(name);
             node.AddComponent<RectTransform>();
             node.AddComponent<Button>();
-            return node.AddComponent<CustomToggle>();
+            return node.AddComponent(new CustomToggle(Services));
         }
         var manager = new SceneObject("ordering");
-        var ordering = manager.AddComponent<OrderingManager>();
+        var ordering = manager.AddComponent(new OrderingManager(Services));
         ordering._alphabetToggle = Toggle("alphabet");
         ordering._lengthToggle = Toggle("length");
         ordering._alphabetToggle.SceneObject.SetParent(manager);
@@ -168,12 +176,12 @@ public sealed class AnswerBoardTests : GameTestHost
         Assert.True(ordering._lengthToggle.State);
 
         ordering.SetupAlphabet(true); // no board bound yet: only the setting changes
-        Assert.Equal(OrderType.Alphabet | OrderType.Length, SaveSystem.SaveData.settingsData.orderingType);
+        Assert.Equal(OrderType.Alphabet | OrderType.Length, Services.Record.settingsData.orderingType);
 
         Add(true, "ель", "арка", "кот");
         ordering.Init(board);
         ordering._lengthToggle.ChangeValue();
-        Assert.Equal(OrderType.Alphabet, SaveSystem.SaveData.settingsData.orderingType);
+        Assert.Equal(OrderType.Alphabet, Services.Record.settingsData.orderingType);
         Assert.Equal(new[] { "арка", "ель", "кот" }, Display());
     }
 }

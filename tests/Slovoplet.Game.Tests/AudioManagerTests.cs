@@ -1,9 +1,11 @@
+using Slovoplet.Game.Foundation;
 using Slovoplet.Engine.Audio;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 
@@ -20,14 +22,14 @@ public sealed class AudioManagerTests : GameTestHost
         device = new RecordingAudioDevice(Host.Clock);
         Runtime.Audio = device;
         settings = Scene.Add(Canvas.Create("Settings"));
-        sound = Switches.Add(settings, "soundToggle", state: true, y: 100);
-        music = Switches.Add(settings, "musicToggle", state: true, y: -100);
+        sound = Switches.Add(Services, settings, "soundToggle", state: true, y: 100);
+        music = Switches.Add(Services, settings, "musicToggle", state: true, y: -100);
     }
 
     /// <summary>The manager placed under the settings, as a scene may nest it.</summary>
     private AudioManager AddManager()
     {
-        var o = AudioSceneBuilder.Build(sound, music);
+        var o = AudioSceneBuilder.Build(Services, sound, music);
         o.SetParent(settings);
         return o.GetComponent<AudioManager>()!;
     }
@@ -138,17 +140,17 @@ public sealed class AudioManagerTests : GameTestHost
     public void The_first_manager_leaves_its_parent_and_outlives_scene_loads_while_a_second_removes_itself()
     {
         var first = AddManager();
-        Assert.Same(first, AudioManager.Instance);
+        Assert.Same(first, (Services.Audio as AudioManager));
         Assert.Same(Runtime.Scenes.Persistent, first.SceneObject.Scene);
         Assert.Null(first.SceneObject.Parent);
         Assert.DoesNotContain(settings.Children, c => c.Name == AudioSceneBuilder.OBJECT_NAME);
         Host.Step();
 
-        var second = AudioSceneBuilder.Build(sound, music);
+        var second = AudioSceneBuilder.Build(Services, sound, music);
         Scene.Add(second);
         Host.Step();
         Assert.True(second.IsDestroyed);
-        Assert.Same(first, AudioManager.Instance);
+        Assert.Same(first, (Services.Audio as AudioManager));
 
         Runtime.Scenes.Register("Next", _ => { });
         Runtime.Scenes.LoadSceneAsync("Next");
@@ -168,18 +170,18 @@ public sealed class AudioManagerTests : GameTestHost
         {
             var canvas = scene.Add(Canvas.Create("Settings"));
             // The second load comes with the music off, as saved settings would give it.
-            var pair = (Switches.Add(canvas, "soundToggle", state: true, y: 100), Switches.Add(canvas, "musicToggle", state: loads.Count == 0, y: -100));
+            var pair = (Switches.Add(Services, canvas, "soundToggle", state: true, y: 100), Switches.Add(Services, canvas, "musicToggle", state: loads.Count == 0, y: -100));
             loads.Add(pair);
-            scene.Add(AudioSceneBuilder.Build(pair.Item1, pair.Item2));
+            scene.Add(AudioSceneBuilder.Build(Services, pair.Item1, pair.Item2));
         });
         Runtime.Scenes.LoadScene("Game");
         Host.Step();
-        var manager = AudioManager.Instance!;
+        var manager = (Services.Audio as AudioManager)!;
 
         Runtime.Scenes.LoadSceneAsync("Game");
         Host.Step();
         var (newSound, newMusic) = loads[1];
-        Assert.Same(manager, AudioManager.Instance);
+        Assert.Same(manager, (Services.Audio as AudioManager));
         Assert.True(manager.backgroundSource!.Mute, "the new music switch's state applies");
 
         Host.Tap(newSound.SceneObject);
@@ -198,7 +200,7 @@ public sealed class AudioManagerTests : GameTestHost
         button.AddComponent<RectTransform>();
         button.AddComponent<Image>();
         button.AddComponent<Button>();
-        button.AddComponent<SoundButton>();
+        button.AddComponent(new SoundButton(Services));
         button.SetParent(settings);
         Host.Step();
 

@@ -149,7 +149,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         using var game = new GameTestHost(); // the ranges hold against this game's catalogue, empty here
 
         var record = PlayerRecordReader.Read(main.ToString(), backup, repairs)!;
-        PlayerRecordRanges.Normalize(record, repairs);
+        PlayerRecordRanges.Normalize(record, game.Services.Catalogue.Levels.Count, repairs);
 
         Assert.Equal(777, record.cachedMoney);
         Assert.Equal(new[] { "сан" }, record.lampHintData.showedMeaning[3]);
@@ -186,7 +186,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         record.levelsStarsMap[1] = 9; // brought to 3 first: the total counts the repaired stars
         record.statisticsData.allTypedStars = stored;
         var repairs = new List<string>();
-        PlayerRecordRanges.Normalize(record, repairs);
+        PlayerRecordRanges.Normalize(record, game.Services.Catalogue.Levels.Count, repairs);
         Assert.Equal(expected, record.statisticsData.allTypedStars);
         Assert.Equal(repaired, repairs.Contains("statisticsData.allTypedStars"));
     }
@@ -195,7 +195,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
     public void Levels_missing_below_the_last_open_one_come_back_as_won_and_nothing_past_the_catalogue_is_added()
     {
         using var game = new GameTestHost();
-        for (var i = 0; i < 30; i++) LevelDataBase.Levels[i] = TestLevels.Pine(i + 1);
+        for (var i = 0; i < 30; i++) game.Services.Catalogue.Levels[i] = TestLevels.Pine(i + 1);
         var record = PlayerSaveData.CreateDefault();
         record.levelsCompleted = Enumerable.Range(0, 12).Where(i => i != 5).ToDictionary(i => i, i => i < 11);
         record.levelsCompleted[int.MaxValue] = true; // a damaged key far past the levels
@@ -204,7 +204,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         record.currentLevelNumber = 11;
         record.currentChapterNumber = 1;
         var repairs = new List<string>();
-        PlayerRecordRanges.Normalize(record, repairs);
+        PlayerRecordRanges.Normalize(record, game.Services.Catalogue.Levels.Count, repairs);
 
         Assert.Equal(Enumerable.Range(0, 11), record.levelsCompleted.Where(p => p.Value).Select(p => p.Key).Order().Where(k => k < 30));
         Assert.False(record.levelsCompleted[11]);
@@ -232,15 +232,15 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
             using (var game = new GameTestHost(folder))
             {
                 var host = game.Host;
-                for (var i = 0; i < 6; i++) LevelDataBase.Levels[i] = TestLevels.Pine(i + 1);
-                game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
-                SaveSystem.SaveData.tutorialCompleted = true; // the lessons would cover the screens played here
+                for (var i = 0; i < 6; i++) game.Services.Catalogue.Levels[i] = TestLevels.Pine(i + 1);
+                game.Runtime.Scenes.Register("Game", scene => GameSceneBuilder.Build(scene, game.Services));
+                game.Services.Record.tutorialCompleted = true; // the lessons would cover the screens played here
                 game.Runtime.Scenes.LoadScene("Game");
                 host.Step(2);
                 host.Tap(MENU + "/playButton");
                 host.RunSeconds(0.4);
 
-                var record = SaveSystem.SaveData;
+                var record = game.Services.Record;
                 var panel = Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "Canvas/GameplayPanel")!.GetComponent<GameplayPanel>()!;
                 var level = panel.CurrentGameplay ?? throw new Xunit.Sdk.XunitException("no level opened");
                 Assert.InRange(record.currentLevelNumber, 0, 5);
@@ -256,7 +256,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
                 host.Tap(LEVEL + "/hintsButtons/levelStats");
                 game.Runtime.Input.Press(Key.Back);
                 host.RunSeconds(0.6);
-                GameEvents.RaiseSaveData();
+                game.Services.Events.RaiseSaveData();
                 host.Quit();
                 Assert.DoesNotContain(game.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
                 repaired = game.Runtime.Log.Lines.Any(l => l.Text.Contains("could not be read"));

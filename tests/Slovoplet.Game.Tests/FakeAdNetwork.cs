@@ -1,3 +1,4 @@
+using Slovoplet.Game.Foundation;
 using Slovoplet.Engine.Core;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.Network;
@@ -12,10 +13,11 @@ public sealed class FakeAdNetwork : IAdNetwork
     public readonly List<FakeBanner> Banners = new();
 
     /// <summary>The ad service over this network, in the scene that survives loads, with its log lines on.</summary>
-    public YandexAds Install(GameRuntime runtime, Func<bool>? reachable = null)
+    public YandexAds Install(GameServices services, Func<bool>? reachable = null)
     {
+        var runtime = services.Runtime;
         var node = new SceneObject("ads");
-        var service = node.AddComponent<YandexAds>();
+        var service = node.AddComponent(new YandexAds(services));
         service.network = this;
         service.bannerId = "b";
         service.interstitialId = "i";
@@ -23,6 +25,7 @@ public sealed class FakeAdNetwork : IAdNetwork
         service.logging = true;
         service.isNetworkReachable = reachable ?? (() => true);
         runtime.Scenes.Persistent.Add(node);
+        services.Ads = new AdManager(service);
         return service;
     }
 

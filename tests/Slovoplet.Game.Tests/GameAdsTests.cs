@@ -1,8 +1,10 @@
+using Slovoplet.Game.Foundation;
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 
@@ -34,7 +36,7 @@ public sealed class GameAdsTests : GameSceneFixture
         Assert.True(AdShown);
         CloseAd();
         Assert.False(AdShown);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay), "the back key closed the ad, not the level");
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay), "the back key closed the ad, not the level");
 
         Host.RunSeconds(YandexAds.InterstitialInterval);
         Host.Tap("Canvas/GameplayPanel/topBar/backButton");
@@ -42,6 +44,6 @@ public sealed class GameAdsTests : GameSceneFixture
         Assert.True(AdShown);
         CloseAd();
         Host.RunSeconds(1);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
     }
 }

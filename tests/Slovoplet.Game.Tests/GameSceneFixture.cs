@@ -10,7 +10,7 @@ public class GameSceneFixture : GameTestHost
     protected const string MENU = "Canvas/MainMenuPanel";
     protected const string MAP = MENU + "/levelsPanel";
 
-    protected static PlayerSaveData Record => SaveSystem.SaveData;
+    protected PlayerSaveData Record => Services.Record;
 
     protected void Catalogue(int levels)
     {
@@ -18,14 +18,14 @@ public class GameSceneFixture : GameTestHost
         {
             var level = TestLevels.Pine();
             level.number = i + 1;
-            LevelDataBase.Levels[i] = level;
+            Services.Catalogue.Levels[i] = level;
         }
-        Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+        Runtime.Scenes.Register("Game", scene => GameSceneBuilder.Build(scene, Services));
         Record.tutorialCompleted = true; // these screens are played without the lessons over them
     }
 
     /// <summary>Levels 0 … <paramref name="won"/> − 1 won with the given stars, level <paramref name="won"/> open and current.</summary>
-    protected static void Progress(int won, Func<int, int> stars)
+    protected void Progress(int won, Func<int, int> stars)
     {
         Record.levelsCompleted.Clear();
         Record.levelsStarsMap.Clear();

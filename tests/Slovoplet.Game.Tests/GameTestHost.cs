@@ -1,16 +1,26 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Hosting;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tests;
 
-/// <summary>A headless engine for one test; the game's state reached through types is its own.</summary>
+/// <summary>A headless engine for one test, with the services of one run of the game.</summary>
 public class GameTestHost : IDisposable
 {
+    private GameServices? services;
+
     public GameTestHost(string? dataFolder = null) => Host = new HeadlessHost(dataFolder);
 
     public HeadlessHost Host { get; }
     public GameRuntime Runtime => Host.Runtime;
     public Scene Scene => Runtime.Scenes.Active;
+
+    /// <summary>The game's services: made on first use, or the ones <see cref="Install"/> made.</summary>
+    public GameServices Services => services ??= new GameServices(Runtime);
+
+    /// <summary>Installs the whole game, as the program does; its services become this host's.</summary>
+    public GameServices Install(Ads.House.HouseAdMode ads = Ads.House.HouseAdMode.Normal) =>
+        services = Scenes.GameScenes.Install(Runtime, ads);
 
     /// <summary>An active object in the scene to run routines on.</summary>
     public T AddRunner<T>(string name = "runner") where T : Component, new() =>

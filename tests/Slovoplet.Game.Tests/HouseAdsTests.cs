@@ -20,12 +20,41 @@ public sealed class HouseAdsTests : GameTestHost
 
     private void Start(HouseAdMode mode = HouseAdMode.Normal)
     {
-        LevelDataBase.MeaningMap["сосна"] = new List<string> { "Хвойное дерево." };
-        LevelDataBase.MeaningMap["насос"] = new List<string> { "Машина для подачи жидкости." };
-        AdsSceneBuilder.Mode = mode;
-        try { ads = AdsSceneBuilder.Build(Runtime)!; }
-        finally { AdsSceneBuilder.Mode = HouseAdMode.Normal; }
+        AddCardWords();
+        Services.Analytics = new AppMetricaProvider(Services, "");
+        ads = AdsSceneBuilder.Build(Services, mode)!;
         Host.RunSeconds(HouseAdNetwork.MaxLoadSeconds + 0.1);
+    }
+
+    /// <summary>Two opening levels whose words may be cards, and a late level whose word may not.</summary>
+    private void AddCardWords()
+    {
+        var catalogue = Services.Catalogue;
+        catalogue.MeaningMap["сосна"] = new List<string> { "Хвойное дерево." };
+        catalogue.MeaningMap["насос"] = new List<string> { "Машина для подачи жидкости." };
+        catalogue.MeaningMap["мерзость"] = new List<string> { "Нечто отвратительное." };
+        catalogue.Levels[0] = new Level { number = 1, word = "сосна" };
+        catalogue.Levels[1] = new Level { number = 2, word = "насос" };
+        catalogue.Levels[HouseAdCards.PleasantLevels] = new Level { number = HouseAdCards.PleasantLevels + 1, word = "мерзость" };
+    }
+
+    [Fact]
+    public void The_word_of_the_day_holds_the_whole_local_day_and_cards_take_only_opening_level_words()
+    {
+        AddCardWords();
+        var cards = new HouseAdCards(Services.Catalogue);
+        var seen = new HashSet<string>();
+        for (var day = new DateTime(2027, 1, 1); day < new DateTime(2027, 2, 10); day = day.AddDays(1))
+        {
+            var morning = cards.WordOfTheDay(day.AddHours(0.01))!;
+            Assert.Equal(morning, cards.WordOfTheDay(day.AddHours(23.99)));
+            Assert.Equal("Слово дня", morning.Kicker);
+            seen.Add(morning.Title);
+        }
+        Assert.Equal(new[] { "НАСОС", "СОСНА" }, seen.Order());
+
+        var random = new GameRandom(7);
+        for (var i = 0; i < 300; i++) Assert.NotEqual("МЕРЗОСТЬ", cards.Next(random).Title);
     }
 
     /// <summary>Records whether the back key reached an ordinary component this frame.</summary>
@@ -101,10 +130,10 @@ public sealed class HouseAdsTests : GameTestHost
     {
         var probe = Scene.Add(new SceneObject("probe")).AddComponent<BackProbe>();
         Start();
-        SaveSystem.SaveData.enableInterstitial = true;
+        Services.Record.enableInterstitial = true;
         Host.RunSeconds(YandexAds.InterstitialInterval);
         var closed = 0;
-        AdManager.ShowInterstitial(() => closed++);
+        Services.Ads.ShowInterstitial(() => closed++);
         Host.Step();
         var screen = Stage.Screen!;
         Assert.False(screen.ad.IsRewarded);
@@ -128,7 +157,7 @@ public sealed class HouseAdsTests : GameTestHost
     {
         Start();
         var paid = 0;
-        AdManager.ShowRewarded(() => paid++);
+        Services.Ads.ShowRewarded(() => paid++);
         Host.RunSeconds(HouseAdScreen.RewardSeconds - 0.5);
         Assert.Equal("Награда через 1 с", Stage.Screen!.statusText.Content);
         Stage.Screen.closeButton.Press();
@@ -137,7 +166,7 @@ public sealed class HouseAdsTests : GameTestHost
         Assert.Equal(0, paid);
 
         Host.RunSeconds(HouseAdNetwork.MaxLoadSeconds + 0.1);
-        AdManager.ShowRewarded(() => paid++);
+        Services.Ads.ShowRewarded(() => paid++);
         Host.RunSeconds(HouseAdScreen.RewardSeconds + 0.1);
         Assert.Equal(1, paid);
         Assert.Equal("Награда получена!", Stage.Screen!.statusText.Content);

@@ -17,26 +17,21 @@ public sealed class LevelDataBaseTests : GameTestHost
     {
         Runtime.Resources.Add("dc", meanings);
         Runtime.Resources.Add("lv", levels);
-        var runner = AddRunner<Runner>();
-        var done = false;
-        IEnumerable<object?> Both()
+        Runtime.Run(() =>
         {
-            yield return LevelDataBase.ParseMeaningsData(runner);
-            yield return LevelDataBase.ParseLevels(runner);
-            done = true;
-        }
-        runner.StartRoutine(Both().GetEnumerator());
-        Assert.NotEqual(-1, Host.RunUntil(() => done, 1000));
+            Services.Catalogue.ParseMeaningsData(Runtime.Resources);
+            Services.Catalogue.ParseLevels(Runtime.Resources);
+        });
     }
 
     [Fact]
     public void Meanings_are_keyed_lower_case_skip_empty_cells_and_ignore_short_words()
     {
         Load(Meanings, "header\n");
-        Assert.Equal(new[] { "кот", "ток", "рот", "торт" }, LevelDataBase.MeaningMap.Keys);
-        Assert.Equal(new[] { "Отверстие на лице", "Ещё одно значение" }, LevelDataBase.MeaningMap["рот"]);
-        Assert.Equal(new[] { "Движение зарядов, электричество" }, LevelDataBase.MeaningMap["ток"]);
-        Assert.False(LevelDataBase.MeaningMap.ContainsKey("ус"));
+        Assert.Equal(new[] { "кот", "ток", "рот", "торт" }, Services.Catalogue.MeaningMap.Keys);
+        Assert.Equal(new[] { "Отверстие на лице", "Ещё одно значение" }, Services.Catalogue.MeaningMap["рот"]);
+        Assert.Equal(new[] { "Движение зарядов, электричество" }, Services.Catalogue.MeaningMap["ток"]);
+        Assert.False(Services.Catalogue.MeaningMap.ContainsKey("ус"));
     }
 
     [Fact]
@@ -46,32 +41,32 @@ public sealed class LevelDataBaseTests : GameTestHost
             "number,word,s1,s2Letter,s2Count,s3,answers\n" +
             "1,ОТКРЫТКА, 3 ,К,+2,5,кот,Рот,торт,ус,нет,ток\n" +
             "2,открытка,1,т,1,2,ток,торт,,кот,рот\n");
-        var first = LevelDataBase.Levels[0];
+        var first = Services.Catalogue.Levels[0];
         Assert.Equal((1, "открытка", 3, "к", 2, 5), (first.number, first.word, first.s1, first.s2Letter, first.s2Count, first.s3));
         Assert.Equal(new[] { "кот", "торт", "ток" }, first.answers.Select(a => a.answer));
-        Assert.Equal(new[] { "ток", "торт" }, LevelDataBase.Levels[1].answers.Select(a => a.answer));
+        Assert.Equal(new[] { "ток", "торт" }, Services.Catalogue.Levels[1].answers.Select(a => a.answer));
         // Answers of different levels share the catalogue's meaning lists.
-        Assert.Same(LevelDataBase.Levels[0].answers[1].meanings, LevelDataBase.Levels[1].answers[1].meanings);
-        Assert.Same(LevelDataBase.MeaningMap["ток"], first.answers[2].meanings);
+        Assert.Same(Services.Catalogue.Levels[0].answers[1].meanings, Services.Catalogue.Levels[1].answers[1].meanings);
+        Assert.Same(Services.Catalogue.MeaningMap["ток"], first.answers[2].meanings);
     }
 
     [Fact]
     public void The_current_level_is_a_copy_that_shares_its_answers()
     {
         Load(Meanings, "h\n1,кот,1,к,1,1,кот\n2,торт,1,т,1,1,торт,рот\n");
-        LevelDataBase.SetLevelNumber(0);
-        var level = LevelDataBase.GetCurrentLevel();
+        Services.Catalogue.SetLevelNumber(0);
+        var level = Services.Catalogue.GetCurrentLevel();
         Assert.Equal(1, level.number);
-        Assert.NotSame(LevelDataBase.Levels[0], level);
-        Assert.Same(LevelDataBase.Levels[0].answers, level.answers);
-        LevelDataBase.SetLevelNumber(1);
-        Assert.Equal("торт", LevelDataBase.GetCurrentLevel().word);
-        Assert.Same(LevelDataBase.Levels, LevelDataBase.GetLevelsDictionary());
+        Assert.NotSame(Services.Catalogue.Levels[0], level);
+        Assert.Same(Services.Catalogue.Levels[0].answers, level.answers);
+        Services.Catalogue.SetLevelNumber(1);
+        Assert.Equal("торт", Services.Catalogue.GetCurrentLevel().word);
+        Assert.Same(Services.Catalogue.Levels, Services.Catalogue.Levels);
         // A number outside the catalogue (a damaged record) gives the nearest level, not a crash.
-        LevelDataBase.SetLevelNumber(7);
-        Assert.Equal("торт", LevelDataBase.GetCurrentLevel().word);
-        LevelDataBase.SetLevelNumber(-1);
-        Assert.Equal("кот", LevelDataBase.GetCurrentLevel().word);
+        Services.Catalogue.SetLevelNumber(7);
+        Assert.Equal("торт", Services.Catalogue.GetCurrentLevel().word);
+        Services.Catalogue.SetLevelNumber(-1);
+        Assert.Equal("кот", Services.Catalogue.GetCurrentLevel().word);
     }
 
     public static TheoryData<string, string> BadLevelLines => new()
@@ -86,7 +81,7 @@ public sealed class LevelDataBaseTests : GameTestHost
     public void A_malformed_level_line_ends_the_reading_there_and_the_log_names_file_and_line(string bad, string what)
     {
         Load(Meanings, $"h\n1,кот,1,к,1,1,кот\n{bad}\n3,рот,1,р,1,1,рот\n");
-        Assert.Equal(new[] { 0 }, LevelDataBase.Levels.Keys);
+        Assert.Equal(new[] { 0 }, Services.Catalogue.Levels.Keys);
         var error = Assert.Single(Runtime.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("\"lv\", line 3", error.Text);
         Assert.Contains(what, error.Text);
@@ -96,24 +91,24 @@ public sealed class LevelDataBaseTests : GameTestHost
     public void A_word_listed_twice_in_the_meanings_ends_that_file()
     {
         Load("h\nкот,a\nторт,b\nКОТ,c\nрот,d\n", "h\n");
-        Assert.Equal(new[] { "кот", "торт" }, LevelDataBase.MeaningMap.Keys);
+        Assert.Equal(new[] { "кот", "торт" }, Services.Catalogue.MeaningMap.Keys);
         Assert.Contains(Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"dc\", line 4"));
     }
 
     [Fact]
     public void The_shipped_resources_read_cleanly_with_every_answer_kept()
     {
-        Scenes.GameScenes.Install(Runtime);
+        Install();
         var dc = Runtime.Resources.Load("dc")!;
         var lv = Runtime.Resources.Load("lv")!;
         Load(dc, lv);
-        Assert.Empty(LevelDataBase.ReadErrors);
-        Assert.NotEmpty(LevelDataBase.Levels);
+        Assert.Empty(Services.Catalogue.ReadErrors);
+        Assert.NotEmpty(Services.Catalogue.Levels);
         var written = lv.Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).ToList();
-        Assert.Equal(written.Count, LevelDataBase.Levels.Count);
-        foreach (var level in LevelDataBase.Levels.Values)
+        Assert.Equal(written.Count, Services.Catalogue.Levels.Count);
+        foreach (var level in Services.Catalogue.Levels.Values)
         {
-            Assert.Equal(level.number - 1, LevelDataBase.Levels.First(p => p.Value == level).Key);
+            Assert.Equal(level.number - 1, Services.Catalogue.Levels.First(p => p.Value == level).Key);
             Assert.All(level.answers, a => Assert.NotEmpty(a.meanings!));
             Assert.InRange(level.s1, 1, level.answers.Count);
             Assert.InRange(level.s3, level.s1, level.answers.Count);
@@ -121,14 +116,13 @@ public sealed class LevelDataBaseTests : GameTestHost
         }
         Assert.Equal(
             written.Sum(line => CountAnswerCells(line)),
-            LevelDataBase.Levels.Values.Sum(l => l.answers.Count));
+            Services.Catalogue.Levels.Values.Sum(l => l.answers.Count));
     }
 
     private static int CountAnswerCells(string line)
     {
         var items = new List<string>();
-        var r = fgCSVReader.LoadFromStringCoroutine(line, (_, l) => items.AddRange(l));
-        while (r.MoveNext()) { }
+        fgCSVReader.LoadFromString(line, (_, l) => items.AddRange(l));
         return items.Skip(6).TakeWhile(i => i.Length > 0).Count();
     }
 }

@@ -5,6 +5,8 @@ using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Tests;
 
@@ -21,14 +23,14 @@ public class LevelFixture : GameTestHost
     public LevelFixture()
     {
         canvas = PanelBuilder.CreateMainCanvas();
-        meaningPanel = GameSceneBuilder.BuildMeaningPanel(canvas);
-        statsPanel = GameSceneBuilder.BuildLevelStatsPanel(canvas);
+        meaningPanel = GameSceneBuilder.BuildMeaningPanel(Services, canvas);
+        statsPanel = GameSceneBuilder.BuildLevelStatsPanel(Services, canvas);
         Scene.Add(canvas);
         meaningPanel.Hide(false, false);
         statsPanel.Hide(false, false);
     }
 
-    protected PlayerSaveData Record => SaveSystem.SaveData;
+    protected PlayerSaveData Record => Services.Record;
 
     /// <summary>A switcher whose only pop-up is the coin offer, as in the game.</summary>
     protected UIPanel AddSwitcherWithCoinOffer()
@@ -36,9 +38,9 @@ public class LevelFixture : GameTestHost
         var holder = Scene.Add(PanelBuilder.CreateMainCanvas("switcher"));
         var menu = PanelBuilder.CreatePanel<UIPanel>(holder, "menu");
         var bg = PanelBuilder.CreateBlurPanel<BlurPanel>(holder, "bg");
-        var offer = PopUpsBuilder.BuildMoney();
+        var offer = PopUpsBuilder.BuildMoney(Services);
         offer.SceneObject.SetParent(holder);
-        PanelBuilder.CreatePanelsController(holder, bg,
+        PanelBuilder.CreatePanelsController(Services, holder, bg,
             new[] { new MainPanel { panelType = MainPanelType.MainMenu, uiPanel = menu } },
             new[] { new MiscPanel { panelType = MiscPanelType.AdMoney, uiPanel = offer } });
         return offer;
@@ -47,7 +49,7 @@ public class LevelFixture : GameTestHost
     protected Gameplay Open(Level level)
     {
         Record.currentLevelNumber = level.number - 1;
-        gameplay = LevelViewBuilder.LevelTemplate(meaningPanel, statsPanel).Instantiate<Gameplay>(canvas);
+        gameplay = LevelViewBuilder.LevelTemplate(Services, meaningPanel, statsPanel).Instantiate<Gameplay>(canvas);
         gameplay.canvasGroup!.Alpha = 1;
         gameplay.canvasGroup.BlocksRaycasts = true;
         gameplay.Initialize(level);

@@ -34,7 +34,9 @@ public sealed class LevelMapTests : GameSceneFixture
             Assert.True(closed.locker.ActiveSelf);
             Assert.False(closed.number.SceneObject.ActiveSelf);
             Assert.Equal(Theme.MapLocked, closed.background.Color);
+            Assert.False(closed.starsRow!.ActiveSelf); // a lock alone: no gold star and "0/72"
         }
+        Assert.True(Chapter(1).starsRow!.ActiveSelf);
         Assert.True(Cell(0).IsAvailableLevel);
         Assert.False(Locked(Cell(0)));
         Assert.Equal("1", Cell(0).levelNumberText.Content);
@@ -134,7 +136,7 @@ public sealed class LevelMapTests : GameSceneFixture
         Assert.Equal(1, Record.currentChapterNumber);
         Assert.Equal(0, Record.currentLevelNumber);
         Assert.Equal(Enumerable.Range(0, 24), Map.Levels.Select(c => c.LevelIndex));
-        Assert.Equal("Глава 1 - Уровень 1  <sprite index=0>", Find<Slovoplet.Engine.UI.Text>(MENU + "/playButton/caption").Content);
+        Assert.Equal("Глава 1 — Уровень 1  <sprite index=0>", Find<Slovoplet.Engine.UI.Text>(MENU + "/playButton/caption").Content);
         Assert.True(Chapter(1).currentMarker!.ActiveSelf);
         Assert.False(Chapter(2).currentMarker!.ActiveSelf);
         Assert.True(Cell(0).currentMarker!.ActiveSelf);
@@ -161,25 +163,44 @@ public sealed class LevelMapTests : GameSceneFixture
         Assert.Equal(3, Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay!.CurrentLevelNumber);
     }
 
+    /// <summary>Which chapter cells the list's viewport shows, and whether any stands across its edge.</summary>
+    private (int[] Shown, bool Cut) ChaptersInView()
+    {
+        var view = Map.scrollRect.Viewport.WorldRect;
+        var shown = new List<int>();
+        var cut = false;
+        foreach (var chapter in Map.Chapters)
+        {
+            var cell = chapter.SceneObject.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.WorldRect;
+            var inside = cell.Y >= view.Y - 0.5f && cell.YMax <= view.YMax + 0.5f;
+            var outside = cell.YMax <= view.Y + 0.5f || cell.Y >= view.YMax - 0.5f;
+            if (inside) shown.Add(chapter.ChapterNumber);
+            cut |= !inside && !outside;
+        }
+        return (shown.ToArray(), cut);
+    }
+
     [Fact]
-    public void The_scroll_buttons_stop_at_the_top_and_at_the_last_open_chapter()
+    public void The_scroll_buttons_work_while_there_is_somewhere_to_go_and_stop_at_the_last_open_chapter()
     {
         Catalogue(3000);
         Progress(20 * 24 - 5, _ => 3); // chapters 1 to 20 of 125 open
         Record.currentChapterNumber = 1;
         Record.currentLevelNumber = 0;
         Start();
-        var lowest = 1 - 20f / 125;
+        Host.Step();
         Assert.Equal(1f, Map.scrollRect.VerticalNormalizedPosition);
         Assert.False(Map.moveUP.Interactable);
         Assert.True(Map.moveDown.Interactable);
 
         Host.Tap(Map.moveDown.SceneObject);
-        Assert.Equal(1 - Map.ScrollStep, Map.scrollRect.VerticalNormalizedPosition, 3);
-        Assert.True(Map.moveUP.Interactable);
+        Host.Step();
+        Assert.Equal(8, ChaptersInView().Shown[0]); // seven chapters a press
+        Assert.True(Map.moveUP.Interactable); // chapters above are out of view: up works at once
         Host.Tap(Map.moveDown.SceneObject);
         Host.Tap(Map.moveDown.SceneObject);
-        Assert.Equal(lowest, Map.scrollRect.VerticalNormalizedPosition, 3);
+        Host.Step();
+        Assert.Equal(20, ChaptersInView().Shown[0]); // the last open chapter at the top, and no further
         Assert.False(Map.moveDown.Interactable);
         Assert.True(Map.moveUP.Interactable);
 
@@ -188,7 +209,12 @@ public sealed class LevelMapTests : GameSceneFixture
         Runtime.Input.MovePointer(list);
         Runtime.Input.Scroll(-30);
         Host.Step();
-        Assert.Equal(lowest, Map.scrollRect.VerticalNormalizedPosition, 3);
+        Assert.Equal(20, ChaptersInView().Shown[0]);
+
+        // One notch up leaves the bottom: down works again.
+        Runtime.Input.Scroll(1);
+        Host.RunSeconds(0.5);
+        Assert.True(Map.moveDown.Interactable);
 
         Map.ScrollUp();
         Map.ScrollUp();
@@ -199,13 +225,38 @@ public sealed class LevelMapTests : GameSceneFixture
     }
 
     [Fact]
+    public void No_chapter_cell_is_cut_by_the_list_edge_at_the_start_after_the_arrows_or_after_the_wheel()
+    {
+        Catalogue(3000);
+        Progress(20 * 24 - 5, _ => 3);
+        Record.currentChapterNumber = 4;
+        Record.currentLevelNumber = 3 * 24;
+        Start();
+        Host.Step();
+        var (shown, cut) = ChaptersInView();
+        Assert.False(cut, "at the start");
+        Assert.Equal(4, shown[0]);
+        Assert.True(shown.Length >= 3);
+        Host.Tap(Map.moveDown.SceneObject);
+        Host.Step();
+        Assert.False(ChaptersInView().Cut, "after an arrow");
+        Runtime.Input.MovePointer(Slovoplet.Engine.Hosting.UIAutomation.CenterOf(Map.scrollRect.SceneObject));
+        Runtime.Input.Scroll(1);
+        Host.Step();
+        Assert.True(ChaptersInView().Cut); // a notch is less than a cell...
+        Host.RunSeconds(0.6);
+        Assert.False(ChaptersInView().Cut, "after the wheel"); // ...and the list settles on a whole one
+    }
+
+    [Fact]
     public void The_list_opens_at_the_current_chapter()
     {
         Catalogue(3000);
         Progress(10 * 24 + 3, _ => 2);
         Start();
         Assert.Equal(11, Record.currentChapterNumber);
-        Assert.Equal(1 - Map.OneChapterStep * 10, Map.scrollRect.VerticalNormalizedPosition, 4);
+        Host.Step();
+        Assert.Equal(11, ChaptersInView().Shown[0]);
     }
 
     [Fact]
@@ -237,7 +288,7 @@ public sealed class LevelMapTests : GameSceneFixture
     {
         Catalogue(100);
         Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, $"{{\"chapterSize\":{size},\"currentLevelNumber\":-5,\"levelsStarsMap\":null}}");
-        SaveSystem.IsDataLoaded = false;
+        Services.Saves.IsDataLoaded = false;
         Start();
         Assert.Equal(LevelsPanel.DEFAULT_CHAPTER_SIZE, Map.Levels.Count);
         Assert.True(Cell(0).SceneObject.ActiveSelf);

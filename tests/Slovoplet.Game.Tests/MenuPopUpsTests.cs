@@ -3,6 +3,8 @@ using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 
@@ -30,9 +32,11 @@ public sealed class MenuPopUpsTests : GameSceneFixture
     }
 
     [Theory]
-    [InlineData(7, "7 / 9", "77%")]
-    [InlineData(0, "0 / 9", "0%")]
-    public void The_statistics_show_the_share_of_the_open_levels_stars_rounded_down(int stars, string received, string percent)
+    [InlineData(7, "7 из 9")]
+    [InlineData(0, "0 из 9")]
+    [InlineData(12, "9 из 9")]  // more stars than the open levels hold: never beyond them
+    [InlineData(-4, "0 из 9")]
+    public void The_statistics_say_each_figure_once_the_stars_out_of_those_the_open_levels_hold(int stars, string shown)
     {
         Record.levelsCompleted = new Dictionary<int, bool> { [0] = true, [1] = true, [2] = false };
         Record.levelsStarsMap = new Dictionary<int, int> { [0] = 3, [1] = stars > 0 ? 3 : 0, [2] = 0 };
@@ -42,12 +46,14 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Host.Tap(MENU + "/statisticsButton");
         Host.RunSeconds(0.6);
         Assert.True(Statistics.UiPanelState);
-        Assert.Equal(received, Statistics.receivedStars.Content);
-        Assert.Equal(percent, Statistics.percentageReceivedStars.Content);
-        Assert.Equal($"{stars} <sprite index=0>", Statistics.allTypedStars.Content);
+        Assert.Equal(shown + " <sprite index=0>", Statistics.allTypedStars.Content);
+        Assert.Equal("2", Statistics.completedLevels.Content);
         Assert.Equal("41", Statistics.foundAnswers.Content);
         Assert.Equal(90, Record.statisticsData.allNeededStars);
         Assert.Equal(9, Record.statisticsData.maxCompletedLevelsStars);
+        // One row a figure: no second row restating the stars as a share.
+        var figures = Statistics.SceneObject.Find("card")!.Children.Where(c => c.Name.EndsWith("Row", StringComparison.Ordinal)).Select(c => c.Name);
+        Assert.Equal(new[] { "completedLevelsRow", "foundAnswersRow", "allTypedStarsRow" }, figures);
         Assert.Single(Statistics.chart!.barsParent.Children, b => b.ActiveSelf && b.Name == "bar"); // one open chapter, one bar
     }
 
@@ -60,19 +66,12 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Start();
         Host.Tap(MENU + "/statisticsButton");
         Host.RunSeconds(0.6);
-        Assert.Equal("90 / 90", Statistics.receivedStars.Content);
+        Assert.Equal("90 из 90 <sprite index=0>", Statistics.allTypedStars.Content);
+        Assert.Equal("30", Statistics.completedLevels.Content);
         var repairs = new List<string>();
-        PlayerRecordRanges.Normalize(Record, repairs); // nor stars: the total stays the 30 levels' own
+        PlayerRecordRanges.Normalize(Record, Services.Catalogue.Levels.Count, repairs); // nor stars: the total stays the 30 levels' own
         Assert.Equal(90, Record.statisticsData.allTypedStars);
-        Assert.Equal("100%", Statistics.percentageReceivedStars.Content);
     }
-
-    [Theory]
-    [InlineData(12, 9, 100)]   // more stars than possible: never beyond 100
-    [InlineData(5, 0, 0)]      // no open level at all: no division by zero
-    [InlineData(-4, 9, 0)]
-    public void The_percentage_stays_within_its_range_whatever_the_record_holds(int typed, int possible, int expected) =>
-        Assert.Equal(expected, StatisticsPanel.Percentage(typed, possible));
 
     [Fact]
     public void The_chart_has_a_bar_per_open_chapter_sized_by_its_stars()
@@ -83,9 +82,18 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Start();
         Host.Tap(MENU + "/statisticsButton");
         Host.RunSeconds(0.6);
-        var bars = Statistics.chart!.barsParent.Children.Where(b => b.ActiveSelf && b.Name == "bar").Select(b => b.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.SizeDelta.Y).ToArray();
+        var chart = Statistics.chart!;
+        var bars = chart.barsParent.Children.Where(b => b.ActiveSelf && b.Name == "bar").ToArray();
+        float Height(Slovoplet.Engine.Core.SceneObject bar) => bar.Find("fill")!.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.SizeDelta.Y;
+        string Figure(Slovoplet.Engine.Core.SceneObject bar, string name) => bar.Find(name)!.GetComponent<Slovoplet.Engine.UI.Text>()!.Content;
         Assert.Equal(2, bars.Length);
-        Assert.True(bars[0] > 5 * bars[1]);
+        // The axis runs to a chapter's possible stars; each bar says its figure and its chapter.
+        Assert.Equal("72", chart.axisTop.Content);
+        Assert.Equal("36", chart.axisMiddle.Content);
+        Assert.Equal(new[] { "72", "0" }, bars.Select(b => Figure(b, "value")));
+        Assert.Equal(new[] { "1", "2" }, bars.Select(b => Figure(b, "chapter")));
+        Assert.Equal(chart.barsParent.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.Size.Y, Height(bars[0]), 1);
+        Assert.True(Height(bars[0]) > 5 * Height(bars[1]));
     }
 
     [Fact]
@@ -118,13 +126,13 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         OpenWordList();
         Assert.False(Settings.UiPanelState);
         Assert.True(Words.UiPanelState);
-        Assert.Equal(new[] { "арка", "кот", "сон" }, Rows);
+        Assert.Equal(new[] { "АРКА", "КОТ", "СОН" }, Rows); // in capitals, as every word of the game
         Assert.False(Words.emptyNote!.ActiveSelf);
 
         Host.Tap(Words.addedAns[1].SceneObject);
         Host.Step();
         Assert.True(Confirm.UiPanelState);
-        Assert.Equal("Удалить слово «кот» из ваших слов?", Confirm.label.Content);
+        Assert.Equal("Удалить слово «КОТ» из ваших слов?", Confirm.label.Content);
         Host.Tap("Canvas/ConfirmDeleteAnswerPanel/card/cancelButton");
         Host.Step();
         Assert.False(Confirm.UiPanelState);
@@ -135,7 +143,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Host.Tap("Canvas/ConfirmDeleteAnswerPanel/card/confirmButton");
         Host.Step();
         Assert.False(Confirm.UiPanelState);
-        Assert.Equal(new[] { "арка", "сон" }, Rows);
+        Assert.Equal(new[] { "АРКА", "СОН" }, Rows);
         Assert.Equal(new[] { "арка", "сон" }, Record.addedAnswersTempMap.Values.Order());
         Assert.Equal("кот", Record.addedAnswersConstantMap.GetValueOrDefault(9, "кот")); // nothing else is touched
 
@@ -144,8 +152,24 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.False(Words.UiPanelState);
         Assert.Empty(Words.addedAns);
         OpenWordList();
-        Assert.Equal(new[] { "арка", "сон" }, Rows);
+        Assert.Equal(new[] { "АРКА", "СОН" }, Rows);
         Assert.Equal(2, Words.parent.Children.Count(c => !c.IsDestroyed));
+    }
+
+    [Fact]
+    public void Deleting_the_last_word_brings_back_the_empty_list_note_in_place_of_the_delete_hint()
+    {
+        Record.addedAnswersTempMap[4] = "кот";
+        Start();
+        OpenWordList();
+        Assert.False(Words.emptyNote!.ActiveSelf);
+        Assert.True(Words.deleteHint!.ActiveSelf);
+        Host.Tap(Words.addedAns[0].SceneObject);
+        Host.Step();
+        Host.Tap("Canvas/ConfirmDeleteAnswerPanel/card/confirmButton");
+        Host.Step();
+        Assert.True(Words.emptyNote.ActiveSelf);
+        Assert.False(Words.deleteHint.ActiveSelf);
     }
 
     [Fact]
@@ -183,7 +207,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.True(Settings.musicToggle.State);
         Assert.True(Settings._orderingManager._lengthToggle.State);
         Assert.Equal(0.4f, Record.settingsData.musicVolume); // showing writes nothing
-        static float Offset(Slovoplet.Game.Screens.Widgets.CustomToggle t) =>
+        static float Offset(Slovoplet.Game.Foundation.Widgets.CustomToggle t) =>
             t._handle!.RectTransform.WorldRect.Center.X - t.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.WorldRect.Center.X;
         Assert.True(Offset(Settings.soundToggle) < 0 && Offset(Settings.musicToggle) > 0, "the knobs sit left when off, right when on");
         Assert.Equal(-Offset(Settings.soundToggle), Offset(Settings.musicToggle), 2);
@@ -229,7 +253,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.False(Runtime.FullScreen);
         Host.Tap(MENU + "/settingsButton");
         Host.RunSeconds(0.6);
-        var toggle = Find<Slovoplet.Game.Screens.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle");
+        var toggle = Find<Slovoplet.Game.Foundation.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle");
         Host.Tap(toggle.SceneObject);
         Host.RunSeconds(0.3);
         Assert.True(Runtime.FullScreen);
@@ -253,7 +277,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Start();
         Assert.Equal(after, Runtime.FullScreen);
         Assert.Equal(after ? 1 : 0, Runtime.Preferences.GetInt(FullScreenSetting.FULL_SCREEN_KEY));
-        Assert.Equal(after, Find<Slovoplet.Game.Screens.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle").State);
+        Assert.Equal(after, Find<Slovoplet.Game.Foundation.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle").State);
     }
 
     [Fact]
@@ -268,7 +292,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
             Host.Step();
             Host.RunSeconds(0.6);
             Assert.False(Runtime.QuitRequested, button);
-            Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu), button);
+            Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu), button);
         }
         Runtime.Input.Press(Key.Enter);
         Host.RunSeconds(0.9);
@@ -276,8 +300,29 @@ public sealed class MenuPopUpsTests : GameSceneFixture
 
         Runtime.Input.Press(Key.Back);
         Host.RunSeconds(0.9);
+        // On the menu the back key asks first; Enter keeps the safe answer, and the game.
+        var question = Find<QuitQuestionPanel>("Canvas/QuitQuestionPanel");
         Runtime.Input.Press(Key.Back);
         Host.Step();
+        Assert.False(Runtime.QuitRequested);
+        Assert.True(question.UiPanelState);
+        Assert.Equal(question.stayButton, Runtime.UI.Focus.Focused);
+        Assert.Contains("Выйти из игры?", Runtime.Draw.Texts);
+        Runtime.Input.Press(Key.Enter);
+        Host.Step();
+        Assert.False(Runtime.QuitRequested);
+        Assert.False(question.UiPanelState);
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        // Esc on the question stays too; «Выйти» ends the game.
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Assert.False(question.UiPanelState);
+        Assert.False(Runtime.QuitRequested);
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Host.Tap("Canvas/QuitQuestionPanel/card/quitButton");
         Assert.True(Runtime.QuitRequested);
     }
 
@@ -298,7 +343,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Runtime.Input.Press(Key.Back);
         Host.RunSeconds(0.6);
         Assert.False(Words.UiPanelState);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
         Assert.False(level.IsDestroyed);
     }
 }

@@ -1,3 +1,4 @@
+using Slovoplet.Game.Foundation;
 using System.Numerics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Input;
@@ -6,6 +7,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 
@@ -23,6 +25,7 @@ public sealed class PanelFrameworkTests : GameTestHost
     {
         canvas = PanelBuilder.CreateMainCanvas();
         canvas.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CanvasWidth, 1800);
+        canvas.GetComponent<Canvas>()!.FollowsWindow = false;
     }
 
     public class LoggingPanel : UIPanel
@@ -74,7 +77,7 @@ public sealed class PanelFrameworkTests : GameTestHost
         var settings = Blur("settings");
         var rateUs = Blur("rateUs");
         var adMoney = Blur("adMoney");
-        var controller = PanelBuilder.CreatePanelsController(canvas, bg,
+        var controller = PanelBuilder.CreatePanelsController(Services, canvas, bg,
             [new() { panelType = MainPanelType.Gameplay, uiPanel = gameplay }, new() { panelType = MainPanelType.MainMenu, uiPanel = menu }],
             [
                 new() { panelType = MiscPanelType.Settings, uiPanel = settings },
@@ -391,8 +394,8 @@ public sealed class PanelFrameworkTests : GameTestHost
         // Copied once, and only for this panel.
         Assert.Same(material, panel.Image.Material);
         Assert.NotSame(shared, material);
-        Assert.Equal(0f, shared.GetFloat(Extensions.BLUR_SIZE_PROPERTY));
-        Assert.Equal(Color.White, shared.GetColor(Extensions.BLUR_COLOR_PROPERTY));
+        Assert.Equal(0f, shared.GetFloat(PanelExtensions.BLUR_SIZE_PROPERTY));
+        Assert.Equal(Color.White, shared.GetColor(PanelExtensions.BLUR_COLOR_PROPERTY));
         Assert.Equal(0f, neighbour.Image.GetBlurStrength());
     }
 

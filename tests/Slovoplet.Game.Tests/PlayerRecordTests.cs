@@ -111,7 +111,7 @@ public sealed class PlayerRecordTests : GameTestHost
     {
         var record = PlayerSaveData.CreateDefault();
         var calls = 0;
-        PlayerSaveData.OnMoneyChange += () => calls++;
+        record.OnMoneyChange += () => calls++;
         record.Money = 60;
         record.Money = 60;
         record.cachedMoney = 10;
@@ -137,10 +137,10 @@ public sealed class PlayerRecordTests : GameTestHost
     public void No_or_blank_stored_text_gives_the_record_of_a_new_player(string stored)
     {
         Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, stored);
-        var record = SaveSystem.SaveData;
+        var record = Services.Record;
         Assert.Equal(DefaultJson, SaveSystem.ToJson(record));
-        Assert.True(SaveSystem.IsDataLoaded);
-        Assert.Same(record, SaveSystem.SaveData);
+        Assert.True(Services.Saves.IsDataLoaded);
+        Assert.Same(record, Services.Record);
     }
 
     private static string? FindDamaged(Slovoplet.Engine.Storage.PreferencesStore store) =>
@@ -155,7 +155,7 @@ public sealed class PlayerRecordTests : GameTestHost
     public void A_damaged_stored_record_is_kept_aside_logged_and_replaced_by_a_new_one(string damaged)
     {
         Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, damaged);
-        var record = SaveSystem.SaveData;
+        var record = Services.Record;
         Assert.Equal(50, record.Money);
         Assert.Contains(Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not be read"));
         Runtime.Preferences.Save();

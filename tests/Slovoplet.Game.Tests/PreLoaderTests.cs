@@ -16,51 +16,47 @@ public sealed class PreLoaderTests : GameTestHost
     [Fact]
     public void Start_up_reads_both_files_logs_the_time_and_then_switches_to_the_game_scene()
     {
-        GameScenes.Install(Runtime);
+        Install();
         var levelsAtSwitch = -1;
-        Runtime.Scenes.SceneLoaded += s => { if (s.Name == "Game") levelsAtSwitch = LevelDataBase.Levels.Count; };
+        Runtime.Scenes.SceneLoaded += s => { if (s.Name == "Game") levelsAtSwitch = Services.Catalogue.Levels.Count; };
         Runtime.Scenes.LoadScene(GameScenes.LOADING);
         Host.Step();
         Assert.Equal(60, Runtime.TargetFrameRate);
+        // The first frame shows the loading screen before the reading holds a frame up.
+        Assert.Empty(Services.Catalogue.Levels);
+        Assert.Contains(LoadingScreenView.LOADING_TEXT, Runtime.Draw.Texts);
 
         var frames = Host.RunUntil(() => Runtime.Scenes.Active.Name == "Game", 600);
-        Assert.InRange(frames, 110, 140); // about a second per file
+        Assert.InRange(frames, PreLoader.MIN_SHOWN_FRAMES, PreLoader.MIN_SHOWN_FRAMES + 2);
         Assert.True(levelsAtSwitch > 0);
         var line = Assert.Single(Runtime.Log.Lines, l => l.Text.StartsWith(PreLoader.READING_TIME_LOG));
         Assert.Matches(@"^Время чтения уровней: \d\d:\d\d\d$", line.Text);
         Assert.Contains(line.Text, File.ReadAllText(Path.Combine(Runtime.DataFolder, "log.txt")));
     }
 
-    [Fact]
-    public void The_loading_screen_changes_its_picture_a_few_times_a_second_while_the_bar_still_fills()
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.0001)]
+    [InlineData(0.5)]
+    public void The_loading_screen_stays_as_many_frames_however_long_they_last(double frameSeconds)
     {
-        GameScenes.Install(Runtime);
+        Install();
         Runtime.Scenes.LoadScene(GameScenes.LOADING);
-        Host.Step();
-        var shown = Runtime.Draw.Commands.ToList();
-        int frames = 0, changes = 0;
-        var widths = new List<float>();
+        var frames = 0;
         while (Runtime.Scenes.Active.Name == GameScenes.LOADING && frames < 600)
         {
-            Host.Step();
+            Host.Clock.Advance(frameSeconds);
+            Runtime.Frame(frameSeconds);
             frames++;
-            if (Runtime.Scenes.Active.Name != GameScenes.LOADING || Runtime.Draw.SameAs(shown)) continue;
-            changes++;
-            shown = Runtime.Draw.Commands.ToList();
-            var fill = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, "Canvas/progressBar/fill")!;
-            widths.Add(fill.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.Size.X);
         }
-        // The logo's quick fade-in moves every frame; after it, ten steps a second at most.
-        var fadeFrames = (int)Math.Ceiling(Slovoplet.Game.Screens.Layout.LogoFade.FADE_DURATION * 60);
-        Assert.InRange(changes, 5, fadeFrames + frames / 6 + 2);
-        Assert.True(widths.Distinct().Count() > 5, $"the bar showed only {widths.Distinct().Count()} widths");
-        Assert.Equal(widths, widths.Order());
+        // Nothing waits for a clock: the frames the work takes and the shortest showing decide.
+        Assert.InRange(frames, PreLoader.MIN_SHOWN_FRAMES + 1, PreLoader.MIN_SHOWN_FRAMES + 3);
     }
 
     [Fact]
     public void Without_any_readable_level_the_loading_screen_says_so_and_stays()
     {
-        GameScenes.Install(Runtime);
+        Install();
         Runtime.Resources.Add("lv", "number,word\n1,кот\n");
         Runtime.Scenes.LoadScene(GameScenes.LOADING);
         Host.RunSeconds(5);

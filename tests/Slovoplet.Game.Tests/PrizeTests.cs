@@ -26,7 +26,7 @@ public sealed class PrizeTests : LevelFixture
     [Fact]
     public void The_prize_waits_for_a_ready_ad_then_2_to_5_minutes_and_counts_down_10_s_before_going()
     {
-        net.Install(Runtime);
+        net.Install(Services);
         Open(Pine());
         Assert.False(Prize.IsActive);
         Assert.Equal("+10<sprite index= 0>", Prize._rewardText.Content);
@@ -37,7 +37,7 @@ public sealed class PrizeTests : LevelFixture
         var frames = Host.RunUntil(() => Prize.IsActive, 60 * 60 * 6);
         Assert.InRange(frames / 60.0, 120, 300);
         Assert.Equal("00:10", Prize._timerText.Content);
-        Assert.True(Math.Abs((LocalClock.Now - Record.PrizeTime).TotalSeconds) < 0.1);
+        Assert.True(Math.Abs((Services.Clock.Now - Record.PrizeTime).TotalSeconds) < 0.1);
 
         Host.RunSeconds(9.5);
         Assert.Equal("00:01", Prize._timerText.Content);
@@ -48,8 +48,8 @@ public sealed class PrizeTests : LevelFixture
     [Fact]
     public void A_reward_that_arrives_after_the_countdown_still_pays_and_the_next_prize_waits_for_a_new_ad()
     {
-        var ads = net.Install(Runtime);
-        Record.PrizeTime = LocalClock.Now.AddMinutes(-4.99);
+        var ads = net.Install(Services);
+        Record.PrizeTime = Services.Clock.Now.AddMinutes(-4.99);
         var rewarded = net.Rewardeds.Succeed();
         Open(Pine());
         Host.RunSeconds(1);

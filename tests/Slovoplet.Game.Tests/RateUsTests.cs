@@ -1,7 +1,9 @@
+using Slovoplet.Game.Foundation;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 
@@ -16,8 +18,8 @@ public sealed class RateUsTests : LevelFixture
         var holder = Scene.Add(PanelBuilder.CreateMainCanvas("switcher"));
         var menu = PanelBuilder.CreatePanel<UIPanel>(holder, "menu");
         var bg = PanelBuilder.CreateBlurPanel<BlurPanel>(holder, "bg");
-        panel = RateUsPanelBuilder.Build(holder, link, url => Engine.Application.OpenUrl(url));
-        PanelBuilder.CreatePanelsController(holder, bg,
+        panel = RateUsPanelBuilder.Build(Services, holder, link, url => Engine.Application.OpenUrl(url));
+        PanelBuilder.CreatePanelsController(Services, holder, bg,
             new[] { new MainPanel { panelType = MainPanelType.MainMenu, uiPanel = menu } },
             new[] { new MiscPanel { panelType = MiscPanelType.RateUs, uiPanel = panel } });
         Host.Step();
@@ -72,7 +74,7 @@ public sealed class RateUsTests : LevelFixture
     public void A_rating_is_kept_thanks_the_player_and_closes_after_2_s_and_three_stars_or_more_open_the_store_page(int stars, bool opensStore)
     {
         AddPrompt();
-        UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.RateUs, true, true);
+        Services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, true);
         Host.RunSeconds(0.6);
 
         panel._starButtons[stars - 1].Press();
@@ -88,8 +90,8 @@ public sealed class RateUsTests : LevelFixture
         Host.RunSeconds(2.1);
         Assert.False(panel.UiPanelState);
 
-        Assert.False(RateUsPanel.CanShow(15));
-        UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.RateUs, true, true);
+        Assert.False(RateUsPanel.CanShow(Record, 15));
+        Services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, true);
         Assert.True(panel._thanksWindow.SceneObject.ActiveSelf);
     }
 
@@ -97,13 +99,13 @@ public sealed class RateUsTests : LevelFixture
     public void The_back_key_closes_the_prompt_but_not_while_it_thanks()
     {
         AddPrompt();
-        UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.RateUs, true, false);
+        Services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
         Host.Step();
         Runtime.Input.Press(Engine.Input.Key.Back);
         Host.Step();
         Assert.False(panel.UiPanelState);
 
-        UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.RateUs, true, false);
+        Services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
         Host.Step();
         panel._starButtons[1].Press();
         Runtime.Input.Press(Engine.Input.Key.Back);
@@ -117,7 +119,7 @@ public sealed class RateUsTests : LevelFixture
     public void An_empty_store_address_opens_nothing_with_one_log_line_and_the_prompt_still_works()
     {
         AddPrompt(link: "");
-        UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.RateUs, true, false);
+        Services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
         panel._starButtons[4].Press();
         Host.RunSeconds(3.2);
         Assert.Empty(Host.OpenedUrls);
@@ -132,10 +134,10 @@ public sealed class RateUsTests : LevelFixture
         Record.rateUsData.isTryRatedOnceOnLevel = new Dictionary<int, bool> { [7] = true };
         AddPrompt();
         Assert.Equal(new Dictionary<int, bool> { [7] = true }, Record.rateUsData.isTryRatedOnceOnLevel);
-        Assert.True(RateUsPanel.CanShow(5));
+        Assert.True(RateUsPanel.CanShow(Record, 5));
         Record.rateUsData.isTryRatedOnceOnLevel = null!;
-        Assert.True(RateUsPanel.CanShow(15));
+        Assert.True(RateUsPanel.CanShow(Record, 15));
         Record.rateUsData = null!;
-        Assert.True(RateUsPanel.CanShow(30));
+        Assert.True(RateUsPanel.CanShow(Record, 30));
     }
 }

@@ -3,6 +3,7 @@ using Slovoplet.Engine.Storage;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 
@@ -11,8 +12,8 @@ public sealed class SaveFailureTests
     /// <summary>The game scene over one level; its save-failure notice.</summary>
     private static SaveFailureNotice OpenGame(GameTestHost game)
     {
-        LevelDataBase.Levels[0] = TestLevels.Pine();
-        game.Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+        game.Services.Catalogue.Levels[0] = TestLevels.Pine();
+        game.Runtime.Scenes.Register("Game", scene => GameSceneBuilder.Build(scene, game.Services));
         game.Runtime.Scenes.LoadScene("Game");
         game.Host.Step(2);
         return Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "NoticeCanvas/saveFailureNotice")!.GetComponent<SaveFailureNotice>()!;
@@ -33,8 +34,8 @@ public sealed class SaveFailureTests
 
             foreach (var coins in new[] { 70, 80 })
             {
-                SaveSystem.SaveData.Money = coins;
-                GameEvents.RaiseSaveData();
+                game.Services.Record.Money = coins;
+                game.Services.Events.RaiseSaveData();
                 game.Host.RunSeconds(1);
             }
             Assert.True(notice.WasShown);

@@ -7,13 +7,13 @@ public sealed class SaveSystemTests : GameTestHost
 {
     private string Stored => Runtime.Preferences.GetString(SaveSystem.SAVE_KEY);
 
-    private SaveSystem AddSaveSystem(string name = "SaveSystem") => Scene.Add(new SceneObject(name)).AddComponent<SaveSystem>();
+    private RecordSaver AddSaveSystem(string name = "SaveSystem") => Scene.Add(new SceneObject(name)).AddComponent(new RecordSaver(Services));
 
     [Fact]
     public void Nothing_is_written_before_the_first_access_even_when_asked()
     {
         AddSaveSystem();
-        GameEvents.RaiseSaveData();
+        Services.Events.RaiseSaveData();
         Host.RunSeconds(25);
         Host.Quit();
         Assert.False(Runtime.Preferences.HasKey(SaveSystem.SAVE_KEY));
@@ -23,13 +23,13 @@ public sealed class SaveSystemTests : GameTestHost
     public void The_record_is_written_every_10_seconds_from_creation()
     {
         AddSaveSystem();
-        SaveSystem.SaveData.Money = 1;
+        Services.Record.Money = 1;
         Host.Step(599);
         Assert.Equal("", Stored);
         Host.Step();
         Assert.Contains("\"cachedMoney\":1", Stored);
 
-        SaveSystem.SaveData.Money = 2;
+        Services.Record.Money = 2;
         Host.Step(599);
         Assert.Contains("\"cachedMoney\":1", Stored);
         Host.Step();
@@ -41,11 +41,11 @@ public sealed class SaveSystemTests : GameTestHost
     {
         AddSaveSystem();
         Host.Step();
-        SaveSystem.SaveData.Money = 11;
-        GameEvents.RaiseSaveData();
+        Services.Record.Money = 11;
+        Services.Events.RaiseSaveData();
         Assert.Contains("\"cachedMoney\":11", Stored);
 
-        SaveSystem.SaveData.Money = 12;
+        Services.Record.Money = 12;
         Host.Quit();
         var onDisk = new Slovoplet.Engine.Storage.PreferencesStore(Runtime.Preferences.FilePath, new Slovoplet.Engine.Platform.GameLog(false, null));
         Assert.Contains("\"cachedMoney\":12", onDisk.GetString(SaveSystem.SAVE_KEY));
@@ -55,32 +55,26 @@ public sealed class SaveSystemTests : GameTestHost
     public void A_disabled_save_system_does_not_hear_save_requests()
     {
         var save = AddSaveSystem();
-        SaveSystem.SaveData.Money = 5;
+        Services.Record.Money = 5;
         save.Enabled = false;
-        GameEvents.RaiseSaveData();
+        Services.Events.RaiseSaveData();
         Assert.Equal("", Stored);
         save.Enabled = true;
-        GameEvents.RaiseSaveData();
+        Services.Events.RaiseSaveData();
         Assert.Contains("\"cachedMoney\":5", Stored);
     }
 
     [Fact]
-    public void A_second_save_system_destroys_itself_and_only_the_first_one_saves()
+    public void Two_games_in_one_process_write_their_own_records()
     {
-        var first = AddSaveSystem("first");
-        var second = AddSaveSystem("second");
-        Host.Step();
-        Assert.True(second.IsDestroyed);
-        Assert.False(first.IsDestroyed);
-        Assert.Same(first, SaveSystem.Instance);
-
-        var writes = 0;
-        SaveSystem.SaveData.Money = 3;
-        Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, "");
-        GameEvents.OnSaveData += () => writes++;
-        GameEvents.RaiseSaveData();
-        Assert.Equal(1, writes);
+        AddSaveSystem();
+        using var other = new GameTestHost();
+        other.Runtime.Run(() => other.Scene.Add(new SceneObject("SaveSystem")).AddComponent(new RecordSaver(other.Services)));
+        Services.Record.Money = 3;
+        other.Services.Record.Money = 4;
+        Services.Events.RaiseSaveData();
         Assert.Contains("\"cachedMoney\":3", Stored);
+        Assert.Equal("", other.Runtime.Preferences.GetString(SaveSystem.SAVE_KEY));
     }
 
     [Fact]
@@ -91,12 +85,12 @@ public sealed class SaveSystemTests : GameTestHost
         {
             using (var first = new GameTestHost(folder))
             {
-                first.Scene.Add(new SceneObject("SaveSystem")).AddComponent<SaveSystem>();
-                SaveSystem.SaveData.answersDataMap[0].Add("кот");
+                first.Scene.Add(new SceneObject("SaveSystem")).AddComponent(new RecordSaver(first.Services));
+                first.Services.Record.answersDataMap[0].Add("кот");
                 first.Host.Quit();
             }
             using var second = new GameTestHost(folder);
-            Assert.Equal(new[] { "кот" }, SaveSystem.SaveData.answersDataMap[0]);
+            Assert.Equal(new[] { "кот" }, second.Services.Record.answersDataMap[0]);
         }
         finally
         {

@@ -6,6 +6,8 @@ using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Tests;
 
@@ -21,15 +23,15 @@ public sealed class ScreensTests : GameTestHost
         {
             var level = TestLevels.Pine();
             level.number = i + 1; // the same word on every level: only the numbers matter here
-            LevelDataBase.Levels[i] = level;
+            Services.Catalogue.Levels[i] = level;
         }
-        Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+        Runtime.Scenes.Register("Game", scene => GameSceneBuilder.Build(scene, Services));
         Record.tutorialCompleted = true; // these screens are played without the lessons over them
     }
 
     private GameplayPanel Gameplay => Find<GameplayPanel>(GAMEPLAY);
     private TopLevelSelector Selector => Find<TopLevelSelector>(GAMEPLAY + "/topBar/levelSelector");
-    private static PlayerSaveData Record => SaveSystem.SaveData;
+    private PlayerSaveData Record => Services.Record;
 
     private T Find<T>(string path) where T : class =>
         Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, path)?.GetComponent<T>() ?? throw new InvalidOperationException(path);
@@ -52,7 +54,7 @@ public sealed class ScreensTests : GameTestHost
         Record.currentLevelNumber = 4;
         Record.currentChapterNumber = 1;
         Start();
-        Assert.Equal("Глава 1 - Уровень 5  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
+        Assert.Equal("Глава 1 — Уровень 5  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
 
         Host.Tap(MENU + "/playButton");
         Host.Step();
@@ -87,7 +89,7 @@ public sealed class ScreensTests : GameTestHost
         Assert.Equal(24, Record.currentLevelNumber);
         Assert.Equal(2, Record.currentChapterNumber);
         Assert.Equal("Уровень 25", Selector.text.Content);
-        Assert.Equal("Глава 2 - Уровень 25  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
+        Assert.Equal("Глава 2 — Уровень 25  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
         Assert.Equal(24, Gameplay.CurrentGameplay!.CurrentLevelNumber);
         Assert.True(Selector.previousLevelButton.Interactable);
     }
@@ -103,7 +105,7 @@ public sealed class ScreensTests : GameTestHost
         Assert.False(level.IsDestroyed);
         Host.RunSeconds(0.6);
         Assert.True(level.IsDestroyed);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
     }
 
     [Theory]
@@ -162,14 +164,14 @@ public sealed class ScreensTests : GameTestHost
         Host.RunSeconds(0.6);
         Assert.False(panel.UiPanelState);
         Assert.False(level.IsDestroyed);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
         Assert.False(Runtime.QuitRequested);
 
         Runtime.Input.Press(Key.Back);
         Host.Step();
         Host.RunSeconds(0.6);
         Assert.True(level.IsDestroyed);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
         Assert.False(Runtime.QuitRequested);
     }
 
@@ -182,7 +184,7 @@ public sealed class ScreensTests : GameTestHost
         Runtime.Input.Press(Key.Back);
         Host.Step();
         Host.RunSeconds(0.6);
-        Assert.True(UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay));
     }
 
     [Fact]
@@ -200,7 +202,7 @@ public sealed class ScreensTests : GameTestHost
         Host.RunSeconds(0.6);
         Assert.True(meaning.UiPanelState);
         Assert.Equal("Подсказка", meaning.labelText.Content);
-        Assert.False(meaning.answerText.SceneObject.ActiveSelf);
+        Assert.Matches("^_( _)+$", meaning.answerText.Content); // the hidden word's length, one slot a letter
         Host.Tap("Canvas/AnswerMeaningPanel/card/closeButton");
         Host.Step(2);
         Assert.False(meaning.UiPanelState);
@@ -210,7 +212,7 @@ public sealed class ScreensTests : GameTestHost
         Assert.Equal("Значение слова", meaning.labelText.Content);
         Assert.True(meaning.answerText.SceneObject.ActiveSelf);
         Assert.Equal("СОН", meaning.answerText.Content);
-        Assert.Equal("   - Отдых с закрытыми глазами.\n   - То, что снится.", meaning.meaningsText.Content);
+        Assert.Equal("• Отдых с закрытыми глазами.\n• То, что снится.", meaning.meaningsText.Content);
     }
 
     [Fact]
@@ -218,7 +220,7 @@ public sealed class ScreensTests : GameTestHost
     {
         var level = TestLevels.Pine();
         level.answers = new List<Answer> { new("нос", null), new("сон", null), new("рога", null), new("электростанция", null) };
-        LevelDataBase.Levels[0] = level;
+        Services.Catalogue.Levels[0] = level;
         Record.answersDataMap[0] = new List<string> { "сон", "снова" };
         Record.addedAnswersConstantMap[3] = "снова";
         Start();
@@ -227,8 +229,9 @@ public sealed class ScreensTests : GameTestHost
         Host.RunSeconds(0.6);
         var stats = Find<LevelStatsPanel>("Canvas/LevelStatsPanel");
         Assert.Equal(
-            new[] { "3\n1\n2", "4\n0\n1", "5\n1\n0", "6\n0\n0", "7\n0\n0", "8\n0\n0", "9\n0\n0", "10\n0\n0" },
-            stats.wordStatisticsTexts.Select(t => t.Content));
+            new[] { "3\n1\n2", "4\n0\n1", "5\n1\n0" }, // only the lengths the level (or an own word) has
+            stats.wordStatisticsTexts.Where(t => t.SceneObject.ActiveSelf).Select(t => t.Content));
+        Assert.Equal(new[] { 226f, 319f, 412f }, stats.wordStatisticsTexts.Where(t => t.SceneObject.ActiveSelf).Select(t => t.RectTransform.AnchoredPosition.X));
         // The own word counts on the panel's stars as on the level's, and in the level's counter.
         Assert.Equal(2, stats.starsProvider.starLevelComlete.wordsFound);
         Assert.Equal(2, Gameplay.CurrentGameplay!.starsProvider.starLevelComlete.wordsFound);

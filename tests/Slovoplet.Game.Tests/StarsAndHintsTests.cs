@@ -13,8 +13,8 @@ public sealed class StarsAndHintsTests : LevelFixture
 
     private void Listen()
     {
-        GameEvents.OnSpawnCoins += (n, _) => events.Add("coins " + n);
-        GameEvents.OnLevelStarFilledFirst += () => events.Add("first");
+        Services.Events.OnSpawnCoins += (n, _) => events.Add("coins " + n);
+        Services.Events.OnLevelStarFilledFirst += () => events.Add("first");
     }
 
     private void Place(params string[] words)
@@ -55,7 +55,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Host.RunSeconds(1);
         Assert.Empty(events);
         Assert.Equal("5/5", gameplay.starsProvider.starMasterWord.counter.Content);
-        Assert.Equal(new[] { "Пройти уровень", "Слова на \"С\"", "Мастер слов" },
+        Assert.Equal(new[] { "Пройти уровень", "Слова на «С»", "Мастер слов" },
             new Star[] { gameplay.starsProvider.starLevelComlete, gameplay.starsProvider.starWordsOnLetter, gameplay.starsProvider.starMasterWord }.Select(s => s.label.Content));
     }
 
@@ -64,7 +64,7 @@ public sealed class StarsAndHintsTests : LevelFixture
     {
         var asked = new List<Star>();
         Record.currentLevelNumber = 1;
-        gameplay = LevelViewBuilder.LevelTemplate(meaningPanel, statsPanel, nextLevelTutorial: asked.Add).Instantiate<Gameplay>(canvas);
+        gameplay = LevelViewBuilder.LevelTemplate(Services, meaningPanel, statsPanel, nextLevelTutorial: asked.Add).Instantiate<Gameplay>(canvas);
         gameplay.Initialize(Pine());
         Host.Step();
 
@@ -157,9 +157,9 @@ public sealed class StarsAndHintsTests : LevelFixture
     public void Coins_from_a_star_are_credited_at_once_and_counted_up_as_they_land()
     {
         var bar = Ui.Node("coins", canvas, 900, 40, 160, 80);
-        var counter = bar.AddComponent<DataCounter>();
+        var counter = bar.AddComponent(new DataCounter(Services));
         counter.counterText = bar.Label("", 40, Theme.Ink);
-        var collector = bar.AddComponent<CoinCollector>();
+        var collector = bar.AddComponent(new CoinCollector(Services));
         collector.coinTextVisual = counter;
         collector.coinPrefab = new Template("coin", () => Ui.Node("coin", null, 0, 0, 40, 40));
         var star = Ui.Node("star", canvas, 100, 600, 100, 100);
@@ -167,7 +167,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.Money = 40;
         Assert.Equal("40", counter.counterText.Content);
 
-        GameEvents.RaiseSpawnCoins(5, star);
+        Services.Events.RaiseSpawnCoins(5, star);
         Assert.Equal(45, Record.cachedMoney);
         var shown = new List<(int Frame, string Text)>();
         for (var frame = 1; frame <= 150; frame++)
@@ -194,9 +194,9 @@ public sealed class StarsAndHintsTests : LevelFixture
         if (given)
         {
             Assert.Equal("Подсказка", meaningPanel.labelText.Content);
-            Assert.False(meaningPanel.answerText.SceneObject.ActiveSelf);
             var shown = Assert.Single(Record.lampHintData.showedMeaning[1]);
-            Assert.Equal(shown.ToUpperInvariant(), meaningPanel.answerText.Content);
+            // The word stays hidden; its length shows as one slot a letter.
+            Assert.Equal(string.Join(" ", Enumerable.Repeat("_", shown.Length)), meaningPanel.answerText.Content);
         }
     }
 
@@ -224,10 +224,10 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.Money = 3 * 5;
         Assert.True(gameplay.OnKeyHintButtonClick());
         var item = gameplay.CurrentKeyHintAnswer!;
-        Assert.Equal("С____", item.answerText.Content);
+        Assert.Equal("С _ _ _ _", item.answerText.Content); // one slot a letter
         Assert.Equal("сосна", Record.keyHintData.keyHintAnsver[1]);
         for (var i = 0; i < 3; i++) Assert.True(gameplay.OnKeyHintButtonClick());
-        Assert.Equal(4, item.answerText.Content.Count(c => c != '_'));
+        Assert.Equal(4, item.answerText.Content.Count(c => c is not '_' and not ' '));
         Assert.Equal(3, Record.keyHintData.usedKeysCount[1]);
 
         Assert.True(gameplay.OnKeyHintButtonClick());
@@ -268,7 +268,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Open(level);
         gameplay.OnKeyHintButtonClick();
         Reopen(level);
-        Assert.Equal("С____", gameplay.CurrentKeyHintAnswer!.answerText.Content);
+        Assert.Equal("С _ _ _ _", gameplay.CurrentKeyHintAnswer!.answerText.Content);
         Assert.Equal(0, gameplay.CurrentKeyHintAnswer.usedKeys);
     }
 
@@ -317,7 +317,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Record.keyHintData.usedKeysCount[1] = 40;
         Record.Money = 30;
         Open(Pine());
-        Assert.Equal("НА___", gameplay.CurrentKeyHintAnswer!.answerText.Content);
+        Assert.Equal("Н А _ _ _", gameplay.CurrentKeyHintAnswer!.answerText.Content);
         for (var i = 0; i < 2; i++) Assert.True(gameplay.OnKeyHintButtonClick());
         Assert.Equal(24, Record.Money);
         Assert.True(gameplay.OnKeyHintButtonClick()); // the last letter completes the word
@@ -365,7 +365,7 @@ public sealed class StarsAndHintsTests : LevelFixture
     {
         var device = new Slovoplet.Engine.Audio.RecordingAudioDevice();
         Runtime.Audio = device;
-        Scene.Add(AudioSceneBuilder.Build(null, null));
+        Scene.Add(AudioSceneBuilder.Build(Services, null, null));
         Host.Step();
         string[] Effects() => device.Calls.Where(c => c.Kind == Slovoplet.Engine.Audio.AudioCallKind.Play && !c.Loop)
             .Select(c => $"{c.Clip} {c.Volume:0.##}").ToArray();
@@ -401,7 +401,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         var oneLine = Height(new Answer("оса", new List<string> { "Жалящее насекомое." }), isHint: true);
         var long_ = new string('с', 8) + " " + string.Join(" ", Enumerable.Repeat("длинное значение", 12));
         var many = Height(new Answer("сосна", new List<string> { long_, long_, long_ }), isHint: false);
-        Assert.True(oneLine < 450, $"a one-line hint stands in a card of {oneLine}");
+        Assert.True(oneLine < 520, $"a one-line hint (under its letter slots) stands in a card of {oneLine}");
         Assert.True(many > oneLine + 300, $"three long meanings get a card of {many}");
     }
 

@@ -8,6 +8,7 @@ using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 
@@ -23,9 +24,9 @@ public sealed class TutorialTests : GameTestHost
 
     public TutorialTests()
     {
-        LevelDataBase.Levels[0] = Tractor();
-        for (var i = 1; i < 30; i++) LevelDataBase.Levels[i] = TestLevels.Pine(i + 1);
-        Runtime.Scenes.Register("Game", GameSceneBuilder.Build);
+        Services.Catalogue.Levels[0] = Tractor();
+        for (var i = 1; i < 30; i++) Services.Catalogue.Levels[i] = TestLevels.Pine(i + 1);
+        Runtime.Scenes.Register("Game", scene => GameSceneBuilder.Build(scene, Services));
     }
 
     /// <summary>трактор: 13 answers, the level-complete star at 9; its first four-letter answer is кора.</summary>
@@ -41,8 +42,8 @@ public sealed class TutorialTests : GameTestHost
             .Select(w => new Answer(w, new List<string> { "Значение слова «" + w + "»." })).ToList(),
     };
 
-    private static PlayerSaveData Record => SaveSystem.SaveData;
-    private TutorialController Tutorial => TutorialController.Live!;
+    private PlayerSaveData Record => Services.Record;
+    private TutorialController Tutorial => (TutorialController)Services.Tutorial!;
     private TutorialStage Stage(int i) => Tutorial.states[i];
     private Gameplay Level => Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay!;
     private WordLetter[] Letters => Level.GetLetters();
@@ -202,7 +203,7 @@ public sealed class TutorialTests : GameTestHost
         Record.completedTutorialStages[current] = false;
         Record.levelsCompleted[0] = true;
         Record.levelsCompleted[1] = false;
-        GameEvents.RaiseUpdateLevelArrowsSelector();
+        Services.Events.RaiseUpdateLevelArrowsSelector();
         Host.Tap("Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton");
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Equal(1, Level.CurrentLevelNumber);
@@ -375,8 +376,8 @@ public sealed class TutorialTests : GameTestHost
         foreach (var (current, entered) in new[] { (0, false), (6, false), (3, true) })
         {
             Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < current).ToList();
-            if (TutorialController.Live is null) Start();
-            foreach (var s in Tutorial.states) s.Init();
+            if (Services.Tutorial is null) Start();
+            foreach (var s in Tutorial.states) s.Init(Tutorial);
             Tutorial.ShowLastTutorial(1, 5);
             Host.Step();
             Assert.Equal(entered, Stage(current).IsBlocking);
@@ -443,7 +444,7 @@ public sealed class TutorialTests : GameTestHost
         var newest = Level.FoundAnswersPrefabs[^1];
         Assert.Equal("крот", newest.Answer);
         // The hand and the frame stay on that word when the board orders itself anew.
-        Level.ColumnsManager.ChangeOrdering(Slovoplet.Game.AnswerBoard.OrderType.Alphabet);
+        Level.ColumnsManager.ChangeOrdering(Slovoplet.Game.Foundation.OrderType.Alphabet);
         Host.Step(2);
         var word = newest.SceneObject.GetComponent<RectTransform>()!.WorldRect.Center;
         Assert.Equal(word, Find<RectTransform>("Tutorial/stage8/handRect").WorldPosition);

@@ -1,3 +1,4 @@
+using Slovoplet.Game.Foundation;
 using System.Numerics;
 using Slovoplet.Engine.Audio;
 using Slovoplet.Engine.Core;
@@ -6,6 +7,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 
@@ -17,7 +19,7 @@ internal static class Switches
     public static readonly Color On = Theme.Accent;
 
     /// <summary>The knob starts on the left whatever the state; the switch puts it in its place.</summary>
-    public static CustomToggle Add(SceneObject canvas, string name, bool state, float y = 0)
+    public static CustomToggle Add(GameServices services, SceneObject canvas, string name, bool state, float y = 0)
     {
         var root = new SceneObject(name);
         var rect = root.AddComponent<RectTransform>();
@@ -33,7 +35,7 @@ internal static class Switches
         knobRect.SizeDelta = new Vector2(70, 70);
         knobRect.AnchoredPosition = new Vector2(-KNOB_OFFSET, 0);
 
-        var toggle = root.AddComponent<CustomToggle>();
+        var toggle = root.AddComponent(new CustomToggle(services));
         toggle._toggleBackground = background.AddComponent<Image>();
         toggle._handle = knob.AddComponent<Image>();
         toggle._toggleOffColor = Off;
@@ -56,7 +58,7 @@ public sealed class WidgetTests : GameTestHost
     {
         device = new RecordingAudioDevice(Host.Clock);
         Runtime.Audio = device;
-        Scene.Add(AudioSceneBuilder.Build(null, null));
+        Scene.Add(AudioSceneBuilder.Build(Services, null, null));
         canvas = Scene.Add(Canvas.Create());
         Host.Step();
     }
@@ -66,7 +68,7 @@ public sealed class WidgetTests : GameTestHost
     [Fact]
     public void A_press_clicks_reports_at_once_and_slides_while_a_press_during_the_slide_only_clicks()
     {
-        var toggle = Switches.Add(canvas, "toggle", state: false);
+        var toggle = Switches.Add(Services, canvas, "toggle", state: false);
         var heard = new List<(bool State, int Clicks)>();
         toggle.OnValueChanged += s => heard.Add((s, Clicks));
 
@@ -103,7 +105,7 @@ public sealed class WidgetTests : GameTestHost
     [InlineData(true, true)]
     public void The_scene_state_and_SetValue_show_at_once_and_raise_nothing(bool initial, bool value)
     {
-        var toggle = Switches.Add(canvas, "toggle", initial);
+        var toggle = Switches.Add(Services, canvas, "toggle", initial);
         var raised = 0;
         toggle.OnValueChanged += _ => raised++;
         Assert.Equal(initial ? Switches.KNOB_OFFSET : -Switches.KNOB_OFFSET, toggle.KnobX(), 3);
@@ -120,7 +122,7 @@ public sealed class WidgetTests : GameTestHost
     [Fact]
     public void SetValue_during_a_slide_wins_and_leaves_the_switch_pressable()
     {
-        var toggle = Switches.Add(canvas, "toggle", state: false);
+        var toggle = Switches.Add(Services, canvas, "toggle", state: false);
         toggle.ChangeValue();
         Host.Step(3);
         toggle.SetValue(false);

@@ -87,7 +87,7 @@ public sealed class WordPlayTests : LevelFixture
     [Fact]
     public void A_found_word_is_stored_at_once()
     {
-        Scene.Add(new Slovoplet.Engine.Core.SceneObject("SaveSystem")).AddComponent<SaveSystem>();
+        Scene.Add(new Slovoplet.Engine.Core.SceneObject("SaveSystem")).AddComponent(new RecordSaver(Services));
         Open(Pine());
         TapWord("нос");
         Assert.Contains("\"нос\"", Runtime.Preferences.GetString(SaveSystem.SAVE_KEY));

@@ -27,17 +27,12 @@ public sealed class YoSpellingTests : LevelFixture
     {
         Runtime.Resources.Add("dc", Meanings);
         Runtime.Resources.Add("lv", Levels);
-        var runner = AddRunner<Runner>();
-        var done = false;
-        IEnumerable<object?> Both()
+        Runtime.Run(() =>
         {
-            yield return LevelDataBase.ParseMeaningsData(runner);
-            yield return LevelDataBase.ParseLevels(runner);
-            done = true;
-        }
-        runner.StartRoutine(Both().GetEnumerator());
-        Assert.NotEqual(-1, Host.RunUntil(() => done, 1000));
-        Assert.Empty(LevelDataBase.ReadErrors);
+            Services.Catalogue.ParseMeaningsData(Runtime.Resources);
+            Services.Catalogue.ParseLevels(Runtime.Resources);
+        });
+        Assert.Empty(Services.Catalogue.ReadErrors);
     }
 
     private string[] Shown => gameplay.FoundAnswersPrefabs.Select(p => p.answerText.Content).ToArray();
@@ -51,7 +46,7 @@ public sealed class YoSpellingTests : LevelFixture
     [InlineData(1, "ёлт", "")]      // no Т: the ё still takes its tile
     public void Either_letter_typed_takes_the_tile_and_the_word_is_kept_with_e_and_shown_with_yo(int level, string typed, string shown)
     {
-        Open(LevelDataBase.Levels[level]);
+        Open(Services.Catalogue.Levels[level]);
         Runtime.Input.Type(typed);
         Host.Step(2);
 
@@ -63,13 +58,13 @@ public sealed class YoSpellingTests : LevelFixture
     [Fact]
     public void The_tiles_the_meaning_and_the_key_hint_show_yo()
     {
-        Open(LevelDataBase.Levels[1]);
+        Open(Services.Catalogue.Levels[1]);
         Assert.Equal("ЁЛОЧКА", string.Concat(Letters.Select(l => l.Letter)));
 
         Record.Money = 100;
-        var elka = LevelDataBase.Levels[1].answers[0];
+        var elka = Services.Catalogue.Levels[1].answers[0];
         gameplay.CreateKeyHintPrefab(elka);
-        Assert.Equal("Ё___", gameplay.CurrentKeyHintAnswer!.answerText.Content);
+        Assert.Equal("Ё _ _ _", gameplay.CurrentKeyHintAnswer!.answerText.Content);
 
         gameplay.ShowMeaning(elka, isHint: false);
         Assert.Equal("ЁЛКА", meaningPanel.answerText.Content);
@@ -80,7 +75,7 @@ public sealed class YoSpellingTests : LevelFixture
     {
         Record.answersDataMap[0] = new List<string> { "лен", "елка" };
         Record.keyHintData.keyHintAnsver[0] = "";
-        Open(LevelDataBase.Levels[0]);
+        Open(Services.Catalogue.Levels[0]);
 
         Assert.Equal(new[] { "лен", "елка" }, Board);
         Assert.Equal(new[] { "ЛЁН", "ЁЛКА" }, Shown);

@@ -23,6 +23,11 @@ public sealed class WorklistTests : IDisposable
         Assert.Equal(
             [("клок", 2), ("кок", 2), ("колокол", 0), ("локо", 2), ("сокол", 1), ("соло", 1)],
             list.Undecided);
+
+        // Across the whole game the two would repeat each other: the known one stays.
+        var varied = Worklist.Build(known, lexicon, Exclusions.Load(repo.WordsDirectory), levelWords: 10, settings: settings with { WholeGameVariety = true });
+        Assert.Equal(["колосок"], varied.LevelWords);
+        Assert.Empty(varied.LevelWordsWithoutMeaning);
     }
 
     [Theory]

@@ -29,6 +29,8 @@ public sealed class BuildResult
 
     public required FamilyList Family { get; init; }
 
+    public required LevelChecks Checks { get; init; }
+
     public required Spellings Spellings { get; init; }
 
     public required Additions Additions { get; init; }
@@ -59,7 +61,7 @@ public sealed class BuildResult
                 yield return e;
             }
 
-            foreach (var f in Family.Faults(Validation.Valid, Levels, Exclusions))
+            foreach (var f in Family.Faults(Validation.Valid, Levels, Exclusions).Concat(Checks.Faults))
             {
                 yield return f;
             }
@@ -101,10 +103,37 @@ public static class LevelBuild
         return File.Exists(path) ? WordSources.ContentLines(path).Select(l => l.Text.Trim()).ToList() : [];
     }
 
+    /// <summary>Answers few adults know (<c>слово</c> or <c>слово|note</c> a line): only in later levels, never deciding a star.</summary>
+    public const string LateFile = "late.txt";
+
+    /// <summary>Words common.txt counts as everyday that are not concrete everyday things: they never open the game.</summary>
+    public const string NotOpeningFile = "not-opening.txt";
+
+    /// <summary>Everyday concrete words common.txt lacks, for the opening chapters.</summary>
+    public const string EverydayFile = "everyday.txt";
+
+    /// <summary>Everyday words: common.txt and data/words/everyday.txt, without data/words/not-opening.txt.</summary>
     public static HashSet<string>? LoadEveryday(string wordsDirectory)
     {
         var path = Path.Combine(Path.GetDirectoryName(LexiconPathFor(wordsDirectory))!, CommonFile);
-        return File.Exists(path) ? Lexicon.Load(path).Words.ToHashSet(StringComparer.Ordinal) : null;
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var set = Lexicon.Load(path).Words.ToHashSet(StringComparer.Ordinal);
+        set.UnionWith(LoadWordList(wordsDirectory, EverydayFile));
+        set.ExceptWith(LoadWordList(wordsDirectory, NotOpeningFile));
+        return set;
+    }
+
+    /// <summary>A list file of data/words: the word before any «|», ё folded; empty when the file is absent.</summary>
+    public static HashSet<string> LoadWordList(string wordsDirectory, string fileName)
+    {
+        var path = Path.Combine(wordsDirectory, fileName);
+        return File.Exists(path)
+            ? WordSources.ContentLines(path).Select(l => Alphabet.Fold(l.Text.Split('|')[0].Trim())).ToHashSet(StringComparer.Ordinal)
+            : new HashSet<string>(StringComparer.Ordinal);
     }
 
     /// <summary>The lexicon nouns with the reviewed additions beside them.</summary>
@@ -128,7 +157,10 @@ public static class LevelBuild
         var sources = WordSources.Load(wordsDirectory);
         var validation = WordValidator.Validate(sources, dictionary);
         var everyday = full ? LoadEveryday(wordsDirectory) : null;
-        var plan = settings ?? (full ? PlannerSettings.Full with { Openers = LoadOpeners(wordsDirectory) } : new PlannerSettings());
+        var late = LoadWordList(wordsDirectory, LateFile);
+        var plan = settings ?? (full
+            ? PlannerSettings.Full with { Openers = LoadOpeners(wordsDirectory), Late = late }
+            : new PlannerSettings { Late = late });
         var levels = LevelPlanner.Plan(validation.Valid, plan, progress, everyday);
         var (lexicon, additions) = LoadLexicon(wordsDirectory);
         var exclusions = Exclusions.Load(wordsDirectory);
@@ -146,6 +178,7 @@ public static class LevelBuild
             SharedRoots = RootCheck.Scan(validation.Valid, RootCheck.LoadFalseAlarms(wordsDirectory)),
             Validation = validation,
             Levels = levels,
+            Checks = LevelChecks.Run(levels, plan, everyday),
             DictionaryCsv = ResourceFiles.RenderDictionary(validation.Valid, spellings),
             Spellings = spellings,
             LevelsCsv = ResourceFiles.RenderLevels(levels),

@@ -41,6 +41,28 @@ public sealed record PlannerSettings
     /// <summary>Reviewed level words that open the game, in play order; each must fit where it stands.</summary>
     public IReadOnlyList<string> Openers { get; init; } = [];
 
+    /// <summary>Answers few adults know: they stand only from level <see cref="LateFrom"/> on and never decide a star.</summary>
+    public IReadOnlySet<string> Late { get; init; } = new HashSet<string>();
+
+    public int LateFrom { get; init; } = 301;
+
+    /// <summary>
+    /// Across the whole game no two levels share <see cref="GameMaxSharedPercent"/> of the smaller one's
+    /// answers, at most <see cref="MaxNearPairs"/> pairs share <see cref="NearSharedPercent"/>, and no level
+    /// word is a form or a diminutive of another (десятка, десяток).
+    /// </summary>
+    public bool WholeGameVariety { get; init; }
+    public int GameMaxSharedPercent { get; init; } = 90;
+    public int NearSharedPercent { get; init; } = 80;
+    public int MaxNearPairs { get; init; } = 150;
+
+    /// <summary>
+    /// After the openers no level has fewer answers than this share of the last <see cref="CurveBlock"/>
+    /// levels' mean, so the climb never resets; 0 leaves the order to difficulty alone.
+    /// </summary>
+    public int CurveFloorPercent { get; init; }
+    public int CurveBlock { get; init; } = 25;
+
     /// <summary>The rules of the full game: 125 chapters of 24 levels.</summary>
     public static PlannerSettings Full { get; } = new()
     {
@@ -48,6 +70,10 @@ public sealed record PlannerSettings
         MinLevels = 3000,
         VarietyWindow = 100,
         NoSubsets = true,
+
+        // Off until the word data holds enough level words that repeat no other level.
+        WholeGameVariety = false,
+        CurveFloorPercent = 90,
         EverydayLevels = 240,
         FirstLevelMinAnswers = 15,
         FirstLevelMaxAnswers = 22,
@@ -85,13 +111,14 @@ public static class LevelPlanner
             if (ids.Length >= s.MinOpeningAnswers && ids.Length <= s.MaxAnswers)
             {
                 var answers = ids.Select(id => index.Words[id]).ToArray();
-                if (StarGoals.For(answers) is not null)
+                if (StarGoals.For(answers, late: s.Late.Contains) is not null)
                 {
                     var daily = everyday is null || IsEveryday(levelWords[i], everyday);
 
                     // An unusual level word waits until the player is past the first chapters.
                     var difficulty = Difficulty(levelWords[i], ids.Length, ranks, s) + (daily ? 0 : 1500);
-                    found[i] = new Candidate(levelWords[i], ids, answers, difficulty, daily, LetterBag.Of(levelWords[i]), CoveringCounts(answers));
+                    found[i] = new Candidate(levelWords[i], ids, answers, difficulty, daily, LetterBag.Of(levelWords[i]), CoveringCounts(answers),
+                        answers.Any(s.Late.Contains), LevelWordKin.Key(levelWords[i]));
                 }
             }
 
@@ -111,9 +138,6 @@ public static class LevelPlanner
 
         return Sequence(pool, s, index, everyday);
     }
-
-    /// <summary>How many more answers an everyday level word may have than the easiest one that fits.</summary>
-    private const int EverydaySlack = 4;
 
     /// <summary>Met in everyday texts and not an abstract noun by its suffix.</summary>
     public static bool IsEveryday(string word, IReadOnlySet<string> everyday) =>
@@ -210,6 +234,21 @@ public static class LevelPlanner
         var openers = rest.Where(c => c.Ids.Length < s.MinAnswers).Take(2 * Math.Max(0, s.OpeningLevels - 2)).ToHashSet();
         rest = rest.Where(c => c.Ids.Length >= s.MinAnswers || openers.Contains(c)).ToList();
 
+        if (s.WholeGameVariety)
+        {
+            // Everyday words are scarce and the opening chapters need them, so they win ties.
+            var forced = new[] { first, second }.Concat(opening).Distinct().ToList();
+            var candidates = forced.Concat(rest).ToList();
+            var chosen = VarietySelection.Choose(
+                candidates.Select(c => c.Ids).ToList(),
+                candidates.Select(c => c.Kin).ToList(),
+                candidates.Select(c => (c.Everyday ? 0L : 1L << 40) + c.Difficulty).ToList(),
+                Enumerable.Range(0, forced.Count),
+                s);
+            var keep = candidates.Where((c, i) => chosen[i]).ToHashSet();
+            rest = rest.Where(keep.Contains).ToList();
+        }
+
         // Over the cap, thin evenly so the game still climbs all the way instead of stopping at medium.
         // The wider rules turn some candidates away, so keep a tenth more for them.
         var slots = Math.Max(0, s.MaxLevels - 2);
@@ -224,6 +263,14 @@ public static class LevelPlanner
         Candidate? lastPlaced = null;
         var used = Array.Empty<bool>();
         var start = 0;
+
+        // Whole-game variety: the placed levels holding each answer id, and scratch counts per placed level.
+        var holders = Array.Empty<List<int>?>();
+        var shared = Array.Empty<int>();
+        var touched = new List<int>();
+        var kin = new Dictionary<string, string>(StringComparer.Ordinal);
+        var nearPairs = 0;
+        var pendingNear = 0;
         while (true)
         {
             rest = all.Count > slots ? Enumerable.Range(0, slots).Select(k => all[(int)((long)k * all.Count / slots)]).ToList() : all;
@@ -242,6 +289,10 @@ public static class LevelPlanner
             levels = [];
             placed = [];
             lastPlaced = null;
+            holders = new List<int>?[index.Words.Length];
+            shared = new int[s.MaxLevels + 2];
+            kin.Clear();
+            nearPairs = 0;
             Add(first, tutorial: true);
             if (s.MaxLevels >= 2)
             {
@@ -257,6 +308,16 @@ public static class LevelPlanner
                     throw new LevelPlanException($"opening word '{c.Word}' at level {levels.Count + 1} repeats or holds the answers of '{clash.Word}'");
                 }
 
+                if (s.WholeGameVariety && GameClash(c) is { } repeated)
+                {
+                    throw new LevelPlanException($"opening word '{c.Word}' at level {levels.Count + 1} {repeated}");
+                }
+
+                if (c.HasLate && levels.Count + 1 < s.LateFrom)
+                {
+                    throw new LevelPlanException($"opening word '{c.Word}' at level {levels.Count + 1} allows a late answer: {string.Join(", ", c.Answers.Where(s.Late.Contains))}");
+                }
+
                 Add(c, tutorial: false);
             }
 
@@ -266,14 +327,8 @@ public static class LevelPlanner
             {
                 var position = levels.Count + 1;
 
-                // In the first chapters an everyday word goes first, unless it is much harder than the
-                // easiest word that fits: the climb stays smooth when the everyday words run short.
-                var pick = Pick(false);
-                if (pick >= 0 && position <= s.EverydayLevels && !rest[pick].Everyday
-                    && Pick(true) is var daily and >= 0 && rest[daily].Ids.Length <= rest[pick].Ids.Length + EverydaySlack)
-                {
-                    pick = daily;
-                }
+                // The first chapters take everyday words only; a plan that runs out of them fails there.
+                var pick = Pick(position <= s.EverydayLevels && everyday is not null);
 
                 if (pick < 0)
                 {
@@ -292,18 +347,19 @@ public static class LevelPlanner
 
         bool FitsFirst(Candidate c) =>
             c.Ids.Length >= s.FirstLevelMinAnswers && c.Ids.Length <= s.FirstLevelMaxAnswers
-            && c.Everyday
+            && c.Everyday && !c.HasLate
             && c.Answers.Any(a => a.Length == s.FirstLevelAnswerLength && (everyday is null || everyday.Contains(a)))
             && StarGoals.For(c.Answers, tutorial: true) is not null;
 
         bool FitsSecond(Candidate c) =>
-            c != first && c.Everyday && c.Ids.Length >= s.SecondLevelMinAnswers && c.Ids.Length <= s.SecondLevelMaxAnswers
+            c != first && c.Everyday && !c.HasLate && c.Ids.Length >= s.SecondLevelMinAnswers && c.Ids.Length <= s.SecondLevelMaxAnswers
             && Distinct(first, c) && Varied(first, c);
 
         int Pick(bool everydayOnly)
         {
             var position = levels.Count + 1;
             var previous = lastPlaced!;
+            var floor = Floor(position);
             for (var i = start; i < rest.Count; i++)
             {
                 if (used[i])
@@ -319,6 +375,18 @@ public static class LevelPlanner
 
                 if (everydayOnly && !rest[i].Everyday)
                 {
+                    continue;
+                }
+
+                if (rest[i].Ids.Length < floor || (rest[i].HasLate && position < s.LateFrom))
+                {
+                    continue;
+                }
+
+                // What repeats a level of the whole game stays so for good.
+                if (s.WholeGameVariety && GameClash(rest[i]) is not null)
+                {
+                    used[i] = true;
                     continue;
                 }
 
@@ -341,10 +409,90 @@ public static class LevelPlanner
 
         void Add(Candidate c, bool tutorial)
         {
-            var goals = StarGoals.For(c.Answers, tutorial, levels.Count == 0 ? null : levels[^1].S2Letter)!;
+            var goals = StarGoals.For(c.Answers, tutorial, levels.Count == 0 ? null : levels[^1].S2Letter, s.Late.Contains)!;
             levels.Add(new Level(levels.Count + 1, c.Word, goals.S1, goals.S2Letter, goals.S2Count, goals.S3, c.Answers));
+            var at = placed.Count;
             placed.Add(c);
             lastPlaced = c;
+            if (s.WholeGameVariety)
+            {
+                foreach (var id in c.Ids)
+                {
+                    (holders[id] ??= []).Add(at);
+                }
+
+                GameClash(c);
+                nearPairs += pendingNear;
+                kin[c.Kin] = c.Word;
+            }
+        }
+
+        // The fewest answers the next level may have: a share of the recent mean, so the climb never drops back.
+        int Floor(int position)
+        {
+            if (s.CurveFloorPercent <= 0 || position <= opening.Count || levels.Count < s.CurveBlock)
+            {
+                return 0;
+            }
+
+            var sum = 0;
+            for (var k = levels.Count - s.CurveBlock; k < levels.Count; k++)
+            {
+                sum += levels[k].Answers.Count;
+            }
+
+            return (sum * s.CurveFloorPercent + 100 * s.CurveBlock - 1) / (100 * s.CurveBlock);
+        }
+
+        // Why c would repeat a placed level anywhere in the game, or null; counts its near pairs for Add.
+        string? GameClash(Candidate c)
+        {
+            if (kin.TryGetValue(c.Kin, out var relative))
+            {
+                return $"is a form or a diminutive of the level word '{relative}'";
+            }
+
+            touched.Clear();
+            foreach (var id in c.Ids)
+            {
+                if (holders[id] is not { } list)
+                {
+                    continue;
+                }
+
+                foreach (var p in list)
+                {
+                    if (shared[p]++ == 0)
+                    {
+                        touched.Add(p);
+                    }
+                }
+            }
+
+            string? clash = null;
+            var near = 0;
+            foreach (var p in touched)
+            {
+                var smaller = Math.Min(c.Ids.Length, placed[p].Ids.Length);
+                if (clash is null && shared[p] * 100 >= s.GameMaxSharedPercent * smaller)
+                {
+                    clash = $"shares {shared[p]} of {smaller} answers with '{placed[p].Word}'";
+                }
+                else if (shared[p] * 100 >= s.NearSharedPercent * smaller)
+                {
+                    near++;
+                }
+
+                shared[p] = 0;
+            }
+
+            if (clash is null && nearPairs + near > s.MaxNearPairs)
+            {
+                clash = $"would make more than {s.MaxNearPairs} pairs of levels sharing {s.NearSharedPercent} % of their answers";
+            }
+
+            pendingNear = near;
+            return clash;
         }
 
         IEnumerable<Candidate> Recent() =>
@@ -406,5 +554,5 @@ public static class LevelPlanner
         return common;
     }
 
-    private sealed record Candidate(string Word, int[] Ids, string[] Answers, int Difficulty, bool Everyday, LetterBag Bag, byte[] Covering);
+    private sealed record Candidate(string Word, int[] Ids, string[] Answers, int Difficulty, bool Everyday, LetterBag Bag, byte[] Covering, bool HasLate, string Kin);
 }

@@ -79,6 +79,36 @@ public static class Summary
             sb.Append(TextTable.Render(byHundred, ["levels", "answers min", "mean", "max", "s1 mean", "s3 mean"]));
         }
 
+        var checks = result.Checks;
+        if (levels.Count > 0)
+        {
+            sb.Append(string.Create(inv, $"levels sharing 90 % or more of the smaller level's answers: {checks.Pairs90} pair(s); 80 % or more: {checks.Pairs80}\n"));
+            foreach (var (x, y, shared) in checks.WorstPairs.Take(5))
+            {
+                sb.Append(string.Create(inv, $"  {x.Word} {x.Number} / {y.Word} {y.Number}: {shared} of {Math.Min(x.Answers.Count, y.Answers.Count)}\n"));
+            }
+
+            sb.Append(string.Create(inv, $"level words that are forms of one word: {checks.Kin.Count}\n"));
+            sb.Append("curve per 25 levels:\n");
+            var curve = checks.Curve
+                .Select(b => new[]
+                {
+                    $"{b.First}-{b.Last}",
+                    b.Answers.ToString("0.0", inv),
+                    b.S1.ToString("0.0", inv),
+                    new string('#', (int)Math.Round(b.Answers)),
+                })
+                .ToList<string[]?>();
+            sb.Append(TextTable.Render(curve, ["levels", "answers", "first star", "answers chart"], alignAllLeft: true));
+        }
+
+        var family = result.Family;
+        sb.Append(string.Create(inv, $"family list: {family.Count} words ({string.Join(", ", family.All.GroupBy(w => w.Class).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Key} {g.Count()}"))}); "
+            + $"levels holding one: {family.LevelsHolding(levels)}\n"));
+        var peoples = Peoples(v.Valid);
+        sb.Append(string.Create(inv, $"peoples and inhabitants accepted: {peoples.Count}: {string.Join(", ", peoples)}\n"));
+        sb.Append(string.Create(inv, $"lexicon additions: {result.Additions.Words.Length}\n"));
+
         var excludedByLevels = ExcludedByLevels(result, 15);
         if (excludedByLevels.Count > 0)
         {
@@ -105,6 +135,18 @@ public static class Summary
 
         return sb.ToString();
     }
+
+    /// <summary>Answers whose first meaning names a people or the inhabitants of a place.</summary>
+    private static List<string> Peoples(IEnumerable<WordEntry> words) =>
+        words.Where(w => w.Meanings.Count > 0 && PeopleOpenings.Any(o => w.Meanings[0].StartsWith(o, StringComparison.Ordinal)))
+            .Select(w => w.Word)
+            .ToList();
+
+    private static readonly string[] PeopleOpenings =
+    [
+        "Представитель народа", "Представительница народа", "Житель страны", "Жительница страны",
+        "Уроженец страны", "Уроженка страны", "Житель государства", "Жительница государства",
+    ];
 
     private static List<string[]?> ExcludedByLevels(BuildResult result, int top)
     {

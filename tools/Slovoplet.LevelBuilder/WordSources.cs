@@ -12,7 +12,8 @@ public sealed class WordSources
     public const string ExceptionsFile = "exceptions.txt";
 
     /// <summary>Files of data/words that hold no entries.</summary>
-    public static readonly string[] ListFiles = [ExceptionsFile, Exclusions.FileName, RootCheck.FalseAlarmsFile, LevelBuild.OpenersFile, FamilyList.FileName, Spellings.FileName];
+    public static readonly string[] ListFiles = [ExceptionsFile, Exclusions.FileName, RootCheck.FalseAlarmsFile, LevelBuild.OpenersFile, FamilyList.FileName, Spellings.FileName,
+        LevelBuild.LateFile, LevelBuild.NotOpeningFile, LevelBuild.EverydayFile];
 
     public required IReadOnlyList<SourceEntry> Entries { get; init; }
 

@@ -42,14 +42,21 @@ public static class Worklist
 
         // Everyday first: a level word that already has a meaning, then one met in everyday texts,
         // then the share of its answers already written.
-        var chosen = scored.OfType<(string Word, int Known, int Open)>()
+        var ordered = scored.OfType<(string Word, int Known, int Open)>()
             .OrderBy(c => known.Contains(c.Word) ? 0 : 1)
             .ThenBy(c => everyday is not null && LevelPlanner.IsEveryday(c.Word, everyday) ? 0 : 1)
             .ThenByDescending(c => c.Known * 1000 / (c.Known + c.Open))
             .ThenBy(c => c.Word, StringComparer.Ordinal)
-            .Take(levelWords)
             .Select(c => c.Word)
             .ToList();
+
+        // A level word that would repeat another level of the game is no use: leave out what clashes,
+        // keeping the earlier (known, everyday) word of each clash.
+        var fits = s.WholeGameVariety
+            ? VarietySelection.Choose(ordered.Select(w => index.AnswerIds(w)).ToList(), ordered.Select(LevelWordKin.Key).ToList(),
+                Enumerable.Range(0, ordered.Count).Select(i => (long)i).ToList(), [], s with { MaxNearPairs = 0 })
+            : null;
+        var chosen = ordered.Where((w, i) => fits?[i] != false).Take(levelWords).ToList();
 
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var w in chosen)

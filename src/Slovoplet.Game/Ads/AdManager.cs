@@ -1,27 +1,30 @@
 using Slovoplet.Engine;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Ads;
 
-/// <summary>The game's one way to show a full-screen ad, from any component.</summary>
-public static class AdManager
+/// <summary>The game's way to show a full-screen ad: through the ad service while it lives.</summary>
+public sealed class AdManager(YandexAds ads) : IAdService
 {
-    /// <summary>Offers an interstitial; the service decides whether one shows. <paramref name="onError"/> is not used.</summary>
-    public static void ShowInterstitial(Action? onClose = null, Action? onError = null)
+    public YandexAds Service => ads;
+
+    public void ShowInterstitial(Action? onClose = null)
     {
         Log.Info("Try to show Interstitial");
-        if (Service() is { } ads) ads.ShowInterstitial(onClose);
+        if (Live() is { } service) service.ShowInterstitial(onClose);
     }
 
-    /// <summary>Shows a rewarded ad; <paramref name="onRewarded"/> runs once when it has been watched. <paramref name="onError"/> is not used.</summary>
-    public static void ShowRewarded(Action? onRewarded = null, Action? onError = null)
+    public void ShowRewarded(Action? onRewarded)
     {
         Log.Info("Try to show Rewarded");
-        if (Service() is { } ads) ads.ShowRewarded(onRewarded);
+        if (Live() is { } service) service.ShowRewarded(onRewarded);
     }
 
-    private static YandexAds? Service()
+    public bool HasAdReady => ads is { IsDestroyed: false, rewardedOrInterstitialState: true };
+
+    private YandexAds? Live()
     {
-        if (YandexAds.Instance is { IsDestroyed: false } ads) return ads;
+        if (!ads.IsDestroyed) return ads;
         Log.Warning("There is no ad service; nothing is shown");
         return null;
     }

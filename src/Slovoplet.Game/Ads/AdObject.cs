@@ -2,7 +2,6 @@ using System.Collections;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Game.Ads.Network;
-using Slovoplet.Game.Analytics;
 
 namespace Slovoplet.Game.Ads;
 
@@ -37,7 +36,7 @@ public abstract class AdObject
     protected string KindName => GetType().Name;
 
     /// <summary>Real seconds since the program started.</summary>
-    protected static float Now => (float)GameRuntime.Current.Time.RealtimeSinceStartup;
+    protected float Now => (float)service.Services.Runtime.Time.RealtimeSinceStartup;
 
     public virtual void RequestAd()
     {
@@ -104,7 +103,7 @@ public abstract class AdObject
     public virtual void HandleAdImpression(AdImpression impression)
     {
         Log($"{KindName} impression");
-        Revenue.ReportAdRevenue(impression.RawData);
+        service.Services.Analytics.ReportAdRevenue(impression.RawData);
         onADImpression?.Invoke();
     }
 

@@ -12,7 +12,7 @@ namespace Slovoplet.Game.Ads;
 /// banner, falls back from a missing rewarded ad to an interstitial, and after ten failed loads in
 /// a row waits for the network before loading again. It outlives scene loads.
 /// </summary>
-public sealed class YandexAds : Component
+public sealed class YandexAds(GameServices services) : Component
 {
     public const float InterstitialInterval = 60f;
     public const float RewardInterstitialDelay = 30f;
@@ -45,19 +45,10 @@ public sealed class YandexAds : Component
 
     private event Action<bool>? onRewardedAdStateChange;
 
-    private static readonly RuntimeLocal<YandexAds?> instance = new(() => null);
-
-    static YandexAds() => GameStatics.OnReset += instance.Reset;
-
-    /// <summary>The running game's ad service, if there is one.</summary>
-    public static YandexAds? Instance
-    {
-        get => instance.Value;
-        private set => instance.Value = value;
-    }
+    public GameServices Services => services;
 
     /// <summary>Interstitials are allowed from the third completed level on.</summary>
-    public static bool ready => SaveSystem.SaveData.enableInterstitial;
+    public bool ready => services.Record.enableInterstitial;
 
     public void SubscribeOnRewardedAdStateChange(Action<bool> listener) => onRewardedAdStateChange += listener;
     public void UnsubscribeOnRewardedAdStateChange(Action<bool> listener) => onRewardedAdStateChange -= listener;
@@ -73,16 +64,10 @@ public sealed class YandexAds : Component
 
     public bool IsBannerRoutineRunning => showBanners is { IsFinished: false };
 
-    private static float RealTime => (float)GameRuntime.Current.Time.RealtimeSinceStartup;
+    private float RealTime => (float)Runtime.Time.RealtimeSinceStartup;
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
         SceneObject.SetParent(null);
         Runtime.Scenes.DontDestroyOnLoad(SceneObject);
 
@@ -106,15 +91,7 @@ public sealed class YandexAds : Component
         };
     }
 
-    protected override void OnEnable()
-    {
-        if (Instance == this) banner.onADLoaded += RestartBannerRoutine;
-    }
-
-    protected override void OnDisable()
-    {
-        if (Instance == this) banner.onADLoaded -= RestartBannerRoutine;
-    }
+    protected override void OnEnable() => WhileEnabled(() => banner.onADLoaded += RestartBannerRoutine, () => banner.onADLoaded -= RestartBannerRoutine);
 
     private void SetState(bool value)
     {

@@ -26,7 +26,7 @@ public sealed class YandexBanner : AdObject
     public override void CreateAndCache()
     {
         var banner = network.CreateBanner(AdUnitId);
-        dateTimeStartLoad = LocalClock.Now;
+        dateTimeStartLoad = service.Services.Clock.Now;
         // Handlers first: a network may report a load at once.
         banner.AdLoaded += HandleBannerLoaded;
         banner.AdFailedToLoad += HandleBannerFailedToLoad;
@@ -40,7 +40,7 @@ public sealed class YandexBanner : AdObject
     private void HandleBannerLoaded()
     {
         HandleAdLoaded();
-        dateTimeEndLoad = LocalClock.Now;
+        dateTimeEndLoad = service.Services.Clock.Now;
         onADLoaded?.Invoke();
     }
 

@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Analytics;
@@ -12,45 +10,37 @@ namespace Slovoplet.Game.Analytics;
 /// JSON object a line (time, event, parameters). Nothing leaves the machine. When the journal
 /// passes its size cap it becomes the one older file and a new journal begins.
 /// </summary>
-public static class AnalyticsJournal
+public sealed class AnalyticsJournal(string dataFolder, LocalClock clock)
 {
     public const string FileName = "analytics.jsonl";
     public const string OlderFileName = "analytics.1.jsonl";
     public const long MaxBytes = 1 << 20;
 
     // Set once a write failed, so the warning is logged once per run of the game.
-    private static readonly RuntimeLocal<StrongBox<bool>> failedFlag = new(() => new StrongBox<bool>());
-
-    static AnalyticsJournal() => GameStatics.OnReset += failedFlag.Reset;
-
-    private static bool failed
-    {
-        get => failedFlag.Value.Value;
-        set => failedFlag.Value.Value = value;
-    }
+    private bool failed;
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
-    public static void Activate(bool keyIsSet, bool isUpdate) =>
+    public void Activate(bool keyIsSet, bool isUpdate) =>
         Write("activation", new Dictionary<string, object> { ["apiKeySet"] = keyIsSet, ["firstActivationAsUpdate"] = isUpdate });
 
-    public static void ReportEvent(string name) => Write(name, null);
+    public void ReportEvent(string name) => Write(name, null);
 
-    public static void ReportRevenue(double amount, string currency) =>
+    public void ReportRevenue(double amount, string currency) =>
         Write("ad_revenue", new Dictionary<string, object> { ["amount"] = amount, ["currency"] = currency });
 
-    private static void Write(string name, Dictionary<string, object>? parameters)
+    private void Write(string name, Dictionary<string, object>? parameters)
     {
         if (failed) return;
         var line = StoredJson.Write(new Dictionary<string, object>
         {
-            ["time"] = LocalClock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture),
+            ["time"] = clock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture),
             ["event"] = name,
             ["params"] = parameters ?? new Dictionary<string, object>(),
         });
         try
         {
-            var path = PathIn(GameRuntime.Current.DataFolder);
+            var path = PathIn(dataFolder);
             var info = new FileInfo(path);
             if (info.Exists && info.Length + line.Length >= MaxBytes)
             {

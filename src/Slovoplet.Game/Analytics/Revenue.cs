@@ -15,10 +15,10 @@ public static class Revenue
         public double revenueUSD;
     }
 
-    public static void ReportAdRevenue(string rawData)
+    public static void ReportAdRevenue(AnalyticsJournal journal, string rawData)
     {
         // Not ours to repair: an impression we cannot read is not reported.
-        if (ReadRevenue(rawData) is { } amount) AnalyticsJournal.ReportRevenue(amount, CURRENCY);
+        if (ReadRevenue(rawData) is { } amount) journal.ReportRevenue(amount, CURRENCY);
     }
 
     /// <summary>
@@ -44,9 +44,9 @@ public static class Revenue
         };
     }
 
-    public static void ReportAdRevenue(RevenueData rawData)
+    public static void ReportAdRevenue(AnalyticsJournal journal, RevenueData rawData)
     {
-        AnalyticsJournal.ReportRevenue(rawData.revenueUSD, CURRENCY);
+        journal.ReportRevenue(rawData.revenueUSD, CURRENCY);
         Log.Info($"GOT TEST REVENUE: {rawData.revenueUSD}");
     }
 }

@@ -18,12 +18,15 @@ public sealed class AddedAnsPrefab : Component
         if (button is { } b) WhileEnabled(() => b.OnClick += OnClick, () => b.OnClick -= OnClick);
     }
 
-    /// <summary>Shows the word as stored, in lower case.</summary>
+    /// <summary>Keeps the word as stored and shows it in capitals, as every word of the game stands.</summary>
     public void SetAnswer(string answer)
     {
         Answer = answer;
-        text.Content = answer;
+        text.Content = answer.ToUpperInvariant();
     }
 
-    public void OnClick() => GameEvents.RaiseDeleteAddedAnswer(this);
+    /// <summary>Raised on a tap: the list asks whether to delete the word.</summary>
+    public event Action<AddedAnsPrefab>? OnDeleteRequested;
+
+    public void OnClick() => OnDeleteRequested?.Invoke(this);
 }

@@ -1,12 +1,12 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>The player's own words, alphabetically; a tapped row asks for its deletion.</summary>
-public sealed class AddedAnswersPanel : UIPanel
+public sealed class AddedAnswersPanel(GameServices services) : UIPanel
 {
     public Button[] closeButtons = Array.Empty<Button>();
     public ConfirmDeleteAnswerPanel confirmPanel = null!;
@@ -14,6 +14,8 @@ public sealed class AddedAnswersPanel : UIPanel
     public Template addedAnsPrefab = null!;
     /// <summary>Shown while the list is empty (none in a bare panel).</summary>
     public SceneObject? emptyNote;
+    /// <summary>How to delete a word: shown only while there is one (none in a bare panel).</summary>
+    public SceneObject? deleteHint;
     public readonly List<AddedAnsPrefab> addedAns = new();
 
     protected override void OnEnable()
@@ -21,19 +23,28 @@ public sealed class AddedAnswersPanel : UIPanel
         base.OnEnable();
         foreach (var button in closeButtons)
             WhileEnabled(() => button.OnClick += OnCloseButtonClick, () => button.OnClick -= OnCloseButtonClick);
-        WhileEnabled(() => GameEvents.OnDeleteAddedAnswer += OnOpenConfirmDeleteAnswerPanel, () => GameEvents.OnDeleteAddedAnswer -= OnOpenConfirmDeleteAnswerPanel);
+        if (confirmPanel is { } confirm) WhileEnabled(() => confirm.OnDeleted += ShowEmptyState, () => confirm.OnDeleted -= ShowEmptyState);
     }
 
     public void OnOpen()
     {
-        var words = SaveSystem.SaveData.addedAnswersTempMap ?? new Dictionary<int, string>();
+        var words = services.Record.addedAnswersTempMap ?? new Dictionary<int, string>();
         foreach (var entry in words.Where(e => e.Value is not null).OrderBy(e => e.Value, StringComparer.CurrentCulture))
         {
             var row = addedAnsPrefab.Instantiate<AddedAnsPrefab>(parent);
             addedAns.Add(row);
+            row.OnDeleteRequested += OnOpenConfirmDeleteAnswerPanel;
             row.SetAnswer(entry.Value);
         }
-        emptyNote?.SetActive(addedAns.Count == 0);
+        ShowEmptyState();
+    }
+
+    /// <summary>The note of an empty list in place of the delete hint, also once the last word is deleted.</summary>
+    public void ShowEmptyState()
+    {
+        var empty = !addedAns.Any(r => r.SceneObject.ActiveSelf);
+        emptyNote?.SetActive(empty);
+        deleteHint?.SetActive(!empty);
     }
 
     public void OnOpenConfirmDeleteAnswerPanel(AddedAnsPrefab word)

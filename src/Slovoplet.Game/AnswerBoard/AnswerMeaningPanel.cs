@@ -1,14 +1,14 @@
 using System.Numerics;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>The meanings of a word: of a found word with the word on top, or of a hidden one as a hint.</summary>
 public sealed class AnswerMeaningPanel : ClosableBlurPanel
 {
-    public const string MEANING_PREFIX = "   - ";
+    public const string MEANING_PREFIX = "• ";
 
     public string defaultLabel = "Значение слова";
     public string hintLabel = "Подсказка";
@@ -24,19 +24,19 @@ public sealed class AnswerMeaningPanel : ClosableBlurPanel
     public void Initialize(Answer _answer, bool isHint)
     {
         labelText.Content = isHint ? hintLabel : defaultLabel;
-        answerText.Content = _answer.shown.ToUpperInvariant();
-        answerText.SceneObject.SetActive(!isHint);
+        // A hint keeps the word hidden but tells its length, one slot a letter.
+        answerText.Content = isHint ? LetterSlots.Empty(_answer.shown.Length) : _answer.shown.ToUpperInvariant();
         var meanings = _answer.meanings ?? new List<string>();
         meaningsText.Content = string.Join("\n", meanings.Select(m => MEANING_PREFIX + m));
-        FitCard(isHint);
+        FitCard();
     }
 
-    private void FitCard(bool isHint)
+    private void FitCard()
     {
         if (fittedToContent.Length == 0) return;
         var lines = TextLayout.Layout(meaningsText.Content, meaningsText.FontSize, meaningsText.Bold,
             meaningsText.RectTransform.SizeDelta.X, meaningsText.Wrap, null, Runtime.FontMetrics).Count;
-        var height = cardChrome + (isHint ? 0 : wordHeight) + lines * meaningsText.FontSize * meaningsText.LineSpacing;
+        var height = cardChrome + wordHeight + lines * meaningsText.FontSize * meaningsText.LineSpacing;
         height = Math.Min(maxCardHeight, height);
         foreach (var rect in fittedToContent) rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
     }

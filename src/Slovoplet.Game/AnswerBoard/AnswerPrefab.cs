@@ -4,12 +4,11 @@ using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>One found word on the board; a tap asks for its meaning.</summary>
-public sealed class AnswerPrefab : Component, IAnswerContainer, ITarget
+public sealed class AnswerPrefab(GameServices services) : Component, IAnswerContainer, ITarget
 {
     public RectTransform? answerBG;
     public Text answerText = null!;
@@ -50,6 +49,6 @@ public sealed class AnswerPrefab : Component, IAnswerContainer, ITarget
             .Append(rect.ScaleTo(1.05f, 0.1f).SetEase(Ease.InBounce))
             .Append(rect.ScaleTo(1f, 0.05f).SetEase(Ease.Linear))
             .SetTarget(SceneObject);
-        GameEvents.RaiseAnswerPrefabClick(answerData, false);
+        services.Events.RaiseAnswerPrefabClick(answerData, false);
     }
 }

@@ -6,9 +6,8 @@ using Slovoplet.Game.Foundation;
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>
-/// The found words in columns inside a horizontal scroll view. In the order of finding, the first
-/// word stands in the middle of the first column and later words alternate on either side of it;
-/// odd columns grow to the left of the first one and even columns to the right.
+/// The found words in columns inside a horizontal scroll view, read like a page: each column is
+/// filled from the top, and the columns follow left to right, in the order of finding or sorted.
 /// </summary>
 public sealed class ColumnsManager : Component
 {
@@ -32,16 +31,10 @@ public sealed class ColumnsManager : Component
         _objects.Add(objectTransform);
         if (isNewAnswer) SetOrder();
         var needed = MathF.Ceiling(_objects.Count / (float)_maxObjectInColumn);
-        if (needed > _columns.Count)
-        {
-            SpawnColumns(needed);
-            if (isNewAnswer) PlaceObjects(true);
-        }
-        else if (isNewAnswer)
-        {
-            PlaceColumns();
-            PlaceObjects(true);
-        }
+        if (needed > _columns.Count) SpawnColumns(needed);
+        if (!isNewAnswer) return;
+        PlaceObjects(false);
+        ScrollToColumn(_orderedObjects.IndexOf(objectTransform) / _maxObjectInColumn);
     }
 
     public void RemoveObject(IAnswerContainer objectTransform)
@@ -81,11 +74,7 @@ public sealed class ColumnsManager : Component
 
     public void PlaceColumns()
     {
-        for (var c = 0; c < _columns.Count; c++)
-        {
-            if (_currentOrdering == OrderType.Default) PlaceTransformsCross(c, _columns[c]);
-            else _columns[c].SetAsLastSibling();
-        }
+        foreach (var column in _columns) column.SetAsLastSibling();
     }
 
     public void PlaceObjects(bool needScroll)
@@ -93,12 +82,10 @@ public sealed class ColumnsManager : Component
         for (var i = 0; i < _orderedObjects.Count; i++)
         {
             var node = _orderedObjects[i].Transform;
-            var column = i / _maxObjectInColumn;
-            SetObjectToColumn(column, node);
-            if (_currentOrdering == OrderType.Default) PlaceTransformsCross(i, node);
-            else PlaceTransformsStraight(node);
-            if (needScroll) ScrollToColumn(column);
+            SetObjectToColumn(i / _maxObjectInColumn, node);
+            node.SetAsLastSibling();
         }
+        if (needScroll && _orderedObjects.Count > 0) ScrollToColumn((_orderedObjects.Count - 1) / _maxObjectInColumn);
     }
 
     public void SpawnColumns(float columnCount)
@@ -113,17 +100,26 @@ public sealed class ColumnsManager : Component
         if (obj.Parent != _columns[columnIndex]) obj.SetParent(_columns[columnIndex]);
     }
 
-    public static void PlaceTransformsCross(int order, SceneObject node)
-    {
-        if (order % 2 == 1) node.SetAsFirstSibling();
-        else node.SetAsLastSibling();
-    }
-
-    public static void PlaceTransformsStraight(SceneObject node) => node.SetAsLastSibling();
-
+    /// <summary>Brings a column into view, moving the board no further than that.</summary>
     public void ScrollToColumn(int columnIndex)
     {
-        if (_scrollRect is null) return;
-        _scrollRect.HorizontalNormalizedPosition = columnIndex % 2 == 1 ? 0f : 1f;
+        if (_scrollRect is null || _columns.Count <= 1) return;
+        var row = _columnsParent.GetComponent<HorizontalLayoutGroup>();
+        var width = _columns[0].GetComponent<RectTransform>()?.SizeDelta.X ?? 0;
+        var pitch = width + (row?.Spacing ?? 0);
+        var content = (row?.Padding.Horizontal ?? 0) + _columns.Count * pitch - (row?.Spacing ?? 0);
+        var range = content - _scrollRect.Viewport.Size.X;
+        if (pitch <= 0 || range <= 0)
+        {
+            // Columns of no known width: the first is at the left end, the last at the right.
+            _scrollRect.HorizontalNormalizedPosition = columnIndex / (float)(_columns.Count - 1);
+            return;
+        }
+        var left = (row?.Padding.Left ?? 0) + columnIndex * pitch;
+        var shown = _scrollRect.HorizontalNormalizedPosition * range;
+        var view = _scrollRect.Viewport.Size.X;
+        if (left < shown) shown = left - (row?.Padding.Left ?? 0);
+        else if (left + width > shown + view) shown = left + width + (row?.Padding.Right ?? 0) - view;
+        _scrollRect.HorizontalNormalizedPosition = Math.Clamp(shown / range, 0, 1);
     }
 }

@@ -1,12 +1,12 @@
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens;
-using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>Asks whether to delete a personal word; confirming takes it out of the list.</summary>
-public sealed class ConfirmDeleteAnswerPanel : UIPanel
+public sealed class ConfirmDeleteAnswerPanel(GameServices services) : UIPanel
 {
     public string wordString = "Удалить слово «{n}» из ваших слов?";
     public Button[] closeButtons = Array.Empty<Button>();
@@ -22,20 +22,24 @@ public sealed class ConfirmDeleteAnswerPanel : UIPanel
         WhileEnabled(() => confirmButton.OnClick += OnConfirmDeleteButtonClick, () => confirmButton.OnClick -= OnConfirmDeleteButtonClick);
     }
 
+    /// <summary>Raised when a word has left the list.</summary>
+    public event Action? OnDeleted;
+
     public void SetText(AddedAnsPrefab word)
     {
         ans = word;
-        label.Content = wordString.Replace(Extensions.NUMBER_PLACEHOLDER, word.Answer, StringComparison.Ordinal);
+        label.Content = wordString.Replace(TextExtensions.NUMBER_PLACEHOLDER, word.Answer.ToUpperInvariant(), StringComparison.Ordinal);
     }
 
     public void OnConfirmDeleteButtonClick()
     {
         if (ans is { IsDestroyed: false } row)
         {
-            var words = SaveSystem.SaveData.addedAnswersTempMap;
+            var words = services.Record.addedAnswersTempMap;
             if (words is not null)
                 foreach (var level in words.Where(e => e.Value == row.Answer).Select(e => e.Key).ToList()) words.Remove(level);
             row.SceneObject.SetActive(false);
+            OnDeleted?.Invoke();
         }
         if (IsInAnimation) return;
         Hide(true, false);

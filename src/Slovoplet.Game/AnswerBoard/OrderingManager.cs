@@ -1,11 +1,11 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>Binds the two ordering switches to the stored ordering and to the board last opened.</summary>
-public sealed class OrderingManager : Component
+public sealed class OrderingManager(GameServices services) : Component
 {
     public CustomToggle _alphabetToggle = null!;
     public CustomToggle _lengthToggle = null!;
@@ -15,7 +15,7 @@ public sealed class OrderingManager : Component
 
     protected override void OnEnable()
     {
-        var ordering = SaveSystem.SaveData.settingsData.orderingType;
+        var ordering = services.Record.settingsData.orderingType;
         _alphabetToggle.SetValue(ordering.HasFlag(OrderType.Alphabet));
         _lengthToggle.SetValue(ordering.HasFlag(OrderType.Length));
         WhileEnabled(() => _alphabetToggle.OnValueChanged += SetupAlphabet, () => _alphabetToggle.OnValueChanged -= SetupAlphabet);
@@ -27,7 +27,7 @@ public sealed class OrderingManager : Component
 
     private void Setup(OrderType flag, bool state)
     {
-        var settings = SaveSystem.SaveData.settingsData;
+        var settings = services.Record.settingsData;
         settings.orderingType = state ? settings.orderingType | flag : settings.orderingType & ~flag;
         if (_columnsManager is { IsDestroyed: false } board) board.ChangeOrdering(settings.orderingType);
     }

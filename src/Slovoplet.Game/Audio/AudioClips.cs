@@ -1,4 +1,5 @@
 using Slovoplet.Engine.Audio;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Audio;
 
@@ -10,4 +11,14 @@ public sealed class AudioClips
     public AudioClip? Coins;
     public AudioClip? Hint;
     public AudioClip? Star;
+
+    public AudioClip? For(Sound sound) => sound switch
+    {
+        Sound.Click => Click,
+        Sound.Correct => Correct,
+        Sound.Coins => Coins,
+        Sound.Hint => Hint,
+        Sound.Star => Star,
+        _ => null,
+    };
 }

@@ -3,7 +3,7 @@ using Slovoplet.Engine.Audio;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Audio;
 
@@ -11,7 +11,7 @@ namespace Slovoplet.Game.Audio;
 /// The one audio object: effects on one channel, music on another, each muted by its switch.
 /// It outlives scene loads; a later copy hands it the new scene's switches and removes itself.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager(GameServices services) : Component, ISoundPlayer
 {
     public AudioSource? defaultSource;
     public CustomToggle? toggleSound;
@@ -21,27 +21,16 @@ public sealed class AudioManager : Component
     private Routine? playRoutine;
     private readonly List<IDisposable> switchBindings = new();
 
-    private static readonly RuntimeLocal<AudioManager?> instance = new(() => null);
-
-    static AudioManager() => GameStatics.OnReset += instance.Reset;
-
-    /// <summary>The live manager of the running game, if there is one.</summary>
-    public static AudioManager? Instance
-    {
-        get => instance.Value;
-        private set => instance.Value = value;
-    }
-
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        if (services.Audio is AudioManager { IsDestroyed: false } live && live != this)
         {
             // The switches belong to the scene that built this copy: the live manager takes them.
-            Instance.TakeSwitches(toggleSound, toggleBGSound);
+            live.TakeSwitches(toggleSound, toggleBGSound);
             SceneObject.Destroy();
             return;
         }
-        Instance = this;
+        services.Audio = this;
         SceneObject.SetParent(null);
         Runtime.Scenes.DontDestroyOnLoad(SceneObject);
     }
@@ -90,14 +79,11 @@ public sealed class AudioManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (services.Audio == this) services.Audio = ISoundPlayer.Silent;
     }
 
-    /// <summary>Plays one of the effect clips through the live manager, if there is one, with the other defaults.</summary>
-    public static void Play(Func<AudioClips, AudioClip?> clip, float volume = 1f)
-    {
-        if (Instance is { } manager) manager.PlaySound(clip(manager.audioClips), volume: volume);
-    }
+    /// <summary>Plays one of the effect clips with the other defaults.</summary>
+    public void Play(Sound sound, float volume = 1f) => PlaySound(audioClips.For(sound), volume: volume);
 
     /// <summary>
     /// Plays <paramref name="clip"/> once on the effects channel, over whatever still sounds, after
@@ -111,11 +97,6 @@ public sealed class AudioManager : Component
     public void StopPlaying() => StopRoutine(playRoutine);
 
     public void StopDefaultSource() => defaultSource?.Stop();
-
-    public void MuteUnMuteDefaultSounds(bool toggle)
-    {
-        if (defaultSource is not null) defaultSource.Mute = toggle;
-    }
 
     public void TogglePauseBackgroundSource(bool toggle)
     {

@@ -1,10 +1,11 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Audio;
 
 /// <summary>Gives the button on its object the click sound.</summary>
-public sealed class SoundButton : Component
+public sealed class SoundButton(GameServices services) : Component
 {
     private Button? _button;
 
@@ -19,8 +20,5 @@ public sealed class SoundButton : Component
         if (_button is not null) _button.OnClick -= PlayClick;
     }
 
-    private static void PlayClick()
-    {
-        AudioManager.Play(c => c.Click);
-    }
+    private void PlayClick() => services.Audio.Play(Sound.Click);
 }

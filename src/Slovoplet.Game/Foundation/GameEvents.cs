@@ -1,54 +1,39 @@
 using Slovoplet.Engine.Core;
-using Slovoplet.Game.AnswerBoard;
 
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>
-/// The hub through which objects that hold no references to each other notify one another.
-/// Handlers run synchronously in subscription order; a handler that throws ends the raise.
+/// The hub through which objects that hold no references to each other notify one another; one
+/// per running game. Handlers run synchronously in subscription order; a handler that throws ends
+/// the raise.
 /// </summary>
-public static class GameEvents
+public sealed class GameEvents
 {
-    // Each running game has its own subscribers.
-    private sealed class Subscribers
-    {
-        public Action? OnSaveData;
-        public Action? OnEnableChapterLevels;
-        public Action<int>? OnUpdateChapterNumber;
-        public Action<int>? OnUpdateLevelNumber;
-        public Action<Answer, bool>? OnAnswerPrefabClick;
-        public Action? UpdateLevelArrowsSelector;
-        public Action? OnLevelStarFilledFirst;
-        public Action? OnExitTutorialState;
-        public Action<int, SceneObject>? OnSpawnCoins;
-        public Action<AddedAnsPrefab>? OnDeleteAddedAnswer;
-    }
+    public event Action? OnSaveData;
+    public event Action? OnEnableChapterLevels;
+    public event Action<int>? OnUpdateChapterNumber;
+    public event Action<int>? OnUpdateLevelNumber;
+    public event Action<Answer, bool>? OnAnswerPrefabClick;
+    public event Action? UpdateLevelArrowsSelector;
+    public event Action? OnLevelStarFilledFirst;
+    public event Action? OnExitTutorialState;
+    public event Action<int, SceneObject>? OnSpawnCoins;
 
-    private static readonly RuntimeLocal<Subscribers> hub = new(() => new Subscribers());
-    private static Subscribers Hub => hub.Value;
+    /// <summary>A star of the level on screen filled, in play or while its saved words are placed again.</summary>
+    public event Action<Level>? OnStarFilled;
 
-    public static event Action? OnSaveData { add => Hub.OnSaveData += value; remove => Hub.OnSaveData -= value; }
-    public static event Action? OnEnableChapterLevels { add => Hub.OnEnableChapterLevels += value; remove => Hub.OnEnableChapterLevels -= value; }
-    public static event Action<int>? OnUpdateChapterNumber { add => Hub.OnUpdateChapterNumber += value; remove => Hub.OnUpdateChapterNumber -= value; }
-    public static event Action<int>? OnUpdateLevelNumber { add => Hub.OnUpdateLevelNumber += value; remove => Hub.OnUpdateLevelNumber -= value; }
-    public static event Action<Answer, bool>? OnAnswerPrefabClick { add => Hub.OnAnswerPrefabClick += value; remove => Hub.OnAnswerPrefabClick -= value; }
-    public static event Action? UpdateLevelArrowsSelector { add => Hub.UpdateLevelArrowsSelector += value; remove => Hub.UpdateLevelArrowsSelector -= value; }
-    public static event Action? OnLevelStarFilledFirst { add => Hub.OnLevelStarFilledFirst += value; remove => Hub.OnLevelStarFilledFirst -= value; }
-    public static event Action? OnExitTutorialState { add => Hub.OnExitTutorialState += value; remove => Hub.OnExitTutorialState -= value; }
-    public static event Action<int, SceneObject>? OnSpawnCoins { add => Hub.OnSpawnCoins += value; remove => Hub.OnSpawnCoins -= value; }
-    public static event Action<AddedAnsPrefab>? OnDeleteAddedAnswer { add => Hub.OnDeleteAddedAnswer += value; remove => Hub.OnDeleteAddedAnswer -= value; }
+    /// <summary>Raised on every write of the record's <see cref="PlayerSaveData.Money"/>, also when the value stays the same.</summary>
+    public event Action? OnMoneyChange;
 
-    public static void RaiseSaveData() => Hub.OnSaveData?.Invoke();
-    public static void RaiseEnableChapterLevels() => Hub.OnEnableChapterLevels?.Invoke();
-    public static void RaiseUpdateChapterNumber(int chapterNumber) => Hub.OnUpdateChapterNumber?.Invoke(chapterNumber);
-    public static void RaiseUpdateLevelNumber(int levelIndex) => Hub.OnUpdateLevelNumber?.Invoke(levelIndex);
-    public static void RaiseAnswerPrefabClick(Answer answer, bool isHint) => Hub.OnAnswerPrefabClick?.Invoke(answer, isHint);
-    public static void RaiseUpdateLevelArrowsSelector() => Hub.UpdateLevelArrowsSelector?.Invoke();
-    public static void RaiseLevelStarFilledFirst() => Hub.OnLevelStarFilledFirst?.Invoke();
-    public static void RaiseExitTutorialState() => Hub.OnExitTutorialState?.Invoke();
-    public static void RaiseSpawnCoins(int count, SceneObject from) => Hub.OnSpawnCoins?.Invoke(count, from);
-    public static void RaiseDeleteAddedAnswer(AddedAnsPrefab row) => Hub.OnDeleteAddedAnswer?.Invoke(row);
-
-    /// <summary>Drops every subscriber (a new run of the game).</summary>
-    public static void Reset() => hub.Reset();
+    public void RaiseSaveData() => OnSaveData?.Invoke();
+    public void RaiseEnableChapterLevels() => OnEnableChapterLevels?.Invoke();
+    public void RaiseUpdateChapterNumber(int chapterNumber) => OnUpdateChapterNumber?.Invoke(chapterNumber);
+    public void RaiseUpdateLevelNumber(int levelIndex) => OnUpdateLevelNumber?.Invoke(levelIndex);
+    public void RaiseAnswerPrefabClick(Answer answer, bool isHint) => OnAnswerPrefabClick?.Invoke(answer, isHint);
+    public void RaiseUpdateLevelArrowsSelector() => UpdateLevelArrowsSelector?.Invoke();
+    public void RaiseLevelStarFilledFirst() => OnLevelStarFilledFirst?.Invoke();
+    public void RaiseExitTutorialState() => OnExitTutorialState?.Invoke();
+    public void RaiseSpawnCoins(int count, SceneObject from) => OnSpawnCoins?.Invoke(count, from);
+    public void RaiseMoneyChange() => OnMoneyChange?.Invoke();
+    public void RaiseStarFilled(Level level) => OnStarFilled?.Invoke(level);
 }

@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Storage;
 
 namespace Slovoplet.Game.Foundation;
 
@@ -44,47 +44,36 @@ public sealed class Level
 /// The catalogue of levels and word meanings, read once at start-up from the resources "dc" and
 /// "lv" and only read afterwards, apart from the current level index.
 /// </summary>
-public static class LevelDataBase
+public sealed class LevelDataBase
 {
     public const string MeaningsResource = "dc";
     public const string LevelsResource = "lv";
     private const int MinWordLength = 3;
     private const int FirstAnswerColumn = 6;
 
-    // Each running game reads its own catalogue.
-    private sealed class Catalogue
-    {
-        public readonly Dictionary<int, Level> levels = new();
-        public readonly Dictionary<string, List<string>> meanings = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, string> spellings = new(StringComparer.Ordinal);
-        public readonly List<string> errors = new();
-        public int levelNumber;
+    // The levels list some 70 000 answers of under 5 000 words: each word is one string and one answer.
+    private readonly Dictionary<string, Answer> answers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> spellings = new(StringComparer.Ordinal);
 
-        // The levels list some 70 000 answers of under 5 000 words: each word is one string and one answer.
-        public readonly Dictionary<string, Answer> answers = new(StringComparer.Ordinal);
-    }
+    public Dictionary<int, Level> Levels { get; } = new();
+    public Dictionary<string, List<string>> MeaningMap { get; } = new(StringComparer.Ordinal);
 
-    private static readonly RuntimeLocal<Catalogue> catalogue = new(() => new Catalogue());
-
-    public static Dictionary<int, Level> Levels => catalogue.Value.levels;
-    public static Dictionary<string, List<string>> MeaningMap => catalogue.Value.meanings;
-    public static int levelNumber => catalogue.Value.levelNumber;
+    /// <summary>The index of the level the gameplay screen opens next.</summary>
+    public int levelNumber { get; private set; }
 
     /// <summary>Errors met while reading, as logged (file, line, what); empty when the data was sound.</summary>
-    public static List<string> ReadErrors => catalogue.Value.errors;
-
-    public static Dictionary<int, Level> GetLevelsDictionary() => Levels;
+    public List<string> ReadErrors { get; } = new();
 
     /// <summary>How a word of the data is shown: with ё where the meanings file writes it, else as it is.</summary>
-    public static string Spelled(string word) => catalogue.Value.spellings.GetValueOrDefault(word, word);
+    public string Spelled(string word) => spellings.GetValueOrDefault(word, word);
 
     /// <summary>The spelling the data and the record keep: lower case, «е» for «ё».</summary>
     public static string Folded(string word) => word.ToLowerInvariant().Replace('ё', 'е');
 
-    public static void SetLevelNumber(int number) => catalogue.Value.levelNumber = number;
+    public void SetLevelNumber(int number) => levelNumber = number;
 
     /// <summary>The selected level; a number outside the catalogue gives its nearest level.</summary>
-    public static Level GetCurrentLevel()
+    public Level GetCurrentLevel()
     {
         if (Levels.TryGetValue(levelNumber, out var level)) return level.Copy();
         if (Levels.Count == 0) throw new InvalidOperationException("The level catalogue is empty");
@@ -92,25 +81,22 @@ public static class LevelDataBase
         return Levels[nearest].Copy();
     }
 
-    public static IEnumerator ParseMeaningsData(Component owner, Action<float>? progress = null) =>
-        Parse(owner, MeaningsResource, DictionaryDataReader, progress);
+    public void ParseMeaningsData(TextResources resources) => Parse(resources, MeaningsResource, DictionaryDataReader);
 
-    public static IEnumerator ParseLevels(Component owner, Action<float>? progress = null) =>
-        Parse(owner, LevelsResource, LevelReader, progress);
+    public void ParseLevels(TextResources resources) => Parse(resources, LevelsResource, LevelReader);
 
-    private static IEnumerator Parse(Component owner, string resource, fgCSVReader.ReadLineDelegate reader, Action<float>? progress)
+    private void Parse(TextResources resources, string resource, fgCSVReader.ReadLineDelegate reader)
     {
-        var text = owner.SceneObject.Scene!.Runtime.Resources.Load(resource);
+        var text = resources.Load(resource);
         if (text is null)
         {
             ReportError(resource, null, "the resource is missing");
-            yield break;
+            return;
         }
-        yield return fgCSVReader.StartLoading(owner, text, reader,
-            (line, error) => ReportError(resource, line, error.Message), progress);
+        fgCSVReader.LoadFromString(text, reader, (line, error) => ReportError(resource, line, error.Message));
     }
 
-    private static void ReportError(string resource, int? lineIndex, string what)
+    private void ReportError(string resource, int? lineIndex, string what)
     {
         // Line numbers as an editor shows them: the header is line 1.
         var where = lineIndex is { } i ? $", line {i + 1}" : "";
@@ -119,14 +105,14 @@ public static class LevelDataBase
         Engine.Log.Error(text);
     }
 
-    public static void DictionaryDataReader(int lineIndex, List<string> line)
+    public void DictionaryDataReader(int lineIndex, List<string> line)
     {
         if (lineIndex == 0) return;
         // The word column shows ё where Russian writes it; the key keeps «е», as levels and records do.
         var spelt = line[0].ToLowerInvariant();
         var key = Folded(spelt);
         if (key.Length < MinWordLength) return;
-        if (spelt != key) catalogue.Value.spellings[key] = spelt;
+        if (spelt != key) spellings[key] = spelt;
         var meanings = new List<string>(line.Count - 1);
         for (var i = 1; i < line.Count; i++)
             if (line[i].Length > 0) meanings.Add(line[i]);
@@ -134,7 +120,7 @@ public static class LevelDataBase
             throw new FormatException($"the word \"{key}\" is listed twice");
     }
 
-    public static void LevelReader(int lineIndex, List<string> line)
+    public void LevelReader(int lineIndex, List<string> line)
     {
         if (lineIndex == 0) return;
         if (line.Count < FirstAnswerColumn)
@@ -159,9 +145,8 @@ public static class LevelDataBase
     }
 
     /// <summary>The catalogue's answer for a word of the meanings file, or null for any other word.</summary>
-    private static Answer? SharedAnswer(string word)
+    private Answer? SharedAnswer(string word)
     {
-        var answers = catalogue.Value.answers;
         if (answers.TryGetValue(word, out var answer)) return answer;
         // The word as the meanings file spelt it: that string is kept anyway.
         if (!MeaningMap.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(word, out var key, out var meanings)) return null;
@@ -174,7 +159,4 @@ public static class LevelDataBase
         int.TryParse(item.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new FormatException($"\"{item}\" in the column {field} is not an integer");
-
-    /// <summary>Empties the catalogue (a new run of the game, or a test).</summary>
-    public static void Reset() => catalogue.Reset();
 }

@@ -1,4 +1,4 @@
-using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Platform;
 
 namespace Slovoplet.Game.Foundation;
 
@@ -6,37 +6,27 @@ namespace Slovoplet.Game.Foundation;
 /// The local date and time, read once and then moved on by the engine's clock: it never jumps when
 /// the system clock is set, and in headless runs it moves with the frames.
 /// </summary>
-public static class LocalClock
+public sealed class LocalClock(IClock clock)
 {
-    private sealed class Origin
-    {
-        public DateTime? At;
-        public double Seconds;
-    }
+    private DateTime? at;
+    private double seconds;
 
-    // Each running game reads the system clock once for itself.
-    private static readonly RuntimeLocal<Origin> state = new(() => new Origin());
-
-    static LocalClock() => GameStatics.OnReset += state.Reset;
-
-    public static DateTime Now
+    public DateTime Now
     {
         get
         {
-            var seconds = GameRuntime.Current.Clock.Now;
-            var origin = state.Value;
-            if (origin.At is null) SetAt(DateTime.Now, seconds);
-            return origin.At!.Value + TimeSpan.FromSeconds(seconds - origin.Seconds);
+            var now = clock.Now;
+            if (at is null) SetAt(DateTime.Now, now);
+            return at!.Value + TimeSpan.FromSeconds(now - seconds);
         }
     }
 
     /// <summary>Makes the clock read <paramref name="now"/> at this moment (tests).</summary>
-    public static void Set(DateTime now) => SetAt(now, GameRuntime.Current.Clock.Now);
+    public void Set(DateTime now) => SetAt(now, clock.Now);
 
-    private static void SetAt(DateTime now, double seconds)
+    private void SetAt(DateTime now, double atSeconds)
     {
-        var origin = state.Value;
-        origin.At = now;
-        origin.Seconds = seconds;
+        at = now;
+        seconds = atSeconds;
     }
 }

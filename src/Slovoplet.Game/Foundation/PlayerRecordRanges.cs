@@ -1,4 +1,3 @@
-using Slovoplet.Game.AnswerBoard;
 
 namespace Slovoplet.Game.Foundation;
 
@@ -15,7 +14,7 @@ public static class PlayerRecordRanges
     /// <summary>The orderings the answer board can show.</summary>
     public static bool IsKnownOrdering(OrderType type) => Orderings.Contains(type);
 
-    public static void Normalize(PlayerSaveData r, List<string> repairs)
+    public static void Normalize(PlayerSaveData r, int levelCount, List<string> repairs)
     {
         var fresh = PlayerSaveData.CreateDefault();
         if (r.chapterSize != DefaultChapterSize) Fix(repairs, "chapterSize", () => r.chapterSize = DefaultChapterSize);
@@ -70,12 +69,12 @@ public static class PlayerRecordRanges
             });
         // Every star a level holds was counted once as it lit: a total that differs from the levels'
         // sum is damage, and the statistics would disagree with the map and the chart.
-        var levels = LevelDataBase.Levels.Count;
+        var levels = levelCount;
         var held = r.levelsStarsMap.Where(p => p.Key >= 0 && (levels == 0 || p.Key < levels)).Sum(p => p.Value);
         if (s.allTypedStars != held) Fix(repairs, "statisticsData.allTypedStars", () => s.allTypedStars = held);
         if (r.lastTutorialChapter < 0) Fix(repairs, "lastTutorialChapter", () => r.lastTutorialChapter = 0);
 
-        FitToCatalogue(r, LevelDataBase.Levels.Count, repairs);
+        FitToCatalogue(r, levelCount, repairs);
     }
 
     /// <summary>

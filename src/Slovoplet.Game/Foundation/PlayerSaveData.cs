@@ -1,6 +1,4 @@
-using Slovoplet.Engine.Core;
 using Newtonsoft.Json;
-using Slovoplet.Game.AnswerBoard;
 
 namespace Slovoplet.Game.Foundation;
 
@@ -67,14 +65,8 @@ public sealed class PlayerSaveData
     public RateUsData rateUsData;
     public StatisticsData statisticsData;
 
-    private static readonly RuntimeLocal<Action?> moneyListeners = new(() => null);
-
-    /// <summary>Raised on every write of <see cref="Money"/>, also when the value stays the same; each running game has its own listeners.</summary>
-    public static event Action? OnMoneyChange
-    {
-        add => moneyListeners.Value += value;
-        remove => moneyListeners.Value -= value;
-    }
+    /// <summary>Raised on every write of <see cref="Money"/>, also when the value stays the same.</summary>
+    public event Action? OnMoneyChange;
 
     [JsonIgnore]
     public int Money
@@ -83,7 +75,7 @@ public sealed class PlayerSaveData
         set
         {
             cachedMoney = value;
-            moneyListeners.Value?.Invoke();
+            OnMoneyChange?.Invoke();
         }
     }
 
@@ -125,7 +117,5 @@ public sealed class PlayerSaveData
         rateUsData = new RateUsData { rating = 0, isRatedOnce = false, isTryRatedOnceOnLevel = new() },
         statisticsData = new StatisticsData(),
     };
-
-    internal static void ClearMoneyListeners() => moneyListeners.Reset();
 }
 #pragma warning restore CS8618

@@ -1,16 +1,20 @@
 using System.Collections;
+using System.Diagnostics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Routines;
 
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>
-/// Start-up of the loading scene: fixes the frame rate, reads "dc" then "lv" into the catalogue,
-/// logs how long that took and switches to the scene "Game".
+/// Start-up of the loading scene: fixes the frame rate, reads "dc" then "lv" into the catalogue as
+/// fast as it can, logs how long that took and switches to the scene "Game".
 /// </summary>
-public sealed class PreLoader : Component
+public sealed class PreLoader(GameServices services) : Component
 {
     public const int TARGET_FRAME_RATE = 60;
+
+    /// <summary>Frames the loading screen stays at the least, so that it does not flash by.</summary>
+    public const int MIN_SHOWN_FRAMES = 6;
     public const string GAME_SCENE = "Game";
     public const string READING_TIME_LOG = "Время чтения уровней: ";
 
@@ -30,19 +34,23 @@ public sealed class PreLoader : Component
 
     private IEnumerator LoadRoutine()
     {
-        var clock = Runtime.Clock;
-        var started = clock.Now;
-        yield return LevelDataBase.ParseMeaningsData(this, p => Progress = p * 0.5f);
-        yield return LevelDataBase.ParseLevels(this, p => Progress = 0.5f + p * 0.5f);
-        var elapsed = TimeSpan.FromSeconds(clock.Now - started);
-        Engine.Log.Info(READING_TIME_LOG + FormatReadingTime(elapsed));
+        var firstFrame = Runtime.Time.FrameCount;
+        // The loading screen is shown once before the reading holds up a frame.
+        while (Runtime.Time.FrameCount == firstFrame) yield return null;
+        // The work's own time, which a stepped clock would not show.
+        var started = Stopwatch.GetTimestamp();
+        services.Catalogue.ParseMeaningsData(Runtime.Resources);
+        Progress = 0.5f;
+        services.Catalogue.ParseLevels(Runtime.Resources);
+        Engine.Log.Info(READING_TIME_LOG + FormatReadingTime(Stopwatch.GetElapsedTime(started)));
         Progress = 1f;
-        if (LevelDataBase.Levels.Count == 0 || !LevelDataBase.Levels.ContainsKey(0))
+        if (services.Catalogue.Levels.Count == 0 || !services.Catalogue.Levels.ContainsKey(0))
         {
             Failed = true;
             Engine.Log.Error("No level could be read; the game cannot start");
             yield break;
         }
+        while (Runtime.Time.FrameCount - firstFrame < MIN_SHOWN_FRAMES) yield return null;
         Runtime.Scenes.LoadSceneAsync(GAME_SCENE);
     }
 

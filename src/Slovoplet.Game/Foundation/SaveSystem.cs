@@ -1,61 +1,42 @@
 using System.Globalization;
-using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Storage;
 
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>
-/// Owns the one cached player record: loads it on first access, writes it as JSON under
-/// "SaveData" every 10 seconds, on every save request of the hub and when the application quits.
+/// Owns the one cached player record of a running game: loads it on first access and writes it as
+/// JSON under "SaveData" when asked (the scene's <see cref="RecordSaver"/> asks every 10 seconds,
+/// on every save request of the hub and when the application quits).
 /// </summary>
-public sealed class SaveSystem : Singleton<SaveSystem>
+public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, GameEvents events)
 {
     public const string SAVE_KEY = "SaveData";
     public const string DAMAGED_KEY_PREFIX = "SaveData.damaged.";
     public const float SAVE_INTERVAL = 10f;
 
-    // Each running game has its own record.
-    private sealed class Cache
-    {
-        public PlayerSaveData? record;
-        public bool needToSave;
-        public bool loaded;
-    }
+    private PlayerSaveData? _cachedSaveData;
+    private bool needToSaveData;
 
-    private static readonly RuntimeLocal<Cache> cache = new(() => new Cache());
-
-    private static PlayerSaveData? _cachedSaveData
-    {
-        get => cache.Value.record;
-        set => cache.Value.record = value;
-    }
-
-    private static bool needToSaveData
-    {
-        get => cache.Value.needToSave;
-        set => cache.Value.needToSave = value;
-    }
-
-    public static bool IsDataLoaded
-    {
-        get => cache.Value.loaded;
-        set => cache.Value.loaded = value;
-    }
+    public bool IsDataLoaded { get; set; }
 
     /// <summary>The live record. Every access marks it to be written on the next save request.</summary>
-    public static PlayerSaveData SaveData
+    public PlayerSaveData SaveData
     {
         get
         {
-            if (!IsDataLoaded || _cachedSaveData is null) _cachedSaveData = LoadPlayerData();
+            if (!IsDataLoaded || _cachedSaveData is null)
+            {
+                _cachedSaveData = LoadPlayerData();
+                _cachedSaveData.OnMoneyChange += events.RaiseMoneyChange;
+            }
             needToSaveData = true;
             return _cachedSaveData;
         }
     }
 
     /// <summary>The record as stored; a damaged one is repaired member by member, from the backup where it can be.</summary>
-    public static PlayerSaveData LoadPlayerData()
+    public PlayerSaveData LoadPlayerData()
     {
-        var prefs = GameRuntime.Current.Preferences;
         var text = prefs.GetString(SAVE_KEY, "");
         PlayerSaveData record;
         var repairs = new List<string>();
@@ -78,13 +59,13 @@ public sealed class SaveSystem : Singleton<SaveSystem>
             }
         }
         var ranges = new List<string>();
-        PlayerRecordRanges.Normalize(record, ranges);
+        PlayerRecordRanges.Normalize(record, catalogue.Levels.Count, ranges);
         if (ranges.Count > 0) Engine.Log.Info($"Values of the saved record brought into range: {string.Join(", ", ranges)}");
         IsDataLoaded = true;
         return record;
     }
 
-    private static PlayerSaveData RepairFromBackup(Engine.Storage.PreferencesStore prefs, string text, List<string> repairs)
+    private static PlayerSaveData RepairFromBackup(PreferencesStore prefs, string text, List<string> repairs)
     {
         var backup = ReadBackup(prefs);
         repairs.Clear();
@@ -92,40 +73,24 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     }
 
     /// <summary>Not a record at all: the backup's record is used, else a new one.</summary>
-    private static PlayerSaveData FromBackup(Engine.Storage.PreferencesStore prefs, List<string> repairs)
+    private static PlayerSaveData FromBackup(PreferencesStore prefs, List<string> repairs)
     {
         var backup = ReadBackup(prefs);
         repairs.Add(backup is null ? "the whole record (a new one is used)" : "the whole record (from the backup)");
         return backup ?? PlayerSaveData.CreateDefault();
     }
 
-    private static PlayerSaveData? ReadBackup(Engine.Storage.PreferencesStore prefs)
+    private static PlayerSaveData? ReadBackup(PreferencesStore prefs)
     {
         var text = prefs.GetBackupString(SAVE_KEY);
         return string.IsNullOrWhiteSpace(text) ? null : PlayerRecordReader.Read(text, null, new List<string>());
     }
 
-    public static void SavePlayerData()
+    public void SavePlayerData()
     {
         if (!needToSaveData || _cachedSaveData is null) return;
-        GameRuntime.Current.Preferences.SetString(SAVE_KEY, ToJson(_cachedSaveData));
+        prefs.SetString(SAVE_KEY, ToJson(_cachedSaveData));
     }
 
     public static string ToJson(PlayerSaveData record) => StoredJson.Write(record);
-
-    protected override void Awake()
-    {
-        if (Instance != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        InvokeRepeating(SavePlayerData, SAVE_INTERVAL, SAVE_INTERVAL);
-    }
-
-    protected override void OnEnable() => WhileEnabled(() => GameEvents.OnSaveData += SavePlayerData, () => GameEvents.OnSaveData -= SavePlayerData);
-
-    protected override void OnApplicationQuit() => SavePlayerData();
-
-    internal static void Reset() => cache.Reset();
 }

@@ -1,12 +1,9 @@
-using System.Collections;
 using System.Text;
-using Slovoplet.Engine.Core;
 
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>
-/// Reads comma-separated text line by line, spreading the work over about 60 frames: one pause
-/// after every length / 60 characters. Quotes open a literal section anywhere in an item; a doubled
+/// Reads comma-separated text line by line, all at once. Quotes open a literal section anywhere in an item; a doubled
 /// quote inside one is a quote; carriage returns are dropped everywhere.
 /// </summary>
 public static class fgCSVReader
@@ -16,18 +13,7 @@ public static class fgCSVReader
     /// <summary>Raised when a line reader throws: the reading of the file ends at that line.</summary>
     public delegate void LineErrorDelegate(int line_index, Exception error);
 
-    public const int FramesPerFile = 60;
-
-    /// <summary>Runs the reading routine on <paramref name="owner"/> and waits for it to finish.</summary>
-    public static IEnumerator StartLoading(Component owner, string file_contents, ReadLineDelegate line_reader,
-        LineErrorDelegate? on_error = null, Action<float>? on_progress = null)
-    {
-        var routine = owner.StartRoutine(LoadFromStringCoroutine(file_contents, line_reader, on_error, on_progress));
-        yield return routine;
-    }
-
-    public static IEnumerator LoadFromStringCoroutine(string file_contents, ReadLineDelegate line_reader,
-        LineErrorDelegate? on_error = null, Action<float>? on_progress = null)
+    public static void LoadFromString(string file_contents, ReadLineDelegate line_reader, LineErrorDelegate? on_error = null)
     {
         var file_length = file_contents.Length;
         var cur_file_index = 0;
@@ -35,8 +21,6 @@ public static class fgCSVReader
         var cur_line_number = 0;
         var cur_item = new StringBuilder();
         var inside_quotes = false;
-        var process_count = 0;
-        var yield_interval = file_length / FramesPerFile;
         var failed = false;
 
         // Hands the line over; a reader error ends the run at that line.
@@ -71,7 +55,7 @@ public static class fgCSVReader
                     {
                         cur_line.Add(cur_item.ToString());
                         cur_item.Clear();
-                        if (!HandOver()) yield break;
+                        if (!HandOver()) return;
                     }
                     break;
                 case '\r':
@@ -106,23 +90,14 @@ public static class fgCSVReader
                     cur_item.Append(ch);
                     break;
             }
-
-            process_count++;
-            if (process_count >= yield_interval)
-            {
-                process_count = 0;
-                on_progress?.Invoke((float)cur_file_index / file_length);
-                yield return null;
-            }
         }
 
-        if (failed) yield break;
+        if (failed) return;
         if (cur_item.Length > 0)
         {
             cur_line.Add(cur_item.ToString());
             cur_item.Clear();
         }
-        if (cur_line.Count > 0 && !HandOver()) yield break;
-        on_progress?.Invoke(1f);
+        if (cur_line.Count > 0) HandOver();
     }
 }

@@ -5,6 +5,7 @@ using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.House;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -18,25 +19,27 @@ public static class AdsSceneBuilder
 
     public static readonly Color Dim = Color.FromHex(0x1F2830, 0.72f);
 
-    /// <summary>How the house network answers loads this run (the program's --ads option).</summary>
-    public static HouseAdMode Mode = HouseAdMode.Normal;
-
-    /// <summary>Builds the service into the scene that survives loads; once per run.</summary>
-    public static YandexAds? Build(GameRuntime runtime)
+    /// <summary>
+    /// Builds the service into the scene that survives loads, once per run of the game; the house
+    /// network answers loads as <paramref name="mode"/> says (the program's --ads option).
+    /// </summary>
+    public static YandexAds? Build(GameServices services, HouseAdMode mode = HouseAdMode.Normal)
     {
-        if (YandexAds.Instance is { IsDestroyed: false }) return null;
+        if (services.Ads is AdManager { Service.IsDestroyed: false }) return null;
+        var runtime = services.Runtime;
         var root = Canvas.Create("Ads");
         root.GetComponent<Canvas>()!.SortOrder = SortOrder;
-        var strip = Ui.Node("bannerStrip", root, 0, Canvas.Height - Theme.BannerHeight, Canvas.Width, Theme.BannerHeight);
+        // Across the bottom edge, however wide the window.
+        var strip = Ui.Fill("bannerStrip", root, top: Canvas.Height - Theme.BannerHeight);
         var layer = Ui.Fill("fullscreen", root);
         var stage = root.AddComponent<HouseAdStage>();
         stage.bannerStrip = strip;
         stage.fullscreenLayer = layer;
         stage.buildBanner = BuildBanner;
-        stage.buildScreen = BuildScreen;
+        stage.buildScreen = (ad, layer) => BuildScreen(services, ad, layer);
 
-        var ads = root.AddComponent<YandexAds>();
-        ads.network = new HouseAdNetwork(stage, Mode);
+        var ads = root.AddComponent(new YandexAds(services));
+        ads.network = new HouseAdNetwork(stage, mode, services);
         var settings = runtime.Settings;
         ads.bannerId = settings.Get("bannerAdUnitId", "house-banner");
         ads.interstitialId = settings.Get("interstitialAdUnitId", "house-interstitial");
@@ -45,6 +48,7 @@ public static class AdsSceneBuilder
         ads.logging = settings.GetBool("adsLogging", false);
         ads.isNetworkReachable = () => Application.InternetReachability != NetworkReachability.NotReachable;
         runtime.Scenes.Persistent.Add(root);
+        services.Ads = new AdManager(ads);
         return ads;
     }
 
@@ -58,7 +62,7 @@ public static class AdsSceneBuilder
         tab.Box(Theme.AccentSoft, 18).RaycastTarget = false;
         var kicker = tab.Caption("text", content.Tag, Theme.SmallSize - 4, Theme.Accent, bold: true);
         kicker.MinShrink = 0.6f;
-        var line = Ui.Node("text", card, 252, 6, Canvas.Width - 32 - 266, Theme.BannerHeight - 36)
+        var line = Ui.Fill("text", card, left: 252, right: 14, top: 6, bottom: 6)
             .Label($"{content.Title} — {content.Body}", Theme.SmallSize - 2, Theme.Ink, align: TextAlign.Left);
         line.Wrap = true;
         line.MinShrink = 0.6f;
@@ -66,7 +70,7 @@ public static class AdsSceneBuilder
         return card;
     }
 
-    private static HouseAdScreen BuildScreen(HouseFullscreenAd ad, SceneObject layer)
+    private static HouseAdScreen BuildScreen(GameServices services, HouseFullscreenAd ad, SceneObject layer)
     {
         var root = Ui.Fill("ad"); // one at a time, so scripts find it by one path
         root.Box(Dim); // takes every tap: nothing below reacts while the ad is up
@@ -92,7 +96,7 @@ public static class AdsSceneBuilder
             fill.Box(Theme.Gold, 7).RaycastTarget = false;
             progress = (fill.Rect(), 600f);
         }
-        var close = Ui.Button(card, "closeButton", 170, 1060, 600, 120, Theme.Accent, "Закрыть", Theme.BodySize - 4, Color.White);
+        var close = Ui.Button(services, card, "closeButton", 170, 1060, 600, 120, Theme.Accent, "Закрыть", Theme.BodySize - 4, Color.White);
         var screen = root.AddComponent<HouseAdScreen>();
         screen.ad = ad;
         screen.closeButton = close;

@@ -1,7 +1,9 @@
 using Slovoplet.Engine.Audio;
 using Slovoplet.Engine.Core;
 using Slovoplet.Game.Audio;
+using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -11,7 +13,7 @@ public static class AudioSceneBuilder
     public const string OBJECT_NAME = "AudioManager";
     public const float MUSIC_VOLUME = 0.6f;
 
-    public static SceneObject Build(CustomToggle? sound, CustomToggle? music)
+    public static SceneObject Build(GameServices services, CustomToggle? sound, CustomToggle? music)
     {
         var root = new SceneObject(OBJECT_NAME);
         var effects = new SceneObject("defaultSource");
@@ -19,7 +21,7 @@ public static class AudioSceneBuilder
         var background = new SceneObject("backgroundSource");
         background.SetParent(root);
 
-        var manager = root.AddComponent<AudioManager>();
+        var manager = root.AddComponent(new AudioManager(services));
         manager.defaultSource = effects.AddComponent<AudioSource>();
         manager.toggleSound = sound;
         manager.backgroundSource = background.AddComponent<AudioSource>();

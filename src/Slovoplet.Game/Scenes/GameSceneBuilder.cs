@@ -2,6 +2,7 @@ using System.Numerics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
@@ -9,40 +10,44 @@ using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
 using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Scenes;
 
 /// <summary>The game scene: the main menu, the gameplay screen and the pop-ups over them.</summary>
 public static class GameSceneBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameServices services, HouseAdMode ads = HouseAdMode.Normal)
     {
         var save = new SceneObject("SaveSystem");
-        save.AddComponent<SaveSystem>();
+        save.AddComponent(new RecordSaver(services));
         scene.Add(save);
-        AdsSceneBuilder.Build(scene.Runtime);
+        AdsSceneBuilder.Build(services, ads);
 
         var canvas = PanelBuilder.CreateMainCanvas();
-        var confirm = PopUpsBuilder.BuildConfirmDelete();
-        var answers = PopUpsBuilder.BuildAddedAnswers(confirm);
-        var settings = PopUpsBuilder.BuildSettings(answers);
-        var statistics = PopUpsBuilder.BuildStatistics();
-        var money = PopUpsBuilder.BuildMoney();
-        scene.Add(AudioSceneBuilder.Build(settings.soundToggle, settings.musicToggle));
+        var confirm = PopUpsBuilder.BuildConfirmDelete(services);
+        var answers = PopUpsBuilder.BuildAddedAnswers(services, confirm);
+        var settings = PopUpsBuilder.BuildSettings(services, answers);
+        var statistics = PopUpsBuilder.BuildStatistics(services);
+        var money = PopUpsBuilder.BuildMoney(services);
+        scene.Add(AudioSceneBuilder.Build(services, settings.soundToggle, settings.musicToggle));
 
-        var mainMenu = BuildMainMenu(canvas, settings, statistics, money);
-        var gameplayPanel = PanelBuilder.CreatePanel<GameplayPanel>(canvas, "GameplayPanel", attach: false);
-        var meaning = BuildMeaningPanel(null);
-        var stats = BuildLevelStatsPanel(null);
-        BuildGameplayPanel(gameplayPanel, meaning, stats, settings, money, answers, confirm);
+        var tutorialHooks = new TutorialHooks(services);
+        var mainMenu = BuildMainMenu(services, canvas, settings, statistics, money);
+        var quitQuestion = PopUpsBuilder.BuildQuitQuestion(services);
+        mainMenu.quitQuestion = quitQuestion;
+        var gameplayPanel = PanelBuilder.CreatePanel(canvas, "GameplayPanel", new GameplayPanel(services), attach: false);
+        var meaning = BuildMeaningPanel(services, null);
+        var stats = BuildLevelStatsPanel(services, null);
+        BuildGameplayPanel(services, gameplayPanel, meaning, stats, settings, money, answers, confirm, tutorialHooks);
         gameplayPanel.SceneObject.SetParent(canvas);
         var bgPanel = PanelBuilder.CreateBlurPanel<BlurPanel>(canvas, "bgPanel");
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
         // Pop-ups after the screens: drawn over them, and hearing the back key after the screen under them.
-        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm }) popUp.SceneObject.SetParent(canvas);
-        var rateUs = RateUsPanelBuilder.Build(canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
-        PanelBuilder.CreatePanelsController(canvas, bgPanel,
+        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, quitQuestion }) popUp.SceneObject.SetParent(canvas);
+        var rateUs = RateUsPanelBuilder.Build(services, canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
+        PanelBuilder.CreatePanelsController(services, canvas, bgPanel,
             new[]
             {
                 new MainPanel { panelType = MainPanelType.MainMenu, uiPanel = mainMenu },
@@ -56,63 +61,63 @@ public static class GameSceneBuilder
             });
 
         scene.Add(canvas);
-        TutorialSceneBuilder.Build(scene, gameplayPanel, mainMenu.levelsPanel);
+        TutorialSceneBuilder.Build(services, scene, gameplayPanel, mainMenu.levelsPanel, tutorialHooks);
         scene.Add(NoticeBuilder.Build());
     }
 
     /// <summary>The main menu: the settings and statistics buttons, the title and the coins on top, the level map, the play button.</summary>
-    public static MainMenuPanel BuildMainMenu(SceneObject canvas, SettingsPanel settings, StatisticsPanel statistics, MoneyPanel money)
+    public static MainMenuPanel BuildMainMenu(GameServices services, SceneObject canvas, SettingsPanel settings, StatisticsPanel statistics, MoneyPanel money)
     {
-        var panel = PanelBuilder.CreatePanel<MainMenuPanel>(canvas, "MainMenuPanel", attach: false);
+        var panel = PanelBuilder.CreatePanel(canvas, "MainMenuPanel", new MainMenuPanel(services), attach: false);
         var root = panel.SceneObject;
-        panel.openSettingsPanel = LevelViewBuilder.IconButton(root, "settingsButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.Gear, Theme.Surface, Theme.Ink);
-        panel.openStatisticsPanel = LevelViewBuilder.IconButton(root, "statisticsButton", Theme.Margin + Theme.IconButtonSize + 20, 40, Theme.IconButtonSize, Icons.Bars, Theme.Surface, Theme.Ink);
+        panel.openSettingsPanel = LevelViewBuilder.IconButton(services, root, "settingsButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.Gear, Theme.Surface, Theme.Ink);
+        panel.openStatisticsPanel = LevelViewBuilder.IconButton(services, root, "statisticsButton", Theme.Margin + Theme.IconButtonSize + 20, 40, Theme.IconButtonSize, Icons.Bars, Theme.Surface, Theme.Ink);
         var title = Ui.Node("title", root, 290, 30, 500, 130).Label("Словоплёт", Theme.TitleSize - 32, Theme.Ink, bold: true);
         title.MinShrink = 0.7f;
         Ui.Node("subtitle", root, 0, 175, 1080, 60).Label("Слова из букв одного слова", Theme.BodySize - 8, Theme.InkSoft);
-        panel.openMoneyPanel = CoinPill(root, "money", collector: false);
+        panel.openMoneyPanel = CoinPill(services, root, "money", collector: false);
         panel.moneyPanel = money;
         panel.settingsPanel = settings;
         panel.statisticsPanel = statistics;
 
-        panel.levelsPanel = LevelMapBuilder.Build(root, top: 260, bottom: Canvas.Height - 1410);
+        panel.levelsPanel = LevelMapBuilder.Build(services, root, top: 260, bottom: Canvas.Height - 1410);
 
-        var button = Ui.Button(root, "playButton", 140, 0, 800, 170, Theme.Accent);
+        var button = Ui.Button(services, root, "playButton", 140, 0, 800, 170, Theme.Accent);
         Ui.PinBottom(button.SceneObject, Theme.BannerHeight + 150);
         var caption = Ui.Fill("caption", button.SceneObject).Label("", Theme.BodySize, Color.White, bold: true);
         caption.Sprites = Icons.PlaySprites;
         caption.MinShrink = 0.7f;
-        var play = root.AddComponent<StartGameplayButton>();
+        var play = root.AddComponent(new StartGameplayButton(services));
         play.playButton = button;
         play.text = caption;
         panel.playButton = button;
-        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажимайте на буквы или печатайте их на клавиатуре", Theme.SmallSize, Theme.InkSoft);
+        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
         root.SetParent(canvas);
         return panel;
     }
 
-    private static void BuildGameplayPanel(GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,
-        UIPanel answers, UIPanel confirm)
+    private static void BuildGameplayPanel(GameServices services, GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,
+        UIPanel answers, UIPanel confirm, TutorialHooks tutorial)
     {
         var root = panel.SceneObject;
         // The level stands above the banner's strip.
         panel.gameplayParent = Ui.Fill("gameplayParent", root, bottom: Theme.BannerHeight);
         // Keys go to the level only while its screen is the one shown and no pop-up covers it.
         bool keyboardAllowed() =>
-            UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
+            services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
             && !answers.UiPanelState && !confirm.UiPanelState;
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(meaning, stats, keyboardAllowed, TutorialHooks.OnLevelCompleteStar) } };
+        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, tutorial.OnLevelCompleteStar) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
-        panel.backButton = LevelViewBuilder.IconButton(bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
-        panel.openSettingsPanel = LevelViewBuilder.IconButton(bar, "settingsButton", Theme.Margin + Theme.IconButtonSize + 16, 40, Theme.IconButtonSize, Icons.Gear, Theme.Surface, Theme.Ink);
+        panel.backButton = LevelViewBuilder.IconButton(services, bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
+        panel.openSettingsPanel = LevelViewBuilder.IconButton(services, bar, "settingsButton", Theme.Margin + Theme.IconButtonSize + 16, 40, Theme.IconButtonSize, Icons.Gear, Theme.Surface, Theme.Ink);
         panel.settingsPanel = settings;
 
         var selectorNode = Ui.Node("levelSelector", bar, 290, 40, 490, 110);
-        var selector = selectorNode.AddComponent<TopLevelSelector>();
-        selector.previousLevelButton = LevelViewBuilder.IconButton(selectorNode, "previousLevelButton", 0, 5, 100, Icons.ArrowLeftDim, Theme.Surface, Color.White);
-        selector.nextLevelButton = LevelViewBuilder.IconButton(selectorNode, "nextLevelButton", 390, 5, 100, Icons.ArrowRightDim, Theme.Surface, Color.White);
+        var selector = selectorNode.AddComponent(new TopLevelSelector(services));
+        selector.previousLevelButton = LevelViewBuilder.IconButton(services, selectorNode, "previousLevelButton", 0, 5, 100, Icons.ArrowLeftDim, Theme.Surface, Color.White);
+        selector.nextLevelButton = LevelViewBuilder.IconButton(services, selectorNode, "nextLevelButton", 390, 5, 100, Icons.ArrowRightDim, Theme.Surface, Color.White);
         selector._previousLevelOpened = Icons.ArrowLeftOpen;
         selector._nextLevelOpened = Icons.ArrowRightOpen;
         var caption = Ui.Node("text", selectorNode, 100, 0, 290, 110).Label("", Theme.BodySize + 4, Theme.Ink, bold: true);
@@ -120,24 +125,24 @@ public static class GameSceneBuilder
         selector.text = caption;
         panel.levelSelector = selector;
 
-        panel.openMoneyPanel = CoinPill(bar, "money", collector: true);
+        panel.openMoneyPanel = CoinPill(services, bar, "money", collector: true);
         panel.moneyPanel = money;
     }
 
     /// <summary>The coin counter: an icon and the amount on a pill; the gameplay one also receives star rewards.</summary>
-    private static Button CoinPill(SceneObject parent, string name, bool collector)
+    private static Button CoinPill(GameServices services, SceneObject parent, string name, bool collector)
     {
         var pill = Ui.RightNode(name, parent, Theme.Margin, 45, 250, 100);
         pill.Box(Theme.Surface, 50);
         var button = pill.AddComponent<Button>();
-        pill.AddComponent<Audio.SoundButton>();
+        pill.AddComponent(new Audio.SoundButton(services));
         var icon = Ui.Node("coins", pill, 18, 15, 70, 70);
         icon.Picture(Icons.Coin, Color.White).RaycastTarget = false;
-        var counter = pill.AddComponent<DataCounter>();
+        var counter = pill.AddComponent(new DataCounter(services));
         counter.counterText = Ui.Node("counterText", pill, 95, 0, 140, 100).Label("0", Theme.BodySize, Theme.Ink, bold: true);
         counter.counterText.MinShrink = 0.45f; // up to ten digits stay clear of the icon
         if (!collector) return button;
-        var coins = pill.AddComponent<CoinCollector>();
+        var coins = pill.AddComponent(new CoinCollector(services));
         coins.coinTextVisual = counter;
         coins.coins = icon.Rect();
         coins.coinPrefab = new Template("coin", () =>
@@ -149,12 +154,12 @@ public static class GameSceneBuilder
         return button;
     }
 
-    public static AnswerMeaningPanel BuildMeaningPanel(SceneObject? canvas)
+    public static AnswerMeaningPanel BuildMeaningPanel(GameServices services, SceneObject? canvas)
     {
         var panel = PanelBuilder.CreateBlurPanel<AnswerMeaningPanel>(null, "AnswerMeaningPanel");
         var (card, outside) = PopUpsBuilder.Card(panel.SceneObject, 920, 820);
         panel.labelText = Ui.Node("labelText", card, 40, 40, 840, 70).Label("", Theme.BodySize + 4, Theme.InkSoft, bold: true);
-        // A column, so the meanings move up under the title when the word is hidden for a hint.
+        // A column: the meanings stand under the word, or under its empty slots for a hint.
         var column = Ui.Node("content", card, 50, 120, 820, 540);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 20;
@@ -164,7 +169,7 @@ public static class GameSceneBuilder
         meanings.VerticalAlignment = VerticalAlign.Top;
         meanings.MinShrink = 0.6f;
         panel.meaningsText = meanings;
-        Finish(panel, card, outside, 690, "Понятно", canvas);
+        Finish(services, panel, card, outside, 690, "Понятно", canvas);
         // The card grows with the meanings: the button keeps to its bottom edge.
         var close = card.Children.First(c => c.Name == "closeButton").Rect();
         close.Anchor = close.Pivot = new Vector2(0, 0);
@@ -174,12 +179,12 @@ public static class GameSceneBuilder
         return panel;
     }
 
-    public static LevelStatsPanel BuildLevelStatsPanel(SceneObject? canvas)
+    public static LevelStatsPanel BuildLevelStatsPanel(GameServices services, SceneObject? canvas)
     {
-        var panel = PanelBuilder.CreateBlurPanel<LevelStatsPanel>(null, "LevelStatsPanel");
+        var panel = PanelBuilder.CreateBlurPanel(null, "LevelStatsPanel", new LevelStatsPanel(services));
         var (card, outside) = PopUpsBuilder.Card(panel.SceneObject, 1040, 1000);
         Ui.Node("title", card, 0, 36, 1040, 80).Label("Итоги уровня", Theme.BodySize + 8, Theme.Ink, bold: true);
-        panel.starsProvider = LevelViewBuilder.BuildStars(card, null, x: 10, y: 140);
+        panel.starsProvider = LevelViewBuilder.BuildStars(services, card, null, x: 10, y: 140);
         foreach (var star in panel.starsProvider.SceneObject.GetComponentsInChildren<Image>(true).Where(i => i.Shape == ImageShape.RoundedRectangle))
             star.Color = Theme.Background;
 
@@ -195,14 +200,15 @@ public static class GameSceneBuilder
             cells[i] = cell;
         }
         panel.wordStatisticsTexts = cells;
-        return Finish(panel, card, outside, 850, "Закрыть", canvas);
+        (panel.firstCellX, panel.cellStep) = (226, 93);
+        return Finish(services, panel, card, outside, 850, "Закрыть", canvas);
     }
 
     /// <summary>The close button centred at the card's bottom, the outside catcher, and the panel attached.</summary>
-    private static T Finish<T>(T panel, SceneObject card, Button outside, float top, string caption, SceneObject? canvas) where T : ClosableBlurPanel
+    private static T Finish<T>(GameServices services, T panel, SceneObject card, Button outside, float top, string caption, SceneObject? canvas) where T : ClosableBlurPanel
     {
         var width = card.Rect().SizeDelta.X;
-        var ok = Ui.Button(card, "closeButton", (width - 360) / 2, top, 360, 96, Theme.Accent, caption, Theme.BodySize, Color.White);
+        var ok = Ui.Button(services, card, "closeButton", (width - 360) / 2, top, 360, 96, Theme.Accent, caption, Theme.BodySize, Color.White);
         panel.closeButtons = new[] { ok, outside };
         panel.SceneObject.SetParent(canvas);
         return panel;

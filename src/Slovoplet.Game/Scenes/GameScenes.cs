@@ -1,4 +1,6 @@
 using Slovoplet.Engine.Core;
+using Slovoplet.Game.Ads.House;
+using Slovoplet.Game.Analytics;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
@@ -9,18 +11,18 @@ public static class GameScenes
     public const string LOADING = "Loading";
     public const string RESOURCE_PREFIX = "Slovoplet.Resources";
 
-    public static void Install(GameRuntime runtime)
+    /// <summary>Installs a new run of the game in <paramref name="runtime"/>; its services live as long as the runtime runs it.</summary>
+    public static GameServices Install(GameRuntime runtime, HouseAdMode ads = HouseAdMode.Normal)
     {
-        runtime.Run(GameStatics.ResetAll);
+        var services = new GameServices(runtime);
         runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
+        runtime.UI.Focus.FrameColor = Theme.Focus;
         Audio.ClipSynth.WarmUp();
-        Analytics.AppMetricaProvider._API_KEY = runtime.Settings.Get("analyticsApiKey", "");
-        Analytics.AppMetricaProvider.Activate();
-        runtime.Scenes.Register(LOADING, BuildLoading);
-        runtime.Scenes.Register(PreLoader.GAME_SCENE, BuildGame);
+        var analytics = new AppMetricaProvider(services, runtime.Settings.Get("analyticsApiKey", ""));
+        services.Analytics = analytics;
+        runtime.Run(analytics.Activate);
+        runtime.Scenes.Register(LOADING, scene => LoadingSceneBuilder.Build(scene, services));
+        runtime.Scenes.Register(PreLoader.GAME_SCENE, scene => GameSceneBuilder.Build(scene, services, ads));
+        return services;
     }
-
-    private static void BuildLoading(Scene scene) => LoadingSceneBuilder.Build(scene);
-
-    private static void BuildGame(Scene scene) => GameSceneBuilder.Build(scene);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.LevelMap;
 
 namespace Slovoplet.Game.Scenes;
@@ -12,11 +13,11 @@ namespace Slovoplet.Game.Scenes;
 /// </summary>
 public static class LevelMapBuilder
 {
-    public const float ChapterColumnWidth = 250, ChapterHeight = 150, ChapterSpacing = 16, ScrollButtonHeight = 90;
+    public const float ChapterColumnWidth = 250, ChapterHeight = 140, ChapterSpacing = 14, ScrollButtonHeight = 90;
     public const int GridColumns = 4;
     public const float LevelCell = 170, GridSpacingX = 20, GridSpacingY = 18, Gap = 30;
 
-    public static LevelsPanel Build(SceneObject parent, float top, float bottom)
+    public static LevelsPanel Build(GameServices services, SceneObject parent, float top, float bottom)
     {
         // Attached last, so a live parent wakes the map with every field in place.
         var root = Ui.Fill("levelsPanel", null, Theme.Margin, Theme.Margin, top, bottom);
@@ -29,8 +30,8 @@ public static class LevelMapBuilder
         columnRect.SizeDelta = new Vector2(ChapterColumnWidth, 0);
         column.SetParent(root);
 
-        var up = ScrollButton(column, "moveUP", Icons.ArrowUp, top: true);
-        var down = ScrollButton(column, "moveDown", Icons.ArrowDown, top: false);
+        var up = ScrollButton(services, column, "moveUP", Icons.ArrowUp, top: true);
+        var down = ScrollButton(services, column, "moveDown", Icons.ArrowDown, top: false);
         var view = Ui.Fill("chapters", column, top: ScrollButtonHeight + 12, bottom: ScrollButtonHeight + 12);
         view.AddComponent<Image>().HitAreaOnly = true; // a drag anywhere in the list scrolls it
         view.AddComponent<RectMask>();
@@ -38,7 +39,7 @@ public static class LevelMapBuilder
         content.Rect().AnchorMax = new Vector2(1, 1);
         content.Rect().SizeDelta = new Vector2(0, 0);
         var list = content.AddComponent<VerticalLayoutGroup>();
-        list.Spacing = ChapterSpacing;
+        list.Spacing = ChapterSpacing; // widened by the panel so whole cells fill the list
         list.Padding = Padding.All(10); // room for the current cell's frame
         list.ChildAlignment = TextAnchor.UpperCenter;
         content.AddComponent<ContentSizeFitter>();
@@ -54,19 +55,20 @@ public static class LevelMapBuilder
         layout.ConstraintCount = GridColumns;
         layout.ChildAlignment = TextAnchor.UpperCenter;
 
-        var panel = root.AddComponent<LevelsPanel>();
+        var panel = root.AddComponent(new LevelsPanel(services));
         panel.scrollRect = scroll;
         panel.moveUP = up;
         panel.moveDown = down;
         panel.chaptersParent = content;
-        panel.chapterPrefab = new Template("chapter", ChapterCell);
+        panel.MinChapterSpacing = ChapterSpacing;
+        panel.chapterPrefab = new Template("chapter", () => ChapterCell(services));
         panel.levelsParent = grid;
-        panel.levelPrefab = new Template("level", LevelCellNode);
+        panel.levelPrefab = new Template("level", () => LevelCellNode(services));
         root.SetParent(parent);
         return panel;
     }
 
-    private static Button ScrollButton(SceneObject column, string name, Sprite icon, bool top)
+    private static Button ScrollButton(GameServices services, SceneObject column, string name, Sprite icon, bool top)
     {
         var node = new SceneObject(name);
         var rect = node.AddComponent<RectTransform>();
@@ -79,28 +81,30 @@ public static class LevelMapBuilder
         Ui.Centred("icon", node, 0.5f, 0.5f, 60, 60).Picture(icon, Theme.Ink).RaycastTarget = false;
         node.Group();
         var button = node.AddComponent<Button>();
-        node.AddComponent<Audio.SoundButton>();
+        node.AddComponent(new Audio.SoundButton(services));
         return button;
     }
 
-    private static SceneObject ChapterCell()
+    private static SceneObject ChapterCell(GameServices services)
     {
         var node = Ui.Node("chapter", null, 0, 0, ChapterColumnWidth - 20, ChapterHeight);
-        var cell = node.AddComponent<ChapterPrefab>();
-        var face = Face(cell, lockSize: 60, lockDy: -50);
-        var number = Ui.Node("number", face, 0, 12, ChapterColumnWidth - 20, 80).Label("", 64, Theme.Ink, bold: true);
+        var cell = node.AddComponent(new ChapterPrefab(services));
+        // A closed chapter shows its lock alone, in the middle: no stars it cannot have yet.
+        var face = Face(cell, lockSize: 64, lockDy: -ChapterHeight / 2);
+        var number = Ui.Node("number", face, 0, 8, ChapterColumnWidth - 20, 80).Label("", 64, Theme.Ink, bold: true);
         number.SceneObject.SetActive(false);
         cell.number = number;
-        var stars = Ui.Node("stars", face, 0, 94, ChapterColumnWidth - 20, 44);
+        var stars = Ui.Node("stars", face, 0, 88, ChapterColumnWidth - 20, 44);
+        cell.starsRow = stars;
         Ui.Node("star", stars, 34, 4, 36, 36).Picture(Icons.Star, Theme.Gold).RaycastTarget = false;
         cell.starsCounter = Ui.Node("starsCounter", stars, 76, 0, 140, 44).Label("0/0", Theme.SmallSize - 4, Theme.InkSoft, bold: true, align: TextAlign.Left);
         return node;
     }
 
-    private static SceneObject LevelCellNode()
+    private static SceneObject LevelCellNode(GameServices services)
     {
         var node = Ui.Node("level", null, 0, 0, LevelCell, LevelCell);
-        var cell = node.AddComponent<LevelPrefab>();
+        var cell = node.AddComponent(new LevelPrefab(services));
         var face = Face(cell, lockSize: 64, lockDy: -60);
         cell.starTypedColor = Theme.Gold;
         cell.levelNumberText = Ui.Node("levelNumberText", face, 0, 14, LevelCell, 90).Label("", 60, Theme.Ink, bold: true);

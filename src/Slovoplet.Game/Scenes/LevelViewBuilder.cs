@@ -3,6 +3,7 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
 using Slovoplet.Game.WordPlay;
 
@@ -28,42 +29,42 @@ public static class LevelViewBuilder
     /// while <paramref name="keyboardAllowed"/> says so (always, without it); a won level asks
     /// <paramref name="nextLevelTutorial"/> for the tutorial's next step.
     /// </summary>
-    public static Template LevelTemplate(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, Action<Star>? nextLevelTutorial = null) =>
-        new("Gameplay", () => BuildLevel(meaningPanel, statsPanel, keyboardAllowed, nextLevelTutorial));
+    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, Action<Star>? nextLevelTutorial = null) =>
+        new("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed, nextLevelTutorial));
 
-    private static SceneObject BuildLevel(AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, Action<Star>? nextLevelTutorial)
+    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, Action<Star>? nextLevelTutorial)
     {
         var root = Ui.Fill("Gameplay");
         var group = root.Group(alpha: 0, blocks: false);
-        var gameplay = root.AddComponent<Gameplay>();
+        var gameplay = root.AddComponent(new Gameplay(services));
         gameplay.keyboardAllowed = keyboardAllowed;
         gameplay.canvasGroup = group;
         gameplay.answerMeaningPanel = meaningPanel;
         gameplay.levelStatsPanel = statsPanel;
 
         var effects = Ui.Fill("effects");
-        gameplay.starsProvider = BuildStars(root, effects);
+        gameplay.starsProvider = BuildStars(services, root, effects);
         gameplay.starsProvider.starLevelComlete.tutorialCheck = nextLevelTutorial;
         BuildCounters(root, gameplay);
         gameplay.columnsManager = BuildBoard(root);
-        gameplay.answerPrefab = AnswerItemTemplate();
-        gameplay.keyHintAnswerPrefab = KeyHintItemTemplate();
-        BuildWordRow(root, gameplay);
-        BuildLetters(root, gameplay);
-        gameplay.hintsButtons = BuildHints(root);
-        gameplay.hintsButtons.prize = BuildPrize(root);
-        gameplay.hintsButtons.prizeDelayScale = (float)Engine.Application.Settings.GetNumber("prizeDelayScale", 1);
+        gameplay.answerPrefab = AnswerItemTemplate(services);
+        gameplay.keyHintAnswerPrefab = KeyHintItemTemplate(services);
+        BuildWordRow(services, root, gameplay);
+        BuildLetters(services, root, gameplay);
+        gameplay.hintsButtons = BuildHints(services, root);
+        gameplay.hintsButtons.prize = BuildPrize(services, root);
+        gameplay.hintsButtons.prizeDelayScale = (float)services.Runtime.Settings.GetNumber("prizeDelayScale", 1);
         effects.SetParent(root); // last, so confetti flies over everything
         return root;
     }
 
-    public static StarsProvider BuildStars(SceneObject parent, SceneObject? particleParent, float x = 30, float y = 180)
+    public static StarsProvider BuildStars(GameServices services, SceneObject parent, SceneObject? particleParent, float x = 30, float y = 180)
     {
         var row = Ui.Node("starsProvider", parent, x, y, 1020, 210);
         var provider = row.AddComponent<StarsProvider>();
-        provider.starLevelComlete = StarCard<StarLevelComplete>(row, "starLevelComlete", 0);
-        provider.starWordsOnLetter = StarCard<StarWordsOnLetter>(row, "starWordsOnLetter", 350);
-        provider.starMasterWord = StarCard<StarMasterWord>(row, "starMasterWord", 700);
+        provider.starLevelComlete = StarCard(row, "starLevelComlete", 0, new StarLevelComplete(services));
+        provider.starWordsOnLetter = StarCard(row, "starWordsOnLetter", 350, new StarWordsOnLetter(services));
+        provider.starMasterWord = StarCard(row, "starMasterWord", 700, new StarMasterWord(services));
         provider.particleParent = particleParent;
         provider.particlePrefab = new Template("confetti", () =>
         {
@@ -74,13 +75,13 @@ public static class LevelViewBuilder
         return provider;
     }
 
-    private static T StarCard<T>(SceneObject row, string name, float x) where T : Star, new()
+    private static T StarCard<T>(SceneObject row, string name, float x, T star) where T : Star
     {
         // The card is the star's parent: a star takes the first image on itself or below as its own.
         var card = Ui.Node(name + "Card", row, x, 0, 320, 210);
         card.Box(Theme.Surface, Theme.TileRadius).RaycastTarget = false;
         var node = Ui.Fill(name, card);
-        var star = node.AddComponent<T>();
+        node.AddComponent(star);
         var icon = Ui.Centred("starImage", node, 0.5f, 1f, 92, 92, dy: -62);
         star.starImage = icon.Picture(Icons.Star, Theme.StarEmpty);
         star.label = Ui.Node("label", node, 10, 112, 300, 44).Label("", Theme.SmallSize - 4, Theme.InkSoft);
@@ -104,7 +105,7 @@ public static class LevelViewBuilder
         var columns = content.AddComponent<HorizontalLayoutGroup>();
         columns.Spacing = 12;
         columns.Padding = new Padding(14, 14, 14, 14);
-        columns.ChildAlignment = TextAnchor.UpperCenter;
+        columns.ChildAlignment = TextAnchor.UpperLeft; // filled left to right, like a page
         var fitter = content.AddComponent<ContentSizeFitter>();
         fitter.FitWidth = true;
         fitter.FitHeight = false;
@@ -124,16 +125,16 @@ public static class LevelViewBuilder
             var column = Ui.Node("column", null, 0, 0, ColumnWidth, BoardHeight - 28);
             var layout = column.AddComponent<VerticalLayoutGroup>();
             layout.Spacing = ItemSpacing;
-            layout.ChildAlignment = TextAnchor.MiddleCenter;
+            layout.ChildAlignment = TextAnchor.UpperCenter; // each column from the top
             return column;
         });
         return manager;
     }
 
-    private static Template AnswerItemTemplate() => new("answer", () =>
+    private static Template AnswerItemTemplate(GameServices services) => new("answer", () =>
     {
         var node = Ui.Node("answer", null, 0, 0, ColumnWidth, ItemHeight);
-        var item = node.AddComponent<AnswerPrefab>();
+        var item = node.AddComponent(new AnswerPrefab(services));
         item.imageBG = node.Box(Color.White, 16);
         item.answerBG = node.Rect();
         item.answerText = node.Caption("answerText", "", AnswerSize, Theme.Ink, bold: true);
@@ -142,7 +143,7 @@ public static class LevelViewBuilder
         return node;
     });
 
-    private static Template KeyHintItemTemplate() => new("keyHintAnswer", () =>
+    private static Template KeyHintItemTemplate(GameServices services) => new("keyHintAnswer", () =>
     {
         var node = Ui.Node("keyHintAnswer", null, 0, 0, ColumnWidth, ItemHeight);
         var item = node.AddComponent<KeyHintAnswerPrefab>();
@@ -155,15 +156,17 @@ public static class LevelViewBuilder
         return node;
     });
 
-    private static void BuildWordRow(SceneObject root, Gameplay gameplay)
+    private static void BuildWordRow(GameServices services, SceneObject root, Gameplay gameplay)
     {
         var row = Ui.BottomNode("answerWord", root, 30, 620, 1020, 120);
-        var answerWord = row.AddComponent<AnswerWord>();
+        var answerWord = row.AddComponent(new AnswerWord(services));
         answerWord.word = Ui.Node("word", row, 130, 0, 760, 120).Label("", 84, Theme.Ink, bold: true);
         answerWord.word.MinShrink = 0.5f;
+        var placeholder = Ui.Node("placeholder", row, 130, 0, 760, 120).Label("Нажимайте на буквы или печатайте", Theme.SmallSize, Theme.InkSoft);
+        answerWord.placeholder = placeholder;
         row.AddComponent<WordShake>().target = answerWord.word.RectTransform;
 
-        var add = Ui.Button(root, "addButton", 340, 0, 400, 76, Theme.Accent, "+ В мои слова", Theme.SmallSize, Color.White);
+        var add = Ui.Button(services, root, "addButton", 340, 0, 400, 76, Theme.Accent, "+ В мои слова", Theme.SmallSize, Color.White);
         Ui.PinBottom(add.SceneObject, 538);
         add.SceneObject.Group(alpha: 0, blocks: false); // enabled: hidden until a word may be added
         answerWord.addButton = add;
@@ -172,12 +175,12 @@ public static class LevelViewBuilder
         var buttons = Ui.BottomNode("removeButtons", root, 30, 630, 1020, 100);
         var remove = buttons.AddComponent<RemoveButtonsProvider>();
         remove.canvasGroup = buttons.Group();
-        remove.removeAll = IconButton(buttons, "removeAll", 0, 0, 100, Icons.Cross, Theme.Surface, Theme.InkSoft);
-        remove.removeLastLetter = IconButton(buttons, "removeLastLetter", 920, 0, 100, Icons.Backspace, Theme.Surface, Theme.InkSoft);
+        remove.removeAll = IconButton(services, buttons, "removeAll", 0, 0, 100, Icons.Cross, Theme.Surface, Theme.InkSoft);
+        remove.removeLastLetter = IconButton(services, buttons, "removeLastLetter", 920, 0, 100, Icons.Backspace, Theme.Surface, Theme.InkSoft);
         gameplay.removeButtons = remove;
     }
 
-    private static void BuildLetters(SceneObject root, Gameplay gameplay)
+    private static void BuildLetters(GameServices services, SceneObject root, Gameplay gameplay)
     {
         var board = Ui.BottomNode("word", root, 30, 224, 1020, 300);
         var layout = board.AddComponent<LetterRowsLayout>();
@@ -191,7 +194,7 @@ public static class LevelViewBuilder
             var tile = Ui.Node("letter", null, 0, 0, LetterCell, LetterCell);
             Ui.Fill("shadow", tile, top: 8, bottom: -8).Box(Theme.TileShadow, Theme.TileRadius).RaycastTarget = false;
             var face = Ui.Fill("face", tile);
-            var letter = tile.AddComponent<WordLetter>();
+            var letter = tile.AddComponent(new WordLetter(services));
             letter.image = face.Box(Color.White, Theme.TileRadius);
             letter.letterText = face.Caption("letterText", "", 70, Theme.Ink, bold: true);
             letter.lockedInk = Theme.LockedInk;
@@ -200,46 +203,50 @@ public static class LevelViewBuilder
         gameplay.word = word;
     }
 
-    private static HintsButtonsProvider BuildHints(SceneObject root)
+    private static HintsButtonsProvider BuildHints(GameServices services, SceneObject root)
     {
         var row = Ui.BottomNode("hintsButtons", root, 30, 40, 1020, 150);
-        var hints = row.AddComponent<HintsButtonsProvider>();
+        var hints = row.AddComponent(new HintsButtonsProvider(services));
         hints.canvasGroup = row.Group();
-        hints.lampHint = HintButton(row, "lampHint", 0, Icons.Lamp, $"{HintsButtonsProvider.LAMP_HINT_COST} <sprite index=0>");
-        hints.keyHint = HintButton(row, "keyHint", 350, Icons.Key, $"{HintsButtonsProvider.KEY_HINT_COST} <sprite index=0>");
-        hints.levelStats = HintButton(row, "levelStats", 700, Icons.Bars, "Итоги");
+        hints.lampHint = HintButton(services, row, "lampHint", 0, Icons.Lamp, $"{HintsButtonsProvider.LAMP_HINT_COST} <sprite index=0>");
+        hints.keyHint = HintButton(services, row, "keyHint", 350, Icons.Key, $"{HintsButtonsProvider.KEY_HINT_COST} <sprite index=0>");
+        hints.levelStats = HintButton(services, row, "levelStats", 700, Icons.Bars, "Итоги");
         return hints;
     }
 
-    /// <summary>A light pill on a gold rim over the board's lower right corner: the reward and the countdown.</summary>
-    private static PrizeButton BuildPrize(SceneObject root)
+    /// <summary>
+    /// A light pill on a gold rim between the two word counters, above the board: its own place,
+    /// so it never covers a found word. The reward and the countdown.
+    /// </summary>
+    private static PrizeButton BuildPrize(GameServices services, SceneObject root)
     {
-        var node = Ui.Node("prizeButton", root, 700, BoardTop + BoardHeight - 130, 330, 110);
+        const float width = 300, height = 72, radius = height / 2;
+        var node = Ui.Node("prizeButton", root, (Canvas.Width - width) / 2, BoardTop - height - 4, width, height);
         // The face stays light so the gold coin of the reward stands out on it.
-        Ui.Fill("shadow", node, top: 8, bottom: -8).Box(Theme.CoinRim, 55).RaycastTarget = false;
-        Ui.Fill("rim", node).Box(Theme.Gold, 55);
-        Ui.Fill("face", node, left: 6, right: 6, top: 6, bottom: 6).Box(Theme.Surface, 49).RaycastTarget = false;
-        var prize = node.AddComponent<PrizeButton>();
+        Ui.Fill("shadow", node, top: 5, bottom: -5).Box(Theme.CoinRim, radius).RaycastTarget = false;
+        Ui.Fill("rim", node).Box(Theme.Gold, radius);
+        Ui.Fill("face", node, left: 5, right: 5, top: 5, bottom: 5).Box(Theme.Surface, radius - 5).RaycastTarget = false;
+        var prize = node.AddComponent(new PrizeButton(services));
         prize._button = node.AddComponent<Button>();
-        node.AddComponent<Audio.SoundButton>();
-        prize._rewardText = Ui.Node("rewardText", node, 20, 0, 170, 110).Label("", Theme.BodySize, Theme.Ink, bold: true);
+        node.AddComponent(new Audio.SoundButton(services));
+        prize._rewardText = Ui.Node("rewardText", node, 16, 0, 160, height).Label("", Theme.SmallSize + 4, Theme.Ink, bold: true);
         prize._rewardText.Sprites = Icons.TextSprites;
-        prize._timerText = Ui.Node("timerText", node, 190, 0, 125, 110).Label("", Theme.SmallSize, Theme.Ink);
+        prize._timerText = Ui.Node("timerText", node, 176, 0, 110, height).Label("", Theme.SmallSize - 2, Theme.Ink);
         return prize;
     }
 
-    private static Button HintButton(SceneObject row, string name, float x, Sprite icon, string caption)
+    private static Button HintButton(GameServices services, SceneObject row, string name, float x, Sprite icon, string caption)
     {
-        var button = Ui.Button(row, name, x, 0, 320, 150, Theme.Accent, sound: name == "levelStats"); // hints sound their own
+        var button = Ui.Button(name == "levelStats" ? services : null, row, name, x, 0, 320, 150, Theme.Accent); // hints sound their own
         Ui.Node("icon", button.SceneObject, 34, 35, 80, 80).Picture(icon, Color.White).RaycastTarget = false;
         var text = Ui.Node("caption", button.SceneObject, 120, 0, 180, 150).Label(caption, Theme.BodySize, Color.White, bold: true);
         text.Sprites = Icons.TextSprites;
         return button;
     }
 
-    public static Button IconButton(SceneObject parent, string name, float x, float y, float size, Sprite icon, Color fill, Color ink)
+    public static Button IconButton(GameServices services, SceneObject parent, string name, float x, float y, float size, Sprite icon, Color fill, Color ink)
     {
-        var button = Ui.Button(parent, name, x, y, size, size, fill);
+        var button = Ui.Button(services, parent, name, x, y, size, size, fill);
         Ui.Fill("icon", button.SceneObject, size * 0.22f, size * 0.22f, size * 0.22f, size * 0.22f).Picture(icon, ink).RaycastTarget = false;
         return button;
     }

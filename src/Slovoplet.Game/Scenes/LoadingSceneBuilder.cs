@@ -11,10 +11,10 @@ public static class LoadingSceneBuilder
 {
     public const float BarWidth = 640, BarHeight = 28;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameServices services)
     {
         var root = new SceneObject("PreLoader");
-        var preLoader = root.AddComponent<PreLoader>();
+        var preLoader = root.AddComponent(new PreLoader(services));
         scene.Add(root);
 
         var canvas = Canvas.Create();

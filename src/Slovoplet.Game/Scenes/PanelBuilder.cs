@@ -1,6 +1,8 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -21,32 +23,39 @@ public static class PanelBuilder
 
     /// <summary>A sliding panel; with <paramref name="opaque"/> it gets the theme's screen background.</summary>
     /// <summary>Without <paramref name="attach"/> the caller fills the panel and attaches it itself.</summary>
-    public static T CreatePanel<T>(SceneObject parent, string name, bool opaque = true, bool attach = true) where T : UIPanel, new()
+    public static T CreatePanel<T>(SceneObject? parent, string name, bool opaque = true, bool attach = true) where T : UIPanel, new() =>
+        CreatePanel(parent, name, new T(), opaque, attach);
+
+    public static T CreatePanel<T>(SceneObject? parent, string name, T panel, bool opaque = true, bool attach = true) where T : UIPanel
     {
         var node = CreateShell(name);
         if (opaque) node.AddComponent<Image>().Color = Theme.PanelBackground;
-        var panel = node.AddComponent<T>();
+        node.AddComponent(panel);
         return attach ? Attach(panel, parent) : panel;
     }
 
     /// <summary>A blur panel over its own backdrop; its content goes under the returned panel's object.</summary>
-    public static T CreateBlurPanel<T>(SceneObject? parent, string name) where T : BlurPanel, new()
+    public static T CreateBlurPanel<T>(SceneObject? parent, string name) where T : BlurPanel, new() =>
+        CreateBlurPanel(parent, name, new T());
+
+    public static T CreateBlurPanel<T>(SceneObject? parent, string name, T panel) where T : BlurPanel
     {
         var node = CreateShell(name);
         var backdrop = node.AddComponent<Image>();
         backdrop.Color = Theme.BlurBackdrop;
         backdrop.Material = new Material(Material.BlurShader);
-        return Attach(node.AddComponent<T>(), parent);
+        return Attach(node.AddComponent(panel), parent);
     }
 
     /// <summary>The switcher over the given panels; built last, since it settles them when it wakes.</summary>
-    public static UIPanelsController CreatePanelsController(SceneObject parent, UIPanel bgPanel, MainPanel[] mainPanels, MiscPanel[] miscPanels)
+    public static UIPanelsController CreatePanelsController(GameServices services, SceneObject parent, UIPanel bgPanel, MainPanel[] mainPanels, MiscPanel[] miscPanels)
     {
         var node = new SceneObject(nameof(UIPanelsController));
         var controller = node.AddComponent<UIPanelsController>();
         controller.bgPanel = bgPanel;
         controller.mainPanels = mainPanels;
         controller.miscPanels = miscPanels;
+        services.Panels = controller;
         node.SetParent(parent);
         return controller;
     }

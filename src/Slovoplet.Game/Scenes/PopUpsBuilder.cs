@@ -3,9 +3,12 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
+using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -32,51 +35,51 @@ public static class PopUpsBuilder
         Ui.Node("title", card, 0, 40, card.Rect().SizeDelta.X, 80).Label(text, Theme.BodySize + 8, Theme.Ink, bold: true);
 
     /// <summary>A button centred across the card at <paramref name="top"/>.</summary>
-    public static Button WideButton(SceneObject card, string name, float top, string caption, Color fill, Color ink, float width = 520) =>
-        Ui.Button(card, name, (card.Rect().SizeDelta.X - width) / 2, top, width, 96, fill, caption, Theme.BodySize - 4, ink);
+    public static Button WideButton(GameServices services, SceneObject card, string name, float top, string caption, Color fill, Color ink, float width = 520) =>
+        Ui.Button(services, card, name, (card.Rect().SizeDelta.X - width) / 2, top, width, 96, fill, caption, Theme.BodySize - 4, ink);
 
-    public static SettingsPanel BuildSettings(AddedAnswersPanel answers)
+    public static SettingsPanel BuildSettings(GameServices services, AddedAnswersPanel answers)
     {
-        var panel = PanelBuilder.CreateBlurPanel<SettingsPanel>(null, "SettingsPanel");
+        var panel = PanelBuilder.CreateBlurPanel(null, "SettingsPanel", new SettingsPanel(services));
         var (card, outside) = Card(panel.SceneObject, CardWidth, 1190);
         Title(card, "Настройки");
         var rows = Ui.Node("rows", card, 60, 140, CardWidth - 120, 5 * RowHeight);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.UpperLeft;
-        panel.soundToggle = SwitchRow(rows, "sound", "Звуки");
-        panel.musicToggle = SwitchRow(rows, "music", "Музыка");
-        var fullScreen = SwitchRow(rows, "fullScreen", "Во весь экран");
-        var ordering = rows.AddComponent<OrderingManager>();
-        ordering._alphabetToggle = SwitchRow(rows, "alphabet", "Слова по алфавиту");
-        ordering._lengthToggle = SwitchRow(rows, "length", "Слова по длине");
+        panel.soundToggle = SwitchRow(services, rows, "sound", "Звуки");
+        panel.musicToggle = SwitchRow(services, rows, "music", "Музыка");
+        var fullScreen = SwitchRow(services, rows, "fullScreen", "Во весь экран");
+        var ordering = rows.AddComponent(new OrderingManager(services));
+        ordering._alphabetToggle = SwitchRow(services, rows, "alphabet", "Слова по алфавиту");
+        ordering._lengthToggle = SwitchRow(services, rows, "length", "Слова по длине");
         panel._orderingManager = ordering;
         panel.SceneObject.AddComponent<FullScreenSetting>().toggle = fullScreen;
 
-        panel.addedAnswers = WideButton(card, "addedAnswers", 700, "Мои слова", Theme.AccentSoft, Theme.Ink);
-        panel.rateUsButton = WideButton(card, "rateUsButton", 820, "Оценить игру", Theme.AccentSoft, Theme.Ink);
-        var close = WideButton(card, "closeButton", 1030, "Закрыть", Theme.Accent, Color.White, 360);
+        panel.addedAnswers = WideButton(services, card, "addedAnswers", 700, "Мои слова", Theme.AccentSoft, Theme.Ink);
+        panel.rateUsButton = WideButton(services, card, "rateUsButton", 820, "Оценить игру", Theme.AccentSoft, Theme.Ink);
+        var close = WideButton(services, card, "closeButton", 1030, "Закрыть", Theme.Accent, Color.White, 360);
         panel.closeButtons = new[] { close, outside };
         panel.answersPanel = answers;
         return panel;
     }
 
     /// <summary>A caption on the left and a switch on the right.</summary>
-    private static CustomToggle SwitchRow(SceneObject rows, string name, string caption)
+    private static CustomToggle SwitchRow(GameServices services, SceneObject rows, string name, string caption)
     {
         var width = rows.Rect().SizeDelta.X;
         var row = Ui.Node(name, rows, 0, 0, width, RowHeight);
         Ui.Node("caption", row, 0, 0, width - 200, RowHeight).Label(caption, Theme.BodySize - 4, Theme.Ink, align: TextAlign.Left);
-        return Switch(row, "toggle");
+        return Switch(services, row, "toggle");
     }
 
     /// <summary>A switch at its parent's right edge, centred on its own middle: the knob's offset from there is its state.</summary>
-    public static CustomToggle Switch(SceneObject parent, string name)
+    public static CustomToggle Switch(GameServices services, SceneObject parent, string name)
     {
         var node = Ui.Centred(name, parent, 1, 0.5f, 160, 80, dx: -80);
         node.AddComponent<Button>().ScaleWhenPressed = false;
         var background = Ui.Fill("background", node).Box(Theme.ToggleOff, 40);
         var knob = Ui.Centred("handle", node, 0.5f, 0.5f, 64, 64, dx: -40);
-        var toggle = node.AddComponent<CustomToggle>();
+        var toggle = node.AddComponent(new CustomToggle(services));
         toggle._toggleBackground = background;
         toggle._handle = knob.Round(Color.White);
         toggle._handle.RaycastTarget = false;
@@ -85,48 +88,62 @@ public static class PopUpsBuilder
         return toggle;
     }
 
-    public static StatisticsPanel BuildStatistics()
+    public static StatisticsPanel BuildStatistics(GameServices services)
     {
-        var panel = PanelBuilder.CreateBlurPanel<StatisticsPanel>(null, "StatisticsPanel");
+        var panel = PanelBuilder.CreateBlurPanel(null, "StatisticsPanel", new StatisticsPanel(services));
         var (card, outside) = Card(panel.SceneObject, CardWidth, 1100);
         Title(card, "Статистика");
-        panel.allTypedStars = Figure(card, "allTypedStars", 0, "Звёзды");
+        panel.completedLevels = Figure(card, "completedLevels", 0, "Пройдено уровней");
         panel.foundAnswers = Figure(card, "foundAnswers", 1, "Найдено слов");
-        panel.receivedStars = Figure(card, "receivedStars", 2, "Звёзды открытых уровней");
-        panel.percentageReceivedStars = Figure(card, "percentageReceivedStars", 3, "Собрано звёзд");
+        panel.allTypedStars = Figure(card, "allTypedStars", 2, "Звёзды открытых уровней");
         panel.allTypedStars.Sprites = Icons.StarSprites;
 
-        Ui.Node("chartTitle", card, 60, 600, CardWidth - 120, 50).Label("Звёзды по главам", Theme.SmallSize, Theme.InkSoft, align: TextAlign.Left);
-        var box = Ui.Node("chart", card, 60, 660, CardWidth - 120, 260);
+        Ui.Node("chartTitle", card, 60, 490, CardWidth - 120, 50).Label("Звёзды по главам", Theme.SmallSize, Theme.InkSoft, align: TextAlign.Left);
+        const float chartHeight = 380, axisWidth = 90, valueRoom = 54, chapterRoom = 60, right = 24;
+        var box = Ui.Node("chart", card, 60, 545, CardWidth - 120, chartHeight);
         box.Box(Theme.Background, Theme.TileRadius).RaycastTarget = false;
-        var bars = Ui.Fill("bars", box, 24, 24, 24, 56);
+        var plotWidth = CardWidth - 120 - axisWidth - right;
+        var plotHeight = chartHeight - valueRoom - chapterRoom;
+        var chart = box.AddComponent(new ChapterStarsChart(services));
+        // The axis: a line under the bars, faint lines at the top and the middle, their figures on the left.
+        foreach (var (name, y, figure) in new[] { ("top", 0f, "axisTop"), ("middle", plotHeight / 2, "axisMiddle"), ("zero", plotHeight, "axisZero") })
+        {
+            var zero = name == "zero";
+            Ui.Node("grid" + name, box, axisWidth, valueRoom + y - (zero ? 0 : 1), plotWidth, zero ? 3 : 2)
+                .Box(zero ? Theme.InkSoft : Theme.StarOutline).RaycastTarget = false;
+            var label = Ui.Node(figure, box, 0, valueRoom + y - 22, axisWidth - 14, 44).Label(zero ? "0" : "", Theme.SmallSize - 8, Theme.InkSoft, align: TextAlign.Right);
+            if (name == "top") chart.axisTop = label;
+            else if (name == "middle") chart.axisMiddle = label;
+        }
+        var bars = Ui.Node("bars", box, axisWidth, valueRoom, plotWidth, plotHeight);
         var row = bars.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 8;
         row.ChildAlignment = TextAnchor.LowerCenter;
-        var chart = box.AddComponent<ChapterStarsChart>();
         chart.barsParent = bars;
         chart.barPrefab = new Template("bar", () =>
         {
-            var bar = Ui.Node("bar", null, 0, 0, 40, 10);
-            bar.Box(Theme.Gold, 8).RaycastTarget = false;
-            return bar;
+            var slot = Ui.Node("bar", null, 0, 0, 40, plotHeight);
+            var fill = Ui.BottomNode("fill", slot, 0, 0, 40, 10);
+            fill.Box(Theme.Gold, 8).RaycastTarget = false;
+            BarFigure(slot, "value", pivotY: 0, Theme.Ink, bold: true);
+            BarFigure(slot, "chapter", pivotY: 1, Theme.InkSoft, bold: false).RectTransform.AnchoredPosition = new Vector2(0, -8);
+            return slot;
         });
-        chart.firstLabel = BarLabel(bars, "first");
-        chart.lastLabel = BarLabel(bars, "last");
         panel.chart = chart;
 
-        var close = WideButton(card, "closeButton", 960, "Закрыть", Theme.Accent, Color.White, 360);
+        var close = WideButton(services, card, "closeButton", 960, "Закрыть", Theme.Accent, Color.White, 360);
         panel.closeButtons = new[] { close, outside };
         return panel;
     }
 
-    /// <summary>A chapter number under a bar; the chart puts it in place.</summary>
-    private static Text BarLabel(SceneObject bars, string name)
+    /// <summary>A figure over a bar or the chapter under it, centred on the bar; the chart puts it in place.</summary>
+    private static Text BarFigure(SceneObject slot, string name, float pivotY, Color ink, bool bold)
     {
-        var node = Ui.BottomNode(name, bars, 0, -48, 120, 44);
-        node.Rect().Pivot = new Vector2(0.5f, 0);
-        node.AddComponent<LayoutElement>().IgnoreLayout = true;
-        return node.Label("", Theme.SmallSize - 6, Theme.InkSoft);
+        var node = Ui.BottomNode(name, slot, 0, 0, 120, 44);
+        var rect = node.Rect();
+        rect.Anchor = new Vector2(0.5f, 0);
+        rect.Pivot = new Vector2(0.5f, pivotY);
+        return node.Label("", Theme.SmallSize - 8, ink, bold);
     }
 
     /// <summary>One line of the statistics: what it is on the left, the figure on the right.</summary>
@@ -139,31 +156,32 @@ public static class PopUpsBuilder
     }
 
     /// <summary>Coins for an advertisement; also where a player short of coins learns how to earn them.</summary>
-    public static MoneyPanel BuildMoney()
+    public static MoneyPanel BuildMoney(GameServices services)
     {
-        var panel = PanelBuilder.CreateBlurPanel<MoneyPanel>(null, "MoneyPanel");
+        var panel = PanelBuilder.CreateBlurPanel(null, "MoneyPanel", new MoneyPanel(services));
         var (card, outside) = Card(panel.SceneObject, 900, 760);
         Title(card, "Монеты");
         var body = Ui.Node("text", card, 60, 140, 780, 280).Label(
-            "Подсказки стоят монет <sprite index=0>.\nЗвёзды уровня приносят их: 3 за слова на букву и 5 за мастера слов.",
+            "Подсказки покупаются за монеты <sprite index=0>.\nМонеты приносят звёзды уровня: 3 — звезда слов на заданную букву, 5 — звезда «Мастер слов».",
             Theme.BodySize - 6, Theme.InkSoft);
         body.Wrap = true;
         body.Sprites = Icons.TextSprites;
-        panel.rewardButton = WideButton(card, "rewardButton", 450, $"Реклама: +{MoneyPanel._AD_REWARD} <sprite index=0>", Theme.Accent, Color.White, 600);
+        panel.rewardButton = WideButton(services, card, "rewardButton", 450, $"Смотреть рекламу: +{MoneyPanel._AD_REWARD} <sprite index=0>", Theme.Accent, Color.White, 600);
         panel.rewardButton.SceneObject.GetComponentInChildren<Text>()!.Sprites = Icons.TextSprites;
-        var close = WideButton(card, "closeButton", 600, "Закрыть", Theme.AccentSoft, Theme.Ink, 360);
+        var close = WideButton(services, card, "closeButton", 600, "Закрыть", Theme.AccentSoft, Theme.Ink, 360);
         panel.closeButtons = new[] { close, outside };
         return panel;
     }
 
-    public static AddedAnswersPanel BuildAddedAnswers(ConfirmDeleteAnswerPanel confirm)
+    public static AddedAnswersPanel BuildAddedAnswers(GameServices services, ConfirmDeleteAnswerPanel confirm)
     {
-        var panel = PanelBuilder.CreatePanel<AddedAnswersPanel>(null!, "AddedAnswersPanel", attach: false);
+        var panel = PanelBuilder.CreatePanel(null, "AddedAnswersPanel", new AddedAnswersPanel(services), attach: false);
         var root = panel.SceneObject;
         var content = Ui.Fill("content", root, bottom: Theme.BannerHeight);
-        var back = LevelViewBuilder.IconButton(content, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
+        var back = LevelViewBuilder.IconButton(services, content, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
         Ui.Node("title", content, 160, 40, 760, 110).Label("Мои слова", Theme.BodySize + 12, Theme.Ink, bold: true);
-        Ui.Node("hint", content, 60, 170, 960, 60).Label("Нажмите на слово, чтобы удалить его", Theme.SmallSize, Theme.InkSoft);
+        panel.deleteHint = Ui.Node("hint", content, 60, 170, 960, 60);
+        panel.deleteHint.Label("Нажмите на слово, чтобы удалить его", Theme.SmallSize, Theme.InkSoft);
 
         var view = Ui.Fill("list", content, Theme.Margin, Theme.Margin, 250, Theme.Margin);
         view.Box(Theme.Surface, Theme.TileRadius);
@@ -188,9 +206,9 @@ public static class PopUpsBuilder
         {
             var row = Ui.Node("word", null, 0, 0, 960, 100);
             row.Box(Theme.Background, Theme.TileRadius);
-            var item = row.AddComponent<AddedAnsPrefab>();
+            var item = row.AddComponent(new AddedAnsPrefab());
             row.AddComponent<Button>();
-            row.AddComponent<Audio.SoundButton>();
+            row.AddComponent(new Audio.SoundButton(services));
             item.text = Ui.Node("text", row, 40, 0, 760, 100).Label("", Theme.BodySize, Theme.Ink, bold: true, align: TextAlign.Left);
             Ui.Centred("delete", row, 1, 0.5f, 56, 56, dx: -60).Picture(Icons.Trash, Theme.InkSoft).RaycastTarget = false;
             return row;
@@ -200,9 +218,9 @@ public static class PopUpsBuilder
         return panel;
     }
 
-    public static ConfirmDeleteAnswerPanel BuildConfirmDelete()
+    public static ConfirmDeleteAnswerPanel BuildConfirmDelete(GameServices services)
     {
-        var panel = PanelBuilder.CreatePanel<ConfirmDeleteAnswerPanel>(null!, "ConfirmDeleteAnswerPanel", opaque: false, attach: false);
+        var panel = PanelBuilder.CreatePanel(null, "ConfirmDeleteAnswerPanel", new ConfirmDeleteAnswerPanel(services), opaque: false, attach: false);
         var root = panel.SceneObject;
         root.AddComponent<Image>().Color = Theme.Scrim;
         var (card, outside) = Card(root, 880, 560);
@@ -210,9 +228,22 @@ public static class PopUpsBuilder
         var label = Ui.Node("label", card, 60, 150, 760, 200).Label("", Theme.BodySize - 4, Theme.Ink);
         label.Wrap = true;
         panel.label = label;
-        var cancel = Ui.Button(card, "cancelButton", 60, 410, 370, 96, Theme.AccentSoft, "Отмена", Theme.BodySize - 4, Theme.Ink);
-        panel.confirmButton = Ui.Button(card, "confirmButton", 450, 410, 370, 96, Theme.Warning, "Удалить", Theme.BodySize - 4, Color.White);
+        var cancel = Ui.Button(services, card, "cancelButton", 60, 410, 370, 96, Theme.AccentSoft, "Отмена", Theme.BodySize - 4, Theme.Ink);
+        panel.confirmButton = Ui.Button(services, card, "confirmButton", 450, 410, 370, 96, Theme.Warning, "Удалить", Theme.BodySize - 4, Color.White);
         panel.closeButtons = new[] { cancel, outside };
+        return panel;
+    }
+
+    public static QuitQuestionPanel BuildQuitQuestion(GameServices services)
+    {
+        var panel = PanelBuilder.CreatePanel(null, "QuitQuestionPanel", new QuitQuestionPanel(), opaque: false, attach: false);
+        var root = panel.SceneObject;
+        root.AddComponent<Image>().Color = Theme.Scrim;
+        var (card, outside) = Card(root, 880, 400);
+        Title(card, "Выйти из игры?");
+        panel.quitButton = Ui.Button(services, card, "quitButton", 60, 210, 370, 110, Theme.AccentSoft, "Выйти", Theme.BodySize - 4, Theme.Ink);
+        panel.stayButton = Ui.Button(services, card, "stayButton", 450, 210, 370, 110, Theme.Accent, "Остаться", Theme.BodySize - 4, Color.White);
+        panel.closeButtons = new[] { outside };
         return panel;
     }
 }

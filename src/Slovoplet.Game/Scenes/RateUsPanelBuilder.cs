@@ -1,6 +1,7 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
+using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 
 namespace Slovoplet.Game.Scenes;
@@ -11,9 +12,9 @@ public static class RateUsPanelBuilder
     public const int StarCount = 5;
     private const float CardWidth = 920, CardHeight = 700, StarSize = 140, StarGap = 22;
 
-    public static RateUsPanel Build(SceneObject? canvas, string storePageUrl, Func<string, bool> openUrl)
+    public static RateUsPanel Build(GameServices services, SceneObject? canvas, string storePageUrl, Func<string, bool> openUrl)
     {
-        var panel = PanelBuilder.CreateBlurPanel<RateUsPanel>(null, "RateUsPanel");
+        var panel = PanelBuilder.CreateBlurPanel(null, "RateUsPanel", new RateUsPanel(services));
         Ui.Centred("shadow", panel.SceneObject, 0.5f, 0.5f, CardWidth, CardHeight, dy: -10).Box(Theme.CardShadow, 44).RaycastTarget = false;
         var card = Ui.Centred("card", panel.SceneObject, 0.5f, 0.5f, CardWidth, CardHeight);
         card.Box(Theme.Surface, 44);
@@ -30,16 +31,16 @@ public static class RateUsPanelBuilder
             node.Picture(Icons.Star, Theme.StarEmpty);
             Ui.Fill("filled", node).Picture(Icons.Star, Theme.Gold).RaycastTarget = false;
             buttons[i] = node.AddComponent<Button>();
-            node.AddComponent<Audio.SoundButton>();
+            node.AddComponent(new Audio.SoundButton(services));
         }
-        var later = Ui.Button(stars, "closeButton", (CardWidth - 400) / 2, 540, 400, 100, Theme.Background, "Не сейчас", Theme.BodySize - 4, Theme.InkSoft);
+        var later = Ui.Button(services, stars, "closeButton", (CardWidth - 400) / 2, 540, 400, 100, Theme.Background, "Не сейчас", Theme.BodySize - 4, Theme.InkSoft);
 
         var thanks = Ui.Fill("thanksWindow", card);
         thanks.Box(Theme.Surface, 44);
         Ui.Node("title", thanks, 0, 150, CardWidth, 100).Label("Спасибо за оценку!", Theme.BodySize + 12, Theme.Accent, bold: true);
         var note = Ui.Node("text", thanks, 70, 270, CardWidth - 140, 160).Label("Ваш отзыв помогает делать игру лучше.", Theme.BodySize - 6, Theme.InkSoft);
         note.Wrap = true;
-        var close = Ui.Button(thanks, "closeButton", (CardWidth - 360) / 2, 540, 360, 100, Theme.Accent, "Закрыть", Theme.BodySize - 4, Color.White);
+        var close = Ui.Button(services, thanks, "closeButton", (CardWidth - 360) / 2, 540, 360, 100, Theme.Accent, "Закрыть", Theme.BodySize - 4, Color.White);
 
         panel._starButtons = buttons;
         panel._starsWindow = stars;

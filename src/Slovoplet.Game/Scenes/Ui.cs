@@ -3,6 +3,7 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -128,15 +129,15 @@ public static class Ui
 
     /// <summary>
     /// A rounded button with a caption; the background image is what takes the taps. It clicks when
-    /// pressed unless <paramref name="sound"/> is off (buttons with a sound of their own).
+    /// pressed through the game's <paramref name="sounds"/>; null for buttons with a sound of their own.
     /// </summary>
-    public static Button Button(SceneObject? parent, string name, float x, float y, float width, float height, Color fill, string caption = "", float size = Theme.BodySize, Color? ink = null, bool sound = true)
+    public static Button Button(GameServices? sounds, SceneObject? parent, string name, float x, float y, float width, float height, Color fill, string caption = "", float size = Theme.BodySize, Color? ink = null)
     {
         var node = Node(name, parent, x, y, width, height);
         node.Box(fill, Math.Min(Theme.TileRadius, height / 2));
         if (caption.Length > 0) node.Caption("caption", caption, size, ink ?? Theme.Ink, bold: true);
         var button = node.AddComponent<Button>();
-        if (sound) node.AddComponent<SoundButton>();
+        if (sounds is not null) node.AddComponent(new SoundButton(sounds));
         return button;
     }
 

@@ -6,14 +6,21 @@ using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Screens;
 
-/// <summary>Bars of the stars earned in each open chapter, as a share of the chapter's possible stars.</summary>
-public sealed class ChapterStarsChart : Component
+/// <summary>
+/// Bars of the stars earned in each open chapter against an axis of the chapter's possible stars:
+/// each bar carries its figure above and its chapter below while there is room for them.
+/// </summary>
+public sealed class ChapterStarsChart(GameServices services) : Component
 {
+    /// <summary>A bar: a slot as tall as the chart with its <c>fill</c>, <c>value</c> and <c>chapter</c> children.</summary>
     public Template barPrefab = null!;
     public SceneObject barsParent = null!;
-    public Text firstLabel = null!;
-    public Text lastLabel = null!;
+    /// <summary>The axis figures: the top (a chapter's possible stars) and the middle.</summary>
+    public Text axisTop = null!;
+    public Text axisMiddle = null!;
     public float maxBarWidth = 90, minBarHeight = 6, barGap = 8;
+    /// <summary>Narrower bars than this carry no figures: one in every few chapters is named instead.</summary>
+    public float minLabelledWidth = 44;
 
     private readonly List<RectTransform> bars = new();
 
@@ -32,29 +39,40 @@ public sealed class ChapterStarsChart : Component
         return stars;
     }
 
+    /// <summary>Which chapters get their number under the bar: all when the bars are wide, else the first, the last and every few.</summary>
+    public static bool Named(int chapterIndex, int count, float barWidth, float minLabelledWidth)
+    {
+        if (barWidth >= minLabelledWidth || chapterIndex == 0 || chapterIndex == count - 1) return true;
+        var every = (int)Math.Ceiling(minLabelledWidth * 1.5f / barWidth / 5) * 5;
+        return (chapterIndex + 1) % every == 0 && count - 1 - chapterIndex >= every / 2;
+    }
+
     public void Draw(PlayerSaveData record)
     {
-        var stars = StarsPerOpenChapter(record, LevelDataBase.Levels.Count);
-        var possible = 3f * Math.Max(1, record.chapterSize);
+        var stars = StarsPerOpenChapter(record, services.Catalogue.Levels.Count);
+        var possible = 3 * Math.Max(1, record.chapterSize);
+        axisTop.Content = possible.ToString(CultureInfo.InvariantCulture);
+        axisMiddle.Content = (possible / 2f).ToString("0.#", CultureInfo.InvariantCulture);
         var area = barsParent.GetComponent<RectTransform>()!.Size;
         var width = Math.Clamp((area.X - barGap * (stars.Length - 1)) / stars.Length, 2, maxBarWidth);
         while (bars.Count < stars.Length) bars.Add(barPrefab.Instantiate(barsParent).GetComponent<RectTransform>()!);
         for (var i = 0; i < bars.Count; i++)
         {
             var shown = i < stars.Length;
-            bars[i].SceneObject.SetActive(shown);
-            if (shown) bars[i].SizeDelta = new Vector2(width, Math.Max(minBarHeight, area.Y * Math.Min(1, stars[i] / possible)));
+            var slot = bars[i];
+            slot.SceneObject.SetActive(shown);
+            if (!shown) continue;
+            slot.SizeDelta = new Vector2(width, area.Y);
+            var height = Math.Max(minBarHeight, area.Y * Math.Min(1, stars[i] / (float)possible));
+            var fill = slot.SceneObject.Find("fill")!.GetComponent<RectTransform>()!;
+            fill.SizeDelta = new Vector2(width, height);
+            var value = slot.SceneObject.Find("value")!.GetComponent<Text>()!;
+            value.SceneObject.SetActive(width >= minLabelledWidth);
+            value.Content = stars[i].ToString(CultureInfo.InvariantCulture);
+            value.RectTransform.AnchoredPosition = new Vector2(0, height + 4);
+            var chapter = slot.SceneObject.Find("chapter")!.GetComponent<Text>()!;
+            chapter.SceneObject.SetActive(Named(i, stars.Length, width, minLabelledWidth));
+            chapter.Content = (i + 1).ToString(CultureInfo.InvariantCulture);
         }
-        // The bars stand centred: the chapter numbers go under the first and the last of them.
-        var total = stars.Length * width + (stars.Length - 1) * barGap;
-        var start = (area.X - total) / 2;
-        Place(firstLabel, start + width / 2, "1");
-        Place(lastLabel, start + total - width / 2, stars.Length > 1 ? stars.Length.ToString(CultureInfo.InvariantCulture) : "");
-    }
-
-    private static void Place(Text label, float x, string content)
-    {
-        label.Content = content;
-        label.RectTransform.AnchoredPosition = label.RectTransform.AnchoredPosition with { X = x };
     }
 }

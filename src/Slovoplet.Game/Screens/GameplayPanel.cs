@@ -5,6 +5,7 @@ using Slovoplet.Game.Ads;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
@@ -17,16 +18,10 @@ public sealed class GameplayPrefab
 }
 
 /// <summary>The gameplay screen: it creates the level object for the current level and removes it on the way back.</summary>
-public sealed class GameplayPanel : UIPanel
+public sealed class GameplayPanel(GameServices services) : UIPanel
 {
-    private static readonly RuntimeLocal<GameplayType> gameplayType = new(() => GameplayType.Classic);
-
-    /// <summary>Which template the next level uses; each running game has its own.</summary>
-    public static GameplayType currentGameplayType
-    {
-        get => gameplayType.Value;
-        set => gameplayType.Value = value;
-    }
+    /// <summary>Which template the next level uses.</summary>
+    public GameplayType currentGameplayType = GameplayType.Classic;
 
     public GameplayPrefab[] gameplayPrefabs = Array.Empty<GameplayPrefab>();
     public SceneObject gameplayParent = null!;
@@ -62,20 +57,20 @@ public sealed class GameplayPanel : UIPanel
         var entry = gameplayPrefabs.First(p => p.gameplayType == currentGameplayType);
         var gameplay = entry.prefab.Instantiate<Gameplay>(gameplayParent);
         CurrentGameplay = gameplay;
-        gameplay.Initialize(LevelDataBase.GetCurrentLevel());
+        gameplay.Initialize(services.Catalogue.GetCurrentLevel());
         if (gameplay.canvasGroup is { } group)
             group.FadeTo(1f, 0.3f).OnComplete(() => group.BlocksRaycasts = true);
         settingsPanel.Initialize(gameplay);
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         record.Money = record.cachedMoney;
     }
 
     public void OnBackButtonClick()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         record.Money = record.cachedMoney;
-        UIPanelsController.Instance.ShowMainPanel(MainPanelType.MainMenu, true, true);
-        AdManager.ShowInterstitial();
+        services.Panels.ShowMainPanel(MainPanelType.MainMenu, true, true);
+        services.Ads.ShowInterstitial();
     }
 
     public void OnOpenMoneyPanelButtonClick() => moneyPanel.Show(true, true);
@@ -83,6 +78,6 @@ public sealed class GameplayPanel : UIPanel
 
     public override void OnEscapeClick()
     {
-        if (UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.Gameplay)) backButton.Press();
+        if (services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay)) backButton.Press();
     }
 }

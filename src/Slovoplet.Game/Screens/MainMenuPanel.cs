@@ -4,11 +4,13 @@ using Slovoplet.Engine.Input;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens.LevelMap;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
 /// <summary>The main menu with the level map; it slides in from the left and out to the left, in step with the gameplay screen.</summary>
-public sealed class MainMenuPanel : UIPanel
+public sealed class MainMenuPanel(GameServices services) : UIPanel
 {
     public LevelsPanel levelsPanel = null!;
     public MoneyPanel moneyPanel = null!;
@@ -17,6 +19,8 @@ public sealed class MainMenuPanel : UIPanel
     public Button openSettingsPanel = null!;
     public StatisticsPanel statisticsPanel = null!;
     public Button openStatisticsPanel = null!;
+    /// <summary>Asked before the back key ends the game.</summary>
+    public QuitQuestionPanel? quitQuestion;
     /// <summary>Enter plays the current level, as this button does.</summary>
     public Button? playButton;
 
@@ -41,18 +45,23 @@ public sealed class MainMenuPanel : UIPanel
     {
         base.Update();
         if (playButton is not null && Runtime.Input.WasPressed(Key.Enter) && !IsInAnimation && !AnyPopUpShown()
-            && UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu))
+            && services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu))
             playButton.Press();
     }
 
     public override void OnEscapeClick()
     {
         // A pop-up of the menu takes the back key for itself.
-        if (AnyPopUpShown() || !UIPanelsController.Instance.IsOnlyThisMainPanelShown(MainPanelType.MainMenu)) return;
-        Log.Info("Quitting!");
-        Application.Quit();
+        if (AnyPopUpShown() || !services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu)) return;
+        if (quitQuestion is null)
+        {
+            Log.Info("Quitting!");
+            Application.Quit();
+            return;
+        }
+        quitQuestion.Ask(byKeyboard: true);
     }
 
-    private bool AnyPopUpShown() => moneyPanel.UiPanelState || settingsPanel.UiPanelState || statisticsPanel.UiPanelState
+    private bool AnyPopUpShown() => quitQuestion?.UiPanelState == true || moneyPanel.UiPanelState || settingsPanel.UiPanelState || statisticsPanel.UiPanelState
         || settingsPanel.answersPanel.UiPanelState || settingsPanel.answersPanel.confirmPanel.UiPanelState;
 }

@@ -3,11 +3,12 @@ using Slovoplet.Game.Ads;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
 /// <summary>Coins for a watched advertisement; also shown when a hint is refused for want of coins.</summary>
-public sealed class MoneyPanel : ClosableBlurPanel
+public sealed class MoneyPanel(GameServices services) : ClosableBlurPanel
 {
     public const int _AD_REWARD = 15;
 
@@ -27,12 +28,12 @@ public sealed class MoneyPanel : ClosableBlurPanel
     }
 
     /// <summary>The panel stays open while the advertisement plays and afterwards.</summary>
-    public void OnRewardButtonClick() => AdManager.ShowRewarded(ReceiveReward);
+    public void OnRewardButtonClick() => services.Ads.ShowRewarded(ReceiveReward);
 
     public void ReceiveReward()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         record.Money = record.cachedMoney + _AD_REWARD;
-        AudioManager.Play(c => c.Coins, volume: 0.85f);
+        services.Audio.Play(Sound.Coins, volume: 0.85f);
     }
 }

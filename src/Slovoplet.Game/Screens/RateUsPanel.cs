@@ -4,6 +4,7 @@ using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
@@ -11,7 +12,7 @@ namespace Slovoplet.Game.Screens;
 /// Asks for a rating with a row of stars: by itself at a few milestone levels, once each and never
 /// after a rating, and from the settings at any time. Three stars or more open the store page.
 /// </summary>
-public sealed class RateUsPanel : BlurPanel
+public sealed class RateUsPanel(GameServices services) : BlurPanel
 {
     public static readonly int[] LevelsToRating = { 5, 15, 30 };
 
@@ -29,25 +30,35 @@ public sealed class RateUsPanel : BlurPanel
     private bool initialized;
     private bool rating;
 
-    private static RateUsData Data
-    {
-        get
-        {
-            var record = SaveSystem.SaveData;
-            return record.rateUsData ??= new RateUsData { isTryRatedOnceOnLevel = new() };
-        }
-    }
+    private RateUsData Data => DataOf(services.Record);
 
-    public static bool CanShow(int currentLevel)
+    private static RateUsData DataOf(PlayerSaveData record) => record.rateUsData ??= new RateUsData { isTryRatedOnceOnLevel = new() };
+
+    public static bool CanShow(PlayerSaveData record, int currentLevel)
     {
         if (!LevelsToRating.Contains(currentLevel)) return false;
-        var data = Data;
+        var data = DataOf(record);
         if (data.isRatedOnce) return false;
         return data.isTryRatedOnceOnLevel is null || !data.isTryRatedOnceOnLevel.TryGetValue(currentLevel, out var tried) || !tried;
     }
 
     // The panel's object is active from the start of the game scene, hidden; this runs then.
     protected override void Awake() => Initialize();
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        WhileEnabled(() => services.Events.OnStarFilled += OfferOnMilestone, () => services.Events.OnStarFilled -= OfferOnMilestone);
+    }
+
+    /// <summary>A star filled on a milestone level: the prompt comes once for that level.</summary>
+    private void OfferOnMilestone(Level level)
+    {
+        var levelNumber = level.number;
+        if (!CanShow(services.Record, levelNumber)) return;
+        services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
+        services.Record.rateUsData.isTryRatedOnceOnLevel[levelNumber] = true;
+    }
 
     public void Initialize()
     {

@@ -4,11 +4,13 @@ using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Screens.Widgets;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Screens;
 
 /// <summary>The settings pop-up: sound and music, the answer ordering, the rating prompt and the personal word list.</summary>
-public sealed class SettingsPanel : ClosableBlurPanel
+public sealed class SettingsPanel(GameServices services) : ClosableBlurPanel
 {
     public CustomToggle soundToggle = null!;
     public CustomToggle musicToggle = null!;
@@ -23,7 +25,7 @@ public sealed class SettingsPanel : ClosableBlurPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        var settings = SaveSystem.SaveData.settingsData ??= new SettingsData { soundVolume = 1, musicVolume = 1 };
+        var settings = services.Record.settingsData ??= new SettingsData { soundVolume = 1, musicVolume = 1 };
         soundToggle.SetValue(settings.soundVolume > 0);
         WhileEnabled(() => soundToggle.OnValueChanged += ChangeSound, () => soundToggle.OnValueChanged -= ChangeSound);
         musicToggle.SetValue(settings.musicVolume > 0);
@@ -35,12 +37,12 @@ public sealed class SettingsPanel : ClosableBlurPanel
     public void ChangeSound(bool state) => Settings.soundVolume = state ? 1f : 0f;
     public void ChangeMusic(bool state) => Settings.musicVolume = state ? 1f : 0f;
 
-    private static SettingsData Settings => SaveSystem.SaveData.settingsData ??= new SettingsData { soundVolume = 1, musicVolume = 1 };
+    private SettingsData Settings => services.Record.settingsData ??= new SettingsData { soundVolume = 1, musicVolume = 1 };
 
     /// <summary>The rating prompt over the background panel, in place of the settings.</summary>
     public void OnRateUsButtonClick()
     {
-        var panels = UIPanelsController.Instance;
+        var panels = services.Panels;
         if (!panels.HasMiscPanel(MiscPanelType.RateUs))
         {
             Engine.Log.Info("The rating prompt is not part of this build");

@@ -2,49 +2,52 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
 /// <summary>The play button: it shows the current chapter and level and starts that level.</summary>
-public sealed class StartGameplayButton : Component
+public sealed class StartGameplayButton(GameServices services) : Component
 {
     public Button playButton = null!;
     public Text text = null!;
-    public string format = "Глава {0} - Уровень {1}  <sprite index=0>";
+    public string format = "Глава {0} — Уровень {1}  <sprite index=0>";
 
     protected override void OnEnable()
     {
         WhileEnabled(() => playButton.OnClick += OnGameplayButtonClick, () => playButton.OnClick -= OnGameplayButtonClick);
-        WhileEnabled(() => GameEvents.OnUpdateChapterNumber += UpdateChapter, () => GameEvents.OnUpdateChapterNumber -= UpdateChapter);
-        WhileEnabled(() => GameEvents.OnUpdateLevelNumber += UpdateLevel, () => GameEvents.OnUpdateLevelNumber -= UpdateLevel);
+        WhileEnabled(() => services.Events.OnUpdateChapterNumber += UpdateChapter, () => services.Events.OnUpdateChapterNumber -= UpdateChapter);
+        WhileEnabled(() => services.Events.OnUpdateLevelNumber += UpdateLevel, () => services.Events.OnUpdateLevelNumber -= UpdateLevel);
     }
 
     protected override void Start() => UpdateText();
 
-    public static void OnGameplayButtonClick()
+    public void OnGameplayButtonClick() => StartCurrentLevel(services);
+
+    /// <summary>Opens the gameplay screen on the record's current level, brought into the catalogue first.</summary>
+    public static void StartCurrentLevel(GameServices services)
     {
-        var record = SaveSystem.SaveData;
-        PlayerRecordRanges.FitToCatalogue(record, LevelDataBase.Levels.Count, new List<string>());
-        LevelDataBase.SetLevelNumber(record.currentLevelNumber);
-        GameplayPanel.currentGameplayType = GameplayType.Classic;
-        UIPanelsController.Instance.ShowMainPanel(MainPanelType.Gameplay, true, true);
+        var record = services.Record;
+        PlayerRecordRanges.FitToCatalogue(record, services.Catalogue.Levels.Count, new List<string>());
+        services.Catalogue.SetLevelNumber(record.currentLevelNumber);
+        services.Panels.ShowMainPanel(MainPanelType.Gameplay, true, true);
     }
 
     public void UpdateChapter(int newChapter)
     {
-        SaveSystem.SaveData.currentChapterNumber = newChapter;
+        services.Record.currentChapterNumber = newChapter;
         UpdateText();
     }
 
     public void UpdateLevel(int newLevel)
     {
-        SaveSystem.SaveData.currentLevelNumber = newLevel;
+        services.Record.currentLevelNumber = newLevel;
         UpdateText();
     }
 
     public void UpdateText()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         text.Content = string.Format(format, record.currentChapterNumber, record.currentLevelNumber + 1);
     }
 }

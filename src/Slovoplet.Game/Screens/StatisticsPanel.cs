@@ -2,18 +2,20 @@ using System.Globalization;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
-/// <summary>The overall statistics: stars earned, words found, and the share of the open levels' stars.</summary>
-public sealed class StatisticsPanel : ClosableBlurPanel
+/// <summary>The overall statistics: levels won, words found, the stars of the open levels, and the stars by chapter.</summary>
+public sealed class StatisticsPanel(GameServices services) : ClosableBlurPanel
 {
     public const string STAR_SPRITE = " <sprite index=0>";
+    public const string STARS_FORMAT = "{0} из {1}";
 
-    public Text allTypedStars = null!;
+    public Text completedLevels = null!;
     public Text foundAnswers = null!;
-    public Text receivedStars = null!;
-    public Text percentageReceivedStars = null!;
+    /// <summary>The stars earned out of those the open levels hold: one figure, said once.</summary>
+    public Text allTypedStars = null!;
     /// <summary>The bars of stars per open chapter (none in a bare panel).</summary>
     public ChapterStarsChart? chart;
 
@@ -21,20 +23,17 @@ public sealed class StatisticsPanel : ClosableBlurPanel
 
     public void UpdateStatistics()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         var stats = record.statisticsData ??= new StatisticsData();
-        stats.allNeededStars = 3 * LevelDataBase.Levels.Count;
+        stats.allNeededStars = 3 * services.Catalogue.Levels.Count;
         // Only levels the game has: a damaged record may open some past its end.
-        var levels = LevelDataBase.Levels.Count;
-        stats.maxCompletedLevelsStars = 3 * (record.levelsCompleted?.Keys.Count(k => k >= 0 && k < levels) ?? 0);
-        allTypedStars.Content = stats.allTypedStars.ToString(CultureInfo.InvariantCulture) + STAR_SPRITE;
+        var levels = services.Catalogue.Levels.Count;
+        var open = record.levelsCompleted?.Where(e => e.Key >= 0 && e.Key < levels).ToList() ?? new();
+        stats.maxCompletedLevelsStars = 3 * open.Count;
+        completedLevels.Content = open.Count(e => e.Value).ToString(CultureInfo.InvariantCulture);
         foundAnswers.Content = stats.foundAnswers.ToString(CultureInfo.InvariantCulture);
-        receivedStars.Content = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", stats.allTypedStars, stats.maxCompletedLevelsStars);
-        percentageReceivedStars.Content = Percentage(stats.allTypedStars, stats.maxCompletedLevelsStars).ToString(CultureInfo.InvariantCulture) + "%";
+        var typed = Math.Clamp(stats.allTypedStars, 0, Math.Max(0, stats.maxCompletedLevelsStars));
+        allTypedStars.Content = string.Format(CultureInfo.InvariantCulture, STARS_FORMAT, typed, stats.maxCompletedLevelsStars) + STAR_SPRITE;
         chart?.Draw(record);
     }
-
-    /// <summary>Rounded down; 0 with no open level, and never beyond 0–100 whatever the record holds.</summary>
-    public static int Percentage(int typed, int possible) =>
-        possible <= 0 ? 0 : (int)Math.Clamp(Math.Floor(typed / (double)possible * 100), 0, 100);
 }

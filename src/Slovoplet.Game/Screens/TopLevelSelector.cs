@@ -6,7 +6,7 @@ using Slovoplet.Game.Foundation;
 namespace Slovoplet.Game.Screens;
 
 /// <summary>The level caption of the gameplay screen with arrows to the previous and, once won, the next level.</summary>
-public sealed class TopLevelSelector : Component
+public sealed class TopLevelSelector(GameServices services) : Component
 {
     public event Action? OnLoadNewLevel;
 
@@ -17,14 +17,14 @@ public sealed class TopLevelSelector : Component
     public Sprite? _previousLevelOpened, _nextLevelOpened;
     private Sprite? _previousLevelDefault, _nextLevelDefault;
 
-    private static PlayerSaveData Record => SaveSystem.SaveData;
+    private PlayerSaveData Record => services.Record;
 
     protected override void OnEnable()
     {
-        WhileEnabled(() => GameEvents.OnUpdateChapterNumber += UpdateChapter, () => GameEvents.OnUpdateChapterNumber -= UpdateChapter);
-        WhileEnabled(() => GameEvents.OnUpdateLevelNumber += UpdateLevel, () => GameEvents.OnUpdateLevelNumber -= UpdateLevel);
-        WhileEnabled(() => GameEvents.UpdateLevelArrowsSelector += UpdateLevelArrows, () => GameEvents.UpdateLevelArrowsSelector -= UpdateLevelArrows);
-        WhileEnabled(() => GameEvents.OnLevelStarFilledFirst += PlayNextButtonAnimation, () => GameEvents.OnLevelStarFilledFirst -= PlayNextButtonAnimation);
+        WhileEnabled(() => services.Events.OnUpdateChapterNumber += UpdateChapter, () => services.Events.OnUpdateChapterNumber -= UpdateChapter);
+        WhileEnabled(() => services.Events.OnUpdateLevelNumber += UpdateLevel, () => services.Events.OnUpdateLevelNumber -= UpdateLevel);
+        WhileEnabled(() => services.Events.UpdateLevelArrowsSelector += UpdateLevelArrows, () => services.Events.UpdateLevelArrowsSelector -= UpdateLevelArrows);
+        WhileEnabled(() => services.Events.OnLevelStarFilledFirst += PlayNextButtonAnimation, () => services.Events.OnLevelStarFilledFirst -= PlayNextButtonAnimation);
         WhileEnabled(() => nextLevelButton.OnClick += OnNextLevelButtonClick, () => nextLevelButton.OnClick -= OnNextLevelButtonClick);
         WhileEnabled(() => previousLevelButton.OnClick += OnPreviousLevelButtonClick, () => previousLevelButton.OnClick -= OnPreviousLevelButtonClick);
     }
@@ -51,12 +51,12 @@ public sealed class TopLevelSelector : Component
 
     public void UpdateText() => text.Content = string.Format(format, Record.currentLevelNumber + 1);
 
-    public static bool IsOpenLevel(int level) => Record.levelsCompleted.TryGetValue(level, out var won) && won;
+    public bool IsOpenLevel(int level) => Record.levelsCompleted.TryGetValue(level, out var won) && won;
 
     public void UpdateLevelArrows()
     {
         var current = Record.currentLevelNumber;
-        var last = LevelDataBase.Levels.Count - 1;
+        var last = services.Catalogue.Levels.Count - 1;
         SetArrow(nextLevelButton, IsOpenLevel(current) && current != last, _nextLevelOpened, _nextLevelDefault);
         SetArrow(previousLevelButton, current >= 1, _previousLevelOpened, _previousLevelDefault);
     }
@@ -66,7 +66,7 @@ public sealed class TopLevelSelector : Component
 
     public void LoadLevel(int newLevel)
     {
-        LevelDataBase.SetLevelNumber(newLevel);
+        services.Catalogue.SetLevelNumber(newLevel);
         OnLoadNewLevel?.Invoke();
         UpdateNumbers(newLevel);
         UpdateLevelArrows();
@@ -75,8 +75,8 @@ public sealed class TopLevelSelector : Component
     public void UpdateNumbers(int newLevel)
     {
         var record = Record;
-        if (newLevel != record.currentLevelNumber) GameEvents.RaiseUpdateChapterNumber(newLevel / record.chapterSize + 1);
-        GameEvents.RaiseUpdateLevelNumber(newLevel);
+        if (newLevel != record.currentLevelNumber) services.Events.RaiseUpdateChapterNumber(newLevel / record.chapterSize + 1);
+        services.Events.RaiseUpdateLevelNumber(newLevel);
     }
 
     public void PlayNextButtonAnimation()

@@ -2,7 +2,6 @@ using System.Numerics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;
@@ -11,18 +10,18 @@ namespace Slovoplet.Game.StarsAndHints;
 /// Credits star rewards at once, then flies one coin per reward from the star to the counter,
 /// which counts up as each coin lands.
 /// </summary>
-public sealed class CoinCollector : Component
+public sealed class CoinCollector(GameServices services) : Component
 {
     public Template coinPrefab = null!;
     public RectTransform? coins;
     public DataCounter coinTextVisual = null!;
     public int offsetCount = 75;
 
-    protected override void OnEnable() => WhileEnabled(() => GameEvents.OnSpawnCoins += CollectCoin, () => GameEvents.OnSpawnCoins -= CollectCoin);
+    protected override void OnEnable() => WhileEnabled(() => services.Events.OnSpawnCoins += CollectCoin, () => services.Events.OnSpawnCoins -= CollectCoin);
 
     public void CollectCoin(int coinCount, SceneObject spawnPoint)
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         var shown = record.Money;
         record.cachedMoney += coinCount; // the landing coins refresh the counter, not the notification
         var target = SceneObject.GetComponent<RectTransform>()!;
@@ -45,7 +44,7 @@ public sealed class CoinCollector : Component
                     PunchCoinImage();
                     shown++;
                     coinTextVisual.SetText(shown);
-                    AudioManager.Play(c => c.Coins, 0.7f);
+                    services.Audio.Play(Sound.Coins, 0.7f);
                 });
         }
     }

@@ -8,7 +8,7 @@ namespace Slovoplet.Game.StarsAndHints;
 public enum CounterType { Money = 0 }
 
 /// <summary>A text that shows the player's coins through a template with "{n}".</summary>
-public sealed class DataCounter : Component
+public sealed class DataCounter(GameServices services) : Component
 {
     public string counterString = "{n}";
     public Text counterText = null!;
@@ -16,13 +16,13 @@ public sealed class DataCounter : Component
     private bool isInAnimation;
 
     public int CountingValue => counterType == CounterType.Money
-        ? SaveSystem.SaveData.Money
+        ? services.Record.Money
         : throw new ArgumentOutOfRangeException(nameof(counterType), counterType, null);
 
     protected override void OnEnable()
     {
         if (counterType != CounterType.Money) throw new ArgumentOutOfRangeException(nameof(counterType), counterType, null);
-        WhileEnabled(() => PlayerSaveData.OnMoneyChange += UpdateText, () => PlayerSaveData.OnMoneyChange -= UpdateText);
+        WhileEnabled(() => services.Events.OnMoneyChange += UpdateText, () => services.Events.OnMoneyChange -= UpdateText);
     }
 
     protected override void Start() => UpdateText();

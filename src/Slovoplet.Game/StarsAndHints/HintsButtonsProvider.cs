@@ -2,15 +2,13 @@ using System.Collections;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Ads;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.StarsAndHints;
 
 /// <summary>The row of hint buttons: it sounds, asks the level to give the hint, and offers coins when short.</summary>
-public sealed class HintsButtonsProvider : Component
+public sealed class HintsButtonsProvider(GameServices services) : Component
 {
     public const int KEY_HINT_COST = 3;
     public const int LAMP_HINT_COST = 5;
@@ -54,14 +52,14 @@ public sealed class HintsButtonsProvider : Component
     {
         while (true)
         {
-            yield return new WaitUntil(() => YandexAds.Instance is { rewardedOrInterstitialState: true });
+            yield return new WaitUntil(() => services.Ads.HasAdReady);
             var delay = Runtime.Random.Range(PRIZE_MIN_MINUTES, PRIZE_MAX_MINUTES) * 60 * Math.Clamp(prizeDelayScale, 0.001f, 1f);
-            var record = SaveSystem.SaveData;
-            var now = LocalClock.Now;
+            var record = services.Record;
+            var now = services.Clock.Now;
             var wait = PrizeWait(delay, record.PrizeTime, now);
             record.PrizeTime = now;
             yield return new WaitForSeconds(wait);
-            SaveSystem.SaveData.PrizeTime = LocalClock.Now;
+            services.Record.PrizeTime = services.Clock.Now;
             prize!.Activate();
             yield return new WaitWhile(() => prize.IsActive);
         }
@@ -86,13 +84,13 @@ public sealed class HintsButtonsProvider : Component
         canvasGroup.FadeTo(0f, 0.25f);
     }
 
-    private static void Ask(Func<bool>? hint, int cost)
+    private void Ask(Func<bool>? hint, int cost)
     {
-        AudioManager.Play(c => c.Hint);
+        services.Audio.Play(Sound.Hint);
         if (hint is null) return;
         var given = hint();
-        if (!given && SaveSystem.SaveData.Money < cost)
-            UIPanelsController.Instance.ShowMiscPanel(MiscPanelType.AdMoney, true, true);
+        if (!given && services.Record.Money < cost)
+            services.Panels.ShowMiscPanel(MiscPanelType.AdMoney, true, true);
     }
 
     private void RaiseLevelStats() => OnlevelStatsButtonClick?.Invoke();

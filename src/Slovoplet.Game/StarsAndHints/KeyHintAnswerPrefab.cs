@@ -25,23 +25,22 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
     public bool[] revealedLetters = Array.Empty<bool>();
     public int usedKeys;
     private Answer _answer = new("", null);
-    private int _lvlIndex;
+    private ILevelProgress? progress;
 
     public string Answer => _answer.answer;
     public SceneObject Transform => SceneObject;
 
-    public void Initialize(Answer answer, int currentLevelNumber, bool[]? revealedLetters = null, int usedKeys = 0)
+    public void Initialize(Answer answer, ILevelProgress levelProgress, bool[]? revealedLetters = null, int usedKeys = 0)
     {
         _answer = answer;
-        _lvlIndex = currentLevelNumber;
+        progress = levelProgress;
         var word = answer.shown;
-        wordToBuild = Enumerable.Repeat('_', word.Length).ToArray();
+        wordToBuild = Enumerable.Repeat(LetterSlots.Hidden, word.Length).ToArray();
         // A stored state of another length (a damaged record) keeps what fits.
         this.revealedLetters = new bool[word.Length];
         if (revealedLetters is not null) Array.Copy(revealedLetters, this.revealedLetters, Math.Min(word.Length, revealedLetters.Length));
         this.usedKeys = Math.Clamp(usedKeys, 0, Math.Max(0, word.Length - 1));
-        var saved = SaveSystem.SaveData.keyHintData.revealedLettersState;
-        if (saved.TryGetValue(_lvlIndex, out var state) && state is not null)
+        if (levelProgress.Revealed is not null)
         {
             for (var i = 0; i < word.Length && i < this.revealedLetters.Length; i++)
                 if (this.revealedLetters[i]) wordToBuild[i] = word[i];
@@ -76,13 +75,14 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
         if (revealedLetters.All(r => r)) OnWordCompleted?.Invoke(_answer, true);
     }
 
-    public void UpdateAnswerText() => answerText.Content = new string(wordToBuild).ToUpperInvariant();
+    public void UpdateAnswerText() => answerText.Content = LetterSlots.Of(wordToBuild);
 
     public void Save()
     {
-        var data = SaveSystem.SaveData.keyHintData;
-        data.revealedLettersState[_lvlIndex] = revealedLetters;
-        data.usedKeysCount[_lvlIndex] = usedKeys;
+        if (progress is null) return;
+        progress.Revealed = revealedLetters;
+        progress.UsedKeys = usedKeys;
+        progress.Changed();
     }
 
     public TweenSequence PlayBounce()

@@ -3,7 +3,6 @@ using System.Globalization;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Ads;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;
@@ -12,7 +11,7 @@ namespace Slovoplet.Game.StarsAndHints;
 /// The prize offered now and then during play: a tap shows a rewarded ad that pays the coins; after
 /// ten seconds untouched it goes away.
 /// </summary>
-public sealed class PrizeButton : Component
+public sealed class PrizeButton(GameServices services) : Component
 {
     public const string _REWARD_TEXT_FORMAT = "+{0}<sprite index= 0>";
     public const int _MAX_TIME = 10;
@@ -57,12 +56,12 @@ public sealed class PrizeButton : Component
         _timerRoutine = StartRoutine(Timer());
     }
 
-    public void ShowReward() => AdManager.ShowRewarded(ReceiveReward);
+    public void ShowReward() => services.Ads.ShowRewarded(ReceiveReward);
 
     /// <summary>Pays also when the countdown ran out while the ad was on screen, or the level is gone.</summary>
     public void ReceiveReward()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         record.Money = record.Money + _reward;
         Deactivate();
     }

@@ -3,7 +3,6 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;
@@ -12,7 +11,7 @@ namespace Slovoplet.Game.StarsAndHints;
 /// One goal of a level, counted in placed words. It fills once per counting run, at the word that
 /// reaches the goal; a fill in live play also sounds, throws confetti and pays its reward.
 /// </summary>
-public abstract class Star : Component
+public abstract class Star(GameServices services) : Component
 {
     public const int SECOND_STAR_REWARD = 3;
     public const int THIRD_STAR_REWARD = 5;
@@ -88,7 +87,7 @@ public abstract class Star : Component
     public void TryPlaySound(bool needPlaySound)
     {
         if (!needPlaySound) return;
-        AudioManager.Play(c => c.Star, 0.85f);
+        services.Audio.Play(Sound.Star, 0.85f);
     }
 
     public void TryPlayParticle(bool needPlaySound)
@@ -100,7 +99,7 @@ public abstract class Star : Component
 
     public void TrySendLevelCompletedEvent(bool needPlaySound)
     {
-        if (needPlaySound) GameEvents.RaiseLevelStarFilledFirst();
+        if (needPlaySound) services.Events.RaiseLevelStarFilledFirst();
     }
 
     private void CompleteFill(bool needPlaySound)
@@ -111,13 +110,13 @@ public abstract class Star : Component
         switch (this)
         {
             case StarLevelComplete: TrySendLevelCompletedEvent(true); break;
-            case StarWordsOnLetter: GameEvents.RaiseSpawnCoins(SECOND_STAR_REWARD, SceneObject); break;
-            case StarMasterWord: GameEvents.RaiseSpawnCoins(THIRD_STAR_REWARD, SceneObject); break;
+            case StarWordsOnLetter: services.Events.RaiseSpawnCoins(SECOND_STAR_REWARD, SceneObject); break;
+            case StarMasterWord: services.Events.RaiseSpawnCoins(THIRD_STAR_REWARD, SceneObject); break;
         }
     }
 }
 
-public sealed class StarLevelComplete : Star
+public sealed class StarLevelComplete(GameServices services) : Star(services)
 {
     public override void Initialize(Level level, Template? particlePrefab, SceneObject? particleParent)
     {
@@ -126,16 +125,16 @@ public sealed class StarLevelComplete : Star
     }
 }
 
-public sealed class StarWordsOnLetter : Star
+public sealed class StarWordsOnLetter(GameServices services) : Star(services)
 {
     public override void Initialize(Level level, Template? particlePrefab, SceneObject? particleParent)
     {
         base.Initialize(level, particlePrefab, particleParent);
-        Prepare(level.s2Count, "Слова на \"" + level.s2Letter.ToUpperInvariant() + "\"");
+        Prepare(level.s2Count, "Слова на «" + level.s2Letter.ToUpperInvariant() + "»");
     }
 }
 
-public sealed class StarMasterWord : Star
+public sealed class StarMasterWord(GameServices services) : Star(services)
 {
     public override void Initialize(Level level, Template? particlePrefab, SceneObject? particleParent)
     {

@@ -10,30 +10,27 @@ namespace Slovoplet.Game.Tutorial;
 /// The ordered stages of the tutorial and the moves between them. Which stage is current is worked
 /// out from the completion flags in the player record each time, so progress survives a restart.
 /// </summary>
-public sealed class TutorialController : Singleton<TutorialController>, IFrameSystem
+public sealed class TutorialController(GameServices services) : Component, IFrameSystem, ITutorial
 {
     public const float STAGE_DELAY = 1f;
 
     public List<TutorialStage> states = new();
 
-    // Per running game: the controller of its scene.
-    private static readonly RuntimeLocal<TutorialController?> live = new(() => null);
     private bool inputRegistered;
 
-    private static PlayerSaveData Record => SaveSystem.SaveData;
+    private PlayerSaveData Record => services.Record;
 
-    /// <summary>The controller of the running game scene, or null where there is none (a bare level in a test).</summary>
-    public static TutorialController? Live => live.Value is { IsDestroyed: false } c ? c : null;
+    public GameServices Services => services;
 
     protected override void Awake()
     {
-        live.Value = this;
+        services.Tutorial = this;
         if (!inputRegistered)
         {
             inputRegistered = true;
             Runtime.AddSystem(FramePhase.Input, this);
         }
-        foreach (var stage in states) stage.Init();
+        foreach (var stage in states) stage.Init(this);
         if (states.Count > 0) states[^1].OnLastState += EndTutorial;
         var flags = Record.completedTutorialStages ??= new List<bool>();
         // A returning player keeps the saved flags, however many there are.
@@ -47,7 +44,7 @@ public sealed class TutorialController : Singleton<TutorialController>, IFrameSy
 
     protected override void OnDestroy()
     {
-        if (live.Value == this) live.Value = null;
+        if (services.Tutorial == this) services.Tutorial = null;
     }
 
     public int CurrentStage => Record.CurrentStageTutorial;

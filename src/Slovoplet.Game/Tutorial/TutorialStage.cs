@@ -32,11 +32,14 @@ public class TutorialStage : Component
     private int version;
     private bool wired;
 
-    // The live one first: a scene loaded again has a new controller, which the cached instance is not.
-    protected static TutorialController Controller => TutorialController.Live ?? TutorialController.Instance;
+    private TutorialController? controller;
 
-    public void Init()
+    protected TutorialController Controller => controller ?? throw new InvalidOperationException($"{SceneObject.Path} belongs to no tutorial");
+
+    /// <summary>Called by the controller when it wakes: the stage starts hidden and its buttons are bound once.</summary>
+    public void Init(TutorialController owner)
     {
+        controller = owner;
         canvasGroup.Alpha = 0;
         canvasGroup.BlocksRaycasts = false;
         SceneObject.SetActive(false);
@@ -134,7 +137,7 @@ public class TutorialStage : Component
     }
 
     protected override void OnEnable() =>
-        WhileEnabled(() => GameEvents.OnExitTutorialState += ExitStage, () => GameEvents.OnExitTutorialState -= ExitStage);
+        WhileEnabled(() => Controller.Services.Events.OnExitTutorialState += ExitStage, () => Controller.Services.Events.OnExitTutorialState -= ExitStage);
 
     /// <summary>The back key went down this frame while the stage is active (the controller asks first).</summary>
     public virtual void OnBackKey() => ExitStage();

@@ -11,7 +11,7 @@ namespace Slovoplet.Game.WordPlay;
 /// The word being assembled. Every change is matched against the level's answers and then the
 /// player's own words; a word that is neither may be offered for adding after a short wait.
 /// </summary>
-public sealed class AnswerWord : Component
+public sealed class AnswerWord(GameServices services) : Component
 {
     public const int maxWordLenght = 15;
     public const float _WAITING_TIME_TO_SHOW_ADD_BUTTON = 1.5f;
@@ -22,7 +22,12 @@ public sealed class AnswerWord : Component
     public event Action? onRejectedLetter;
 
     public Text word = null!;
+    /// <summary>How to build a word, shown in the empty field (none in a bare row).</summary>
+    public Text? placeholder;
     public Button? addButton;
+
+    /// <summary>Own words are added on map levels only: each is kept with the level it was added on.</summary>
+    public bool ownWordsAllowed = true;
     private CanvasGroup? _canvasGroupAddNewButton;
     private Routine? _routine;
     private StringBuilder buildingWord = new(maxWordLenght);
@@ -48,7 +53,7 @@ public sealed class AnswerWord : Component
     public void AddLetter(string letter)
     {
         buildingWord.Append(letter);
-        word.Content = buildingWord.ToString();
+        ShowWord();
         FindAnswer();
     }
 
@@ -57,7 +62,7 @@ public sealed class AnswerWord : Component
         if (buildingWord.Length > 0)
         {
             buildingWord.Length--;
-            word.Content = buildingWord.ToString();
+            ShowWord();
         }
         FindAnswer();
     }
@@ -65,8 +70,14 @@ public sealed class AnswerWord : Component
     public void RemoveAll()
     {
         buildingWord.Clear();
-        word.Content = "";
+        ShowWord();
         HideAddButton();
+    }
+
+    private void ShowWord()
+    {
+        word.Content = buildingWord.ToString();
+        placeholder?.SceneObject.SetActive(buildingWord.Length == 0);
     }
 
     public void RejectLetter() => onRejectedLetter?.Invoke();
@@ -77,7 +88,7 @@ public sealed class AnswerWord : Component
         StartWaitingRoutine();
         foreach (var answer in answersData)
             if (Find(answer)) return;
-        foreach (var own in SaveSystem.SaveData.addedAnswersTempMap.Values)
+        foreach (var own in services.Record.addedAnswersTempMap.Values)
             if (Find(new Answer(own, null))) return;
     }
 
@@ -97,9 +108,9 @@ public sealed class AnswerWord : Component
             _routine = null;
         }
         HideAddButton();
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         var key = record.currentLevelNumber;
-        if (key <= 0) return;
+        if (key <= 0 || !ownWordsAllowed) return;
         foreach (var answer in answersData)
             if (Find(answer)) return;
         if (record.levelsAddedNewWord.Contains(key) || record.addedAnswersTempMap.ContainsKey(key)) return;
@@ -119,7 +130,7 @@ public sealed class AnswerWord : Component
 
     public void AddNewWordToBase()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         var w = LevelDataBase.Folded(buildingWord.ToString());
         var key = record.currentLevelNumber;
         // The tutorial's example can meet a level that already has a word: the new one replaces it.
@@ -136,7 +147,7 @@ public sealed class AnswerWord : Component
     public void ShowAddNewWordToBaseTemplate()
     {
         buildingWord.Append(TUTORIAL_EXAMPLE.ToUpperInvariant()); // shown as the tiles spell words
-        word.Content = buildingWord.ToString();
+        ShowWord();
         ShowAddButton();
     }
 

@@ -1,6 +1,5 @@
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
 
@@ -25,9 +24,8 @@ public sealed partial class Gameplay
     public void AddNewAnswer(Answer answerWithMeanings, bool isNewAnswer = true)
     {
         var record = Record;
-        var k = currentLevelNumber;
         var text = answerWithMeanings.answer;
-        if (record.keyHintData.keyHintAnsver.TryGetValue(k, out var keyWord) && keyWord == text) DestroyKeyHintPrefab();
+        if (progress.KeyWord == text) DestroyKeyHintPrefab();
 
         UpdateStars(text.Length > 0 ? text[..1] : "", isNewAnswer);
 
@@ -37,11 +35,12 @@ public sealed partial class Gameplay
 
         if (isNewAnswer)
         {
-            record.answersDataMap[k].Add(text);
-            record.statisticsData.foundAnswers++;
+            progress.Found.Add(text);
+            if (progress.OnMap) record.statisticsData.foundAnswers++;
+            progress.Changed();
             UpdateFoundAnswersCounter();
             Bounce(item);
-            AudioManager.Play(c => c.Correct, 0.85f);
+            services.Audio.Play(Sound.Correct, 0.85f);
             TryShowTutorialHint();
             TryShowTutorialWordMeaning();
         }
@@ -53,7 +52,7 @@ public sealed partial class Gameplay
         TryShowTutorialStars();
         SetAnswersDefaultColor();
         // A found word is stored at once, so a crash or a kill right after it loses nothing.
-        if (isNewAnswer) GameEvents.RaiseSaveData();
+        if (isNewAnswer) services.Events.RaiseSaveData();
     }
 
     private static void Bounce(AnswerPrefab item)
@@ -69,7 +68,7 @@ public sealed partial class Gameplay
     /// <summary>Every answer of the level is found. Own words do not stand in for answers: a hint still has one to give.</summary>
     public bool CheckAnswers()
     {
-        var found = Record.answersDataMap[currentLevelNumber];
+        var found = progress.Found;
         return currentLevel.answers.All(a => found.Contains(a.answer));
     }
 
@@ -82,21 +81,20 @@ public sealed partial class Gameplay
         if (answer.meanings is not { Count: > 0 }) return false;
         record.Money -= HintsButtonsProvider.LAMP_HINT_COST;
         ShowMeaning(answer, true);
-        GameEvents.RaiseSaveData(); // coins spent are stored at once
+        services.Events.RaiseSaveData(); // coins spent are stored at once
         return true;
     }
 
     public Answer GetRandomAnswerForLampHint()
     {
-        var record = Record;
-        var k = currentLevelNumber;
-        var found = record.answersDataMap[k];
-        var shown = record.lampHintData.showedMeaning[k];
+        var found = progress.Found;
+        var shown = progress.ShownMeanings;
         var candidates = currentLevel.answers
             .Where(a => !found.Contains(a.answer) && !shown.Contains(a.answer) && a.meanings is { Count: > 0 }).ToList();
         if (candidates.Count == 0) return new Answer("", null);
         var picked = candidates[Runtime.Random.Range(0, candidates.Count)];
         shown.Add(picked.answer);
+        progress.Changed();
         return picked;
     }
 
@@ -113,14 +111,13 @@ public sealed partial class Gameplay
     public bool OnKeyHintButtonClick()
     {
         var record = Record;
-        var k = currentLevelNumber;
         if (record.cachedMoney < HintsButtonsProvider.KEY_HINT_COST) return false;
-        if (!string.IsNullOrEmpty(record.keyHintData.keyHintAnsver[k]))
+        if (progress.KeyWord.Length > 0)
         {
             // A word whose answer left the level has an item that cannot reveal; nothing is sold then.
             if (currentKeyHintAnswer is null || !currentKeyHintAnswer.SetLetter()) return false;
             record.Money -= HintsButtonsProvider.KEY_HINT_COST;
-            GameEvents.RaiseSaveData();
+            services.Events.RaiseSaveData();
             return true;
         }
         if (CheckAnswers()) return false;
@@ -128,24 +125,23 @@ public sealed partial class Gameplay
         if (answer.answer.Length == 0) return false;
         record.Money -= HintsButtonsProvider.KEY_HINT_COST;
         CreateKeyHintPrefab(answer);
-        GameEvents.RaiseSaveData();
+        services.Events.RaiseSaveData();
         return true;
     }
 
     public Answer GetRandomAnswerForKeyHint()
     {
-        var found = Record.answersDataMap[currentLevelNumber];
+        var found = progress.Found;
         var candidates = currentLevel.answers.Where(a => !found.Contains(a.answer)).ToList();
         return candidates.Count == 0 ? new Answer("", null) : candidates[Runtime.Random.Range(0, candidates.Count)];
     }
 
     public void CreateKeyHintPrefab(Answer answer)
     {
-        var k = currentLevelNumber;
-        Record.keyHintData.keyHintAnsver[k] = answer.answer;
+        progress.KeyWord = answer.answer;
         var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
         currentKeyHintAnswer = item;
-        item.Initialize(answer, k);
+        item.Initialize(answer, progress);
         columnsManager.AddObject(item, true);
         item.OnWordCompleted += AddNewAnswer;
         item.PlayBounce();
@@ -153,8 +149,6 @@ public sealed partial class Gameplay
 
     public void DestroyKeyHintPrefab()
     {
-        var data = Record.keyHintData;
-        var k = currentLevelNumber;
         if (currentKeyHintAnswer is { } item)
         {
             columnsManager.RemoveObject(item);
@@ -162,15 +156,21 @@ public sealed partial class Gameplay
             item.SceneObject.Destroy();
             currentKeyHintAnswer = null;
         }
-        data.keyHintAnsver[k] = "";
-        data.revealedLettersState[k] = null;
-        data.usedKeysCount[k] = 0;
+        ClearKeyHint();
+    }
+
+    private void ClearKeyHint()
+    {
+        progress.KeyWord = "";
+        progress.Revealed = null;
+        progress.UsedKeys = 0;
+        progress.Changed();
     }
 
     public void AddRandomAnswerForTest()
     {
         var record = Record;
-        var found = record.answersDataMap[currentLevelNumber];
+        var found = progress.Found;
         var revealing = record.keyHintData.keyHintAnsver.Values.ToHashSet();
         var answer = currentLevel.answers.FirstOrDefault(a => !found.Contains(a.answer) && !revealing.Contains(a.answer));
         if (answer is not null) AddAnswerToAnswerPlace(answer, true);

@@ -1,5 +1,4 @@
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.WordPlay;
 
@@ -11,11 +10,11 @@ public sealed partial class Gameplay
     public const int FIRST_LETTER_STAGE = 2, LAST_LETTER_STAGE = 5, FIND_A_WORD_STAGE = 6, HINT_STAGE = 7, MEANING_STAGE = 8, ADD_WORD_STAGE = 10;
     public const int HINT_STAGE_WORDS = 3, MEANING_STAGE_WORDS = 8;
 
-    private static TutorialController? Tutorial => Record.tutorialCompleted ? null : TutorialController.Live;
+    private ITutorial? Tutorial => Record.tutorialCompleted ? null : services.Tutorial;
 
-    private static int Stage => Record.CurrentStageTutorial;
+    private int Stage => Record.CurrentStageTutorial;
 
-    private int FoundCount => Record.answersDataMap.TryGetValue(currentLevelNumber, out var found) ? found.Count : 0;
+    private int FoundCount => progress.Found.Count;
 
     /// <summary>
     /// Resumes the stages of the letter tiles. Only the first level moves them on, so another level
@@ -31,14 +30,14 @@ public sealed partial class Gameplay
         if (currentLevelNumber != FIRST_LEVEL || Tutorial is not { } tutorial) return;
         var stage = Stage;
         if (stage < FIRST_LETTER_STAGE || stage > LAST_LETTER_STAGE) return;
-        tutorial.NextState(TutorialController.STAGE_DELAY);
+        tutorial.NextState();
         if (stage == LAST_LETTER_STAGE)
             foreach (var l in letters) l.Click -= CloseTutorialIfAvailible;
     }
 
     public void TryShowTutorialStars()
     {
-        if (currentLevelNumber == FIRST_LEVEL && Stage == FIND_A_WORD_STAGE) Tutorial?.NextState(TutorialController.STAGE_DELAY);
+        if (currentLevelNumber == FIRST_LEVEL && Stage == FIND_A_WORD_STAGE) Tutorial?.NextState();
     }
 
     public void TryShowTutorialHint()

@@ -1,13 +1,12 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Audio;
-using Slovoplet.Game.Tutorial;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.WordPlay;
 
 /// <summary>One letter button of the board. A locked letter ignores taps.</summary>
-public sealed class WordLetter : Component, ITarget
+public sealed class WordLetter(GameServices services) : Component, ITarget
 {
     public static readonly Color selectedColor = new(0.643f, 0.875f, 0.122f, 1f);
 
@@ -50,7 +49,7 @@ public sealed class WordLetter : Component, ITarget
     public void Tap()
     {
         if (lockLetter) return;
-        AudioManager.Play(c => c.Click);
+        services.Audio.Play(Sound.Click);
         Click?.Invoke(this);
     }
 }

@@ -18,11 +18,15 @@ public sealed class HouseAdNetwork : IAdNetwork
     public const float FlakyFailureChance = 0.5f;
 
     private int lastId;
+    private readonly GameServices services;
+    private readonly HouseAdCards cards;
 
-    public HouseAdNetwork(HouseAdStage stage, HouseAdMode mode)
+    public HouseAdNetwork(HouseAdStage stage, HouseAdMode mode, GameServices services)
     {
         Stage = stage;
         Mode = mode;
+        this.services = services;
+        cards = new HouseAdCards(services.Catalogue);
     }
 
     public HouseAdStage Stage { get; }
@@ -42,7 +46,7 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     private IEnumerator LoadAfterDelay(string adUnitId, Action loaded, Action<string> failed)
     {
-        var random = GameRuntime.Current.Random;
+        var random = services.Runtime.Random;
         yield return new WaitForSeconds(random.Range(MinLoadSeconds, MaxLoadSeconds));
         if (string.IsNullOrWhiteSpace(adUnitId)) failed("no ad unit id");
         else if (Mode == HouseAdMode.None) failed("ads are off");
@@ -50,18 +54,18 @@ public sealed class HouseAdNetwork : IAdNetwork
         else loaded();
     }
 
-    internal HouseAdCard NextCard() => HouseAdCards.Next(GameRuntime.Current.Random);
+    internal HouseAdCard NextCard() => cards.Next(services.Runtime.Random);
 
     internal HouseAdCard FullscreenCard() =>
-        HouseAdCards.WordOfTheDay(LocalClock.Now) is { } today && GameRuntime.Current.Random.Value < 0.5f ? today : NextCard();
+        cards.WordOfTheDay(services.Clock.Now) is { } today && services.Runtime.Random.Value < 0.5f ? today : NextCard();
 
-    internal static AdImpression Impression(string kind, string adUnitId) => new(StoredJson.Write(new Dictionary<string, object>
+    internal AdImpression Impression(string kind, string adUnitId) => new(StoredJson.Write(new Dictionary<string, object>
     {
         ["revenueUSD"] = 0.0,
         ["currency"] = "USD",
         ["network"] = "house",
         ["adType"] = kind,
         ["adUnitId"] = adUnitId,
-        ["time"] = LocalClock.Now.ToString("s", CultureInfo.InvariantCulture),
+        ["time"] = services.Clock.Now.ToString("s", CultureInfo.InvariantCulture),
     }));
 }

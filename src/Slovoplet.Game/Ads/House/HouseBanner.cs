@@ -55,6 +55,6 @@ public sealed class HouseBanner(HouseAdNetwork network, string adUnitId, int id)
         network.Stage.ShowBanner(this);
         if (impressionReported) return;
         impressionReported = true;
-        Impression?.Invoke(HouseAdNetwork.Impression("banner", adUnitId));
+        Impression?.Invoke(network.Impression("banner", adUnitId));
     }
 }

@@ -38,7 +38,7 @@ public sealed class HouseFullscreenAd(HouseAdNetwork network, string adUnitId, i
         IsOnScreen = true;
         network.Stage.Present(this);
         Shown?.Invoke();
-        Impression?.Invoke(HouseAdNetwork.Impression(IsRewarded ? "rewarded" : "interstitial", adUnitId));
+        Impression?.Invoke(network.Impression(IsRewarded ? "rewarded" : "interstitial", adUnitId));
     }
 
     /// <summary>The countdown ran out: the reward is granted once.</summary>

@@ -10,12 +10,14 @@ namespace Slovoplet.Game.Screens.LevelMap;
 /// One chapter cell: its number and stars, or a lock while closed. The chapter the player is in
 /// fills the shared level cells with its levels.
 /// </summary>
-public sealed class ChapterPrefab : MapCell
+public sealed class ChapterPrefab(GameServices services) : MapCell
 {
     public const string STARS_FORMAT = "{0}/{1}";
 
     public Text number = null!;
     public Text starsCounter = null!;
+    /// <summary>The star and its count, shown only on an open chapter (none in a bare cell).</summary>
+    public SceneObject? starsRow;
 
     private Button? button;
     private List<LevelPrefab> levels = new();
@@ -29,14 +31,14 @@ public sealed class ChapterPrefab : MapCell
     {
         button ??= GetComponent<Button>();
         if (button is { } pressed) WhileEnabled(() => pressed.OnClick += OnClick, () => pressed.OnClick -= OnClick);
-        WhileEnabled(() => GameEvents.OnUpdateChapterNumber += EnableLevels, () => GameEvents.OnUpdateChapterNumber -= EnableLevels);
+        WhileEnabled(() => services.Events.OnUpdateChapterNumber += EnableLevels, () => services.Events.OnUpdateChapterNumber -= EnableLevels);
     }
 
     public void Initialize(List<LevelPrefab> levelsPrefabs, int chapterNumber)
     {
         levels = levelsPrefabs;
         ChapterNumber = chapterNumber;
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         var starsMap = record.levelsStarsMap ?? new Dictionary<int, int>();
         // Summed by level index, so a record with gaps in its stars still counts each chapter's own levels.
         var sum = 0;
@@ -47,7 +49,7 @@ public sealed class ChapterPrefab : MapCell
         SetChapterState(completed);
         currentMarker?.SetActive(chapterNumber == record.currentChapterNumber);
         if (chapterNumber == record.currentChapterNumber)
-            InitializeLevels(chapterNumber - 1, LevelDataBase.GetLevelsDictionary(), completed, starsMap);
+            InitializeLevels(chapterNumber - 1, services.Catalogue.Levels, completed, starsMap);
     }
 
     public void SetChapterState(Dictionary<int, bool> completedLevel)
@@ -73,6 +75,7 @@ public sealed class ChapterPrefab : MapCell
             number.Content = ChapterNumber.ToString(CultureInfo.InvariantCulture);
         }
         Paint(IsAvailibleChapter && allWon, !IsAvailibleChapter);
+        starsRow?.SetActive(IsAvailibleChapter);
     }
 
     /// <summary>Fills the shared cells with this chapter's levels: the first level not yet open and every cell after it show locked.</summary>
@@ -113,9 +116,9 @@ public sealed class ChapterPrefab : MapCell
     {
         currentMarker?.SetActive(chapterNumber == ChapterNumber);
         if (chapterNumber != ChapterNumber) return;
-        GameEvents.RaiseEnableChapterLevels();
-        var record = SaveSystem.SaveData;
-        InitializeLevels(ChapterNumber - 1, LevelDataBase.GetLevelsDictionary(),
+        services.Events.RaiseEnableChapterLevels();
+        var record = services.Record;
+        InitializeLevels(ChapterNumber - 1, services.Catalogue.Levels,
             record.levelsCompleted ?? new Dictionary<int, bool>(), record.levelsStarsMap ?? new Dictionary<int, int>());
     }
 
@@ -124,8 +127,8 @@ public sealed class ChapterPrefab : MapCell
     {
         if (!IsAvailibleChapter) return;
         CellPop.Play(background.RectTransform);
-        GameEvents.RaiseUpdateChapterNumber(ChapterNumber);
-        if (CellsCount > 0) GameEvents.RaiseUpdateLevelNumber(levels[0].LevelIndex);
-        AudioManager.Play(c => c.Click);
+        services.Events.RaiseUpdateChapterNumber(ChapterNumber);
+        if (CellsCount > 0) services.Events.RaiseUpdateLevelNumber(levels[0].LevelIndex);
+        services.Audio.Play(Sound.Click);
     }
 }

@@ -9,7 +9,7 @@ using Slovoplet.Game.Tutorial;
 namespace Slovoplet.Game.Screens.LevelMap;
 
 /// <summary>One level cell of the map: the number, a lock, three stars; an open level starts on a tap.</summary>
-public sealed class LevelPrefab : MapCell, ITarget
+public sealed class LevelPrefab(GameServices services) : MapCell, ITarget
 {
     public const int STARS_COUNT = 3;
 
@@ -37,7 +37,7 @@ public sealed class LevelPrefab : MapCell, ITarget
     {
         button ??= GetComponent<Button>();
         if (button is { } pressed) WhileEnabled(() => pressed.OnClick += OnClick, () => pressed.OnClick -= OnClick);
-        WhileEnabled(() => GameEvents.OnUpdateLevelNumber += MarkCurrent, () => GameEvents.OnUpdateLevelNumber -= MarkCurrent);
+        WhileEnabled(() => services.Events.OnUpdateLevelNumber += MarkCurrent, () => services.Events.OnUpdateLevelNumber -= MarkCurrent);
     }
 
     public void Initialize(int levelIndex, int starsCount, bool isAvailableLevel, bool isCompleted)
@@ -51,7 +51,7 @@ public sealed class LevelPrefab : MapCell, ITarget
         Paint(isCompleted, locked);
         levelNumberText.SceneObject.SetActive(!locked);
         if (!locked) levelNumberText.Content = (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
-        MarkCurrent(SaveSystem.SaveData.currentLevelNumber);
+        MarkCurrent(services.Record.currentLevelNumber);
     }
 
     public void UpdateStarsState(int starsCount)
@@ -68,10 +68,10 @@ public sealed class LevelPrefab : MapCell, ITarget
     {
         if (!IsAvailableLevel) return;
         CellPop.Play(background.RectTransform);
-        GameEvents.RaiseUpdateLevelNumber(LevelIndex);
-        AudioManager.Play(c => c.Click);
-        StartGameplayButton.OnGameplayButtonClick();
-        var record = SaveSystem.SaveData;
+        services.Events.RaiseUpdateLevelNumber(LevelIndex);
+        services.Audio.Play(Sound.Click);
+        StartGameplayButton.StartCurrentLevel(services);
+        var record = services.Record;
         if (LevelIndex == 0 && !record.tutorialCompleted && record.CurrentStageTutorial == 0) levelsPanel?.RaiseFirstLevelTutorialTap();
     }
 

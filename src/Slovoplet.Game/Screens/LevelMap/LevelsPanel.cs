@@ -12,10 +12,10 @@ namespace Slovoplet.Game.Screens.LevelMap;
 /// The level map: a scrolling list of chapter cells and one grid of level cells for the current
 /// chapter. The cells are made on the first showing and refreshed from the record on every one after.
 /// </summary>
-public sealed class LevelsPanel : Component
+public sealed class LevelsPanel(GameServices services) : Component
 {
     /// <summary>The level whose stars the one-time award fills.</summary>
-    public const int FixedLevelIndex = 173;
+    public const int FixedLevelIndex = StarsProvider.FixedLevelIndex;
     public const int _CHAPTER_BY_STEP = 7;
     public const string IS_FIRST_LAUNCH_KEY = "isFirstLaunch";
     /// <summary>Chapter sizes a record may carry; anything else is damage, and the default is used.</summary>
@@ -31,8 +31,6 @@ public sealed class LevelsPanel : Component
 
     private List<ChapterPrefab>? chapters;
     private readonly List<LevelPrefab> levels = new();
-    private float scrollStep;
-    private float oneChapterStep;
     private int availibleChaptersCount;
     private Routine? scrollSetUp;
 
@@ -43,12 +41,10 @@ public sealed class LevelsPanel : Component
 
     public IReadOnlyList<LevelPrefab> Levels => levels;
     public IReadOnlyList<ChapterPrefab> Chapters => (IReadOnlyList<ChapterPrefab>?)chapters ?? Array.Empty<ChapterPrefab>();
-    public float ScrollStep => scrollStep;
-    public float OneChapterStep => oneChapterStep;
 
     protected override void OnEnable()
     {
-        WhileEnabled(() => GameEvents.OnEnableChapterLevels += DisableLevels, () => GameEvents.OnEnableChapterLevels -= DisableLevels);
+        WhileEnabled(() => services.Events.OnEnableChapterLevels += DisableLevels, () => services.Events.OnEnableChapterLevels -= DisableLevels);
         WhileEnabled(() => moveUP.OnClick += ScrollUp, () => moveUP.OnClick -= ScrollUp);
         WhileEnabled(() => moveDown.OnClick += ScrollDown, () => moveDown.OnClick -= ScrollDown);
         WhileEnabled(() => scrollRect.OnValueChanged += UpdateMovingButtons, () => scrollRect.OnValueChanged -= UpdateMovingButtons);
@@ -73,7 +69,7 @@ public sealed class LevelsPanel : Component
         if (prefs.GetInt(IS_FIRST_LAUNCH_KEY, 1) != 1) return;
         prefs.SetInt(IS_FIRST_LAUNCH_KEY, 0);
         prefs.Save();
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         if (record.currentLevelNumber <= FixedLevelIndex) return;
         prefs.SetInt(StarsProvider.ADD_STARS_KEY, 1);
         record.levelsStarsMap ??= new Dictionary<int, int>();
@@ -86,9 +82,9 @@ public sealed class LevelsPanel : Component
     /// <summary>A damaged record must not point past the catalogue: play would start a level that does not exist.</summary>
     private void RepairPosition()
     {
-        var record = SaveSystem.SaveData;
+        var record = services.Record;
         if (record.chapterSize is < 1 or > MAX_CHAPTER_SIZE) record.chapterSize = DEFAULT_CHAPTER_SIZE;
-        var catalogue = LevelDataBase.Levels;
+        var catalogue = services.Catalogue.Levels;
         if (catalogue.Count == 0) return;
         if (!catalogue.ContainsKey(record.currentLevelNumber))
         {
@@ -102,8 +98,8 @@ public sealed class LevelsPanel : Component
 
     private void BuildGrid()
     {
-        var n = SaveSystem.SaveData.chapterSize;
-        var count = LevelDataBase.Levels.Count;
+        var n = services.Record.chapterSize;
+        var count = services.Catalogue.Levels.Count;
         for (var i = 0; i < n; i++)
         {
             var cell = levelPrefab.Instantiate<LevelPrefab>(null);
@@ -132,38 +128,95 @@ public sealed class LevelsPanel : Component
 
     private void SetUpScroll()
     {
-        var all = chapters!;
-        availibleChaptersCount = all.Count(c => c.IsAvailibleChapter);
-        oneChapterStep = Math.Clamp(1f / Math.Max(all.Count, 1), 0, 1) * 1.031f;
-        scrollStep = _CHAPTER_BY_STEP * oneChapterStep;
+        availibleChaptersCount = chapters!.Count(c => c.IsAvailibleChapter);
         StopRoutine(scrollSetUp);
         scrollSetUp = StartRoutine(PlaceScroll());
     }
 
-    // After the frame's layout, so the new content's height is known.
+    // After the frame's layout, so the viewport's height is known.
     private IEnumerator PlaceScroll()
     {
         yield return new WaitForEndOfFrame();
-        scrollRect.VerticalNormalizedPosition = 1 - oneChapterStep * (SaveSystem.SaveData.currentChapterNumber - 1);
+        FitWholeCells();
+        SetOffset(Math.Min(MaxOffset, Pitch * (services.Record.currentChapterNumber - 1)));
+    }
+
+    private VerticalLayoutGroup? List => chaptersParent.GetComponent<VerticalLayoutGroup>();
+    private float CellHeight => chapters is { Count: > 0 } all ? all[0].SceneObject.GetComponent<RectTransform>()!.SizeDelta.Y : 0;
+    /// <summary>From one chapter cell's top to the next one's.</summary>
+    private float Pitch => CellHeight + (List?.Spacing ?? 0);
+
+    /// <summary>How far the list can move: the content's height past the viewport's, worked out from the cells so it holds before the next layout.</summary>
+    private float Range
+    {
+        get
+        {
+            var n = chapters?.Count ?? 0;
+            if (n == 0) return 0;
+            var padding = List?.Padding.Vertical ?? 0;
+            return Math.Max(0, padding + n * Pitch - (Pitch - CellHeight) - scrollRect.Viewport.Size.Y);
+        }
+    }
+
+    /// <summary>The lowest the list goes: the last open chapter at the top.</summary>
+    private float MaxOffset => Math.Min(Range, Math.Max(0, availibleChaptersCount - 1) * Pitch);
+
+    private float Offset => (1 - scrollRect.VerticalNormalizedPosition) * Range;
+
+    /// <summary>One chapter and one press of an arrow, as a share of the scroll range.</summary>
+    public float OneChapterStep => Range > 0 ? Pitch / Range : 0;
+    public float ScrollStep => _CHAPTER_BY_STEP * OneChapterStep;
+
+    /// <summary>Spaces the cells so a whole number of them fills the viewport: no cell is cut by its edge.</summary>
+    private void FitWholeCells()
+    {
+        if (List is not { } list || CellHeight <= 0) return;
+        var room = scrollRect.Viewport.Size.Y - list.Padding.Vertical;
+        if (room <= 0 || Math.Abs(room - fittedRoom) < 0.5f) return;
+        fittedRoom = room;
+        var count = Math.Max(1, (int)((room + MinChapterSpacing) / (CellHeight + MinChapterSpacing)));
+        list.Spacing = count > 1 ? (room - count * CellHeight) / (count - 1) : MinChapterSpacing;
+    }
+
+    private float fittedRoom = -1;
+    /// <summary>The least space between chapter cells.</summary>
+    public float MinChapterSpacing = 14;
+
+    private void SetOffset(float offset)
+    {
+        var range = Range;
+        scrollRect.VerticalNormalizedPosition = range > 0 ? 1 - Math.Clamp(offset, 0, MaxOffset) / range : 1;
         UpdateMovingButtons(Vector2.Zero);
     }
 
-    /// <summary>Keeps the list above the last open chapter and enables the buttons that can still move it.</summary>
+    /// <summary>Keeps the list above the last open chapter and enables each arrow while it has somewhere to go.</summary>
     public void UpdateMovingButtons(Vector2 position)
     {
-        var total = chapters?.Count ?? 0;
-        if (total == 0) return;
-        var r = availibleChaptersCount / (float)total;
-        var lowest = r >= 0 && availibleChaptersCount > 1 ? 1 - Math.Min(r, 1) : 1;
-        if (scrollRect.VerticalNormalizedPosition < lowest) scrollRect.VerticalNormalizedPosition = lowest;
-        var now = scrollRect.VerticalNormalizedPosition;
-        SetUsable(moveUP, now <= 1 - scrollStep);
-        SetUsable(moveDown, now > lowest && now > oneChapterStep);
+        if ((chapters?.Count ?? 0) == 0) return;
+        var range = Range;
+        if (range > 0 && Offset > MaxOffset + 0.5f) scrollRect.VerticalNormalizedPosition = 1 - MaxOffset / range;
+        var offset = Offset;
+        SetUsable(moveUP, offset > 0.5f);
+        SetUsable(moveDown, offset < MaxOffset - 0.5f);
     }
 
-    public void ScrollUp() => scrollRect.VerticalNormalizedPosition = Math.Clamp(scrollRect.VerticalNormalizedPosition + scrollStep, 0, 1);
+    public void ScrollUp() => SetOffset(Snapped(Offset - _CHAPTER_BY_STEP * Pitch));
 
-    public void ScrollDown() => scrollRect.VerticalNormalizedPosition = Math.Clamp(scrollRect.VerticalNormalizedPosition - scrollStep, 0, 1);
+    public void ScrollDown() => SetOffset(Snapped(Offset + _CHAPTER_BY_STEP * Pitch));
+
+    private float Snapped(float offset) => Pitch > 0 ? MathF.Round(offset / Pitch) * Pitch : offset;
+
+    // A list left between cells by the wheel or a drag settles on the nearest whole cell.
+    protected override void Update()
+    {
+        if (chapters is null || scrollRect.IsMoving) return;
+        FitWholeCells();
+        var offset = Offset;
+        var target = Math.Min(Snapped(offset), MaxOffset);
+        if (Math.Abs(target - offset) < 0.5f) return;
+        var step = Math.Min(1, Runtime.Time.UnscaledDeltaTime * 18);
+        SetOffset(Math.Abs(target - offset) < 2 ? target : offset + (target - offset) * step);
+    }
 
     public void DisableLevels()
     {

@@ -1,17 +1,7 @@
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Foundation.Panels;
+
 namespace Slovoplet.Game.Screens.Panels;
-
-public enum MainPanelType
-{
-    MainMenu = 0,
-    Gameplay = 1,
-}
-
-public enum MiscPanelType
-{
-    Settings = 0,
-    RateUs = 1,
-    AdMoney = 2,
-}
 
 /// <summary>One of the two full screens the switcher moves between.</summary>
 public sealed class MainPanel

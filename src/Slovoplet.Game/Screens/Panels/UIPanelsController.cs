@@ -1,4 +1,6 @@
+using Slovoplet.Engine.Core;
 using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens.Panels;
 
@@ -6,7 +8,7 @@ namespace Slovoplet.Game.Screens.Panels;
 /// Moves between the two main screens and opens the pop-ups that share one background panel.
 /// The background stays while one pop-up replaces another and leaves with the last one.
 /// </summary>
-public sealed class UIPanelsController : Singleton<UIPanelsController>
+public sealed class UIPanelsController : Component, IPanelNavigation
 {
     public MainPanel[] mainPanels = [];
     public MiscPanel[] miscPanels = [];

@@ -11,7 +11,7 @@ namespace Slovoplet.Game.Screens.Widgets;
 public sealed class SaveFailureNotice : Component
 {
     public const float ShowSeconds = 8f;
-    public const string Format = "Прогресс не сохраняется: нет доступа к папке {0}. Игра продолжает пробовать.";
+    public const string Format = "Прогресс не сохраняется: нет доступа к папке {0}. Игра будет пробовать снова.";
 
     public CanvasGroup group = null!;
     public Text text = null!;

@@ -1,11 +1,11 @@
+using Slovoplet.Engine.Core;
 using System.Numerics;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
-namespace Slovoplet.Game.Screens.Panels;
+namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>The root canvas; its width is how far panels slide.</summary>
-public sealed class MainCanvas : Singleton<MainCanvas>
+public sealed class MainCanvas : Component
 {
     private RectTransform? rectTransform;
 

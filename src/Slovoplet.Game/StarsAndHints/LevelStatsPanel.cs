@@ -1,29 +1,37 @@
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.AnswerBoard;
 
-namespace Slovoplet.Game.AnswerBoard;
+namespace Slovoplet.Game.StarsAndHints;
 
 /// <summary>The current level's stars, recounted from the saved words, and found words by length.</summary>
-public sealed class LevelStatsPanel : ClosableBlurPanel
+public sealed class LevelStatsPanel(GameServices services) : ClosableBlurPanel
 {
     public const int MIN_LENGTH = 3, MAX_LENGTH = 10;
 
     public StarsProvider starsProvider = null!;
     public Text[] wordStatisticsTexts = Array.Empty<Text>();
     public Level? currentLevel;
+    private ILevelProgress? progress;
+    /// <summary>Where the first shown length stands in the table, and the step to the next.</summary>
+    public float firstCellX = 226, cellStep = 93;
 
-    public void Initalize(Level level) => currentLevel = level;
+    public void Initalize(Level level, ILevelProgress levelProgress)
+    {
+        currentLevel = level;
+        progress = levelProgress;
+    }
 
     public override void OnShow()
     {
         if (currentLevel is null) return;
         starsProvider.Initialize(currentLevel);
-        var record = SaveSystem.SaveData;
-        var found = record.answersDataMap.TryGetValue(currentLevel.number - 1, out var list) ? list : new List<string>();
+        var record = services.Record;
+        var found = progress?.Found ?? new List<string>();
         // The same words as the level's own stars count, so the two never disagree.
-        foreach (var word in WordPlay.Gameplay.BoardWords(record, currentLevel))
+        foreach (var word in BoardWords.Of(record, currentLevel, found))
             if (word.Length > 0) UpdateStars(word[0]);
         UpdateWordStatistics(found);
     }
@@ -38,10 +46,17 @@ public sealed class LevelStatsPanel : ClosableBlurPanel
             if (answer.answer.Length is >= MIN_LENGTH and <= MAX_LENGTH) total[answer.answer.Length]++;
         foreach (var word in loadedAnswers)
             if (word.Length is >= MIN_LENGTH and <= MAX_LENGTH) got[word.Length]++;
-        for (var i = 0; i < wordStatisticsTexts.Length && i <= MAX_LENGTH - MIN_LENGTH; i++)
+        // Only the lengths the level has (or an own word brought): no column of 0 of 0.
+        var shown = 0;
+        for (var i = 0; i < wordStatisticsTexts.Length; i++)
         {
+            var cell = wordStatisticsTexts[i];
             var length = i + MIN_LENGTH;
-            wordStatisticsTexts[i].Content = $"{length}\n{got[length]}\n{total[length]}";
+            var has = length <= MAX_LENGTH && (total[length] > 0 || got[length] > 0);
+            cell.SceneObject.SetActive(has);
+            if (!has) continue;
+            cell.Content = $"{length}\n{got[length]}\n{total[length]}";
+            cell.RectTransform.AnchoredPosition = cell.RectTransform.AnchoredPosition with { X = firstCellX + shown++ * cellStep };
         }
     }
 }

@@ -4,7 +4,7 @@ using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 
-namespace Slovoplet.Game.Screens.Panels;
+namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>
 /// A screen or pop-up covering the canvas. It shows by sliding its rectangle in from the right and
@@ -38,8 +38,20 @@ public class UIPanel : Component
     public RectTransform RectTransform => rectTransform ??= GetComponent<RectTransform>()
         ?? throw new InvalidOperationException($"{SceneObject.Path} has no RectTransform");
 
-    public virtual Vector2 EndPos => new(MainCanvas.Instance.CanvasSize.X, 0);
-    public virtual Vector2 StartPos => new(MainCanvas.Instance.CanvasSize.X, 0);
+    public virtual Vector2 EndPos => new(Canvas.CanvasSize.X, 0);
+    public virtual Vector2 StartPos => new(Canvas.CanvasSize.X, 0);
+
+    /// <summary>The root canvas the panel stands on; its width is how far the panel slides.</summary>
+    private MainCanvas Canvas => mainCanvas is { IsDestroyed: false } ? mainCanvas : mainCanvas = FindCanvas();
+
+    private MainCanvas? mainCanvas;
+
+    private MainCanvas FindCanvas()
+    {
+        for (var node = SceneObject.Parent; node is not null; node = node.Parent)
+            if (node.GetComponent<MainCanvas>() is { } canvas) return canvas;
+        throw new InvalidOperationException($"{SceneObject.Path} stands on no main canvas");
+    }
     public virtual Vector2 PosInside => Vector2.Zero;
     public virtual Ease ShowingEase => Ease.OutQuad;
     public virtual Ease HidingEase => Ease.OutQuad;
@@ -116,23 +128,37 @@ public class UIPanel : Component
     public void CheckBackKey()
     {
         if (!Runtime.Input.WasPressed(Key.Back) || !UiPanelState || IsInAnimation) return;
-        if (BackKeyTarget(Runtime) == this) OnEscapeClick();
+        if (BackKeyTarget.Of(Runtime) == this) OnEscapeClick();
     }
 
-    private static (GameRuntime? Runtime, int Frame, UIPanel? Panel) backTarget;
-
-    private static UIPanel? BackKeyTarget(GameRuntime runtime)
+    /// <summary>The panel the back key goes to, chosen once a frame for the whole running game.</summary>
+    private sealed class BackKeyTarget : IFrameSystem
     {
-        var frame = runtime.Time.FrameCount;
-        if (backTarget.Runtime == runtime && backTarget.Frame == frame) return backTarget.Panel;
-        UIPanel? topmost = null;
-        foreach (var scene in runtime.Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                if (root.ActiveInHierarchy)
-                    foreach (var panel in root.GetComponentsInChildren<UIPanel>())
-                        if (panel.UiPanelState) topmost = panel; // later in the tree is drawn on top
-        backTarget = (runtime, frame, topmost);
-        return topmost;
+        private long frame = -1;
+        private UIPanel? panel;
+
+        public void RunFrame(GameRuntime runtime) { }
+
+        public static UIPanel? Of(GameRuntime runtime)
+        {
+            var target = runtime.GetSystem<BackKeyTarget>();
+            if (target is null) runtime.AddSystem(FramePhase.Input, target = new BackKeyTarget());
+            return target.Find(runtime);
+        }
+
+        private UIPanel? Find(GameRuntime runtime)
+        {
+            var now = runtime.Time.FrameCount;
+            if (frame == now) return panel;
+            UIPanel? topmost = null;
+            foreach (var scene in runtime.Scenes.LoadedScenes)
+                foreach (var root in scene.Roots)
+                    if (root.ActiveInHierarchy)
+                        foreach (var shown in root.GetComponentsInChildren<UIPanel>())
+                            if (shown.UiPanelState) topmost = shown; // later in the tree is drawn on top
+            (frame, panel) = (now, topmost);
+            return topmost;
+        }
     }
 
     /// <summary>

@@ -2,15 +2,15 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Audio;
+using Slovoplet.Game.Foundation;
 
-namespace Slovoplet.Game.Screens.Widgets;
+namespace Slovoplet.Game.Foundation.Widgets;
 
 /// <summary>
 /// An on/off switch: a tinted background and a knob that sits right when on, left when off.
 /// A press clicks, slides the knob and reports the new state at once; presses during the slide only click.
 /// </summary>
-public sealed class CustomToggle : Component
+public sealed class CustomToggle(GameServices services) : Component
 {
     /// <summary>Raised with the new state after a press (never by <see cref="SetValue"/>).</summary>
     public event Action<bool>? OnValueChanged;
@@ -63,7 +63,7 @@ public sealed class CustomToggle : Component
     /// <summary>The press handler.</summary>
     public void ChangeValue()
     {
-        AudioManager.Play(c => c.Click);
+        services.Audio.Play(Sound.Click);
         if (_inTransition) return;
 
         _inTransition = true;
