@@ -298,8 +298,29 @@ public sealed class MenuPopUpsTests : GameSceneFixture
 
         Runtime.Input.Press(Key.Back);
         Host.RunSeconds(0.9);
+        // On the menu the back key asks first; Enter keeps the safe answer, and the game.
+        var question = Find<QuitQuestionPanel>("Canvas/QuitQuestionPanel");
         Runtime.Input.Press(Key.Back);
         Host.Step();
+        Assert.False(Runtime.QuitRequested);
+        Assert.True(question.UiPanelState);
+        Assert.Equal(question.stayButton, Runtime.UI.Focus.Focused);
+        Assert.Contains("Выйти из игры?", Runtime.Draw.Texts);
+        Runtime.Input.Press(Key.Enter);
+        Host.Step();
+        Assert.False(Runtime.QuitRequested);
+        Assert.False(question.UiPanelState);
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        // Esc on the question stays too; «Выйти» ends the game.
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Assert.False(question.UiPanelState);
+        Assert.False(Runtime.QuitRequested);
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Host.Tap("Canvas/QuitQuestionPanel/card/quitButton");
         Assert.True(Runtime.QuitRequested);
     }
 

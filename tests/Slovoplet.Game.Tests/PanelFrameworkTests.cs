@@ -24,6 +24,7 @@ public sealed class PanelFrameworkTests : GameTestHost
     {
         canvas = PanelBuilder.CreateMainCanvas();
         canvas.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CanvasWidth, 1800);
+        canvas.GetComponent<Canvas>()!.FollowsWindow = false;
     }
 
     public class LoggingPanel : UIPanel

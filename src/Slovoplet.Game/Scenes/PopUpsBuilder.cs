@@ -231,4 +231,17 @@ public static class PopUpsBuilder
         panel.closeButtons = new[] { cancel, outside };
         return panel;
     }
+
+    public static QuitQuestionPanel BuildQuitQuestion(GameServices services)
+    {
+        var panel = PanelBuilder.CreatePanel(null, "QuitQuestionPanel", new QuitQuestionPanel(), opaque: false, attach: false);
+        var root = panel.SceneObject;
+        root.AddComponent<Image>().Color = Theme.Scrim;
+        var (card, outside) = Card(root, 880, 400);
+        Title(card, "Выйти из игры?");
+        panel.quitButton = Ui.Button(services, card, "quitButton", 60, 210, 370, 110, Theme.AccentSoft, "Выйти", Theme.BodySize - 4, Theme.Ink);
+        panel.stayButton = Ui.Button(services, card, "stayButton", 450, 210, 370, 110, Theme.Accent, "Остаться", Theme.BodySize - 4, Color.White);
+        panel.closeButtons = new[] { outside };
+        return panel;
+    }
 }

@@ -25,6 +25,9 @@ public sealed class AnswerWord(GameServices services) : Component
     /// <summary>How to build a word, shown in the empty field (none in a bare row).</summary>
     public Text? placeholder;
     public Button? addButton;
+
+    /// <summary>Own words are added on map levels only: each is kept with the level it was added on.</summary>
+    public bool ownWordsAllowed = true;
     private CanvasGroup? _canvasGroupAddNewButton;
     private Routine? _routine;
     private StringBuilder buildingWord = new(maxWordLenght);
@@ -107,7 +110,7 @@ public sealed class AnswerWord(GameServices services) : Component
         HideAddButton();
         var record = services.Record;
         var key = record.currentLevelNumber;
-        if (key <= 0) return;
+        if (key <= 0 || !ownWordsAllowed) return;
         foreach (var answer in answersData)
             if (Find(answer)) return;
         if (record.levelsAddedNewWord.Contains(key) || record.addedAnswersTempMap.ContainsKey(key)) return;
