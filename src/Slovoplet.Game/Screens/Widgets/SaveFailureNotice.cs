@@ -49,8 +49,8 @@ public sealed class SaveFailureNotice : Component
             _ => Format,
         };
         text.Content = string.Format(format, FitFolder(Runtime.DataFolder), problem.File);
-        group.FadeTo(1, 0.4f).SetTarget(SceneObject);
-        group.FadeTo(0, 0.6f).SetDelay(ShowSeconds).SetTarget(SceneObject);
+        group.FadeTo(1, 0.4f);
+        group.FadeTo(0, 0.6f).SetDelay(ShowSeconds);
     }
 
     /// <summary>
