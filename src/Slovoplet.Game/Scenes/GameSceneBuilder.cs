@@ -10,6 +10,7 @@ using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
 using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Scenes;
 
