@@ -96,7 +96,7 @@ public sealed class RateUsPanel(GameServices services) : BlurPanel
         _starWindowCloseButton.SceneObject.SetActive(false);
         _thanksWindow.SceneObject.SetActive(true);
         _thanksWindow.Alpha = 0;
-        Tween.Sequence().SetTarget(SceneObject)
+        SceneObject.TweenSequence()
             .AppendInterval(0.5f)
             .Append(_thanksWindow.FadeTo(1, 0.5f))
             .AppendCallback(() => CompleteRating(rate));

@@ -62,14 +62,14 @@ public abstract class Star(GameServices services) : Component
 
     public TweenSequence PlayWinFillAnimation()
     {
-        var sequence = Tween.Sequence().SetTarget(SceneObject);
+        var sequence = SceneObject.TweenSequence();
         if (starImage is null) return sequence.AppendInterval(0.75f);
         var rect = starImage.RectTransform;
         return sequence
             .Append(rect.ScaleTo(1.2f, 0.25f).SetEase(Ease.Linear))
             .Join(starImage.ColorTo(bounceColor, 0.25f))
             .Append(rect.ScaleTo(1f, 0.25f).SetEase(Ease.Linear))
-            .Append(Tween.Shake(() => rect.LocalScale, s => rect.LocalScale = s, 0.25f, new Vector3(0.1f), 10, 90, fadeOut: false));
+            .Append(rect.SceneObject.TweenShake(() => rect.LocalScale, s => rect.LocalScale = s, 0.25f, new Vector3(0.1f), 10, 90, fadeOut: false));
     }
 
     public void SetBounceColor() => starImage?.ColorTo(bounceColor, 0.25f);

@@ -35,8 +35,8 @@ public sealed class SaveFailureNotice : Component
         if (WasShown) return;
         WasShown = true;
         text.Content = string.Format(Format, FitFolder(Runtime.DataFolder));
-        group.FadeTo(1, 0.4f).SetTarget(SceneObject);
-        group.FadeTo(0, 0.6f).SetDelay(ShowSeconds).SetTarget(SceneObject);
+        group.FadeTo(1, 0.4f);
+        group.FadeTo(0, 0.6f).SetDelay(ShowSeconds);
     }
 
     /// <summary>
