@@ -5,6 +5,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens.LevelMap;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 

@@ -2,11 +2,10 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens;
-using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.WordPlay;
 
@@ -59,9 +58,8 @@ public sealed partial class Gameplay(GameServices services) : Component
         WhileEnabled(() => hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick, () => hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick);
         WhileEnabled(() => hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick, () => hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick);
         WhileEnabled(() => hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick, () => hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick);
-        WhileEnabled(() => starsProvider.onLevelWin += UpdateLevelState, () => starsProvider.onLevelWin -= UpdateLevelState);
-        WhileEnabled(() => starsProvider.onLevelWin += SendAppMetricaEvent, () => starsProvider.onLevelWin -= SendAppMetricaEvent);
-        WhileEnabled(() => starsProvider.onFillStar += TryShowRateUs, () => starsProvider.onFillStar -= TryShowRateUs);
+        WhileEnabled(() => starsProvider.onLevelWin += OnLevelWon, () => starsProvider.onLevelWin -= OnLevelWon);
+        WhileEnabled(() => starsProvider.onFillStar += OnStarFilled, () => starsProvider.onFillStar -= OnStarFilled);
         foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
             WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
         WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
@@ -72,21 +70,22 @@ public sealed partial class Gameplay(GameServices services) : Component
     // The letters come with the level: bound on every enabled period, and when a level arrives.
     private void BindLetters()
     {
-        var tutorialRunning = !Record.tutorialCompleted;
-        foreach (var letter in letters)
-        {
-            WhileEnabled(() => letter.Click += PrintWord, () => letter.Click -= PrintWord);
-            if (tutorialRunning) WhileEnabled(() => letter.Click += CloseTutorialIfAvailible, () => letter.Click -= CloseTutorialIfAvailible);
-        }
+        foreach (var letter in letters) WhileEnabled(() => letter.Click += OnLetterClick, () => letter.Click -= OnLetterClick);
+    }
+
+    private void OnLetterClick(WordLetter letter)
+    {
+        PrintWord(letter);
+        services.Events.RaiseLetterPressed(currentLevel, progress);
     }
 
     /// <param name="levelProgress">Where the level keeps its progress; a map level's record maps when null.</param>
     public void Initialize(Level level, ILevelProgress? levelProgress = null)
     {
-        services.Ads.ShowInterstitial();
         currentLevel = level;
         currentLevelNumber = level.number - 1;
         progress = levelProgress ?? new MapLevelProgress(Record, currentLevelNumber);
+        services.Events.RaiseLevelOpening(level, progress);
         answerWord.ownWordsAllowed = progress.OnMap;
         word.InitializeWord(services.Catalogue.Spelled(level.word));
         letters = word.GetLetters();
@@ -96,7 +95,7 @@ public sealed partial class Gameplay(GameServices services) : Component
         if (IsActiveAndEnabled) BindLetters();
         LoadData();
         services.Events.RaiseUpdateLevelArrowsSelector();
-        ShowLastTutorial();
+        services.Events.RaiseLevelOpened(level, progress);
     }
 
     public WordLetter[] GetLetters() => letters;
@@ -153,21 +152,7 @@ public sealed partial class Gameplay(GameServices services) : Component
     /// answers, and the counter must agree with the stars.
     /// </summary>
     public void UpdateFoundAnswersCounter() =>
-        foundAnswers.ReplaceN(BoardWords(Record, currentLevel, progress.Found).Count());
-
-    /// <summary>The found words a level shows on its board: its answers, then the player's own words.</summary>
-    public static IEnumerable<string> BoardWords(PlayerSaveData record, Level level) =>
-        record.answersDataMap.TryGetValue(level.number - 1, out var found) ? BoardWords(record, level, found) : [];
-
-    /// <summary>The board's words of a level whose found words are <paramref name="found"/>.</summary>
-    public static IEnumerable<string> BoardWords(PlayerSaveData record, Level level, List<string> found)
-    {
-        var answers = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var answer in level.answers)
-            if (answers.Add(answer.answer) && found.Contains(answer.answer)) yield return answer.answer;
-        foreach (var own in record.addedAnswersConstantMap.Values.Distinct())
-            if (!answers.Contains(own) && found.Contains(own)) yield return own;
-    }
+        foundAnswers.ReplaceN(BoardWords.Of(Record, currentLevel, progress.Found).Count());
 
     public void UpdateStars(string firstAnswerLetter, bool needPlaySound) =>
         starsProvider.CountWord(firstAnswerLetter, needPlaySound);
@@ -189,19 +174,13 @@ public sealed partial class Gameplay(GameServices services) : Component
         if (progress.OnMap) services.Events.RaiseUpdateLevelArrowsSelector();
     }
 
-    public void SendAppMetricaEvent()
+    private void OnLevelWon()
     {
-        if (progress.OnMap) services.Analytics.OnLevelEnd(currentLevelNumber + 1);
+        UpdateLevelState();
+        services.Events.RaiseLevelWon(currentLevel, progress);
     }
 
-    public void TryShowRateUs()
-    {
-        if (!progress.OnMap) return;
-        var levelNumber = currentLevelNumber + 1;
-        if (!RateUsPanel.CanShow(Record, levelNumber)) return;
-        services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
-        Record.rateUsData.isTryRatedOnceOnLevel[levelNumber] = true;
-    }
+    private void OnStarFilled() => services.Events.RaiseStarFilled(currentLevel, progress);
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);
 }
