@@ -176,7 +176,7 @@ public sealed class WindowShapeTests(ITestOutputHelper output) : GameSceneFixtur
         Press(Key.Tab, 0);
         Assert.True(Runtime.UI.Focus.Focused!.SceneObject.Path.StartsWith("Canvas/SettingsPanel/", StringComparison.Ordinal), Runtime.UI.Focus.Focused.SceneObject.Path);
         TabTo("Canvas/SettingsPanel/card/rows/alphabet/toggle");
-        var toggle = Find<Slovoplet.Game.Screens.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/alphabet/toggle");
+        var toggle = Find<Slovoplet.Game.Foundation.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/alphabet/toggle");
         var was = toggle.State;
         Press(Key.Space);
         Assert.NotEqual(was, toggle.State);
