@@ -34,4 +34,6 @@ public sealed class AppMetricaProvider(GameServices services, string apiKey) : I
     }
 
     public void ReportAdRevenue(string rawData) => Revenue.ReportAdRevenue(Journal, rawData);
+
+    public void ReportEvent(string name) => Journal.ReportEvent(name);
 }

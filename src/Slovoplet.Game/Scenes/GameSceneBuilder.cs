@@ -37,12 +37,15 @@ public static class GameSceneBuilder
         var meaning = BuildMeaningPanel(services, null);
         var stats = BuildLevelStatsPanel(services, null);
         BuildGameplayPanel(services, gameplayPanel, meaning, stats, settings, money, answers, confirm, tutorialHooks);
+        var offMap = new ExtraLevels.OffMapLevels(services);
+        var ownWord = OffMapBuilder.BuildOwnWordPanel(services, offMap, gameplayPanel);
+        OffMapBuilder.AddToMenu(services, mainMenu, offMap, gameplayPanel, ownWord);
         gameplayPanel.SceneObject.SetParent(canvas);
         var bgPanel = PanelBuilder.CreateBlurPanel<BlurPanel>(canvas, "bgPanel");
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
         // Pop-ups after the screens: drawn over them, and hearing the back key after the screen under them.
-        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm }) popUp.SceneObject.SetParent(canvas);
+        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, ownWord }) popUp.SceneObject.SetParent(canvas);
         var rateUs = RateUsPanelBuilder.Build(services, canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
         PanelBuilder.CreatePanelsController(services, canvas, bgPanel,
             new[]
@@ -88,8 +91,6 @@ public static class GameSceneBuilder
         play.playButton = button;
         play.text = caption;
         panel.playButton = button;
-        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
-        hint.Wrap = true;
         root.SetParent(canvas);
         return panel;
     }
