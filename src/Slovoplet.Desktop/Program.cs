@@ -3,10 +3,12 @@ using Slovoplet.Desktop;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Raylib;
+using Slovoplet.Engine.Storage;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Scenes;
 
-// Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line.
+// Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line,
+// 3 another copy of the game runs on the same data folder.
 CommandLine options;
 ScriptRunner? runner = null;
 try
@@ -40,13 +42,19 @@ catch (StartUpException e)
     return 1;
 }
 
+var dataFolder = Path.GetFullPath(options.DataFolder);
+// Taken before the log or the record is opened: a second copy must not touch either.
+using var folderLock = DataFolderLock.TryTake(dataFolder);
+if (folderLock is null) return SecondCopy.Run(dataFolder, runner, options.RealTime);
+
 // A script's waits are game time: its frames step a clock of their own unless asked to keep the wall's.
 var steppedClock = runner is not null && !options.RealTime ? new ManualClock() : null;
 using var runtime = new GameRuntime(new RuntimeOptions
 {
-    DataFolder = Path.GetFullPath(options.DataFolder),
+    DataFolder = dataFolder,
     Clock = steppedClock ?? RaylibHost.CreateClock(),
 });
+if (folderLock.Problem is { } lockProblem) runtime.Log.Warning($"The data folder cannot be locked against a second copy: {lockProblem}");
 return CrashGuard.Run(runtime, () => Run(runtime, runner, options.Ads, steppedClock));
 
 static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads, ManualClock? steppedClock)
@@ -61,13 +69,19 @@ static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads, Manua
     runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
     GameScenes.Install(runtime, ads);
 
-    using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" }) { SteppedClock = steppedClock };
+    // The last size and place of the window, kept in the preferences apart from the record.
+    using var host = new RaylibHost(new WindowOptions
+    {
+        Title = "Словоплёт",
+        Icon = (WindowIcon.Pixels(), WindowIcon.Size),
+        Keep = runtime.Preferences,
+    }.Restored()) { SteppedClock = steppedClock };
     // After the window: without a sound device the game runs silent, with one line in the log.
     using var audio = RaylibAudioDevice.Open(runtime.Log);
     runtime.Audio = audio;
     if (runner is not null)
     {
-        runner.Attach(host.SaveScreenshot, host.Invalidate, host.SaveWindowScreenshot);
+        runner.Attach(host.SaveScreenshot, host.Invalidate, host.SaveWindowScreenshot, host.ResizeWindow);
         host.BeforeFrame = runner.BeforeFrame;
         host.AfterFrame = runner.AfterFrame;
     }

@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using Slovoplet.Game.AnswerBoard;
 
 namespace Slovoplet.Game.Foundation;
 
@@ -92,6 +91,9 @@ public sealed class PlayerSaveData
             return stages.Count - 1;
         }
     }
+
+    /// <summary>Coins after a payment: the purse fills up to the largest number it holds and no further.</summary>
+    public static int AddCoins(int held, int amount) => (int)Math.Clamp((long)held + amount, 0, int.MaxValue);
 
     /// <summary>The record of a new player.</summary>
     public static PlayerSaveData CreateDefault() => new()

@@ -3,7 +3,7 @@ using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.ExtraLevels;
-using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 using Slovoplet.Game.WordPlay;
 using Slovoplet.Words;
 

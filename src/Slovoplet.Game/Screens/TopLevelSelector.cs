@@ -92,11 +92,10 @@ public sealed class TopLevelSelector(GameServices services) : Component
     public void PlayNextButtonAnimation()
     {
         var rect = nextLevelButton.SceneObject.GetComponent<RectTransform>()!;
-        Tween.Sequence()
+        nextLevelButton.SceneObject.TweenSequence()
             .Append(rect.ScaleTo(1.2f, 0.25f))
             .Append(rect.ScaleTo(1f, 0.25f))
-            .SetLoops(3)
-            .SetTarget(nextLevelButton.SceneObject);
+            .SetLoops(3);
     }
 
     private static Image? ArrowImage(Button button) =>

@@ -3,7 +3,6 @@ using System.Globalization;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Ads;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;
@@ -63,7 +62,7 @@ public sealed class PrizeButton(GameServices services) : Component
     public void ReceiveReward()
     {
         var record = services.Record;
-        record.Money = record.Money + _reward;
+        record.Money = PlayerSaveData.AddCoins(record.Money, _reward);
         Deactivate();
     }
 

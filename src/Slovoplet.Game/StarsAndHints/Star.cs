@@ -3,7 +3,6 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;
@@ -70,14 +69,14 @@ public abstract class Star(GameServices services) : Component
 
     public TweenSequence PlayWinFillAnimation()
     {
-        var sequence = Tween.Sequence().SetTarget(SceneObject);
+        var sequence = SceneObject.TweenSequence();
         if (starImage is null) return sequence.AppendInterval(0.75f);
         var rect = starImage.RectTransform;
         return sequence
             .Append(rect.ScaleTo(1.2f, 0.25f).SetEase(Ease.Linear))
             .Join(starImage.ColorTo(bounceColor, 0.25f))
             .Append(rect.ScaleTo(1f, 0.25f).SetEase(Ease.Linear))
-            .Append(Tween.Shake(() => rect.LocalScale, s => rect.LocalScale = s, 0.25f, new Vector3(0.1f), 10, 90, fadeOut: false));
+            .Append(rect.SceneObject.TweenShake(() => rect.LocalScale, s => rect.LocalScale = s, 0.25f, new Vector3(0.1f), 10, 90, fadeOut: false));
     }
 
     public void SetBounceColor() => starImage?.ColorTo(bounceColor, 0.25f);

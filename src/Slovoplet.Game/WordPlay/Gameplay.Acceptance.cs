@@ -1,6 +1,5 @@
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
 

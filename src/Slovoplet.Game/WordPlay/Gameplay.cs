@@ -2,11 +2,10 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens;
-using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.WordPlay;
 
@@ -61,7 +60,7 @@ public sealed partial class Gameplay(GameServices services) : Component
         WhileEnabled(() => hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick, () => hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick);
         WhileEnabled(() => starsProvider.onLevelWin += UpdateLevelState, () => starsProvider.onLevelWin -= UpdateLevelState);
         WhileEnabled(() => starsProvider.onLevelWin += SendAppMetricaEvent, () => starsProvider.onLevelWin -= SendAppMetricaEvent);
-        WhileEnabled(() => starsProvider.onFillStar += TryShowRateUs, () => starsProvider.onFillStar -= TryShowRateUs);
+        WhileEnabled(() => starsProvider.onFillStar += OnStarFilled, () => starsProvider.onFillStar -= OnStarFilled);
         foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
             WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
         WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
@@ -153,21 +152,7 @@ public sealed partial class Gameplay(GameServices services) : Component
     /// answers, and the counter must agree with the stars.
     /// </summary>
     public void UpdateFoundAnswersCounter() =>
-        foundAnswers.ReplaceN(BoardWords(Record, currentLevel, progress.Found).Count());
-
-    /// <summary>The found words a level shows on its board: its answers, then the player's own words.</summary>
-    public static IEnumerable<string> BoardWords(PlayerSaveData record, Level level) =>
-        record.answersDataMap.TryGetValue(level.number - 1, out var found) ? BoardWords(record, level, found) : [];
-
-    /// <summary>The board's words of a level whose found words are <paramref name="found"/>.</summary>
-    public static IEnumerable<string> BoardWords(PlayerSaveData record, Level level, List<string> found)
-    {
-        var answers = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var answer in level.answers)
-            if (answers.Add(answer.answer) && found.Contains(answer.answer)) yield return answer.answer;
-        foreach (var own in record.addedAnswersConstantMap.Values.Distinct())
-            if (!answers.Contains(own) && found.Contains(own)) yield return own;
-    }
+        foundAnswers.ReplaceN(BoardWords.Of(Record, currentLevel, progress.Found).Count());
 
     public void UpdateStars(string firstAnswerLetter, bool needPlaySound) =>
         starsProvider.CountWord(firstAnswerLetter, needPlaySound);
@@ -194,13 +179,10 @@ public sealed partial class Gameplay(GameServices services) : Component
         if (progress.OnMap) services.Analytics.OnLevelEnd(currentLevelNumber + 1);
     }
 
-    public void TryShowRateUs()
+    // The rating prompt hears of stars on the map's levels only.
+    private void OnStarFilled()
     {
-        if (!progress.OnMap) return;
-        var levelNumber = currentLevelNumber + 1;
-        if (!RateUsPanel.CanShow(Record, levelNumber)) return;
-        services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
-        Record.rateUsData.isTryRatedOnceOnLevel[levelNumber] = true;
+        if (progress.OnMap) services.Events.RaiseStarFilled(currentLevel);
     }
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);

@@ -75,29 +75,68 @@ public sealed class RectGeometryTests : UITestBase
         Assert.Equal(new Vector2(100, 100), fixedSize.Size);
     }
 
-    public static TheoryData<float, float, float, float, float> Windows => new()
+    [Fact]
+    public void A_rectangle_read_before_follows_every_later_change_above_it()
     {
-        // window width, height → scale, offset x, offset y
-        { 540, 960, 0.5f, 0, 0 },
-        { 1080, 1920, 1, 0, 0 },
-        { 1000, 960, 0.5f, 230, 0 },
-        { 540, 1200, 0.5f, 0, 120 },
-        { 2160, 1920, 1, 540, 0 },
-        { 1081, 1920, 1, 0, 0 },
+        var grand = TopLeft(Canvas, "grand", 100, 100, 600, 600);
+        var parent = TopLeft(grand.SceneObject, "parent", 0, 0, 300, 300);
+        var other = TopLeft(Canvas, "other", 500, 500, 400, 400);
+        var leaf = new Core.SceneObject("leaf");
+        leaf.SetParent(parent.SceneObject);
+        var rect = leaf.AddComponent<RectTransform>();
+        rect.Stretch(10, 10, 10, 10);
+        Assert.Equal(new UIRect(110, 1530, 280, 280), rect.WorldRect);
+
+        // Each change is made after the leaf's rectangle was read, two levels above it or in the tree.
+        grand.AnchoredPosition += new Vector2(50, 0);
+        Assert.Equal(new UIRect(160, 1530, 280, 280), rect.WorldRect);
+        grand.LocalScale = new Vector3(2, 2, 1);
+        Assert.Equal(2, rect.WorldScale.X);
+        grand.LocalScale = Vector3.One;
+        parent.SizeDelta = new Vector2(200, 300);
+        Assert.Equal(new Vector2(180, 280), rect.Size);
+        leaf.SetParent(other.SceneObject);
+        Assert.Equal(new UIRect(510, 1030, 380, 380), rect.WorldRect);
+        // A parent that only now gets a rectangle of its own places the leaf by it.
+        var bare = new Core.SceneObject("bare");
+        bare.SetParent(Canvas);
+        leaf.SetParent(bare);
+        var late = bare.AddComponent<RectTransform>();
+        late.Anchor = Vector2.Zero;
+        late.Pivot = Vector2.Zero;
+        late.SizeDelta = new Vector2(100, 100);
+        Assert.Equal(new UIRect(10, 10, 80, 80), rect.WorldRect);
+    }
+
+    public static TheoryData<float, float, float, float, float, float> Windows => new()
+    {
+        // window width, height → scale, offset x, offset y, canvas width
+        { 540, 960, 0.5f, 0, 0, 1080 },
+        { 1080, 1920, 1, 0, 0, 1080 },
+        { 1000, 960, 0.5f, 230, 0, 1080 },
+        { 540, 1200, 0.5f, 0, 120, 1080 },
+        { 2160, 1920, 1, 540, 0, 1080 },
+        { 1081, 1920, 1, 0, 0, 1080 },
+        // Landscape: the canvas takes the window's shape, edge to edge.
+        { 1920, 1080, 0.5625f, 0, 0, 3413 },
+        { 1280, 720, 0.375f, 0, 0, 3413 },
+        { 1280, 1024, 0.5333f, 0, 0, 2400 },
     };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_canvas_fits_the_window_with_bars_on_the_spare_sides(float width, float height, float scale, float offsetX, float offsetY)
+    public void The_canvas_fits_the_window_with_bars_on_the_spare_sides(float width, float height, float scale, float offsetX, float offsetY, float canvasWidth)
     {
         var fit = Letterbox.Fit(width, height);
 
+        Assert.Equal(canvasWidth, fit.CanvasWidth);
+        Assert.Equal(canvasWidth > DrawList.ReferenceWidth, fit.IsLandscape);
         Near(scale, fit.Scale, "scale");
         Assert.Equal(new Vector2(offsetX, offsetY), fit.Offset);
         // The canvas's top-left pixel is canvas (0, top); y turns upward.
         Assert.Equal(new Vector2(0, DrawList.ReferenceHeight), fit.ToCanvas(fit.Offset));
-        var bottomRight = fit.ToCanvas(fit.Offset + new Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight) * fit.Scale);
-        Near(DrawList.ReferenceWidth, bottomRight.X, "right");
+        var bottomRight = fit.ToCanvas(fit.Offset + new Vector2(fit.CanvasWidth, DrawList.ReferenceHeight) * fit.Scale);
+        Near(fit.CanvasWidth, bottomRight.X, "right");
         Near(0, bottomRight.Y, "bottom");
         Assert.Equal(fit.ToPixels(540, 960), fit.Offset + new Vector2(540, 960) * fit.Scale);
     }

@@ -1,9 +1,10 @@
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.AnswerBoard;
 
-namespace Slovoplet.Game.AnswerBoard;
+namespace Slovoplet.Game.StarsAndHints;
 
 /// <summary>The current level's stars, recounted from the saved words, and found words by length.</summary>
 public sealed class LevelStatsPanel(GameServices services) : ClosableBlurPanel
@@ -30,7 +31,7 @@ public sealed class LevelStatsPanel(GameServices services) : ClosableBlurPanel
         var record = services.Record;
         var found = progress?.Found ?? new List<string>();
         // The same words as the level's own stars count, so the two never disagree.
-        foreach (var word in WordPlay.Gameplay.BoardWords(record, currentLevel, found))
+        foreach (var word in BoardWords.Of(record, currentLevel, found))
             if (word.Length > 0) UpdateStars(word[0]);
         UpdateWordStatistics(found);
     }
