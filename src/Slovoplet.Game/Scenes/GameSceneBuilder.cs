@@ -32,14 +32,13 @@ public static class GameSceneBuilder
         var money = PopUpsBuilder.BuildMoney(services);
         scene.Add(AudioSceneBuilder.Build(services, settings.soundToggle, settings.musicToggle));
 
-        var tutorialHooks = new TutorialHooks(services);
         var mainMenu = BuildMainMenu(services, canvas, settings, statistics, money);
         var quitQuestion = PopUpsBuilder.BuildQuitQuestion(services);
         mainMenu.quitQuestion = quitQuestion;
         var gameplayPanel = PanelBuilder.CreatePanel(canvas, "GameplayPanel", new GameplayPanel(services), attach: false);
         var meaning = BuildMeaningPanel(services, null);
         var stats = BuildLevelStatsPanel(services, null);
-        BuildGameplayPanel(services, gameplayPanel, meaning, stats, settings, money, answers, confirm, tutorialHooks);
+        BuildGameplayPanel(services, gameplayPanel, meaning, stats, settings, money, answers, confirm);
         var offMap = new ExtraLevels.OffMapLevels(services);
         var ownWord = OffMapBuilder.BuildOwnWordPanel(services, offMap, gameplayPanel);
         OffMapBuilder.AddToMenu(services, mainMenu, offMap, gameplayPanel, ownWord);
@@ -64,7 +63,7 @@ public static class GameSceneBuilder
             });
 
         scene.Add(canvas);
-        TutorialSceneBuilder.Build(services, scene, gameplayPanel, mainMenu.levelsPanel, tutorialHooks);
+        TutorialSceneBuilder.Build(services, scene, gameplayPanel, mainMenu.levelsPanel);
         scene.Add(NoticeBuilder.Build());
     }
 
@@ -99,7 +98,7 @@ public static class GameSceneBuilder
     }
 
     private static void BuildGameplayPanel(GameServices services, GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,
-        UIPanel answers, UIPanel confirm, TutorialHooks tutorial)
+        UIPanel answers, UIPanel confirm)
     {
         var root = panel.SceneObject;
         // The level stands above the banner's strip.
@@ -108,7 +107,7 @@ public static class GameSceneBuilder
         bool keyboardAllowed() =>
             services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
             && !answers.UiPanelState && !confirm.UiPanelState;
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, tutorial.OnLevelCompleteStar) } };
+        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(services, bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);

@@ -26,13 +26,12 @@ public static class LevelViewBuilder
 
     /// <summary>
     /// The template of the level object; the panel that spawns it fades it in. Keys reach the level
-    /// while <paramref name="keyboardAllowed"/> says so (always, without it); a won level asks
-    /// <paramref name="nextLevelTutorial"/> for the tutorial's next step.
+    /// while <paramref name="keyboardAllowed"/> says so (always, without it).
     /// </summary>
-    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, Action<Star>? nextLevelTutorial = null) =>
-        new("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed, nextLevelTutorial));
+    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null) =>
+        new("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed));
 
-    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, Action<Star>? nextLevelTutorial)
+    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed)
     {
         var root = Ui.Fill("Gameplay");
         var group = root.Group(alpha: 0, blocks: false);
@@ -44,7 +43,6 @@ public static class LevelViewBuilder
 
         var effects = Ui.Fill("effects");
         gameplay.starsProvider = BuildStars(services, root, effects);
-        gameplay.starsProvider.starLevelComlete.tutorialCheck = nextLevelTutorial;
         BuildCounters(root, gameplay);
         gameplay.columnsManager = BuildBoard(root);
         gameplay.answerPrefab = AnswerItemTemplate(services);
