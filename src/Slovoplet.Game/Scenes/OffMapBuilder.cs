@@ -40,10 +40,10 @@ public static class OffMapBuilder
         return card;
     }
 
-    /// <summary>Puts the row under the main menu's play button and hands the menu its two pieces.</summary>
+    /// <summary>Fills the menu's row under the play button and hands the menu its two pieces.</summary>
     public static void AddToMenu(GameServices services, MainMenuPanel menu, OffMapLevels levels, GameplayPanel gameplay, OwnWordPanel ownWord)
     {
-        var row = Ui.BottomNode("offMap", menu.SceneObject, 140, Theme.BannerHeight + 12, 800, RowHeight);
+        var row = menu.SceneObject.Children.First(c => c.Name == "offMap");
         menu.dailyCard = BuildRow(services, row, levels, gameplay, out var open);
         menu.openOwnWordPanel = open;
         menu.ownWordPanel = ownWord;
