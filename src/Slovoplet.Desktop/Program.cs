@@ -46,6 +46,7 @@ using var runtime = new GameRuntime(new RuntimeOptions
 {
     DataFolder = Path.GetFullPath(options.DataFolder),
     Clock = steppedClock ?? RaylibHost.CreateClock(),
+    SettingsEnvironmentPrefix = GameScenes.SettingsEnvironmentPrefix,
 });
 return CrashGuard.Run(runtime, () => Run(runtime, runner, options.Ads, steppedClock));
 

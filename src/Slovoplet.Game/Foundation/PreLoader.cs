@@ -51,7 +51,7 @@ public sealed class PreLoader(GameServices services) : Component
             yield break;
         }
         while (Runtime.Time.FrameCount - firstFrame < MIN_SHOWN_FRAMES) yield return null;
-        Runtime.Scenes.LoadSceneAsync(GAME_SCENE);
+        Runtime.Scenes.LoadSceneNextFrame(GAME_SCENE);
     }
 
     /// <summary>Seconds and milliseconds of the rounded time, "ss:fff"; whole minutes are not shown.</summary>
