@@ -144,8 +144,8 @@ public sealed class PlayerRecordTests : GameTestHost
     }
 
     private static string? FindDamaged(Slovoplet.Engine.Storage.PreferencesStore store) =>
-        store.Keys.Where(k => k.StartsWith(SaveSystem.DAMAGED_KEY_PREFIX, StringComparison.Ordinal))
-            .Select(k => store.GetString(k)).SingleOrDefault();
+        Directory.GetFiles(Path.GetDirectoryName(store.FilePath)!, Path.GetFileName(store.FilePath) + ".damaged-*")
+            .Select(File.ReadAllText).SingleOrDefault();
 
     [Theory]
     [InlineData("{\"cachedMoney\":")]

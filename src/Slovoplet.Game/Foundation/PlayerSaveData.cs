@@ -92,6 +92,9 @@ public sealed class PlayerSaveData
         }
     }
 
+    /// <summary>Coins after a payment: the purse fills up to the largest number it holds and no further.</summary>
+    public static int AddCoins(int held, int amount) => (int)Math.Clamp((long)held + amount, 0, int.MaxValue);
+
     /// <summary>The record of a new player.</summary>
     public static PlayerSaveData CreateDefault() => new()
     {

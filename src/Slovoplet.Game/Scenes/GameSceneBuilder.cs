@@ -32,14 +32,13 @@ public static class GameSceneBuilder
         var money = PopUpsBuilder.BuildMoney(services);
         scene.Add(AudioSceneBuilder.Build(services, settings.soundToggle, settings.musicToggle));
 
-        var tutorialHooks = new TutorialHooks(services);
         var mainMenu = BuildMainMenu(services, canvas, settings, statistics, money);
         var quitQuestion = PopUpsBuilder.BuildQuitQuestion(services);
         mainMenu.quitQuestion = quitQuestion;
         var gameplayPanel = PanelBuilder.CreatePanel(canvas, "GameplayPanel", new GameplayPanel(services), attach: false);
         var meaning = BuildMeaningPanel(services, null);
         var stats = BuildLevelStatsPanel(services, null);
-        BuildGameplayPanel(services, gameplayPanel, meaning, stats, settings, money, answers, confirm, tutorialHooks);
+        BuildGameplayPanel(services, gameplayPanel, meaning, stats, settings, money, answers, confirm);
         gameplayPanel.SceneObject.SetParent(canvas);
         var bgPanel = PanelBuilder.CreateBlurPanel<BlurPanel>(canvas, "bgPanel");
         meaning.SceneObject.SetParent(canvas);
@@ -61,7 +60,7 @@ public static class GameSceneBuilder
             });
 
         scene.Add(canvas);
-        TutorialSceneBuilder.Build(services, scene, gameplayPanel, mainMenu.levelsPanel, tutorialHooks);
+        TutorialSceneBuilder.Build(services, scene, gameplayPanel, mainMenu.levelsPanel);
         scene.Add(NoticeBuilder.Build());
     }
 
@@ -93,12 +92,33 @@ public static class GameSceneBuilder
         panel.playButton = button;
         var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
+        ArrangeMenuLandscape(root, panel.levelsPanel.SceneObject, button.SceneObject, hint.SceneObject, title.SceneObject);
         root.SetParent(canvas);
         return panel;
     }
 
+    /// <summary>
+    /// A landscape menu: the title across the top, the map (chapters and the chapter's levels) on
+    /// the left of the middle and the play button with its hint on the right, the map as tall as
+    /// the window allows.
+    /// </summary>
+    private static void ArrangeMenuLandscape(SceneObject root, SceneObject map, SceneObject play, SceneObject hint, SceneObject title)
+    {
+        const float mapWidth = LevelMapBuilder.ChapterColumnWidth + LevelMapBuilder.Gap
+                               + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCell + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
+        const float gap = 80, top = 260, bottom = Theme.BannerHeight + Theme.Margin * 2;
+        var subtitle = root.Children.First(c => c.Name == "subtitle");
+        root.AddComponent<OrientationSwitch>()
+            .Arrange(title, Placement.Centred(0.5f, 1, 500, 130, dy: -95))
+            .Arrange(subtitle, Placement.Centred(0.5f, 1, 1080, 60, dy: -205))
+            .Arrange(map, new Placement(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f),
+                new Vector2(-gap / 2, (bottom - top) / 2), new Vector2(mapWidth, -(top + bottom))))
+            .Arrange(play, Placement.Centred(0.5f, 0.5f, 800, 170, dx: gap / 2 + 400, dy: 60))
+            .Arrange(hint, Placement.Centred(0.5f, 0.5f, 800, 110, dx: gap / 2 + 400, dy: -100));
+    }
+
     private static void BuildGameplayPanel(GameServices services, GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,
-        UIPanel answers, UIPanel confirm, TutorialHooks tutorial)
+        UIPanel answers, UIPanel confirm)
     {
         var root = panel.SceneObject;
         // The level stands above the banner's strip.
@@ -107,7 +127,7 @@ public static class GameSceneBuilder
         bool keyboardAllowed() =>
             services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
             && !answers.UiPanelState && !confirm.UiPanelState;
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, tutorial.OnLevelCompleteStar) } };
+        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(services, bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
