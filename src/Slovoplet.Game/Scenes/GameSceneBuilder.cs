@@ -92,8 +92,29 @@ public static class GameSceneBuilder
         panel.playButton = button;
         var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
+        ArrangeMenuLandscape(root, panel.levelsPanel.SceneObject, button.SceneObject, hint.SceneObject, title.SceneObject);
         root.SetParent(canvas);
         return panel;
+    }
+
+    /// <summary>
+    /// A landscape menu: the title across the top, the map (chapters and the chapter's levels) on
+    /// the left of the middle and the play button with its hint on the right, the map as tall as
+    /// the window allows.
+    /// </summary>
+    private static void ArrangeMenuLandscape(SceneObject root, SceneObject map, SceneObject play, SceneObject hint, SceneObject title)
+    {
+        const float mapWidth = LevelMapBuilder.ChapterColumnWidth + LevelMapBuilder.Gap
+                               + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCell + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
+        const float gap = 80, top = 260, bottom = Theme.BannerHeight + Theme.Margin * 2;
+        var subtitle = root.Children.First(c => c.Name == "subtitle");
+        root.AddComponent<OrientationSwitch>()
+            .Arrange(title, Placement.Centred(0.5f, 1, 500, 130, dy: -95))
+            .Arrange(subtitle, Placement.Centred(0.5f, 1, 1080, 60, dy: -205))
+            .Arrange(map, new Placement(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f),
+                new Vector2(-gap / 2, (bottom - top) / 2), new Vector2(mapWidth, -(top + bottom))))
+            .Arrange(play, Placement.Centred(0.5f, 0.5f, 800, 170, dx: gap / 2 + 400, dy: 60))
+            .Arrange(hint, Placement.Centred(0.5f, 0.5f, 800, 110, dx: gap / 2 + 400, dy: -100));
     }
 
     private static void BuildGameplayPanel(GameServices services, GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,

@@ -53,7 +53,37 @@ public static class LevelViewBuilder
         gameplay.hintsButtons.prize = BuildPrize(services, root);
         gameplay.hintsButtons.prizeDelayScale = (float)services.Runtime.Settings.GetNumber("prizeDelayScale", 1);
         effects.SetParent(root); // last, so confetti flies over everything
+        ArrangeLandscape(root);
         return root;
+    }
+
+    /// <summary>The right-hand pane of a landscape level starts here, past the column the top bar keeps.</summary>
+    public const float LandscapePane = 1080;
+
+    /// <summary>How far the word, the letters and the hints rise in a landscape level, to stand in the middle of their pane.</summary>
+    public const float LandscapeLift = 380;
+
+    /// <summary>
+    /// A landscape window: the word, its buttons, the letters and the hints stay in the left pane
+    /// under the top bar, raised to its middle; the stars and the board take the right pane, the
+    /// board its whole width, so many columns show at once.
+    /// </summary>
+    private static void ArrangeLandscape(SceneObject root)
+    {
+        var arrangement = root.AddComponent<OrientationSwitch>();
+        SceneObject Part(string name) => root.Children.First(c => c.Name == name);
+        const float pane = LandscapePane + Theme.Margin;
+        arrangement
+            .Arrange(Part("starsProvider"), Placement.TopLeft(pane, Theme.Margin, 1020, 210))
+            .Arrange(Part("counters"), Placement.TopLeft(pane + 20, Theme.Margin + 226, 980, 50))
+            .Arrange(Part("answersBoard"), Placement.Fill(pane, Theme.Margin, Theme.Margin + 290, Theme.Margin))
+            .Arrange(Part("prizeButton"), Placement.BottomRight(Theme.Margin * 2, Theme.Margin * 2, 330, 110));
+        foreach (var name in new[] { "answerWord", "addButton", "removeButtons", "word", "hintsButtons" })
+        {
+            var part = Part(name);
+            var portrait = Placement.Of(part.Rect());
+            arrangement.Arrange(part, portrait with { Position = portrait.Position + new Vector2(0, LandscapeLift) });
+        }
     }
 
     public static StarsProvider BuildStars(GameServices services, SceneObject parent, SceneObject? particleParent, float x = 30, float y = 180)
@@ -108,6 +138,7 @@ public static class LevelViewBuilder
         fitter.FitWidth = true;
         fitter.FitHeight = false;
         fitter.MinSize = new Vector2(1020, 0);
+        fitter.FillsParent = true; // as wide as the board however wide the window makes it
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = content.Rect();
         scroll.Viewport = view.Rect();

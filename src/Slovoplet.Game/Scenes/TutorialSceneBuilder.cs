@@ -133,6 +133,7 @@ public static class TutorialSceneBuilder
         var label = Ui.Node("text", bubble, 50, 30, BubbleWidth - 100, height - (buttons ? 170 : 60)).Label(text, Theme.BodySize - 4, Theme.Ink);
         label.Wrap = true;
         label.MinShrink = 0.8f;
+        node.AddComponent<BubbleBeside>().bubble = bubble.Rect();
         if (next is not null) stage.nextStateButton = BubbleButton(services, bubble, "nextStateButton", next, height);
         if (end is not null) stage.endStateButton = BubbleButton(services, bubble, "endStateButton", end, height);
         stages.Add(stage);
@@ -153,6 +154,7 @@ public static class TutorialSceneBuilder
         node.SetParent(stage.SceneObject);
         node.SetSiblingIndex(1); // over the shade, under the card
         Shade(stage).Target = node.Rect();
+        stage.GetComponent<BubbleBeside>()!.frame = node.Rect();
         if (hand)
         {
             var anchor = Ui.Centred("handAnchor", stage.SceneObject, 0.5f, 0.5f, 10, 10);
