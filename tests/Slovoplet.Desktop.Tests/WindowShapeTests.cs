@@ -114,4 +114,35 @@ public sealed class WindowShapeTests
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void The_window_comes_back_at_the_size_it_had_and_a_damaged_place_gives_the_default()
+    {
+        using var display = DisplayServer.Open();
+        Skip.If(display is null, "No display and no Xvfb on this machine");
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-place-" + Guid.NewGuid().ToString("N"));
+        string In(string file) => Path.Combine(data, file);
+        try
+        {
+            GameProcess.SeedFinishedTutorial(data);
+            Run(display, data, "window 1000 700\nwaitscene Game\nwait 0.5");
+            Run(display, data, $"waitscene Game\nwait 0.5\nwindowshot {In("restored.png")}");
+            Assert.Equal((1000, 700), PngSize(In("restored.png")));
+            // Kept apart from the record: the record is untouched by it.
+            Assert.True(GameProcess.StoredRecord(data).tutorialCompleted);
+
+            var prefs = File.ReadAllText(In(Slovoplet.Engine.Storage.PreferencesStore.FileName));
+            foreach (var damaged in new[] { "\"1,2,3\"", "\"x,y,1000,700\"", "\"0,0,100,100\"", "\"0,0,99999,700\"" })
+            {
+                File.WriteAllText(In(Slovoplet.Engine.Storage.PreferencesStore.FileName),
+                    System.Text.RegularExpressions.Regex.Replace(prefs, "\"window\":\"[^\"]*\"", "\"window\":" + damaged));
+                Run(display, data, $"waitscene Game\nwait 0.5\nwindowshot {In("default.png")}");
+                Assert.Equal((540, 960), PngSize(In("default.png")));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }
