@@ -75,4 +75,67 @@ public sealed class StoredFilesTests : IDisposable
         Assert.True(new FileInfo(MainPath).Length < 2_000);
         Assert.Equal(new string('x', 10_000), File.ReadAllText(Directory.GetFiles(folder, "prefs.json.damaged-*").Single()));
     }
+
+    private static string Fixture(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Stored", name));
+
+    // The fixtures were written by the build before the change of JSON library: they must read
+    // with nothing repaired and come back byte for byte, so either build reads the other's files.
+    [Theory]
+    [InlineData("record-default.json")]
+    [InlineData("record-quiet.json")]
+    [InlineData("record-played.json")]
+    public void A_record_stored_by_earlier_builds_reads_whole_and_is_written_back_byte_for_byte(string name)
+    {
+        var stored = Fixture(name);
+        var repairs = new List<string>();
+        var record = PlayerRecordReader.Read(stored, null, repairs)!;
+        Assert.Empty(repairs);
+        Assert.Equal(stored, SaveSystem.ToJson(record));
+    }
+
+    [Fact]
+    public void The_played_record_s_values_read_as_they_were_played()
+    {
+        var record = PlayerRecordReader.Read(Fixture("record-played.json"), null, new List<string>())!;
+        Assert.Equal(new[] { "ёж", "ель", "ёлка" }, record.answersDataMap[1]);
+        Assert.Equal(new[] { "оса", "\"кот\"\\", "tab\there", "ctl\u0001\u001f", "line\nnext\r", "<b>&'", "\u2028слово\u00a0" }, record.answersDataMap[26]);
+        Assert.Equal(new DateTime(2026, 12, 23, 10, 30, 15, DateTimeKind.Utc).AddTicks(1234567), record.PrizeTime);
+        Assert.Equal(DateTimeKind.Utc, record.PrizeTime.Kind);
+        Assert.Equal((0.1f, 1e-7f), (record.settingsData.soundVolume, record.settingsData.musicVolume));
+        Assert.Null(record.keyHintData.revealedLettersState[26]);
+        Assert.Equal(2147483000, record.cachedMoney);
+        Assert.Equal(3, record.CurrentStageTutorial);
+    }
+
+    [Fact]
+    public void A_preferences_file_of_earlier_builds_reads_whole_and_is_written_back_byte_for_byte()
+    {
+        var fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Stored", "prefs-played.json");
+        File.Copy(fixture, MainPath);
+        var log = new GameLog(false, null);
+        var store = new PreferencesStore(MainPath, log);
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        Assert.Equal(Fixture("record-played.json"), store.GetString(SaveSystem.SAVE_KEY));
+        Assert.Equal("заметка «ёж» \"q\" \\ \t\u0001 <&> \u2028", store.GetString("note"));
+        Assert.Equal((1, 1, int.MinValue), (store.GetInt("fullScreen"), store.GetInt("addStars"), store.GetInt("negative")));
+        var record = PlayerRecordReader.Read(store.GetString(SaveSystem.SAVE_KEY), null, new List<string>())!;
+        store.SetString(SaveSystem.SAVE_KEY, SaveSystem.ToJson(record));
+        store.SetInt("fullScreen", 0);
+        store.SetInt("fullScreen", 1);
+        File.Delete(MainPath);
+        store.Save();
+        Assert.Equal(File.ReadAllBytes(fixture), File.ReadAllBytes(MainPath));
+    }
+
+    [Fact]
+    public void A_journal_line_is_spelt_as_earlier_builds_spelt_it()
+    {
+        var line = StoredJson.Write(new Dictionary<string, object>
+        {
+            ["time"] = "2026-12-23T10:30:15.250",
+            ["event"] = "ad_revenue",
+            ["params"] = new Dictionary<string, object> { ["amount"] = 0.0012, ["whole"] = 3.0, ["currency"] = "USD", ["flag"] = true, ["name"] = "слово «ёж»" },
+        });
+        Assert.Equal(Fixture("journal-line.json"), line);
+    }
 }

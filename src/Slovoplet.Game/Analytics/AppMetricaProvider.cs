@@ -48,4 +48,6 @@ public sealed class AppMetricaProvider : IGameAnalytics
     }
 
     public void ReportAdRevenue(string rawData) => Revenue.ReportAdRevenue(Journal, rawData);
+
+    public void ReportEvent(string name) => Journal.ReportEvent(name);
 }

@@ -39,12 +39,15 @@ public static class GameSceneBuilder
         var meaning = BuildMeaningPanel(services, null);
         var stats = BuildLevelStatsPanel(services, null);
         BuildGameplayPanel(services, gameplayPanel, meaning, stats, settings, money, answers, confirm);
+        var offMap = new ExtraLevels.OffMapLevels(services);
+        var ownWord = OffMapBuilder.BuildOwnWordPanel(services, offMap, gameplayPanel);
+        OffMapBuilder.AddToMenu(services, mainMenu, offMap, gameplayPanel, ownWord);
         gameplayPanel.SceneObject.SetParent(canvas);
         var bgPanel = PanelBuilder.CreateBlurPanel<BlurPanel>(canvas, "bgPanel");
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
         // Pop-ups after the screens: drawn over them, and hearing the back key after the screen under them.
-        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, quitQuestion }) popUp.SceneObject.SetParent(canvas);
+        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, ownWord, quitQuestion }) popUp.SceneObject.SetParent(canvas);
         var rateUs = RateUsPanelBuilder.Build(services, canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
         PanelBuilder.CreatePanelsController(services, canvas, bgPanel,
             new[]
@@ -92,7 +95,9 @@ public static class GameSceneBuilder
         panel.playButton = button;
         var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
-        ArrangeMenuLandscape(root, panel.levelsPanel.SceneObject, button.SceneObject, hint.SceneObject, title.SceneObject);
+        // The ways off the map: the word of the day and own words (filled in once the gameplay screen exists).
+        var offMap = Ui.BottomNode("offMap", root, 140, Theme.BannerHeight + 12, 800, OffMapBuilder.RowHeight);
+        ArrangeMenuLandscape(root, panel.levelsPanel.SceneObject, button.SceneObject, hint.SceneObject, title.SceneObject, offMap);
         root.SetParent(canvas);
         return panel;
     }
@@ -102,19 +107,23 @@ public static class GameSceneBuilder
     /// the left of the middle and the play button with its hint on the right, the map as tall as
     /// the window allows.
     /// </summary>
-    private static void ArrangeMenuLandscape(SceneObject root, SceneObject map, SceneObject play, SceneObject hint, SceneObject title)
+    private static void ArrangeMenuLandscape(SceneObject root, SceneObject map, SceneObject play, SceneObject hint, SceneObject title, SceneObject offMap)
     {
         const float mapWidth = LevelMapBuilder.ChapterColumnWidth + LevelMapBuilder.Gap
                                + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCell + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
         const float gap = 80, top = 260, bottom = Theme.BannerHeight + Theme.Margin * 2;
         var subtitle = root.Children.First(c => c.Name == "subtitle");
-        root.AddComponent<OrientationSwitch>()
+        var arrangement = root.AddComponent<OrientationSwitch>();
+        arrangement
             .Arrange(title, Placement.Centred(0.5f, 1, 500, 130, dy: -95))
             .Arrange(subtitle, Placement.Centred(0.5f, 1, 1080, 60, dy: -205))
             .Arrange(map, new Placement(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f),
                 new Vector2(-gap / 2, (bottom - top) / 2), new Vector2(mapWidth, -(top + bottom))))
             .Arrange(play, Placement.Centred(0.5f, 0.5f, 800, 170, dx: gap / 2 + 400, dy: 60))
-            .Arrange(hint, Placement.Centred(0.5f, 0.5f, 800, 110, dx: gap / 2 + 400, dy: -100));
+            .Arrange(offMap, Placement.Centred(0.5f, 0.5f, 800, OffMapBuilder.RowHeight, dx: gap / 2 + 400, dy: -110))
+            .Arrange(hint, Placement.Centred(0.5f, 0.5f, 800, 110, dx: gap / 2 + 400, dy: -250));
+        // In portrait the row stands where the hint would: the hint is for the wide screen only.
+        arrangement.Changed += landscape => hint.SetActive(landscape);
     }
 
     private static void BuildGameplayPanel(GameServices services, GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,
