@@ -102,7 +102,7 @@ public sealed class WordPlayTests : LevelFixture
         Assert.Equal("НОС", Assembled);
         Assert.Single(Board);
         Assert.Single(Found);
-        var item = gameplay.FoundAnswersPrefabs[0];
+        var item = gameplay.FoundItems[0];
         Assert.True(item.imageBG.RectTransform.LocalScale.X > 1f);
         Host.RunSeconds(1);
         Assert.Equal(1f, item.imageBG.RectTransform.LocalScale.X);
@@ -129,7 +129,7 @@ public sealed class WordPlayTests : LevelFixture
         Open(Pine());
         TapWord("сноса");
         Assert.Equal(new[] { "сноса" }, Board);
-        Assert.Null(gameplay.FoundAnswersPrefabs[0].answerData.meanings);
+        Assert.Null(gameplay.FoundItems[0].answerData.meanings);
         Assert.Equal("Найдено слов: 1", gameplay.foundAnswers.Content);
         Assert.Equal(1, gameplay.starsProvider.starLevelComlete.wordsFound);
         Assert.Equal(1, gameplay.starsProvider.starWordsOnLetter.wordsFound);

@@ -111,7 +111,7 @@ public static class GameSceneBuilder
     private static void ArrangeMenuLandscape(SceneObject root, SceneObject map, SceneObject play, SceneObject hint, SceneObject title, SceneObject offMap)
     {
         const float mapWidth = LevelMapBuilder.ChapterColumnWidth + LevelMapBuilder.Gap
-                               + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCell + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
+                               + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCellSize + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
         const float gap = 80, top = 260, bottom = Theme.BannerHeight + Theme.Margin * 2;
         var subtitle = root.Children.First(c => c.Name == "subtitle");
         var arrangement = root.AddComponent<OrientationSwitch>();
@@ -137,7 +137,7 @@ public static class GameSceneBuilder
         bool keyboardAllowed() =>
             services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
             && !answers.UiPanelState && !confirm.UiPanelState;
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed) } };
+        panel.gameplayPrefabs = new[] { new GameplayTemplate { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(services, bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
