@@ -29,7 +29,7 @@ public static class LevelViewBuilder
     /// while <paramref name="keyboardAllowed"/> says so (always, without it).
     /// </summary>
     public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null) =>
-        new("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed));
+        Wiring.Checked("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed));
 
     private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed)
     {
@@ -94,7 +94,7 @@ public static class LevelViewBuilder
         provider.starWordsOnLetter = StarCard(row, "starWordsOnLetter", 350, new StarWordsOnLetter(services));
         provider.starMasterWord = StarCard(row, "starMasterWord", 700, new StarMasterWord(services));
         provider.particleParent = particleParent;
-        provider.particlePrefab = new Template("confetti", () =>
+        provider.particlePrefab = Wiring.Checked("confetti", () =>
         {
             var node = Ui.Centred("confetti", null, 0.5f, 0.75f, 10, 10);
             node.AddComponent<UIParticles>();
@@ -149,7 +149,7 @@ public static class LevelViewBuilder
         manager._maxObjectInColumn = WordsPerColumn;
         manager._columnsParent = content;
         manager._scrollRect = scroll;
-        manager._columnPrefab = new Template("column", () =>
+        manager._columnPrefab = Wiring.Checked("column", () =>
         {
             var column = Ui.Node("column", null, 0, 0, ColumnWidth, BoardHeight - 28);
             var layout = column.AddComponent<VerticalLayoutGroup>();
@@ -160,7 +160,7 @@ public static class LevelViewBuilder
         return manager;
     }
 
-    private static Template AnswerItemTemplate(GameServices services) => new("answer", () =>
+    private static Template AnswerItemTemplate(GameServices services) => Wiring.Checked("answer", () =>
     {
         var node = Ui.Node("answer", null, 0, 0, ColumnWidth, ItemHeight);
         var item = node.AddComponent(new AnswerPrefab(services));
@@ -172,7 +172,7 @@ public static class LevelViewBuilder
         return node;
     });
 
-    private static Template KeyHintItemTemplate(GameServices services) => new("keyHintAnswer", () =>
+    private static Template KeyHintItemTemplate(GameServices services) => Wiring.Checked("keyHintAnswer", () =>
     {
         var node = Ui.Node("keyHintAnswer", null, 0, 0, ColumnWidth, ItemHeight);
         var item = node.AddComponent<KeyHintAnswerPrefab>();
@@ -203,7 +203,6 @@ public static class LevelViewBuilder
 
         var buttons = Ui.BottomNode("removeButtons", root, 30, 630, 1020, 100);
         var remove = buttons.AddComponent<RemoveButtonsProvider>();
-        remove.canvasGroup = buttons.Group();
         remove.removeAll = IconButton(services, buttons, "removeAll", 0, 0, 100, Icons.Cross, Theme.Surface, Theme.InkSoft);
         remove.removeLastLetter = IconButton(services, buttons, "removeLastLetter", 920, 0, 100, Icons.Backspace, Theme.Surface, Theme.InkSoft);
         gameplay.removeButtons = remove;
@@ -218,7 +217,7 @@ public static class LevelViewBuilder
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         var word = board.AddComponent<Word>();
         word.wordLetterParent = board;
-        word.wordLetterPrefab = new Template("letter", () =>
+        word.wordLetterPrefab = Wiring.Checked("letter", () =>
         {
             var tile = Ui.Node("letter", null, 0, 0, LetterCell, LetterCell);
             Ui.Fill("shadow", tile, top: 8, bottom: -8).Box(Theme.TileShadow, Theme.TileRadius).RaycastTarget = false;
@@ -236,7 +235,6 @@ public static class LevelViewBuilder
     {
         var row = Ui.BottomNode("hintsButtons", root, 30, 40, 1020, 150);
         var hints = row.AddComponent(new HintsButtonsProvider(services));
-        hints.canvasGroup = row.Group();
         hints.lampHint = HintButton(services, row, "lampHint", 0, Icons.Lamp, $"{HintsButtonsProvider.LAMP_HINT_COST} <sprite index=0>");
         hints.keyHint = HintButton(services, row, "keyHint", 350, Icons.Key, $"{HintsButtonsProvider.KEY_HINT_COST} <sprite index=0>");
         hints.levelStats = HintButton(services, row, "levelStats", 700, Icons.Bars, "Итоги");
