@@ -59,7 +59,7 @@ public sealed class ScreensTests : GameTestHost
         Host.Tap(MENU + "/playButton");
         Host.Step();
         var level = Gameplay.CurrentGameplay!;
-        Assert.Equal(4, level.CurrentLevelNumber);
+        Assert.Equal(4, level.CurrentLevelIndex);
         Assert.False(level.canvasGroup!.BlocksRaycasts);
         Host.RunSeconds(0.35);
         Assert.Equal(1f, level.canvasGroup.Alpha);
@@ -90,7 +90,7 @@ public sealed class ScreensTests : GameTestHost
         Assert.Equal(2, Record.currentChapterNumber);
         Assert.Equal("Уровень 25", Selector.text.Content);
         Assert.Equal("Глава 2 — Уровень 25  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
-        Assert.Equal(24, Gameplay.CurrentGameplay!.CurrentLevelNumber);
+        Assert.Equal(24, Gameplay.CurrentGameplay!.CurrentLevelIndex);
         Assert.True(Selector.previousLevelButton.Interactable);
     }
 

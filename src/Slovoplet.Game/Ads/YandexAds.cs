@@ -27,9 +27,10 @@ public sealed class YandexAds(GameServices services) : Component
     public string rewardedId = "";
     public bool debugMode;
     public bool logging;
-    public YandexBanner banner = null!;
-    public YandexInterstitial interstitial = null!;
-    public YandexRewarded rewarded = null!;
+    // Made when the service wakes, from the settings above.
+    public YandexBanner banner { get; private set; } = null!;
+    public YandexInterstitial interstitial { get; private set; } = null!;
+    public YandexRewarded rewarded { get; private set; } = null!;
 
     /// <summary>The network the units load from; the scene sets it before the object wakes.</summary>
     public IAdNetwork network = null!;
@@ -69,7 +70,7 @@ public sealed class YandexAds(GameServices services) : Component
     protected override void Awake()
     {
         SceneObject.SetParent(null);
-        Runtime.Scenes.DontDestroyOnLoad(SceneObject);
+        Runtime.Scenes.KeepAcrossLoads(SceneObject);
 
         banner = new YandexBanner(this, network, debugMode ? DebugBannerId : bannerId, logging, OnBannerFailedToLoad);
         interstitial = new YandexInterstitial(this, network, debugMode ? DebugInterstitialId : interstitialId, logging, OnInterstitialFailedToLoad);

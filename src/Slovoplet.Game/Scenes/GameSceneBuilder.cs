@@ -32,20 +32,22 @@ public static class GameSceneBuilder
         var money = PopUpsBuilder.BuildMoney(services);
         scene.Add(AudioSceneBuilder.Build(services, settings.soundToggle, settings.musicToggle));
 
-        var tutorialHooks = new TutorialHooks(services);
         var mainMenu = BuildMainMenu(services, canvas, settings, statistics, money);
         var quitQuestion = PopUpsBuilder.BuildQuitQuestion(services);
         mainMenu.quitQuestion = quitQuestion;
         var gameplayPanel = PanelBuilder.CreatePanel(canvas, "GameplayPanel", new GameplayPanel(services), attach: false);
         var meaning = BuildMeaningPanel(services, null);
         var stats = BuildLevelStatsPanel(services, null);
-        BuildGameplayPanel(services, gameplayPanel, meaning, stats, settings, money, answers, confirm, tutorialHooks);
+        BuildGameplayPanel(services, gameplayPanel, meaning, stats, settings, money, answers, confirm);
+        var offMap = new ExtraLevels.OffMapLevels(services);
+        var ownWord = OffMapBuilder.BuildOwnWordPanel(services, offMap, gameplayPanel);
+        OffMapBuilder.AddToMenu(services, mainMenu, offMap, gameplayPanel, ownWord);
         gameplayPanel.SceneObject.SetParent(canvas);
         var bgPanel = PanelBuilder.CreateBlurPanel<BlurPanel>(canvas, "bgPanel");
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
         // Pop-ups after the screens: drawn over them, and hearing the back key after the screen under them.
-        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, quitQuestion }) popUp.SceneObject.SetParent(canvas);
+        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, ownWord, quitQuestion }) popUp.SceneObject.SetParent(canvas);
         var rateUs = RateUsPanelBuilder.Build(services, canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
         PanelBuilder.CreatePanelsController(services, canvas, bgPanel,
             new[]
@@ -61,8 +63,9 @@ public static class GameSceneBuilder
             });
 
         scene.Add(canvas);
-        TutorialSceneBuilder.Build(services, scene, gameplayPanel, mainMenu.levelsPanel, tutorialHooks);
+        TutorialSceneBuilder.Build(services, scene, gameplayPanel, mainMenu.levelsPanel);
         scene.Add(NoticeBuilder.Build());
+        Wiring.Verify(scene.Roots.ToArray());
     }
 
     /// <summary>The main menu: the settings and statistics buttons, the title and the coins on top, the level map, the play button.</summary>
@@ -93,12 +96,39 @@ public static class GameSceneBuilder
         panel.playButton = button;
         var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
+        // The ways off the map: the word of the day and own words (filled in once the gameplay screen exists).
+        var offMap = Ui.BottomNode("offMap", root, 140, Theme.BannerHeight + 12, 800, OffMapBuilder.RowHeight);
+        ArrangeMenuLandscape(root, panel.levelsPanel.SceneObject, button.SceneObject, hint.SceneObject, title.SceneObject, offMap);
         root.SetParent(canvas);
         return panel;
     }
 
+    /// <summary>
+    /// A landscape menu: the title across the top, the map (chapters and the chapter's levels) on
+    /// the left of the middle and the play button with its hint on the right, the map as tall as
+    /// the window allows.
+    /// </summary>
+    private static void ArrangeMenuLandscape(SceneObject root, SceneObject map, SceneObject play, SceneObject hint, SceneObject title, SceneObject offMap)
+    {
+        const float mapWidth = LevelMapBuilder.ChapterColumnWidth + LevelMapBuilder.Gap
+                               + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCell + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
+        const float gap = 80, top = 260, bottom = Theme.BannerHeight + Theme.Margin * 2;
+        var subtitle = root.Children.First(c => c.Name == "subtitle");
+        var arrangement = root.AddComponent<OrientationSwitch>();
+        arrangement
+            .Arrange(title, Placement.Centred(0.5f, 1, 500, 130, dy: -95))
+            .Arrange(subtitle, Placement.Centred(0.5f, 1, 1080, 60, dy: -205))
+            .Arrange(map, new Placement(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f),
+                new Vector2(-gap / 2, (bottom - top) / 2), new Vector2(mapWidth, -(top + bottom))))
+            .Arrange(play, Placement.Centred(0.5f, 0.5f, 800, 170, dx: gap / 2 + 400, dy: 60))
+            .Arrange(offMap, Placement.Centred(0.5f, 0.5f, 800, OffMapBuilder.RowHeight, dx: gap / 2 + 400, dy: -110))
+            .Arrange(hint, Placement.Centred(0.5f, 0.5f, 800, 110, dx: gap / 2 + 400, dy: -250));
+        // In portrait the row stands where the hint would: the hint is for the wide screen only.
+        arrangement.Changed += landscape => hint.SetActive(landscape);
+    }
+
     private static void BuildGameplayPanel(GameServices services, GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,
-        UIPanel answers, UIPanel confirm, TutorialHooks tutorial)
+        UIPanel answers, UIPanel confirm)
     {
         var root = panel.SceneObject;
         // The level stands above the banner's strip.
@@ -107,7 +137,7 @@ public static class GameSceneBuilder
         bool keyboardAllowed() =>
             services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
             && !answers.UiPanelState && !confirm.UiPanelState;
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, tutorial.OnLevelCompleteStar) } };
+        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(services, bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
@@ -145,7 +175,7 @@ public static class GameSceneBuilder
         var coins = pill.AddComponent(new CoinCollector(services));
         coins.coinTextVisual = counter;
         coins.coins = icon.Rect();
-        coins.coinPrefab = new Template("coin", () =>
+        coins.coinPrefab = Wiring.Checked("coin", () =>
         {
             var coin = Ui.Centred("coin", null, 0.5f, 0.5f, 64, 64);
             coin.Picture(Icons.Coin, Color.White).RaycastTarget = false;

@@ -26,13 +26,12 @@ public static class LevelViewBuilder
 
     /// <summary>
     /// The template of the level object; the panel that spawns it fades it in. Keys reach the level
-    /// while <paramref name="keyboardAllowed"/> says so (always, without it); a won level asks
-    /// <paramref name="nextLevelTutorial"/> for the tutorial's next step.
+    /// while <paramref name="keyboardAllowed"/> says so (always, without it).
     /// </summary>
-    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, Action<Star>? nextLevelTutorial = null) =>
-        new("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed, nextLevelTutorial));
+    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null) =>
+        Wiring.Checked("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed));
 
-    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, Action<Star>? nextLevelTutorial)
+    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed)
     {
         var root = Ui.Fill("Gameplay");
         var group = root.Group(alpha: 0, blocks: false);
@@ -44,7 +43,6 @@ public static class LevelViewBuilder
 
         var effects = Ui.Fill("effects");
         gameplay.starsProvider = BuildStars(services, root, effects);
-        gameplay.starsProvider.starLevelComlete.tutorialCheck = nextLevelTutorial;
         BuildCounters(root, gameplay);
         gameplay.columnsManager = BuildBoard(root);
         gameplay.answerPrefab = AnswerItemTemplate(services);
@@ -55,7 +53,37 @@ public static class LevelViewBuilder
         gameplay.hintsButtons.prize = BuildPrize(services, root);
         gameplay.hintsButtons.prizeDelayScale = (float)services.Runtime.Settings.GetNumber("prizeDelayScale", 1);
         effects.SetParent(root); // last, so confetti flies over everything
+        ArrangeLandscape(root);
         return root;
+    }
+
+    /// <summary>The right-hand pane of a landscape level starts here, past the column the top bar keeps.</summary>
+    public const float LandscapePane = 1080;
+
+    /// <summary>How far the word, the letters and the hints rise in a landscape level, to stand in the middle of their pane.</summary>
+    public const float LandscapeLift = 380;
+
+    /// <summary>
+    /// A landscape window: the word, its buttons, the letters and the hints stay in the left pane
+    /// under the top bar, raised to its middle; the stars and the board take the right pane, the
+    /// board its whole width, so many columns show at once.
+    /// </summary>
+    private static void ArrangeLandscape(SceneObject root)
+    {
+        var arrangement = root.AddComponent<OrientationSwitch>();
+        SceneObject Part(string name) => root.Children.First(c => c.Name == name);
+        const float pane = LandscapePane + Theme.Margin;
+        arrangement
+            .Arrange(Part("starsProvider"), Placement.TopLeft(pane, Theme.Margin, 1020, 210))
+            .Arrange(Part("counters"), Placement.TopLeft(pane + 20, Theme.Margin + 226, 980, 50))
+            .Arrange(Part("answersBoard"), Placement.Fill(pane, Theme.Margin, Theme.Margin + 290, Theme.Margin))
+            .Arrange(Part("prizeButton"), Placement.BottomRight(Theme.Margin * 2, Theme.Margin * 2, 330, 110));
+        foreach (var name in new[] { "answerWord", "addButton", "removeButtons", "word", "hintsButtons" })
+        {
+            var part = Part(name);
+            var portrait = Placement.Of(part.Rect());
+            arrangement.Arrange(part, portrait with { Position = portrait.Position + new Vector2(0, LandscapeLift) });
+        }
     }
 
     public static StarsProvider BuildStars(GameServices services, SceneObject parent, SceneObject? particleParent, float x = 30, float y = 180)
@@ -66,7 +94,7 @@ public static class LevelViewBuilder
         provider.starWordsOnLetter = StarCard(row, "starWordsOnLetter", 350, new StarWordsOnLetter(services));
         provider.starMasterWord = StarCard(row, "starMasterWord", 700, new StarMasterWord(services));
         provider.particleParent = particleParent;
-        provider.particlePrefab = new Template("confetti", () =>
+        provider.particlePrefab = Wiring.Checked("confetti", () =>
         {
             var node = Ui.Centred("confetti", null, 0.5f, 0.75f, 10, 10);
             node.AddComponent<UIParticles>();
@@ -110,6 +138,7 @@ public static class LevelViewBuilder
         fitter.FitWidth = true;
         fitter.FitHeight = false;
         fitter.MinSize = new Vector2(1020, 0);
+        fitter.FillsParent = true; // as wide as the board however wide the window makes it
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = content.Rect();
         scroll.Viewport = view.Rect();
@@ -120,7 +149,7 @@ public static class LevelViewBuilder
         manager._maxObjectInColumn = WordsPerColumn;
         manager._columnsParent = content;
         manager._scrollRect = scroll;
-        manager._columnPrefab = new Template("column", () =>
+        manager._columnPrefab = Wiring.Checked("column", () =>
         {
             var column = Ui.Node("column", null, 0, 0, ColumnWidth, BoardHeight - 28);
             var layout = column.AddComponent<VerticalLayoutGroup>();
@@ -131,7 +160,7 @@ public static class LevelViewBuilder
         return manager;
     }
 
-    private static Template AnswerItemTemplate(GameServices services) => new("answer", () =>
+    private static Template AnswerItemTemplate(GameServices services) => Wiring.Checked("answer", () =>
     {
         var node = Ui.Node("answer", null, 0, 0, ColumnWidth, ItemHeight);
         var item = node.AddComponent(new AnswerPrefab(services));
@@ -143,7 +172,7 @@ public static class LevelViewBuilder
         return node;
     });
 
-    private static Template KeyHintItemTemplate(GameServices services) => new("keyHintAnswer", () =>
+    private static Template KeyHintItemTemplate(GameServices services) => Wiring.Checked("keyHintAnswer", () =>
     {
         var node = Ui.Node("keyHintAnswer", null, 0, 0, ColumnWidth, ItemHeight);
         var item = node.AddComponent<KeyHintAnswerPrefab>();
@@ -174,7 +203,6 @@ public static class LevelViewBuilder
 
         var buttons = Ui.BottomNode("removeButtons", root, 30, 630, 1020, 100);
         var remove = buttons.AddComponent<RemoveButtonsProvider>();
-        remove.canvasGroup = buttons.Group();
         remove.removeAll = IconButton(services, buttons, "removeAll", 0, 0, 100, Icons.Cross, Theme.Surface, Theme.InkSoft);
         remove.removeLastLetter = IconButton(services, buttons, "removeLastLetter", 920, 0, 100, Icons.Backspace, Theme.Surface, Theme.InkSoft);
         gameplay.removeButtons = remove;
@@ -189,7 +217,7 @@ public static class LevelViewBuilder
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         var word = board.AddComponent<Word>();
         word.wordLetterParent = board;
-        word.wordLetterPrefab = new Template("letter", () =>
+        word.wordLetterPrefab = Wiring.Checked("letter", () =>
         {
             var tile = Ui.Node("letter", null, 0, 0, LetterCell, LetterCell);
             Ui.Fill("shadow", tile, top: 8, bottom: -8).Box(Theme.TileShadow, Theme.TileRadius).RaycastTarget = false;
@@ -207,7 +235,6 @@ public static class LevelViewBuilder
     {
         var row = Ui.BottomNode("hintsButtons", root, 30, 40, 1020, 150);
         var hints = row.AddComponent(new HintsButtonsProvider(services));
-        hints.canvasGroup = row.Group();
         hints.lampHint = HintButton(services, row, "lampHint", 0, Icons.Lamp, $"{HintsButtonsProvider.LAMP_HINT_COST} <sprite index=0>");
         hints.keyHint = HintButton(services, row, "keyHint", 350, Icons.Key, $"{HintsButtonsProvider.KEY_HINT_COST} <sprite index=0>");
         hints.levelStats = HintButton(services, row, "levelStats", 700, Icons.Bars, "Итоги");

@@ -51,9 +51,10 @@ public sealed class RateUsPanel(GameServices services) : BlurPanel
         WhileEnabled(() => services.Events.OnStarFilled += OfferOnMilestone, () => services.Events.OnStarFilled -= OfferOnMilestone);
     }
 
-    /// <summary>A star filled on a milestone level: the prompt comes once for that level.</summary>
-    private void OfferOnMilestone(Level level)
+    /// <summary>A star filled on a milestone level of the map: the prompt comes once for that level.</summary>
+    private void OfferOnMilestone(Level level, ILevelProgress progress)
     {
+        if (!progress.OnMap) return;
         var levelNumber = level.number;
         if (!CanShow(services.Record, levelNumber)) return;
         services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);

@@ -1,4 +1,5 @@
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
@@ -16,6 +17,7 @@ public sealed class TopLevelSelector(GameServices services) : Component
     public Button nextLevelButton = null!;
     public Sprite? _previousLevelOpened, _nextLevelOpened;
     private Sprite? _previousLevelDefault, _nextLevelDefault;
+    private string? caption;
 
     private PlayerSaveData Record => services.Record;
 
@@ -49,7 +51,16 @@ public sealed class TopLevelSelector(GameServices services) : Component
         UpdateText();
     }
 
-    public void UpdateText() => text.Content = string.Format(format, Record.currentLevelNumber + 1);
+    public void UpdateText() => text.Content = caption ?? string.Format(format, Record.currentLevelNumber + 1);
+
+    /// <summary>A level off the map shows its own caption and no arrows; null goes back to the map's numbers.</summary>
+    public void ShowCaption(string? offMapCaption)
+    {
+        caption = offMapCaption;
+        previousLevelButton.SceneObject.SetActive(caption is null);
+        nextLevelButton.SceneObject.SetActive(caption is null);
+        UpdateText();
+    }
 
     public bool IsOpenLevel(int level) => Record.levelsCompleted.TryGetValue(level, out var won) && won;
 

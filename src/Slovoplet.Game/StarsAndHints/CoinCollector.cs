@@ -23,7 +23,7 @@ public sealed class CoinCollector(GameServices services) : Component
     {
         var record = services.Record;
         var shown = record.Money;
-        record.cachedMoney += coinCount; // the landing coins refresh the counter, not the notification
+        record.cachedMoney = PlayerSaveData.AddCoins(record.cachedMoney, coinCount); // the landing coins refresh the counter, not the notification
         var target = SceneObject.GetComponent<RectTransform>()!;
         var from = spawnPoint.GetComponent<RectTransform>()!;
         for (var k = 1; k <= coinCount; k++)

@@ -25,20 +25,17 @@ public abstract class Star(GameServices services) : Component
     public Color bounceColor = new(0.976f, 0.8f, 0.008f, 1f);
     public int wordsToNeedFind;
     public int wordsFound;
-    public int currentLevelNumber;
+    public int levelIndex;
     public Template? confettiPrefab;
     public SceneObject? confettiSpawnParent;
 
     public string CounterText => $"{Math.Min(wordsFound, wordsToNeedFind)}/{wordsToNeedFind}";
 
-    /// <summary>The tutorial's check when the level is won; the scene builder wires it where there is a tutorial.</summary>
-    public Action<Star>? tutorialCheck;
-
     public virtual void Initialize(Level level, Template? particlePrefab, SceneObject? particleParent)
     {
         confettiPrefab = particlePrefab;
         confettiSpawnParent = particleParent;
-        currentLevelNumber = level.number - 1;
+        levelIndex = level.number - 1;
         starImage = GetComponent<Image>() ?? GetComponentInChildren<Image>(true);
     }
 
@@ -59,11 +56,7 @@ public abstract class Star(GameServices services) : Component
 
         if (starImage is not null) starImage.Color = bounceColor;
         PlayWinFillAnimation().AppendCallback(() => CompleteFill(needPlaySound));
-        if (this is StarLevelComplete)
-        {
-            TryShowNextLevelTutorial();
-            onLevelComplete?.Invoke();
-        }
+        if (this is StarLevelComplete) onLevelComplete?.Invoke();
         onFillingStar?.Invoke();
     }
 
@@ -80,9 +73,6 @@ public abstract class Star(GameServices services) : Component
     }
 
     public void SetBounceColor() => starImage?.ColorTo(bounceColor, 0.25f);
-
-    /// <summary>The tutorial's next steps when the level is won, through <see cref="tutorialCheck"/>.</summary>
-    public void TryShowNextLevelTutorial() => tutorialCheck?.Invoke(this);
 
     public void TryPlaySound(bool needPlaySound)
     {

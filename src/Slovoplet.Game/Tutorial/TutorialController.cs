@@ -85,10 +85,16 @@ public sealed class TutorialController(GameServices services) : Component, IFram
         {
             // Read again: a second call during the fade-out has moved the index on.
             StageAt(CurrentStage)?.SceneObject.SetActive(false);
-            UptadeStageStates();
+            UpdateStageStates();
             if (!Record.tutorialCompleted && StageAt(CurrentStage) is { } next) next.Enter().SetDelay(delay);
         });
     }
+
+    /// <summary>Shows the current stage again when it lies between <paramref name="first"/> and <paramref name="last"/>.</summary>
+    public void ShowLastTutorial(TutorialStep first, TutorialStep last) => ShowLastTutorial((int)first, (int)last);
+
+    /// <summary>Shows the current stage again unless it comes after <paramref name="last"/>.</summary>
+    public void ShowLastTutorialUpTo(TutorialStep last) => ShowLastTutorial(-1, (int)last);
 
     public void ShowLastTutorial(int minStageIndex = -1, int maxStageIndex = 999)
     {
@@ -117,12 +123,12 @@ public sealed class TutorialController(GameServices services) : Component, IFram
             return;
         }
         stage.Exit();
-        UptadeStageStates();
+        UpdateStageStates();
     }
 
     public void EndTutorial() => Record.tutorialCompleted = true;
 
-    public void UptadeStageStates()
+    public void UpdateStageStates()
     {
         var c = CurrentStage;
         var flags = Record.completedTutorialStages;

@@ -18,7 +18,7 @@ public sealed partial class Gameplay
         }
         AddNewAnswer(answerWithMeanings, isNewAnswer);
         RemoveAll();
-        TryShowTutorialAddNewWordToBase();
+        services.Events.RaiseWordAssembled(currentLevel, progress);
     }
 
     public void AddNewAnswer(Answer answerWithMeanings, bool isNewAnswer = true)
@@ -41,15 +41,13 @@ public sealed partial class Gameplay
             UpdateFoundAnswersCounter();
             Bounce(item);
             services.Audio.Play(Sound.Correct, 0.85f);
-            TryShowTutorialHint();
-            TryShowTutorialWordMeaning();
         }
         else
         {
             item.SetDefaultScale();
         }
         foundAnswersPrefabs.Add(item);
-        TryShowTutorialStars();
+        services.Events.RaiseWordPlaced(currentLevel, progress, isNewAnswer);
         SetAnswersDefaultColor();
         // A found word is stored at once, so a crash or a kill right after it loses nothing.
         if (isNewAnswer) services.Events.RaiseSaveData();
@@ -105,7 +103,7 @@ public sealed partial class Gameplay
             answerMeaningPanel.Initialize(answer, isHint);
             answerMeaningPanel.Show(true, true);
         }
-        CloseMeaningTutorial();
+        services.Events.RaiseMeaningShown(currentLevel, progress);
     }
 
     public bool OnKeyHintButtonClick()
@@ -165,14 +163,5 @@ public sealed partial class Gameplay
         progress.Revealed = null;
         progress.UsedKeys = 0;
         progress.Changed();
-    }
-
-    public void AddRandomAnswerForTest()
-    {
-        var record = Record;
-        var found = progress.Found;
-        var revealing = record.keyHintData.keyHintAnsver.Values.ToHashSet();
-        var answer = currentLevel.answers.FirstOrDefault(a => !found.Contains(a.answer) && !revealing.Contains(a.answer));
-        if (answer is not null) AddAnswerToAnswerPlace(answer, true);
     }
 }

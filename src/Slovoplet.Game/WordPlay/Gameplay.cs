@@ -32,7 +32,7 @@ public sealed partial class Gameplay(GameServices services) : Component
     public Text foundAnswers = null!;
 
     private Level currentLevel = new();
-    private int currentLevelNumber;
+    private int currentLevelIndex;
     private ILevelProgress progress = null!;
     private WordLetter[] letters = Array.Empty<WordLetter>();
     private readonly Stack<WordLetter> pressedLetters = new();
@@ -43,7 +43,7 @@ public sealed partial class Gameplay(GameServices services) : Component
     public AnswerWord AnswerWord => answerWord;
     public ColumnsManager ColumnsManager => columnsManager;
     public Level CurrentLevel => currentLevel;
-    public int CurrentLevelNumber => currentLevelNumber;
+    public int CurrentLevelIndex => currentLevelIndex;
     public ILevelProgress Progress => progress;
     public IReadOnlyCollection<WordLetter> PressedLetters => pressedLetters;
     public IReadOnlyList<AnswerPrefab> FoundAnswersPrefabs => foundAnswersPrefabs;
@@ -57,9 +57,8 @@ public sealed partial class Gameplay(GameServices services) : Component
         WhileEnabled(() => removeButtons.OnRemoveAllButtonClick += RemoveAll, () => removeButtons.OnRemoveAllButtonClick -= RemoveAll);
         WhileEnabled(() => hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick, () => hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick);
         WhileEnabled(() => hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick, () => hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick);
-        WhileEnabled(() => hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick, () => hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick);
-        WhileEnabled(() => starsProvider.onLevelWin += UpdateLevelState, () => starsProvider.onLevelWin -= UpdateLevelState);
-        WhileEnabled(() => starsProvider.onLevelWin += SendAppMetricaEvent, () => starsProvider.onLevelWin -= SendAppMetricaEvent);
+        WhileEnabled(() => hintsButtons.OnLevelStatsRequested += OnLevelStatsButtonClick, () => hintsButtons.OnLevelStatsRequested -= OnLevelStatsButtonClick);
+        WhileEnabled(() => starsProvider.onLevelWin += OnLevelWon, () => starsProvider.onLevelWin -= OnLevelWon);
         WhileEnabled(() => starsProvider.onFillStar += OnStarFilled, () => starsProvider.onFillStar -= OnStarFilled);
         foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
             WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
@@ -71,31 +70,32 @@ public sealed partial class Gameplay(GameServices services) : Component
     // The letters come with the level: bound on every enabled period, and when a level arrives.
     private void BindLetters()
     {
-        var tutorialRunning = !Record.tutorialCompleted;
-        foreach (var letter in letters)
-        {
-            WhileEnabled(() => letter.Click += PrintWord, () => letter.Click -= PrintWord);
-            if (tutorialRunning) WhileEnabled(() => letter.Click += CloseTutorialIfAvailible, () => letter.Click -= CloseTutorialIfAvailible);
-        }
+        foreach (var letter in letters) WhileEnabled(() => letter.Click += OnLetterClick, () => letter.Click -= OnLetterClick);
+    }
+
+    private void OnLetterClick(WordLetter letter)
+    {
+        PrintWord(letter);
+        services.Events.RaiseLetterPressed(currentLevel, progress);
     }
 
     /// <param name="levelProgress">Where the level keeps its progress; a map level's record maps when null.</param>
     public void Initialize(Level level, ILevelProgress? levelProgress = null)
     {
-        services.Ads.ShowInterstitial();
         currentLevel = level;
-        currentLevelNumber = level.number - 1;
-        progress = levelProgress ?? new MapLevelProgress(Record, currentLevelNumber);
+        currentLevelIndex = level.number - 1;
+        progress = levelProgress ?? new MapLevelProgress(Record, currentLevelIndex);
+        services.Events.RaiseLevelOpening(level, progress);
         answerWord.ownWordsAllowed = progress.OnMap;
         word.InitializeWord(services.Catalogue.Spelled(level.word));
         letters = word.GetLetters();
         answerWord.Initialize(level.answers);
         starsProvider.Initialize(level);
-        levelStatsPanel.Initalize(level, progress);
+        levelStatsPanel.Initialize(level, progress);
         if (IsActiveAndEnabled) BindLetters();
         LoadData();
         services.Events.RaiseUpdateLevelArrowsSelector();
-        ShowLastTutorial();
+        services.Events.RaiseLevelOpened(level, progress);
     }
 
     public WordLetter[] GetLetters() => letters;
@@ -174,16 +174,13 @@ public sealed partial class Gameplay(GameServices services) : Component
         if (progress.OnMap) services.Events.RaiseUpdateLevelArrowsSelector();
     }
 
-    public void SendAppMetricaEvent()
+    private void OnLevelWon()
     {
-        if (progress.OnMap) services.Analytics.OnLevelEnd(currentLevelNumber + 1);
+        UpdateLevelState();
+        services.Events.RaiseLevelWon(currentLevel, progress);
     }
 
-    // The rating prompt hears of stars on the map's levels only.
-    private void OnStarFilled()
-    {
-        if (progress.OnMap) services.Events.RaiseStarFilled(currentLevel);
-    }
+    private void OnStarFilled() => services.Events.RaiseStarFilled(currentLevel, progress);
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);
 }

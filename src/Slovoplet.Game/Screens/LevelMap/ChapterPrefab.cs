@@ -22,7 +22,7 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
     private Button? button;
     private List<LevelPrefab> levels = new();
 
-    public bool IsAvailibleChapter { get; private set; }
+    public bool IsAvailableChapter { get; private set; }
     public int ChapterNumber { get; private set; }
 
     private int CellsCount => levels.Count;
@@ -70,12 +70,12 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
         }
         if (anyOpen)
         {
-            IsAvailibleChapter = true;
+            IsAvailableChapter = true;
             number.SceneObject.SetActive(true);
             number.Content = ChapterNumber.ToString(CultureInfo.InvariantCulture);
         }
-        Paint(IsAvailibleChapter && allWon, !IsAvailibleChapter);
-        starsRow?.SetActive(IsAvailibleChapter);
+        Paint(IsAvailableChapter && allWon, !IsAvailableChapter);
+        starsRow?.SetActive(IsAvailableChapter);
     }
 
     /// <summary>Fills the shared cells with this chapter's levels: the first level not yet open and every cell after it show locked.</summary>
@@ -125,7 +125,7 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
     /// <summary>Ignored while the chapter is closed; otherwise the chapter and its first level become current.</summary>
     public void OnClick()
     {
-        if (!IsAvailibleChapter) return;
+        if (!IsAvailableChapter) return;
         CellPop.Play(background.RectTransform);
         services.Events.RaiseUpdateChapterNumber(ChapterNumber);
         if (CellsCount > 0) services.Events.RaiseUpdateLevelNumber(levels[0].LevelIndex);
