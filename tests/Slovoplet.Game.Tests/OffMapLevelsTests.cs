@@ -36,12 +36,12 @@ public class OffMapLevelsTests : GameSceneFixture
         Assert.Equal("Слово дня — 1 марта", Find<TopLevelSelector>("Canvas/GameplayPanel/topBar/levelSelector").text.Content);
         Assert.False(UIAutomation.Find(Runtime, "Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton")!.ActiveInHierarchy);
 
-        // Words off the letter star's letter, so the first star comes alone whatever the day's word.
+        // Words off the second star's letter first, so the first star comes alone whatever the day's word is.
         var current = level.CurrentLevel;
-        static string[] Found(Level l) => l.answers.Select(a => a.answer).OrderBy(a => a.StartsWith(l.s2Letter, StringComparison.Ordinal)).Take(l.s1).ToArray();
-        foreach (var answer in Found(current))
+        var typed = current.answers.OrderBy(a => a.answer.StartsWith(current.s2Letter, StringComparison.Ordinal)).Take(current.s1).ToList();
+        foreach (var answer in typed)
         {
-            Runtime.Input.Type(answer);
+            Runtime.Input.Type(answer.answer);
             Host.Step(5);
         }
         Host.RunSeconds(2);
@@ -50,7 +50,7 @@ public class OffMapLevelsTests : GameSceneFixture
         Assert.Equal(1, level.Progress.Stars);
         Assert.Equal(mapBefore, Snapshot());
         Assert.Equal([OffMapLevels.DailyStartEvent, OffMapLevels.DailyWinEvent], events.Names);
-        Assert.Contains(Found(current)[0], Runtime.Preferences.GetString(ExtraLevelStore.DailyKey));
+        Assert.Contains(typed[0].answer, Runtime.Preferences.GetString(ExtraLevelStore.DailyKey));
 
         Runtime.Input.Press(Key.Back);
         Host.RunSeconds(1.5);
