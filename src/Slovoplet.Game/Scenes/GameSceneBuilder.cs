@@ -90,6 +90,8 @@ public static class GameSceneBuilder
         panel.playButton = button;
         var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
+        panel.levelsPanel.hint = hint;
+        panel.levelsPanel.noteInk = Theme.Ink;
         root.SetParent(canvas);
         return panel;
     }

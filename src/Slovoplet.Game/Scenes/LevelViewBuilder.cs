@@ -164,7 +164,18 @@ public static class LevelViewBuilder
         answerWord.word.MinShrink = 0.5f;
         var placeholder = Ui.Node("placeholder", row, 130, 0, 760, 120).Label("Нажимайте на буквы или печатайте", Theme.SmallSize, Theme.InkSoft);
         answerWord.placeholder = placeholder;
-        row.AddComponent<WordShake>().target = answerWord.word.RectTransform;
+        var shake = row.AddComponent<WordShake>();
+        shake.target = answerWord.word.RectTransform;
+        shake.ghost = Ui.Node("wrongWord", row, 130, 0, 760, 120).Label("", 84, Theme.Warning, bold: true);
+        shake.ghost.MinShrink = 0.5f;
+        shake.ghost.SceneObject.SetActive(false);
+
+        // Over the board's lower edge, where the last rows fill last: a real word that is no answer here.
+        var note = Ui.Node("notInLevel", root, 190, BoardTop + BoardHeight - 96, 700, 80);
+        note.Box(Theme.Ink, 40).RaycastTarget = false;
+        note.Caption("text", AnswerWord.NOT_IN_LEVEL, Theme.SmallSize, Color.White, bold: true);
+        note.SetActive(false);
+        answerWord.notInLevelNote = note;
 
         var add = Ui.Button(services, root, "addButton", 340, 0, 400, 76, Theme.Accent, "+ В мои слова", Theme.SmallSize, Color.White);
         Ui.PinBottom(add.SceneObject, 538);

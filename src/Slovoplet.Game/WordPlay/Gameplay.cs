@@ -63,6 +63,8 @@ public sealed partial class Gameplay(GameServices services) : Component
         foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
             WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
         WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
+        WhileEnabled(() => answerWord.onFoundAgain += ShowFoundAgain, () => answerWord.onFoundAgain -= ShowFoundAgain);
+        WhileEnabled(() => answerWord.onWrongWord += ClearWrongWord, () => answerWord.onWrongWord -= ClearWrongWord);
         WhileEnabled(() => services.Events.OnAnswerPrefabClick += ShowMeaning, () => services.Events.OnAnswerPrefabClick -= ShowMeaning);
         BindLetters();
     }
