@@ -61,13 +61,19 @@ static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads, Manua
     runtime.Scenes.SceneLoaded += scene => runtime.Log.Info($"Scene loaded: {scene.Name}");
     GameScenes.Install(runtime, ads);
 
-    using var host = new RaylibHost(new WindowOptions { Title = "Словоплёт" }) { SteppedClock = steppedClock };
+    // The last size and place of the window, kept in the preferences apart from the record.
+    using var host = new RaylibHost(new WindowOptions
+    {
+        Title = "Словоплёт",
+        Icon = (WindowIcon.Pixels(), WindowIcon.Size),
+        Keep = runtime.Preferences,
+    }.Restored()) { SteppedClock = steppedClock };
     // After the window: without a sound device the game runs silent, with one line in the log.
     using var audio = RaylibAudioDevice.Open(runtime.Log);
     runtime.Audio = audio;
     if (runner is not null)
     {
-        runner.Attach(host.SaveScreenshot, host.Invalidate, host.SaveWindowScreenshot);
+        runner.Attach(host.SaveScreenshot, host.Invalidate, host.SaveWindowScreenshot, host.ResizeWindow);
         host.BeforeFrame = runner.BeforeFrame;
         host.AfterFrame = runner.AfterFrame;
     }

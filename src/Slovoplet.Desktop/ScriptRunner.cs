@@ -11,7 +11,8 @@ namespace Slovoplet.Desktop;
 /// (until that scene is active, at most 30 s), waitfor PATH (until that object is shown, at most
 /// 30 s), tap PATH, tap X Y (canvas units, y up), key NAME,
 /// scroll AMOUNT PATH or scroll AMOUNT X Y (mouse wheel notches over that point, positive is up),
-/// type TEXT, screenshot FILE.png, windowshot FILE.png, dump FILE.json, quit.
+/// type TEXT, screenshot FILE.png, windowshot FILE.png, dump FILE.json, window WIDTH HEIGHT
+/// (resize the window), fullscreen on|off, quit.
 /// Blank lines and lines starting with # are skipped. Taps go through the normal pointer routing.
 /// A line the runner cannot understand stops the program before the window opens.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed class ScriptRunner
     private Action<string> takeScreenshot = _ => { };
     private Action invalidate = () => { };
     private Action<string> takeWindowShot = _ => { };
+    private Action<int, int> resizeWindow = (_, _) => { };
     private double waitUntil;
     // What the script waits to see come, and what the log says when it does not in time.
     private Func<bool>? awaited;
@@ -46,11 +48,12 @@ public sealed class ScriptRunner
     }
 
     /// <summary>Connects the runner to the window it drives.</summary>
-    public void Attach(Action<string> takeScreenshot, Action invalidate, Action<string> takeWindowShot)
+    public void Attach(Action<string> takeScreenshot, Action invalidate, Action<string> takeWindowShot, Action<int, int>? resizeWindow = null)
     {
         this.takeScreenshot = takeScreenshot;
         this.invalidate = invalidate;
         this.takeWindowShot = takeWindowShot;
+        if (resizeWindow is not null) this.resizeWindow = resizeWindow;
     }
 
     /// <summary>What is wrong with a command, or null: a script is checked whole before the window opens.</summary>
@@ -64,9 +67,17 @@ public sealed class ScriptRunner
         "scroll" => argument.IndexOf(' ') is > 0 and var at
                     && float.TryParse(argument[..at], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) && float.IsFinite(notches)
             ? null : $"scroll needs a number of notches and a place, not \"{argument}\"",
+        "window" => ParseSize(argument) is null ? $"window needs a width and a height in pixels, not \"{argument}\"" : null,
+        "fullscreen" => argument is "on" or "off" ? null : $"fullscreen takes on or off, not \"{argument}\"",
         "quit" => null,
         _ => $"unknown command \"{command}\"",
     };
+
+    private static (int Width, int Height)? ParseSize(string argument) =>
+        argument.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [var w, var h]
+        && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out var width) && width is > 0 and <= 16384
+        && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out var height) && height is > 0 and <= 16384
+            ? (width, height) : null;
 
     private static Key? ParseKey(string name) =>
         name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && Enum.IsDefined(key) ? key : null;
@@ -153,6 +164,13 @@ public sealed class ScriptRunner
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
                 File.WriteAllText(file, UIAutomation.DumpJson(runtime));
                 return true;
+            case "window":
+                var (width, height) = ParseSize(argument)!.Value;
+                resizeWindow(width, height);
+                return false;
+            case "fullscreen":
+                runtime.FullScreen = argument == "on";
+                return false;
             case "quit":
                 runtime.Quit();
                 return false;

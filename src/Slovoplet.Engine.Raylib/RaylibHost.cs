@@ -10,9 +10,31 @@ namespace Slovoplet.Engine.Raylib;
 
 public sealed class WindowOptions
 {
+    public const int MinWidth = 360, MinHeight = 640;
+
     public string Title { get; init; } = "";
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>Where the window's top-left corner goes on the screen; null leaves it to the system.</summary>
+    public (int X, int Y)? Position { get; init; }
+    /// <summary>The window's icon, RGBA rows from the top, square; null for none.</summary>
+    public (byte[] Pixels, int Size)? Icon { get; init; }
+    /// <summary>Where the window's last size and place are kept between runs (apart from the record); null keeps nothing.</summary>
+    public Storage.PreferencesStore? Keep { get; init; }
+
+    public const string PlaceKey = "window";
+
+    /// <summary>The options with the size and place the window had when the game last ended.</summary>
+    public WindowOptions Restored()
+    {
+        if (Keep?.GetString(PlaceKey) is not { Length: > 0 } stored) return this;
+        var parts = stored.Split(',');
+        if (parts.Length != 4 || !parts.All(p => int.TryParse(p, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _)))
+            return this;
+        var v = parts.Select(p => int.Parse(p, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        if (v[2] < MinWidth || v[3] < MinHeight || v[2] > 16384 || v[3] > 16384) return this;
+        return new WindowOptions { Title = Title, Icon = Icon, Keep = Keep, Width = v[2], Height = v[3], Position = (v[0], v[1]) };
+    }
 }
 
 /// <summary>
@@ -41,11 +63,66 @@ public sealed class RaylibHost : IDisposable
         // and only copied to the window, where multisampling smooths nothing.
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         R.InitWindow(options.Width, options.Height, options.Title);
-        R.SetWindowMinSize(360, 640); // below this the smallest texts no longer read
+        R.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight); // below this the smallest texts no longer read
         R.SetExitKey(KeyboardKey.Null);
+        keep = options.Keep;
+        PlaceOnScreen(options);
+        if (options.Icon is { } icon) SetIcon(icon.Pixels, icon.Size);
         renderer.Load();
         showsParts = WindowCopy.Start();
         buttonEvents = X11ButtonEvents.Open();
+        buttonEvents?.WatchOwnWindow();
+    }
+
+    private readonly Storage.PreferencesStore? keep;
+    private (int X, int Y, int Width, int Height) windowed;
+
+    /// <summary>A kept size larger than this screen, or a place off it, gives way to a window that fits.</summary>
+    private void PlaceOnScreen(WindowOptions options)
+    {
+        var monitor = R.GetCurrentMonitor();
+        var screenWidth = R.GetMonitorWidth(monitor);
+        var screenHeight = R.GetMonitorHeight(monitor);
+        var width = options.Width;
+        var height = options.Height;
+        if (screenWidth > 0 && screenHeight > 0 && (width > screenWidth || height > screenHeight))
+        {
+            width = Math.Clamp(width, WindowOptions.MinWidth, Math.Max(WindowOptions.MinWidth, screenWidth));
+            height = Math.Clamp(height, WindowOptions.MinHeight, Math.Max(WindowOptions.MinHeight, screenHeight));
+            R.SetWindowSize(width, height);
+        }
+        if (options.Position is { } at)
+        {
+            // At least a good part of the title bar stays on the screen, or the window is centred.
+            var visible = screenWidth <= 0 || (at.X > -width / 2 && at.X < screenWidth - 100 && at.Y >= 0 && at.Y < screenHeight - 100);
+            if (visible) R.SetWindowPosition(at.X, at.Y);
+            else R.SetWindowPosition(Math.Max(0, (screenWidth - width) / 2), Math.Max(0, (screenHeight - height) / 2));
+        }
+        var place = R.GetWindowPosition();
+        windowed = ((int)place.X, (int)place.Y, width, height);
+    }
+
+    private static unsafe void SetIcon(byte[] pixels, int size)
+    {
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            R.SetWindowIcon(image);
+        }
+    }
+
+    /// <summary>Notes the window's size and place while it is a window (full screen keeps the last ones).</summary>
+    private void NoteWindowPlace(int width, int height)
+    {
+        if (fullScreen || R.IsWindowFullscreen() || R.IsWindowMinimized() || width < WindowOptions.MinWidth || height < WindowOptions.MinHeight) return;
+        var place = R.GetWindowPosition();
+        windowed = ((int)place.X, (int)place.Y, width, height);
+    }
+
+    private void KeepWindowPlace()
+    {
+        if (keep is null || windowed.Width <= 0) return;
+        keep.SetString(WindowOptions.PlaceKey, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{windowed.X},{windowed.Y},{windowed.Width},{windowed.Height}"));
     }
 
     // Under a software GL the back buffer is never swapped: frames are shown by copying it, whole or
@@ -120,6 +197,8 @@ public sealed class RaylibHost : IDisposable
             AfterFrame?.Invoke(runtime);
             if (SteppedClock is null) Pace(runtime);
         }
+        NoteWindowPlace(R.GetScreenWidth(), R.GetScreenHeight());
+        KeepWindowPlace();
         runtime.Shutdown();
     }
 
@@ -130,7 +209,9 @@ public sealed class RaylibHost : IDisposable
         // A new size reaches the back buffer only through a swap.
         var copies = ShowsChangedParts;
         var swap = !copies;
-        if (w != lastWidth || h != lastHeight || (copies && WindowCopy.TakeFailure()))
+        // A new size, a picture the window system lost, or a refused copy: this frame is painted whole.
+        var exposed = buttonEvents?.TakeExposed() == true;
+        if (w != lastWidth || h != lastHeight || (copies && WindowCopy.TakeFailure()) || exposed)
         {
             lastWidth = w;
             lastHeight = h;
@@ -218,6 +299,10 @@ public sealed class RaylibHost : IDisposable
     }
 
     private bool fullScreen;
+    private (int Width, int Height)? requestedSize;
+
+    /// <summary>Asks for a new window size, applied before the next frame reads its input.</summary>
+    public void ResizeWindow(int width, int height) => requestedSize = (width, height);
 
     private void ReadInput(GameRuntime runtime)
     {
@@ -232,6 +317,14 @@ public sealed class RaylibHost : IDisposable
                 case KeyboardKey.Backspace: input.Press(Key.Backspace); break;
                 case KeyboardKey.Delete: input.Press(Key.Delete); break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: input.Press(Key.Enter); break;
+                case KeyboardKey.Space: input.Press(Key.Space); break;
+                case KeyboardKey.Tab:
+                    input.Press(R.IsKeyDown(KeyboardKey.LeftShift) || R.IsKeyDown(KeyboardKey.RightShift) ? Key.TabBack : Key.Tab);
+                    break;
+                case KeyboardKey.Up: input.Press(Key.Up); break;
+                case KeyboardKey.Down: input.Press(Key.Down); break;
+                case KeyboardKey.Left: input.Press(Key.Left); break;
+                case KeyboardKey.Right: input.Press(Key.Right); break;
                 case KeyboardKey.F11: runtime.FullScreen = !runtime.FullScreen; break;
                 case KeyboardKey.F12:
                     var path = System.IO.Path.Combine(runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
@@ -241,8 +334,22 @@ public sealed class RaylibHost : IDisposable
             }
         }
         if (R.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Press(Key.Backspace);
+        // A held arrow or Tab walks on.
+        if (R.IsKeyPressedRepeat(KeyboardKey.Up)) input.Press(Key.Up);
+        if (R.IsKeyPressedRepeat(KeyboardKey.Down)) input.Press(Key.Down);
+        if (R.IsKeyPressedRepeat(KeyboardKey.Left)) input.Press(Key.Left);
+        if (R.IsKeyPressedRepeat(KeyboardKey.Right)) input.Press(Key.Right);
+        if (R.IsKeyPressedRepeat(KeyboardKey.Tab))
+            input.Press(R.IsKeyDown(KeyboardKey.LeftShift) || R.IsKeyDown(KeyboardKey.RightShift) ? Key.TabBack : Key.Tab);
+        if (requestedSize is { } size && !fullScreen)
+        {
+            R.SetWindowSize(size.Width, size.Height);
+            requestedSize = null;
+        }
         if (runtime.FullScreen != fullScreen)
         {
+            // The window's own size and place, to come back to and to keep for the next run.
+            NoteWindowPlace(R.GetScreenWidth(), R.GetScreenHeight());
             R.ToggleBorderlessWindowed();
             fullScreen = runtime.FullScreen;
             forceDraw = true;
@@ -254,7 +361,7 @@ public sealed class RaylibHost : IDisposable
         var width = R.GetScreenWidth();
         var height = R.GetScreenHeight();
         runtime.SetScreen(width, height);
-        var mouse = Rendering.Letterbox.Fit(width, height).ToCanvas(R.GetMousePosition());
+        var mouse = runtime.Fit.ToCanvas(R.GetMousePosition());
         input.MovePointer(mouse);
         ReadButton(input, mouse);
         var wheel = R.GetMouseWheelMove();

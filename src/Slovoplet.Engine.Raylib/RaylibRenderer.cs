@@ -107,7 +107,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     {
         var w = R.GetScreenWidth();
         var h = R.GetScreenHeight();
-        fit = Letterbox.Fit(w, h);
+        fit = Letterbox.Fit(w, h, list.CanvasWidth);
         var cover = LastFullCanvasCover(list.Commands);
         lastList = list;
         var blur = LastBlurOutsideClips(list.Commands, cover + 1);
@@ -278,7 +278,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (clear)
         {
             var bg = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
-            var canvasSize = new Vector2(DrawList.ReferenceWidth * Scale, DrawList.ReferenceHeight * Scale);
+            var canvasSize = new Vector2(fit.CanvasWidth * Scale, DrawList.ReferenceHeight * Scale);
             // Software GL pays for every pixel drawn: a canvas that fills the window is only a clear.
             if (Offset.X <= 0 && Offset.Y <= 0 && canvasSize.X >= w - 0.5f && canvasSize.Y >= h - 0.5f) R.ClearBackground(ToRaylib(bg));
             else
@@ -315,7 +315,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     }
 
     /// <summary>The index of the last opaque, square-cornered rectangle covering the canvas outside any clip, or -1.</summary>
-    private static int LastFullCanvasCover(IReadOnlyList<DrawCommand> commands)
+    private int LastFullCanvasCover(IReadOnlyList<DrawCommand> commands)
     {
         var found = -1;
         var depth = 0;
@@ -327,7 +327,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
                 case PopClipCommand: depth--; break;
                 case FillRectCommand { Radius: <= 0 } r when depth == 0 && r.Color.A >= 1f
                                                           && r.X <= 0 && r.Y <= 0
-                                                          && r.X + r.Width >= DrawList.ReferenceWidth && r.Y + r.Height >= DrawList.ReferenceHeight:
+                                                          && r.X + r.Width >= fit.CanvasWidth && r.Y + r.Height >= DrawList.ReferenceHeight:
                     found = i;
                     break;
             }
@@ -350,7 +350,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         {
             var w = R.GetScreenWidth();
             var h = R.GetScreenHeight();
-            fit = Letterbox.Fit(w, h);
+            fit = Letterbox.Fit(w, h, list.CanvasWidth);
             // The scene texture may hold the backdrop: it is drawn over, so the next frame makes it again.
             backdropValid = false;
             shownOverBackdrop = -1;

@@ -5,7 +5,9 @@ namespace Slovoplet.Engine.Raylib;
 /// <summary>
 /// Every press and release of the left mouse button as the X server sends them, on a connection
 /// of our own. The window library keeps only the button's state at each poll, so a touchpad tap,
-/// whose press and release arrive together, would never be seen by it.
+/// whose press and release arrive together, would never be seen by it. The same connection hears
+/// when the window's picture was lost (uncovered, resized, mapped again), which a window that
+/// shows only what changed must then paint whole.
 /// </summary>
 internal sealed unsafe class X11ButtonEvents : IDisposable
 {
@@ -16,6 +18,8 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     private const int XI_RawButtonPress = 15;
     private const int XI_RawButtonRelease = 16;
     private const int LeftButton = 1;
+    private const int Expose = 12;
+    private const long ExposureMask = 1L << 15;
 
     private IntPtr display;
     private readonly int opcode;
@@ -55,6 +59,56 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts hearing when this process's window loses its picture. The window is found by the
+    /// process id the window library puts on it; errors of the search (a window gone meanwhile)
+    /// are ignored rather than ending the process, as the X library's default would.
+    /// </summary>
+    public void WatchOwnWindow()
+    {
+        if (display == IntPtr.Zero) return;
+        var previous = XSetErrorHandler(&IgnoreError);
+        try
+        {
+            var pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
+            var window = FindByPid(XDefaultRootWindow(display), pidAtom, (uint)Environment.ProcessId, 3);
+            if (window != 0) XSelectInput(display, window, (nint)ExposureMask);
+            XSync(display, 0);
+        }
+        finally { XSetErrorHandler(previous); }
+    }
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(IntPtr display, void* error) => 0;
+
+    private nuint FindByPid(nuint window, nuint pidAtom, uint pid, int depth)
+    {
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, 0, out _, out var format, out var count, out _, out var data) == 0 && data != null)
+        {
+            var found = format == 32 && count == 1 && (uint)*(nuint*)data == pid;
+            XFree(data);
+            if (found) return window;
+        }
+        if (depth == 0 || XQueryTree(display, window, out _, out _, out var children, out var n) == 0 || children == null) return 0;
+        try
+        {
+            for (var i = 0; i < n; i++)
+                if (FindByPid(children[i], pidAtom, pid, depth - 1) is var hit and not 0) return hit;
+            return 0;
+        }
+        finally { XFree(children); }
+    }
+
+    /// <summary>True once after a part of the window lost its picture (uncovered, grown, mapped again) since the last call.</summary>
+    public bool TakeExposed()
+    {
+        var was = exposed;
+        exposed = false;
+        return was;
+    }
+
+    private bool exposed;
+
     /// <summary>Adds the presses (true) and releases (false) that came since the last call, in order.</summary>
     public void Drain(List<bool> into)
     {
@@ -63,6 +117,11 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         while (XPending(display) > 0)
         {
             XNextEvent(display, ev);
+            if (*(int*)ev == Expose)
+            {
+                exposed = true;
+                continue;
+            }
             var cookie = (XGenericEventCookie*)ev;
             if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
             try
@@ -129,6 +188,15 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     [DllImport(X11)] private static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XSelectInput(IntPtr display, nuint window, nint mask);
+    [DllImport(X11)] private static extern int XSync(IntPtr display, int discard);
+    [DllImport(X11)] private static extern int XFree(void* data);
+    [DllImport(X11)] private static extern nuint XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
+    [DllImport(X11)] private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
+    [DllImport(X11)] private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
+    [DllImport(X11)] private static extern nint XSetErrorHandler(nint handler);
+    private static nint XSetErrorHandler(delegate* unmanaged<IntPtr, void*, int> handler) => XSetErrorHandler((nint)handler);
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* ev);
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);

@@ -5,6 +5,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 

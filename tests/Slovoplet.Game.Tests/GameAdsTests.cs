@@ -4,6 +4,7 @@ using Slovoplet.Engine.Input;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 

@@ -20,11 +20,41 @@ public sealed class HouseAdsTests : GameTestHost
 
     private void Start(HouseAdMode mode = HouseAdMode.Normal)
     {
-        Services.Catalogue.MeaningMap["сосна"] = new List<string> { "Хвойное дерево." };
-        Services.Catalogue.MeaningMap["насос"] = new List<string> { "Машина для подачи жидкости." };
+        AddCardWords();
         Services.Analytics = new AppMetricaProvider(Services, "");
         ads = AdsSceneBuilder.Build(Services, mode)!;
         Host.RunSeconds(HouseAdNetwork.MaxLoadSeconds + 0.1);
+    }
+
+    /// <summary>Two opening levels whose words may be cards, and a late level whose word may not.</summary>
+    private void AddCardWords()
+    {
+        var catalogue = Services.Catalogue;
+        catalogue.MeaningMap["сосна"] = new List<string> { "Хвойное дерево." };
+        catalogue.MeaningMap["насос"] = new List<string> { "Машина для подачи жидкости." };
+        catalogue.MeaningMap["мерзость"] = new List<string> { "Нечто отвратительное." };
+        catalogue.Levels[0] = new Level { number = 1, word = "сосна" };
+        catalogue.Levels[1] = new Level { number = 2, word = "насос" };
+        catalogue.Levels[HouseAdCards.PleasantLevels] = new Level { number = HouseAdCards.PleasantLevels + 1, word = "мерзость" };
+    }
+
+    [Fact]
+    public void The_word_of_the_day_holds_the_whole_local_day_and_cards_take_only_opening_level_words()
+    {
+        AddCardWords();
+        var cards = new HouseAdCards(Services.Catalogue);
+        var seen = new HashSet<string>();
+        for (var day = new DateTime(2027, 1, 1); day < new DateTime(2027, 2, 10); day = day.AddDays(1))
+        {
+            var morning = cards.WordOfTheDay(day.AddHours(0.01))!;
+            Assert.Equal(morning, cards.WordOfTheDay(day.AddHours(23.99)));
+            Assert.Equal("Слово дня", morning.Kicker);
+            seen.Add(morning.Title);
+        }
+        Assert.Equal(new[] { "НАСОС", "СОСНА" }, seen.Order());
+
+        var random = new GameRandom(7);
+        for (var i = 0; i < 300; i++) Assert.NotEqual("МЕРЗОСТЬ", cards.Next(random).Title);
     }
 
     /// <summary>Records whether the back key reached an ordinary component this frame.</summary>

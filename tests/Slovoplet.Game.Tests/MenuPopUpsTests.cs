@@ -3,6 +3,8 @@ using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 
@@ -205,7 +207,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.True(Settings.musicToggle.State);
         Assert.True(Settings._orderingManager._lengthToggle.State);
         Assert.Equal(0.4f, Record.settingsData.musicVolume); // showing writes nothing
-        static float Offset(Slovoplet.Game.Screens.Widgets.CustomToggle t) =>
+        static float Offset(Slovoplet.Game.Foundation.Widgets.CustomToggle t) =>
             t._handle!.RectTransform.WorldRect.Center.X - t.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.WorldRect.Center.X;
         Assert.True(Offset(Settings.soundToggle) < 0 && Offset(Settings.musicToggle) > 0, "the knobs sit left when off, right when on");
         Assert.Equal(-Offset(Settings.soundToggle), Offset(Settings.musicToggle), 2);
@@ -251,7 +253,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.False(Runtime.FullScreen);
         Host.Tap(MENU + "/settingsButton");
         Host.RunSeconds(0.6);
-        var toggle = Find<Slovoplet.Game.Screens.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle");
+        var toggle = Find<Slovoplet.Game.Foundation.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle");
         Host.Tap(toggle.SceneObject);
         Host.RunSeconds(0.3);
         Assert.True(Runtime.FullScreen);
@@ -275,7 +277,7 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Start();
         Assert.Equal(after, Runtime.FullScreen);
         Assert.Equal(after ? 1 : 0, Runtime.Preferences.GetInt(FullScreenSetting.FULL_SCREEN_KEY));
-        Assert.Equal(after, Find<Slovoplet.Game.Screens.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle").State);
+        Assert.Equal(after, Find<Slovoplet.Game.Foundation.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/fullScreen/toggle").State);
     }
 
     [Fact]
@@ -298,8 +300,29 @@ public sealed class MenuPopUpsTests : GameSceneFixture
 
         Runtime.Input.Press(Key.Back);
         Host.RunSeconds(0.9);
+        // On the menu the back key asks first; Enter keeps the safe answer, and the game.
+        var question = Find<QuitQuestionPanel>("Canvas/QuitQuestionPanel");
         Runtime.Input.Press(Key.Back);
         Host.Step();
+        Assert.False(Runtime.QuitRequested);
+        Assert.True(question.UiPanelState);
+        Assert.Equal(question.stayButton, Runtime.UI.Focus.Focused);
+        Assert.Contains("Выйти из игры?", Runtime.Draw.Texts);
+        Runtime.Input.Press(Key.Enter);
+        Host.Step();
+        Assert.False(Runtime.QuitRequested);
+        Assert.False(question.UiPanelState);
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        // Esc on the question stays too; «Выйти» ends the game.
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Assert.False(question.UiPanelState);
+        Assert.False(Runtime.QuitRequested);
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Host.Tap("Canvas/QuitQuestionPanel/card/quitButton");
         Assert.True(Runtime.QuitRequested);
     }
 

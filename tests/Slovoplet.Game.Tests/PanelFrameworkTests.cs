@@ -7,6 +7,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 
@@ -24,6 +25,7 @@ public sealed class PanelFrameworkTests : GameTestHost
     {
         canvas = PanelBuilder.CreateMainCanvas();
         canvas.GetComponent<RectTransform>()!.SizeDelta = new Vector2(CanvasWidth, 1800);
+        canvas.GetComponent<Canvas>()!.FollowsWindow = false;
     }
 
     public class LoggingPanel : UIPanel
@@ -392,8 +394,8 @@ public sealed class PanelFrameworkTests : GameTestHost
         // Copied once, and only for this panel.
         Assert.Same(material, panel.Image.Material);
         Assert.NotSame(shared, material);
-        Assert.Equal(0f, shared.GetFloat(Extensions.BLUR_SIZE_PROPERTY));
-        Assert.Equal(Color.White, shared.GetColor(Extensions.BLUR_COLOR_PROPERTY));
+        Assert.Equal(0f, shared.GetFloat(PanelExtensions.BLUR_SIZE_PROPERTY));
+        Assert.Equal(Color.White, shared.GetColor(PanelExtensions.BLUR_COLOR_PROPERTY));
         Assert.Equal(0f, neighbour.Image.GetBlurStrength());
     }
 

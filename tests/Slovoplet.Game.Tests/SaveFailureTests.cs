@@ -3,6 +3,7 @@ using Slovoplet.Engine.Storage;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 

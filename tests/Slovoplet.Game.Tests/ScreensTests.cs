@@ -6,6 +6,8 @@ using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Tests;
 

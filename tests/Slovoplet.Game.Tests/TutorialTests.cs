@@ -8,6 +8,7 @@ using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 
@@ -443,7 +444,7 @@ public sealed class TutorialTests : GameTestHost
         var newest = Level.FoundAnswersPrefabs[^1];
         Assert.Equal("крот", newest.Answer);
         // The hand and the frame stay on that word when the board orders itself anew.
-        Level.ColumnsManager.ChangeOrdering(Slovoplet.Game.AnswerBoard.OrderType.Alphabet);
+        Level.ColumnsManager.ChangeOrdering(Slovoplet.Game.Foundation.OrderType.Alphabet);
         Host.Step(2);
         var word = newest.SceneObject.GetComponent<RectTransform>()!.WorldRect.Center;
         Assert.Equal(word, Find<RectTransform>("Tutorial/stage8/handRect").WorldPosition);

@@ -7,6 +7,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 

@@ -63,9 +63,66 @@ public static class RootCheck
                 shared = answer3;
             }
 
+            // A root behind a prefix: перемена and «изменение», подрыв and «взрыв».
+            shared ??= SharedRootBehindPrefix(Stem(answer, MinStem - 1), Stem(w, MinStem - 1));
+
             if (shared is not null && falseAlarms?.Contains((answer, shared)) != true)
             {
                 return (w, shared);
+            }
+        }
+
+        return null;
+    }
+
+    // Longest first within each family, so "пере" goes before "п…" and "подо" before "под".
+    private static readonly string[] Prefixes =
+    [
+        "пере", "пред", "пре", "при", "про", "подо", "под", "по", "раз", "рас", "обо", "об", "от", "ото",
+        "вы", "за", "на", "над", "из", "ис", "воз", "вос", "вз", "вс", "во", "в", "со", "с", "до", "у",
+        "без", "бес", "низ", "нис",
+    ];
+
+    /// <summary>The stem itself and the stems left by each prefix it starts with, of three letters or more.</summary>
+    private static IEnumerable<(string Root, bool Stripped)> Roots(string stem)
+    {
+        yield return (stem, false);
+        foreach (var p in Prefixes)
+        {
+            if (stem.Length - p.Length >= MinStem - 1 && stem.StartsWith(p, StringComparison.Ordinal))
+            {
+                yield return (stem[p.Length..], true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The root two words share once a prefix is taken off one or both: a common start of three letters
+    /// that is the whole shorter root, or of four letters or more.
+    /// </summary>
+    public static string? SharedRootBehindPrefix(string a, string b)
+    {
+        foreach (var (ra, strippedA) in Roots(a))
+        {
+            foreach (var (rb, strippedB) in Roots(b))
+            {
+                if (!strippedA && !strippedB)
+                {
+                    continue;
+                }
+
+                var common = 0;
+                while (common < ra.Length && common < rb.Length && ra[common] == rb[common])
+                {
+                    common++;
+                }
+
+                // Two prefixes alike (пере… and попере…) share no root.
+                if ((common >= MinStem || (common == MinStem - 1 && common == Math.Min(ra.Length, rb.Length)))
+                    && !Prefixes.Contains(ra[..common], StringComparer.Ordinal))
+                {
+                    return ra[..common];
+                }
             }
         }
 

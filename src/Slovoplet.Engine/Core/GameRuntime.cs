@@ -149,7 +149,20 @@ public sealed class GameRuntime : IDisposable
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
         safeArea = safe;
+        Fit = Letterbox.Fit(ScreenWidth, ScreenHeight);
     }
+
+    /// <summary>How the canvas sits on the screen: its width (the screen's shape decides) and pixels per unit.</summary>
+    public Letterbox Fit { get; private set; } = Letterbox.Fit(DrawList.ReferenceWidth, DrawList.ReferenceHeight);
+
+    public float CanvasWidth => Fit.CanvasWidth;
+    public bool IsLandscape => Fit.IsLandscape;
+
+    /// <summary>The player's text size, a factor on every text (the interface scale of the settings).</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>No text is drawn smaller than this many screen pixels, whatever the window.</summary>
+    public float MinTextPixels { get; set; } = 12f;
     // Set from a signal handler's thread as well as the game's.
     private volatile bool quitRequested;
     public bool QuitRequested => quitRequested;
@@ -190,8 +203,10 @@ public sealed class GameRuntime : IDisposable
         RunSystems(FramePhase.Layout);
         UI.RunLayout();
         Draw.Begin();
+        Draw.CanvasWidth = CanvasWidth;
         DrawScene(Scenes.Active);
         DrawScene(Scenes.Persistent);
+        UI.Focus.Draw(Draw);
         Routines.RunEndOfFrame();
         FlushDestroys();
         Preferences.FlushIfDirty();

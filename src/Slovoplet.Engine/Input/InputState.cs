@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Slovoplet.Engine.Input;
 
-public enum Key { Back, Backspace, Delete, Enter, FullScreen, Screenshot }
+public enum Key { Back, Backspace, Delete, Enter, FullScreen, Screenshot, Tab, TabBack, Up, Down, Left, Right, Space }
 
 /// <summary>One press or release of the pointer, in the order they came.</summary>
 public readonly record struct PointerAction(bool Down, Vector2 Position);

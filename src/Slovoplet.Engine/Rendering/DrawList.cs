@@ -55,6 +55,9 @@ public sealed class DrawList
     public IReadOnlyList<DrawCommand> Commands => commands;
     public Color Background { get; set; } = Color.FromHex(0xF4EFE6);
 
+    /// <summary>The width of the canvas this frame was drawn on (1080 in portrait, wider in landscape).</summary>
+    public float CanvasWidth { get; set; } = ReferenceWidth;
+
     public IEnumerable<string> Texts => commands.OfType<TextCommand>().Select(t => t.Text);
 
     internal void Begin() => commands.Clear();

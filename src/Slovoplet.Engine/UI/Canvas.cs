@@ -5,8 +5,9 @@ using Slovoplet.Engine.Rendering;
 namespace Slovoplet.Engine.UI;
 
 /// <summary>
-/// The root of a UI tree: a 1080 × 1920 reference rectangle. It draws its subtree in hierarchy
-/// order (later siblings on top), honouring groups' opacity and masks' clipping.
+/// The root of a UI tree: a rectangle 1920 units tall, 1080 wide in a portrait window and as wide
+/// as the window's shape in a landscape one. It draws its subtree in hierarchy order (later
+/// siblings on top), honouring groups' opacity and masks' clipping.
 /// </summary>
 public sealed class Canvas : Component, IDrawable
 {
@@ -16,6 +17,9 @@ public sealed class Canvas : Component, IDrawable
     /// <summary>Canvases draw in ascending order.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>The width follows the window's shape (off: a canvas of a size of its own).</summary>
+    public bool FollowsWindow { get; set; } = true;
+
     /// <summary>Builds a canvas object with its full-size rectangle.</summary>
     public static SceneObject Create(string name = "Canvas")
     {
@@ -23,7 +27,7 @@ public sealed class Canvas : Component, IDrawable
         var rect = root.AddComponent<RectTransform>();
         rect.Anchor = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(Width, Height);
+        rect.SizeDelta = new Vector2(GameRuntime.HasCurrent ? GameRuntime.Current.CanvasWidth : Width, Height);
         root.AddComponent<Canvas>();
         return root;
     }
@@ -36,6 +40,9 @@ public sealed class Canvas : Component, IDrawable
         for (var p = SceneObject.Parent; p is not null; p = p.Parent)
             if (p.GetComponent<Canvas>() is not null) return;
         if (context is null || context.List != list || context.Metrics != Runtime.FontMetrics) context = new UIDrawContext(list, Runtime.FontMetrics);
+        context.PixelsPerUnit = Runtime.Fit.Scale;
+        context.TextScale = Runtime.TextScale;
+        context.MinTextPixels = Runtime.MinTextPixels;
         DrawNode(SceneObject, context, 1f, null);
     }
 
@@ -67,6 +74,14 @@ public sealed class Canvas : Component, IDrawable
 
     /// <summary>The topmost graphic that takes input at <paramref name="point"/>, or null.</summary>
     public Graphic? Raycast(Vector2 point) => RaycastNode(SceneObject, point);
+
+    /// <summary>Follows the window's shape: the rectangle takes the runtime's canvas width.</summary>
+    internal void FitWidth(float width)
+    {
+        var rect = SceneObject.GetComponent<RectTransform>();
+        if (!FollowsWindow || rect is null || rect.AnchorMin != rect.AnchorMax || rect.SizeDelta.X == width) return;
+        rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
+    }
 
     private static Graphic? RaycastNode(SceneObject node, Vector2 point)
     {

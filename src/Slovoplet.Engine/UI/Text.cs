@@ -36,7 +36,7 @@ public sealed class Text : Graphic
 
     // Laid out again only when what the layout depends on changes, and the commands made again only
     // when the layout or where and how it is drawn changes: a still frame makes no garbage.
-    private readonly record struct LayoutKey(string Text, float Size, bool Bold, float Width, bool Wrap, float MinShrink, SpriteAsset? Sprites, IFontMetrics Metrics);
+    private readonly record struct LayoutKey(string Text, float Size, bool Bold, float Width, bool Wrap, float MinShrink, SpriteAsset? Sprites, IFontMetrics Metrics, float Floor);
     private readonly record struct PlaceKey(ScreenRect Screen, Color Color, float Alpha, TextAlign Align, VerticalAlign VerticalAlign, float LineSpacing);
     private LayoutKey laidOutFor;
     private List<TextLine>? lines;
@@ -51,11 +51,15 @@ public sealed class Text : Graphic
         var color = Color with { A = Color.A * alpha };
         if (color.A <= 0.001f) return;
         var rect = RectTransform.WorldRect;
-        var size = FontSize * RectTransform.WorldScale.Y;
-        var layoutKey = new LayoutKey(text, size, Bold, rect.Width, Wrap, MinShrink, Sprites, context.Metrics);
+        var scale = RectTransform.WorldScale.Y;
+        // The player's text size, and never below the floor that still reads on this screen; an
+        // element scaled for an animation scales its text with it.
+        var floor = context.MinTextUnits * scale;
+        var size = Math.Max(FontSize * context.TextScale, context.MinTextUnits) * scale;
+        var layoutKey = new LayoutKey(text, size, Bold, rect.Width, Wrap, MinShrink, Sprites, context.Metrics, floor);
         if (lines is null || layoutKey != laidOutFor)
         {
-            lines = Layout(size, rect.Width, context.Metrics, out laidOutSize);
+            lines = Layout(size, floor, rect.Width, context.Metrics, out laidOutSize);
             laidOutFor = layoutKey;
             placedValid = false;
         }
@@ -69,14 +73,16 @@ public sealed class Text : Graphic
         foreach (var command in placed) context.List.Add(command);
     }
 
-    private List<TextLine> Layout(float size, float width, IFontMetrics metrics, out float finalSize)
+    private List<TextLine> Layout(float size, float floor, float width, IFontMetrics metrics, out float finalSize)
     {
         finalSize = size;
         var laidOut = TextLayout.Layout(text, size, Bold, width, Wrap, Sprites, metrics);
         if (Wrap || MinShrink >= 1f) return laidOut;
         var widest = laidOut.Max(l => l.Width);
         if (widest <= width || widest <= 0) return laidOut;
-        finalSize = size * Math.Max(MinShrink, width / widest);
+        var shrunk = size * Math.Max(MinShrink, width / widest);
+        if (shrunk >= size) return laidOut;
+        finalSize = Math.Max(shrunk, Math.Min(size, floor));
         return TextLayout.Layout(text, finalSize, Bold, width, Wrap, Sprites, metrics);
     }
 

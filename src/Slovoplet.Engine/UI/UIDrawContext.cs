@@ -14,6 +14,18 @@ public sealed class UIDrawContext
     public DrawList List { get; }
     public IFontMetrics Metrics { get; }
 
+    /// <summary>Screen pixels per canvas unit this frame.</summary>
+    public float PixelsPerUnit { get; internal set; } = 1f;
+
+    /// <summary>The player's factor on text sizes.</summary>
+    public float TextScale { get; internal set; } = 1f;
+
+    /// <summary>The smallest text, in screen pixels.</summary>
+    public float MinTextPixels { get; internal set; }
+
+    /// <summary>The smallest font size in canvas units at this frame's scale.</summary>
+    public float MinTextUnits => PixelsPerUnit > 0 ? MinTextPixels / PixelsPerUnit : 0;
+
     /// <summary>Canvas units (y up, origin bottom-left) to screen reference units (y down).</summary>
     public ScreenRect ToScreen(UIRect r) => new(r.X, DrawList.ReferenceHeight - r.YMax, r.Width, r.Height);
 }

@@ -23,7 +23,14 @@ public sealed class UISystem : IFrameSystem
     private readonly List<SceneObject> layoutScratch = new();
     private bool layingOut;
 
-    internal UISystem(GameRuntime runtime) => this.runtime = runtime;
+    internal UISystem(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+        Focus = new KeyboardFocus(this);
+    }
+
+    /// <summary>The keyboard's focus over what takes taps.</summary>
+    public KeyboardFocus Focus { get; }
 
     public void RunFrame(GameRuntime _)
     {
@@ -38,11 +45,15 @@ public sealed class UISystem : IFrameSystem
         if (pressed && position != lastPosition) Move(position);
         if (input.Wheel != 0 && Raycast(position) is { } hit && FindHandler<IScrollHandler>(hit.SceneObject) is { } scroll)
             scroll.OnScroll(new PointerEvent { Position = position, PressPosition = position, Wheel = input.Wheel });
+        Focus.RunFrame(input);
     }
 
     /// <summary>Lays out again the parts of the canvases that changed since the last pass.</summary>
     internal void RunLayout()
     {
+        // A new window shape widens or narrows every canvas, and their layouts follow.
+        var canvases = Canvases();
+        for (var i = 0; i < canvases.Count; i++) canvases[i].FitWidth(runtime.CanvasWidth);
         if (dirtyLayouts.Count > 0) LayoutDirtyParts();
         if (positionRequests.Count == 0) return;
         var requests = positionRequests.ToArray();

@@ -5,7 +5,7 @@ using Slovoplet.Game.Foundation;
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>One row of the personal word list; a tap asks to delete its word.</summary>
-public sealed class AddedAnsPrefab(GameServices services) : Component
+public sealed class AddedAnsPrefab : Component
 {
     public Text text = null!;
     private Button? button;
@@ -25,5 +25,8 @@ public sealed class AddedAnsPrefab(GameServices services) : Component
         text.Content = answer.ToUpperInvariant();
     }
 
-    public void OnClick() => services.Events.RaiseDeleteAddedAnswer(this);
+    /// <summary>Raised on a tap: the list asks whether to delete the word.</summary>
+    public event Action<AddedAnsPrefab>? OnDeleteRequested;
+
+    public void OnClick() => OnDeleteRequested?.Invoke(this);
 }

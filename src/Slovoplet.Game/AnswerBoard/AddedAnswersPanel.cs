@@ -1,7 +1,7 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.AnswerBoard;
 
@@ -24,7 +24,6 @@ public sealed class AddedAnswersPanel(GameServices services) : UIPanel
         foreach (var button in closeButtons)
             WhileEnabled(() => button.OnClick += OnCloseButtonClick, () => button.OnClick -= OnCloseButtonClick);
         if (confirmPanel is { } confirm) WhileEnabled(() => confirm.OnDeleted += ShowEmptyState, () => confirm.OnDeleted -= ShowEmptyState);
-        WhileEnabled(() => services.Events.OnDeleteAddedAnswer += OnOpenConfirmDeleteAnswerPanel, () => services.Events.OnDeleteAddedAnswer -= OnOpenConfirmDeleteAnswerPanel);
     }
 
     public void OnOpen()
@@ -34,6 +33,7 @@ public sealed class AddedAnswersPanel(GameServices services) : UIPanel
         {
             var row = addedAnsPrefab.Instantiate<AddedAnsPrefab>(parent);
             addedAns.Add(row);
+            row.OnDeleteRequested += OnOpenConfirmDeleteAnswerPanel;
             row.SetAnswer(entry.Value);
         }
         ShowEmptyState();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.AnswerBoard;
 

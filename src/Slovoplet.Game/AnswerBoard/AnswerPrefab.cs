@@ -4,7 +4,6 @@ using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.AnswerBoard;
 

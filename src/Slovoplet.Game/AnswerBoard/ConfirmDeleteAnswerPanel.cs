@@ -1,7 +1,7 @@
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens;
-using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.AnswerBoard;
 
@@ -28,7 +28,7 @@ public sealed class ConfirmDeleteAnswerPanel(GameServices services) : UIPanel
     public void SetText(AddedAnsPrefab word)
     {
         ans = word;
-        label.Content = wordString.Replace(Extensions.NUMBER_PLACEHOLDER, word.Answer.ToUpperInvariant(), StringComparison.Ordinal);
+        label.Content = wordString.Replace(TextExtensions.NUMBER_PLACEHOLDER, word.Answer.ToUpperInvariant(), StringComparison.Ordinal);
     }
 
     public void OnConfirmDeleteButtonClick()

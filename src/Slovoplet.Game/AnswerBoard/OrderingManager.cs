@@ -1,6 +1,6 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.AnswerBoard;
 

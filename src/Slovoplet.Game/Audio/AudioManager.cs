@@ -3,7 +3,7 @@ using Slovoplet.Engine.Audio;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Audio;
 

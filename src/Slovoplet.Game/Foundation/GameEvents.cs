@@ -1,5 +1,4 @@
 using Slovoplet.Engine.Core;
-using Slovoplet.Game.AnswerBoard;
 
 namespace Slovoplet.Game.Foundation;
 
@@ -19,7 +18,9 @@ public sealed class GameEvents
     public event Action? OnLevelStarFilledFirst;
     public event Action? OnExitTutorialState;
     public event Action<int, SceneObject>? OnSpawnCoins;
-    public event Action<AddedAnsPrefab>? OnDeleteAddedAnswer;
+
+    /// <summary>A star of the level on screen filled, in play or while its saved words are placed again.</summary>
+    public event Action<Level>? OnStarFilled;
 
     /// <summary>Raised on every write of the record's <see cref="PlayerSaveData.Money"/>, also when the value stays the same.</summary>
     public event Action? OnMoneyChange;
@@ -33,6 +34,6 @@ public sealed class GameEvents
     public void RaiseLevelStarFilledFirst() => OnLevelStarFilledFirst?.Invoke();
     public void RaiseExitTutorialState() => OnExitTutorialState?.Invoke();
     public void RaiseSpawnCoins(int count, SceneObject from) => OnSpawnCoins?.Invoke(count, from);
-    public void RaiseDeleteAddedAnswer(AddedAnsPrefab row) => OnDeleteAddedAnswer?.Invoke(row);
     public void RaiseMoneyChange() => OnMoneyChange?.Invoke();
+    public void RaiseStarFilled(Level level) => OnStarFilled?.Invoke(level);
 }

@@ -1,4 +1,3 @@
-using Slovoplet.Game.AnswerBoard;
 
 namespace Slovoplet.Game.Foundation;
 

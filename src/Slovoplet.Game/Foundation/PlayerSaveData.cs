@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using Slovoplet.Game.AnswerBoard;
 
 namespace Slovoplet.Game.Foundation;
 

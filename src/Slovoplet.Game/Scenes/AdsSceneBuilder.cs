@@ -29,7 +29,8 @@ public static class AdsSceneBuilder
         var runtime = services.Runtime;
         var root = Canvas.Create("Ads");
         root.GetComponent<Canvas>()!.SortOrder = SortOrder;
-        var strip = Ui.Node("bannerStrip", root, 0, Canvas.Height - Theme.BannerHeight, Canvas.Width, Theme.BannerHeight);
+        // Across the bottom edge, however wide the window.
+        var strip = Ui.Fill("bannerStrip", root, top: Canvas.Height - Theme.BannerHeight);
         var layer = Ui.Fill("fullscreen", root);
         var stage = root.AddComponent<HouseAdStage>();
         stage.bannerStrip = strip;
@@ -61,7 +62,7 @@ public static class AdsSceneBuilder
         tab.Box(Theme.AccentSoft, 18).RaycastTarget = false;
         var kicker = tab.Caption("text", content.Tag, Theme.SmallSize - 4, Theme.Accent, bold: true);
         kicker.MinShrink = 0.6f;
-        var line = Ui.Node("text", card, 252, 6, Canvas.Width - 32 - 266, Theme.BannerHeight - 36)
+        var line = Ui.Fill("text", card, left: 252, right: 14, top: 6, bottom: 6)
             .Label($"{content.Title} — {content.Body}", Theme.SmallSize - 2, Theme.Ink, align: TextAlign.Left);
         line.Wrap = true;
         line.MinShrink = 0.6f;

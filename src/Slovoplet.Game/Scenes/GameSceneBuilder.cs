@@ -10,6 +10,7 @@ using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
 using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -33,6 +34,8 @@ public static class GameSceneBuilder
 
         var tutorialHooks = new TutorialHooks(services);
         var mainMenu = BuildMainMenu(services, canvas, settings, statistics, money);
+        var quitQuestion = PopUpsBuilder.BuildQuitQuestion(services);
+        mainMenu.quitQuestion = quitQuestion;
         var gameplayPanel = PanelBuilder.CreatePanel(canvas, "GameplayPanel", new GameplayPanel(services), attach: false);
         var meaning = BuildMeaningPanel(services, null);
         var stats = BuildLevelStatsPanel(services, null);
@@ -42,7 +45,7 @@ public static class GameSceneBuilder
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
         // Pop-ups after the screens: drawn over them, and hearing the back key after the screen under them.
-        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm }) popUp.SceneObject.SetParent(canvas);
+        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, quitQuestion }) popUp.SceneObject.SetParent(canvas);
         var rateUs = RateUsPanelBuilder.Build(services, canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
         PanelBuilder.CreatePanelsController(services, canvas, bgPanel,
             new[]

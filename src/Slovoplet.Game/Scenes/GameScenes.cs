@@ -16,6 +16,7 @@ public static class GameScenes
     {
         var services = new GameServices(runtime);
         runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
+        runtime.UI.Focus.FrameColor = Theme.Focus;
         Audio.ClipSynth.WarmUp();
         var analytics = new AppMetricaProvider(services, runtime.Settings.Get("analyticsApiKey", ""));
         services.Analytics = analytics;

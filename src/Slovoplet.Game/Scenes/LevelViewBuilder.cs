@@ -146,7 +146,7 @@ public static class LevelViewBuilder
     private static Template KeyHintItemTemplate(GameServices services) => new("keyHintAnswer", () =>
     {
         var node = Ui.Node("keyHintAnswer", null, 0, 0, ColumnWidth, ItemHeight);
-        var item = node.AddComponent(new KeyHintAnswerPrefab(services));
+        var item = node.AddComponent<KeyHintAnswerPrefab>();
         item.imageBG = node.Box(Color.White, 16);
         item.imageBG.RaycastTarget = false;
         item.answerBG = node.Rect();

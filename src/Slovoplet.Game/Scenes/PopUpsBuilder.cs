@@ -7,6 +7,8 @@ using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -204,7 +206,7 @@ public static class PopUpsBuilder
         {
             var row = Ui.Node("word", null, 0, 0, 960, 100);
             row.Box(Theme.Background, Theme.TileRadius);
-            var item = row.AddComponent(new AddedAnsPrefab(services));
+            var item = row.AddComponent(new AddedAnsPrefab());
             row.AddComponent<Button>();
             row.AddComponent(new Audio.SoundButton(services));
             item.text = Ui.Node("text", row, 40, 0, 760, 100).Label("", Theme.BodySize, Theme.Ink, bold: true, align: TextAlign.Left);
@@ -229,6 +231,19 @@ public static class PopUpsBuilder
         var cancel = Ui.Button(services, card, "cancelButton", 60, 410, 370, 96, Theme.AccentSoft, "Отмена", Theme.BodySize - 4, Theme.Ink);
         panel.confirmButton = Ui.Button(services, card, "confirmButton", 450, 410, 370, 96, Theme.Warning, "Удалить", Theme.BodySize - 4, Color.White);
         panel.closeButtons = new[] { cancel, outside };
+        return panel;
+    }
+
+    public static QuitQuestionPanel BuildQuitQuestion(GameServices services)
+    {
+        var panel = PanelBuilder.CreatePanel(null, "QuitQuestionPanel", new QuitQuestionPanel(), opaque: false, attach: false);
+        var root = panel.SceneObject;
+        root.AddComponent<Image>().Color = Theme.Scrim;
+        var (card, outside) = Card(root, 880, 400);
+        Title(card, "Выйти из игры?");
+        panel.quitButton = Ui.Button(services, card, "quitButton", 60, 210, 370, 110, Theme.AccentSoft, "Выйти", Theme.BodySize - 4, Theme.Ink);
+        panel.stayButton = Ui.Button(services, card, "stayButton", 450, 210, 370, 110, Theme.Accent, "Остаться", Theme.BodySize - 4, Color.White);
+        panel.closeButtons = new[] { outside };
         return panel;
     }
 }

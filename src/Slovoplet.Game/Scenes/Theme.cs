@@ -46,6 +46,8 @@ public static class Theme
     public static readonly Color LogoWarm = Color.FromHex(0xE07A5F);
     public static readonly Color LogoGreen = Color.FromHex(0x81B29A);
 
+    /// <summary>The keyboard's focus frame: a clear blue, none of the game's own colours, so it shows on all of them.</summary>
+    public static readonly Color Focus = Color.FromHex(0x1F5FBF);
     /// <summary>The dim veil under a question asked over a screen.</summary>
     public static readonly Color Scrim = Color.FromHex(0x2E3A46, 0.45f);
     public static readonly Color CardShadow = Color.FromHex(0x000000, 0.08f);

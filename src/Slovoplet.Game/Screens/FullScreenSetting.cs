@@ -1,6 +1,7 @@
 using Slovoplet.Engine;
 using Slovoplet.Engine.Core;
 using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Screens;
 

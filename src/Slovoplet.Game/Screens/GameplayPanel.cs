@@ -5,6 +5,7 @@ using Slovoplet.Game.Ads;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 

@@ -5,6 +5,7 @@ using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens.LevelMap;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
@@ -18,6 +19,8 @@ public sealed class MainMenuPanel(GameServices services) : UIPanel
     public Button openSettingsPanel = null!;
     public StatisticsPanel statisticsPanel = null!;
     public Button openStatisticsPanel = null!;
+    /// <summary>Asked before the back key ends the game.</summary>
+    public QuitQuestionPanel? quitQuestion;
     /// <summary>Enter plays the current level, as this button does.</summary>
     public Button? playButton;
 
@@ -50,10 +53,15 @@ public sealed class MainMenuPanel(GameServices services) : UIPanel
     {
         // A pop-up of the menu takes the back key for itself.
         if (AnyPopUpShown() || !services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu)) return;
-        Log.Info("Quitting!");
-        Application.Quit();
+        if (quitQuestion is null)
+        {
+            Log.Info("Quitting!");
+            Application.Quit();
+            return;
+        }
+        quitQuestion.Ask(byKeyboard: true);
     }
 
-    private bool AnyPopUpShown() => moneyPanel.UiPanelState || settingsPanel.UiPanelState || statisticsPanel.UiPanelState
+    private bool AnyPopUpShown() => quitQuestion?.UiPanelState == true || moneyPanel.UiPanelState || settingsPanel.UiPanelState || statisticsPanel.UiPanelState
         || settingsPanel.answersPanel.UiPanelState || settingsPanel.answersPanel.confirmPanel.UiPanelState;
 }

@@ -4,6 +4,7 @@ using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
@@ -43,6 +44,21 @@ public sealed class RateUsPanel(GameServices services) : BlurPanel
 
     // The panel's object is active from the start of the game scene, hidden; this runs then.
     protected override void Awake() => Initialize();
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        WhileEnabled(() => services.Events.OnStarFilled += OfferOnMilestone, () => services.Events.OnStarFilled -= OfferOnMilestone);
+    }
+
+    /// <summary>A star filled on a milestone level: the prompt comes once for that level.</summary>
+    private void OfferOnMilestone(Level level)
+    {
+        var levelNumber = level.number;
+        if (!CanShow(services.Record, levelNumber)) return;
+        services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
+        services.Record.rateUsData.isTryRatedOnceOnLevel[levelNumber] = true;
+    }
 
     public void Initialize()
     {

@@ -4,6 +4,8 @@ using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Screens.Widgets;
 using Slovoplet.Game.WordPlay;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Screens;
 

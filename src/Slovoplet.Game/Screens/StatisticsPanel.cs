@@ -2,6 +2,7 @@ using System.Globalization;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;

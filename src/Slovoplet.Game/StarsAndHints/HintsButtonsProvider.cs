@@ -2,10 +2,8 @@ using System.Collections;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Ads;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Panels;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.StarsAndHints;
 

@@ -12,7 +12,7 @@ namespace Slovoplet.Game.StarsAndHints;
 /// The word being revealed by key hints: hidden letters show as underscores. Its progress lives
 /// in the player record so it survives leaving the level.
 /// </summary>
-public sealed class KeyHintAnswerPrefab(GameServices services) : Component, IAnswerContainer
+public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
 {
     public event Action<Answer, bool>? OnWordCompleted;
 
@@ -25,23 +25,22 @@ public sealed class KeyHintAnswerPrefab(GameServices services) : Component, IAns
     public bool[] revealedLetters = Array.Empty<bool>();
     public int usedKeys;
     private Answer _answer = new("", null);
-    private int _lvlIndex;
+    private ILevelProgress? progress;
 
     public string Answer => _answer.answer;
     public SceneObject Transform => SceneObject;
 
-    public void Initialize(Answer answer, int currentLevelNumber, bool[]? revealedLetters = null, int usedKeys = 0)
+    public void Initialize(Answer answer, ILevelProgress levelProgress, bool[]? revealedLetters = null, int usedKeys = 0)
     {
         _answer = answer;
-        _lvlIndex = currentLevelNumber;
+        progress = levelProgress;
         var word = answer.shown;
         wordToBuild = Enumerable.Repeat(LetterSlots.Hidden, word.Length).ToArray();
         // A stored state of another length (a damaged record) keeps what fits.
         this.revealedLetters = new bool[word.Length];
         if (revealedLetters is not null) Array.Copy(revealedLetters, this.revealedLetters, Math.Min(word.Length, revealedLetters.Length));
         this.usedKeys = Math.Clamp(usedKeys, 0, Math.Max(0, word.Length - 1));
-        var saved = services.Record.keyHintData.revealedLettersState;
-        if (saved.TryGetValue(_lvlIndex, out var state) && state is not null)
+        if (levelProgress.Revealed is not null)
         {
             for (var i = 0; i < word.Length && i < this.revealedLetters.Length; i++)
                 if (this.revealedLetters[i]) wordToBuild[i] = word[i];
@@ -80,9 +79,10 @@ public sealed class KeyHintAnswerPrefab(GameServices services) : Component, IAns
 
     public void Save()
     {
-        var data = services.Record.keyHintData;
-        data.revealedLettersState[_lvlIndex] = revealedLetters;
-        data.usedKeysCount[_lvlIndex] = usedKeys;
+        if (progress is null) return;
+        progress.Revealed = revealedLetters;
+        progress.UsedKeys = usedKeys;
+        progress.Changed();
     }
 
     public TweenSequence PlayBounce()

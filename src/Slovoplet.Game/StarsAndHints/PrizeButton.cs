@@ -3,7 +3,6 @@ using System.Globalization;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Ads;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;

@@ -3,7 +3,6 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;

@@ -1,6 +1,5 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.LevelMap;
 
 namespace Slovoplet.Game.StarsAndHints;
 
@@ -8,6 +7,9 @@ namespace Slovoplet.Game.StarsAndHints;
 public sealed class StarsProvider : Component
 {
     public const string ADD_STARS_KEY = "addStars";
+
+    /// <summary>The level whose stars the one-time award fills.</summary>
+    public const int FixedLevelIndex = 173;
 
     public StarLevelComplete starLevelComlete = null!;
     public StarWordsOnLetter starWordsOnLetter = null!;
@@ -26,7 +28,7 @@ public sealed class StarsProvider : Component
         starLevelComlete.Initialize(level, particlePrefab, particleParent);
         starWordsOnLetter.Initialize(level, particlePrefab, particleParent);
         starMasterWord.Initialize(level, particlePrefab, particleParent);
-        if (level.number == LevelsPanel.FixedLevelIndex + 1 && Runtime.Preferences.GetInt(ADD_STARS_KEY, 0) == 1)
+        if (level.number == FixedLevelIndex + 1 && Runtime.Preferences.GetInt(ADD_STARS_KEY, 0) == 1)
         {
             starLevelComlete.SetBounceColor();
             starWordsOnLetter.SetBounceColor();

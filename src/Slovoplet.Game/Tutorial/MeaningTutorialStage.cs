@@ -1,6 +1,7 @@
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens;
+using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tutorial;
 

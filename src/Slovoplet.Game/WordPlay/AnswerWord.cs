@@ -34,6 +34,9 @@ public sealed class AnswerWord(GameServices services) : Component
     public Button? addButton;
     /// <summary>Says that a real word is not an answer here (none in a bare row).</summary>
     public SceneObject? notInLevelNote;
+
+    /// <summary>Own words are added on map levels only: each is kept with the level it was added on.</summary>
+    public bool ownWordsAllowed = true;
     private CanvasGroup? _canvasGroupAddNewButton;
     private Routine? _routine;
     private StringBuilder buildingWord = new(maxWordLenght);
@@ -177,7 +180,7 @@ public sealed class AnswerWord(GameServices services) : Component
     {
         var record = services.Record;
         var key = record.currentLevelNumber;
-        if (key <= 0) return false;
+        if (key <= 0 || !ownWordsAllowed) return false;
         if (record.levelsAddedNewWord.Contains(key) || record.addedAnswersTempMap.ContainsKey(key)) return false;
         return !record.addedAnswersTempMap.ContainsValue(LevelDataBase.Folded(word));
     }

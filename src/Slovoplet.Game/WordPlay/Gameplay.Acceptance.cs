@@ -1,6 +1,5 @@
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
 
@@ -27,9 +26,8 @@ public sealed partial class Gameplay
     public void AddNewAnswer(Answer answerWithMeanings, bool isNewAnswer = true)
     {
         var record = Record;
-        var k = currentLevelNumber;
         var text = answerWithMeanings.answer;
-        if (record.keyHintData.keyHintAnsver.TryGetValue(k, out var keyWord) && keyWord == text) DestroyKeyHintPrefab();
+        if (progress.KeyWord == text) DestroyKeyHintPrefab();
 
         UpdateStars(text.Length > 0 ? text[..1] : "", isNewAnswer);
 
@@ -39,8 +37,9 @@ public sealed partial class Gameplay
 
         if (isNewAnswer)
         {
-            record.answersDataMap[k].Add(text);
-            record.statisticsData.foundAnswers++;
+            progress.Found.Add(text);
+            if (progress.OnMap) record.statisticsData.foundAnswers++;
+            progress.Changed();
             UpdateFoundAnswersCounter();
             Bounce(item);
             services.Audio.Play(Sound.Correct, 0.85f);
@@ -93,7 +92,7 @@ public sealed partial class Gameplay
     /// <summary>Every answer of the level is found. Own words do not stand in for answers: a hint still has one to give.</summary>
     public bool CheckAnswers()
     {
-        var found = Record.answersDataMap[currentLevelNumber];
+        var found = progress.Found;
         return currentLevel.answers.All(a => found.Contains(a.answer));
     }
 
@@ -112,15 +111,14 @@ public sealed partial class Gameplay
 
     public Answer GetRandomAnswerForLampHint()
     {
-        var record = Record;
-        var k = currentLevelNumber;
-        var found = record.answersDataMap[k];
-        var shown = record.lampHintData.showedMeaning[k];
+        var found = progress.Found;
+        var shown = progress.ShownMeanings;
         var candidates = currentLevel.answers
             .Where(a => !found.Contains(a.answer) && !shown.Contains(a.answer) && a.meanings is { Count: > 0 }).ToList();
         if (candidates.Count == 0) return new Answer("", null);
         var picked = candidates[Runtime.Random.Range(0, candidates.Count)];
         shown.Add(picked.answer);
+        progress.Changed();
         return picked;
     }
 
@@ -137,9 +135,8 @@ public sealed partial class Gameplay
     public bool OnKeyHintButtonClick()
     {
         var record = Record;
-        var k = currentLevelNumber;
         if (record.cachedMoney < HintsButtonsProvider.KEY_HINT_COST) return false;
-        if (!string.IsNullOrEmpty(record.keyHintData.keyHintAnsver[k]))
+        if (progress.KeyWord.Length > 0)
         {
             // A word whose answer left the level has an item that cannot reveal; nothing is sold then.
             if (currentKeyHintAnswer is null || !currentKeyHintAnswer.SetLetter()) return false;
@@ -158,18 +155,17 @@ public sealed partial class Gameplay
 
     public Answer GetRandomAnswerForKeyHint()
     {
-        var found = Record.answersDataMap[currentLevelNumber];
+        var found = progress.Found;
         var candidates = currentLevel.answers.Where(a => !found.Contains(a.answer)).ToList();
         return candidates.Count == 0 ? new Answer("", null) : candidates[Runtime.Random.Range(0, candidates.Count)];
     }
 
     public void CreateKeyHintPrefab(Answer answer)
     {
-        var k = currentLevelNumber;
-        Record.keyHintData.keyHintAnsver[k] = answer.answer;
+        progress.KeyWord = answer.answer;
         var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
         currentKeyHintAnswer = item;
-        item.Initialize(answer, k);
+        item.Initialize(answer, progress);
         columnsManager.AddObject(item, true);
         item.OnWordCompleted += AddNewAnswer;
         item.PlayBounce();
@@ -177,8 +173,6 @@ public sealed partial class Gameplay
 
     public void DestroyKeyHintPrefab()
     {
-        var data = Record.keyHintData;
-        var k = currentLevelNumber;
         if (currentKeyHintAnswer is { } item)
         {
             columnsManager.RemoveObject(item);
@@ -186,15 +180,21 @@ public sealed partial class Gameplay
             item.SceneObject.Destroy();
             currentKeyHintAnswer = null;
         }
-        data.keyHintAnsver[k] = "";
-        data.revealedLettersState[k] = null;
-        data.usedKeysCount[k] = 0;
+        ClearKeyHint();
+    }
+
+    private void ClearKeyHint()
+    {
+        progress.KeyWord = "";
+        progress.Revealed = null;
+        progress.UsedKeys = 0;
+        progress.Changed();
     }
 
     public void AddRandomAnswerForTest()
     {
         var record = Record;
-        var found = record.answersDataMap[currentLevelNumber];
+        var found = progress.Found;
         var revealing = record.keyHintData.keyHintAnsver.Values.ToHashSet();
         var answer = currentLevel.answers.FirstOrDefault(a => !found.Contains(a.answer) && !revealing.Contains(a.answer));
         if (answer is not null) AddAnswerToAnswerPlace(answer, true);

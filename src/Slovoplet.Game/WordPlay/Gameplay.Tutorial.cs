@@ -14,7 +14,7 @@ public sealed partial class Gameplay
 
     private int Stage => Record.CurrentStageTutorial;
 
-    private int FoundCount => Record.answersDataMap.TryGetValue(currentLevelNumber, out var found) ? found.Count : 0;
+    private int FoundCount => progress.Found.Count;
 
     /// <summary>
     /// Resumes the stages of the letter tiles. Only the first level moves them on, so another level

@@ -2,11 +2,10 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens;
-using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.WordPlay;
 
@@ -34,6 +33,7 @@ public sealed partial class Gameplay(GameServices services) : Component
 
     private Level currentLevel = new();
     private int currentLevelNumber;
+    private ILevelProgress progress = null!;
     private WordLetter[] letters = Array.Empty<WordLetter>();
     private readonly Stack<WordLetter> pressedLetters = new();
     private readonly List<AnswerPrefab> foundAnswersPrefabs = new();
@@ -44,6 +44,7 @@ public sealed partial class Gameplay(GameServices services) : Component
     public ColumnsManager ColumnsManager => columnsManager;
     public Level CurrentLevel => currentLevel;
     public int CurrentLevelNumber => currentLevelNumber;
+    public ILevelProgress Progress => progress;
     public IReadOnlyCollection<WordLetter> PressedLetters => pressedLetters;
     public IReadOnlyList<AnswerPrefab> FoundAnswersPrefabs => foundAnswersPrefabs;
     public KeyHintAnswerPrefab? CurrentKeyHintAnswer => currentKeyHintAnswer;
@@ -59,7 +60,7 @@ public sealed partial class Gameplay(GameServices services) : Component
         WhileEnabled(() => hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick, () => hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick);
         WhileEnabled(() => starsProvider.onLevelWin += UpdateLevelState, () => starsProvider.onLevelWin -= UpdateLevelState);
         WhileEnabled(() => starsProvider.onLevelWin += SendAppMetricaEvent, () => starsProvider.onLevelWin -= SendAppMetricaEvent);
-        WhileEnabled(() => starsProvider.onFillStar += TryShowRateUs, () => starsProvider.onFillStar -= TryShowRateUs);
+        WhileEnabled(() => starsProvider.onFillStar += OnStarFilled, () => starsProvider.onFillStar -= OnStarFilled);
         foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
             WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
         WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
@@ -80,16 +81,19 @@ public sealed partial class Gameplay(GameServices services) : Component
         }
     }
 
-    public void Initialize(Level level)
+    /// <param name="levelProgress">Where the level keeps its progress; a map level's record maps when null.</param>
+    public void Initialize(Level level, ILevelProgress? levelProgress = null)
     {
         services.Ads.ShowInterstitial();
         currentLevel = level;
         currentLevelNumber = level.number - 1;
+        progress = levelProgress ?? new MapLevelProgress(Record, currentLevelNumber);
+        answerWord.ownWordsAllowed = progress.OnMap;
         word.InitializeWord(services.Catalogue.Spelled(level.word));
         letters = word.GetLetters();
         answerWord.Initialize(level.answers);
         starsProvider.Initialize(level);
-        levelStatsPanel.Initalize(level);
+        levelStatsPanel.Initalize(level, progress);
         if (IsActiveAndEnabled) BindLetters();
         LoadData();
         services.Events.RaiseUpdateLevelArrowsSelector();
@@ -101,12 +105,8 @@ public sealed partial class Gameplay(GameServices services) : Component
     public void LoadData()
     {
         var record = Record;
-        var k = currentLevelNumber;
-        record.levelsStarsMap.TryAdd(k, 0);
-        record.lampHintData.showedMeaning.TryAdd(k, new List<string>());
-        record.levelsCompleted.TryAdd(k, false);
-
-        if (record.answersDataMap.TryGetValue(k, out var found))
+        var found = progress.Found;
+        if (found.Count > 0)
         {
             disableUpdateStars = true;
             foreach (var answer in currentLevel.answers)
@@ -115,32 +115,24 @@ public sealed partial class Gameplay(GameServices services) : Component
                 if (found.Contains(own)) AddNewAnswer(new Answer(own, null), false);
             disableUpdateStars = false;
         }
-        else
-        {
-            record.answersDataMap[k] = new List<string>();
-        }
 
-        var keyHints = record.keyHintData;
-        if (keyHints.keyHintAnsver.TryGetValue(k, out var keyWord))
+        var keyWord = progress.KeyWord;
+        if (keyWord.Length > 0)
         {
             var answer = currentLevel.answers.FirstOrDefault(a => a.answer == keyWord);
-            if (!string.IsNullOrEmpty(keyWord) && answer is null)
+            if (answer is null)
             {
                 // A word that is no answer of this level (a changed catalogue, a damaged record) would
                 // stand on the board as a blank item the key can never advance: it is let go.
-                Engine.Log.Info($"The key-hint word of level {k + 1} is not an answer there; it was dropped");
-                keyHints.keyHintAnsver[k] = "";
-                keyHints.revealedLettersState[k] = null;
-                keyHints.usedKeysCount[k] = 0;
+                Engine.Log.Info($"The key-hint word of level «{currentLevel.word}» is not an answer there; it was dropped");
+                ClearKeyHint();
             }
-            else if (answer is not null)
+            else
             {
                 var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
                 currentKeyHintAnswer = item;
                 columnsManager.AddObject(item, false);
-                keyHints.revealedLettersState.TryGetValue(k, out var revealed);
-                keyHints.usedKeysCount.TryGetValue(k, out var used);
-                item.Initialize(answer, k, revealed, used);
+                item.Initialize(answer, progress, progress.Revealed, progress.UsedKeys);
                 item.OnWordCompleted += AddNewAnswer;
                 item.SetDefaultScale();
                 // Every letter paid for but the word never placed (a kill, a damaged record): place it now.
@@ -149,9 +141,7 @@ public sealed partial class Gameplay(GameServices services) : Component
         }
         else
         {
-            keyHints.keyHintAnsver[k] = "";
-            keyHints.revealedLettersState[k] = null;
-            keyHints.usedKeysCount[k] = 0;
+            ClearKeyHint();
         }
 
         columnsManager.ChangeOrdering(record.settingsData.orderingType);
@@ -164,52 +154,37 @@ public sealed partial class Gameplay(GameServices services) : Component
     /// answers, and the counter must agree with the stars.
     /// </summary>
     public void UpdateFoundAnswersCounter() =>
-        foundAnswers.ReplaceN(BoardWords(Record, currentLevel).Count());
-
-    /// <summary>The found words a level shows on its board: its answers, then the player's own words.</summary>
-    public static IEnumerable<string> BoardWords(PlayerSaveData record, Level level)
-    {
-        if (!record.answersDataMap.TryGetValue(level.number - 1, out var found)) yield break;
-        var answers = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var answer in level.answers)
-            if (answers.Add(answer.answer) && found.Contains(answer.answer)) yield return answer.answer;
-        foreach (var own in record.addedAnswersConstantMap.Values.Distinct())
-            if (!answers.Contains(own) && found.Contains(own)) yield return own;
-    }
+        foundAnswers.ReplaceN(BoardWords.Of(Record, currentLevel, progress.Found).Count());
 
     public void UpdateStars(string firstAnswerLetter, bool needPlaySound) =>
         starsProvider.CountWord(firstAnswerLetter, needPlaySound);
 
     public void SaveLevelDataState()
     {
-        var record = Record;
-        var k = currentLevelNumber;
-        if (record.levelsStarsMap[k] >= MAX_STARS_COUNT || disableUpdateStars) return;
-        record.levelsStarsMap[k]++;
-        record.statisticsData.allTypedStars++;
+        if (progress.Stars >= MAX_STARS_COUNT || disableUpdateStars) return;
+        progress.Stars++;
+        // The statistics speak of the map's stars.
+        if (progress.OnMap) Record.statisticsData.allTypedStars++;
+        progress.Changed();
         services.Events.RaiseSaveData();
     }
 
     public void UpdateLevelState()
     {
-        var record = Record;
-        var k = currentLevelNumber;
-        if (record.levelsCompleted.TryGetValue(k, out var done) && done) return;
-        record.levelsCompleted[k] = true;
-        record.levelsCompleted.TryAdd(k + 1, false);
-        record.levelsStarsMap.TryAdd(k + 1, 0);
-        services.Events.RaiseUpdateLevelArrowsSelector();
-        if (k > 1) record.enableInterstitial = true;
+        if (progress.Completed) return;
+        progress.Complete();
+        if (progress.OnMap) services.Events.RaiseUpdateLevelArrowsSelector();
     }
 
-    public void SendAppMetricaEvent() => services.Analytics.OnLevelEnd(currentLevelNumber + 1);
-
-    public void TryShowRateUs()
+    public void SendAppMetricaEvent()
     {
-        var levelNumber = currentLevelNumber + 1;
-        if (!RateUsPanel.CanShow(Record, levelNumber)) return;
-        services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
-        Record.rateUsData.isTryRatedOnceOnLevel[levelNumber] = true;
+        if (progress.OnMap) services.Analytics.OnLevelEnd(currentLevelNumber + 1);
+    }
+
+    // The rating prompt hears of stars on the map's levels only.
+    private void OnStarFilled()
+    {
+        if (progress.OnMap) services.Events.RaiseStarFilled(currentLevel);
     }
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);

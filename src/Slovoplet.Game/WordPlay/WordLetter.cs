@@ -1,8 +1,6 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Audio;
-using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.WordPlay;

@@ -75,29 +75,35 @@ public sealed class RectGeometryTests : UITestBase
         Assert.Equal(new Vector2(100, 100), fixedSize.Size);
     }
 
-    public static TheoryData<float, float, float, float, float> Windows => new()
+    public static TheoryData<float, float, float, float, float, float> Windows => new()
     {
-        // window width, height → scale, offset x, offset y
-        { 540, 960, 0.5f, 0, 0 },
-        { 1080, 1920, 1, 0, 0 },
-        { 1000, 960, 0.5f, 230, 0 },
-        { 540, 1200, 0.5f, 0, 120 },
-        { 2160, 1920, 1, 540, 0 },
-        { 1081, 1920, 1, 0, 0 },
+        // window width, height → scale, offset x, offset y, canvas width
+        { 540, 960, 0.5f, 0, 0, 1080 },
+        { 1080, 1920, 1, 0, 0, 1080 },
+        { 1000, 960, 0.5f, 230, 0, 1080 },
+        { 540, 1200, 0.5f, 0, 120, 1080 },
+        { 2160, 1920, 1, 540, 0, 1080 },
+        { 1081, 1920, 1, 0, 0, 1080 },
+        // Landscape: the canvas takes the window's shape, edge to edge.
+        { 1920, 1080, 0.5625f, 0, 0, 3413 },
+        { 1280, 720, 0.375f, 0, 0, 3413 },
+        { 1280, 1024, 0.5333f, 0, 0, 2400 },
     };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_canvas_fits_the_window_with_bars_on_the_spare_sides(float width, float height, float scale, float offsetX, float offsetY)
+    public void The_canvas_fits_the_window_with_bars_on_the_spare_sides(float width, float height, float scale, float offsetX, float offsetY, float canvasWidth)
     {
         var fit = Letterbox.Fit(width, height);
 
+        Assert.Equal(canvasWidth, fit.CanvasWidth);
+        Assert.Equal(canvasWidth > DrawList.ReferenceWidth, fit.IsLandscape);
         Near(scale, fit.Scale, "scale");
         Assert.Equal(new Vector2(offsetX, offsetY), fit.Offset);
         // The canvas's top-left pixel is canvas (0, top); y turns upward.
         Assert.Equal(new Vector2(0, DrawList.ReferenceHeight), fit.ToCanvas(fit.Offset));
-        var bottomRight = fit.ToCanvas(fit.Offset + new Vector2(DrawList.ReferenceWidth, DrawList.ReferenceHeight) * fit.Scale);
-        Near(DrawList.ReferenceWidth, bottomRight.X, "right");
+        var bottomRight = fit.ToCanvas(fit.Offset + new Vector2(fit.CanvasWidth, DrawList.ReferenceHeight) * fit.Scale);
+        Near(fit.CanvasWidth, bottomRight.X, "right");
         Near(0, bottomRight.Y, "bottom");
         Assert.Equal(fit.ToPixels(540, 960), fit.Offset + new Vector2(540, 960) * fit.Scale);
     }

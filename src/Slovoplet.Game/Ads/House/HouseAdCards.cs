@@ -1,5 +1,6 @@
 using Slovoplet.Engine.Platform;
 using Slovoplet.Game.Foundation;
+using Slovoplet.Words;
 
 namespace Slovoplet.Game.Ads.House;
 
@@ -16,12 +17,19 @@ public sealed class HouseAdCards(LevelDataBase catalogue)
         "Своё слово можно добавить в уровень кнопкой «+ В мои слова».",
     };
 
-    /// <summary>The word of the day: the same for the whole day, another tomorrow; null without word data.</summary>
+    /// <summary>
+    /// The cards' words are the level words of the opening chapters: the level builder keeps those
+    /// everyday, concrete and fit for a family, which the dictionary as a whole is not.
+    /// </summary>
+    public const int PleasantLevels = 240;
+
+    /// <summary>The word of the day: one word for the whole local calendar day, another tomorrow; null without word data.</summary>
     public HouseAdCard? WordOfTheDay(DateTime today)
     {
         var words = WordsWithMeanings();
         if (words.Count == 0) return null;
-        var (word, meaning) = words[(int)((uint)today.Date.Subtract(DateTime.UnixEpoch).TotalDays * 2654435761u % (uint)words.Count)];
+        var word = Cached().Calendar!.WordFor(DateOnly.FromDateTime(today));
+        var meaning = words.First(w => w.Word == word).Meaning;
         return new HouseAdCard("Слово дня", "Слово дня", catalogue.Spelled(word).ToUpperInvariant(), meaning);
     }
 
@@ -37,19 +45,25 @@ public sealed class HouseAdCards(LevelDataBase catalogue)
         return new HouseAdCard("Совет", "Совет", "Словоплёт", Tips[random.Range(0, Tips.Length)]);
     }
 
-    private sealed record WordCache(Dictionary<string, List<string>> Map, int Count, List<(string Word, string Meaning)> Words);
+    private sealed record WordCache(int Levels, int Meanings, List<(string Word, string Meaning)> Words, DailyCalendar? Calendar);
 
     private WordCache? cache;
 
-    private List<(string Word, string Meaning)> WordsWithMeanings()
+    private List<(string Word, string Meaning)> WordsWithMeanings() => Cached().Words;
+
+    private WordCache Cached()
     {
-        var map = catalogue.MeaningMap;
-        if (cache is { } kept && kept.Map == map && kept.Count == map.Count) return kept.Words;
-        var words = map.Where(p => p.Value.Count > 0 && p.Value[0].Length > 0)
-            .OrderBy(p => p.Key, StringComparer.Ordinal)
-            .Select(p => (p.Key, p.Value[0]))
+        var (levels, map) = (catalogue.Levels, catalogue.MeaningMap);
+        if (cache is { } kept && kept.Levels == levels.Count && kept.Meanings == map.Count) return kept;
+        var words = levels.Values
+            .Where(l => l.number <= PleasantLevels)
+            .OrderBy(l => l.number)
+            .Select(l => (Word: l.word, Meanings: map.GetValueOrDefault(l.word)))
+            .Where(w => w.Meanings is { Count: > 0 } m && m[0].Length > 0)
+            .Select(w => (w.Word, w.Meanings![0]))
+            .DistinctBy(w => w.Word)
             .ToList();
-        cache = new WordCache(map, map.Count, words);
-        return words;
+        cache = new WordCache(levels.Count, map.Count, words, words.Count > 0 ? new DailyCalendar(words.Select(w => w.Word)) : null);
+        return cache;
     }
 }

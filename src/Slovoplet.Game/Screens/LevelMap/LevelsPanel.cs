@@ -15,7 +15,7 @@ namespace Slovoplet.Game.Screens.LevelMap;
 public sealed class LevelsPanel(GameServices services) : Component
 {
     /// <summary>The level whose stars the one-time award fills.</summary>
-    public const int FixedLevelIndex = 173;
+    public const int FixedLevelIndex = StarsProvider.FixedLevelIndex;
     public const int _CHAPTER_BY_STEP = 7;
     public const string IS_FIRST_LAUNCH_KEY = "isFirstLaunch";
     /// <summary>Chapter sizes a record may carry; anything else is damage, and the default is used.</summary>

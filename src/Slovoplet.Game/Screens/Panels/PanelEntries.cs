@@ -1,4 +1,5 @@
 using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens.Panels;
 

@@ -1,5 +1,6 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens.Panels;
 

@@ -1,7 +1,7 @@
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 
-namespace Slovoplet.Game.Tutorial;
+namespace Slovoplet.Game.Foundation;
 
 /// <summary>Something the tutorial's frame can point at; a tap forwarded to it acts as its own press.</summary>
 public interface ITarget : IPointerClickHandler

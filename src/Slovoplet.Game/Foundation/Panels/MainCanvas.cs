@@ -2,7 +2,7 @@ using Slovoplet.Engine.Core;
 using System.Numerics;
 using Slovoplet.Engine.UI;
 
-namespace Slovoplet.Game.Screens.Panels;
+namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>The root canvas; its width is how far panels slide.</summary>
 public sealed class MainCanvas : Component

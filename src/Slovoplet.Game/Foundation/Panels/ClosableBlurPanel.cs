@@ -1,6 +1,6 @@
 using Slovoplet.Engine.UI;
 
-namespace Slovoplet.Game.Screens.Panels;
+namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>A blur pop-up whose close buttons hide it.</summary>
 public abstract class ClosableBlurPanel : BlurPanel

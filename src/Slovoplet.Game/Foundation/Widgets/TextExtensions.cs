@@ -1,10 +1,10 @@
 using System.Globalization;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Screens.Widgets;
+using Slovoplet.Game.Foundation.Widgets;
 
-namespace Slovoplet.Game.Screens;
+namespace Slovoplet.Game.Foundation.Widgets;
 
-public static partial class Extensions
+public static class TextExtensions
 {
     public const string NUMBER_PLACEHOLDER = "{n}";
 

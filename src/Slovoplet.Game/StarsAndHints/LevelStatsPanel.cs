@@ -1,9 +1,10 @@
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
+using Slovoplet.Game.Foundation.Panels;
+using Slovoplet.Game.AnswerBoard;
 
-namespace Slovoplet.Game.AnswerBoard;
+namespace Slovoplet.Game.StarsAndHints;
 
 /// <summary>The current level's stars, recounted from the saved words, and found words by length.</summary>
 public sealed class LevelStatsPanel(GameServices services) : ClosableBlurPanel
@@ -13,19 +14,24 @@ public sealed class LevelStatsPanel(GameServices services) : ClosableBlurPanel
     public StarsProvider starsProvider = null!;
     public Text[] wordStatisticsTexts = Array.Empty<Text>();
     public Level? currentLevel;
+    private ILevelProgress? progress;
     /// <summary>Where the first shown length stands in the table, and the step to the next.</summary>
     public float firstCellX = 226, cellStep = 93;
 
-    public void Initalize(Level level) => currentLevel = level;
+    public void Initalize(Level level, ILevelProgress levelProgress)
+    {
+        currentLevel = level;
+        progress = levelProgress;
+    }
 
     public override void OnShow()
     {
         if (currentLevel is null) return;
         starsProvider.Initialize(currentLevel);
         var record = services.Record;
-        var found = record.answersDataMap.TryGetValue(currentLevel.number - 1, out var list) ? list : new List<string>();
+        var found = progress?.Found ?? new List<string>();
         // The same words as the level's own stars count, so the two never disagree.
-        foreach (var word in WordPlay.Gameplay.BoardWords(record, currentLevel))
+        foreach (var word in BoardWords.Of(record, currentLevel, found))
             if (word.Length > 0) UpdateStars(word[0]);
         UpdateWordStatistics(found);
     }

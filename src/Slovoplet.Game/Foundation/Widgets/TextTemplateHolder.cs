@@ -1,6 +1,6 @@
 using Slovoplet.Engine.Core;
 
-namespace Slovoplet.Game.Screens.Widgets;
+namespace Slovoplet.Game.Foundation.Widgets;
 
 /// <summary>Keeps the template a text element first held, so a counter can be refilled from it.</summary>
 public sealed class TextTemplateHolder : Component

@@ -2,7 +2,7 @@ using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 
-namespace Slovoplet.Game.Screens.Panels;
+namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>
 /// A pop-up that stays in place and fades in over a blurred, darkened backdrop instead of sliding.

@@ -4,7 +4,7 @@ using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 
-namespace Slovoplet.Game.Screens.Panels;
+namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>
 /// A screen or pop-up covering the canvas. It shows by sliding its rectangle in from the right and

@@ -2,10 +2,10 @@ using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 
-namespace Slovoplet.Game.Screens;
+namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>Helpers for panels: their group settings and the blur backdrop's material.</summary>
-public static partial class Extensions
+public static class PanelExtensions
 {
     public const string BLUR_SIZE_PROPERTY = "_Size";
     public const string BLUR_COLOR_PROPERTY = "_MultiplyColor";

@@ -2,10 +2,9 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
-using Slovoplet.Game.Audio;
 using Slovoplet.Game.Foundation;
 
-namespace Slovoplet.Game.Screens.Widgets;
+namespace Slovoplet.Game.Foundation.Widgets;
 
 /// <summary>
 /// An on/off switch: a tinted background and a knob that sits right when on, left when off.

@@ -1,4 +1,4 @@
-namespace Slovoplet.Game.AnswerBoard;
+namespace Slovoplet.Game.Foundation;
 
 /// <summary>Orderings of the answer board; Alphabet | Length orders by first letter, then length.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace Slovoplet.Game.Screens.Panels;
+namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>
 /// Callbacks without arguments that the scene binds to an object and the object invokes in the
