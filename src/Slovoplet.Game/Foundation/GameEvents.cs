@@ -19,8 +19,8 @@ public sealed class GameEvents
     public event Action? OnExitTutorialState;
     public event Action<int, SceneObject>? OnSpawnCoins;
 
-    /// <summary>A star of the level on screen filled, in play or while its saved words are placed again.</summary>
-    public event Action<Level>? OnStarFilled;
+    /// <summary>A level of the map was won in play and its moment is over: the rating prompt may ask now.</summary>
+    public event Action<Level>? OnLevelWon;
 
     /// <summary>Raised on every write of the record's <see cref="PlayerSaveData.Money"/>, also when the value stays the same.</summary>
     public event Action? OnMoneyChange;
@@ -35,5 +35,5 @@ public sealed class GameEvents
     public void RaiseExitTutorialState() => OnExitTutorialState?.Invoke();
     public void RaiseSpawnCoins(int count, SceneObject from) => OnSpawnCoins?.Invoke(count, from);
     public void RaiseMoneyChange() => OnMoneyChange?.Invoke();
-    public void RaiseStarFilled(Level level) => OnStarFilled?.Invoke(level);
+    public void RaiseLevelWon(Level level) => OnLevelWon?.Invoke(level);
 }

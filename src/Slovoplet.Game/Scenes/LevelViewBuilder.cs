@@ -29,10 +29,12 @@ public static class LevelViewBuilder
     /// while <paramref name="keyboardAllowed"/> says so (always, without it); a won level asks
     /// <paramref name="nextLevelTutorial"/> for the tutorial's next step.
     /// </summary>
-    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, Action<Star>? nextLevelTutorial = null) =>
-        new("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed, nextLevelTutorial));
+    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, Action<Star>? nextLevelTutorial = null,
+        LevelWonPanel? wonPanel = null) =>
+        new("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed, nextLevelTutorial, wonPanel));
 
-    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, Action<Star>? nextLevelTutorial)
+    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, Action<Star>? nextLevelTutorial,
+        LevelWonPanel? wonPanel)
     {
         var root = Ui.Fill("Gameplay");
         var group = root.Group(alpha: 0, blocks: false);
@@ -41,9 +43,9 @@ public static class LevelViewBuilder
         gameplay.canvasGroup = group;
         gameplay.answerMeaningPanel = meaningPanel;
         gameplay.levelStatsPanel = statsPanel;
+        gameplay.levelWonPanel = wonPanel;
 
-        var effects = Ui.Fill("effects");
-        gameplay.starsProvider = BuildStars(services, root, effects);
+        gameplay.starsProvider = BuildStars(services, root, confetti: true);
         gameplay.starsProvider.starLevelComlete.tutorialCheck = nextLevelTutorial;
         BuildCounters(root, gameplay);
         gameplay.columnsManager = BuildBoard(root);
@@ -54,18 +56,23 @@ public static class LevelViewBuilder
         gameplay.hintsButtons = BuildHints(services, root);
         gameplay.hintsButtons.prize = BuildPrize(services, root);
         gameplay.hintsButtons.prizeDelayScale = (float)services.Runtime.Settings.GetNumber("prizeDelayScale", 1);
-        effects.SetParent(root); // last, so confetti flies over everything
         return root;
     }
 
-    public static StarsProvider BuildStars(GameServices services, SceneObject parent, SceneObject? particleParent, float x = 30, float y = 180)
+    public static StarsProvider BuildStars(GameServices services, SceneObject parent, bool confetti, float x = 30, float y = 180)
     {
         var row = Ui.Node("starsProvider", parent, x, y, 1020, 210);
         var provider = row.AddComponent<StarsProvider>();
         provider.starLevelComlete = StarCard(row, "starLevelComlete", 0, new StarLevelComplete(services));
         provider.starWordsOnLetter = StarCard(row, "starWordsOnLetter", 350, new StarWordsOnLetter(services));
         provider.starMasterWord = StarCard(row, "starMasterWord", 700, new StarMasterWord(services));
-        provider.particleParent = particleParent;
+        // Behind the cards: confetti bursts from the star that filled and never hides a counter.
+        if (confetti)
+        {
+            var behind = Ui.Fill("confetti", row);
+            behind.SetSiblingIndex(0);
+            provider.particleParent = behind;
+        }
         provider.particlePrefab = new Template("confetti", () =>
         {
             var node = Ui.Centred("confetti", null, 0.5f, 0.75f, 10, 10);

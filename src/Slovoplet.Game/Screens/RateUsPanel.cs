@@ -48,10 +48,10 @@ public sealed class RateUsPanel(GameServices services) : BlurPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        WhileEnabled(() => services.Events.OnStarFilled += OfferOnMilestone, () => services.Events.OnStarFilled -= OfferOnMilestone);
+        WhileEnabled(() => services.Events.OnLevelWon += OfferOnMilestone, () => services.Events.OnLevelWon -= OfferOnMilestone);
     }
 
-    /// <summary>A star filled on a milestone level: the prompt comes once for that level.</summary>
+    /// <summary>A milestone level won: the prompt comes once for that level, never over a word in progress.</summary>
     private void OfferOnMilestone(Level level)
     {
         var levelNumber = level.number;

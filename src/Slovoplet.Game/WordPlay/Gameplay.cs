@@ -60,7 +60,7 @@ public sealed partial class Gameplay(GameServices services) : Component
         WhileEnabled(() => hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick, () => hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick);
         WhileEnabled(() => starsProvider.onLevelWin += UpdateLevelState, () => starsProvider.onLevelWin -= UpdateLevelState);
         WhileEnabled(() => starsProvider.onLevelWin += SendAppMetricaEvent, () => starsProvider.onLevelWin -= SendAppMetricaEvent);
-        WhileEnabled(() => starsProvider.onFillStar += OnStarFilled, () => starsProvider.onFillStar -= OnStarFilled);
+        WhileEnabled(() => services.Events.OnLevelStarFilledFirst += ShowWin, () => services.Events.OnLevelStarFilledFirst -= ShowWin);
         foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
             WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
         WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
@@ -181,10 +181,30 @@ public sealed partial class Gameplay(GameServices services) : Component
         if (progress.OnMap) services.Analytics.OnLevelEnd(currentLevelNumber + 1);
     }
 
-    // The rating prompt hears of stars on the map's levels only.
-    private void OnStarFilled()
+    /// <summary>The win card of a map level, once the tutorial is over (none in a bare level).</summary>
+    public LevelWonPanel? levelWonPanel;
+
+    /// <summary>
+    /// The first star filled in play: the win card comes up, and when it is left the rating prompt
+    /// may ask. The tutorial says its own word about the first win.
+    /// </summary>
+    public void ShowWin()
     {
-        if (progress.OnMap) services.Events.RaiseStarFilled(currentLevel);
+        if (!progress.OnMap) return;
+        var level = currentLevel;
+        if (levelWonPanel is not { } card || !Record.tutorialCompleted)
+        {
+            services.Events.RaiseLevelWon(level);
+            return;
+        }
+        void Closed()
+        {
+            card.OnClosed -= Closed;
+            services.Events.RaiseLevelWon(level);
+        }
+        card.OnClosed += Closed;
+        card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelNumber + 1));
+        card.Show(true, true);
     }
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);

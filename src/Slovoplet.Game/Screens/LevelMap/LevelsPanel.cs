@@ -62,6 +62,21 @@ public sealed class LevelsPanel(GameServices services) : Component
         else BuildGrid();
     }
 
+    /// <summary>After a won level the map and the play button lead on: to the first open level not won yet.</summary>
+    public static void PointAtFirstUnfinished(GameServices services)
+    {
+        var record = services.Record;
+        var levels = services.Catalogue.Levels;
+        var first = -1;
+        foreach (var (level, won) in record.levelsCompleted ?? new Dictionary<int, bool>())
+            if (!won && levels.ContainsKey(level) && (first < 0 || level < first)) first = level;
+        if (first < 0 || first == record.currentLevelNumber) return;
+        record.currentLevelNumber = first;
+        record.currentChapterNumber = first / Math.Max(1, record.chapterSize) + 1;
+        services.Events.RaiseUpdateChapterNumber(record.currentChapterNumber);
+        services.Events.RaiseUpdateLevelNumber(first);
+    }
+
     /// <summary>Once after install: a player already past the fixed level gets its three stars.</summary>
     private void AwardFixedLevelStars()
     {
