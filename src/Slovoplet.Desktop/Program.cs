@@ -3,10 +3,12 @@ using Slovoplet.Desktop;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Raylib;
+using Slovoplet.Engine.Storage;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Scenes;
 
-// Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line.
+// Exit codes: 0 done, 1 the program could not start or stopped on an error, 2 a bad command line,
+// 3 another copy of the game runs on the same data folder.
 CommandLine options;
 ScriptRunner? runner = null;
 try
@@ -40,13 +42,19 @@ catch (StartUpException e)
     return 1;
 }
 
+var dataFolder = Path.GetFullPath(options.DataFolder);
+// Taken before the log or the record is opened: a second copy must not touch either.
+using var folderLock = DataFolderLock.TryTake(dataFolder);
+if (folderLock is null) return SecondCopy.Run(dataFolder, runner, options.RealTime);
+
 // A script's waits are game time: its frames step a clock of their own unless asked to keep the wall's.
 var steppedClock = runner is not null && !options.RealTime ? new ManualClock() : null;
 using var runtime = new GameRuntime(new RuntimeOptions
 {
-    DataFolder = Path.GetFullPath(options.DataFolder),
+    DataFolder = dataFolder,
     Clock = steppedClock ?? RaylibHost.CreateClock(),
 });
+if (folderLock.Problem is { } lockProblem) runtime.Log.Warning($"The data folder cannot be locked against a second copy: {lockProblem}");
 return CrashGuard.Run(runtime, () => Run(runtime, runner, options.Ads, steppedClock));
 
 static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads, ManualClock? steppedClock)

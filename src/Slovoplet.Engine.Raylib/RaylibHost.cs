@@ -62,6 +62,7 @@ public sealed class RaylibHost : IDisposable
         // No multisampling: it costs a lot on software GL, and a frame with a blur is drawn off-screen
         // and only copied to the window, where multisampling smooths nothing.
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
+        SoftwareGlThreads.Limit();
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight); // below this the smallest texts no longer read
         R.SetExitKey(KeyboardKey.Null);

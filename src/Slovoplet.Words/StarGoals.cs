@@ -19,8 +19,7 @@ public static class StarGoals
     {
         var n = answers.Count;
 
-        // Integer rounding keeps the goals identical on every platform.
-        var s1 = Math.Max(MinS1, Percent(n, 37));
+        var s1 = FirstStar(n);
         if (tutorial)
         {
             s1 = Math.Max(s1, TutorialMinS1);
@@ -83,6 +82,10 @@ public static class StarGoals
             return byLetter[i] > byLetter[current];
         }
     }
+
+    /// <summary>The first star's goal for a level of <paramref name="answers"/> answers outside the tutorial.</summary>
+    // Integer rounding keeps the goals identical on every platform.
+    public static int FirstStar(int answers) => Math.Max(MinS1, Percent(answers, 37));
 
     private static int S2Count(int onLetter) => Math.Clamp(Percent(onLetter, 65), MinS2Count, onLetter);
 

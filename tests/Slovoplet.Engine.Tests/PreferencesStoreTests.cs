@@ -36,7 +36,8 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [Theory]
     [InlineData("not json at all")]
-    [InlineData("{\"strings\":{\"SaveData\":12}}")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"version\":1,\"strin")]
     [InlineData("")]
     public void A_damaged_file_is_set_aside_untouched_and_the_backup_is_loaded(string damage)
     {
@@ -145,6 +146,118 @@ public sealed class PreferencesStoreTests : IDisposable
         store.Flush();
         Assert.Equal(2, Open().GetInt("coins"));
         Assert.False(store.IsDirty);
+    }
+
+    // The backup holds k=old, n=1, rec=backup; the main file k=new, n=2, rec=main, then one fault.
+    [Theory]
+    [InlineData("bom", "new", 2, "main")]
+    [InlineData("utf16le", "new", 2, "main")]
+    [InlineData("utf16be-no-mark", "new", 2, "main")]
+    [InlineData("{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":\"main\"},\"ints\":{\"n\":3000000000}}", "new", 1, "main")]
+    [InlineData("{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":5},\"ints\":{\"n\":2}}", "new", 2, "backup")]
+    [InlineData("{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":\"main\"},\"ints\":{\"n\":Infinity}}", "new", 1, "main")]
+    [InlineData("{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":\"main\"},\"ints\":{\"n\":-}}", "new", 1, "main")]
+    [InlineData("{\"version\":1,\u0001\"strings\":{\"k\":\"new\",\"rec\":\"main\"},\"ints\":{\"n\":2}}", "new", 2, "main")]
+    [InlineData("{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":\"main\"},\"ints\":{\"n\":2}}}garbage", "new", 2, "main")]
+    [InlineData("{\"version\":1,\"strings\":[\"k\"],\"ints\":{\"n\":2}}", "old", 2, "backup")]
+    [InlineData("{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":\"main\",\"k\":7},\"ints\":{\"n\":2,\"n\":null}}", "new", 2, "main")]
+    public void A_fault_outside_the_values_costs_only_the_value_it_touches(string fault, string k, int n, string rec)
+    {
+        var store = Open();
+        store.SetString("k", "old");
+        store.SetInt("n", 1);
+        store.SetString("rec", "backup");
+        store.Save();
+        const string good = "{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":\"main\"},\"ints\":{\"n\":2}}";
+        store.SetString("k", "new");
+        store.Save();
+        var bytes = fault switch
+        {
+            "bom" => [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(good)],
+            "utf16le" => [0xFF, 0xFE, .. System.Text.Encoding.Unicode.GetBytes(good)],
+            "utf16be-no-mark" => System.Text.Encoding.BigEndianUnicode.GetBytes(good),
+            _ => System.Text.Encoding.UTF8.GetBytes(fault),
+        };
+        File.WriteAllBytes(MainPath, bytes);
+        var backupBefore = File.ReadAllBytes(store.BackupPath);
+
+        var reopened = Open();
+        Assert.Equal((k, n, rec), (reopened.GetString("k"), reopened.GetInt("n"), reopened.GetString("rec")));
+        Assert.Equal(bytes, File.ReadAllBytes(Directory.GetFiles(folder, "*.damaged-*").Single()));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("repaired"));
+        reopened.SetString("more", "play");
+        reopened.Save();
+        reopened.Save();
+        Assert.Equal(backupBefore, File.ReadAllBytes(store.BackupPath));
+        Assert.Equal(k, Open().GetString("k"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_is_left_untouched_nothing_is_saved_over_it_and_the_problem_names_it()
+    {
+        var store = Open();
+        store.SetString("k", "old");
+        store.Save();
+        store.SetString("k", "new");
+        store.Save();
+        // A link to itself: opening fails as an unreadable file does, even for the superuser.
+        File.Delete(MainPath);
+        File.CreateSymbolicLink(MainPath, MainPath);
+        var backupBefore = File.ReadAllBytes(store.BackupPath);
+
+        var reopened = Open();
+        Assert.Equal("old", reopened.GetString("k")); // played on from the backup
+        Assert.Equal(StorageProblemKind.Unreadable, reopened.Problem?.Kind);
+        Assert.Equal(PreferencesStore.FileName, reopened.Problem?.File);
+        Assert.True(reopened.IsFailing);
+        reopened.SetString("k", "played");
+        Assert.False(reopened.Save());
+        reopened.Flush();
+        Assert.True(DataFiles.IsLink(MainPath));
+        Assert.Equal(MainPath, new FileInfo(MainPath).LinkTarget);
+        Assert.Equal(backupBefore, File.ReadAllBytes(store.BackupPath));
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("cannot be read") && l.Text.Contains("untouched"));
+    }
+
+    [Fact]
+    public void No_write_follows_a_link_out_of_the_folder()
+    {
+        var outside = Path.Combine(folder, "..", "slovoplet-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "precious");
+        try
+        {
+            var store = Open();
+            store.SetString("k", "v1");
+            store.Save();
+            File.CreateSymbolicLink(MainPath + ".tmp", outside);
+            File.Delete(store.BackupPath);
+            File.CreateSymbolicLink(store.BackupPath, outside);
+            store.SetString("k", "v2");
+            Assert.True(store.Save());
+            store.SetString("k", "v3");
+            Assert.True(store.Save());
+            Assert.Equal("precious", File.ReadAllText(outside));
+            Assert.False(DataFiles.IsLink(store.BackupPath));
+            Assert.Equal("v3", Open().GetString("k"));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void Only_the_newest_damaged_copies_are_kept()
+    {
+        var store = Open();
+        for (var i = 0; i < PreferencesStore.DamagedCopiesKept + 3; i++)
+        {
+            var name = store.KeepDamagedCopy($"copy {i}");
+            File.SetLastWriteTimeUtc(Path.Combine(folder, name!), DateTime.UtcNow.AddMinutes(i - 100));
+        }
+        var kept = Directory.GetFiles(folder, "prefs.json.damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "copy 3", "copy 4", "copy 5" }, kept);
     }
 
     private sealed class Writer : Component

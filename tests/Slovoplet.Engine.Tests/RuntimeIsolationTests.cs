@@ -9,7 +9,7 @@ namespace Slovoplet.Engine.Tests;
 /// <summary>Two runtimes in one process, on two threads at once, keep to themselves.</summary>
 public sealed class RuntimeIsolationTests
 {
-    /// <summary>Changes its canvas every frame through the static entry points game code uses.</summary>
+    /// <summary>Changes its canvas every frame through the entry points game code uses.</summary>
     private sealed class Busy : Component
     {
         public RectTransform Moving = null!;
@@ -23,8 +23,8 @@ public sealed class RuntimeIsolationTests
             Label.Content = frame.ToString();
             Moving.AnchoredPosition = new Vector2(frame % 300, 0);
             Log.Info("busy " + frame);
-            if (frame % 20 == 0) Tween.To(() => Glow, v => Glow = v, 1f, 0.5f);
-            if (frame % 25 == 0) Tween.Sequence().AppendInterval(0.2f);
+            if (frame % 20 == 0) SceneObject.TweenTo(() => Glow, v => Glow = v, 1f, 0.5f);
+            if (frame % 25 == 0) SceneObject.TweenSequence().AppendInterval(0.2f);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class RuntimeIsolationTests
 
         first.Runtime.Scenes.Active.Add(holder);
         var busy = holder.AddComponent<Busy>();
-        var bound = Tween.To(() => busy.Glow, v => busy.Glow = v, 1f, 0.5f);
+        var bound = holder.TweenTo(() => busy.Glow, v => busy.Glow = v, 1f, 0.5f);
         Loose();
 
         Assert.Contains(first.Runtime.Log.Lines, l => l.Text == "awake in first");

@@ -96,6 +96,25 @@ public sealed class AnalyticsTests : LevelFixture
     }
 
     [Fact]
+    public void A_link_in_the_journal_s_place_is_replaced_and_what_it_points_at_stays_as_it_was()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "slovoplet-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "precious\n");
+        try
+        {
+            File.CreateSymbolicLink(JournalPath, outside);
+            Analytics.Journal.ReportEvent("level_1");
+            Assert.Equal("precious\n", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(JournalPath).LinkTarget);
+            Assert.Equal(new[] { "level_1" }, Events());
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
     public void An_unwritable_journal_gives_one_warning_and_the_game_plays_on()
     {
         Directory.CreateDirectory(JournalPath); // a folder where the file should be

@@ -153,7 +153,7 @@ public sealed class LevelMapTests : GameSceneFixture
         Catalogue(100);
         Progress(5, _ => 1);
         Start();
-        var hint = Find<Slovoplet.Engine.UI.Text>(MENU + "/hint");
+        var hint = Find<Slovoplet.Engine.UI.Text>(MENU + "/subtitle");
         var usual = hint.Content;
         var lockRect = Cell(10).locker.GetComponent<Slovoplet.Engine.UI.RectTransform>()!;
         var rest = lockRect.AnchoredPosition;

@@ -119,6 +119,17 @@ public sealed class MenuPopUpsTests : GameSceneFixture
     }
 
     [Fact]
+    public void A_reward_fills_a_nearly_full_purse_to_the_top_and_no_further()
+    {
+        Record.Money = int.MaxValue - 8;
+        Start();
+        Money.ReceiveReward();
+        Assert.Equal(int.MaxValue, Record.Money);
+        Money.ReceiveReward();
+        Assert.Equal(int.MaxValue, Record.Money);
+    }
+
+    [Fact]
     public void The_word_list_is_alphabetical_deletes_on_confirmation_and_rebuilds_on_every_opening()
     {
         Record.addedAnswersTempMap = new Dictionary<int, string> { [4] = "сон", [9] = "кот", [2] = "арка" };

@@ -45,9 +45,22 @@ public sealed class PlayerRecordTests : GameTestHost
         Assert.Contains("\"PrizeTime\":\"2026-12-23T10:30:15.25Z\"", json);
         Assert.Contains("\"CurrentStageTutorial\":1", json);
 
-        var back = JsonConvert.DeserializeObject<PlayerSaveData>(json)!;
+        var back = JsonConvert.DeserializeObject<PlayerSaveData>(json, EarlierBuilds)!;
         Assert.Equal(json, SaveSystem.ToJson(back));
         Assert.Null(back.keyHintData.revealedLettersState[4]);
+    }
+
+    /// <summary>The serializer earlier builds stored with, left out what they left out.</summary>
+    private static readonly JsonSerializerSettings EarlierBuilds = new() { ContractResolver = new LeftOutResolver() };
+
+    private sealed class LeftOutResolver : Newtonsoft.Json.Serialization.DefaultContractResolver
+    {
+        protected override Newtonsoft.Json.Serialization.JsonProperty CreateProperty(System.Reflection.MemberInfo member, MemberSerialization serialization)
+        {
+            var property = base.CreateProperty(member, serialization);
+            if (member.IsDefined(typeof(System.Text.Json.Serialization.JsonIgnoreAttribute), true)) property.Ignored = true;
+            return property;
+        }
     }
 
     // Whatever the game stores must stay exactly what the serializer wrote before.
@@ -92,7 +105,13 @@ public sealed class PlayerRecordTests : GameTestHost
     [MemberData(nameof(StoredValues))]
     public void Stored_values_are_written_byte_for_byte_as_the_serializer_writes_them(object? value)
     {
-        Assert.Equal(JsonConvert.SerializeObject(value), StoredJson.Write(value));
+        var written = value switch
+        {
+            PlayerSaveData record => StoredJson.Write(record),
+            Dictionary<string, object> line => StoredJson.Write(line),
+            _ => throw new ArgumentException("not a stored kind of value"),
+        };
+        Assert.Equal(JsonConvert.SerializeObject(value, EarlierBuilds), written);
     }
 
     [Fact]
@@ -144,8 +163,8 @@ public sealed class PlayerRecordTests : GameTestHost
     }
 
     private static string? FindDamaged(Slovoplet.Engine.Storage.PreferencesStore store) =>
-        store.Keys.Where(k => k.StartsWith(SaveSystem.DAMAGED_KEY_PREFIX, StringComparison.Ordinal))
-            .Select(k => store.GetString(k)).SingleOrDefault();
+        Directory.GetFiles(Path.GetDirectoryName(store.FilePath)!, Path.GetFileName(store.FilePath) + ".damaged-*")
+            .Select(File.ReadAllText).SingleOrDefault();
 
     [Theory]
     [InlineData("{\"cachedMoney\":")]

@@ -41,7 +41,7 @@ public sealed class SaveFailureTests
             Assert.True(notice.WasShown);
             Assert.Equal(1f, notice.group.Alpha);
             // The folder, or its end when the whole path is wider than the card.
-            var shown = notice.text.Content.Split("папке ")[1].Split(". Игра")[0];
+            var shown = System.Text.RegularExpressions.Regex.Match(notice.text.Content, @"папк[еу] (.+?)\. Игра").Groups[1].Value;
             Assert.True(shown == folder || shown.StartsWith('…') && folder.EndsWith(shown[1..], StringComparison.Ordinal) && shown.Length > 20, shown);
             Assert.StartsWith("Прогресс не сохраняется", notice.text.Content);
             Assert.Single(game.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Preferences could not be written"));

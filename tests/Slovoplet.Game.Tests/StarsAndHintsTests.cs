@@ -60,20 +60,21 @@ public sealed class StarsAndHintsTests : LevelFixture
     }
 
     [Fact]
-    public void Winning_asks_the_tutorial_hook_the_scene_wired_once_with_the_level_star()
+    public void Winning_tells_the_hub_once_with_the_level_and_its_progress()
     {
-        var asked = new List<Star>();
-        Record.currentLevelNumber = 1;
-        gameplay = LevelViewBuilder.LevelTemplate(Services, meaningPanel, statsPanel, nextLevelTutorial: asked.Add).Instantiate<Gameplay>(canvas);
-        gameplay.Initialize(Pine());
-        Host.Step();
+        var told = new List<(Level Level, ILevelProgress Progress)>();
+        Services.Events.OnLevelWon += (level, progress) => told.Add((level, progress));
+        Open(Pine());
 
         Place("сон", "сосна");
-        Assert.Empty(asked); // the letter star is no win
+        Assert.Empty(told); // the letter star is no win
         Place("нос");
         Host.RunSeconds(1);
 
-        Assert.Same(gameplay.starsProvider.starLevelComlete, Assert.Single(asked));
+        var (won, kept) = Assert.Single(told);
+        Assert.Same(gameplay.CurrentLevel, won);
+        Assert.Same(gameplay.Progress, kept);
+        Assert.True(kept.Completed);
     }
 
     [Fact]

@@ -11,7 +11,6 @@ public sealed record CurveBlock(int First, int Last, double Answers, double S1);
 /// </summary>
 public sealed class LevelChecks
 {
-    public const int CurveLevels = 300;
     public const int BlockSize = 25;
     public const int CurveKeepPercent = 90;
 
@@ -59,7 +58,7 @@ public sealed class LevelChecks
             .ToList();
         if (settings.CurveFloorPercent > 0)
         {
-            for (var i = 1; i < curve.Count && curve[i].Last <= CurveLevels; i++)
+            for (var i = 1; i < curve.Count && curve[i].Last <= settings.CurveLevels; i++)
             {
                 var (before, now) = (curve[i - 1], curve[i]);
                 if (now.Answers * 100 < before.Answers * CurveKeepPercent || now.S1 * 100 < before.S1 * CurveKeepPercent)

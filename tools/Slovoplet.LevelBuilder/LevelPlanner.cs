@@ -57,11 +57,14 @@ public sealed record PlannerSettings
     public int MaxNearPairs { get; init; } = 150;
 
     /// <summary>
-    /// After the openers no level has fewer answers than this share of the last <see cref="CurveBlock"/>
-    /// levels' mean, so the climb never resets; 0 leaves the order to difficulty alone.
+    /// After the openers every <see cref="CurveBlock"/> levels in a row keep this share of the best such
+    /// block's mean answers, so the climb never resets; 0 leaves the order to difficulty alone.
     /// </summary>
     public int CurveFloorPercent { get; init; }
     public int CurveBlock { get; init; } = 25;
+
+    /// <summary>The floor holds without fail up to this level; later an easier level may come when nothing else fits.</summary>
+    public int CurveLevels { get; init; } = 300;
 
     /// <summary>The rules of the full game: 125 chapters of 24 levels.</summary>
     public static PlannerSettings Full { get; } = new()
@@ -73,7 +76,7 @@ public sealed record PlannerSettings
 
         // Off until the word data holds enough level words that repeat no other level.
         WholeGameVariety = false,
-        CurveFloorPercent = 90,
+        CurveFloorPercent = 92,
         EverydayLevels = 240,
         FirstLevelMinAnswers = 15,
         FirstLevelMaxAnswers = 22,
@@ -271,6 +274,10 @@ public static class LevelPlanner
         var kin = new Dictionary<string, string>(StringComparer.Ordinal);
         var nearPairs = 0;
         var pendingNear = 0;
+
+        // The largest answer total of any 25 levels in a row so far.
+        var peakBlockSum = 0;
+        var peakS1Sum = 0;
         while (true)
         {
             rest = all.Count > slots ? Enumerable.Range(0, slots).Select(k => all[(int)((long)k * all.Count / slots)]).ToList() : all;
@@ -293,6 +300,8 @@ public static class LevelPlanner
             shared = new int[s.MaxLevels + 2];
             kin.Clear();
             nearPairs = 0;
+            peakBlockSum = 0;
+            peakS1Sum = 0;
             Add(first, tutorial: true);
             if (s.MaxLevels >= 2)
             {
@@ -328,7 +337,14 @@ public static class LevelPlanner
                 var position = levels.Count + 1;
 
                 // The first chapters take everyday words only; a plan that runs out of them fails there.
-                var pick = Pick(position <= s.EverydayLevels && everyday is not null);
+                var everydayOnly = position <= s.EverydayLevels && everyday is not null;
+                var pick = Pick(everydayOnly, Floor(position));
+
+                // When nothing left is hard enough, an easier level beats ending the game there.
+                if (pick < 0 && position > s.CurveLevels)
+                {
+                    pick = Pick(everydayOnly, 0);
+                }
 
                 if (pick < 0)
                 {
@@ -355,11 +371,10 @@ public static class LevelPlanner
             c != first && c.Everyday && !c.HasLate && c.Ids.Length >= s.SecondLevelMinAnswers && c.Ids.Length <= s.SecondLevelMaxAnswers
             && Distinct(first, c) && Varied(first, c);
 
-        int Pick(bool everydayOnly)
+        int Pick(bool everydayOnly, int floor)
         {
             var position = levels.Count + 1;
             var previous = lastPlaced!;
-            var floor = Floor(position);
             for (var i = start; i < rest.Count; i++)
             {
                 if (used[i])
@@ -414,6 +429,18 @@ public static class LevelPlanner
             var at = placed.Count;
             placed.Add(c);
             lastPlaced = c;
+            if (levels.Count >= s.CurveBlock)
+            {
+                int sum = 0, sumS1 = 0;
+                for (var k = levels.Count - s.CurveBlock; k < levels.Count; k++)
+                {
+                    sum += levels[k].Answers.Count;
+                    sumS1 += levels[k].S1;
+                }
+
+                peakBlockSum = Math.Max(peakBlockSum, sum);
+                peakS1Sum = Math.Max(peakS1Sum, sumS1);
+            }
             if (s.WholeGameVariety)
             {
                 foreach (var id in c.Ids)
@@ -427,7 +454,8 @@ public static class LevelPlanner
             }
         }
 
-        // The fewest answers the next level may have: a share of the recent mean, so the climb never drops back.
+        // The fewest answers the next level may have: the last block with it must keep a share of the
+        // best block mean so far, so the climb never drops back; an easy level may still follow a hard one.
         int Floor(int position)
         {
             if (s.CurveFloorPercent <= 0 || position <= opening.Count || levels.Count < s.CurveBlock)
@@ -435,13 +463,22 @@ public static class LevelPlanner
                 return 0;
             }
 
-            var sum = 0;
-            for (var k = levels.Count - s.CurveBlock; k < levels.Count; k++)
+            int recent = 0, recentS1 = 0;
+            for (var k = levels.Count - s.CurveBlock + 1; k < levels.Count; k++)
             {
-                sum += levels[k].Answers.Count;
+                recent += levels[k].Answers.Count;
+                recentS1 += levels[k].S1;
             }
 
-            return (sum * s.CurveFloorPercent + 100 * s.CurveBlock - 1) / (100 * s.CurveBlock);
+            // The first star must keep up too; it grows with the answers, so find the answers it needs.
+            var answers = (int)Math.Ceiling(peakBlockSum * s.CurveFloorPercent / 100.0) - recent;
+            var s1 = (int)Math.Ceiling(peakS1Sum * s.CurveFloorPercent / 100.0) - recentS1;
+            while (StarGoals.FirstStar(answers) < s1)
+            {
+                answers++;
+            }
+
+            return answers;
         }
 
         // Why c would repeat a placed level anywhere in the game, or null; counts its near pairs for Add.

@@ -42,6 +42,8 @@ public static class VarietySelection
             Take(best);
         }
 
+        Improve(near, state, forced.ToHashSet(), priority);
+
         // The few near pairs the game allows go to the easiest candidates left out only by them.
         var budget = s.MaxNearPairs;
         foreach (var i in Enumerable.Range(0, n).Where(i => state[i] == 2).OrderBy(i => priority[i]))
@@ -79,6 +81,90 @@ public static class VarietySelection
                         degree[k]--;
                     }
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Swaps one chosen candidate for two or more left-out ones that clash with nothing else chosen,
+    /// as long as any such swap is left: each one adds a level.
+    /// </summary>
+    private static void Improve(List<int>[] near, byte[] state, HashSet<int> forced, IReadOnlyList<long> priority)
+    {
+        var n = state.Length;
+        var chosenNeighbours = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            if (state[i] == 1)
+            {
+                foreach (var j in near[i])
+                {
+                    chosenNeighbours[j]++;
+                }
+            }
+        }
+
+        var improved = true;
+        while (improved)
+        {
+            improved = false;
+            for (var u = 0; u < n; u++)
+            {
+                if (state[u] != 1 || forced.Contains(u))
+                {
+                    continue;
+                }
+
+                // Left-out neighbours held out by u alone, easiest first; take those that do not clash among themselves.
+                var free = near[u].Where(v => state[v] == 2 && chosenNeighbours[v] == 1).OrderBy(v => priority[v]).ToList();
+                if (free.Count < 2)
+                {
+                    continue;
+                }
+
+                var taken = new List<int>();
+                foreach (var v in free)
+                {
+                    if (taken.All(t => !near[v].Contains(t)))
+                    {
+                        taken.Add(v);
+                    }
+                }
+
+                if (taken.Count < 2)
+                {
+                    continue;
+                }
+
+                state[u] = 2;
+                foreach (var j in near[u])
+                {
+                    chosenNeighbours[j]--;
+                }
+
+                foreach (var v in taken)
+                {
+                    state[v] = 1;
+                    foreach (var j in near[v])
+                    {
+                        chosenNeighbours[j]++;
+                    }
+                }
+
+                // Whatever u alone held out and still clashes with nothing chosen comes in too.
+                foreach (var v in near[u].OrderBy(v => priority[v]))
+                {
+                    if (state[v] == 2 && chosenNeighbours[v] == 0)
+                    {
+                        state[v] = 1;
+                        foreach (var j in near[v])
+                        {
+                            chosenNeighbours[j]++;
+                        }
+                    }
+                }
+
+                improved = true;
             }
         }
     }

@@ -42,6 +42,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is attached already");
         component.SceneObject = this;
         components.Add(component);
+        if (component is UI.RectTransform) UI.RectTransform.Moved();
         UI.UILayout.MarkDirty(this);
         if (IsLive)
         {
@@ -151,6 +152,8 @@ public sealed class SceneObject
 
     private void DetachFromParent()
     {
+        // Rectangles place themselves by their parent's: every move in the tree is a change to them.
+        UI.RectTransform.Moved();
         if (Parent is not null)
         {
             Parent.children.Remove(this);

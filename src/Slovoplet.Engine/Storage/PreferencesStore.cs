@@ -7,12 +7,15 @@ namespace Slovoplet.Engine.Storage;
 /// <summary>
 /// Texts and integers by key in one file of the data folder. Writes are atomic (temporary file,
 /// flush to disk, rename) and keep the previous version as a backup, so a kill at any moment leaves
-/// either the old or the new content. A file that cannot be read is set aside, never overwritten.
+/// either the old or the new content. A damaged file is repaired value by value or set aside, never
+/// overwritten; a file the system will not let us read is left alone, and nothing is saved over it.
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
     private const double RetryAfterFailureSeconds = 2;
+    /// <summary>How many damaged copies the folder keeps; older ones go.</summary>
+    public const int DamagedCopiesKept = 3;
 
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -23,6 +26,9 @@ public sealed class PreferencesStore
     // Set when the main file held something worse than the backup: no write of this run pushes
     // the main file over the backup.
     private bool keepBackup;
+    // Set when the main file exists but cannot be read: it is not written over for the whole run.
+    private bool holdWrites;
+    private StorageProblem? problem;
 
     public PreferencesStore(string path, GameLog log)
     {
@@ -40,8 +46,11 @@ public sealed class PreferencesStore
     /// <summary>The last write failed and the changes wait in memory for the next try.</summary>
     public bool IsFailing => lastWriteFailed;
 
+    /// <summary>What keeps progress from the disk now (or the backup from being read), or null.</summary>
+    public StorageProblem? Problem => problem;
+
     /// <summary>Raised once when writing starts to fail, with the reason; again only after a write succeeded.</summary>
-    public event Action<string>? WritesFailing;
+    public event Action<StorageProblem>? WritesFailing;
 
     /// <summary>
     /// Until the next start, writes replace the main file without making it the backup: a caller
@@ -50,12 +59,55 @@ public sealed class PreferencesStore
     public void KeepBackupThisRun() => keepBackup = true;
 
     /// <summary>A text as the backup file holds it, or null when there is no readable backup or no such key.</summary>
-    public string? GetBackupString(string key)
+    public string? GetBackupString(string key) =>
+        ReadBackup() is { Status: FileStatus.Read } backup && backup.Strings.TryGetValue(key, out var v) ? v : null;
+
+    /// <summary>Keeps the main file as it stands now as a damaged copy (its content was of no use); the file's name, or null.</summary>
+    public string? KeepMainFileAsDamaged()
     {
-        if (!File.Exists(BackupPath)) return null;
-        var backupStrings = new Dictionary<string, string>(StringComparer.Ordinal);
-        return TryRead(BackupPath, backupStrings, new Dictionary<string, int>(StringComparer.Ordinal))
-               && backupStrings.TryGetValue(key, out var v) ? v : null;
+        try { return KeepDamagedCopy(File.ReadAllBytes(FilePath)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>
+    /// Keeps a damaged text as a file of its own beside the store, "prefs.json.damaged-…", for a
+    /// later rescue; only the newest few such copies stay. Returns the file's name, or null when
+    /// it could not be written.
+    /// </summary>
+    public string? KeepDamagedCopy(string text) => KeepDamagedCopy(Encoding.UTF8.GetBytes(text));
+
+    private string? KeepDamagedCopy(byte[] bytes)
+    {
+        var target = DamagedName(FilePath);
+        try
+        {
+            using (var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                stream.Write(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"A damaged copy could not be kept: {e.Message}");
+            return null;
+        }
+        PruneDamagedCopies();
+        return System.IO.Path.GetFileName(target);
+    }
+
+    private void PruneDamagedCopies()
+    {
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(FilePath)!;
+            var copies = new DirectoryInfo(folder).GetFiles(System.IO.Path.GetFileName(FilePath) + "*.damaged-*")
+                .OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal).ToList();
+            foreach (var old in copies.Skip(DamagedCopiesKept)) old.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    public void Remove(string key)
+    {
+        if (strings.Remove(key) | ints.Remove(key)) dirty = true;
     }
 
     public string GetString(string key, string defaultValue = "") =>
@@ -102,6 +154,11 @@ public sealed class PreferencesStore
         }
         if (!dirty) return;
         if (lastWriteFailed && DateTime.UtcNow < retryAt) return;
+        if (holdWrites)
+        {
+            RetryHeld();
+            return;
+        }
         if (!BackgroundWrites)
         {
             Save();
@@ -127,6 +184,11 @@ public sealed class PreferencesStore
     public bool Save()
     {
         WaitForWrite();
+        if (holdWrites)
+        {
+            RetryHeld();
+            return false;
+        }
         var bytes = Serialize();
         var rotate = !keepBackup;
         dirty = false;
@@ -141,10 +203,35 @@ public sealed class PreferencesStore
     }
 
 
+    private void HoldWrites(StorageProblem why)
+    {
+        holdWrites = true;
+        keepBackup = true;
+        problem = why;
+        lastWriteFailed = true;
+        retryAt = DateTime.UtcNow.AddSeconds(RetryAfterFailureSeconds);
+    }
+
+    /// <summary>
+    /// Tries the unreadable main file again. Its content is what the next start plays on, so this
+    /// run still saves nothing over it; the log says once that it can be read again.
+    /// </summary>
+    private void RetryHeld()
+    {
+        retryAt = DateTime.UtcNow.AddSeconds(RetryAfterFailureSeconds);
+        if (heldReadableAgain || ReadFile(FilePath).Status is FileStatus.Unreadable) return;
+        heldReadableAgain = true;
+        log.Info("The preferences file can be read again; the game plays on without saving over it, and the next start uses it");
+    }
+
+    private bool heldReadableAgain;
+
     private Exception? Write(byte[] bytes, bool rotate)
     {
         try
         {
+            // Never through a link: the data stays in regular files of the folder.
+            DataFiles.RemoveLink(TempPath);
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -167,12 +254,14 @@ public sealed class PreferencesStore
         {
             if (lastWriteFailed) log.Info("Preferences are written to disk again");
             lastWriteFailed = false;
+            if (problem?.Kind != StorageProblemKind.Unreadable) problem = null;
             return true;
         }
         if (!lastWriteFailed)
         {
             log.Warning($"Preferences could not be written ({failure.Message}); the game keeps them and tries again");
-            WritesFailing?.Invoke(failure.Message);
+            problem = StorageProblem.Of(failure, System.IO.Path.GetFileName(FilePath));
+            WritesFailing?.Invoke(problem);
         }
         lastWriteFailed = true;
         dirty = true;
@@ -202,26 +291,79 @@ public sealed class PreferencesStore
     private void Load()
     {
         RecoverTempFile();
-        if (File.Exists(FilePath))
+        var main = ReadFile(FilePath);
+        switch (main.Status)
         {
-            if (TryRead(FilePath)) return;
-            var aside = SetAside(FilePath);
-            // Left in place, the damaged file would become the backup at the next write.
-            if (aside == FilePath) keepBackup = true;
-            log.Warning(aside == FilePath
-                ? "The preferences file could not be read and cannot be moved aside; the backup is used"
-                : $"The preferences file could not be read; it was kept as {System.IO.Path.GetFileName(aside)} and the backup is used");
+            case FileStatus.Read:
+                Apply(main);
+                if (main.Repairs.Count > 0)
+                {
+                    // What the main file held of worth is kept; the backup stays as it was for this run.
+                    keepBackup = true;
+                    RepairFromBackup(main);
+                    dirty = true;
+                    var kept = KeepDamagedCopy(main.Bytes!);
+                    log.Warning($"The preferences file was read in part and repaired{(kept is null ? "" : $"; it was kept as {kept}")}: {string.Join(", ", main.Repairs.Distinct())}");
+                }
+                return;
+            case FileStatus.Unreadable:
+                // Not damage: the file is left as it is and nothing is written over it this run.
+                HoldWrites(new StorageProblem(StorageProblemKind.Unreadable, FileName, main.Error!));
+                log.Warning($"The preferences file cannot be read ({main.Error}); it is left untouched and nothing is saved over it");
+                LoadBackup(mainMissing: false);
+                return;
+            case FileStatus.Damaged:
+                var aside = SetAside(FilePath);
+                // Left in place, the damaged file would become the backup at the next write.
+                if (aside == FilePath) keepBackup = true;
+                var backupNote = File.Exists(BackupPath) ? "the backup is used" : "there is no backup";
+                log.Warning(aside == FilePath
+                    ? $"The preferences file could not be read and cannot be moved aside; {backupNote}"
+                    : $"The preferences file could not be read; it was kept as {System.IO.Path.GetFileName(aside)} and {backupNote}");
+                break;
         }
-        if (!File.Exists(BackupPath)) return;
-        if (TryRead(BackupPath))
-        {
-            log.Info("Preferences were restored from the backup file");
-            dirty = true; // write a sound main file again
-            return;
-        }
-        var backupAside = SetAside(BackupPath);
-        log.Warning($"The preferences backup could not be read either; it was kept as {System.IO.Path.GetFileName(backupAside)}");
+        LoadBackup(mainMissing: true);
     }
+
+    private void LoadBackup(bool mainMissing)
+    {
+        if (!File.Exists(BackupPath) && !DataFiles.IsLink(BackupPath)) return;
+        var backup = ReadBackup();
+        switch (backup.Status)
+        {
+            case FileStatus.Read:
+                Apply(backup);
+                log.Info("Preferences were restored from the backup file");
+                // Write a sound main file again, unless the main file waits untouched.
+                dirty = mainMissing;
+                return;
+            case FileStatus.Unreadable:
+                keepBackup = true;
+                problem ??= new StorageProblem(StorageProblemKind.Unreadable, System.IO.Path.GetFileName(BackupPath), backup.Error!);
+                log.Warning($"The preferences backup cannot be read ({backup.Error}); it is left untouched");
+                return;
+            case FileStatus.Damaged:
+                var backupAside = SetAside(BackupPath);
+                log.Warning($"The preferences backup could not be read either; it was kept as {System.IO.Path.GetFileName(backupAside)}");
+                return;
+        }
+    }
+
+    /// <summary>Every value the main file held badly comes from the backup where it holds a good one.</summary>
+    private void RepairFromBackup(FileRead main)
+    {
+        if (main.BadStrings.Count == 0 && main.BadInts.Count == 0) return;
+        var backup = ReadBackup();
+        if (backup.Status != FileStatus.Read) return;
+        foreach (var (k, v) in backup.Strings)
+            if (main.BadStrings.Contains(k) || main.BadStrings.Contains(AllKeys) && !strings.ContainsKey(k)) strings[k] = v;
+        foreach (var (k, v) in backup.Ints)
+            if (main.BadInts.Contains(k) || main.BadInts.Contains(AllKeys) && !ints.ContainsKey(k)) ints[k] = v;
+    }
+
+    private FileRead? backupRead;
+
+    private FileRead ReadBackup() => backupRead ??= ReadFile(BackupPath);
 
     /// <summary>
     /// A kill inside a write leaves the temporary file. Between the two renames it is the newest
@@ -229,8 +371,8 @@ public sealed class PreferencesStore
     /// </summary>
     private void RecoverTempFile()
     {
-        if (!File.Exists(TempPath)) return;
-        if (!File.Exists(FilePath) && TryRead(TempPath, new(StringComparer.Ordinal), new(StringComparer.Ordinal)))
+        if (!File.Exists(TempPath) && !DataFiles.IsLink(TempPath)) return;
+        if (!File.Exists(FilePath) && !DataFiles.IsLink(TempPath) && ReadFile(TempPath) is { Status: FileStatus.Read, Repairs.Count: 0 })
         {
             try
             {
@@ -243,41 +385,125 @@ public sealed class PreferencesStore
         TryDelete(TempPath);
     }
 
-    private bool TryRead(string path) => TryRead(path, strings, ints);
-
-    private static bool TryRead(string path, Dictionary<string, string> strings, Dictionary<string, int> ints)
+    private void Apply(FileRead read)
     {
-        try
-        {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            var newStrings = new Dictionary<string, string>(StringComparer.Ordinal);
-            var newInts = new Dictionary<string, int>(StringComparer.Ordinal);
-            if (root.TryGetProperty("strings", out var s))
-                foreach (var p in s.EnumerateObject()) newStrings[p.Name] = p.Value.GetString() ?? "";
-            if (root.TryGetProperty("ints", out var i))
-                foreach (var p in i.EnumerateObject()) newInts[p.Name] = p.Value.GetInt32();
-            strings.Clear();
-            ints.Clear();
-            foreach (var (k, v) in newStrings) strings[k] = v;
-            foreach (var (k, v) in newInts) ints[k] = v;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
-                                      or InvalidOperationException or FormatException or DecoderFallbackException)
-        {
-            return false;
-        }
+        strings.Clear();
+        ints.Clear();
+        foreach (var (k, v) in read.Strings) strings[k] = v;
+        foreach (var (k, v) in read.Ints) ints[k] = v;
     }
 
-    private static string SetAside(string path)
+    private enum FileStatus { Missing, Unreadable, Damaged, Read }
+
+    private sealed class FileRead
+    {
+        public FileStatus Status;
+        public string? Error;
+        public byte[]? Bytes;
+        public readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
+        public readonly List<string> Repairs = new();
+        public readonly List<string> BadStrings = new();
+        public readonly List<string> BadInts = new();
+    }
+
+    /// <summary>
+    /// Reads a preferences file value by value: a value of the wrong kind costs that value only,
+    /// and so does a stray byte. A file that cannot be opened is unreadable, not damaged.
+    /// </summary>
+    private static FileRead ReadFile(string path)
+    {
+        var read = new FileRead();
+        byte[] bytes;
+        try
+        {
+            // A folder in the file's place holds nothing to keep: writes fail on it and say so.
+            if (Directory.Exists(path))
+            {
+                read.Status = FileStatus.Missing;
+                return read;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            read.Status = FileStatus.Missing;
+            return read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            read.Status = FileStatus.Unreadable;
+            read.Error = e is UnauthorizedAccessException ? "no access" : e.Message;
+            return read;
+        }
+        read.Status = FileStatus.Damaged;
+        read.Bytes = bytes;
+        using var doc = JsonMend.Parse(bytes, read.Repairs);
+        if (doc is null || doc.RootElement.ValueKind != JsonValueKind.Object) return read;
+        var root = doc.RootElement;
+        if (root.TryGetProperty("strings", out var s))
+        {
+            if (s.ValueKind != JsonValueKind.Object)
+            {
+                read.Repairs.Add("strings");
+                read.BadStrings.Add(AllKeys);
+            }
+            else
+            {
+                foreach (var p in s.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String) read.Strings[p.Name] = p.Value.GetString()!;
+                    else Bad(read, read.BadStrings, "strings", p.Name);
+                }
+            }
+        }
+        if (root.TryGetProperty("ints", out var i))
+        {
+            if (i.ValueKind != JsonValueKind.Object)
+            {
+                read.Repairs.Add("ints");
+                read.BadInts.Add(AllKeys);
+            }
+            else
+            {
+                foreach (var p in i.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) read.Ints[p.Name] = v;
+                    else Bad(read, read.BadInts, "ints", p.Name);
+                }
+            }
+        }
+        // The same key twice: the later one stood last in the file and is kept, as any reader would.
+        foreach (var k in read.Strings.Keys) read.BadStrings.Remove(k);
+        foreach (var k in read.Ints.Keys) read.BadInts.Remove(k);
+        read.Status = FileStatus.Read;
+        if (read.Repairs.Count == 0) read.Bytes = null; // only a repaired file is kept as it was
+        return read;
+    }
+
+    // Stands for every key of a section that was not an object at all.
+    private const string AllKeys = "\0all";
+
+    private static void Bad(FileRead read, List<string> keys, string section, string key)
+    {
+        read.Repairs.Add($"{section}.{key}");
+        keys.Add(key);
+    }
+
+    private string SetAside(string path)
+    {
+        var target = DamagedName(path);
+        try { File.Move(path, target); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return path; }
+        PruneDamagedCopies();
+        return target;
+    }
+
+    private static string DamagedName(string path)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        try { File.Move(path, target); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return path; }
+        for (var n = 2; File.Exists(target) || DataFiles.IsLink(target); n++) target = $"{path}.damaged-{stamp}-{n}";
         return target;
     }
 

@@ -65,62 +65,42 @@ public abstract class Tween
 
     private int LoopCount => loops < 0 ? (Duration > 0 ? int.MaxValue : 1) : Math.Max(1, loops);
 
-    // ---- static entry points (the running game's runner) --------------------------------
+    // ---- static entry points ----------------------------------------------------------------
 
     public static TweenRunner Runner => GameRuntime.Current.Tweens;
 
-    // A tween on an object runs in that object's runtime, whichever runtime's code started it.
-    private static TweenRunner RunnerOf(Delegate setter, Delegate getter) =>
-        TweenTargets.Of(setter, getter)?.Runtime?.Tweens ?? Runner;
+    // An object's tweens run in that object's runtime, whichever runtime's code made them.
+    internal static TweenRunner RunnerFor(SceneObject? owner) => owner?.Runtime?.Tweens ?? Runner;
 
-    public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        new(RunnerOf(setter, getter), getter, setter, end, duration, ValueMath.Float);
+    // Tweens of no object, for the engine's own tests: they live until they complete or are killed.
+    // Everything else makes its tweens through their object (ObjectTweens).
+    internal static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        ObjectTweens.Make(null, getter, setter, end, duration, ValueMath.Float);
 
-    public static ValueTween<System.Numerics.Vector2> To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 end, float duration) =>
-        new(RunnerOf(setter, getter), getter, setter, end, duration, ValueMath.Vector2);
+    internal static ValueTween<System.Numerics.Vector2> To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 end, float duration) =>
+        ObjectTweens.Make(null, getter, setter, end, duration, ValueMath.Vector2);
 
-    public static ValueTween<System.Numerics.Vector3> To(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, System.Numerics.Vector3 end, float duration) =>
-        new(RunnerOf(setter, getter), getter, setter, end, duration, ValueMath.Vector3);
+    internal static ValueTween<System.Numerics.Vector3> To(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, System.Numerics.Vector3 end, float duration) =>
+        ObjectTweens.Make(null, getter, setter, end, duration, ValueMath.Vector3);
 
-    public static ValueTween<Rendering.Color> To(Func<Rendering.Color> getter, Action<Rendering.Color> setter, Rendering.Color end, float duration) =>
-        new(RunnerOf(setter, getter), getter, setter, end, duration, ValueMath.Color);
+    internal static ValueTween<Rendering.Color> To(Func<Rendering.Color> getter, Action<Rendering.Color> setter, Rendering.Color end, float duration) =>
+        ObjectTweens.Make(null, getter, setter, end, duration, ValueMath.Color);
 
-    public static ValueTween<int> To(Func<int> getter, Action<int> setter, int end, float duration) =>
-        new(RunnerOf(setter, getter), getter, setter, end, duration, ValueMath.Int);
+    internal static ValueTween<int> To(Func<int> getter, Action<int> setter, int end, float duration) =>
+        ObjectTweens.Make(null, getter, setter, end, duration, ValueMath.Int);
 
-    /// <summary>
-    /// Swings away from the start value by up to <paramref name="punch"/> and back, <paramref name="vibrato"/>
-    /// swings a second, each smaller; <paramref name="elasticity"/> (0..1) is how far swings go past the start.
-    /// Ends exactly on the start value.
-    /// </summary>
-    public static ValueTween<float> Punch(Func<float> getter, Action<float> setter, float punch, float duration, float vibrato = 10, float elasticity = 1) =>
-        ValueTween<float>.Punch(RunnerOf(setter, getter), getter, setter, punch, duration, vibrato, elasticity, ValueMath.Float);
+    internal static ValueTween<System.Numerics.Vector3> Punch(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, System.Numerics.Vector3 punch, float duration, float vibrato = 10, float elasticity = 1) =>
+        ValueTween<System.Numerics.Vector3>.Punch(Runner, getter, setter, punch, duration, vibrato, elasticity, ValueMath.Vector3);
 
-    public static ValueTween<System.Numerics.Vector2> Punch(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, System.Numerics.Vector2 punch, float duration, float vibrato = 10, float elasticity = 1) =>
-        ValueTween<System.Numerics.Vector2>.Punch(RunnerOf(setter, getter), getter, setter, punch, duration, vibrato, elasticity, ValueMath.Vector2);
+    internal static ValueTween<float> Shake(Func<float> getter, Action<float> setter, float duration, float strength, float vibrato = 10, float randomness = 90, bool fadeOut = true) =>
+        ValueTween<float>.Shake(Runner, getter, setter, duration, d => strength * d.X, false, vibrato, randomness, fadeOut, ValueMath.Float);
 
-    public static ValueTween<System.Numerics.Vector3> Punch(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, System.Numerics.Vector3 punch, float duration, float vibrato = 10, float elasticity = 1) =>
-        ValueTween<System.Numerics.Vector3>.Punch(RunnerOf(setter, getter), getter, setter, punch, duration, vibrato, elasticity, ValueMath.Vector3);
+    internal static ValueTween<System.Numerics.Vector3> Shake(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, float duration, System.Numerics.Vector3 strength, float vibrato = 10, float randomness = 90, bool fadeOut = true) =>
+        ValueTween<System.Numerics.Vector3>.Shake(Runner, getter, setter, duration, d => strength * d, true, vibrato, randomness, fadeOut, ValueMath.Vector3);
 
-    /// <summary>
-    /// Jumps around the start value by up to <paramref name="strength"/>, <paramref name="vibrato"/> jumps a second;
-    /// each jump turns about half a circle, give or take <paramref name="randomness"/> degrees (180: any way).
-    /// With <paramref name="fadeOut"/> the jumps shrink to nothing. Ends exactly on the start value.
-    /// The jumps come from the runtime's seeded random source.
-    /// </summary>
-    public static ValueTween<float> Shake(Func<float> getter, Action<float> setter, float duration, float strength, float vibrato = 10, float randomness = 90, bool fadeOut = true) =>
-        ValueTween<float>.Shake(RunnerOf(setter, getter), getter, setter, duration, d => strength * d.X, false, vibrato, randomness, fadeOut, ValueMath.Float);
+    internal static TweenSequence Sequence() => new(Runner);
 
-    public static ValueTween<System.Numerics.Vector2> Shake(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter, float duration, System.Numerics.Vector2 strength, float vibrato = 10, float randomness = 90, bool fadeOut = true) =>
-        ValueTween<System.Numerics.Vector2>.Shake(RunnerOf(setter, getter), getter, setter, duration, d => strength * new System.Numerics.Vector2(d.X, d.Y), false, vibrato, randomness, fadeOut, ValueMath.Vector2);
-
-    public static ValueTween<System.Numerics.Vector3> Shake(Func<System.Numerics.Vector3> getter, Action<System.Numerics.Vector3> setter, float duration, System.Numerics.Vector3 strength, float vibrato = 10, float randomness = 90, bool fadeOut = true) =>
-        ValueTween<System.Numerics.Vector3>.Shake(RunnerOf(setter, getter), getter, setter, duration, d => strength * d, true, vibrato, randomness, fadeOut, ValueMath.Vector3);
-
-    public static TweenSequence Sequence() => new(Runner);
-
-    /// <summary>Calls <paramref name="callback"/> once after <paramref name="seconds"/> of game time.</summary>
-    public static TweenSequence After(float seconds, Action callback) => Sequence().AppendInterval(seconds).AppendCallback(callback);
+    internal static TweenSequence After(float seconds, Action callback) => Sequence().AppendInterval(seconds).AppendCallback(callback);
 
     /// <summary>Kills every tween bound to <paramref name="target"/>; returns how many.</summary>
     public static int KillTweensOf(SceneObject target, bool complete = false) => (target.Runtime?.Tweens ?? Runner).KillTweensOf(target, complete);

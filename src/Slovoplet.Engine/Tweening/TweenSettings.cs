@@ -25,15 +25,6 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Binds the tween to <paramref name="target"/>: it dies, silently, when the object is destroyed.</summary>
-    public static T SetTarget<T>(this T tween, SceneObject? target) where T : Tween
-    {
-        tween.Target = target;
-        return tween;
-    }
-
-    public static T SetTarget<T>(this T tween, Component target) where T : Tween => tween.SetTarget(target.SceneObject);
-
     public static T SetIgnoreTimeScale<T>(this T tween, bool ignore = true) where T : Tween
     {
         tween.IgnoreTimeScale = ignore;

@@ -24,7 +24,6 @@ public sealed class ValueTween<T> : Tween where T : struct
         this.math = math;
         endArgument = end;
         Duration = Math.Max(0, duration);
-        Target = TweenTargets.Of(setter, getter);
     }
 
     /// <summary>The end value counts from the start value. Call before <see cref="From()"/>.</summary>

@@ -183,12 +183,18 @@ public sealed class ContentSizeFitter : Component
     /// <summary>The fitted size never goes below this (a short list still fills its view).</summary>
     public Vector2 MinSize { get => minSize; set => UILayout.Set(this, ref minSize, value); }
 
+    /// <summary>The fitted size never goes below the parent's either (content that fills its view in every window).</summary>
+    public bool FillsParent { get => fillsParent; set => UILayout.Set(this, ref fillsParent, value); }
+    private bool fillsParent;
+
     internal void Apply(LayoutGroup group)
     {
         var rect = group.RectTransform;
         var size = rect.Size;
+        var least = MinSize;
+        if (fillsParent && rect.ParentRect is { } parent) least = Vector2.Max(least, parent.Size);
         rect.SetSize(new Vector2(
-            FitWidth ? Math.Max(MinSize.X, group.GetTotalPreferredSize(0)) : size.X,
-            FitHeight ? Math.Max(MinSize.Y, group.GetTotalPreferredSize(1)) : size.Y));
+            FitWidth ? Math.Max(least.X, group.GetTotalPreferredSize(0)) : size.X,
+            FitHeight ? Math.Max(least.Y, group.GetTotalPreferredSize(1)) : size.Y));
     }
 }

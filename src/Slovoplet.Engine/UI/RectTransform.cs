@@ -63,6 +63,39 @@ public sealed class RectTransform : Component
 
     public RectTransform? ParentRect => SceneObject.Parent?.GetComponent<RectTransform>();
 
+    // Every change to a rectangle, and every move in the tree, counts on; what a rectangle worked out
+    // at the same count still holds. A still frame then asks for nothing again, and a frame that
+    // moves one element works each rectangle out once, from its parent's kept values.
+    private static long changes;
+    private long keptAt = -1;
+    private UIRect localRect;
+    private Vector2 localPosition, worldScale, worldPosition;
+
+    /// <summary>Something that places rectangles changed: the tree, or a rectangle's parent.</summary>
+    internal static void Moved() => Interlocked.Increment(ref changes);
+
+    private void Refresh()
+    {
+        var now = Volatile.Read(ref changes);
+        if (keptAt == now) return;
+        var parent = ParentRect;
+        var p = new UIRect(0, 0, 0, 0);
+        if (parent is not null)
+        {
+            parent.Refresh();
+            p = parent.localRect;
+        }
+        var size = new Vector2((anchorMax.X - anchorMin.X) * p.Width + sizeDelta.X, (anchorMax.Y - anchorMin.Y) * p.Height + sizeDelta.Y);
+        localRect = new UIRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        var aMin = new Vector2(p.X + anchorMin.X * p.Width, p.Y + anchorMin.Y * p.Height);
+        var aMax = new Vector2(p.X + anchorMax.X * p.Width, p.Y + anchorMax.Y * p.Height);
+        localPosition = aMin + (aMax - aMin) * pivot + anchoredPosition;
+        var own = new Vector2(localScale.X, localScale.Y);
+        worldScale = parent is null ? own : parent.worldScale * own;
+        worldPosition = parent is null ? localPosition : parent.worldPosition + localPosition * parent.worldScale;
+        keptAt = now;
+    }
+
     /// <summary>Parent's rectangle in the parent's own space (its pivot at the origin).</summary>
     private UIRect ParentLocalRect => ParentRect?.LocalRect ?? new UIRect(0, 0, 0, 0);
 
@@ -71,8 +104,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var p = ParentLocalRect;
-            return new Vector2((anchorMax.X - anchorMin.X) * p.Width + sizeDelta.X, (anchorMax.Y - anchorMin.Y) * p.Height + sizeDelta.Y);
+            Refresh();
+            return localRect.Size;
         }
     }
 
@@ -88,8 +121,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var s = Size;
-            return new UIRect(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+            Refresh();
+            return localRect;
         }
     }
 
@@ -98,10 +131,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var p = ParentLocalRect;
-            var aMin = new Vector2(p.X + anchorMin.X * p.Width, p.Y + anchorMin.Y * p.Height);
-            var aMax = new Vector2(p.X + anchorMax.X * p.Width, p.Y + anchorMax.Y * p.Height);
-            return aMin + (aMax - aMin) * pivot + anchoredPosition;
+            Refresh();
+            return localPosition;
         }
         set => AnchoredPosition = anchoredPosition + (value - LocalPosition);
     }
@@ -111,8 +142,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var own = new Vector2(localScale.X, localScale.Y);
-            return ParentRect is { } parent ? parent.WorldScale * own : own;
+            Refresh();
+            return worldScale;
         }
     }
 
@@ -121,8 +152,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (ParentRect is not { } parent) return LocalPosition;
-            return parent.WorldPosition + LocalPosition * parent.WorldScale;
+            Refresh();
+            return worldPosition;
         }
         set
         {
@@ -136,9 +167,10 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var local = LocalRect;
-            var scale = WorldScale;
-            var origin = WorldPosition;
+            Refresh();
+            var local = localRect;
+            var scale = worldScale;
+            var origin = worldPosition;
             var x0 = origin.X + local.X * scale.X;
             var y0 = origin.Y + local.Y * scale.Y;
             var x1 = origin.X + local.XMax * scale.X;
@@ -147,5 +179,8 @@ public sealed class RectTransform : Component
         }
     }
 
-    private void Set<T>(ref T field, T value) => UILayout.Set(this, ref field, value);
+    private void Set<T>(ref T field, T value)
+    {
+        if (UILayout.Set(this, ref field, value)) Moved();
+    }
 }

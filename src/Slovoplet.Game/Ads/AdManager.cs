@@ -3,9 +3,20 @@ using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Ads;
 
-/// <summary>The game's way to show a full-screen ad: through the ad service while it lives.</summary>
-public sealed class AdManager(YandexAds ads) : IAdService
+/// <summary>
+/// The game's way to show a full-screen ad: through the ad service while it lives. A level that
+/// opens offers an interstitial; the service decides whether one shows.
+/// </summary>
+public sealed class AdManager : IAdService
 {
+    private readonly YandexAds ads;
+
+    public AdManager(YandexAds ads)
+    {
+        this.ads = ads;
+        ads.Services.Events.OnLevelOpening += (_, _) => ShowInterstitial();
+    }
+
     public YandexAds Service => ads;
 
     public void ShowInterstitial(Action? onClose = null)

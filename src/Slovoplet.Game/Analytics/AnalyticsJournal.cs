@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Slovoplet.Engine;
+using Slovoplet.Engine.Storage;
 using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Analytics;
@@ -41,6 +42,8 @@ public sealed class AnalyticsJournal(string dataFolder, LocalClock clock)
         try
         {
             var path = PathIn(dataFolder);
+            // The journal is a file of the data folder, never what a link in its place points at.
+            DataFiles.RemoveLink(path);
             var info = new FileInfo(path);
             if (info.Exists && info.Length + line.Length >= MaxBytes)
             {

@@ -5,12 +5,26 @@ using Slovoplet.Game.Foundation;
 namespace Slovoplet.Game.Analytics;
 
 /// <summary>Activation at start and one event the first time each milestone level is won.</summary>
-public sealed class AppMetricaProvider(GameServices services, string apiKey) : IGameAnalytics
+public sealed class AppMetricaProvider : IGameAnalytics
 {
+    private readonly GameServices services;
+    private readonly string apiKey;
+
+    public AppMetricaProvider(GameServices services, string apiKey)
+    {
+        this.services = services;
+        this.apiKey = apiKey;
+        Journal = new AnalyticsJournal(services.Runtime.DataFolder, services.Clock);
+        services.Events.OnLevelWon += (level, progress) =>
+        {
+            if (progress.OnMap) OnLevelEnd(level.number);
+        };
+    }
+
     public const string LOADED_ONCE_KEY = "LoadedOnce";
     public const string _EVENT_TEMPLATE = "level_{0}";
 
-    public AnalyticsJournal Journal { get; } = new(services.Runtime.DataFolder, services.Clock);
+    public AnalyticsJournal Journal { get; }
 
     /// <summary>The analytics key of the build; empty when none is configured.</summary>
     public string ApiKey => apiKey;
@@ -34,4 +48,6 @@ public sealed class AppMetricaProvider(GameServices services, string apiKey) : I
     }
 
     public void ReportAdRevenue(string rawData) => Revenue.ReportAdRevenue(Journal, rawData);
+
+    public void ReportEvent(string name) => Journal.ReportEvent(name);
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 using Slovoplet.Engine;
 
 namespace Slovoplet.Game.Analytics;
@@ -23,25 +22,27 @@ public static class Revenue
 
     /// <summary>
     /// The impression's revenueUSD: 0 when it has none or is empty or null, null when it is not an object
-    /// or the revenue is not a number. Read as tokens: the serializer's type machinery would cost
-    /// the game some 10 MiB for one number.
+    /// or the revenue is not a number.
     /// </summary>
     private static double? ReadRevenue(string rawData)
     {
         if (string.IsNullOrWhiteSpace(rawData)) return 0;
-        JToken root;
-        try { root = JToken.Parse(rawData); }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(rawData); }
         catch (JsonException) { return null; }
-        if (root.Type == JTokenType.Null) return 0;
-        if (root is not JObject impression) return null;
-        var revenue = impression[nameof(RevenueData.revenueUSD)];
-        return revenue?.Type switch
+        using (doc)
         {
-            null => 0,
-            JTokenType.Integer or JTokenType.Float => (double)revenue,
-            JTokenType.String when double.TryParse((string?)revenue, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) => parsed,
-            _ => null,
-        };
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Null) return 0;
+            if (root.ValueKind != JsonValueKind.Object) return null;
+            if (!root.TryGetProperty(nameof(RevenueData.revenueUSD), out var revenue)) return 0;
+            return revenue.ValueKind switch
+            {
+                JsonValueKind.Number => revenue.GetDouble(),
+                JsonValueKind.String when double.TryParse(revenue.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) => parsed,
+                _ => null,
+            };
+        }
     }
 
     public static void ReportAdRevenue(AnalyticsJournal journal, RevenueData rawData)

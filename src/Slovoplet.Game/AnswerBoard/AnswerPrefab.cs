@@ -31,11 +31,10 @@ public sealed class AnswerPrefab(GameServices services) : Component, IAnswerCont
     public TweenSequence PlayBounce()
     {
         var rect = imageBG.RectTransform;
-        return Tween.Sequence()
+        return SceneObject.TweenSequence()
             .Append(rect.ScaleTo(1.2f, 0.3f).SetEase(Ease.Linear))
             .Join(imageBG.ColorTo(bounceColor, 0.3f))
-            .Append(rect.ScaleTo(1f, 0.3f).SetEase(Ease.Linear))
-            .SetTarget(SceneObject);
+            .Append(rect.ScaleTo(1f, 0.3f).SetEase(Ease.Linear));
     }
 
     public void SetDefaultColor() => imageBG.Color = Color.White;
@@ -45,10 +44,9 @@ public sealed class AnswerPrefab(GameServices services) : Component, IAnswerCont
     public void OnPointerClick(PointerEvent e)
     {
         var rect = imageBG.RectTransform;
-        Tween.Sequence()
+        SceneObject.TweenSequence()
             .Append(rect.ScaleTo(1.05f, 0.1f).SetEase(Ease.InBounce))
-            .Append(rect.ScaleTo(1f, 0.05f).SetEase(Ease.Linear))
-            .SetTarget(SceneObject);
+            .Append(rect.ScaleTo(1f, 0.05f).SetEase(Ease.Linear));
         services.Events.RaiseAnswerPrefabClick(answerData, false);
     }
 }

@@ -1,5 +1,7 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Unicode;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Storage;
 
@@ -15,6 +17,9 @@ public sealed class ExtraLevelStore
     public const string DailyKey = "dailyLevel";
     public const string OwnWordsKey = "ownWordLevels";
     public const int RecentOwnWords = 10;
+
+    // Words stay readable in the file: Cyrillic is written as it is, not as \u escapes.
+    private static readonly JsonSerializerOptions Readable = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
 
     private readonly PreferencesStore prefs;
     private readonly GameLog log;
@@ -39,7 +44,8 @@ public sealed class ExtraLevelStore
         daily is { } p && dailyDay == day && p.Word == word ? p : null;
 
     /// <summary>The progress of <paramref name="day"/>'s word; another day's progress gives way to it.</summary>
-    public ExtraLevelProgress Daily(int day, string word)
+    /// <param name="won">Called when the level is first won, after the day is counted.</param>
+    public ExtraLevelProgress Daily(int day, string word, Action? won = null)
     {
         if (StoredDaily(day, word) is not { } progress)
         {
@@ -47,7 +53,11 @@ public sealed class ExtraLevelStore
             daily = progress = new ExtraLevelProgress(word);
         }
 
-        progress.Won = () => DailyWon(day);
+        progress.Won = () =>
+        {
+            DailyWon(day);
+            won?.Invoke();
+        };
         progress.Saved = Save;
         return progress;
     }
@@ -76,8 +86,8 @@ public sealed class ExtraLevelStore
             ["best"] = Streak.Best,
         };
         if (daily is not null) dailyJson["level"] = daily.ToJson();
-        prefs.SetString(DailyKey, dailyJson.ToJsonString());
-        prefs.SetString(OwnWordsKey, new JsonArray(OwnWords.Select(p => (JsonNode?)p.ToJson()).ToArray()).ToJsonString());
+        prefs.SetString(DailyKey, dailyJson.ToJsonString(Readable));
+        prefs.SetString(OwnWordsKey, new JsonArray(OwnWords.Select(p => (JsonNode?)p.ToJson()).ToArray()).ToJsonString(Readable));
     }
 
     private void LoadDaily()

@@ -32,6 +32,9 @@ public sealed class WordLevelMaker
 
     public AnswerIndex Index => index.Value;
 
+    /// <summary>How a dictionary word is shown: with ё where Russian writes it.</summary>
+    public string Spelled(string word) => spelled(word);
+
     /// <summary>The word of <paramref name="date"/>, or null when the game has no pool of them.</summary>
     public string? DailyWord(DateOnly date) => calendar.Value?.WordFor(date);
 
@@ -65,21 +68,26 @@ public sealed class WordLevelMaker
         _ => "",
     };
 
-    /// <summary>Words near what the player typed that do make a level, the nearest first.</summary>
+    /// <summary>
+    /// Words near what the player typed that do make a level: first those that hold it whole (КОТ
+    /// gives КОТЛЕТА), then the fewest letters away.
+    /// </summary>
     public IReadOnlyList<string> Suggestions(string typed)
     {
         var target = Normalise(typed);
         if (target.Length > 2 * LevelRules.MaxLevelWordLength) target = target[..(2 * LevelRules.MaxLevelWordLength)];
         var words = Index.Words;
-        var near = new List<(int Distance, int Id)>();
+        var near = new List<(int Rank, int Id)>();
         for (var id = 0; id < words.Length; id++)
         {
             var w = words[id];
             if (w.Length < LevelRules.MinLevelWordLength || w == target) continue;
-            near.Add((Distance(target, w), id));
+            // A word holding the typed one ranks as if it were a whole word nearer.
+            var holds = target.Length > 0 && w.Contains(target, StringComparison.Ordinal);
+            near.Add((Distance(target, w) - (holds ? w.Length : 0), id));
         }
 
-        near.Sort((a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : string.CompareOrdinal(words[a.Id], words[b.Id]));
+        near.Sort((a, b) => a.Rank != b.Rank ? a.Rank.CompareTo(b.Rank) : string.CompareOrdinal(words[a.Id], words[b.Id]));
         var found = new List<string>(SuggestionCount);
         for (var i = 0; i < near.Count && i < MaxSuggestionTries && found.Count < SuggestionCount; i++)
         {

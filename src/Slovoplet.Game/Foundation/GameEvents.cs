@@ -19,8 +19,35 @@ public sealed class GameEvents
     public event Action? OnExitTutorialState;
     public event Action<int, SceneObject>? OnSpawnCoins;
 
-    /// <summary>A level of the map was won in play and its moment is over: the rating prompt may ask now.</summary>
-    public event Action<Level>? OnLevelWon;
+    // The level on the gameplay screen tells what happens in it, with where its progress is kept;
+    // ads, analytics, the rating prompt and the tutorial listen.
+
+    /// <summary>A level is about to be laid out on the gameplay screen.</summary>
+    public event Action<Level, ILevelProgress>? OnLevelOpening;
+
+    /// <summary>The level is laid out, its saved words on the board.</summary>
+    public event Action<Level, ILevelProgress>? OnLevelOpened;
+
+    /// <summary>A letter tile of the level was pressed (after the word row took it).</summary>
+    public event Action<Level, ILevelProgress>? OnLetterPressed;
+
+    /// <summary>A word reached the board: found now, or (false) placed again from the record.</summary>
+    public event Action<Level, ILevelProgress, bool>? OnWordPlaced;
+
+    /// <summary>A word the player assembled was taken onto the board and the word row cleared.</summary>
+    public event Action<Level, ILevelProgress>? OnWordAssembled;
+
+    /// <summary>The meaning of a word was shown.</summary>
+    public event Action<Level, ILevelProgress>? OnMeaningShown;
+
+    /// <summary>A star of the level filled, in play or while its saved words are placed again.</summary>
+    public event Action<Level, ILevelProgress>? OnStarFilled;
+
+    /// <summary>The level-complete star filled (also while the level is restored) and the level counts as won.</summary>
+    public event Action<Level, ILevelProgress>? OnLevelWon;
+
+    /// <summary>A level of the map was won in play and its moment is over (the win card left): the rating prompt may ask now.</summary>
+    public event Action<Level>? OnWinMomentOver;
 
     /// <summary>Raised on every write of the record's <see cref="PlayerSaveData.Money"/>, also when the value stays the same.</summary>
     public event Action? OnMoneyChange;
@@ -35,5 +62,13 @@ public sealed class GameEvents
     public void RaiseExitTutorialState() => OnExitTutorialState?.Invoke();
     public void RaiseSpawnCoins(int count, SceneObject from) => OnSpawnCoins?.Invoke(count, from);
     public void RaiseMoneyChange() => OnMoneyChange?.Invoke();
-    public void RaiseLevelWon(Level level) => OnLevelWon?.Invoke(level);
+    public void RaiseLevelOpening(Level level, ILevelProgress progress) => OnLevelOpening?.Invoke(level, progress);
+    public void RaiseLevelOpened(Level level, ILevelProgress progress) => OnLevelOpened?.Invoke(level, progress);
+    public void RaiseLetterPressed(Level level, ILevelProgress progress) => OnLetterPressed?.Invoke(level, progress);
+    public void RaiseWordPlaced(Level level, ILevelProgress progress, bool isNew) => OnWordPlaced?.Invoke(level, progress, isNew);
+    public void RaiseWordAssembled(Level level, ILevelProgress progress) => OnWordAssembled?.Invoke(level, progress);
+    public void RaiseMeaningShown(Level level, ILevelProgress progress) => OnMeaningShown?.Invoke(level, progress);
+    public void RaiseStarFilled(Level level, ILevelProgress progress) => OnStarFilled?.Invoke(level, progress);
+    public void RaiseLevelWon(Level level, ILevelProgress progress) => OnLevelWon?.Invoke(level, progress);
+    public void RaiseWinMomentOver(Level level) => OnWinMomentOver?.Invoke(level);
 }

@@ -9,6 +9,9 @@ public interface IGameAnalytics
     /// <summary>An ad impression's data, reported as revenue.</summary>
     void ReportAdRevenue(string rawData);
 
+    /// <summary>A named moment of play, without parameters.</summary>
+    void ReportEvent(string name);
+
     /// <summary>Reports nothing.</summary>
     public static readonly IGameAnalytics None = new NoAnalytics();
 
@@ -16,5 +19,6 @@ public interface IGameAnalytics
     {
         public void OnLevelEnd(int levelNumber) { }
         public void ReportAdRevenue(string rawData) { }
+        public void ReportEvent(string name) { }
     }
 }

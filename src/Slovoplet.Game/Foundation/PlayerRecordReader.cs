@@ -1,14 +1,18 @@
 using System.Collections;
-using System.Reflection;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Slovoplet.Engine.Storage;
 
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>
 /// Reads a stored record member by member, so one damaged value costs only that value: a member
 /// that is missing or unreadable is taken from a fallback record (the backup) or from the record
-/// of a new player. Bad entries of maps and lists are dropped, the rest kept.
+/// of a new player. Entries of maps and lists are read one by one: a bad map entry is taken from the
+/// fallback's map where it has one, else dropped with the bad list items, and the rest is kept.
+/// The members are walked through the serializers generated for the record's types.
 /// </summary>
 public static class PlayerRecordReader
 {
@@ -18,138 +22,126 @@ public static class PlayerRecordReader
     /// </summary>
     public static PlayerSaveData? Read(string text, PlayerSaveData? fallback, List<string> repairs)
     {
-        JObject root;
-        try
-        {
-            using var reader = new JsonTextReader(new StringReader(text));
-            if (JToken.ReadFrom(reader) is not JObject parsed) return null;
-            // Trailing text after the object means a torn or foreign value.
-            if (reader.Read()) return null;
-            root = parsed;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        return (PlayerSaveData)ReadObject(typeof(PlayerSaveData), root, fallback, PlayerSaveData.CreateDefault(), "", repairs);
+        var mends = new List<string>();
+        using var doc = JsonMend.Parse(Encoding.UTF8.GetBytes(text), mends);
+        if (doc is null || doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+        // Text after the object means a torn or foreign value.
+        if (mends.Contains("text after the end")) return null;
+        if (mends.Count > 0) repairs.Add("the record's text");
+        var info = StoredJsonContext.Default.PlayerSaveData;
+        return (PlayerSaveData)ReadObject(info, doc.RootElement, fallback, PlayerSaveData.CreateDefault(), "", repairs);
     }
 
-    private static object ReadObject(Type type, JObject json, object? fallback, object fresh, string path, List<string> repairs)
+    private static object ReadObject(JsonTypeInfo info, JsonElement json, object? fallback, object fresh, string path, List<string> repairs)
     {
-        var result = Activator.CreateInstance(type)!;
-        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        var result = info.CreateObject!();
+        foreach (var member in info.Properties)
         {
-            var name = path + field.Name;
-            var token = json[field.Name];
-            var backup = fallback is null ? null : field.GetValue(fallback);
-            var initial = field.GetValue(fresh);
-            if (IsRecord(field.FieldType))
+            if (member.Set is not { } set || member.Get is not { } get) continue; // a computed property
+            var name = path + member.Name;
+            var backup = fallback is null ? null : get(fallback);
+            var initial = get(fresh);
+            var found = json.TryGetProperty(member.Name, out var value);
+            var memberInfo = StoredJsonContext.Default.GetTypeInfo(member.PropertyType)!;
+            if (memberInfo.Kind == JsonTypeInfoKind.Object && memberInfo.CreateObject is not null)
             {
-                if (token is JObject nested)
+                if (found && value.ValueKind == JsonValueKind.Object)
                 {
-                    field.SetValue(result, ReadObject(field.FieldType, nested, backup, initial!, name + ".", repairs));
+                    set(result, ReadObject(memberInfo, value, backup, initial!, name + ".", repairs));
                     continue;
                 }
-                repairs.Add(name);
-                field.SetValue(result, backup ?? initial);
-                continue;
             }
-            if (token is not null && TryRead(field.FieldType, token, name, repairs, out var value))
+            else if (found && TryRead(memberInfo, value, backup, name, repairs, out var read))
             {
-                field.SetValue(result, value);
+                set(result, read);
                 continue;
             }
             repairs.Add(name);
-            field.SetValue(result, backup ?? initial);
+            set(result, backup ?? initial);
         }
         return result;
     }
 
-    private static bool IsRecord(Type type) =>
-        type == typeof(LampHintData) || type == typeof(KeyHintData) || type == typeof(SettingsData)
-        || type == typeof(RateUsData) || type == typeof(StatisticsData);
-
-    private static bool TryRead(Type type, JToken token, string name, List<string> repairs, out object? value)
+    private static bool TryRead(JsonTypeInfo info, JsonElement json, object? backup, string name, List<string> repairs, out object? value)
     {
         value = null;
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        switch (info.Kind)
         {
-            if (token is not JObject map) return false;
-            var valueType = type.GetGenericArguments()[1];
-            var dict = (IDictionary)Activator.CreateInstance(type)!;
-            var dropped = false;
-            foreach (var entry in map.Properties())
-            {
-                if (!int.TryParse(entry.Name, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var key))
-                    dropped = true;
-                // A missing reveal state is stored as null on purpose.
-                else if (valueType == typeof(bool[]) && entry.Value.Type == JTokenType.Null)
-                    dict[key] = null;
-                else if (TryRead(valueType, entry.Value, name, repairs, out var item))
-                    dict[key] = item;
-                else
-                    dropped = true;
-            }
-            if (dropped) repairs.Add(name);
-            value = dict;
-            return true;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            if (token is not JArray array) return false;
-            var itemType = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type)!;
-            var dropped = false;
-            foreach (var element in array)
-            {
-                if (TryRead(itemType, element, name, repairs, out var item)) list.Add(item);
-                else dropped = true;
-            }
-            if (dropped) repairs.Add(name);
-            value = list;
-            return true;
-        }
-        if (type == typeof(bool[]))
-        {
-            if (token is not JArray array || array.Any(e => e.Type != JTokenType.Boolean)) return false;
-            value = array.Select(e => (bool)e).ToArray();
-            return true;
-        }
-        switch (Type.GetTypeCode(type.IsEnum ? Enum.GetUnderlyingType(type) : type))
-        {
-            case TypeCode.Int32:
-                // The reader gives a long, or a BigInteger past its range.
-                if (token is not JValue { Value: long whole } || whole < int.MinValue || whole > int.MaxValue) return false;
-                var number = (int)whole;
-                value = type.IsEnum ? Enum.ToObject(type, number) : number;
+            case JsonTypeInfoKind.Dictionary when info.CreateObject is not null:
+                if (json.ValueKind != JsonValueKind.Object) return false;
+                value = ReadMap(info, json, backup as IDictionary, name, repairs);
                 return true;
-            case TypeCode.Single:
-                if (token.Type is not (JTokenType.Float or JTokenType.Integer)) return false;
-                var f = (float)(double)token;
-                if (!float.IsFinite(f)) return false;
-                value = f;
-                return true;
-            case TypeCode.Boolean:
-                if (token.Type != JTokenType.Boolean) return false;
-                value = (bool)token;
-                return true;
-            case TypeCode.String:
-                if (token.Type != JTokenType.String) return false;
-                value = (string)token!;
-                return true;
-            case TypeCode.DateTime:
-                // The text reader has already turned ISO dates into dates; any other text is tried as
-                // the serializer would, in the invariant culture.
-                if (token is JValue { Value: DateTime date })
-                    value = date;
-                else if (token.Type == JTokenType.String
-                         && DateTime.TryParse((string?)token, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out var parsed))
-                    value = parsed;
-                else
-                    return false;
+            case JsonTypeInfoKind.Enumerable when info.CreateObject is not null:
+                if (json.ValueKind != JsonValueKind.Array) return false;
+                var list = (IList)info.CreateObject();
+                var itemInfo = StoredJsonContext.Default.GetTypeInfo(info.ElementType!)!;
+                var dropped = false;
+                foreach (var element in json.EnumerateArray())
+                {
+                    if (TryRead(itemInfo, element, null, name, repairs, out var item)) list.Add(item);
+                    else dropped = true;
+                }
+                if (dropped) repairs.Add(name);
+                value = list;
                 return true;
             default:
-                return false;
+                return TryLeaf(info, json, out value);
         }
+    }
+
+    /// <summary>
+    /// Keys are level numbers. The same number spelt twice ("0" and "+0", "5" and "05") keeps the
+    /// entry under its plain spelling, the one this game writes.
+    /// </summary>
+    private static IDictionary ReadMap(JsonTypeInfo info, JsonElement json, IDictionary? backup, string name, List<string> repairs)
+    {
+        var map = (IDictionary)info.CreateObject!();
+        var valueInfo = StoredJsonContext.Default.GetTypeInfo(info.ElementType!)!;
+        // A missing reveal state is stored as null on purpose.
+        var nullable = info.ElementType == typeof(bool[]);
+        var plain = new HashSet<int>();
+        var repaired = false;
+        foreach (var entry in json.EnumerateObject())
+        {
+            if (!int.TryParse(entry.Name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
+            {
+                repaired = true;
+                continue;
+            }
+            var isPlain = entry.Name == key.ToString(CultureInfo.InvariantCulture);
+            if (!isPlain && (plain.Contains(key) || json.TryGetProperty(key.ToString(CultureInfo.InvariantCulture), out _)))
+            {
+                repaired = true;
+                continue;
+            }
+            if (isPlain) plain.Add(key);
+            if (nullable && entry.Value.ValueKind == JsonValueKind.Null)
+                map[key] = null;
+            else if (TryRead(valueInfo, entry.Value, null, name, repairs, out var item))
+                map[key] = item;
+            else
+            {
+                repaired = true;
+                if (backup is not null && backup.Contains(key)) map[key] = backup[key];
+                else map.Remove(key);
+            }
+        }
+        if (repaired) repairs.Add(name);
+        return map;
+    }
+
+    private static bool TryLeaf(JsonTypeInfo info, JsonElement json, out object? value)
+    {
+        value = null;
+        if (json.ValueKind == JsonValueKind.Null) return false;
+        try
+        {
+            value = json.Deserialize(info);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException)
+        {
+            return false;
+        }
+        return value switch { null => false, float f => float.IsFinite(f), _ => true };
     }
 }

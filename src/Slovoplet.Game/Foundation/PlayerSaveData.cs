@@ -1,9 +1,9 @@
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 namespace Slovoplet.Game.Foundation;
 
-// The stored JSON is what Json.NET writes for these types with default settings: field names,
-// field order and the absence of initialisers (missing members read as zero values) all matter.
+// The stored JSON follows these types: field names, field order and the absence of initialisers
+// (missing members read as zero values) all matter; StoredJson writes them.
 #pragma warning disable CS8618 // fields are filled by CreateDefault or by the JSON reader
 
 public sealed class LampHintData
@@ -80,6 +80,7 @@ public sealed class PlayerSaveData
     }
 
     /// <summary>The first unfinished tutorial stage; the last index when all are done, −1 when none exist.</summary>
+    [JsonPropertyOrder(1)] // stored after the fields, as it always was
     public int CurrentStageTutorial
     {
         get
@@ -91,6 +92,9 @@ public sealed class PlayerSaveData
             return stages.Count - 1;
         }
     }
+
+    /// <summary>Coins after a payment: the purse fills up to the largest number it holds and no further.</summary>
+    public static int AddCoins(int held, int amount) => (int)Math.Clamp((long)held + amount, 0, int.MaxValue);
 
     /// <summary>The record of a new player.</summary>
     public static PlayerSaveData CreateDefault() => new()

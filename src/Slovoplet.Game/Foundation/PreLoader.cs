@@ -26,11 +26,7 @@ public sealed class PreLoader(GameServices services) : Component
 
     protected override void Awake() => Engine.Application.TargetFrameRate = TARGET_FRAME_RATE;
 
-    protected override void Start()
-    {
-        SaveWarmUp.Start();
-        StartRoutine(LoadRoutine());
-    }
+    protected override void Start() => StartRoutine(LoadRoutine());
 
     private IEnumerator LoadRoutine()
     {
@@ -50,6 +46,9 @@ public sealed class PreLoader(GameServices services) : Component
             Engine.Log.Error("No level could be read; the game cannot start");
             yield break;
         }
+        // Read while the loading screen stands: the first read also readies the JSON serializers
+        // (some 40 ms), which then cost a found word's first save only a few milliseconds.
+        _ = services.Saves.SaveData;
         while (Runtime.Time.FrameCount - firstFrame < MIN_SHOWN_FRAMES) yield return null;
         Runtime.Scenes.LoadSceneAsync(GAME_SCENE);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Slovoplet.Engine.Storage;
 
 namespace Slovoplet.Game.Foundation;
@@ -37,12 +36,13 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
     /// <summary>The record as stored; a damaged one is repaired member by member, from the backup where it can be.</summary>
     public PlayerSaveData LoadPlayerData()
     {
+        MoveDamagedCopiesOut(prefs);
         var text = prefs.GetString(SAVE_KEY, "");
         PlayerSaveData record;
         var repairs = new List<string>();
         if (string.IsNullOrWhiteSpace(text))
         {
-            record = PlayerSaveData.CreateDefault();
+            record = ReadBackup(prefs) is { } backup ? NoRecordBesideBackup(prefs, backup) : PlayerSaveData.CreateDefault();
         }
         else
         {
@@ -52,10 +52,10 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
             if (repairs.Count > 0)
             {
                 // Kept for a later rescue; and no write of this run replaces the good backup.
-                var key = DAMAGED_KEY_PREFIX + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-                prefs.SetString(key, text);
+                var kept = prefs.KeepDamagedCopy(text);
                 prefs.KeepBackupThisRun();
-                Engine.Log.Warning($"The saved record could not be read in full; it was kept under \"{key}\" and repaired: {string.Join(", ", repairs.Distinct())}");
+                var where = kept is null ? "it could not be kept" : $"it was kept as {kept}";
+                Engine.Log.Warning($"The saved record could not be read in full; {where} and repaired: {string.Join(", ", repairs.Distinct())}");
             }
         }
         var ranges = new List<string>();
@@ -63,6 +63,28 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
         if (ranges.Count > 0) Engine.Log.Info($"Values of the saved record brought into range: {string.Join(", ", ranges)}");
         IsDataLoaded = true;
         return record;
+    }
+
+    /// <summary>
+    /// The main file holds no record, the backup one: the file came from somewhere else than a save
+    /// of this game (a save writes the record whole), so the backup's record is the player's.
+    /// </summary>
+    private static PlayerSaveData NoRecordBesideBackup(PreferencesStore prefs, PlayerSaveData backup)
+    {
+        var kept = prefs.KeepMainFileAsDamaged();
+        prefs.KeepBackupThisRun();
+        Engine.Log.Warning($"The preferences file holds no record; the backup's record is used{(kept is null ? "" : $" and the file was kept as {kept}")}");
+        return backup;
+    }
+
+    /// <summary>Damaged records were once kept inside the file, which every save then wrote whole: they become files of their own.</summary>
+    private static void MoveDamagedCopiesOut(PreferencesStore prefs)
+    {
+        foreach (var key in prefs.Keys.Where(k => k.StartsWith(DAMAGED_KEY_PREFIX, StringComparison.Ordinal)).ToList())
+        {
+            if (prefs.KeepDamagedCopy(prefs.GetString(key)) is null) return; // left where it is until a copy can be made
+            prefs.Remove(key);
+        }
     }
 
     private static PlayerSaveData RepairFromBackup(PreferencesStore prefs, string text, List<string> repairs)

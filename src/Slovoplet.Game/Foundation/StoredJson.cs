@@ -1,82 +1,117 @@
-using System.Collections;
-using System.Collections.Concurrent;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
-using Newtonsoft.Json;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>
-/// Writes the game's stored values (the player record, journal and impression lines) as Json.NET's
-/// serializer does with default settings: public fields in declaration order, then readable public
-/// properties, <see cref="JsonIgnoreAttribute"/> honoured, maps as objects with invariant keys.
-/// It drives the same <see cref="JsonTextWriter"/>, so every value is spelt the same; what it
-/// leaves out is the serializer's contract building, which loads half a dozen framework assemblies
-/// and emits code, some 10 MiB of a running game.
+/// The game's stored values (the player record, journal and impression lines) as JSON, through
+/// serializers generated at build time: no member is looked up at run time and nothing is
+/// compiled on the first save. The text is spelt as records have always been stored, so files of
+/// older and newer builds read alike: fields in declaration order, then readable properties;
+/// numbers with a decimal part ("1.0"); dates as ISO text with the trailing zeros of the second's
+/// fraction dropped; Cyrillic as it is, and only quotes, backslashes and control characters escaped.
 /// </summary>
 public static class StoredJson
 {
-    private readonly record struct Member(string Name, Func<object, object?> Read);
+    public static string Write(PlayerSaveData record) => JsonSerializer.Serialize(record, StoredJsonContext.Default.PlayerSaveData);
 
-    private static readonly ConcurrentDictionary<Type, Member[]> members = new();
+    public static string Write(Dictionary<string, object> line) => JsonSerializer.Serialize(line, StoredJsonContext.Default.DictionaryStringObject);
 
-    public static string Write(object? value)
+    internal static string Number(double value, string text) =>
+        double.IsFinite(value) && text.IndexOfAny(['.', 'E', 'e']) < 0 ? text + ".0" : text;
+
+    internal static string Quoted(string value)
     {
-        var text = new StringBuilder(256);
-        using (var writer = new JsonTextWriter(new StringWriter(text, CultureInfo.InvariantCulture)))
-            WriteValue(writer, value);
-        return text.ToString();
-    }
-
-    private static void WriteValue(JsonWriter writer, object? value)
-    {
-        switch (value)
+        var text = new StringBuilder(value.Length + 2).Append('"');
+        foreach (var c in value)
         {
-            case null:
-                writer.WriteNull();
-                break;
-            // Strings, numbers, booleans, dates and enums (as their numbers): the writer's own spelling.
-            case IConvertible:
-                writer.WriteValue(value);
-                break;
-            case IDictionary map:
-                writer.WriteStartObject();
-                foreach (DictionaryEntry entry in map)
-                {
-                    writer.WritePropertyName(Convert.ToString(entry.Key, CultureInfo.InvariantCulture)!);
-                    WriteValue(writer, entry.Value);
-                }
-                writer.WriteEndObject();
-                break;
-            case IEnumerable items:
-                writer.WriteStartArray();
-                foreach (var item in items) WriteValue(writer, item);
-                writer.WriteEndArray();
-                break;
-            default:
-                writer.WriteStartObject();
-                foreach (var member in members.GetOrAdd(value.GetType(), MembersOf))
-                {
-                    writer.WritePropertyName(member.Name);
-                    WriteValue(writer, member.Read(value));
-                }
-                writer.WriteEndObject();
-                break;
+            switch (c)
+            {
+                case '"': text.Append("\\\""); break;
+                case '\\': text.Append("\\\\"); break;
+                case '\n': text.Append("\\n"); break;
+                case '\r': text.Append("\\r"); break;
+                case '\t': text.Append("\\t"); break;
+                case '\b': text.Append("\\b"); break;
+                case '\f': text.Append("\\f"); break;
+                // Line separators end a line in some readers.
+                case '\u0085' or '\u2028' or '\u2029':
+                case < ' ':
+                    text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    break;
+                default: text.Append(c); break;
+            }
         }
+        return text.Append('"').ToString();
+    }
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true,
+    Converters = new[] { typeof(StoredStringConverter), typeof(StoredSingleConverter), typeof(StoredDoubleConverter), typeof(StoredDateConverter) })]
+[JsonSerializable(typeof(PlayerSaveData))]
+[JsonSerializable(typeof(Dictionary<string, object>))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(int))]
+internal sealed partial class StoredJsonContext : JsonSerializerContext;
+
+internal sealed class StoredStringConverter : JsonConverter<string>
+{
+    public override bool HandleNull => false;
+
+    public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+        reader.TokenType == JsonTokenType.String ? reader.GetString() : throw new JsonException("not a text");
+
+    public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) =>
+        writer.WriteRawValue(StoredJson.Quoted(value), skipInputValidation: true);
+
+    // Keys are the game's own plain words (journal and impression fields).
+    public override string ReadAsPropertyName(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetString()!;
+
+    public override void WriteAsPropertyName(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WritePropertyName(value);
+}
+
+internal sealed class StoredSingleConverter : JsonConverter<float>
+{
+    public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetSingle();
+
+    public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
+    {
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        writer.WriteRawValue(float.IsFinite(value) ? StoredJson.Number(value, text) : StoredJson.Quoted(text), skipInputValidation: true);
+    }
+}
+
+internal sealed class StoredDoubleConverter : JsonConverter<double>
+{
+    public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetDouble();
+
+    public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options)
+    {
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        writer.WriteRawValue(double.IsFinite(value) ? StoredJson.Number(value, text) : StoredJson.Quoted(text), skipInputValidation: true);
+    }
+}
+
+internal sealed class StoredDateConverter : JsonConverter<DateTime>
+{
+    private const string Format = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK";
+
+    // ISO text first; any other text as the invariant culture reads it, as older builds did.
+    public override DateTime Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            if (reader.TryGetDateTime(out var date)) return date;
+            if (DateTime.TryParse(reader.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date)) return date;
+        }
+        throw new JsonException("not a date");
     }
 
-    private static Member[] MembersOf(Type type)
-    {
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        var list = new List<Member>();
-        foreach (var field in type.GetFields(flags))
-            if (!field.IsDefined(typeof(JsonIgnoreAttribute)))
-                list.Add(new Member(field.Name, field.GetValue));
-        foreach (var property in type.GetProperties(flags))
-            if (property.GetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0
-                && !property.IsDefined(typeof(JsonIgnoreAttribute)))
-                list.Add(new Member(property.Name, property.GetValue));
-        return list.ToArray();
-    }
+    public override void Write(Utf8JsonWriter writer, DateTime value, JsonSerializerOptions options) =>
+        writer.WriteRawValue(StoredJson.Quoted(value.ToString(Format, CultureInfo.InvariantCulture)), skipInputValidation: true);
 }

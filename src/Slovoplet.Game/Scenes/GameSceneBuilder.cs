@@ -32,7 +32,6 @@ public static class GameSceneBuilder
         var money = PopUpsBuilder.BuildMoney(services);
         scene.Add(AudioSceneBuilder.Build(services, settings.soundToggle, settings.musicToggle));
 
-        var tutorialHooks = new TutorialHooks(services);
         var mainMenu = BuildMainMenu(services, canvas, settings, statistics, money);
         var quitQuestion = PopUpsBuilder.BuildQuitQuestion(services);
         mainMenu.quitQuestion = quitQuestion;
@@ -40,14 +39,17 @@ public static class GameSceneBuilder
         var meaning = BuildMeaningPanel(services, null);
         var stats = BuildLevelStatsPanel(services, null);
         var won = BuildLevelWonPanel(services);
-        BuildGameplayPanel(services, gameplayPanel, meaning, stats, won, settings, money, answers, confirm, tutorialHooks);
+        BuildGameplayPanel(services, gameplayPanel, meaning, stats, won, settings, money, answers, confirm);
+        var offMap = new ExtraLevels.OffMapLevels(services);
+        var ownWord = OffMapBuilder.BuildOwnWordPanel(services, offMap, gameplayPanel);
+        OffMapBuilder.AddToMenu(services, mainMenu, offMap, gameplayPanel, ownWord);
         gameplayPanel.SceneObject.SetParent(canvas);
         var bgPanel = PanelBuilder.CreateBlurPanel<BlurPanel>(canvas, "bgPanel");
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
         won.SceneObject.SetParent(canvas);
         // Pop-ups after the screens: drawn over them, and hearing the back key after the screen under them.
-        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, quitQuestion }) popUp.SceneObject.SetParent(canvas);
+        foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, ownWord, quitQuestion }) popUp.SceneObject.SetParent(canvas);
         var rateUs = RateUsPanelBuilder.Build(services, canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
         PanelBuilder.CreatePanelsController(services, canvas, bgPanel,
             new[]
@@ -63,7 +65,7 @@ public static class GameSceneBuilder
             });
 
         scene.Add(canvas);
-        TutorialSceneBuilder.Build(services, scene, gameplayPanel, mainMenu.levelsPanel, tutorialHooks);
+        TutorialSceneBuilder.Build(services, scene, gameplayPanel, mainMenu.levelsPanel);
         scene.Add(NoticeBuilder.Build());
     }
 
@@ -95,14 +97,42 @@ public static class GameSceneBuilder
         panel.playButton = button;
         var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
-        panel.levelsPanel.hint = hint;
+        // The line under the title tells for a while what opens a closed cell of the map.
+        panel.levelsPanel.hint = root.Children.First(c => c.Name == "subtitle").GetComponent<Text>();
         panel.levelsPanel.noteInk = Theme.Ink;
+        // The ways off the map: the word of the day and own words (filled in once the gameplay screen exists).
+        var offMap = Ui.BottomNode("offMap", root, 140, Theme.BannerHeight + 12, 800, OffMapBuilder.RowHeight);
+        ArrangeMenuLandscape(root, panel.levelsPanel.SceneObject, button.SceneObject, hint.SceneObject, title.SceneObject, offMap);
         root.SetParent(canvas);
         return panel;
     }
 
+    /// <summary>
+    /// A landscape menu: the title across the top, the map (chapters and the chapter's levels) on
+    /// the left of the middle and the play button with its hint on the right, the map as tall as
+    /// the window allows.
+    /// </summary>
+    private static void ArrangeMenuLandscape(SceneObject root, SceneObject map, SceneObject play, SceneObject hint, SceneObject title, SceneObject offMap)
+    {
+        const float mapWidth = LevelMapBuilder.ChapterColumnWidth + LevelMapBuilder.Gap
+                               + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCell + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
+        const float gap = 80, top = 260, bottom = Theme.BannerHeight + Theme.Margin * 2;
+        var subtitle = root.Children.First(c => c.Name == "subtitle");
+        var arrangement = root.AddComponent<OrientationSwitch>();
+        arrangement
+            .Arrange(title, Placement.Centred(0.5f, 1, 500, 130, dy: -95))
+            .Arrange(subtitle, Placement.Centred(0.5f, 1, 1080, 60, dy: -205))
+            .Arrange(map, new Placement(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f),
+                new Vector2(-gap / 2, (bottom - top) / 2), new Vector2(mapWidth, -(top + bottom))))
+            .Arrange(play, Placement.Centred(0.5f, 0.5f, 800, 170, dx: gap / 2 + 400, dy: 60))
+            .Arrange(offMap, Placement.Centred(0.5f, 0.5f, 800, OffMapBuilder.RowHeight, dx: gap / 2 + 400, dy: -110))
+            .Arrange(hint, Placement.Centred(0.5f, 0.5f, 800, 110, dx: gap / 2 + 400, dy: -250));
+        // In portrait the row stands where the hint would: the hint is for the wide screen only.
+        arrangement.Changed += landscape => hint.SetActive(landscape);
+    }
+
     private static void BuildGameplayPanel(GameServices services, GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, LevelWonPanel won, SettingsPanel settings, MoneyPanel money,
-        UIPanel answers, UIPanel confirm, TutorialHooks tutorial)
+        UIPanel answers, UIPanel confirm)
     {
         var root = panel.SceneObject;
         // The level stands above the banner's strip.
@@ -117,7 +147,7 @@ public static class GameSceneBuilder
                 if (card.UiPanelState) card.Hide(true, false);
             return true;
         }
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, tutorial.OnLevelCompleteStar, won) } };
+        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, won) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(services, bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);

@@ -26,15 +26,12 @@ public static class LevelViewBuilder
 
     /// <summary>
     /// The template of the level object; the panel that spawns it fades it in. Keys reach the level
-    /// while <paramref name="keyboardAllowed"/> says so (always, without it); a won level asks
-    /// <paramref name="nextLevelTutorial"/> for the tutorial's next step.
+    /// while <paramref name="keyboardAllowed"/> says so (always, without it).
     /// </summary>
-    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, Action<Star>? nextLevelTutorial = null,
-        LevelWonPanel? wonPanel = null) =>
-        new("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed, nextLevelTutorial, wonPanel));
+    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, LevelWonPanel? wonPanel = null) =>
+        new("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed, wonPanel));
 
-    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, Action<Star>? nextLevelTutorial,
-        LevelWonPanel? wonPanel)
+    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, LevelWonPanel? wonPanel)
     {
         var root = Ui.Fill("Gameplay");
         var group = root.Group(alpha: 0, blocks: false);
@@ -46,7 +43,6 @@ public static class LevelViewBuilder
         gameplay.levelWonPanel = wonPanel;
 
         gameplay.starsProvider = BuildStars(services, root, confetti: true);
-        gameplay.starsProvider.starLevelComlete.tutorialCheck = nextLevelTutorial;
         BuildCounters(root, gameplay);
         gameplay.columnsManager = BuildBoard(root);
         gameplay.answerPrefab = AnswerItemTemplate(services);
@@ -56,7 +52,40 @@ public static class LevelViewBuilder
         gameplay.hintsButtons = BuildHints(services, root);
         gameplay.hintsButtons.prize = BuildPrize(services, root);
         gameplay.hintsButtons.prizeDelayScale = (float)services.Runtime.Settings.GetNumber("prizeDelayScale", 1);
+        ArrangeLandscape(root);
         return root;
+    }
+
+    public const float PrizeWidth = 300, PrizeHeight = 72;
+
+    /// <summary>The right-hand pane of a landscape level starts here, past the column the top bar keeps.</summary>
+    public const float LandscapePane = 1080;
+
+    /// <summary>How far the word, the letters and the hints rise in a landscape level, to stand in the middle of their pane.</summary>
+    public const float LandscapeLift = 380;
+
+    /// <summary>
+    /// A landscape window: the word, its buttons, the letters and the hints stay in the left pane
+    /// under the top bar, raised to its middle; the stars and the board take the right pane, the
+    /// board its whole width, so many columns show at once.
+    /// </summary>
+    private static void ArrangeLandscape(SceneObject root)
+    {
+        var arrangement = root.AddComponent<OrientationSwitch>();
+        SceneObject Part(string name) => root.Children.First(c => c.Name == name);
+        const float pane = LandscapePane + Theme.Margin;
+        arrangement
+            .Arrange(Part("starsProvider"), Placement.TopLeft(pane, Theme.Margin, 1020, 210))
+            .Arrange(Part("counters"), Placement.TopLeft(pane + 20, Theme.Margin + 226, 980, 50))
+            .Arrange(Part("answersBoard"), Placement.Fill(pane, Theme.Margin, Theme.Margin + 290, Theme.Margin))
+            // Between the counters, as in portrait: never over the board's words.
+            .Arrange(Part("prizeButton"), Placement.TopLeft(pane + (1020 - PrizeWidth) / 2, Theme.Margin + 226 - (PrizeHeight - 50) / 2, PrizeWidth, PrizeHeight));
+        foreach (var name in new[] { "answerWord", "addButton", "removeButtons", "word", "hintsButtons" })
+        {
+            var part = Part(name);
+            var portrait = Placement.Of(part.Rect());
+            arrangement.Arrange(part, portrait with { Position = portrait.Position + new Vector2(0, LandscapeLift) });
+        }
     }
 
     public static StarsProvider BuildStars(GameServices services, SceneObject parent, bool confetti, float x = 30, float y = 180)
@@ -117,6 +146,7 @@ public static class LevelViewBuilder
         fitter.FitWidth = true;
         fitter.FitHeight = false;
         fitter.MinSize = new Vector2(1020, 0);
+        fitter.FillsParent = true; // as wide as the board however wide the window makes it
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = content.Rect();
         scroll.Viewport = view.Rect();
@@ -238,7 +268,7 @@ public static class LevelViewBuilder
     /// </summary>
     private static PrizeButton BuildPrize(GameServices services, SceneObject root)
     {
-        const float width = 300, height = 72, radius = height / 2;
+        const float width = PrizeWidth, height = PrizeHeight, radius = height / 2;
         var node = Ui.Node("prizeButton", root, (Canvas.Width - width) / 2, BoardTop - height - 4, width, height);
         // The face stays light so the gold coin of the reward stands out on it.
         Ui.Fill("shadow", node, top: 5, bottom: -5).Box(Theme.CoinRim, radius).RaycastTarget = false;

@@ -41,9 +41,9 @@ public static class PopUpsBuilder
     public static SettingsPanel BuildSettings(GameServices services, AddedAnswersPanel answers)
     {
         var panel = PanelBuilder.CreateBlurPanel(null, "SettingsPanel", new SettingsPanel(services));
-        var (card, outside) = Card(panel.SceneObject, CardWidth, 1190);
+        var (card, outside) = Card(panel.SceneObject, CardWidth, 1300);
         Title(card, "Настройки");
-        var rows = Ui.Node("rows", card, 60, 140, CardWidth - 120, 5 * RowHeight);
+        var rows = Ui.Node("rows", card, 60, 140, CardWidth - 120, 6 * RowHeight);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.UpperLeft;
         panel.soundToggle = SwitchRow(services, rows, "sound", "Звуки");
@@ -54,13 +54,26 @@ public static class PopUpsBuilder
         ordering._lengthToggle = SwitchRow(services, rows, "length", "Слова по длине");
         panel._orderingManager = ordering;
         panel.SceneObject.AddComponent<FullScreenSetting>().toggle = fullScreen;
+        TextSizeRow(services, rows, panel.SceneObject);
 
-        panel.addedAnswers = WideButton(services, card, "addedAnswers", 700, "Мои слова", Theme.AccentSoft, Theme.Ink);
-        panel.rateUsButton = WideButton(services, card, "rateUsButton", 820, "Оценить игру", Theme.AccentSoft, Theme.Ink);
-        var close = WideButton(services, card, "closeButton", 1030, "Закрыть", Theme.Accent, Color.White, 360);
+        panel.addedAnswers = WideButton(services, card, "addedAnswers", 810, "Мои слова", Theme.AccentSoft, Theme.Ink);
+        panel.rateUsButton = WideButton(services, card, "rateUsButton", 930, "Оценить игру", Theme.AccentSoft, Theme.Ink);
+        var close = WideButton(services, card, "closeButton", 1140, "Закрыть", Theme.Accent, Color.White, 360);
         panel.closeButtons = new[] { close, outside };
         panel.answersPanel = answers;
         return panel;
+    }
+
+    /// <summary>«Размер текста»: the size between a smaller and a larger button.</summary>
+    private static void TextSizeRow(GameServices services, SceneObject rows, SceneObject panel)
+    {
+        var width = rows.Rect().SizeDelta.X;
+        var row = Ui.Node("textSize", rows, 0, 0, width, RowHeight);
+        Ui.Node("caption", row, 0, 0, width - 380, RowHeight).Label("Размер текста", Theme.BodySize - 4, Theme.Ink, align: TextAlign.Left);
+        var setting = panel.AddComponent<TextSizeSetting>();
+        setting.smaller = Ui.Button(services, row, "smaller", width - 360, 12, 80, 80, Theme.AccentSoft, "−", Theme.BodySize, Theme.Ink);
+        setting.value = Ui.Node("value", row, width - 270, 0, 180, RowHeight).Label("100 %", Theme.BodySize - 4, Theme.Ink, bold: true);
+        setting.larger = Ui.Button(services, row, "larger", width - 80, 12, 80, 80, Theme.AccentSoft, "+", Theme.BodySize, Theme.Ink);
     }
 
     /// <summary>A caption on the left and a switch on the right.</summary>

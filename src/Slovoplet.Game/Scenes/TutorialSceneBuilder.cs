@@ -10,7 +10,7 @@ using Slovoplet.Game.Tutorial;
 namespace Slovoplet.Game.Scenes;
 
 /// <summary>
-/// The tutorial: its own canvas over the screens, one child per stage in the order the game expects.
+/// The tutorial: its own canvas over the screens, one child per stage in the order of <see cref="TutorialStep"/>.
 /// Each stage dims the screen around what it points at, says one short thing and, where the player
 /// is not meant to act on the level, offers a button.
 /// </summary>
@@ -27,7 +27,7 @@ public static class TutorialSceneBuilder
     /// <summary>Where the level's parts are, below its object (for the stages that show them).</summary>
     public const string LettersPath = "word", StarsPath = "starsProvider", AddWordPath = "addButton";
 
-    public static TutorialController Build(GameServices services, Scene scene, GameplayPanel gameplay, LevelsPanel levelMap, TutorialHooks hooks)
+    public static TutorialController Build(GameServices services, Scene scene, GameplayPanel gameplay, LevelsPanel levelMap)
     {
         var first = services.Catalogue.Levels.TryGetValue(0, out var level) ? level : null;
         var lesson = TutorialLesson.For(first);
@@ -36,21 +36,20 @@ public static class TutorialSceneBuilder
         var root = Canvas.Create("Tutorial");
         root.GetComponent<Canvas>()!.SortOrder = SortOrder;
         var controller = root.AddComponent(new TutorialController(services));
+        var hooks = root.AddComponent(new TutorialHooks(services, controller));
         var stages = controller.states;
 
-        // 0: the first level's cell on the map.
-        var select = Stage<LevelSelectingTutorialStage>(services, root, stages, "Привет! Здесь из букв одного длинного слова собирают слова покороче. Начнём с первого уровня.", 600);
+        var select = Stage<LevelSelectingTutorialStage>(services, root, stages, TutorialStep.ChooseFirstLevel, "Привет! Здесь из букв одного длинного слова собирают слова покороче. Начнём с первого уровня.", 600);
         select._targetResize = Frame(select, hand: true);
         select._levelsPanel = levelMap;
         select._levelIndex = 0;
         levelMap.OnMapStarted += hooks.OnLevelMapStarted;
         levelMap.OnFirstLevelTutorialTap += hooks.OnFirstLevelChosen;
 
-        // 1: the rule of the game, over the letter tiles.
-        var rules = Stage<TutorialStage>(services, root, stages, "Нажимайте на буквы по очереди — так собирается слово. Каждую букву можно взять один раз, а слово должно быть не короче трёх букв.", OverBoard, next: "Дальше");
+        var rules = Stage<TutorialStage>(services, root, stages, TutorialStep.Rules, "Нажимайте на буквы по очереди — так собирается слово. Каждую букву можно взять один раз, а слово должно быть не короче трёх букв.", OverBoard, next: "Дальше");
         PartFrame(rules, gameplay, LettersPath);
 
-        // 2 to 5: the letters of one real answer, in order, so the fourth tap finds it.
+        // The letters of one real answer, in order, so the fourth tap finds it.
         var word = lesson?.Word.ToUpperInvariant();
         for (var i = 0; i < TutorialLesson.LETTERS; i++)
         {
@@ -62,28 +61,26 @@ public static class TutorialSceneBuilder
                 (TutorialLesson.LETTERS - 1, _) => $"И последняя — «{letter}».",
                 _ => $"Теперь «{letter}».",
             };
-            var stage = Stage<LetterTutorialStage>(services, root, stages, text, OverBoard);
+            var stage = Stage<LetterTutorialStage>(services, root, stages, TutorialStep.FirstLetter + i, text, OverBoard);
             stage._gameplayPanel = gameplay;
             stage._targetResize = Frame(stage, hand: true);
             stage._letterIndex = lesson?.Tiles[i] ?? i;
             if (lesson is not null) stage._lettersBefore = lesson.Tiles[..i];
         }
 
-        // 6: the player's own first word; the tiles stay open to taps and typing.
-        var own = Stage<TutorialStage>(services, root, stages, word is null
+        // The player's own first word; the tiles stay open to taps and typing.
+        var own = Stage<TutorialStage>(services, root, stages, TutorialStep.OwnWord, word is null
             ? "Отлично, слово найдено и легло на доску! Теперь найдите слово сами."
             : $"Отлично, «{word}» на доске! Теперь найдите слово сами.", OverBoard);
         own.letsTypingThrough = true;
         PartFrame(own, gameplay, LettersPath, passTaps: true);
 
-        // 7: what the stars are for.
-        var stars = Stage<TutorialStage>(services, root, stages, goal > 0
+        var stars = Stage<TutorialStage>(services, root, stages, TutorialStep.Stars, goal > 0
             ? $"Звёзды — цели уровня. Найдите {goal} {Words(goal)}, и первая звезда откроет следующий уровень. Две другие принесут монеты на подсказки."
             : "Звёзды — цели уровня. Первая откроет следующий уровень, две другие принесут монеты на подсказки.", 470, end: "Понятно");
         PartFrame(stars, gameplay, StarsPath);
 
-        // 8: a found word tells its meaning.
-        var meaning = Stage<MeaningTutorialStage>(services, root, stages, "Нажмите на найденное слово — и узнаете, что оно значит.", 1240);
+        var meaning = Stage<MeaningTutorialStage>(services, root, stages, TutorialStep.Meaning, "Нажмите на найденное слово — и узнаете, что оно значит.", 1240);
         meaning._gameplayPanel = gameplay;
         var handRect = Ui.Centred("handRect", meaning.SceneObject, 0.5f, 0.5f, 10, 10).Rect();
         meaning._handRect = handRect;
@@ -91,19 +88,18 @@ public static class TutorialSceneBuilder
         // Beside the word's end, so the hand hides no other word of the column.
         meaning.hand = Hand(handRect.SceneObject, new Vector2(LevelViewBuilder.ColumnWidth / 2 - 30, -10));
 
-        // 9: the level is won; the arrow above leads on.
-        var won = Stage<TutorialStage>(services, root, stages, "Уровень пройден! Стрелка вверху ведёт на следующий. Можно и остаться: здесь ещё есть слова.", OverBoard, end: "Отлично");
+        var won = Stage<TutorialStage>(services, root, stages, TutorialStep.LevelWon, "Уровень пройден! Стрелка вверху ведёт на следующий. Можно и остаться: здесь ещё есть слова.", OverBoard, end: "Отлично");
         var arrow = Frame(won, hand: false);
         arrow._setTargetViaCell = false;
         arrow._target = gameplay.levelSelector.nextLevelButton.SceneObject.Rect();
 
-        // 10: the player's own words, over the example the level puts in the word row.
-        var add = Stage<AddNewWordTutorialStage>(services, root, stages, "Знаете слово, которого нет в уровне? Соберите его и нажмите «+ В мои слова» — оно будет засчитываться везде.", OverLetters, end: "Понятно");
+        // Over the example the level puts in the word row.
+        var add = Stage<AddNewWordTutorialStage>(services, root, stages, TutorialStep.AddOwnWord, "Знаете слово, которого нет в уровне? Соберите его и нажмите «+ В мои слова» — оно будет засчитываться везде.", OverLetters, end: "Понятно");
         add._gameplayPanel = gameplay;
         PartFrame(add, gameplay, AddWordPath);
 
-        // Last: the end of a chapter; {0} is the chapter that opens.
-        var final = Stage<FinalTutorialStage>(services, root, stages, "Поздравляем! Открыта глава {0}: там новые слова и новые звёзды.", 760, end: "Вперёд");
+        // {0} is the chapter that opens.
+        var final = Stage<FinalTutorialStage>(services, root, stages, TutorialStep.ChapterOpened, "Поздравляем! Открыта глава {0}: там новые слова и новые звёзды.", 760, end: "Вперёд");
         final._label = final.SceneObject.Find("bubble/text")!.GetComponent<Text>()!;
 
         scene.Add(root);
@@ -117,8 +113,10 @@ public static class TutorialSceneBuilder
     };
 
     /// <summary>A stage over the whole canvas: the shade, then its message card near <paramref name="bubbleTop"/>.</summary>
-    private static T Stage<T>(GameServices services, SceneObject root, List<TutorialStage> stages, string text, float bubbleTop, string? next = null, string? end = null) where T : TutorialStage, new()
+    private static T Stage<T>(GameServices services, SceneObject root, List<TutorialStage> stages, TutorialStep step, string text, float bubbleTop, string? next = null, string? end = null) where T : TutorialStage, new()
     {
+        // A stage's place is its flag in the record: the stages are built in the order of their steps.
+        if ((int)step != stages.Count) throw new InvalidOperationException($"The tutorial stage {step} is built as stage {stages.Count}");
         var node = Ui.Fill("stage" + stages.Count, root);
         node.SetActive(false); // the controller shows it
         var stage = node.AddComponent<T>();
@@ -135,6 +133,7 @@ public static class TutorialSceneBuilder
         var label = Ui.Node("text", bubble, 50, 30, BubbleWidth - 100, height - (buttons ? 170 : 60)).Label(text, Theme.BodySize - 4, Theme.Ink);
         label.Wrap = true;
         label.MinShrink = 0.8f;
+        node.AddComponent<BubbleBeside>().bubble = bubble.Rect();
         if (next is not null) stage.nextStateButton = BubbleButton(services, bubble, "nextStateButton", next, height);
         if (end is not null) stage.endStateButton = BubbleButton(services, bubble, "endStateButton", end, height);
         stages.Add(stage);
@@ -155,6 +154,7 @@ public static class TutorialSceneBuilder
         node.SetParent(stage.SceneObject);
         node.SetSiblingIndex(1); // over the shade, under the card
         Shade(stage).Target = node.Rect();
+        stage.GetComponent<BubbleBeside>()!.frame = node.Rect();
         if (hand)
         {
             var anchor = Ui.Centred("handAnchor", stage.SceneObject, 0.5f, 0.5f, 10, 10);

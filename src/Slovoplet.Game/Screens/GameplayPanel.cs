@@ -34,6 +34,19 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
 
     public Gameplay? CurrentGameplay { get; set; }
 
+    // A level off the map waiting for the screen to show it; null plays the map's current level.
+    private (Level Level, ILevelProgress Progress, string Caption)? offMap;
+
+    /// <summary>Opens the gameplay screen on a level off the map, with its own caption and no arrows.</summary>
+    public void PlayLevel(Level level, ILevelProgress progress, string caption)
+    {
+        offMap = (level, progress, caption);
+        services.Panels.ShowMainPanel(MainPanelType.Gameplay, true, true);
+    }
+
+    /// <summary>Whether the level shown is one of the map's.</summary>
+    public bool PlaysMapLevel => CurrentGameplay?.Progress.OnMap ?? true;
+
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -47,6 +60,7 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
 
     public override void OnHide()
     {
+        offMap = null;
         if (CurrentGameplay is { IsDestroyed: false } running) running.SceneObject.Destroy();
         CurrentGameplay = null;
     }
@@ -57,7 +71,16 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
         var entry = gameplayPrefabs.First(p => p.gameplayType == currentGameplayType);
         var gameplay = entry.prefab.Instantiate<Gameplay>(gameplayParent);
         CurrentGameplay = gameplay;
-        gameplay.Initialize(services.Catalogue.GetCurrentLevel());
+        if (offMap is { } extra)
+        {
+            gameplay.Initialize(extra.Level, extra.Progress);
+            levelSelector.ShowCaption(extra.Caption);
+        }
+        else
+        {
+            gameplay.Initialize(services.Catalogue.GetCurrentLevel());
+            levelSelector.ShowCaption(null);
+        }
         if (gameplay.canvasGroup is { } group)
             group.FadeTo(1f, 0.3f).OnComplete(() => group.BlocksRaycasts = true);
         settingsPanel.Initialize(gameplay);

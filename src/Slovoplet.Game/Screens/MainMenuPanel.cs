@@ -23,6 +23,10 @@ public sealed class MainMenuPanel(GameServices services) : UIPanel
     public QuitQuestionPanel? quitQuestion;
     /// <summary>Enter plays the current level, as this button does.</summary>
     public Button? playButton;
+    /// <summary>The word of the day and the own-word pop-up; absent in a menu built without them.</summary>
+    public DailyCard? dailyCard;
+    public Button? openOwnWordPanel;
+    public OwnWordPanel? ownWordPanel;
 
     public override Vector2 EndPos => -base.EndPos;
     public override Vector2 StartPos => -base.StartPos;
@@ -33,9 +37,18 @@ public sealed class MainMenuPanel(GameServices services) : UIPanel
         WhileEnabled(() => openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick, () => openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick);
         WhileEnabled(() => openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick, () => openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick);
         WhileEnabled(() => openStatisticsPanel.OnClick += OnOpenStatisticsPanelButtonClick, () => openStatisticsPanel.OnClick -= OnOpenStatisticsPanelButtonClick);
+        if (openOwnWordPanel is { } ownWord)
+            WhileEnabled(() => ownWord.OnClick += OnOpenOwnWordPanelButtonClick, () => ownWord.OnClick -= OnOpenOwnWordPanelButtonClick);
     }
 
-    public override void OnShow() => levelsPanel.Initialize();
+    public override void OnShow()
+    {
+        levelsPanel.Initialize();
+        dailyCard?.Refresh();
+        openOwnWordPanel?.SceneObject.SetActive(services.Record.tutorialCompleted);
+    }
+
+    public void OnOpenOwnWordPanelButtonClick() => ownWordPanel?.Show(true, true);
 
     public void OnOpenMoneyPanelButtonClick() => moneyPanel.Show(true, true);
     public void OnOpenSettingsPanelButtonClick() => settingsPanel.Show(true, true);
@@ -63,5 +76,6 @@ public sealed class MainMenuPanel(GameServices services) : UIPanel
     }
 
     private bool AnyPopUpShown() => quitQuestion?.UiPanelState == true || moneyPanel.UiPanelState || settingsPanel.UiPanelState || statisticsPanel.UiPanelState
-        || settingsPanel.answersPanel.UiPanelState || settingsPanel.answersPanel.confirmPanel.UiPanelState;
+        || settingsPanel.answersPanel.UiPanelState || settingsPanel.answersPanel.confirmPanel.UiPanelState
+        || ownWordPanel is { UiPanelState: true };
 }

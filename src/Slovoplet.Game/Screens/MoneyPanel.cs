@@ -33,7 +33,7 @@ public sealed class MoneyPanel(GameServices services) : ClosableBlurPanel
     public void ReceiveReward()
     {
         var record = services.Record;
-        record.Money = record.cachedMoney + _AD_REWARD;
+        record.Money = PlayerSaveData.AddCoins(record.cachedMoney, _AD_REWARD);
         services.Audio.Play(Sound.Coins, volume: 0.85f);
     }
 }

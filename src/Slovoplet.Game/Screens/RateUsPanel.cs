@@ -48,10 +48,10 @@ public sealed class RateUsPanel(GameServices services) : BlurPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        WhileEnabled(() => services.Events.OnLevelWon += OfferOnMilestone, () => services.Events.OnLevelWon -= OfferOnMilestone);
+        WhileEnabled(() => services.Events.OnWinMomentOver += OfferOnMilestone, () => services.Events.OnWinMomentOver -= OfferOnMilestone);
     }
 
-    /// <summary>A milestone level won: the prompt comes once for that level, never over a word in progress.</summary>
+    /// <summary>A milestone level of the map won and its card left: the prompt comes once for that level, never over a word in progress.</summary>
     private void OfferOnMilestone(Level level)
     {
         var levelNumber = level.number;
@@ -95,7 +95,7 @@ public sealed class RateUsPanel(GameServices services) : BlurPanel
         _starWindowCloseButton.SceneObject.SetActive(false);
         _thanksWindow.SceneObject.SetActive(true);
         _thanksWindow.Alpha = 0;
-        Tween.Sequence().SetTarget(SceneObject)
+        SceneObject.TweenSequence()
             .AppendInterval(0.5f)
             .Append(_thanksWindow.FadeTo(1, 0.5f))
             .AppendCallback(() => CompleteRating(rate));

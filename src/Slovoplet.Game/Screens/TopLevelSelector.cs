@@ -16,6 +16,7 @@ public sealed class TopLevelSelector(GameServices services) : Component
     public Button nextLevelButton = null!;
     public Sprite? _previousLevelOpened, _nextLevelOpened;
     private Sprite? _previousLevelDefault, _nextLevelDefault;
+    private string? caption;
 
     private PlayerSaveData Record => services.Record;
 
@@ -49,7 +50,16 @@ public sealed class TopLevelSelector(GameServices services) : Component
         UpdateText();
     }
 
-    public void UpdateText() => text.Content = string.Format(format, Record.currentLevelNumber + 1);
+    public void UpdateText() => text.Content = caption ?? string.Format(format, Record.currentLevelNumber + 1);
+
+    /// <summary>A level off the map shows its own caption and no arrows; null goes back to the map's numbers.</summary>
+    public void ShowCaption(string? offMapCaption)
+    {
+        caption = offMapCaption;
+        previousLevelButton.SceneObject.SetActive(caption is null);
+        nextLevelButton.SceneObject.SetActive(caption is null);
+        UpdateText();
+    }
 
     public bool IsOpenLevel(int level) => Record.levelsCompleted.TryGetValue(level, out var won) && won;
 
@@ -82,11 +92,10 @@ public sealed class TopLevelSelector(GameServices services) : Component
     public void PlayNextButtonAnimation()
     {
         var rect = nextLevelButton.SceneObject.GetComponent<RectTransform>()!;
-        Tween.Sequence()
+        nextLevelButton.SceneObject.TweenSequence()
             .Append(rect.ScaleTo(1.2f, 0.25f))
             .Append(rect.ScaleTo(1f, 0.25f))
-            .SetLoops(3)
-            .SetTarget(nextLevelButton.SceneObject);
+            .SetLoops(3);
     }
 
     private static Image? ArrowImage(Button button) =>

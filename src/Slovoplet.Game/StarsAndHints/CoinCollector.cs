@@ -23,7 +23,7 @@ public sealed class CoinCollector(GameServices services) : Component
     {
         var record = services.Record;
         var shown = record.Money;
-        record.cachedMoney += coinCount; // the landing coins refresh the counter, not the notification
+        record.cachedMoney = PlayerSaveData.AddCoins(record.cachedMoney, coinCount); // the landing coins refresh the counter, not the notification
         var target = SceneObject.GetComponent<RectTransform>()!;
         var from = spawnPoint.GetComponent<RectTransform>()!;
         for (var k = 1; k <= coinCount; k++)
@@ -34,10 +34,9 @@ public sealed class CoinCollector(GameServices services) : Component
             var random = Runtime.Random;
             rect.WorldPosition = from.WorldPosition + new Vector2(random.Range(-offsetCount, offsetCount), random.Range(-offsetCount, offsetCount));
             rect.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
-            Tween.To(() => rect.WorldPosition, p => rect.WorldPosition = p, target.WorldPosition, 1f)
+            coin.TweenTo(() => rect.WorldPosition, p => rect.WorldPosition = p, target.WorldPosition, 1f)
                 .SetEase(Ease.OutCubic)
                 .SetDelay(k * 0.25f)
-                .SetTarget(coin)
                 .OnComplete(() =>
                 {
                     coin.Destroy();

@@ -39,8 +39,7 @@ public sealed class DataCounter(GameServices services) : Component
     {
         var value = currentAmount;
         isInAnimation = true;
-        return Tween.To(() => value, v => { value = v; SetText(v); }, newAmount, time)
-            .SetTarget(SceneObject)
+        return SceneObject.TweenTo(() => value, v => { value = v; SetText(v); }, newAmount, time)
             .OnComplete(() => isInAnimation = false);
     }
 }

@@ -88,10 +88,9 @@ public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
     public TweenSequence PlayBounce()
     {
         var rect = imageBG.RectTransform;
-        return Tween.Sequence()
+        return SceneObject.TweenSequence()
             .Append(rect.ScaleTo(1.2f, 0.3f).SetEase(Ease.Linear))
-            .Append(rect.ScaleTo(1f, 0.3f).SetEase(Ease.Linear))
-            .SetTarget(SceneObject);
+            .Append(rect.ScaleTo(1f, 0.3f).SetEase(Ease.Linear));
     }
 
     public void SetDefaultScale() => imageBG.RectTransform.LocalScale = Vector3.One;

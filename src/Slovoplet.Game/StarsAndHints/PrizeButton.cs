@@ -62,7 +62,7 @@ public sealed class PrizeButton(GameServices services) : Component
     public void ReceiveReward()
     {
         var record = services.Record;
-        record.Money = record.Money + _reward;
+        record.Money = PlayerSaveData.AddCoins(record.Money, _reward);
         Deactivate();
     }
 

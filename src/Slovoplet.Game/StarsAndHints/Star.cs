@@ -31,9 +31,6 @@ public abstract class Star(GameServices services) : Component
 
     public string CounterText => $"{Math.Min(wordsFound, wordsToNeedFind)}/{wordsToNeedFind}";
 
-    /// <summary>The tutorial's check when the level is won; the scene builder wires it where there is a tutorial.</summary>
-    public Action<Star>? tutorialCheck;
-
     public virtual void Initialize(Level level, Template? particlePrefab, SceneObject? particleParent)
     {
         confettiPrefab = particlePrefab;
@@ -59,30 +56,23 @@ public abstract class Star(GameServices services) : Component
 
         if (starImage is not null) starImage.Color = bounceColor;
         PlayWinFillAnimation().AppendCallback(() => CompleteFill(needPlaySound));
-        if (this is StarLevelComplete)
-        {
-            TryShowNextLevelTutorial();
-            onLevelComplete?.Invoke();
-        }
+        if (this is StarLevelComplete) onLevelComplete?.Invoke();
         onFillingStar?.Invoke();
     }
 
     public TweenSequence PlayWinFillAnimation()
     {
-        var sequence = Tween.Sequence().SetTarget(SceneObject);
+        var sequence = SceneObject.TweenSequence();
         if (starImage is null) return sequence.AppendInterval(0.75f);
         var rect = starImage.RectTransform;
         return sequence
             .Append(rect.ScaleTo(1.2f, 0.25f).SetEase(Ease.Linear))
             .Join(starImage.ColorTo(bounceColor, 0.25f))
             .Append(rect.ScaleTo(1f, 0.25f).SetEase(Ease.Linear))
-            .Append(Tween.Shake(() => rect.LocalScale, s => rect.LocalScale = s, 0.25f, new Vector3(0.1f), 10, 90, fadeOut: false));
+            .Append(rect.SceneObject.TweenShake(() => rect.LocalScale, s => rect.LocalScale = s, 0.25f, new Vector3(0.1f), 10, 90, fadeOut: false));
     }
 
     public void SetBounceColor() => starImage?.ColorTo(bounceColor, 0.25f);
-
-    /// <summary>The tutorial's next steps when the level is won, through <see cref="tutorialCheck"/>.</summary>
-    public void TryShowNextLevelTutorial() => tutorialCheck?.Invoke(this);
 
     public void TryPlaySound(bool needPlaySound)
     {

@@ -1,3 +1,4 @@
+using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.WordPlay;
 
@@ -14,6 +15,13 @@ public sealed class AddNewWordTutorialStage : TutorialStage
         base.OnEnable();
         // Taken on every showing: the level object is a new one each time a level opens.
         _answerWord = _gameplayPanel.CurrentGameplay?.AnswerWord;
+    }
+
+    /// <summary>The word row shows an example own word under the lesson.</summary>
+    public override Tween Enter()
+    {
+        _gameplayPanel.CurrentGameplay?.AnswerWord.ShowAddNewWordToBaseTemplate();
+        return base.Enter();
     }
 
     public override void ExitStage()

@@ -92,6 +92,12 @@ public sealed class TutorialController(GameServices services) : Component, IFram
         });
     }
 
+    /// <summary>Shows the current stage again when it lies between <paramref name="first"/> and <paramref name="last"/>.</summary>
+    public void ShowLastTutorial(TutorialStep first, TutorialStep last) => ShowLastTutorial((int)first, (int)last);
+
+    /// <summary>Shows the current stage again unless it comes after <paramref name="last"/>.</summary>
+    public void ShowLastTutorialUpTo(TutorialStep last) => ShowLastTutorial(-1, (int)last);
+
     public void ShowLastTutorial(int minStageIndex = -1, int maxStageIndex = 999)
     {
         var c = CurrentStage;

@@ -1,20 +1,38 @@
+using Slovoplet.Engine.Core;
 using Slovoplet.Game.Foundation;
-using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Tutorial;
 
 /// <summary>
-/// The tutorial's moments outside the level: the level map and a filled level-complete star. Each
-/// checks the record first and does nothing where the game has no tutorial.
+/// The tutorial's moments in the game: the level map, and what the level on screen tells the hub.
+/// Each checks the record first, so nothing happens once the tutorial is over.
 /// </summary>
-public sealed class TutorialHooks(GameServices services)
+public sealed class TutorialHooks(GameServices services, TutorialController tutorial) : Component
 {
-    public const int LEVEL_SELECT_STAGE = 0;
-    public const int LEVEL_WON_STAGE = 9;
+    /// <summary>The level of the letter, word and meaning lessons, and the one of the own-word lesson (indexes).</summary>
+    public const int FIRST_LEVEL = 0, SECOND_LEVEL = 1;
+
+    /// <summary>Words found on the first level when the stars lesson comes back, and from which on the meaning lesson comes.</summary>
+    public const int STARS_AGAIN_WORDS = 3, MEANING_WORDS = 8;
 
     private PlayerSaveData Record => services.Record;
 
-    private bool Running => !Record.tutorialCompleted && services.Tutorial is not null;
+    private bool Running => !Record.tutorialCompleted && !tutorial.IsDestroyed;
+
+    private TutorialStep Step => (TutorialStep)Record.CurrentStageTutorial;
+
+    protected override void OnEnable()
+    {
+        var events = services.Events;
+        WhileEnabled(() => events.OnLevelOpened += OnLevelOpened, () => events.OnLevelOpened -= OnLevelOpened);
+        WhileEnabled(() => events.OnLetterPressed += OnLetterPressed, () => events.OnLetterPressed -= OnLetterPressed);
+        WhileEnabled(() => events.OnWordPlaced += OnWordPlaced, () => events.OnWordPlaced -= OnWordPlaced);
+        WhileEnabled(() => events.OnWordAssembled += OnWordAssembled, () => events.OnWordAssembled -= OnWordAssembled);
+        WhileEnabled(() => events.OnMeaningShown += OnMeaningShown, () => events.OnMeaningShown -= OnMeaningShown);
+        WhileEnabled(() => events.OnLevelWon += OnLevelWon, () => events.OnLevelWon -= OnLevelWon);
+    }
+
+    private static int IndexOf(Level level) => level.number - 1;
 
     /// <summary>
     /// The level map came up: resume the stage that points at it. The next one speaks of the letter
@@ -22,24 +40,61 @@ public sealed class TutorialHooks(GameServices services)
     /// </summary>
     public void OnLevelMapStarted()
     {
-        if (Running) services.Tutorial!.ShowLastTutorial(-1, LEVEL_SELECT_STAGE);
+        if (Running) tutorial.ShowLastTutorialUpTo(TutorialStep.ChooseFirstLevel);
     }
 
     /// <summary>Level 1 was tapped on the map during the first stage.</summary>
     public void OnFirstLevelChosen()
     {
-        if (Running && Record.CurrentStageTutorial == LEVEL_SELECT_STAGE)
-            services.Tutorial!.NextState(TutorialController.STAGE_DELAY);
+        if (Running && Step == TutorialStep.ChooseFirstLevel) tutorial.NextState(TutorialController.STAGE_DELAY);
     }
 
-    /// <summary>A level-complete star filled, live or while the level is restored.</summary>
-    public void OnLevelCompleteStar(Star star)
+    /// <summary>
+    /// Resumes the stages of the letter tiles. Only the first level moves them on, so another level
+    /// does not bring them up: there they would wait for taps that never count.
+    /// </summary>
+    private void OnLevelOpened(Level level, ILevelProgress progress)
     {
+        if (Running && IndexOf(level) == FIRST_LEVEL) tutorial.ShowLastTutorial(TutorialStep.Rules, TutorialStep.LastLetter);
+    }
+
+    private void OnLetterPressed(Level level, ILevelProgress progress)
+    {
+        if (!Running || IndexOf(level) != FIRST_LEVEL) return;
+        if (Step is >= TutorialStep.FirstLetter and <= TutorialStep.LastLetter) tutorial.NextState(TutorialController.STAGE_DELAY);
+    }
+
+    private void OnWordPlaced(Level level, ILevelProgress progress, bool isNew)
+    {
+        if (!Running || IndexOf(level) != FIRST_LEVEL) return;
+        if (isNew)
+        {
+            var found = progress.Found.Count;
+            if (Step == TutorialStep.Stars && found == STARS_AGAIN_WORDS) tutorial.ShowLastTutorial();
+            if (Step == TutorialStep.Meaning && found >= MEANING_WORDS) tutorial.ShowLastTutorial();
+        }
+        if (Step == TutorialStep.OwnWord) tutorial.NextState(TutorialController.STAGE_DELAY);
+    }
+
+    /// <summary>On the second level, the first word taken onto the board brings up the own-word lesson over an example in the word row.</summary>
+    private void OnWordAssembled(Level level, ILevelProgress progress)
+    {
+        if (Running && IndexOf(level) == SECOND_LEVEL && Step == TutorialStep.AddOwnWord) tutorial.ShowLastTutorial();
+    }
+
+    private void OnMeaningShown(Level level, ILevelProgress progress)
+    {
+        if (Running && IndexOf(level) == FIRST_LEVEL && Step == TutorialStep.Meaning) tutorial.ExitState();
+    }
+
+    /// <summary>The level-complete star filled, live or while the level is restored.</summary>
+    private void OnLevelWon(Level level, ILevelProgress progress)
+    {
+        if (tutorial.IsDestroyed) return;
         var record = Record;
-        if (services.Tutorial is not { } tutorial) return;
-        if (star.currentLevelNumber == 0 && !record.tutorialCompleted && record.CurrentStageTutorial == LEVEL_WON_STAGE)
-            tutorial.ShowLastTutorial(-1, 999);
-        if (star.currentLevelNumber == record.chapterSize - 1)
+        if (IndexOf(level) == FIRST_LEVEL && !record.tutorialCompleted && Step == TutorialStep.LevelWon)
+            tutorial.ShowLastTutorial();
+        if (IndexOf(level) == record.chapterSize - 1)
             tutorial.ShowChapterTutorial(record.currentChapterNumber + 1);
     }
 }

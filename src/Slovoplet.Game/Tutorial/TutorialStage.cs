@@ -107,10 +107,10 @@ public class TutorialStage : Component
     /// again meanwhile letting taps through, and a fade-in an exited stage opaque for its next showing.
     /// </summary>
     private Tween Fade(float to, int at) =>
-        Tween.To(() => canvasGroup.Alpha, v =>
+        canvasGroup.SceneObject.TweenTo(() => canvasGroup.Alpha, v =>
         {
             if (version == at) canvasGroup.Alpha = v;
-        }, to, FADE_TIME).SetTarget(canvasGroup.SceneObject);
+        }, to, FADE_TIME);
 
     /// <summary>Closes the stage from a button, the back key or the hub: marks it done and hides it at once.</summary>
     public virtual void ExitStage()

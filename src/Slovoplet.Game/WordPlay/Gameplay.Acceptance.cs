@@ -20,7 +20,7 @@ public sealed partial class Gameplay
         }
         AddNewAnswer(answerWithMeanings, isNewAnswer);
         RemoveAll();
-        TryShowTutorialAddNewWordToBase();
+        services.Events.RaiseWordAssembled(currentLevel, progress);
     }
 
     public void AddNewAnswer(Answer answerWithMeanings, bool isNewAnswer = true)
@@ -43,15 +43,13 @@ public sealed partial class Gameplay
             UpdateFoundAnswersCounter();
             Bounce(item);
             services.Audio.Play(Sound.Correct, 0.85f);
-            TryShowTutorialHint();
-            TryShowTutorialWordMeaning();
         }
         else
         {
             item.SetDefaultScale();
         }
         foundAnswersPrefabs.Add(item);
-        TryShowTutorialStars();
+        services.Events.RaiseWordPlaced(currentLevel, progress, isNewAnswer);
         SetAnswersDefaultColor();
         // A found word is stored at once, so a crash or a kill right after it loses nothing.
         if (isNewAnswer) services.Events.RaiseSaveData();
@@ -129,7 +127,7 @@ public sealed partial class Gameplay
             answerMeaningPanel.Initialize(answer, isHint);
             answerMeaningPanel.Show(true, true);
         }
-        CloseMeaningTutorial();
+        services.Events.RaiseMeaningShown(currentLevel, progress);
     }
 
     public bool OnKeyHintButtonClick()

@@ -58,8 +58,8 @@ public sealed partial class Gameplay(GameServices services) : Component
         WhileEnabled(() => hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick, () => hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick);
         WhileEnabled(() => hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick, () => hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick);
         WhileEnabled(() => hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick, () => hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick);
-        WhileEnabled(() => starsProvider.onLevelWin += UpdateLevelState, () => starsProvider.onLevelWin -= UpdateLevelState);
-        WhileEnabled(() => starsProvider.onLevelWin += SendAppMetricaEvent, () => starsProvider.onLevelWin -= SendAppMetricaEvent);
+        WhileEnabled(() => starsProvider.onLevelWin += OnLevelWon, () => starsProvider.onLevelWin -= OnLevelWon);
+        WhileEnabled(() => starsProvider.onFillStar += OnStarFilled, () => starsProvider.onFillStar -= OnStarFilled);
         WhileEnabled(() => services.Events.OnLevelStarFilledFirst += ShowWin, () => services.Events.OnLevelStarFilledFirst -= ShowWin);
         foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
             WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
@@ -73,21 +73,22 @@ public sealed partial class Gameplay(GameServices services) : Component
     // The letters come with the level: bound on every enabled period, and when a level arrives.
     private void BindLetters()
     {
-        var tutorialRunning = !Record.tutorialCompleted;
-        foreach (var letter in letters)
-        {
-            WhileEnabled(() => letter.Click += PrintWord, () => letter.Click -= PrintWord);
-            if (tutorialRunning) WhileEnabled(() => letter.Click += CloseTutorialIfAvailible, () => letter.Click -= CloseTutorialIfAvailible);
-        }
+        foreach (var letter in letters) WhileEnabled(() => letter.Click += OnLetterClick, () => letter.Click -= OnLetterClick);
+    }
+
+    private void OnLetterClick(WordLetter letter)
+    {
+        PrintWord(letter);
+        services.Events.RaiseLetterPressed(currentLevel, progress);
     }
 
     /// <param name="levelProgress">Where the level keeps its progress; a map level's record maps when null.</param>
     public void Initialize(Level level, ILevelProgress? levelProgress = null)
     {
-        services.Ads.ShowInterstitial();
         currentLevel = level;
         currentLevelNumber = level.number - 1;
         progress = levelProgress ?? new MapLevelProgress(Record, currentLevelNumber);
+        services.Events.RaiseLevelOpening(level, progress);
         answerWord.ownWordsAllowed = progress.OnMap;
         word.InitializeWord(services.Catalogue.Spelled(level.word));
         letters = word.GetLetters();
@@ -97,7 +98,7 @@ public sealed partial class Gameplay(GameServices services) : Component
         if (IsActiveAndEnabled) BindLetters();
         LoadData();
         services.Events.RaiseUpdateLevelArrowsSelector();
-        ShowLastTutorial();
+        services.Events.RaiseLevelOpened(level, progress);
     }
 
     public WordLetter[] GetLetters() => letters;
@@ -176,10 +177,13 @@ public sealed partial class Gameplay(GameServices services) : Component
         if (progress.OnMap) services.Events.RaiseUpdateLevelArrowsSelector();
     }
 
-    public void SendAppMetricaEvent()
+    private void OnLevelWon()
     {
-        if (progress.OnMap) services.Analytics.OnLevelEnd(currentLevelNumber + 1);
+        UpdateLevelState();
+        services.Events.RaiseLevelWon(currentLevel, progress);
     }
+
+    private void OnStarFilled() => services.Events.RaiseStarFilled(currentLevel, progress);
 
     /// <summary>The win card of a map level, once the tutorial is over (none in a bare level).</summary>
     public LevelWonPanel? levelWonPanel;
@@ -194,13 +198,13 @@ public sealed partial class Gameplay(GameServices services) : Component
         var level = currentLevel;
         if (levelWonPanel is not { } card || !Record.tutorialCompleted)
         {
-            services.Events.RaiseLevelWon(level);
+            services.Events.RaiseWinMomentOver(level);
             return;
         }
         void Closed()
         {
             card.OnClosed -= Closed;
-            services.Events.RaiseLevelWon(level);
+            services.Events.RaiseWinMomentOver(level);
         }
         card.OnClosed += Closed;
         card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelNumber + 1));

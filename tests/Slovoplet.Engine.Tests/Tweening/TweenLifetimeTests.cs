@@ -8,8 +8,8 @@ public sealed class TweenLifetimeTests : TweenTestBase
 {
     private readonly List<string> journal = new();
 
-    private ValueTween<float> Watched(string name, Func<float> get, Action<float> set, float duration = 0.5f) =>
-        Tween.To(get, set, 10f, duration)
+    private ValueTween<float> Watched(string name, Func<float> get, Action<float> set, SceneObject? owner = null) =>
+        (owner is null ? Tween.To(get, set, 10f, 0.5f) : owner.TweenTo(get, set, 10f, 0.5f))
             .OnUpdate(() => journal.Add(name + " update"))
             .OnComplete(() => journal.Add(name + " complete"))
             .OnKill(() => journal.Add(name + " kill"));
@@ -50,9 +50,9 @@ public sealed class TweenLifetimeTests : TweenTestBase
         var icon = AddObject("icon", card);
         var other = AddObject("other");
         var z = 0f;
-        Watched("own", GetX, SetX).SetTarget(card);
-        Tween.Sequence().Append(Watched("nested", GetY, SetY).SetTarget(icon)).OnKill(() => journal.Add("sequence kill"));
-        var survivor = Watched("other", () => z, v => z = v).SetTarget(other);
+        Watched("own", GetX, SetX, card);
+        Tween.Sequence().Append(Watched("nested", GetY, SetY, icon)).OnKill(() => journal.Add("sequence kill"));
+        var survivor = Watched("other", () => z, v => z = v, other);
 
         Host.Step(10);
         card.Destroy();
@@ -71,14 +71,14 @@ public sealed class TweenLifetimeTests : TweenTestBase
     private sealed class Dimmer : Component
     {
         public float Level;
-        public ValueTween<float> FadeIn() => Tween.To(() => Level, v => Level = v, 1f, 1f);
+        public ValueTween<float> FadeIn() => SceneObject.TweenTo(() => Level, v => Level = v, 1f, 1f);
     }
 
     public static TheoryData<string> Animated => new() { "a rectangle", "a group", "an image", "a text", "a component of its own" };
 
     [Theory]
     [MemberData(nameof(Animated))]
-    public void A_tween_on_an_element_dies_with_its_object_without_being_bound(string what)
+    public void A_tween_made_through_an_element_dies_with_its_object(string what)
     {
         var card = AddObject("card");
         var label = AddObject("label", card);
@@ -87,12 +87,12 @@ public sealed class TweenLifetimeTests : TweenTestBase
         var image = label.AddComponent<Image>();
         var text = label.AddComponent<Text>();
         var dimmer = label.AddComponent<Dimmer>();
-        ValueTween<float> tween = what switch
+        Tween tween = what switch
         {
-            "a rectangle" => Tween.To(() => rect.AnchoredPosition.X, v => rect.AnchoredPosition = new(v, 0), 100f, 1f),
-            "a group" => Tween.To(() => group.Alpha, v => group.Alpha = v, 0f, 1f),
-            "an image" => Tween.To(() => image.Color.A, v => image.Color = image.Color with { A = v }, 0f, 1f),
-            "a text" => Tween.To(() => text.FontSize, v => text.FontSize = v, 10f, 1f),
+            "a rectangle" => rect.MoveLocalX(100f, 1f),
+            "a group" => group.FadeTo(0f, 1f),
+            "an image" => image.FadeTo(0f, 1f),
+            "a text" => text.SceneObject.TweenTo(() => text.FontSize, v => text.FontSize = v, 10f, 1f),
             _ => dimmer.FadeIn(),
         };
         tween.OnUpdate(() => journal.Add("update")).OnKill(() => journal.Add("kill"));
@@ -114,8 +114,8 @@ public sealed class TweenLifetimeTests : TweenTestBase
     {
         var card = AddObject("card");
         var z = 0f;
-        Tween.To(GetX, SetX, 10f, 0.5f).SetTarget(card);
-        Tween.Sequence().Append(Tween.To(GetY, SetY, 10f, 0.5f).SetTarget(card));
+        card.TweenTo(GetX, SetX, 10f, 0.5f);
+        Tween.Sequence().Append(card.TweenTo(GetY, SetY, 10f, 0.5f));
         var other = Tween.To(() => z, v => z = v, 10f, 0.5f);
         Host.Step(5);
 

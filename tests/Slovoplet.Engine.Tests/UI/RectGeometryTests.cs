@@ -75,6 +75,39 @@ public sealed class RectGeometryTests : UITestBase
         Assert.Equal(new Vector2(100, 100), fixedSize.Size);
     }
 
+    [Fact]
+    public void A_rectangle_read_before_follows_every_later_change_above_it()
+    {
+        var grand = TopLeft(Canvas, "grand", 100, 100, 600, 600);
+        var parent = TopLeft(grand.SceneObject, "parent", 0, 0, 300, 300);
+        var other = TopLeft(Canvas, "other", 500, 500, 400, 400);
+        var leaf = new Core.SceneObject("leaf");
+        leaf.SetParent(parent.SceneObject);
+        var rect = leaf.AddComponent<RectTransform>();
+        rect.Stretch(10, 10, 10, 10);
+        Assert.Equal(new UIRect(110, 1530, 280, 280), rect.WorldRect);
+
+        // Each change is made after the leaf's rectangle was read, two levels above it or in the tree.
+        grand.AnchoredPosition += new Vector2(50, 0);
+        Assert.Equal(new UIRect(160, 1530, 280, 280), rect.WorldRect);
+        grand.LocalScale = new Vector3(2, 2, 1);
+        Assert.Equal(2, rect.WorldScale.X);
+        grand.LocalScale = Vector3.One;
+        parent.SizeDelta = new Vector2(200, 300);
+        Assert.Equal(new Vector2(180, 280), rect.Size);
+        leaf.SetParent(other.SceneObject);
+        Assert.Equal(new UIRect(510, 1030, 380, 380), rect.WorldRect);
+        // A parent that only now gets a rectangle of its own places the leaf by it.
+        var bare = new Core.SceneObject("bare");
+        bare.SetParent(Canvas);
+        leaf.SetParent(bare);
+        var late = bare.AddComponent<RectTransform>();
+        late.Anchor = Vector2.Zero;
+        late.Pivot = Vector2.Zero;
+        late.SizeDelta = new Vector2(100, 100);
+        Assert.Equal(new UIRect(10, 10, 80, 80), rect.WorldRect);
+    }
+
     public static TheoryData<float, float, float, float, float, float> Windows => new()
     {
         // window width, height → scale, offset x, offset y, canvas width

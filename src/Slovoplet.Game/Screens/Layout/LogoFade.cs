@@ -29,7 +29,7 @@ public sealed class LogoFade : Component
         var rect = logo.RectTransform;
         var from = rect.LocalScale;
         var to = new Vector3(PULSE_SCALE, PULSE_SCALE, PULSE_SCALE);
-        Tween.To(() => pulse, v =>
+        rect.SceneObject.TweenTo(() => pulse, v =>
             {
                 pulse = v;
                 if (redrawStep > 0)
@@ -40,6 +40,6 @@ public sealed class LogoFade : Component
                 }
                 rect.LocalScale = Vector3.Lerp(from, to, v);
             }, 1f, PULSE_DURATION)
-            .SetLoops(-1, LoopKind.Yoyo).SetTarget(rect.SceneObject);
+            .SetLoops(-1, LoopKind.Yoyo);
     }
 }

@@ -9,9 +9,8 @@ public static class CellPop
 {
     public static void Play(RectTransform background)
     {
-        Tween.Sequence()
+        background.SceneObject.TweenSequence()
             .Append(background.ScaleTo(1.05f, 0.1f).SetEase(Ease.InBounce))
-            .Append(background.ScaleTo(1f, 0.05f).SetEase(Ease.Linear))
-            .SetTarget(background.SceneObject);
+            .Append(background.ScaleTo(1f, 0.05f).SetEase(Ease.Linear));
     }
 }

@@ -1,4 +1,5 @@
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Storage;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 
@@ -12,6 +13,10 @@ public sealed class SaveFailureNotice : Component
 {
     public const float ShowSeconds = 8f;
     public const string Format = "Прогресс не сохраняется: нет доступа к папке {0}. Игра будет пробовать снова.";
+    public const string DiskFullFormat = "Прогресс не сохраняется: на диске не осталось места (папка {0}). Игра будет пробовать снова.";
+    public const string FailedFormat = "Прогресс не сохраняется: ошибка записи в папку {0}. Игра будет пробовать снова.";
+    public const string UnreadableFormat = "Файл {1} не читается: нет доступа. Игра его не трогает и не сохраняет поверх него прогресс, пока вы не вернёте доступ и не перезапустите её. Папка {0}.";
+    public const string UnreadableBackupFormat = "Резервная копия {1} не читается: нет доступа. Игра её не трогает, прогресс сохраняется. Папка {0}.";
 
     public CanvasGroup group = null!;
     public Text text = null!;
@@ -22,21 +27,30 @@ public sealed class SaveFailureNotice : Component
 
     protected override void OnDisable() => Runtime.Preferences.WritesFailing -= OnWritesFailing;
 
-    // A failure before this scene (the loading scene saves too) is told as soon as it opens.
+    // A failure before this scene (the loading scene saves too), or a file found unreadable at the
+    // start, is told as soon as it opens.
     protected override void Start()
     {
-        if (Runtime.Preferences.IsFailing) Show();
+        if (Runtime.Preferences.Problem is { } problem) Show(problem);
     }
 
-    private void OnWritesFailing(string reason) => Show();
+    private void OnWritesFailing(StorageProblem problem) => Show(problem);
 
-    public void Show()
+    public void Show(StorageProblem problem)
     {
         if (WasShown) return;
         WasShown = true;
-        text.Content = string.Format(Format, FitFolder(Runtime.DataFolder));
-        group.FadeTo(1, 0.4f).SetTarget(SceneObject);
-        group.FadeTo(0, 0.6f).SetDelay(ShowSeconds).SetTarget(SceneObject);
+        var format = problem.Kind switch
+        {
+            StorageProblemKind.DiskFull => DiskFullFormat,
+            StorageProblemKind.Failed => FailedFormat,
+            StorageProblemKind.Unreadable when problem.File.EndsWith(".bak", StringComparison.Ordinal) => UnreadableBackupFormat,
+            StorageProblemKind.Unreadable => UnreadableFormat,
+            _ => Format,
+        };
+        text.Content = string.Format(format, FitFolder(Runtime.DataFolder), problem.File);
+        group.FadeTo(1, 0.4f);
+        group.FadeTo(0, 0.6f).SetDelay(ShowSeconds);
     }
 
     /// <summary>

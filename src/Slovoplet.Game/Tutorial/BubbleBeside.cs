@@ -1,0 +1,36 @@
+using System.Numerics;
+using Slovoplet.Engine.Core;
+using Slovoplet.Engine.UI;
+
+namespace Slovoplet.Game.Tutorial;
+
+/// <summary>
+/// In a landscape window a stage's message card stands beside what the stage points at, in the
+/// other half of the screen and level with it, rather than in its portrait place above or below.
+/// </summary>
+public sealed class BubbleBeside : Component
+{
+    public RectTransform bubble = null!;
+    /// <summary>The stage's frame, when it has one.</summary>
+    public RectTransform? frame;
+
+    private Placement? portrait;
+
+    protected override void Update()
+    {
+        portrait ??= Placement.Of(bubble);
+        if (!Runtime.IsLandscape)
+        {
+            portrait.Value.ApplyTo(bubble);
+            return;
+        }
+        var width = Runtime.CanvasWidth;
+        var size = bubble.Size;
+        var target = frame is { SceneObject.ActiveInHierarchy: true } f && f.WorldRect.Width > 20 ? f.WorldRect : (UIRect?)null;
+        var x = target is { } t ? (t.Center.X < width / 2 ? width * 0.72f : width * 0.28f) : width / 2;
+        var top = Canvas.Height + portrait.Value.Position.Y; // the portrait place, as a height from the bottom
+        var y = target is { } r ? r.Center.Y + size.Y / 2 : top;
+        y = Math.Clamp(y, size.Y + 40, Canvas.Height - 40);
+        bubble.WorldPosition = new Vector2(x - size.X / 2, y);
+    }
+}

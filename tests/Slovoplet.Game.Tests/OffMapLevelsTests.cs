@@ -1,0 +1,110 @@
+using Slovoplet.Engine.Hosting;
+using Slovoplet.Engine.Input;
+using Slovoplet.Engine.UI;
+using Slovoplet.Game.ExtraLevels;
+using Slovoplet.Game.Foundation;
+using Slovoplet.Game.Screens;
+using Slovoplet.Game.WordPlay;
+
+namespace Slovoplet.Game.Tests;
+
+/// <summary>The word of the day and own words played through the real game scene, headless.</summary>
+public class OffMapLevelsTests : GameSceneFixture
+{
+    private const string ROW = MENU + "/offMap";
+    private const string LEVEL = "Canvas/GameplayPanel/gameplayParent/Gameplay";
+    private readonly EventRecorder events = new();
+
+    public OffMapLevelsTests()
+    {
+        Install();
+        Catalogue(3);
+        Runtime.Run(() => Services.Catalogue.ParseMeaningsData(Runtime.Resources));
+        Services.Analytics = events;
+        Services.Clock.Set(new DateTime(2027, 3, 1, 9, 0, 0));
+    }
+
+    [Fact]
+    public void The_daily_level_keeps_its_progress_apart_and_its_first_star_starts_a_streak()
+    {
+        Start();
+        var mapBefore = Snapshot();
+        Host.Tap(ROW + "/dailyCard");
+        Host.Step(60);
+        var level = Find<Gameplay>(LEVEL);
+        Assert.False(level.Progress.OnMap);
+        Assert.Equal("Слово дня — 1 марта", Find<TopLevelSelector>("Canvas/GameplayPanel/topBar/levelSelector").text.Content);
+        Assert.False(UIAutomation.Find(Runtime, "Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton")!.ActiveInHierarchy);
+
+        foreach (var answer in level.CurrentLevel.answers.Take(level.CurrentLevel.s1))
+        {
+            Runtime.Input.Type(answer.answer);
+            Host.Step(5);
+        }
+        Host.RunSeconds(2);
+
+        Assert.True(level.Progress.Completed);
+        Assert.Equal(1, level.Progress.Stars);
+        Assert.Equal(mapBefore, Snapshot());
+        Assert.Equal([OffMapLevels.DailyStartEvent, OffMapLevels.DailyWinEvent], events.Names);
+        Assert.Contains(level.CurrentLevel.answers[0].answer, Runtime.Preferences.GetString(ExtraLevelStore.DailyKey));
+
+        Runtime.Input.Press(Key.Back);
+        Host.RunSeconds(1.5);
+        Assert.Equal("Дней подряд: 1 · рекорд: 1", Find<DailyCard>(ROW + "/dailyCard").streakText.Content);
+        Assert.Equal(Scenes.Theme.Gold, Find<DailyCard>(ROW + "/dailyCard").stars[0].Color);
+    }
+
+    [Fact]
+    public void A_refused_own_word_offers_near_words_and_one_of_them_plays()
+    {
+        Start();
+        Host.Tap(ROW + "/ownWordButton");
+        Host.RunSeconds(1);
+        Runtime.Input.Type("кот");
+        Host.Step();
+        Runtime.Input.Press(Key.Enter);
+        Host.Step();
+
+        var panel = Find<OwnWordPanel>("Canvas/OwnWordPanel");
+        Assert.Contains("не меньше 7 букв", panel.message.Content);
+        var first = panel.suggestionButtons[0];
+        Assert.True(first.SceneObject.ActiveInHierarchy);
+        var suggested = first.SceneObject.GetComponentInChildren<Text>()!.Content;
+        Assert.Contains("КОТ", suggested);
+
+        Host.Tap(first.SceneObject);
+        Host.RunSeconds(1.5);
+        var level = Find<Gameplay>(LEVEL);
+        Assert.Equal(suggested.ToLowerInvariant().Replace('ё', 'е'), level.CurrentLevel.word);
+        Assert.False(panel.UiPanelState);
+        Assert.Equal(OffMapLevels.OwnWordCaption, Find<TopLevelSelector>("Canvas/GameplayPanel/topBar/levelSelector").text.Content);
+        Assert.Equal([OffMapLevels.OwnWordEvent], events.Names);
+        Assert.Equal(level.CurrentLevel.word, Services.Catalogue.MeaningMap.Keys.First(k => k == level.CurrentLevel.word));
+    }
+
+    [Fact]
+    public void Nothing_leads_off_the_map_while_the_tutorial_is_running()
+    {
+        Record.tutorialCompleted = false;
+        Start();
+        Assert.False(UIAutomation.Find(Runtime, ROW + "/dailyCard")!.ActiveInHierarchy);
+        Assert.False(UIAutomation.Find(Runtime, ROW + "/ownWordButton")!.ActiveInHierarchy);
+    }
+
+    // The record's level maps and the statistics built on them: a level off the map writes none of them.
+    private string Snapshot() => System.Text.Json.JsonSerializer.Serialize(new object[]
+    {
+        Record.answersDataMap, Record.levelsStarsMap, Record.levelsCompleted, Record.lampHintData.showedMeaning,
+        Record.keyHintData.keyHintAnsver, Record.keyHintData.usedKeysCount, Record.statisticsData.foundAnswers,
+        Record.statisticsData.allTypedStars, Record.currentLevelNumber,
+    });
+
+    private sealed class EventRecorder : IGameAnalytics
+    {
+        public List<string> Names { get; } = new();
+        public void OnLevelEnd(int levelNumber) { }
+        public void ReportAdRevenue(string rawData) { }
+        public void ReportEvent(string name) => Names.Add(name);
+    }
+}
