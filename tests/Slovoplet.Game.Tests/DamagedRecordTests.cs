@@ -244,7 +244,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
                 var panel = Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "Canvas/GameplayPanel")!.GetComponent<GameplayPanel>()!;
                 var level = panel.CurrentGameplay ?? throw new Xunit.Sdk.XunitException("no level opened");
                 Assert.InRange(record.currentLevelNumber, 0, 5);
-                Assert.Equal(record.currentLevelNumber, level.CurrentLevelNumber);
+                Assert.Equal(record.currentLevelNumber, level.CurrentLevelIndex);
 
                 foreach (var tile in level.GetLetters().Take(3)) host.Tap(tile.SceneObject);
                 host.Tap(LEVEL + "/removeButtons/removeAll");

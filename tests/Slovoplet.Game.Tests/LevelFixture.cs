@@ -79,7 +79,7 @@ public class LevelFixture : GameTestHost
 
     protected string Assembled => gameplay.AnswerWord.BuildingWord;
     protected string[] Board => gameplay.FoundAnswersPrefabs.Select(p => p.Answer).ToArray();
-    protected List<string> Found => Record.answersDataMap[gameplay.CurrentLevelNumber];
+    protected List<string> Found => Record.answersDataMap[gameplay.CurrentLevelIndex];
 }
 
 public static class TestLevels

@@ -24,13 +24,13 @@ public sealed class LevelMapTests : GameSceneFixture
         Start();
         Assert.Equal(5, Map.Chapters.Count);
         Assert.Equal(24, Map.Levels.Count);
-        Assert.True(Chapter(1).IsAvailibleChapter);
+        Assert.True(Chapter(1).IsAvailableChapter);
         Assert.Equal(Color.White, Chapter(1).background.Color);
         Assert.False(Chapter(1).locker.ActiveSelf);
         Assert.Equal("1", Chapter(1).number.Content);
         foreach (var closed in Map.Chapters.Skip(1))
         {
-            Assert.False(closed.IsAvailibleChapter);
+            Assert.False(closed.IsAvailableChapter);
             Assert.True(closed.locker.ActiveSelf);
             Assert.False(closed.number.SceneObject.ActiveSelf);
             Assert.Equal(Theme.MapLocked, closed.background.Color);
@@ -174,7 +174,7 @@ public sealed class LevelMapTests : GameSceneFixture
         Host.Tap(Cell(3).SceneObject);
         Host.RunSeconds(0.8);
         Assert.Equal(3, Record.currentLevelNumber);
-        Assert.Equal(3, Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay!.CurrentLevelNumber);
+        Assert.Equal(3, Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay!.CurrentLevelIndex);
     }
 
     /// <summary>Which chapter cells the list's viewport shows, and whether any stands across its edge.</summary>
@@ -291,7 +291,7 @@ public sealed class LevelMapTests : GameSceneFixture
 
         Runtime.Input.Press(Key.Enter);
         Host.RunSeconds(0.8);
-        Assert.Equal(2, Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay!.CurrentLevelNumber);
+        Assert.Equal(2, Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay!.CurrentLevelIndex);
     }
 
     [Theory]

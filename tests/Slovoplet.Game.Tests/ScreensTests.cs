@@ -59,7 +59,7 @@ public sealed class ScreensTests : GameTestHost
         Host.Tap(MENU + "/playButton");
         Host.Step();
         var level = Gameplay.CurrentGameplay!;
-        Assert.Equal(4, level.CurrentLevelNumber);
+        Assert.Equal(4, level.CurrentLevelIndex);
         Assert.False(level.canvasGroup!.BlocksRaycasts);
         Host.RunSeconds(0.35);
         Assert.Equal(1f, level.canvasGroup.Alpha);
@@ -90,7 +90,7 @@ public sealed class ScreensTests : GameTestHost
         Assert.Equal(2, Record.currentChapterNumber);
         Assert.Equal("Уровень 25", Selector.text.Content);
         Assert.Equal("Глава 2 — Уровень 25  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
-        Assert.Equal(24, Gameplay.CurrentGameplay!.CurrentLevelNumber);
+        Assert.Equal(24, Gameplay.CurrentGameplay!.CurrentLevelIndex);
         Assert.True(Selector.previousLevelButton.Interactable);
     }
 
@@ -286,7 +286,7 @@ public sealed class ScreensTests : GameTestHost
         Host.Tap("Canvas/LevelWonPanel/card/nextButton");
         Host.RunSeconds(1);
         Assert.False(Won.UiPanelState);
-        Assert.Equal(5, Gameplay.CurrentGameplay!.CurrentLevelNumber);
+        Assert.Equal(5, Gameplay.CurrentGameplay!.CurrentLevelIndex);
         Assert.Equal("Уровень 6", Selector.text.Content);
     }
 
@@ -304,7 +304,7 @@ public sealed class ScreensTests : GameTestHost
         Host.Tap("Canvas/LevelWonPanel/card/stayButton");
         Host.RunSeconds(0.6);
         Assert.False(Won.UiPanelState);
-        Assert.Equal(4, Gameplay.CurrentGameplay!.CurrentLevelNumber);
+        Assert.Equal(4, Gameplay.CurrentGameplay!.CurrentLevelIndex);
         Assert.True(rating.UiPanelState); // the moment is over: now it may
         Runtime.Input.Press(Key.Back);
         Host.RunSeconds(0.6);

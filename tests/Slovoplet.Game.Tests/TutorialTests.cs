@@ -123,7 +123,7 @@ public sealed class TutorialTests : GameTestHost
         if (!won) return;
         Runtime.Input.Press(Key.Enter); // the keyboard is the player's again
         Host.RunSeconds(1);
-        Assert.Equal(20, Level.CurrentLevelNumber);
+        Assert.Equal(20, Level.CurrentLevelIndex);
     }
 
     [Theory]
@@ -206,7 +206,7 @@ public sealed class TutorialTests : GameTestHost
         Services.Events.RaiseUpdateLevelArrowsSelector();
         Host.Tap("Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton");
         Host.RunSeconds(STAGE_CHANGE);
-        Assert.Equal(1, Level.CurrentLevelNumber);
+        Assert.Equal(1, Level.CurrentLevelIndex);
         Assert.Empty(Blocking());
     }
 
@@ -471,7 +471,7 @@ public sealed class TutorialTests : GameTestHost
         // Level 2: the first new word brings the example of an own word, which closing clears.
         Host.Tap("Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton");
         Host.RunSeconds(1);
-        Assert.Equal(1, Level.CurrentLevelNumber);
+        Assert.Equal(1, Level.CurrentLevelIndex);
         Type("yjc"); // нос
         Assert.Equal(AnswerWord.TUTORIAL_EXAMPLE.ToUpperInvariant(), Level.AnswerWord.BuildingWord.ToUpperInvariant());
         Assert.True(Level.AnswerWord.IsAddButtonShown);

@@ -142,7 +142,7 @@ public static class Cli
             var valid = WordValidator.Validate(sources, SpellDictionary.Load(dictionaryPath)).Valid;
             var (lexicon, _) = LevelBuild.LoadLexicon(wordsDirectory);
             var list = Worklist.Build(valid, lexicon, Exclusions.Load(wordsDirectory), options.LevelWords, LevelBuild.LoadEveryday(wordsDirectory),
-                PlannerSettings.Full with { WholeGameVariety = true }, FamilyList.Load(wordsDirectory));
+                PlannerSettings.Full, FamilyList.Load(wordsDirectory));
             var chunks = Worklist.Write(root, list, options.Chunk);
             stdout.WriteLine($"{list.LevelWords.Count} level words ({list.LevelWordsWithoutMeaning.Count} without a meaning), "
                 + $"{list.Undecided.Count} undecided words in {chunks} file(s) under {Worklist.Folder}");

@@ -73,9 +73,7 @@ public sealed record PlannerSettings
         MinLevels = 3000,
         VarietyWindow = 100,
         NoSubsets = true,
-
-        // Off until the word data holds enough level words that repeat no other level.
-        WholeGameVariety = false,
+        WholeGameVariety = true,
         CurveFloorPercent = 92,
         EverydayLevels = 240,
         FirstLevelMinAnswers = 15,
@@ -234,7 +232,7 @@ public static class LevelPlanner
         var rest = pool.Where(c => c != first && c != second && !opening.Contains(c)).ToList();
 
         // Small levels can only go at the start; keep a few spares in case neighbours clash.
-        var openers = rest.Where(c => c.Ids.Length < s.MinAnswers).Take(2 * Math.Max(0, s.OpeningLevels - 2)).ToHashSet();
+        var openers = rest.Where(c => c.Ids.Length < s.MinAnswers).Take(2 * Math.Max(0, s.OpeningLevels - Math.Max(2, opening.Count))).ToHashSet();
         rest = rest.Where(c => c.Ids.Length >= s.MinAnswers || openers.Contains(c)).ToList();
 
         if (s.WholeGameVariety)

@@ -45,8 +45,15 @@ public static class VarietySelection
         Improve(near, state, forced.ToHashSet(), priority);
 
         // The few near pairs the game allows go to the easiest candidates left out only by them.
+        // Those that cost one pair go first, so the allowance brings in as many levels as it can.
         var budget = s.MaxNearPairs;
-        foreach (var i in Enumerable.Range(0, n).Where(i => state[i] == 2).OrderBy(i => priority[i]))
+        var cost = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            cost[i] = near[i].Count(j => state[j] == 1);
+        }
+
+        foreach (var i in Enumerable.Range(0, n).Where(i => state[i] == 2).OrderBy(i => cost[i]).ThenBy(i => priority[i]))
         {
             var pairs = 0;
             var blocked = false;

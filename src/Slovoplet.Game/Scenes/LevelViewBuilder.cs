@@ -222,7 +222,6 @@ public static class LevelViewBuilder
 
         var buttons = Ui.BottomNode("removeButtons", root, 30, 630, 1020, 100);
         var remove = buttons.AddComponent<RemoveButtonsProvider>();
-        remove.canvasGroup = buttons.Group();
         remove.removeAll = IconButton(services, buttons, "removeAll", 0, 0, 100, Icons.Cross, Theme.Surface, Theme.InkSoft);
         remove.removeLastLetter = IconButton(services, buttons, "removeLastLetter", 920, 0, 100, Icons.Backspace, Theme.Surface, Theme.InkSoft);
         gameplay.removeButtons = remove;
@@ -255,7 +254,6 @@ public static class LevelViewBuilder
     {
         var row = Ui.BottomNode("hintsButtons", root, 30, 40, 1020, 150);
         var hints = row.AddComponent(new HintsButtonsProvider(services));
-        hints.canvasGroup = row.Group();
         hints.lampHint = HintButton(services, row, "lampHint", 0, Icons.Lamp, $"{HintsButtonsProvider.LAMP_HINT_COST} <sprite index=0>");
         hints.keyHint = HintButton(services, row, "keyHint", 350, Icons.Key, $"{HintsButtonsProvider.KEY_HINT_COST} <sprite index=0>");
         hints.levelStats = HintButton(services, row, "levelStats", 700, Icons.Bars, "Итоги");

@@ -13,7 +13,6 @@ public sealed class DataCounter(GameServices services) : Component
     public string counterString = "{n}";
     public Text counterText = null!;
     public CounterType counterType = CounterType.Money;
-    private bool isInAnimation;
 
     public int CountingValue => counterType == CounterType.Money
         ? services.Record.Money
@@ -27,19 +26,8 @@ public sealed class DataCounter(GameServices services) : Component
 
     protected override void Start() => UpdateText();
 
-    public void UpdateText()
-    {
-        if (!isInAnimation) SetText(CountingValue);
-    }
+    public void UpdateText() => SetText(CountingValue);
 
     public void SetText(int num) =>
         counterText.Content = counterString.Replace("{n}", num.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-    public ValueTween<int> AnimateData(int currentAmount, int newAmount, float time)
-    {
-        var value = currentAmount;
-        isInAnimation = true;
-        return SceneObject.TweenTo(() => value, v => { value = v; SetText(v); }, newAmount, time)
-            .OnComplete(() => isInAnimation = false);
-    }
 }

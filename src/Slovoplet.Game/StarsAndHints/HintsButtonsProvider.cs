@@ -13,7 +13,6 @@ public sealed class HintsButtonsProvider(GameServices services) : Component
     public const int KEY_HINT_COST = 3;
     public const int LAMP_HINT_COST = 5;
 
-    public CanvasGroup? canvasGroup;
     public Button lampHint = null!;
     public Button keyHint = null!;
     public Button levelStats = null!;
@@ -28,7 +27,7 @@ public sealed class HintsButtonsProvider(GameServices services) : Component
 
     public event Func<bool>? OnLampHintButtonClick;
     public event Func<bool>? OnKeyHintButtonClick;
-    public event Action? OnlevelStatsButtonClick;
+    public event Action? OnLevelStatsRequested;
 
     protected override void OnEnable()
     {
@@ -77,13 +76,6 @@ public sealed class HintsButtonsProvider(GameServices services) : Component
     public void OnLampClicked() => Ask(OnLampHintButtonClick, LAMP_HINT_COST);
     public void OnKeyHintClicked() => Ask(OnKeyHintButtonClick, KEY_HINT_COST);
 
-    public void DisableButtons()
-    {
-        if (canvasGroup is null) return;
-        canvasGroup.BlocksRaycasts = false;
-        canvasGroup.FadeTo(0f, 0.25f);
-    }
-
     private void Ask(Func<bool>? hint, int cost)
     {
         services.Audio.Play(Sound.Hint);
@@ -93,5 +85,5 @@ public sealed class HintsButtonsProvider(GameServices services) : Component
             services.Panels.ShowMiscPanel(MiscPanelType.AdMoney, true, true);
     }
 
-    private void RaiseLevelStats() => OnlevelStatsButtonClick?.Invoke();
+    private void RaiseLevelStats() => OnLevelStatsRequested?.Invoke();
 }

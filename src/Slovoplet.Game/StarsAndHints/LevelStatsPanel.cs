@@ -18,7 +18,7 @@ public sealed class LevelStatsPanel(GameServices services) : ClosableBlurPanel
     /// <summary>Where the first shown length stands in the table, and the step to the next.</summary>
     public float firstCellX = 226, cellStep = 93;
 
-    public void Initalize(Level level, ILevelProgress levelProgress)
+    public void Initialize(Level level, ILevelProgress levelProgress)
     {
         currentLevel = level;
         progress = levelProgress;

@@ -25,7 +25,7 @@ public abstract class Star(GameServices services) : Component
     public Color bounceColor = new(0.976f, 0.8f, 0.008f, 1f);
     public int wordsToNeedFind;
     public int wordsFound;
-    public int currentLevelNumber;
+    public int levelIndex;
     public Template? confettiPrefab;
     public SceneObject? confettiSpawnParent;
 
@@ -35,7 +35,7 @@ public abstract class Star(GameServices services) : Component
     {
         confettiPrefab = particlePrefab;
         confettiSpawnParent = particleParent;
-        currentLevelNumber = level.number - 1;
+        levelIndex = level.number - 1;
         starImage = GetComponent<Image>() ?? GetComponentInChildren<Image>(true);
     }
 

@@ -87,7 +87,7 @@ public sealed class TutorialController(GameServices services) : Component, IFram
         {
             // Read again: a second call during the fade-out has moved the index on.
             StageAt(CurrentStage)?.SceneObject.SetActive(false);
-            UptadeStageStates();
+            UpdateStageStates();
             if (!Record.tutorialCompleted && StageAt(CurrentStage) is { } next) next.Enter().SetDelay(delay);
         });
     }
@@ -125,12 +125,12 @@ public sealed class TutorialController(GameServices services) : Component, IFram
             return;
         }
         stage.Exit();
-        UptadeStageStates();
+        UpdateStageStates();
     }
 
     public void EndTutorial() => Record.tutorialCompleted = true;
 
-    public void UptadeStageStates()
+    public void UpdateStageStates()
     {
         var c = CurrentStage;
         var flags = Record.completedTutorialStages;

@@ -188,13 +188,4 @@ public sealed partial class Gameplay
         progress.UsedKeys = 0;
         progress.Changed();
     }
-
-    public void AddRandomAnswerForTest()
-    {
-        var record = Record;
-        var found = progress.Found;
-        var revealing = record.keyHintData.keyHintAnsver.Values.ToHashSet();
-        var answer = currentLevel.answers.FirstOrDefault(a => !found.Contains(a.answer) && !revealing.Contains(a.answer));
-        if (answer is not null) AddAnswerToAnswerPlace(answer, true);
-    }
 }

@@ -32,7 +32,7 @@ public sealed partial class Gameplay(GameServices services) : Component
     public Text foundAnswers = null!;
 
     private Level currentLevel = new();
-    private int currentLevelNumber;
+    private int currentLevelIndex;
     private ILevelProgress progress = null!;
     private WordLetter[] letters = Array.Empty<WordLetter>();
     private readonly Stack<WordLetter> pressedLetters = new();
@@ -43,7 +43,7 @@ public sealed partial class Gameplay(GameServices services) : Component
     public AnswerWord AnswerWord => answerWord;
     public ColumnsManager ColumnsManager => columnsManager;
     public Level CurrentLevel => currentLevel;
-    public int CurrentLevelNumber => currentLevelNumber;
+    public int CurrentLevelIndex => currentLevelIndex;
     public ILevelProgress Progress => progress;
     public IReadOnlyCollection<WordLetter> PressedLetters => pressedLetters;
     public IReadOnlyList<AnswerPrefab> FoundAnswersPrefabs => foundAnswersPrefabs;
@@ -57,7 +57,7 @@ public sealed partial class Gameplay(GameServices services) : Component
         WhileEnabled(() => removeButtons.OnRemoveAllButtonClick += RemoveAll, () => removeButtons.OnRemoveAllButtonClick -= RemoveAll);
         WhileEnabled(() => hintsButtons.OnLampHintButtonClick += OnLampHintButtonClick, () => hintsButtons.OnLampHintButtonClick -= OnLampHintButtonClick);
         WhileEnabled(() => hintsButtons.OnKeyHintButtonClick += OnKeyHintButtonClick, () => hintsButtons.OnKeyHintButtonClick -= OnKeyHintButtonClick);
-        WhileEnabled(() => hintsButtons.OnlevelStatsButtonClick += OnLevelStatsButtonClick, () => hintsButtons.OnlevelStatsButtonClick -= OnLevelStatsButtonClick);
+        WhileEnabled(() => hintsButtons.OnLevelStatsRequested += OnLevelStatsButtonClick, () => hintsButtons.OnLevelStatsRequested -= OnLevelStatsButtonClick);
         WhileEnabled(() => starsProvider.onLevelWin += OnLevelWon, () => starsProvider.onLevelWin -= OnLevelWon);
         WhileEnabled(() => starsProvider.onFillStar += OnStarFilled, () => starsProvider.onFillStar -= OnStarFilled);
         WhileEnabled(() => services.Events.OnLevelStarFilledFirst += ShowWin, () => services.Events.OnLevelStarFilledFirst -= ShowWin);
@@ -86,15 +86,15 @@ public sealed partial class Gameplay(GameServices services) : Component
     public void Initialize(Level level, ILevelProgress? levelProgress = null)
     {
         currentLevel = level;
-        currentLevelNumber = level.number - 1;
-        progress = levelProgress ?? new MapLevelProgress(Record, currentLevelNumber);
+        currentLevelIndex = level.number - 1;
+        progress = levelProgress ?? new MapLevelProgress(Record, currentLevelIndex);
         services.Events.RaiseLevelOpening(level, progress);
         answerWord.ownWordsAllowed = progress.OnMap;
         word.InitializeWord(services.Catalogue.Spelled(level.word));
         letters = word.GetLetters();
         answerWord.Initialize(level.answers);
         starsProvider.Initialize(level);
-        levelStatsPanel.Initalize(level, progress);
+        levelStatsPanel.Initialize(level, progress);
         if (IsActiveAndEnabled) BindLetters();
         LoadData();
         services.Events.RaiseUpdateLevelArrowsSelector();
@@ -207,7 +207,7 @@ public sealed partial class Gameplay(GameServices services) : Component
             services.Events.RaiseWinMomentOver(level);
         }
         card.OnClosed += Closed;
-        card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelNumber + 1));
+        card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
         card.Show(true, true);
     }
 

@@ -6,7 +6,6 @@ namespace Slovoplet.Game.WordPlay;
 /// <summary>The two buttons that take letters back: the last one, or all of them.</summary>
 public sealed class RemoveButtonsProvider : Component
 {
-    public CanvasGroup? canvasGroup;
     public Button removeLastLetter = null!;
     public Button removeAll = null!;
 
@@ -17,13 +16,6 @@ public sealed class RemoveButtonsProvider : Component
     {
         WhileEnabled(() => removeLastLetter.OnClick += RaiseRemoveLast, () => removeLastLetter.OnClick -= RaiseRemoveLast);
         WhileEnabled(() => removeAll.OnClick += RaiseRemoveAll, () => removeAll.OnClick -= RaiseRemoveAll);
-    }
-
-    public void DisableButtons()
-    {
-        if (canvasGroup is null) return;
-        canvasGroup.BlocksRaycasts = false;
-        canvasGroup.FadeTo(0f, 0.25f);
     }
 
     private void RaiseRemoveLast() => OnRemoveLastLetterButtonClick?.Invoke();

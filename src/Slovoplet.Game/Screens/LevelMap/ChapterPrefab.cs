@@ -23,7 +23,7 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
     private Button? button;
     private List<LevelPrefab> levels = new();
 
-    public bool IsAvailibleChapter { get; private set; }
+    public bool IsAvailableChapter { get; private set; }
     public int ChapterNumber { get; private set; }
 
     private int CellsCount => levels.Count;
@@ -71,12 +71,12 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
         }
         if (anyOpen)
         {
-            IsAvailibleChapter = true;
+            IsAvailableChapter = true;
             number.SceneObject.SetActive(true);
             number.Content = ChapterNumber.ToString(CultureInfo.InvariantCulture);
         }
-        Paint(IsAvailibleChapter && allWon, !IsAvailibleChapter);
-        starsRow?.SetActive(IsAvailibleChapter);
+        Paint(IsAvailableChapter && allWon, !IsAvailableChapter);
+        starsRow?.SetActive(IsAvailableChapter);
     }
 
     /// <summary>Fills the shared cells with this chapter's levels: the first level not yet open and every cell after it show locked.</summary>
@@ -126,7 +126,7 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
     /// <summary>A closed chapter shakes its lock; an open one and its first level become current.</summary>
     public void OnClick()
     {
-        if (!IsAvailibleChapter)
+        if (!IsAvailableChapter)
         {
             var size = Math.Max(1, services.Record.chapterSize);
             RefuseLocked(string.Format(CultureInfo.InvariantCulture, LOCKED_NOTE, ChapterNumber, (ChapterNumber - 1) * size));

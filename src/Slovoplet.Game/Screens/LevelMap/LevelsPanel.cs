@@ -31,7 +31,7 @@ public sealed class LevelsPanel(GameServices services) : Component
 
     private List<ChapterPrefab>? chapters;
     private readonly List<LevelPrefab> levels = new();
-    private int availibleChaptersCount;
+    private int availableChaptersCount;
     private Routine? scrollSetUp;
 
     /// <summary>Raised once, before the map's first frame (the tutorial resumes its last stage).</summary>
@@ -144,7 +144,7 @@ public sealed class LevelsPanel(GameServices services) : Component
 
     private void SetUpScroll()
     {
-        availibleChaptersCount = chapters!.Count(c => c.IsAvailibleChapter);
+        availableChaptersCount = chapters!.Count(c => c.IsAvailableChapter);
         StopRoutine(scrollSetUp);
         scrollSetUp = StartRoutine(PlaceScroll());
     }
@@ -175,7 +175,7 @@ public sealed class LevelsPanel(GameServices services) : Component
     }
 
     /// <summary>The lowest the list goes: the last open chapter at the top.</summary>
-    private float MaxOffset => Math.Min(Range, Math.Max(0, availibleChaptersCount - 1) * Pitch);
+    private float MaxOffset => Math.Min(Range, Math.Max(0, availableChaptersCount - 1) * Pitch);
 
     private float Offset => (1 - scrollRect.VerticalNormalizedPosition) * Range;
 
