@@ -64,8 +64,8 @@ public sealed class DesktopPlatformServices(GameLog log, string? opener = null) 
                 if (nic.OperationalStatus is not (OperationalStatus.Up or OperationalStatus.Unknown)) continue;
                 if (nic.GetIPProperties().GatewayAddresses.Count == 0) continue;
                 if (nic.NetworkInterfaceType is NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2 or NetworkInterfaceType.Ppp)
-                    found = NetworkReachability.ReachableViaCarrierDataNetwork;
-                else return NetworkReachability.ReachableViaLocalAreaNetwork;
+                    found = NetworkReachability.ViaMobileData;
+                else return NetworkReachability.ViaLocalNetwork;
             }
             return found;
         }

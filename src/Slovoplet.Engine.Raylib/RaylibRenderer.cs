@@ -415,7 +415,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private void DrawSprite(SpriteCommand command)
     {
-        if (command.Sprite is not Sprite sprite) return;
+        var sprite = command.Sprite;
         var origin = P(command.X, command.Y);
         var w = command.Width * Scale;
         var h = command.Height * Scale;

@@ -22,7 +22,8 @@ public static class HeadlessGame
         // The shipped settings with the environment over them, as the program reads them.
         using var settingsLog = new GameLog(toConsole: false, filePath: null);
         var settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName), settingsLog,
-            environment?.ToDictionary(p => p.Key, p => (object)p.Value) is { } given ? new System.Collections.Hashtable(given) : null);
+            environment?.ToDictionary(p => p.Key, p => (object)p.Value) is { } given ? new System.Collections.Hashtable(given) : null,
+            GameScenes.SettingsEnvironmentPrefix);
         using var host = new HeadlessHost(dataFolder, settings: settings);
         var runtime = host.Runtime;
         runtime.Run(() =>

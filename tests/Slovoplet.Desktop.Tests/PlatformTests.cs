@@ -1,5 +1,6 @@
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Raylib;
+using Slovoplet.Game.Scenes;
 
 namespace Slovoplet.Desktop.Tests;
 
@@ -18,7 +19,7 @@ public sealed class PlatformTests : IDisposable
     [Fact]
     public void The_shipped_settings_file_reads_cleanly_with_every_key_and_no_built_in_key()
     {
-        var settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName), log, environment: null);
+        var settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName), log, environment: null, GameScenes.SettingsEnvironmentPrefix);
 
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
         foreach (var key in new[] { "analyticsApiKey", "storePageUrl", "bannerAdUnitId", "interstitialAdUnitId", "rewardedAdUnitId" })

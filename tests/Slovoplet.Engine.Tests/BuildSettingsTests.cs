@@ -21,7 +21,7 @@ public sealed class BuildSettingsTests : IDisposable
     private BuildSettings Load(string? fileText, IDictionary? environment = null)
     {
         if (fileText is not null) File.WriteAllText(Path, fileText);
-        return BuildSettings.Load(Path, log, environment ?? new Hashtable());
+        return BuildSettings.Load(Path, log, environment ?? new Hashtable(), "WORDS_");
     }
 
     private string[] Warnings => log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToArray();
@@ -57,7 +57,7 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("\u0000\u0001binary")]
     public void A_missing_or_broken_file_warns_once_and_the_defaults_apply(string? fileText)
     {
-        var settings = Load(fileText, new Hashtable { ["SLOVOPLET_adsDebug"] = "true" });
+        var settings = Load(fileText, new Hashtable { ["WORDS_adsDebug"] = "true" });
 
         Assert.Equal("default", settings.Get("storePageUrl", "default"));
         Assert.True(settings.GetBool("adsDebug", false), "the environment still counts");
@@ -70,10 +70,10 @@ public sealed class BuildSettingsTests : IDisposable
     {
         var settings = Load(Shipped, new Hashtable
         {
-            ["SLOVOPLET_STOREPAGEURL"] = "https://store.slovoplet.example/",
-            ["slovoplet_adsDebug"] = "false",
-            ["SLOVOPLET_rewardedAdUnitId"] = "unit-7",
-            ["SLOVOPLET_"] = "nameless",
+            ["WORDS_STOREPAGEURL"] = "https://store.slovoplet.example/",
+            ["words_adsDebug"] = "false",
+            ["WORDS_rewardedAdUnitId"] = "unit-7",
+            ["WORDS_"] = "nameless",
             ["OTHER_storePageUrl"] = "https://elsewhere.example/",
         });
 
@@ -91,7 +91,7 @@ public sealed class BuildSettingsTests : IDisposable
     public void Values_of_the_wrong_kind_fall_back_with_one_warning_and_never_show_their_value()
     {
         var settings = Load("""{ "adsDebug": "ture", "retries": "many", "nested": { "a": 1 }, "analyticsApiKey": "secret-123" }""",
-            new Hashtable { ["SLOVOPLET_adsLogging"] = "" });
+            new Hashtable { ["WORDS_adsLogging"] = "" });
 
         Assert.True(settings.GetBool("adsDebug", true));
         Assert.False(settings.GetBool("adsDebug", false));

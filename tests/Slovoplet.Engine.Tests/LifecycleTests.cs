@@ -169,7 +169,7 @@ public sealed class LifecycleTests : IDisposable
 
         var keeper = Scene.Add(new SceneObject("keeper"));
         keeper.AddComponent<Probe>().Tag = "keeper";
-        host.Runtime.Scenes.DontDestroyOnLoad(keeper);
+        host.Runtime.Scenes.KeepAcrossLoads(keeper);
         Assert.Equal("keeper", host.Runtime.FindFirstActive<Probe>()!.Tag);
     }
 
@@ -182,16 +182,16 @@ public sealed class LifecycleTests : IDisposable
         scenes.LoadScene("A");
         var probe = scenes.Active.Find("fromA")!.GetComponent<Probe>()!;
         var keeper = scenes.Active.Add(new SceneObject("keeper"));
-        scenes.DontDestroyOnLoad(keeper);
+        scenes.KeepAcrossLoads(keeper);
 
-        scenes.LoadSceneAsync("B");
+        scenes.LoadSceneNextFrame("B");
         Assert.Equal("A", scenes.Active.Name);
         host.Step();
         Assert.Equal("B", scenes.Active.Name);
         Assert.Contains("OnDestroy", probe.Journal);
         Assert.False(keeper.IsDestroyed);
         Assert.NotNull(scenes.Active.Find("fromB"));
-        Assert.Throws<ArgumentException>(() => scenes.LoadSceneAsync("nowhere"));
+        Assert.Throws<ArgumentException>(() => scenes.LoadSceneNextFrame("nowhere"));
     }
 
     [Fact]

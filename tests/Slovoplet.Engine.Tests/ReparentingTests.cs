@@ -26,8 +26,8 @@ public sealed class ReparentingTests : IDisposable
         child.SetParent(null);
         Assert.Single(scenes.Active.Roots, r => r == child);
 
-        scenes.DontDestroyOnLoad(child);
-        scenes.LoadSceneAsync("Next");
+        scenes.KeepAcrossLoads(child);
+        scenes.LoadSceneNextFrame("Next");
         probe.Journal.Clear();
         host.Step();
         Assert.True(parent.IsDestroyed);

@@ -153,7 +153,7 @@ public sealed class AudioManagerTests : GameTestHost
         Assert.Same(first, (Services.Audio as AudioManager));
 
         Runtime.Scenes.Register("Next", _ => { });
-        Runtime.Scenes.LoadSceneAsync("Next");
+        Runtime.Scenes.LoadSceneNextFrame("Next");
         Host.Step();
         Assert.True(settings.IsDestroyed);
         Assert.False(first.IsDestroyed);
@@ -178,7 +178,7 @@ public sealed class AudioManagerTests : GameTestHost
         Host.Step();
         var manager = (Services.Audio as AudioManager)!;
 
-        Runtime.Scenes.LoadSceneAsync("Game");
+        Runtime.Scenes.LoadSceneNextFrame("Game");
         Host.Step();
         var (newSound, newMusic) = loads[1];
         Assert.Same(manager, (Services.Audio as AudioManager));

@@ -53,7 +53,7 @@ public sealed class GameRuntime : IDisposable
         UI = new UISystem(this);
         AddSystem(FramePhase.Input, UI);
         MainThread = new MainThreadQueue(OnPostedFailure);
-        Settings = options.Settings ?? BuildSettings.LoadBesideProgram(Log);
+        Settings = options.Settings ?? BuildSettings.LoadBesideProgram(Log, options.SettingsEnvironmentPrefix);
         lock (live) live.Add(this);
         ambient.Value = this;
     }

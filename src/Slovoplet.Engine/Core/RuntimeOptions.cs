@@ -13,6 +13,9 @@ public sealed class RuntimeOptions
     /// <summary>Tests want a failing component to fail the test; the shipped game logs and goes on.</summary>
     public bool RethrowComponentErrors { get; init; }
 
+    /// <summary>The game's prefix of the environment variables that override its build settings; none read without it.</summary>
+    public string? SettingsEnvironmentPrefix { get; init; }
+
     /// <summary>Build settings to use instead of reading settings.json and the environment (tests).</summary>
     public BuildSettings? Settings { get; init; }
 }

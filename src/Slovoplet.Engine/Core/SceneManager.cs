@@ -11,7 +11,7 @@ public sealed class SceneManager
     internal SceneManager(GameRuntime runtime)
     {
         this.runtime = runtime;
-        persistent = new Scene(runtime, "DontDestroyOnLoad");
+        persistent = new Scene(runtime, "Persistent");
         Active = new Scene(runtime, "Untitled");
     }
 
@@ -24,7 +24,8 @@ public sealed class SceneManager
 
     public void Register(string name, Action<Scene> build) => builders[name] = build;
 
-    public void LoadSceneAsync(string name)
+    /// <summary>Loads the scene at the start of the next frame, so the current one ends on the old scene.</summary>
+    public void LoadSceneNextFrame(string name)
     {
         if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named {name}", nameof(name));
         pendingLoad = name;
@@ -45,7 +46,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Moves a root object into the scene that survives loads.</summary>
-    public void DontDestroyOnLoad(SceneObject o)
+    public void KeepAcrossLoads(SceneObject o)
     {
         var root = o;
         while (root.Parent is not null) root = root.Parent;

@@ -9,7 +9,7 @@ public sealed class HeadlessPlatformServices : IPlatformServices
 
     public IReadOnlyList<string> OpenedUrls => opened;
 
-    public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ViaLocalNetwork;
 
     public bool OpenUrl(string url)
     {

@@ -6,13 +6,12 @@ namespace Slovoplet.Engine.Platform;
 
 /// <summary>
 /// What a deployer sets without rebuilding: read once at start from settings.json beside the
-/// program, each key overridable by the environment variable SLOVOPLET_ + key (any letter case).
+/// program, each key overridable by the environment variable of the game's prefix + key (any letter case).
 /// Values are never logged: one of them may be a key.
 /// </summary>
 public sealed class BuildSettings
 {
     public const string FileName = "settings.json";
-    public const string EnvironmentPrefix = "SLOVOPLET_";
 
     private readonly Dictionary<string, string> values;
     private readonly GameLog? log;
@@ -27,12 +26,12 @@ public sealed class BuildSettings
 
     public static BuildSettings Empty => new();
 
-    /// <summary>The shipped file beside the program, then the process environment over it.</summary>
-    public static BuildSettings LoadBesideProgram(GameLog log) =>
-        Load(Path.Combine(AppContext.BaseDirectory, FileName), log, Environment.GetEnvironmentVariables());
+    /// <summary>The shipped file beside the program, then the process environment's variables of <paramref name="environmentPrefix"/> over it (none without a prefix).</summary>
+    public static BuildSettings LoadBesideProgram(GameLog log, string? environmentPrefix) =>
+        Load(Path.Combine(AppContext.BaseDirectory, FileName), log, environmentPrefix is null ? null : Environment.GetEnvironmentVariables(), environmentPrefix ?? "");
 
     /// <summary>A missing or broken file logs one warning and leaves only the environment's values.</summary>
-    public static BuildSettings Load(string path, GameLog log, IDictionary? environment)
+    public static BuildSettings Load(string path, GameLog log, IDictionary? environment, string environmentPrefix)
     {
         var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         try { ReadFile(path, values, log); }
@@ -43,13 +42,13 @@ public sealed class BuildSettings
             log.Warning($"Build settings: {FileName} is not used, {why}; the defaults apply");
         }
         var overridden = new List<string>();
-        if (environment is not null)
+        if (environment is not null && environmentPrefix.Length > 0)
             foreach (DictionaryEntry entry in environment)
-                if (entry.Key is string name && name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)
-                    && name.Length > EnvironmentPrefix.Length && entry.Value is string value)
+                if (entry.Key is string name && name.StartsWith(environmentPrefix, StringComparison.OrdinalIgnoreCase)
+                    && name.Length > environmentPrefix.Length && entry.Value is string value)
                 {
-                    values[name[EnvironmentPrefix.Length..]] = value;
-                    overridden.Add(name[EnvironmentPrefix.Length..]);
+                    values[name[environmentPrefix.Length..]] = value;
+                    overridden.Add(name[environmentPrefix.Length..]);
                 }
         // Names only: a deployer sees what the environment changed without a key showing up in the log.
         if (overridden.Count > 0) log.Info($"Build settings from the environment: {string.Join(", ", overridden.Order(StringComparer.OrdinalIgnoreCase))}");

@@ -4,6 +4,8 @@ namespace Slovoplet.Engine.Platform;
 public enum NetworkReachability
 {
     NotReachable,
-    ReachableViaCarrierDataNetwork,
-    ReachableViaLocalAreaNetwork,
+    /// <summary>Only through a mobile data link (a modem or a phone's connection).</summary>
+    ViaMobileData,
+    /// <summary>Through a wired or wireless local network.</summary>
+    ViaLocalNetwork,
 }

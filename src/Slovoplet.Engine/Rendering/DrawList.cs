@@ -31,8 +31,8 @@ public sealed record FillRectCommand(float X, float Y, float Width, float Height
 public sealed record CircleCommand(float CenterX, float CenterY, float Radius, Color Color) : DrawCommand;
 /// <summary>A run of text; Y is the middle of its line, X the anchor point for the alignment.</summary>
 public sealed record TextCommand(string Text, float X, float Y, float Size, Color Color, TextAlign Align, bool Bold = false) : DrawCommand;
-/// <summary>A vector sprite (object: Slovoplet.Engine.UI.Sprite) fitted into the box.</summary>
-public sealed record SpriteCommand(object Sprite, float X, float Y, float Width, float Height, Color Tint) : DrawCommand;
+/// <summary>A vector sprite fitted into the box.</summary>
+public sealed record SpriteCommand(Sprite Sprite, float X, float Y, float Width, float Height, Color Tint) : DrawCommand;
 /// <summary>Blurs what was drawn below it inside the rectangle, then multiplies by the tint.</summary>
 public sealed record BlurCommand(ScreenRect Rect, float Size, Color MultiplyColor, Color Tint) : DrawCommand;
 /// <summary>Fills the area with the colour except inside the hole, whose corners are rounded by the radius.</summary>

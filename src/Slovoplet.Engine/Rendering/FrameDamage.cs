@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Engine.Rendering;
 
@@ -157,7 +156,7 @@ public sealed class FrameDamage
     private static ScreenRect SpriteBounds(SpriteCommand s)
     {
         var box = new ScreenRect(s.X, s.Y, s.Width, s.Height);
-        if (s.Sprite is not Sprite sprite) return box;
+        var sprite = s.Sprite;
         float x0 = s.X, y0 = s.Y, x1 = s.X + s.Width, y1 = s.Y + s.Height;
         var unit = Math.Min(s.Width, s.Height);
         void Grow(float x, float y, float reach)

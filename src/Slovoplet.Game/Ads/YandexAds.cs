@@ -69,7 +69,7 @@ public sealed class YandexAds(GameServices services) : Component
     protected override void Awake()
     {
         SceneObject.SetParent(null);
-        Runtime.Scenes.DontDestroyOnLoad(SceneObject);
+        Runtime.Scenes.KeepAcrossLoads(SceneObject);
 
         banner = new YandexBanner(this, network, debugMode ? DebugBannerId : bannerId, logging, OnBannerFailedToLoad);
         interstitial = new YandexInterstitial(this, network, debugMode ? DebugInterstitialId : interstitialId, logging, OnInterstitialFailedToLoad);

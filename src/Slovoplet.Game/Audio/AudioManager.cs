@@ -32,7 +32,7 @@ public sealed class AudioManager(GameServices services) : Component, ISoundPlaye
         }
         services.Audio = this;
         SceneObject.SetParent(null);
-        Runtime.Scenes.DontDestroyOnLoad(SceneObject);
+        Runtime.Scenes.KeepAcrossLoads(SceneObject);
     }
 
     protected override void OnEnable() => BindSwitches();

@@ -50,7 +50,7 @@ public sealed class PreLoader(GameServices services) : Component
         // (some 40 ms), which then cost a found word's first save only a few milliseconds.
         _ = services.Saves.SaveData;
         while (Runtime.Time.FrameCount - firstFrame < MIN_SHOWN_FRAMES) yield return null;
-        Runtime.Scenes.LoadSceneAsync(GAME_SCENE);
+        Runtime.Scenes.LoadSceneNextFrame(GAME_SCENE);
     }
 
     /// <summary>Seconds and milliseconds of the rounded time, "ss:fff"; whole minutes are not shown.</summary>

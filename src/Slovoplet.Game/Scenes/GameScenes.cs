@@ -11,6 +11,9 @@ public static class GameScenes
     public const string LOADING = "Loading";
     public const string RESOURCE_PREFIX = "Slovoplet.Resources";
 
+    /// <summary>Environment variables of this prefix + a build settings key override that key.</summary>
+    public const string SettingsEnvironmentPrefix = "SLOVOPLET_";
+
     /// <summary>Installs a new run of the game in <paramref name="runtime"/>; its services live as long as the runtime runs it.</summary>
     public static GameServices Install(GameRuntime runtime, HouseAdMode ads = HouseAdMode.Normal)
     {

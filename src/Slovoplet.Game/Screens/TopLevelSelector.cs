@@ -1,4 +1,5 @@
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Foundation;

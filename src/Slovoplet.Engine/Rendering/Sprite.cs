@@ -1,7 +1,6 @@
 using System.Numerics;
-using Slovoplet.Engine.Rendering;
 
-namespace Slovoplet.Engine.UI;
+namespace Slovoplet.Engine.Rendering;
 
 /// <summary>One filled shape of a sprite, in the sprite's unit square (0..1, y down).</summary>
 public abstract record SpriteShape(Color Color);
@@ -21,11 +20,4 @@ public sealed class Sprite(string name, IReadOnlyList<SpriteShape> shapes)
     public string Name { get; } = name;
     public IReadOnlyList<SpriteShape> Shapes { get; } = shapes;
     public override string ToString() => Name;
-}
-
-/// <summary>Sprites that text can show inline with &lt;sprite index=N&gt;.</summary>
-public sealed class SpriteAsset(IReadOnlyList<Sprite> sprites)
-{
-    public IReadOnlyList<Sprite> Sprites { get; } = sprites;
-    public Sprite? Get(int index) => index >= 0 && index < Sprites.Count ? Sprites[index] : null;
 }
