@@ -185,18 +185,19 @@ public sealed partial class Gameplay(GameServices services) : Component
 
     private void OnStarFilled() => services.Events.RaiseStarFilled(currentLevel, progress);
 
-    /// <summary>The win card of a map level, once the tutorial is over (none in a bare level).</summary>
+    /// <summary>The win card of a map level (none in a bare level).</summary>
     public LevelWonPanel? levelWonPanel;
 
     /// <summary>
     /// The first star filled in play: the win card comes up, and when it is left the rating prompt
-    /// may ask. The tutorial says its own word about the first win.
+    /// may ask. The tutorial says its own word about the first level's win.
     /// </summary>
     public void ShowWin()
     {
         if (!progress.OnMap) return;
         var level = currentLevel;
-        if (levelWonPanel is not { } card || !Record.tutorialCompleted)
+        // The first level's win is the tutorial's to speak of while it runs.
+        if (levelWonPanel is not { } card || (currentLevelIndex == 0 && !Record.tutorialCompleted))
         {
             services.Events.RaiseWinMomentOver(level);
             return;
