@@ -185,7 +185,7 @@ public sealed partial class Gameplay(GameServices services) : Component
 
     private void OnStarFilled() => services.Events.RaiseStarFilled(currentLevel, progress);
 
-    /// <summary>The win card of a map level (none in a bare level).</summary>
+    /// <summary>The win card (none in a bare level).</summary>
     public LevelWonPanel? levelWonPanel;
 
     /// <summary>
@@ -194,21 +194,28 @@ public sealed partial class Gameplay(GameServices services) : Component
     /// </summary>
     public void ShowWin()
     {
-        if (!progress.OnMap) return;
         var level = currentLevel;
-        // The first level's win is the tutorial's to speak of while it runs.
-        if (levelWonPanel is not { } card || (currentLevelIndex == 0 && !Record.tutorialCompleted))
+        var onMap = progress.OnMap;
+        // The rating prompt waits for the end of a map level's win moment.
+        void Over()
         {
-            services.Events.RaiseWinMomentOver(level);
+            if (onMap) services.Events.RaiseWinMomentOver(level);
+        }
+        // The first level's win is the tutorial's to speak of while it runs.
+        if (levelWonPanel is not { } card || (onMap && currentLevelIndex == 0 && !Record.tutorialCompleted))
+        {
+            Over();
             return;
         }
         void Closed()
         {
             card.OnClosed -= Closed;
-            services.Events.RaiseWinMomentOver(level);
+            Over();
         }
         card.OnClosed += Closed;
-        card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
+        // A level off the map leads back to the menu, where its card and streak wait.
+        if (onMap) card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
+        else card.Initialize(progress.Stars, hasNext: true, LevelWonPanel.BackCaption);
         card.Show(true, true);
     }
 
