@@ -1,4 +1,5 @@
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Analytics;
 using Slovoplet.Game.Foundation;
