@@ -21,9 +21,9 @@ try
     }
     if (options.ScriptPath is { } scriptPath)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(scriptPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        List<string> lines;
+        try { lines = ScriptRunner.ReadLines(scriptPath); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new StartUpException($"cannot read the script {scriptPath}: {e.Message}");
         }
@@ -99,6 +99,11 @@ static int Run(GameRuntime runtime, ScriptRunner? runner, HouseAdMode ads, Manua
 
     runtime.Scenes.LoadScene(GameScenes.LOADING);
     host.Run(runtime);
+    if (runner is { Errors: > 0 })
+    {
+        Console.Error.WriteLine($"Slovoplet: {runner.Errors} script command(s) failed; the log says which");
+        return 1;
+    }
     return 0;
 }
 

@@ -82,6 +82,40 @@ public sealed class ScriptRunner
     private static Key? ParseKey(string name) =>
         name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && Enum.IsDefined(key) ? key : null;
 
+    /// <summary>The longest script line read; a longer one is no script (a whole file on one line).</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>How many commands failed; the program then ends with an error code.</summary>
+    public int Errors { get; private set; }
+
+    private void Fail(GameRuntime runtime, string message)
+    {
+        Errors++;
+        runtime.Log.Error(message);
+    }
+
+    /// <summary>The lines of a script file; <see cref="InvalidDataException"/> when one is longer than <see cref="MaxLineLength"/>.</summary>
+    public static List<string> ReadLines(string path)
+    {
+        var lines = new List<string>();
+        using var reader = new StreamReader(path);
+        var line = new System.Text.StringBuilder();
+        for (var c = reader.Read(); ; c = reader.Read())
+        {
+            if (c is -1 or '\n')
+            {
+                if (c == -1 && line.Length == 0) return lines;
+                lines.Add(line.ToString().TrimEnd('\r'));
+                line.Clear();
+                if (c == -1) return lines;
+                continue;
+            }
+            if (line.Length == MaxLineLength)
+                throw new InvalidDataException($"line {lines.Count + 1} is longer than {MaxLineLength} characters");
+            line.Append((char)c);
+        }
+    }
+
     /// <summary>Runs due commands before a frame; false ends the program.</summary>
     public bool BeforeFrame(GameRuntime runtime)
     {
@@ -96,7 +130,7 @@ public sealed class ScriptRunner
         {
             var came = awaited();
             if (!came && now < waitUntil) return true;
-            if (!came) runtime.Log.Error($"Script: {awaitedFailure} within {SceneWaitLimit} s");
+            if (!came) Fail(runtime, $"Script: {awaitedFailure} within {SceneWaitLimit} s");
             awaited = null;
             waitUntil = now;
         }
@@ -107,9 +141,10 @@ public sealed class ScriptRunner
             {
                 if (!Execute(runtime, command, argument, now)) return true;
             }
-            catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IOException)
+            catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IOException
+                                          or UnauthorizedAccessException or NotSupportedException)
             {
-                runtime.Log.Error($"Script line {line} ({command} {argument}): {e.Message}");
+                Fail(runtime, $"Script line {line} ({command} {argument}): {e.Message}");
             }
         }
         return true;
@@ -214,13 +249,13 @@ public sealed class ScriptRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Error($"Script: the screenshot {path} could not be saved: {e.Message}");
+            Fail(runtime, $"Script: the screenshot {path} could not be saved: {e.Message}");
             return;
         }
         // The backend reports a failed write only on its own console; the file tells.
         if (File.Exists(path) && File.GetLastWriteTimeUtc(path) >= before)
             runtime.Log.Info($"Screenshot saved: {Path.GetFileName(path)}");
         else
-            runtime.Log.Error($"Script: the screenshot {path} could not be saved");
+            Fail(runtime, $"Script: the screenshot {path} could not be saved");
     }
 }

@@ -18,6 +18,7 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(Path.Combine(root, "bad-wait.txt"), "wait soon\n");
         File.WriteAllText(Path.Combine(root, "bad-command.txt"), "jump 3\n");
         File.WriteAllText(Path.Combine(root, "bad-scroll.txt"), "scroll Canvas/MainMenuPanel\n");
+        File.WriteAllText(Path.Combine(root, "one-line.txt"), "wait 1\ntype " + new string('а', 5000) + "\n");
     }
 
     public void Dispose() => Directory.Delete(root, true);
@@ -71,6 +72,7 @@ public sealed class CommandLineTests : IDisposable
         { "an ad mode that does not exist", ["--data-dir", "ROOT/d", "--ads", "many"], null, 2, "--ads takes normal, none or flaky, not many" },
         { "an ad mode given as a number", ["--data-dir", "ROOT/d", "--ads=1"], null, 2, "--ads takes normal, none or flaky, not 1" },
         { "a script with an unknown command", ["--data-dir", "ROOT/d", "--script", "ROOT/bad-command.txt"], null, 2, "script line 1: unknown command \"jump\"" },
+        { "a script with a line past the limit", ["--data-dir", "ROOT/d", "--script", "ROOT/one-line.txt"], null, 1, "cannot read the script ROOT/one-line.txt: line 2 is longer than 4096 characters" },
         { "no display at all", ["--data-dir=ROOT/d"], "DISPLAY=", 1, "The window cannot be opened: there is no display to open the window on (DISPLAY is not set)" },
         { "a display that is not there", ["--data-dir", "ROOT/d"], null, 1, "The window cannot be opened: the display :4321 cannot be opened" },
         { "the default folder when there is no display", [], null, 1, "log:xdg/slovoplet/log.txt" },

@@ -46,7 +46,7 @@ public sealed class ScriptTests
     }
 
     [SkippableFact]
-    public void A_screenshot_that_cannot_be_written_is_reported_as_an_error_and_the_script_goes_on()
+    public void A_screenshot_or_dump_that_cannot_be_written_is_reported_the_script_goes_on_and_the_exit_code_tells()
     {
         using var display = DisplayServer.Open();
         Skip.If(display is null, "No display and no Xvfb on this machine");
@@ -57,10 +57,13 @@ public sealed class ScriptTests
         var good = Path.Combine(data, "good.png");
         try
         {
-            var result = GameProcess.Run(display!, data, $"waitscene Game\nscreenshot {blocked}\nscreenshot {good}\nquit\n");
+            // A dump over a folder: the system refuses it as it refuses another user's file.
+            var result = GameProcess.Run(display!, data, $"waitscene Game\nscreenshot {blocked}\ndump {data}\nscreenshot {good}\nquit\n");
 
-            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+            Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+            Assert.Contains("2 script command(s) failed", result.Errors);
             var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            Assert.Contains($"[error] Script line 3 (dump {data})", log);
             Assert.Contains($"[error] Script: the screenshot {blocked} could not be saved", log);
             Assert.Contains("Screenshot saved: good.png", log);
             Assert.DoesNotContain("Screenshot saved: shot.png", log);

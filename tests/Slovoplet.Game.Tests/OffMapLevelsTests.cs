@@ -84,6 +84,19 @@ public class OffMapLevelsTests : GameSceneFixture
     }
 
     [Fact]
+    public void Letters_typed_as_the_own_word_card_opens_reach_its_field()
+    {
+        Start();
+        Host.Tap(ROW + "/ownWordButton");
+        // The card's first frame, while it fades in.
+        Runtime.Input.Type("самолёт");
+        Host.Step();
+        var panel = Find<OwnWordPanel>("Canvas/OwnWordPanel");
+        Assert.Equal("САМОЛЁТ", panel.Typed.ToUpperInvariant());
+        Assert.Equal("САМОЛЁТ", panel.field.Content);
+    }
+
+    [Fact]
     public void Nothing_leads_off_the_map_while_the_tutorial_is_running()
     {
         Record.tutorialCompleted = false;

@@ -27,9 +27,10 @@ public sealed class YandexAds(GameServices services) : Component
     public string rewardedId = "";
     public bool debugMode;
     public bool logging;
-    public YandexBanner banner = null!;
-    public YandexInterstitial interstitial = null!;
-    public YandexRewarded rewarded = null!;
+    // Made when the service wakes, from the settings above.
+    public YandexBanner banner { get; private set; } = null!;
+    public YandexInterstitial interstitial { get; private set; } = null!;
+    public YandexRewarded rewarded { get; private set; } = null!;
 
     /// <summary>The network the units load from; the scene sets it before the object wakes.</summary>
     public IAdNetwork network = null!;

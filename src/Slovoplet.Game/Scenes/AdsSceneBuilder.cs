@@ -47,6 +47,7 @@ public static class AdsSceneBuilder
         ads.debugMode = settings.GetBool("adsDebug", false);
         ads.logging = settings.GetBool("adsLogging", false);
         ads.isNetworkReachable = () => Application.InternetReachability != NetworkReachability.NotReachable;
+        Wiring.Verify(root);
         runtime.Scenes.Persistent.Add(root);
         services.Ads = new AdManager(ads);
         return ads;
@@ -106,6 +107,7 @@ public static class AdsSceneBuilder
         screen.closeFill = close.GetComponent<Image>();
         (screen.quietFill, screen.quietInk, screen.mainFill, screen.mainInk) = (Theme.Background, Theme.InkSoft, Theme.Accent, Color.White);
         if (progress is { } bar) (screen.progressFill, screen.progressWidth) = bar;
+        Wiring.Verify(root);
         root.SetParent(layer); // attached whole, so the screen wakes with its parts in place
         return screen;
     }

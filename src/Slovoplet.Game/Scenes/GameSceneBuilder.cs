@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         scene.Add(canvas);
         TutorialSceneBuilder.Build(services, scene, gameplayPanel, mainMenu.levelsPanel);
         scene.Add(NoticeBuilder.Build());
+        Wiring.Verify(scene.Roots.ToArray());
     }
 
     /// <summary>The main menu: the settings and statistics buttons, the title and the coins on top, the level map, the play button.</summary>
@@ -174,7 +175,7 @@ public static class GameSceneBuilder
         var coins = pill.AddComponent(new CoinCollector(services));
         coins.coinTextVisual = counter;
         coins.coins = icon.Rect();
-        coins.coinPrefab = new Template("coin", () =>
+        coins.coinPrefab = Wiring.Checked("coin", () =>
         {
             var coin = Ui.Centred("coin", null, 0.5f, 0.5f, 64, 64);
             coin.Picture(Icons.Coin, Color.White).RaycastTarget = false;

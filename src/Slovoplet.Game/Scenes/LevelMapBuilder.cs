@@ -61,9 +61,9 @@ public static class LevelMapBuilder
         panel.moveDown = down;
         panel.chaptersParent = content;
         panel.MinChapterSpacing = ChapterSpacing;
-        panel.chapterPrefab = new Template("chapter", () => ChapterCell(services));
+        panel.chapterPrefab = Wiring.Checked("chapter", () => ChapterCell(services));
         panel.levelsParent = grid;
-        panel.levelPrefab = new Template("level", () => LevelCellNode(services));
+        panel.levelPrefab = Wiring.Checked("level", () => LevelCellNode(services));
         root.SetParent(parent);
         return panel;
     }

@@ -29,7 +29,7 @@ public static class LevelViewBuilder
     /// while <paramref name="keyboardAllowed"/> says so (always, without it).
     /// </summary>
     public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null) =>
-        new("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed));
+        Wiring.Checked("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed));
 
     private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed)
     {
@@ -94,7 +94,7 @@ public static class LevelViewBuilder
         provider.starWordsOnLetter = StarCard(row, "starWordsOnLetter", 350, new StarWordsOnLetter(services));
         provider.starMasterWord = StarCard(row, "starMasterWord", 700, new StarMasterWord(services));
         provider.particleParent = particleParent;
-        provider.particlePrefab = new Template("confetti", () =>
+        provider.particlePrefab = Wiring.Checked("confetti", () =>
         {
             var node = Ui.Centred("confetti", null, 0.5f, 0.75f, 10, 10);
             node.AddComponent<UIParticles>();
@@ -149,7 +149,7 @@ public static class LevelViewBuilder
         manager._maxObjectInColumn = WordsPerColumn;
         manager._columnsParent = content;
         manager._scrollRect = scroll;
-        manager._columnPrefab = new Template("column", () =>
+        manager._columnPrefab = Wiring.Checked("column", () =>
         {
             var column = Ui.Node("column", null, 0, 0, ColumnWidth, BoardHeight - 28);
             var layout = column.AddComponent<VerticalLayoutGroup>();
@@ -160,7 +160,7 @@ public static class LevelViewBuilder
         return manager;
     }
 
-    private static Template AnswerItemTemplate(GameServices services) => new("answer", () =>
+    private static Template AnswerItemTemplate(GameServices services) => Wiring.Checked("answer", () =>
     {
         var node = Ui.Node("answer", null, 0, 0, ColumnWidth, ItemHeight);
         var item = node.AddComponent(new AnswerPrefab(services));
@@ -172,7 +172,7 @@ public static class LevelViewBuilder
         return node;
     });
 
-    private static Template KeyHintItemTemplate(GameServices services) => new("keyHintAnswer", () =>
+    private static Template KeyHintItemTemplate(GameServices services) => Wiring.Checked("keyHintAnswer", () =>
     {
         var node = Ui.Node("keyHintAnswer", null, 0, 0, ColumnWidth, ItemHeight);
         var item = node.AddComponent<KeyHintAnswerPrefab>();
@@ -217,7 +217,7 @@ public static class LevelViewBuilder
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         var word = board.AddComponent<Word>();
         word.wordLetterParent = board;
-        word.wordLetterPrefab = new Template("letter", () =>
+        word.wordLetterPrefab = Wiring.Checked("letter", () =>
         {
             var tile = Ui.Node("letter", null, 0, 0, LetterCell, LetterCell);
             Ui.Fill("shadow", tile, top: 8, bottom: -8).Box(Theme.TileShadow, Theme.TileRadius).RaycastTarget = false;

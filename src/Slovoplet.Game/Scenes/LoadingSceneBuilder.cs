@@ -43,6 +43,7 @@ public static class LoadingSceneBuilder
         hint.SceneObject.SetActive(false);
         view.failureHint = hint;
         scene.Add(canvas);
+        Wiring.Verify(scene.Roots.ToArray());
     }
 
     /// <summary>Four letter tiles in the theme's colours, one of them carrying a star.</summary>

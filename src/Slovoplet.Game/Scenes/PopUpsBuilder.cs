@@ -133,7 +133,7 @@ public static class PopUpsBuilder
         row.Spacing = 8;
         row.ChildAlignment = TextAnchor.LowerCenter;
         chart.barsParent = bars;
-        chart.barPrefab = new Template("bar", () =>
+        chart.barPrefab = Wiring.Checked("bar", () =>
         {
             var slot = Ui.Node("bar", null, 0, 0, 40, plotHeight);
             var fill = Ui.BottomNode("fill", slot, 0, 0, 40, 10);
@@ -215,7 +215,7 @@ public static class PopUpsBuilder
         note.Wrap = true;
 
         panel.parent = rows;
-        panel.addedAnsPrefab = new Template("word", () =>
+        panel.addedAnsPrefab = Wiring.Checked("word", () =>
         {
             var row = Ui.Node("word", null, 0, 0, 960, 100);
             row.Box(Theme.Background, Theme.TileRadius);
