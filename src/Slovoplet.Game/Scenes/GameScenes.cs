@@ -1,8 +1,6 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Analytics;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
 
