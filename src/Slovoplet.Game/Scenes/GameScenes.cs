@@ -1,4 +1,3 @@
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Analytics;
 
