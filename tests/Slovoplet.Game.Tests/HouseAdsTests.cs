@@ -55,6 +55,11 @@ public sealed class HouseAdsTests : GameTestHost
 
         var random = new GameRandom(7);
         for (var i = 0; i < 300; i++) Assert.NotEqual("МЕРЗОСТЬ", cards.Next(random).Title);
+
+        // With the game's daily level, the ads name its word that day.
+        var daily = new HouseAdCards(Services.Catalogue, date => date.Day % 2 == 0 ? "насос" : "сосна");
+        Assert.Equal("НАСОС", daily.WordOfTheDay(new DateTime(2027, 1, 2, 23, 59, 0))!.Title);
+        Assert.Equal("СОСНА", daily.WordOfTheDay(new DateTime(2027, 1, 3, 0, 1, 0))!.Title);
     }
 
     /// <summary>Records whether the back key reached an ordinary component this frame.</summary>

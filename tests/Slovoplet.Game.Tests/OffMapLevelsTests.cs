@@ -36,7 +36,10 @@ public class OffMapLevelsTests : GameSceneFixture
         Assert.Equal("Слово дня — 1 марта", Find<TopLevelSelector>("Canvas/GameplayPanel/topBar/levelSelector").text.Content);
         Assert.False(UIAutomation.Find(Runtime, "Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton")!.ActiveInHierarchy);
 
-        foreach (var answer in level.CurrentLevel.answers.Take(level.CurrentLevel.s1))
+        // Words off the second star's letter first, so the first star comes alone whatever the day's word is.
+        var current = level.CurrentLevel;
+        var typed = current.answers.OrderBy(a => a.answer.StartsWith(current.s2Letter, StringComparison.Ordinal)).Take(current.s1).ToList();
+        foreach (var answer in typed)
         {
             Runtime.Input.Type(answer.answer);
             Host.Step(5);
@@ -47,7 +50,7 @@ public class OffMapLevelsTests : GameSceneFixture
         Assert.Equal(1, level.Progress.Stars);
         Assert.Equal(mapBefore, Snapshot());
         Assert.Equal([OffMapLevels.DailyStartEvent, OffMapLevels.DailyWinEvent], events.Names);
-        Assert.Contains(level.CurrentLevel.answers[0].answer, Runtime.Preferences.GetString(ExtraLevelStore.DailyKey));
+        Assert.Contains(typed[0].answer, Runtime.Preferences.GetString(ExtraLevelStore.DailyKey));
 
         Runtime.Input.Press(Key.Back);
         Host.RunSeconds(1.5);

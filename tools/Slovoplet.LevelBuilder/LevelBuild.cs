@@ -166,7 +166,7 @@ public static class LevelBuild
         var exclusions = Exclusions.Load(wordsDirectory);
         var family = FamilyList.Load(wordsDirectory);
         var spellings = Spellings.Load(wordsDirectory);
-        var daily = DailyPool.Select(levels, validation.Valid.Select(w => w.Word), everyday);
+        var daily = DailyPool.Select(levels, validation.Valid.Select(w => w.Word), everyday, late);
         return new BuildResult
         {
             MinLevels = plan.MinLevels,
