@@ -148,14 +148,28 @@ public sealed class LevelMapTests : GameSceneFixture
     }
 
     [Fact]
-    public void A_level_cell_starts_its_level_and_a_locked_one_does_nothing()
+    public void A_level_cell_starts_its_level_and_a_locked_one_shakes_its_lock_and_says_what_opens_it()
     {
         Catalogue(100);
         Progress(5, _ => 1);
         Start();
+        var hint = Find<Slovoplet.Engine.UI.Text>(MENU + "/subtitle");
+        var usual = hint.Content;
+        var lockRect = Cell(10).locker.GetComponent<Slovoplet.Engine.UI.RectTransform>()!;
+        var rest = lockRect.AnchoredPosition;
         Host.Tap(Cell(10).SceneObject);
+        Host.Step(3);
+        Assert.NotEqual(rest, lockRect.AnchoredPosition); // shaking
+        Assert.Equal("Уровень 11 откроется после уровня 10", hint.Content);
         Host.RunSeconds(0.8);
+        Assert.Equal(rest, lockRect.AnchoredPosition);
         Assert.Null(Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay);
+
+        Host.Tap(Chapter(3).SceneObject);
+        Host.Step();
+        Assert.Equal("Глава 3 откроется после уровня 48", hint.Content);
+        Host.RunSeconds(LevelsPanel.LOCKED_NOTE_SECONDS + 0.1);
+        Assert.Equal(usual, hint.Content); // the map's own hint comes back
 
         Host.Tap(Cell(3).SceneObject);
         Host.RunSeconds(0.8);

@@ -173,12 +173,12 @@ public sealed class TutorialTests : GameTestHost
         Host.Tap(MENU + "/playButton");
         Host.RunSeconds(STAGE_CHANGE);
         Type("rjh");
+        Assert.Equal("КОР", Level.AnswerWord.BuildingWord);
         Tutorial.NextState();
         Tutorial.ShowLastTutorial();
         Tutorial.EnterStage(3);
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Empty(Blocking());
-        Assert.Equal("КОР", Level.AnswerWord.BuildingWord);
         Assert.Equal(0, Record.CurrentStageTutorial);
     }
 

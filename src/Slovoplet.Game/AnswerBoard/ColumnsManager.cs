@@ -100,6 +100,13 @@ public sealed class ColumnsManager : Component
         if (obj.Parent != _columns[columnIndex]) obj.SetParent(_columns[columnIndex]);
     }
 
+    /// <summary>Brings a word's column into view.</summary>
+    public void ScrollTo(IAnswerContainer item)
+    {
+        var at = _orderedObjects.IndexOf(item);
+        if (at >= 0) ScrollToColumn(at / _maxObjectInColumn);
+    }
+
     /// <summary>Brings a column into view, moving the board no further than that.</summary>
     public void ScrollToColumn(int columnIndex)
     {

@@ -46,6 +46,9 @@ public sealed class GameEvents
     /// <summary>The level-complete star filled (also while the level is restored) and the level counts as won.</summary>
     public event Action<Level, ILevelProgress>? OnLevelWon;
 
+    /// <summary>A level of the map was won in play and its moment is over (the win card left): the rating prompt may ask now.</summary>
+    public event Action<Level>? OnWinMomentOver;
+
     /// <summary>Raised on every write of the record's <see cref="PlayerSaveData.Money"/>, also when the value stays the same.</summary>
     public event Action? OnMoneyChange;
 
@@ -67,4 +70,5 @@ public sealed class GameEvents
     public void RaiseMeaningShown(Level level, ILevelProgress progress) => OnMeaningShown?.Invoke(level, progress);
     public void RaiseStarFilled(Level level, ILevelProgress progress) => OnStarFilled?.Invoke(level, progress);
     public void RaiseLevelWon(Level level, ILevelProgress progress) => OnLevelWon?.Invoke(level, progress);
+    public void RaiseWinMomentOver(Level level) => OnWinMomentOver?.Invoke(level);
 }

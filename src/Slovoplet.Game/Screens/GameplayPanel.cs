@@ -92,6 +92,7 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
     {
         var record = services.Record;
         record.Money = record.cachedMoney;
+        if (record.levelsCompleted?.GetValueOrDefault(record.currentLevelNumber) == true) LevelMap.LevelsPanel.PointAtFirstUnfinished(services);
         services.Panels.ShowMainPanel(MainPanelType.MainMenu, true, true);
         services.Ads.ShowInterstitial();
     }

@@ -84,6 +84,8 @@ public abstract class Star(GameServices services) : Component
     {
         if (!needPlaySound || confettiPrefab is null) return;
         var confetti = confettiPrefab.Instantiate(confettiSpawnParent);
+        // From this star, wherever its card stands.
+        if (starImage is not null && confetti.GetComponent<RectTransform>() is { } rect) rect.WorldPosition = starImage.RectTransform.WorldRect.Center;
         confetti.GetComponent<UIParticles>()?.Emit();
     }
 

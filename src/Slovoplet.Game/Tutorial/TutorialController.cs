@@ -49,6 +49,8 @@ public sealed class TutorialController(GameServices services) : Component, IFram
 
     public int CurrentStage => Record.CurrentStageTutorial;
 
+    public bool HoldsTheLevel => states.Any(s => s.IsBlocking && !s.letsTypingThrough);
+
     /// <summary>
     /// Before the screens' own frame: the back key goes to the stages, and while one covers the
     /// screens it owns the keyboard, so no screen below acts on a key too (the menu would quit, the

@@ -13,6 +13,8 @@ public sealed partial class Gameplay
         var existing = foundAnswersPrefabs.FirstOrDefault(p => p.Answer == answerWithMeanings.answer);
         if (existing is not null)
         {
+            // The field stays: the word may be the start of a longer one.
+            columnsManager.ScrollTo(existing);
             Bounce(existing);
             return;
         }
@@ -51,6 +53,28 @@ public sealed partial class Gameplay
         SetAnswersDefaultColor();
         // A found word is stored at once, so a crash or a kill right after it loses nothing.
         if (isNewAnswer) services.Events.RaiseSaveData();
+    }
+
+    /// <summary>The player stopped at a word found before: its place flashes and the field clears.</summary>
+    public void ShowFoundAgain(Answer answer)
+    {
+        var existing = foundAnswersPrefabs.FirstOrDefault(p => p.Answer == answer.answer);
+        if (existing is null)
+        {
+            AddAnswerToAnswerPlace(answer);
+            return;
+        }
+        columnsManager.ScrollTo(existing);
+        Bounce(existing);
+        services.Audio.Play(Sound.Again);
+        RemoveAll();
+    }
+
+    /// <summary>No word: it shakes away with a short sound, and the field is free at once.</summary>
+    public void ClearWrongWord(string _)
+    {
+        services.Audio.Play(Sound.Wrong);
+        RemoveAll();
     }
 
     private static void Bounce(AnswerPrefab item)

@@ -60,9 +60,12 @@ public sealed partial class Gameplay(GameServices services) : Component
         WhileEnabled(() => hintsButtons.OnLevelStatsRequested += OnLevelStatsButtonClick, () => hintsButtons.OnLevelStatsRequested -= OnLevelStatsButtonClick);
         WhileEnabled(() => starsProvider.onLevelWin += OnLevelWon, () => starsProvider.onLevelWin -= OnLevelWon);
         WhileEnabled(() => starsProvider.onFillStar += OnStarFilled, () => starsProvider.onFillStar -= OnStarFilled);
+        WhileEnabled(() => services.Events.OnLevelStarFilledFirst += ShowWin, () => services.Events.OnLevelStarFilledFirst -= ShowWin);
         foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
             WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
         WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
+        WhileEnabled(() => answerWord.onFoundAgain += ShowFoundAgain, () => answerWord.onFoundAgain -= ShowFoundAgain);
+        WhileEnabled(() => answerWord.onWrongWord += ClearWrongWord, () => answerWord.onWrongWord -= ClearWrongWord);
         WhileEnabled(() => services.Events.OnAnswerPrefabClick += ShowMeaning, () => services.Events.OnAnswerPrefabClick -= ShowMeaning);
         BindLetters();
     }
@@ -181,6 +184,32 @@ public sealed partial class Gameplay(GameServices services) : Component
     }
 
     private void OnStarFilled() => services.Events.RaiseStarFilled(currentLevel, progress);
+
+    /// <summary>The win card of a map level, once the tutorial is over (none in a bare level).</summary>
+    public LevelWonPanel? levelWonPanel;
+
+    /// <summary>
+    /// The first star filled in play: the win card comes up, and when it is left the rating prompt
+    /// may ask. The tutorial says its own word about the first win.
+    /// </summary>
+    public void ShowWin()
+    {
+        if (!progress.OnMap) return;
+        var level = currentLevel;
+        if (levelWonPanel is not { } card || !Record.tutorialCompleted)
+        {
+            services.Events.RaiseWinMomentOver(level);
+            return;
+        }
+        void Closed()
+        {
+            card.OnClosed -= Closed;
+            services.Events.RaiseWinMomentOver(level);
+        }
+        card.OnClosed += Closed;
+        card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
+        card.Show(true, true);
+    }
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);
 }

@@ -13,6 +13,7 @@ namespace Slovoplet.Game.Screens.LevelMap;
 public sealed class ChapterPrefab(GameServices services) : MapCell
 {
     public const string STARS_FORMAT = "{0}/{1}";
+    public const string LOCKED_NOTE = "Глава {0} откроется после уровня {1}";
 
     public Text number = null!;
     public Text starsCounter = null!;
@@ -122,10 +123,15 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
             record.levelsCompleted ?? new Dictionary<int, bool>(), record.levelsStarsMap ?? new Dictionary<int, int>());
     }
 
-    /// <summary>Ignored while the chapter is closed; otherwise the chapter and its first level become current.</summary>
+    /// <summary>A closed chapter shakes its lock; an open one and its first level become current.</summary>
     public void OnClick()
     {
-        if (!IsAvailableChapter) return;
+        if (!IsAvailableChapter)
+        {
+            var size = Math.Max(1, services.Record.chapterSize);
+            RefuseLocked(string.Format(CultureInfo.InvariantCulture, LOCKED_NOTE, ChapterNumber, (ChapterNumber - 1) * size));
+            return;
+        }
         CellPop.Play(background.RectTransform);
         services.Events.RaiseUpdateChapterNumber(ChapterNumber);
         if (CellsCount > 0) services.Events.RaiseUpdateLevelNumber(levels[0].LevelIndex);

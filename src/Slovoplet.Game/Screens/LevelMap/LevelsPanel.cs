@@ -62,6 +62,21 @@ public sealed class LevelsPanel(GameServices services) : Component
         else BuildGrid();
     }
 
+    /// <summary>After a won level the map and the play button lead on: to the first open level not won yet.</summary>
+    public static void PointAtFirstUnfinished(GameServices services)
+    {
+        var record = services.Record;
+        var levels = services.Catalogue.Levels;
+        var first = -1;
+        foreach (var (level, won) in record.levelsCompleted ?? new Dictionary<int, bool>())
+            if (!won && levels.ContainsKey(level) && (first < 0 || level < first)) first = level;
+        if (first < 0 || first == record.currentLevelNumber) return;
+        record.currentLevelNumber = first;
+        record.currentChapterNumber = first / Math.Max(1, record.chapterSize) + 1;
+        services.Events.RaiseUpdateChapterNumber(record.currentChapterNumber);
+        services.Events.RaiseUpdateLevelNumber(first);
+    }
+
     /// <summary>Once after install: a player already past the fixed level gets its three stars.</summary>
     private void AwardFixedLevelStars()
     {
@@ -114,6 +129,7 @@ public sealed class LevelsPanel(GameServices services) : Component
         {
             var chapter = chapterPrefab.Instantiate<ChapterPrefab>(null);
             chapter.SceneObject.Name = "chapter" + k;
+            chapter.levelsPanel = this;
             chapter.SceneObject.SetParent(chaptersParent);
             chapters.Add(chapter);
         }
@@ -217,6 +233,34 @@ public sealed class LevelsPanel(GameServices services) : Component
         var step = Math.Min(1, Runtime.Time.UnscaledDeltaTime * 18);
         SetOffset(Math.Abs(target - offset) < 2 ? target : offset + (target - offset) * step);
     }
+
+    /// <summary>The map's hint line, which tells for a while what opens a closed cell (none in a bare map).</summary>
+    public Text? hint;
+    public Engine.Rendering.Color noteInk = Engine.Rendering.Color.Black;
+    private string? usualHint;
+    private Engine.Rendering.Color? usualInk;
+    private Routine? hintBack;
+
+    public void ShowLockedNote(string note)
+    {
+        if (hint is null) return;
+        usualHint ??= hint.Content;
+        hint.Content = note;
+        usualInk ??= hint.Color;
+        hint.Color = noteInk;
+        StopRoutine(hintBack);
+        hintBack = StartRoutine(HintBack());
+    }
+
+    private IEnumerator HintBack()
+    {
+        yield return new WaitForSeconds(LOCKED_NOTE_SECONDS);
+        if (hint is null || usualHint is null) yield break;
+        hint.Content = usualHint;
+        hint.Color = usualInk ?? hint.Color;
+    }
+
+    public const float LOCKED_NOTE_SECONDS = 3f;
 
     public void DisableLevels()
     {
