@@ -136,7 +136,7 @@ public sealed class AdsPlayTests
             Assert.Equal("Пауза между уровнями", interstitial.TextAt(AD + "/card/label"));
             Assert.Equal("Уровень 4", interstitial.TextAt("Canvas/GameplayPanel/topBar/levelSelector/text"));
             Assert.DoesNotContain(AD, UiDump.Load(In("closed.json")).Paths);
-            Assert.Contains("YandexInterstitial dismissed", log);
+            Assert.Contains("InterstitialUnit dismissed", log);
 
             var journal = Journal(data);
             Assert.Equal("activation", journal[0].GetProperty("event").GetString());

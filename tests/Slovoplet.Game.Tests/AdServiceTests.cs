@@ -8,11 +8,11 @@ public sealed class AdServiceTests : GameTestHost
 {
     private readonly FakeAdNetwork net = new();
     private bool reachable = true;
-    private YandexAds ads = null!;
+    private AdService ads = null!;
 
     private PlayerSaveData Record => Services.Record;
 
-    private YandexAds StartService(double atRealSeconds = 0)
+    private AdService StartService(double atRealSeconds = 0)
     {
         if (atRealSeconds > 0) Host.Clock.Advance(atRealSeconds);
         return ads = net.Install(Services, () => reachable);

@@ -15,13 +15,13 @@ namespace Slovoplet.Game.Tests;
 /// <summary>The game's own house ads as the player meets them: loads, the banner, the interstitial's close delay, the rewarded countdown.</summary>
 public sealed class HouseAdsTests : GameTestHost
 {
-    private YandexAds ads = null!;
+    private AdService ads = null!;
     private HouseAdStage Stage => ads.GetComponent<HouseAdStage>()!;
 
     private void Start(HouseAdMode mode = HouseAdMode.Normal)
     {
         AddCardWords();
-        Services.Analytics = new AppMetricaProvider(Services, "");
+        Services.Analytics = new AnalyticsService(Services, "");
         ads = AdsSceneBuilder.Build(Services, mode)!;
         Host.RunSeconds(HouseAdNetwork.MaxLoadSeconds + 0.1);
     }
@@ -122,7 +122,7 @@ public sealed class HouseAdsTests : GameTestHost
     public void The_banner_shows_a_word_with_its_meaning_and_its_impression_earns_nothing_in_the_journal()
     {
         Start();
-        Host.RunSeconds(YandexAds.BannerUpdateInterval);
+        Host.RunSeconds(AdService.BannerUpdateInterval);
         var text = UIAutomation.Find(Runtime, $"Ads/bannerStrip/banner{Stage.ShownBanner!.Id}/text")!.GetComponent<Text>()!.Content;
         Assert.True(text is "СОСНА — Хвойное дерево." or "НАСОС — Машина для подачи жидкости." || HouseAdCards.Tips.Any(t => text.EndsWith(t)), text);
         var revenue = File.ReadAllLines(AnalyticsJournal.PathIn(Host.DataFolder)).Select(JObject.Parse).Single(l => (string)l["event"]! == "ad_revenue");
@@ -136,7 +136,7 @@ public sealed class HouseAdsTests : GameTestHost
         var probe = Scene.Add(new SceneObject("probe")).AddComponent<BackProbe>();
         Start();
         Services.Record.enableInterstitial = true;
-        Host.RunSeconds(YandexAds.InterstitialInterval);
+        Host.RunSeconds(AdService.InterstitialInterval);
         var closed = 0;
         Services.Ads.ShowInterstitial(() => closed++);
         Host.Step();

@@ -78,7 +78,7 @@ public class LevelFixture : GameTestHost
     }
 
     protected string Assembled => gameplay.AnswerWord.BuildingWord;
-    protected string[] Board => gameplay.FoundAnswersPrefabs.Select(p => p.Answer).ToArray();
+    protected string[] Board => gameplay.FoundItems.Select(p => p.Answer).ToArray();
     protected List<string> Found => Record.answersDataMap[gameplay.CurrentLevelIndex];
 }
 

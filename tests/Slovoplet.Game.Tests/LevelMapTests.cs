@@ -12,10 +12,10 @@ namespace Slovoplet.Game.Tests;
 public sealed class LevelMapTests : GameSceneFixture
 {
     private LevelsPanel Map => Find<LevelsPanel>(MAP);
-    private ChapterPrefab Chapter(int number) => Map.Chapters[number - 1];
-    private LevelPrefab Cell(int i) => Map.Levels[i];
+    private ChapterCell Chapter(int number) => Map.Chapters[number - 1];
+    private LevelCell Cell(int i) => Map.Levels[i];
 
-    private static bool Locked(LevelPrefab cell) => cell.locker.ActiveSelf && !cell.levelNumberText.SceneObject.ActiveSelf;
+    private static bool Locked(LevelCell cell) => cell.locker.ActiveSelf && !cell.levelNumberText.SceneObject.ActiveSelf;
 
     [Fact]
     public void A_fresh_record_opens_only_the_first_level_and_pins_the_list_to_the_top()
@@ -90,7 +90,7 @@ public sealed class LevelMapTests : GameSceneFixture
         Progress(99, _ => 1);
         Record.levelsCompleted[99] = true;
         Start();
-        Find<ChapterPrefab>(MAP + "/chapterColumn/chapters/content/chapter1").OnClick();
+        Find<ChapterCell>(MAP + "/chapterColumn/chapters/content/chapter1").OnClick();
         Host.Step();
         Assert.All(Map.Levels, c => Assert.True(c.SceneObject.ActiveSelf));
         Record.currentChapterNumber = 5;

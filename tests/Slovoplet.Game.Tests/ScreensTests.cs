@@ -146,7 +146,7 @@ public sealed class ScreensTests : GameTestHost
             case "meaning of a found word":
                 level.AddAnswerToAnswerPlace(level.CurrentLevel.answers[0]);
                 Host.RunSeconds(0.7);
-                Host.Tap(level.FoundAnswersPrefabs[0].SceneObject);
+                Host.Tap(level.FoundItems[0].SceneObject);
                 break;
             case "lamp hint" or "short of coins":
                 Host.Tap(level.hintsButtons.lampHint.SceneObject);
@@ -207,7 +207,7 @@ public sealed class ScreensTests : GameTestHost
         Host.Step(2);
         Assert.False(meaning.UiPanelState);
 
-        Host.Tap(level.FoundAnswersPrefabs[0].SceneObject);
+        Host.Tap(level.FoundItems[0].SceneObject);
         Host.RunSeconds(0.6);
         Assert.Equal("Значение слова", meaning.labelText.Content);
         Assert.True(meaning.answerText.SceneObject.ActiveSelf);

@@ -80,7 +80,7 @@ public sealed class TutorialTests : GameTestHost
         Start();
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(0));
-        Assert.Same(Find<Slovoplet.Game.Screens.LevelMap.LevelPrefab>(FIRST_CELL), Find<TargetResize>("Tutorial/stage0/frame").Cell);
+        Assert.Same(Find<Slovoplet.Game.Screens.LevelMap.LevelCell>(FIRST_CELL), Find<TargetResize>("Tutorial/stage0/frame").Cell);
         Host.Tap(FIRST_CELL);
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(1));
@@ -441,7 +441,7 @@ public sealed class TutorialTests : GameTestHost
         }
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(8));
-        var newest = Level.FoundAnswersPrefabs[^1];
+        var newest = Level.FoundItems[^1];
         Assert.Equal("крот", newest.Answer);
         // The hand and the frame stay on that word when the board orders itself anew.
         Level.ColumnsManager.ChangeOrdering(Slovoplet.Game.Foundation.OrderType.Alphabet);

@@ -102,7 +102,7 @@ public sealed class WordPlayTests : LevelFixture
         Assert.Equal("НОС", Assembled);
         Assert.Single(Board);
         Assert.Single(Found);
-        var item = gameplay.FoundAnswersPrefabs[0];
+        var item = gameplay.FoundItems[0];
         Assert.True(item.imageBG.RectTransform.LocalScale.X > 1f);
         Host.RunSeconds(1);
         Assert.Equal(1f, item.imageBG.RectTransform.LocalScale.X);
@@ -129,7 +129,7 @@ public sealed class WordPlayTests : LevelFixture
         Open(Pine());
         TapWord("сноса");
         Assert.Equal(new[] { "сноса" }, Board);
-        Assert.Null(gameplay.FoundAnswersPrefabs[0].answerData.meanings);
+        Assert.Null(gameplay.FoundItems[0].answerData.meanings);
         Assert.Equal("Найдено слов: 1", gameplay.foundAnswers.Content);
         Assert.Equal(1, gameplay.starsProvider.starLevelComlete.wordsFound);
         Assert.Equal(1, gameplay.starsProvider.starWordsOnLetter.wordsFound);
@@ -266,7 +266,7 @@ public sealed class WordPlayTests : LevelFixture
         Scene.Add(Slovoplet.Game.Scenes.AudioSceneBuilder.Build(Services, null, null));
         Record.answersDataMap[1] = new List<string> { "нос" };
         Open(Pine());
-        var found = gameplay.FoundAnswersPrefabs.Single();
+        var found = gameplay.FoundItems.Single();
         var shakes = 0;
         gameplay.AnswerWord.onRejectedLetter += () => shakes++;
         Host.RunSeconds(1);
@@ -293,7 +293,7 @@ public sealed class WordPlayTests : LevelFixture
         Record.answersDataMap[1] = new List<string> { "нос" };
         Open(Pine());
         Host.RunSeconds(1);
-        var found = gameplay.FoundAnswersPrefabs.Single();
+        var found = gameplay.FoundItems.Single();
         TapWord("нос");
         Host.Step(3);
         Assert.NotEqual(1f, found.imageBG.RectTransform.LocalScale.X);

@@ -12,7 +12,7 @@ public sealed class ConfirmDeleteAnswerPanel(GameServices services) : UIPanel
     public Button[] closeButtons = Array.Empty<Button>();
     public Button confirmButton = null!;
     public Text label = null!;
-    public AddedAnsPrefab? ans;
+    public OwnWordRow? ans;
 
     protected override void OnEnable()
     {
@@ -25,7 +25,7 @@ public sealed class ConfirmDeleteAnswerPanel(GameServices services) : UIPanel
     /// <summary>Raised when a word has left the list.</summary>
     public event Action? OnDeleted;
 
-    public void SetText(AddedAnsPrefab word)
+    public void SetText(OwnWordRow word)
     {
         ans = word;
         label.Content = wordString.Replace(TextExtensions.NUMBER_PLACEHOLDER, word.Answer.ToUpperInvariant(), StringComparison.Ordinal);

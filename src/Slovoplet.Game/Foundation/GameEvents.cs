@@ -13,7 +13,7 @@ public sealed class GameEvents
     public event Action? OnEnableChapterLevels;
     public event Action<int>? OnUpdateChapterNumber;
     public event Action<int>? OnUpdateLevelNumber;
-    public event Action<Answer, bool>? OnAnswerPrefabClick;
+    public event Action<Answer, bool>? OnAnswerItemClick;
     public event Action? UpdateLevelArrowsSelector;
     public event Action? OnLevelStarFilledFirst;
     public event Action? OnExitTutorialState;
@@ -56,7 +56,7 @@ public sealed class GameEvents
     public void RaiseEnableChapterLevels() => OnEnableChapterLevels?.Invoke();
     public void RaiseUpdateChapterNumber(int chapterNumber) => OnUpdateChapterNumber?.Invoke(chapterNumber);
     public void RaiseUpdateLevelNumber(int levelIndex) => OnUpdateLevelNumber?.Invoke(levelIndex);
-    public void RaiseAnswerPrefabClick(Answer answer, bool isHint) => OnAnswerPrefabClick?.Invoke(answer, isHint);
+    public void RaiseAnswerItemClick(Answer answer, bool isHint) => OnAnswerItemClick?.Invoke(answer, isHint);
     public void RaiseUpdateLevelArrowsSelector() => UpdateLevelArrowsSelector?.Invoke();
     public void RaiseLevelStarFilledFirst() => OnLevelStarFilledFirst?.Invoke();
     public void RaiseExitTutorialState() => OnExitTutorialState?.Invoke();

@@ -23,7 +23,7 @@ public static class AdsSceneBuilder
     /// Builds the service into the scene that survives loads, once per run of the game; the house
     /// network answers loads as <paramref name="mode"/> says (the program's --ads option).
     /// </summary>
-    public static YandexAds? Build(GameServices services, HouseAdMode mode = HouseAdMode.Normal)
+    public static AdService? Build(GameServices services, HouseAdMode mode = HouseAdMode.Normal)
     {
         if (services.Ads is AdManager { Service.IsDestroyed: false }) return null;
         var runtime = services.Runtime;
@@ -38,7 +38,7 @@ public static class AdsSceneBuilder
         stage.buildBanner = BuildBanner;
         stage.buildScreen = (ad, layer) => BuildScreen(services, ad, layer);
 
-        var ads = root.AddComponent(new YandexAds(services));
+        var ads = root.AddComponent(new AdService(services));
         ads.network = new HouseAdNetwork(stage, mode, services);
         var settings = runtime.Settings;
         ads.bannerId = settings.Get("bannerAdUnitId", "house-banner");

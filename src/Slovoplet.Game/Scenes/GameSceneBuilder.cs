@@ -116,7 +116,7 @@ public static class GameSceneBuilder
     private static void ArrangeMenuLandscape(SceneObject root, SceneObject map, SceneObject play, SceneObject hint, SceneObject title, SceneObject offMap)
     {
         const float mapWidth = LevelMapBuilder.ChapterColumnWidth + LevelMapBuilder.Gap
-                               + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCell + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
+                               + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCellSize + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
         const float gap = 80, top = 260, bottom = Theme.BannerHeight + Theme.Margin * 2;
         var subtitle = root.Children.First(c => c.Name == "subtitle");
         var arrangement = root.AddComponent<OrientationSwitch>();
@@ -148,7 +148,7 @@ public static class GameSceneBuilder
                 if (card.UiPanelState) card.Hide(true, false);
             return true;
         }
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, won) } };
+        panel.gameplayPrefabs = new[] { new GameplayTemplate { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, won) } };
 
         var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(services, bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);

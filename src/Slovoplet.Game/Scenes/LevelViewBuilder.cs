@@ -171,7 +171,7 @@ public static class LevelViewBuilder
     private static Template AnswerItemTemplate(GameServices services) => Wiring.Checked("answer", () =>
     {
         var node = Ui.Node("answer", null, 0, 0, ColumnWidth, ItemHeight);
-        var item = node.AddComponent(new AnswerPrefab(services));
+        var item = node.AddComponent(new AnswerItem(services));
         item.imageBG = node.Box(Color.White, 16);
         item.answerBG = node.Rect();
         item.answerText = node.Caption("answerText", "", AnswerSize, Theme.Ink, bold: true);
@@ -183,7 +183,7 @@ public static class LevelViewBuilder
     private static Template KeyHintItemTemplate(GameServices services) => Wiring.Checked("keyHintAnswer", () =>
     {
         var node = Ui.Node("keyHintAnswer", null, 0, 0, ColumnWidth, ItemHeight);
-        var item = node.AddComponent<KeyHintAnswerPrefab>();
+        var item = node.AddComponent<KeyHintItem>();
         item.imageBG = node.Box(Color.White, 16);
         item.imageBG.RaycastTarget = false;
         item.answerBG = node.Rect();

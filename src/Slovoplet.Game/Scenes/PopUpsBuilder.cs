@@ -219,7 +219,7 @@ public static class PopUpsBuilder
         {
             var row = Ui.Node("word", null, 0, 0, 960, 100);
             row.Box(Theme.Background, Theme.TileRadius);
-            var item = row.AddComponent(new AddedAnsPrefab());
+            var item = row.AddComponent(new OwnWordRow());
             row.AddComponent<Button>();
             row.AddComponent(new Audio.SoundButton(services));
             item.text = Ui.Node("text", row, 40, 0, 760, 100).Label("", Theme.BodySize, Theme.Ink, bold: true, align: TextAlign.Left);

@@ -11,7 +11,7 @@ namespace Slovoplet.Game.Screens;
 
 public enum GameplayType { Classic = 0 }
 
-public sealed class GameplayPrefab
+public sealed class GameplayTemplate
 {
     public GameplayType gameplayType;
     public Template prefab = null!;
@@ -23,7 +23,7 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
     /// <summary>Which template the next level uses.</summary>
     public GameplayType currentGameplayType = GameplayType.Classic;
 
-    public GameplayPrefab[] gameplayPrefabs = Array.Empty<GameplayPrefab>();
+    public GameplayTemplate[] gameplayPrefabs = Array.Empty<GameplayTemplate>();
     public SceneObject gameplayParent = null!;
     public Button backButton = null!;
     public TopLevelSelector levelSelector = null!;

@@ -46,6 +46,6 @@ public sealed partial class Gameplay
 
     public void SetAnswersDefaultColor()
     {
-        foreach (var item in foundAnswersPrefabs) item.SetDefaultColor();
+        foreach (var item in foundItems) item.SetDefaultColor();
     }
 }

@@ -36,8 +36,8 @@ public sealed partial class Gameplay(GameServices services) : Component
     private ILevelProgress progress = null!;
     private WordLetter[] letters = Array.Empty<WordLetter>();
     private readonly Stack<WordLetter> pressedLetters = new();
-    private readonly List<AnswerPrefab> foundAnswersPrefabs = new();
-    private KeyHintAnswerPrefab? currentKeyHintAnswer;
+    private readonly List<AnswerItem> foundItems = new();
+    private KeyHintItem? currentKeyHintAnswer;
     private bool disableUpdateStars;
 
     public AnswerWord AnswerWord => answerWord;
@@ -46,8 +46,8 @@ public sealed partial class Gameplay(GameServices services) : Component
     public int CurrentLevelIndex => currentLevelIndex;
     public ILevelProgress Progress => progress;
     public IReadOnlyCollection<WordLetter> PressedLetters => pressedLetters;
-    public IReadOnlyList<AnswerPrefab> FoundAnswersPrefabs => foundAnswersPrefabs;
-    public KeyHintAnswerPrefab? CurrentKeyHintAnswer => currentKeyHintAnswer;
+    public IReadOnlyList<AnswerItem> FoundItems => foundItems;
+    public KeyHintItem? CurrentKeyHintAnswer => currentKeyHintAnswer;
 
     private PlayerSaveData Record => services.Record;
 
@@ -66,7 +66,7 @@ public sealed partial class Gameplay(GameServices services) : Component
         WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
         WhileEnabled(() => answerWord.onFoundAgain += ShowFoundAgain, () => answerWord.onFoundAgain -= ShowFoundAgain);
         WhileEnabled(() => answerWord.onWrongWord += ClearWrongWord, () => answerWord.onWrongWord -= ClearWrongWord);
-        WhileEnabled(() => services.Events.OnAnswerPrefabClick += ShowMeaning, () => services.Events.OnAnswerPrefabClick -= ShowMeaning);
+        WhileEnabled(() => services.Events.OnAnswerItemClick += ShowMeaning, () => services.Events.OnAnswerItemClick -= ShowMeaning);
         BindLetters();
     }
 
@@ -130,7 +130,7 @@ public sealed partial class Gameplay(GameServices services) : Component
             }
             else
             {
-                var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
+                var item = keyHintAnswerPrefab.Instantiate<KeyHintItem>(SceneObject);
                 currentKeyHintAnswer = item;
                 columnsManager.AddObject(item, false);
                 item.Initialize(answer, progress, progress.Revealed, progress.UsedKeys);

@@ -29,8 +29,8 @@ public sealed class LevelsPanel(GameServices services) : Component
     public Template levelPrefab = null!;
     public SceneObject levelsParent = null!;
 
-    private List<ChapterPrefab>? chapters;
-    private readonly List<LevelPrefab> levels = new();
+    private List<ChapterCell>? chapters;
+    private readonly List<LevelCell> levels = new();
     private int availableChaptersCount;
     private Routine? scrollSetUp;
 
@@ -39,8 +39,8 @@ public sealed class LevelsPanel(GameServices services) : Component
     /// <summary>Raised when level 1 is tapped during the tutorial's first stage.</summary>
     public event Action? OnFirstLevelTutorialTap;
 
-    public IReadOnlyList<LevelPrefab> Levels => levels;
-    public IReadOnlyList<ChapterPrefab> Chapters => (IReadOnlyList<ChapterPrefab>?)chapters ?? Array.Empty<ChapterPrefab>();
+    public IReadOnlyList<LevelCell> Levels => levels;
+    public IReadOnlyList<ChapterCell> Chapters => (IReadOnlyList<ChapterCell>?)chapters ?? Array.Empty<ChapterCell>();
 
     protected override void OnEnable()
     {
@@ -90,8 +90,8 @@ public sealed class LevelsPanel(GameServices services) : Component
         record.levelsStarsMap ??= new Dictionary<int, int>();
         record.statisticsData ??= new StatisticsData();
         var stars = record.levelsStarsMap.TryGetValue(FixedLevelIndex, out var s) ? s : 0;
-        record.statisticsData.allTypedStars += Math.Max(LevelPrefab.STARS_COUNT - stars, 0);
-        record.levelsStarsMap[FixedLevelIndex] = LevelPrefab.STARS_COUNT;
+        record.statisticsData.allTypedStars += Math.Max(LevelCell.STARS_COUNT - stars, 0);
+        record.levelsStarsMap[FixedLevelIndex] = LevelCell.STARS_COUNT;
     }
 
     /// <summary>A damaged record must not point past the catalogue: play would start a level that does not exist.</summary>
@@ -117,17 +117,17 @@ public sealed class LevelsPanel(GameServices services) : Component
         var count = services.Catalogue.Levels.Count;
         for (var i = 0; i < n; i++)
         {
-            var cell = levelPrefab.Instantiate<LevelPrefab>(null);
+            var cell = levelPrefab.Instantiate<LevelCell>(null);
             cell.SceneObject.Name = "level" + i;
             cell.levelsPanel = this;
             cell.SceneObject.SetParent(levelsParent);
             levels.Add(cell);
         }
-        chapters = new List<ChapterPrefab>();
+        chapters = new List<ChapterCell>();
         var chaptersCount = (count + n - 1) / n;
         for (var k = 1; k <= chaptersCount; k++)
         {
-            var chapter = chapterPrefab.Instantiate<ChapterPrefab>(null);
+            var chapter = chapterPrefab.Instantiate<ChapterCell>(null);
             chapter.SceneObject.Name = "chapter" + k;
             chapter.levelsPanel = this;
             chapter.SceneObject.SetParent(chaptersParent);

@@ -9,7 +9,7 @@ using Slovoplet.Game.Tutorial;
 namespace Slovoplet.Game.Screens.LevelMap;
 
 /// <summary>One level cell of the map: the number, a lock, three stars; an open level starts on a tap.</summary>
-public sealed class LevelPrefab(GameServices services) : MapCell, ITarget
+public sealed class LevelCell(GameServices services) : MapCell, ITarget
 {
     public const int STARS_COUNT = 3;
     public const string LOCKED_NOTE = "Уровень {0} откроется после уровня {1}";
