@@ -52,8 +52,13 @@ public class OffMapLevelsTests : GameSceneFixture
         Assert.Equal([OffMapLevels.DailyStartEvent, OffMapLevels.DailyWinEvent], events.Names);
         Assert.Contains(typed[0].answer, Runtime.Preferences.GetString(ExtraLevelStore.DailyKey));
 
-        Runtime.Input.Press(Key.Back);
+        // The win card leads back to the menu, where the day's card shows the streak.
+        var won = Find<AnswerBoard.LevelWonPanel>("Canvas/LevelWonPanel");
+        Assert.True(won.UiPanelState);
+        Assert.Equal(AnswerBoard.LevelWonPanel.BackCaption, won.nextButton.SceneObject.GetComponentInChildren<Text>()!.Content);
+        Host.Tap(won.nextButton.SceneObject);
         Host.RunSeconds(1.5);
+        Assert.True(Find<MainMenuPanel>(MENU).UiPanelState);
         Assert.Equal("Дней подряд: 1 · рекорд: 1", Find<DailyCard>(ROW + "/dailyCard").streakText.Content);
         Assert.Equal(Scenes.Theme.Gold, Find<DailyCard>(ROW + "/dailyCard").stars[0].Color);
     }

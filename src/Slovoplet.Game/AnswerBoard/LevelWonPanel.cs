@@ -15,13 +15,14 @@ public sealed class LevelWonPanel : ClosableBlurPanel
 {
     public const string PAID_FORMAT = "Звёзды уровня принесли {0} <sprite index=0>";
     public const string TO_COME_FORMAT = "Ещё две звезды принесут {0} <sprite index=0>";
+    public const string NextCaption = "Дальше", BackCaption = "В меню";
 
     public Image[] stars = Array.Empty<Image>();
     public Color filledColor = Color.White, emptyColor = Color.White;
     public Text coinsText = null!;
     public Button nextButton = null!;
 
-    /// <summary>«Дальше»: the next level is asked for.</summary>
+    /// <summary>«Дальше» (or «В меню» off the map): the way on is asked for.</summary>
     public event Action? OnNext;
     /// <summary>The moment is over, whichever way it was left.</summary>
     public event Action? OnClosed;
@@ -33,8 +34,10 @@ public sealed class LevelWonPanel : ClosableBlurPanel
     }
 
     /// <summary>Fills the card for a level with <paramref name="starsCount"/> stars; the next button shows only where a next level exists.</summary>
-    public void Initialize(int starsCount, bool hasNext)
+    /// <param name="nextCaption">What the way on says: «Дальше» to the next level unless given.</param>
+    public void Initialize(int starsCount, bool hasNext, string nextCaption = NextCaption)
     {
+        if (nextButton.SceneObject.GetComponentInChildren<Text>() is { } caption) caption.Content = nextCaption;
         for (var i = 0; i < stars.Length; i++) stars[i].Color = i < starsCount ? filledColor : emptyColor;
         coinsText.Content = CoinsLine(starsCount);
         nextButton.SceneObject.SetActive(hasNext);

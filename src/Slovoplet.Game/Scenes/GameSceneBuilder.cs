@@ -165,7 +165,7 @@ public static class GameSceneBuilder
         caption.MinShrink = 0.7f;
         selector.text = caption;
         panel.levelSelector = selector;
-        won.OnNext += selector.OnNextLevelButtonClick;
+        panel.wonPanel = won;
 
         panel.openMoneyPanel = CoinPill(services, bar, "money", collector: true);
         panel.moneyPanel = money;

@@ -2,6 +2,7 @@ using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Tweening;
 using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads;
+using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
@@ -31,6 +32,8 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
     public Button openMoneyPanel = null!;
     public SettingsPanel settingsPanel = null!;
     public Button openSettingsPanel = null!;
+    /// <summary>The win card: its way on is the next level, or the menu after a level off the map.</summary>
+    public LevelWonPanel? wonPanel;
 
     public Gameplay? CurrentGameplay { get; set; }
 
@@ -54,6 +57,7 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
         WhileEnabled(() => openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick, () => openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick);
         WhileEnabled(() => openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick, () => openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick);
         WhileEnabled(() => levelSelector.OnLoadNewLevel += OnShow, () => levelSelector.OnLoadNewLevel -= OnShow);
+        if (wonPanel is { } won) WhileEnabled(() => won.OnNext += OnWinNext, () => won.OnNext -= OnWinNext);
     }
 
     public override void OnShow() => SpawnGameplay();
@@ -86,6 +90,12 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
         settingsPanel.Initialize(gameplay);
         var record = services.Record;
         record.Money = record.cachedMoney;
+    }
+
+    public void OnWinNext()
+    {
+        if (PlaysMapLevel) levelSelector.OnNextLevelButtonClick();
+        else OnBackButtonClick();
     }
 
     public void OnBackButtonClick()

@@ -185,7 +185,7 @@ public sealed partial class Gameplay(GameServices services) : Component
 
     private void OnStarFilled() => services.Events.RaiseStarFilled(currentLevel, progress);
 
-    /// <summary>The win card of a map level, once the tutorial is over (none in a bare level).</summary>
+    /// <summary>The win card, once the tutorial is over (none in a bare level).</summary>
     public LevelWonPanel? levelWonPanel;
 
     /// <summary>
@@ -194,7 +194,6 @@ public sealed partial class Gameplay(GameServices services) : Component
     /// </summary>
     public void ShowWin()
     {
-        if (!progress.OnMap) return;
         var level = currentLevel;
         if (levelWonPanel is not { } card || !Record.tutorialCompleted)
         {
@@ -207,7 +206,9 @@ public sealed partial class Gameplay(GameServices services) : Component
             services.Events.RaiseWinMomentOver(level);
         }
         card.OnClosed += Closed;
-        card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
+        // A level off the map leads back to the menu, where its card and streak wait.
+        if (progress.OnMap) card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
+        else card.Initialize(progress.Stars, hasNext: true, LevelWonPanel.BackCaption);
         card.Show(true, true);
     }
 
