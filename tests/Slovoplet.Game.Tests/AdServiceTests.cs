@@ -1,5 +1,4 @@
 using Slovoplet.Game.Ads;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tests;
 

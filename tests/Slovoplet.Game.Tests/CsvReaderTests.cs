@@ -1,5 +1,3 @@
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Tests;
 
 public sealed class CsvReaderTests : GameTestHost

@@ -1,5 +1,3 @@
-using Slovoplet.Game.Foundation;
-using Slovoplet.Engine.Core;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.Network;
 

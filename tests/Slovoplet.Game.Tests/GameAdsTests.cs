@@ -1,10 +1,8 @@
-using Slovoplet.Game.Foundation;
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 

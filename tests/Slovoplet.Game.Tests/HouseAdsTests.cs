@@ -1,13 +1,10 @@
 using Newtonsoft.Json.Linq;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Platform;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Analytics;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 
 namespace Slovoplet.Game.Tests;

@@ -1,5 +1,4 @@
 using Slovoplet.Engine.Platform;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tests;
 

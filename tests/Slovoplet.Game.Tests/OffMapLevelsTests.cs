@@ -1,8 +1,6 @@
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.ExtraLevels;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.WordPlay;
 

@@ -1,12 +1,9 @@
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
-using Slovoplet.Game.Foundation.Panels;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Tests;

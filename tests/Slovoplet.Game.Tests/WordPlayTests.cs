@@ -1,5 +1,4 @@
 using Slovoplet.Engine.Input;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.WordPlay;
 
 namespace Slovoplet.Game.Tests;

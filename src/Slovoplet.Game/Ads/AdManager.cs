@@ -1,5 +1,4 @@
 using Slovoplet.Engine;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Ads;
 

@@ -1,6 +1,4 @@
 using System.Collections;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
 using Slovoplet.Game.Ads.Network;
 
 namespace Slovoplet.Game.Ads;

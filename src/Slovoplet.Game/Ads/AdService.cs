@@ -1,9 +1,6 @@
 using System.Collections;
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
 using Slovoplet.Game.Ads.Network;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Ads;
 

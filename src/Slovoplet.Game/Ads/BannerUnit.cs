@@ -1,5 +1,4 @@
 using Slovoplet.Game.Ads.Network;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Ads;
 

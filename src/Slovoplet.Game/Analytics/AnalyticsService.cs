@@ -1,6 +1,5 @@
 using System.Globalization;
 using Slovoplet.Engine;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Analytics;
 

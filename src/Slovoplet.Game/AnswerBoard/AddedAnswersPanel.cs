@@ -1,8 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Panels;
-
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>The player's own words, alphabetically; a tapped row asks for its deletion.</summary>

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.AnswerBoard;
 

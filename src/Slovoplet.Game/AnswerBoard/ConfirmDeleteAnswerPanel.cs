@@ -1,8 +1,3 @@
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Panels;
-using Slovoplet.Game.Foundation.Widgets;
-
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>Asks whether to delete a personal word; confirming takes it out of the list.</summary>

@@ -1,8 +1,4 @@
 using System.Globalization;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Panels;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.AnswerBoard;

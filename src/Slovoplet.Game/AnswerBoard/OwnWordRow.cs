@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>One row of the personal word list; a tap asks to delete its word.</summary>

@@ -1,5 +1,4 @@
 using Slovoplet.Engine.Audio;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Audio;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Storage;
 
 namespace Slovoplet.Game.Foundation;

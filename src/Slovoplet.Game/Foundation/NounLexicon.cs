@@ -9,6 +9,17 @@ public static class NounLexicon
 {
     public const string Resource = Scenes.GameScenes.RESOURCE_PREFIX + ".nouns";
 
+    /// <summary>The first noun of the list that <paramref name="fits"/>, or null.</summary>
+    public static string? First(Func<string, bool> fits)
+    {
+        using var stream = typeof(NounLexicon).Assembly.GetManifestResourceStream(Resource);
+        if (stream is null) return null;
+        using var reader = new StreamReader(stream);
+        while (reader.ReadLine() is { } line)
+            if (line.Length > 0 && fits(line)) return line;
+        return null;
+    }
+
     /// <summary>True for a word of the meanings file or of the noun list, in either spelling of ё.</summary>
     public static bool Contains(LevelDataBase catalogue, string word)
     {

@@ -1,11 +1,7 @@
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.House;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
 

@@ -1,7 +1,5 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Analytics;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
 

@@ -1,9 +1,6 @@
 using System.Text;
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.ExtraLevels;
-using Slovoplet.Game.Foundation.Panels;
 using Slovoplet.Game.WordPlay;
 using Slovoplet.Words;
 

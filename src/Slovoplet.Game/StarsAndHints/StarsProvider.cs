@@ -1,6 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.StarsAndHints;
 
 /// <summary>The three stars of a level, and the counting rule every caller follows.</summary>

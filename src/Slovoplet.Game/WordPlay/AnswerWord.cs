@@ -1,9 +1,5 @@
 using System.Collections;
 using System.Text;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.WordPlay;
 
@@ -16,7 +12,6 @@ public sealed class AnswerWord(GameServices services) : Component
 {
     public const int maxWordLenght = 15;
     public const float _WAITING_TIME_TO_SHOW_ADD_BUTTON = 1.5f;
-    public const string TUTORIAL_EXAMPLE = "пример";
 
     public event Action<Answer, bool>? onAnswerWordFind;
     /// <summary>A key press that fits no free letter; the view shakes the word.</summary>
@@ -201,12 +196,8 @@ public sealed class AnswerWord(GameServices services) : Component
         FindAnswer();
     }
 
-    public void ShowAddNewWordToBaseTemplate()
-    {
-        buildingWord.Append(TUTORIAL_EXAMPLE.ToUpperInvariant()); // shown as the tiles spell words
-        ShowWord();
-        ShowAddButton();
-    }
+    /// <summary>The own-word lesson: the button to add whatever the field spells, at once.</summary>
+    public void ShowAddNewWordToBaseTemplate() => ShowAddButton();
 
     private void ShowAddButton()
     {

@@ -1,6 +1,4 @@
-using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.WordPlay;

@@ -1,5 +1,4 @@
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.WordPlay;
 

@@ -1,4 +1,3 @@
-
 namespace Slovoplet.Game.WordPlay;
 
 // Letter handling: the stack of pressed letters, the last one on top and the only one unlocked.

@@ -1,11 +1,5 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
-using Slovoplet.Game.Foundation.Panels;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.WordPlay;
 
@@ -185,29 +179,36 @@ public sealed partial class Gameplay(GameServices services) : Component
 
     private void OnStarFilled() => services.Events.RaiseStarFilled(currentLevel, progress);
 
-    /// <summary>The win card, once the tutorial is over (none in a bare level).</summary>
+    /// <summary>The win card (none in a bare level).</summary>
     public LevelWonPanel? levelWonPanel;
 
     /// <summary>
     /// The first star filled in play: the win card comes up, and when it is left the rating prompt
-    /// may ask. The tutorial says its own word about the first win.
+    /// may ask. The tutorial says its own word about the first level's win.
     /// </summary>
     public void ShowWin()
     {
         var level = currentLevel;
-        if (levelWonPanel is not { } card || !Record.tutorialCompleted)
+        var onMap = progress.OnMap;
+        // The rating prompt waits for the end of a map level's win moment.
+        void Over()
         {
-            services.Events.RaiseWinMomentOver(level);
+            if (onMap) services.Events.RaiseWinMomentOver(level);
+        }
+        // The first level's win is the tutorial's to speak of while it runs.
+        if (levelWonPanel is not { } card || (onMap && currentLevelIndex == 0 && !Record.tutorialCompleted))
+        {
+            Over();
             return;
         }
         void Closed()
         {
             card.OnClosed -= Closed;
-            services.Events.RaiseWinMomentOver(level);
+            Over();
         }
         card.OnClosed += Closed;
         // A level off the map leads back to the menu, where its card and streak wait.
-        if (progress.OnMap) card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
+        if (onMap) card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
         else card.Initialize(progress.Stars, hasNext: true, LevelWonPanel.BackCaption);
         card.Show(true, true);
     }

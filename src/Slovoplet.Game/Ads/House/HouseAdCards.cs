@@ -1,5 +1,4 @@
 using Slovoplet.Engine.Platform;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Words;
 
 namespace Slovoplet.Game.Ads.House;

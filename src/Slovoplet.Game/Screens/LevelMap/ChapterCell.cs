@@ -1,8 +1,5 @@
 using System.Globalization;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Screens.LevelMap;
 

@@ -1,9 +1,5 @@
 using System.Globalization;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.Screens.LevelMap;

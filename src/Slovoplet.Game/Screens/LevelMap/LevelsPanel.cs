@@ -1,9 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Screens.LevelMap;

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.Screens.LevelMap;
 
