@@ -3,7 +3,7 @@ namespace Slovoplet.Game.WordPlay;
 // Letter handling: the stack of pressed letters, the last one on top and the only one unlocked.
 public sealed partial class Gameplay
 {
-    public void PrintWord(WordLetter letter)
+    public void ToggleLetter(WordLetter letter)
     {
         SetAnswersDefaultColor();
         if (pressedLetters.Contains(letter)) RemoveLastLetter();

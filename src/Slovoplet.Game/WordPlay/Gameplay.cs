@@ -72,7 +72,7 @@ public sealed partial class Gameplay(GameServices services) : Component
 
     private void OnLetterClick(WordLetter letter)
     {
-        PrintWord(letter);
+        ToggleLetter(letter);
         services.Events.RaiseLetterPressed(currentLevel, progress);
     }
 
