@@ -49,7 +49,7 @@ public class FoundationBenchmarks
     public int ReadCsv5MB()
     {
         var items = 0;
-        fgCSVReader.LoadFromString(csv, (_, line) => items += line.Count);
+        CsvReader.LoadFromString(csv, (_, line) => items += line.Count);
         return items;
     }
 

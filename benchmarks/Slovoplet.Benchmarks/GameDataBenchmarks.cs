@@ -29,8 +29,8 @@ public class GameDataBenchmarks
     public int ReadShippedData() => host.Runtime.Run(() =>
     {
         var catalogue = new LevelDataBase();
-        fgCSVReader.LoadFromString(meanings, catalogue.DictionaryDataReader);
-        fgCSVReader.LoadFromString(levels, catalogue.LevelReader);
+        CsvReader.LoadFromString(meanings, catalogue.DictionaryDataReader);
+        CsvReader.LoadFromString(levels, catalogue.LevelReader);
         return catalogue.Levels.Count;
     });
 

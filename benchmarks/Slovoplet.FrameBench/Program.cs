@@ -17,6 +17,7 @@ using Slovoplet.FrameBench;
 //   banner SECONDS  the game's first level left alone while the house banner rotates every 10 s
 //   popup|rewarded SECONDS  the first level with the coins pop-up open over it, or a rewarded ad playing over that
 //   tutorial SECONDS  a fresh start: the tutorial's first stage left alone
+//   startup 0       the phases of a start up to the first drawn frame of the main menu, wall and CPU, then quits
 //   --shot FILE.png saves what the window shows at the end, and beside it FILE.whole.png, the same frame drawn whole off-screen
 //   --size WxH      the window's size (540x960 by default)
 // --always-draw draws every frame even when nothing changed; --whole-frames paints and swaps every
@@ -49,6 +50,9 @@ switch (mode)
         return 0;
     case "banner":
         Banner(window, seconds);
+        return 0;
+    case "startup":
+        StartUp(window);
         return 0;
     case "mapscroll" or "menuidle":
         MapBench.Window(window, seconds, scroll: mode == "mapscroll");
@@ -322,6 +326,58 @@ static void InGame(WindowOptions window, Action<RaylibHost, Slovoplet.Game.Found
         runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
         play(host, services);
         host.Run(runtime);
+    }
+    try { Directory.Delete(folder, recursive: true); }
+    catch (IOException) { }
+}
+
+// Wall and CPU seconds at the end of each phase of a start, counted from the process's start.
+static void StartUp(WindowOptions window)
+{
+    var process = Process.GetCurrentProcess();
+    var born = process.StartTime.ToUniversalTime();
+    var marks = new List<(string Phase, double Wall, double Cpu)>();
+    void Mark(string phase)
+    {
+        process.Refresh();
+        marks.Add((phase, (DateTime.UtcNow - born).TotalSeconds, process.TotalProcessorTime.TotalSeconds));
+    }
+    Mark("process start (runtime up, our code entered)");
+    var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
+    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
+    {
+        SeedTutorialSeen(runtime);
+        using var host = new RaylibHost(window);
+        Mark("window and fonts");
+        Slovoplet.Game.Scenes.GameScenes.Install(runtime);
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == Slovoplet.Game.Foundation.PreLoader.GAME_SCENE) Mark("scene (the main menu built)");
+        };
+        runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
+        var inGame = false;
+        host.BeforeFrame = rt =>
+        {
+            if (inGame) return false;
+            if (rt.Scenes.Active.Name != Slovoplet.Game.Foundation.PreLoader.GAME_SCENE) marks.RemoveAll(m => m.Phase == "data (levels read, loading screen up)");
+            if (rt.Scenes.Active.Name != Slovoplet.Game.Foundation.PreLoader.GAME_SCENE) Mark("data (levels read, loading screen up)");
+            return true;
+        };
+        host.AfterFrame = rt =>
+        {
+            if (inGame || rt.Scenes.Active.Name != Slovoplet.Game.Foundation.PreLoader.GAME_SCENE) return;
+            inGame = true;
+            Mark("first frame of the menu shown");
+        };
+        host.Run(runtime);
+    }
+    // The scene is built inside the loading scene's last frame: order the marks by time.
+    marks.Sort((a, b) => a.Wall.CompareTo(b.Wall));
+    var (lastWall, lastCpu) = (0.0, 0.0);
+    foreach (var (phase, wall, cpu) in marks)
+    {
+        Console.WriteLine(FormattableString.Invariant($"{phase,-48} ends at {wall * 1000,6:F0} ms wall, {cpu * 1000,5:F0} ms CPU (this phase {(wall - lastWall) * 1000,5:F0} ms wall, {(cpu - lastCpu) * 1000,5:F0} ms CPU)"));
+        (lastWall, lastCpu) = (wall, cpu);
     }
     try { Directory.Delete(folder, recursive: true); }
     catch (IOException) { }

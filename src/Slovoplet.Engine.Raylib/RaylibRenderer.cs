@@ -23,6 +23,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private const float BlurSigmaPerUnit = 2.5f;
 
     private Font regular, bold;
+    private GlyphTable regularGlyphs = null!, boldGlyphs = null!;
     private Shader blur, hole;
     private int directionLoc, sizeLoc, colorLoc, holeLoc, holeRadiusLoc, holeFeatherLoc;
     private RenderTexture2D scene, scratch;
@@ -38,6 +39,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     {
         regular = LoadFont("PTSans-Regular.ttf");
         bold = LoadFont("PTSans-Bold.ttf");
+        regularGlyphs = new GlyphTable(regular);
+        boldGlyphs = new GlyphTable(bold);
         blur = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.blur.fs"));
         directionLoc = R.GetShaderLocation(blur, "texelDirection");
         sizeLoc = R.GetShaderLocation(blur, "_Size");
@@ -82,7 +85,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     }
 
     public float MeasureWidth(string text, float size, bool isBold) =>
-        loaded ? R.MeasureTextEx(isBold ? bold : regular, text, size, 0).X : text.Length * size * 0.5f;
+        loaded ? (isBold ? boldGlyphs : regularGlyphs).Measure(text, size).X : text.Length * size * 0.5f;
 
     /// <summary>Window pixels to canvas units (y up).</summary>
     public Vector2 ToCanvas(Vector2 pixel) => fit.ToCanvas(pixel);
@@ -404,13 +407,13 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private void DrawText(TextCommand t)
     {
-        var font = t.Bold ? bold : regular;
+        var glyphs = t.Bold ? boldGlyphs : regularGlyphs;
         var size = t.Size * Scale;
-        var measured = R.MeasureTextEx(font, t.Text, size, 0);
+        var measured = glyphs.Measure(t.Text, size);
         var x = Offset.X + t.X * Scale;
         x -= t.Align switch { TextAlign.Center => measured.X / 2, TextAlign.Right => measured.X, _ => 0 };
         var y = Offset.Y + t.Y * Scale - measured.Y / 2;
-        R.DrawTextEx(font, t.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, ToRaylib(t.Color));
+        glyphs.Draw(t.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, ToRaylib(t.Color));
     }
 
     private void DrawSprite(SpriteCommand command)

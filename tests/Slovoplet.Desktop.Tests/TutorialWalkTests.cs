@@ -112,7 +112,11 @@ public sealed class TutorialWalkTests
             Assert.True(Shown(UiDump.Load(In("stage9.json")), 9));
             var add = UiDump.Load(In("stage10.json"));
             Assert.True(Shown(add, 10));
-            Assert.Equal(AnswerWord(), add.TextAt(LEVEL + "/answerWord/word")?.ToLowerInvariant());
+            // The example own word is one the board spells, no answer of the level.
+            var example = Slovoplet.Game.Tutorial.TutorialLesson.OwnWordExample(second)!;
+            Assert.Equal(example, add.TextAt(LEVEL + "/answerWord/word")?.ToLowerInvariant());
+            Assert.NotNull(Slovoplet.Game.Tutorial.TutorialLesson.Spell(second.word, example));
+            Assert.DoesNotContain(example, second.answers.Select(a => a.answer));
             var end = UiDump.Load(In("end.json"));
             // The meaning stage stays on its word unseen once closed by the meaning; nothing is left showing.
             Assert.DoesNotContain(end.Nodes, n => n.Path.StartsWith("Tutorial/stage", StringComparison.Ordinal) && n.Active && n.Alpha > 0);
@@ -207,8 +211,6 @@ public sealed class TutorialWalkTests
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
-
-    private static string AnswerWord() => Slovoplet.Game.WordPlay.AnswerWord.TUTORIAL_EXAMPLE;
 
     /// <summary>Runs a script to its end; every command of it must have been carried out.</summary>
     private static void Run(string data, string script) => HeadlessGame.Run(data, script + "\n");

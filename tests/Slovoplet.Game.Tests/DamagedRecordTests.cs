@@ -4,7 +4,6 @@ using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Storage;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Xunit.Abstractions;

@@ -128,6 +128,7 @@ public class ExtraLevelsTests
         { "not JSON", "{\"day\": 7" },
         { "a list in place of the object", "[1, 2]" },
         { "values of the wrong kind", "{\"day\":\"x\",\"lastWonDay\":-5,\"streak\":1e300,\"best\":null,\"level\":{\"word\":5}}" },
+        { "streaks longer than the calendar", "{\"day\":10,\"lastWonDay\":10,\"streak\":2147483647,\"best\":2147483647}" },
         { "a level out of range", "{\"day\":739000,\"lastWonDay\":739000,\"streak\":4,\"best\":2,\"level\":{\"word\":\"телефон\",\"stars\":99,\"found\":[\"фен\",7,null,\"FEN\"],\"keyWord\":\"Ж\",\"revealed\":[true]}}" },
     };
 
@@ -145,7 +146,7 @@ public class ExtraLevelsTests
         var store = new ExtraLevelStore(prefs, log);
         store.Save();
 
-        Assert.True(store.Streak.Current <= store.Streak.Best, name);
+        Assert.True(store.Streak.Current <= store.Streak.Best && store.Streak.Best <= store.Streak.LastWonDay, name);
         Assert.Equal(["телефон"], store.OwnWords.Select(p => p.Word));
         var level = store.StoredDaily(739000, "телефон");
         if (level is not null)

@@ -1,6 +1,4 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Hosting;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Slovoplet.Game.Foundation;
 using Xunit.Abstractions;
 
 namespace Slovoplet.Game.Tests;

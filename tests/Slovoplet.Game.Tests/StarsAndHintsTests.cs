@@ -1,6 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.StarsAndHints;
 using Slovoplet.Game.WordPlay;

@@ -1,14 +1,11 @@
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Platform;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 
@@ -80,7 +77,7 @@ public sealed class TutorialTests : GameTestHost
         Start();
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(0));
-        Assert.Same(Find<Slovoplet.Game.Screens.LevelMap.LevelPrefab>(FIRST_CELL), Find<TargetResize>("Tutorial/stage0/frame").Cell);
+        Assert.Same(Find<Slovoplet.Game.Screens.LevelMap.LevelCell>(FIRST_CELL), Find<TargetResize>("Tutorial/stage0/frame").Cell);
         Host.Tap(FIRST_CELL);
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(1));
@@ -173,12 +170,12 @@ public sealed class TutorialTests : GameTestHost
         Host.Tap(MENU + "/playButton");
         Host.RunSeconds(STAGE_CHANGE);
         Type("rjh");
+        Assert.Equal("КОР", Level.AnswerWord.BuildingWord);
         Tutorial.NextState();
         Tutorial.ShowLastTutorial();
         Tutorial.EnterStage(3);
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Empty(Blocking());
-        Assert.Equal("КОР", Level.AnswerWord.BuildingWord);
         Assert.Equal(0, Record.CurrentStageTutorial);
     }
 
@@ -207,6 +204,44 @@ public sealed class TutorialTests : GameTestHost
         Host.Tap("Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton");
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Equal(1, Level.CurrentLevelIndex);
+        Assert.Empty(Blocking());
+    }
+
+    [Theory]
+    [InlineData(6, 1)] // finding a word alone: the lesson's word was saved, the level placed it again
+    [InlineData(7, 4)] // the stars, with more words saved than when the lesson first came
+    [InlineData(8, 8)] // the meaning, with words enough to tap
+    public void A_lesson_the_game_closed_on_comes_back_when_its_level_opens_and_is_not_skipped(int current, int found)
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < current).ToList();
+        Record.answersDataMap[0] = Tractor().answers.Take(found).Select(a => a.answer).ToList();
+        Start();
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Empty(Blocking());
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Equal(new[] { current }, Blocking());
+        Assert.Equal(current, Record.CurrentStageTutorial); // the saved words placed again moved nothing on
+    }
+
+    [Fact]
+    public void The_stars_lesson_shows_once_however_many_words_follow()
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 7).ToList();
+        Record.answersDataMap[0] = new List<string> { "кора", "акт" };
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(7));
+        Host.Tap("Tutorial/stage7/bubble/endStateButton");
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Equal(8, Record.CurrentStageTutorial);
+        foreach (var word in new[] { "кот", "рак", "рок" })
+        {
+            Runtime.Input.Type(word);
+            Host.RunSeconds(0.3);
+        }
+        Host.RunSeconds(STAGE_CHANGE);
         Assert.Empty(Blocking());
     }
 
@@ -441,7 +476,7 @@ public sealed class TutorialTests : GameTestHost
         }
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(8));
-        var newest = Level.FoundAnswersPrefabs[^1];
+        var newest = Level.FoundItems[^1];
         Assert.Equal("крот", newest.Answer);
         // The hand and the frame stay on that word when the board orders itself anew.
         Level.ColumnsManager.ChangeOrdering(Slovoplet.Game.Foundation.OrderType.Alphabet);
@@ -473,7 +508,9 @@ public sealed class TutorialTests : GameTestHost
         Host.RunSeconds(1);
         Assert.Equal(1, Level.CurrentLevelIndex);
         Type("yjc"); // нос
-        Assert.Equal(AnswerWord.TUTORIAL_EXAMPLE.ToUpperInvariant(), Level.AnswerWord.BuildingWord.ToUpperInvariant());
+        // The example is spelt on the board's own tiles, a word at least as long as the lesson's.
+        Assert.Equal(Level.AnswerWord.BuildingWord.Length, Level.PressedLetters.Count);
+        Assert.True(Level.AnswerWord.BuildingWord.Length >= 4);
         Assert.True(Level.AnswerWord.IsAddButtonShown);
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(10));

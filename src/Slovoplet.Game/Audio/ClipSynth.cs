@@ -37,7 +37,26 @@ public static class ClipSynth
         Coins = Coins(),
         Hint = Hint(),
         Star = Star(),
+        Wrong = Wrong(),
+        Again = Again(),
     };
+
+    /// <summary>Two short muted notes stepping down.</summary>
+    public static AudioClip Wrong()
+    {
+        var s = new float[Samples(0.32)];
+        AddTone(s, 0.00, 0.16, 329.63, 0.8, decay: 0.06, attack: 0.004, overtone: 0.1);
+        AddTone(s, 0.09, 0.22, 246.94, 0.9, decay: 0.08, attack: 0.004, overtone: 0.1);
+        return Finish("Wrong", s, attack: 0.002, release: 0.05, EFFECT_PEAK * 0.8f);
+    }
+
+    /// <summary>One soft mid note.</summary>
+    public static AudioClip Again()
+    {
+        var s = new float[Samples(0.3)];
+        AddTone(s, 0.00, 0.28, 659.25, 0.7, decay: 0.09, attack: 0.004);
+        return Finish("Again", s, attack: 0.002, release: 0.05, EFFECT_PEAK * 0.7f);
+    }
 
     /// <summary>A soft wooden knock: a low body tone under a short band-limited noise tick.</summary>
     public static AudioClip Click()
@@ -176,11 +195,13 @@ public static class ClipSynth
     {
         var from = Samples(start);
         var count = Samples(length);
+        Oscillator low = new(f * 0.998), high = new(f * 1.002), octave = new(f * 2);
         for (var i = 0; i < count; i++)
         {
             var t = i / (double)RATE;
             var env = Rise(t, fade) * Rise(length - t, fade);
-            s[Wrap(from + i, s.Length)] += (float)(amp * env * PadWave(f, t));
+            var wave = 0.5 * low.Next() + 0.5 * high.Next() + 0.12 * octave.Next();
+            s[Wrap(from + i, s.Length)] += (float)(amp * env * wave);
         }
     }
 
@@ -188,19 +209,38 @@ public static class ClipSynth
     {
         var from = Samples(start);
         var count = Samples(length);
+        Oscillator first = new(f), second = new(f * 2.0), third = new(f * 3.01);
         for (var i = 0; i < count; i++)
         {
             var t = i / (double)RATE;
             var env = Rise(t, 0.004) * Rise(length - t, 0.3);
-            var v = Math.Exp(-t / 0.7) * Math.Sin(Tau * f * t)
-                  + 0.25 * Math.Exp(-t / 0.35) * Math.Sin(Tau * f * 2.0 * t)
-                  + 0.08 * Math.Exp(-t / 0.2) * Math.Sin(Tau * f * 3.01 * t);
+            var v = Math.Exp(-t / 0.7) * first.Next()
+                  + 0.25 * Math.Exp(-t / 0.35) * second.Next()
+                  + 0.08 * Math.Exp(-t / 0.2) * third.Next();
             s[Wrap(from + i, s.Length)] += (float)(amp * env * v);
         }
     }
 
     private static double PadWave(double f, double t) =>
         0.5 * Math.Sin(Tau * f * 0.998 * t) + 0.5 * Math.Sin(Tau * f * 1.002 * t) + 0.12 * Math.Sin(Tau * f * 2 * t);
+
+    /// <summary>
+    /// Sin(2πf·i/rate) for i = 0, 1, 2… by turning a unit vector one sample's angle at a time: the
+    /// music's millions of samples took a sine each, the better part of its making. In doubles the
+    /// drift over a note stays far below a 16-bit step.
+    /// </summary>
+    private struct Oscillator(double frequency)
+    {
+        private readonly double cos = Math.Cos(Tau * frequency / RATE), sin = Math.Sin(Tau * frequency / RATE);
+        private double x = 1, y = 0;
+
+        public double Next()
+        {
+            var value = y;
+            (x, y) = (x * cos - y * sin, x * sin + y * cos);
+            return value;
+        }
+    }
 
     /// <summary>Raised-cosine ramp from 0 to 1 over <paramref name="width"/> seconds.</summary>
     private static double Rise(double t, double width) =>

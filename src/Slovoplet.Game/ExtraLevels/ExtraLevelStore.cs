@@ -99,9 +99,10 @@ public sealed class ExtraLevelStore
             return;
         }
 
+        // No streak is longer than the days the calendar has had.
         var lastWon = Day(json["lastWonDay"]);
-        var best = Count(json["best"]);
-        var current = Math.Min(Count(json["streak"]), lastWon > 0 ? lastWon : 0);
+        var best = Math.Min(Count(json["best"]), lastWon);
+        var current = Math.Min(Count(json["streak"]), lastWon);
         Streak = new DailyStreak(lastWon, current, Math.Max(best, current));
         dailyDay = Day(json["day"]);
         if (json["level"] is { } level) daily = ExtraLevelProgress.FromJson(level, IsWord, repairs);

@@ -8,6 +8,8 @@ public enum Sound
     Coins,
     Hint,
     Star,
+    Wrong,
+    Again,
 }
 
 /// <summary>Plays the game's effect sounds; the audio object of the scene is the real one.</summary>

@@ -1,11 +1,7 @@
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.House;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -23,7 +19,7 @@ public static class AdsSceneBuilder
     /// Builds the service into the scene that survives loads, once per run of the game; the house
     /// network answers loads as <paramref name="mode"/> says (the program's --ads option).
     /// </summary>
-    public static YandexAds? Build(GameServices services, HouseAdMode mode = HouseAdMode.Normal)
+    public static AdService? Build(GameServices services, HouseAdMode mode = HouseAdMode.Normal)
     {
         if (services.Ads is AdManager { Service.IsDestroyed: false }) return null;
         var runtime = services.Runtime;
@@ -38,7 +34,7 @@ public static class AdsSceneBuilder
         stage.buildBanner = BuildBanner;
         stage.buildScreen = (ad, layer) => BuildScreen(services, ad, layer);
 
-        var ads = root.AddComponent(new YandexAds(services));
+        var ads = root.AddComponent(new AdService(services));
         ads.network = new HouseAdNetwork(stage, mode, services);
         var settings = runtime.Settings;
         ads.bannerId = settings.Get("bannerAdUnitId", "house-banner");
@@ -47,6 +43,7 @@ public static class AdsSceneBuilder
         ads.debugMode = settings.GetBool("adsDebug", false);
         ads.logging = settings.GetBool("adsLogging", false);
         ads.isNetworkReachable = () => Application.InternetReachability != NetworkReachability.NotReachable;
+        Wiring.Verify(root);
         runtime.Scenes.Persistent.Add(root);
         services.Ads = new AdManager(ads);
         return ads;
@@ -106,6 +103,7 @@ public static class AdsSceneBuilder
         screen.closeFill = close.GetComponent<Image>();
         (screen.quietFill, screen.quietInk, screen.mainFill, screen.mainInk) = (Theme.Background, Theme.InkSoft, Theme.Accent, Color.White);
         if (progress is { } bar) (screen.progressFill, screen.progressWidth) = bar;
+        Wiring.Verify(root);
         root.SetParent(layer); // attached whole, so the screen wakes with its parts in place
         return screen;
     }

@@ -1,7 +1,5 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Analytics;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -21,7 +19,7 @@ public static class GameScenes
         runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
         runtime.UI.Focus.FrameColor = Theme.Focus;
         Audio.ClipSynth.WarmUp();
-        var analytics = new AppMetricaProvider(services, runtime.Settings.Get("analyticsApiKey", ""));
+        var analytics = new AnalyticsService(services, runtime.Settings.Get("analyticsApiKey", ""));
         services.Analytics = analytics;
         runtime.Run(analytics.Activate);
         runtime.Scenes.Register(LOADING, scene => LoadingSceneBuilder.Build(scene, services));

@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Layout;
 
 namespace Slovoplet.Game.Scenes;
@@ -43,6 +39,7 @@ public static class LoadingSceneBuilder
         hint.SceneObject.SetActive(false);
         view.failureHint = hint;
         scene.Add(canvas);
+        Wiring.Verify(scene.Roots.ToArray());
     }
 
     /// <summary>Four letter tiles in the theme's colours, one of them carrying a star.</summary>

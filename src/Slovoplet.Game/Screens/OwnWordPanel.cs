@@ -1,9 +1,6 @@
 using System.Text;
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.ExtraLevels;
-using Slovoplet.Game.Foundation.Panels;
 using Slovoplet.Game.WordPlay;
 using Slovoplet.Words;
 
@@ -65,7 +62,8 @@ public sealed class OwnWordPanel(OffMapLevels levels, GameplayPanel gameplay) : 
     protected override void Update()
     {
         base.Update();
-        if (!UiPanelState || IsInAnimation) return;
+        // Letters typed while the card is still sliding in reach the field too.
+        if (!UiPanelState) return;
         var input = Runtime.Input;
         var changed = false;
         foreach (var c in input.TypedText)
@@ -88,7 +86,7 @@ public sealed class OwnWordPanel(OffMapLevels levels, GameplayPanel gameplay) : 
         }
 
         if (changed) ShowTyped();
-        if (input.Consume(Key.Enter)) PlayTyped();
+        if (!IsInAnimation && input.Consume(Key.Enter)) PlayTyped();
     }
 
     public void PlayTyped()

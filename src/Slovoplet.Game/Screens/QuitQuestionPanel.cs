@@ -1,7 +1,5 @@
 using Slovoplet.Engine;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 

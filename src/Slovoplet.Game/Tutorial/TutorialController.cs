@@ -1,8 +1,5 @@
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tutorial;
 
@@ -48,6 +45,8 @@ public sealed class TutorialController(GameServices services) : Component, IFram
     }
 
     public int CurrentStage => Record.CurrentStageTutorial;
+
+    public bool HoldsTheLevel => states.Any(s => s.IsBlocking && !s.letsTypingThrough);
 
     /// <summary>
     /// Before the screens' own frame: the back key goes to the stages, and while one covers the

@@ -1,7 +1,4 @@
 using System.Collections;
-using Slovoplet.Engine.Routines;
-using Slovoplet.Engine.UI;
-using Slovoplet.Engine.Core;
 
 namespace Slovoplet.Game.Ads.House;
 
