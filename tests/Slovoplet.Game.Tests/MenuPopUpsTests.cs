@@ -1,4 +1,5 @@
 using Slovoplet.Engine.Input;
+using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;

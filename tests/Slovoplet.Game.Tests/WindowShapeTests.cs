@@ -171,7 +171,7 @@ public sealed class WindowShapeTests(ITestOutputHelper output) : GameSceneFixtur
         Assert.True(settings.UiPanelState);
         // Behind the pop-up nothing of the level takes the focus.
         Press(Key.Tab, 0);
-        Assert.True(Runtime.UI.Focus.Focused!.SceneObject.Path.StartsWith("Canvas/SettingsPanel/", StringComparison.Ordinal), Runtime.UI.Focus.Focused.SceneObject.Path);
+        Assert.True(Runtime.UI.Focus.Focused!.SceneObject.Path.StartsWith("Canvas/SettingsPanel/", StringComparison.Ordinal), Runtime.UI.Focus.Focused!.SceneObject.Path);
         TabTo("Canvas/SettingsPanel/card/rows/alphabet/toggle");
         var toggle = Find<Slovoplet.Game.Foundation.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/alphabet/toggle");
         var was = toggle.State;

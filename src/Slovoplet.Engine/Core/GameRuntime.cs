@@ -3,7 +3,6 @@ using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Rendering;
 using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.Storage;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Engine.Core;
 
@@ -13,7 +12,14 @@ public interface IFrameSystem
     void RunFrame(GameRuntime runtime);
 }
 
-public enum FramePhase { Input, Tweens, Layout }
+/// <summary>Input before the components' updates; tweens and layout after them; the overlay over the drawn scenes.</summary>
+public enum FramePhase { Input, Tweens, Layout, Overlay }
+
+/// <summary>What lays out the scenes' rectangles: told of every change in the tree that can move them.</summary>
+public interface ILayoutTracker
+{
+    void MarkLayoutDirty(SceneObject node);
+}
 
 /// <summary>
 /// The engine instance: scenes, lifecycle, the frame loop and the services components reach.
@@ -50,8 +56,6 @@ public sealed class GameRuntime : IDisposable
         Scenes = new SceneManager(this);
         Input = new InputState();
         Draw = new DrawList();
-        UI = new UISystem(this);
-        AddSystem(FramePhase.Input, UI);
         MainThread = new MainThreadQueue(OnPostedFailure);
         Settings = options.Settings ?? BuildSettings.LoadBesideProgram(Log, options.SettingsEnvironmentPrefix);
         lock (live) live.Add(this);
@@ -107,7 +111,8 @@ public sealed class GameRuntime : IDisposable
     public InputState Input { get; }
     public DrawList Draw { get; }
     public Slovoplet.Engine.Audio.IAudioDevice Audio { get; set; } = new Slovoplet.Engine.Audio.SilentAudioDevice();
-    public UISystem UI { get; }
+    /// <summary>The layout of the scenes' rectangles, once something that lays them out is installed.</summary>
+    public ILayoutTracker? Layout { get; set; }
 
     /// <summary>Read once at start: the shipped file and the environment, or what the options gave.</summary>
     public BuildSettings Settings { get; }
@@ -172,10 +177,12 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Asks the host to end the program after the current frame.</summary>
     public void Quit() => quitRequested = true;
 
-    public void AddSystem(FramePhase phase, IFrameSystem system)
+    /// <summary>Runs <paramref name="system"/> every frame in <paramref name="phase"/>, after those added before it unless it goes <paramref name="first"/>.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system, bool first = false)
     {
         if (!systems.TryGetValue(phase, out var list)) systems[phase] = list = new List<IFrameSystem>();
-        list.Add(system);
+        if (first) list.Insert(0, system);
+        else list.Add(system);
     }
 
     public T? GetSystem<T>() where T : class, IFrameSystem =>
@@ -201,12 +208,11 @@ public sealed class GameRuntime : IDisposable
         Routines.RunFramePhase();
         RunSystems(FramePhase.Tweens);
         RunSystems(FramePhase.Layout);
-        UI.RunLayout();
         Draw.Begin();
         Draw.CanvasWidth = CanvasWidth;
         DrawScene(Scenes.Active);
         DrawScene(Scenes.Persistent);
-        UI.Focus.Draw(Draw);
+        RunSystems(FramePhase.Overlay);
         Routines.RunEndOfFrame();
         FlushDestroys();
         Preferences.FlushIfDirty();

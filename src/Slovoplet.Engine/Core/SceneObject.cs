@@ -42,8 +42,8 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is attached already");
         component.SceneObject = this;
         components.Add(component);
-        if (component is UI.RectTransform) UI.RectTransform.Moved();
-        UI.UILayout.MarkDirty(this);
+        if (component.PlacesRectangles) PlacementChanged();
+        MarkLayoutDirty(this);
         if (IsLive)
         {
             Runtime!.Register(component);
@@ -106,7 +106,7 @@ public sealed class SceneObject
         if (activeSelf == value || IsDestroyed) return;
         var was = IsLive && ActiveInHierarchy;
         activeSelf = value;
-        UI.UILayout.MarkDirty(this);
+        MarkLayoutDirty(this);
         Runtime?.OnActiveChanged(this, was);
     }
 
@@ -123,7 +123,7 @@ public sealed class SceneObject
         var wasActive = wasLive && ActiveInHierarchy;
         var scene = parent is not null ? parent.Scene : Scene;
         var runtime = (scene ?? Scene)?.Runtime;
-        if (Parent is not null) UI.UILayout.MarkDirty(Parent);
+        if (Parent is not null) MarkLayoutDirty(Parent);
         DetachFromParent();
         if (parent is not null)
         {
@@ -135,7 +135,7 @@ public sealed class SceneObject
             scene?.AddRootInternal(this);
         }
         SetSceneRecursive(scene);
-        UI.UILayout.MarkDirty(this);
+        MarkLayoutDirty(this);
         runtime?.OnAttachmentChanged(this, wasLive, wasActive);
     }
 
@@ -146,14 +146,14 @@ public sealed class SceneObject
         DetachFromParent();
         scene.AddRootInternal(this);
         SetSceneRecursive(scene);
-        UI.UILayout.MarkDirty(this);
+        MarkLayoutDirty(this);
         scene.Runtime.OnAttachmentChanged(this, wasLive, wasActive);
     }
 
     private void DetachFromParent()
     {
         // Rectangles place themselves by their parent's: every move in the tree is a change to them.
-        UI.RectTransform.Moved();
+        PlacementChanged();
         if (Parent is not null)
         {
             Parent.children.Remove(this);
@@ -187,7 +187,7 @@ public sealed class SceneObject
         if (list is null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        UI.UILayout.MarkDirty(Parent ?? this);
+        MarkLayoutDirty(Parent ?? this);
     }
 
     /// <summary>Marks the object for destruction at the end of the frame.</summary>
@@ -215,9 +215,21 @@ public sealed class SceneObject
 
     internal void DetachForDestroy()
     {
-        if (Parent is not null) UI.UILayout.MarkDirty(Parent);
+        if (Parent is not null) MarkLayoutDirty(Parent);
         DetachFromParent();
     }
 
     public override string ToString() => Path;
+
+    // Every change to a rectangle, and every move in the tree, counts on: what a rectangle worked
+    // out at the same count still holds.
+    private static long placements;
+
+    /// <summary>The count of changes that can move rectangles (in any runtime).</summary>
+    internal static long Placements => Volatile.Read(ref placements);
+
+    /// <summary>Something that places rectangles changed: the tree, or a rectangle.</summary>
+    internal static void PlacementChanged() => Interlocked.Increment(ref placements);
+
+    private static void MarkLayoutDirty(SceneObject node) => node.Runtime?.Layout?.MarkLayoutDirty(node);
 }

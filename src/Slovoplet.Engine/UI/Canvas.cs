@@ -32,6 +32,9 @@ public sealed class Canvas : Component, IDrawable
         return root;
     }
 
+    // A canvas is what the UI runs over: its runtime gets a UI with the first one.
+    protected internal override void Awake() => UISystem.Of(Runtime);
+
     private UIDrawContext? context;
 
     public void Draw(DrawList list)
