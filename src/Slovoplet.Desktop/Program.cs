@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Slovoplet.Desktop;
+using Slovoplet.Engine.Audio;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Raylib;

@@ -121,4 +121,44 @@ public sealed class FeedbackTests
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
+
+    [SkippableFact]
+    public void A_word_typed_while_the_win_card_opens_is_not_lost()
+    {
+        using var display = DisplayServer.Open();
+        Skip.If(display is null, "No display and no Xvfb on this machine");
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-typed-" + Guid.NewGuid().ToString("N"));
+        string In(string file) => Path.Combine(data, file);
+        try
+        {
+            var (goal, answers) = FirstLevel();
+            var record = Slovoplet.Game.Foundation.PlayerSaveData.CreateDefault();
+            record.tutorialCompleted = true;
+            record.answersDataMap[0] = answers.Take(goal - 1).ToList();
+            GameProcess.SeedRecord(data, record);
+            var next = answers[goal]; // not found yet
+            var run = GameProcess.Run(display!, data, $"""
+                waitscene Game
+                wait 1
+                tap Canvas/MainMenuPanel/playButton
+                wait 1.2
+                type {answers[goal - 1]}
+                wait 0.9
+                type {next}
+                wait 0.8
+                dump {In("typed.json")}
+                quit
+                """, 60, null, "--ads", "none");
+            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+            var typed = UiDump.Load(In("typed.json"));
+            Assert.Contains(next.ToUpperInvariant(), PlayTests.BoardWords(typed).Select(w => w.ToUpperInvariant()));
+            var card = typed.At("Canvas/LevelWonPanel");
+            Assert.False(card.Active && card.Alpha > 0.5f, "the win card gave way to the letters");
+            Assert.Contains(next, GameProcess.StoredRecord(data).answersDataMap[0]);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
 }

@@ -10,6 +10,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
     public static TheoryData<string, string> Assemblies => new()
     {
         { typeof(GameServices).Assembly.GetName().Name!, "Slovoplet.Game" },
+        { typeof(Slovoplet.Engine.Core.GameRuntime).Assembly.GetName().Name!, "Slovoplet.Engine" },
     };
 
     [Theory]

@@ -313,6 +313,29 @@ public sealed class ScreensTests : GameTestHost
         Assert.Equal(5, Record.currentLevelNumber);
     }
 
+    [Fact]
+    public void Letters_typed_as_the_win_card_opens_reach_the_field_and_the_rating_prompt_waits_for_an_empty_one()
+    {
+        Record.currentLevelNumber = 4; // level 5 asks for a rating
+        Record.levelsCompleted = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4);
+        Record.levelsStarsMap = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4 ? 1 : 0);
+        Start();
+        Play();
+        WinCurrentLevel();
+        Assert.True(Won.UiPanelState);
+        var rating = Find<RateUsPanel>("Canvas/RateUsPanel");
+
+        Runtime.Input.Type("сн");
+        Host.RunSeconds(0.6);
+        Assert.False(Won.UiPanelState); // the card gave way to the letters
+        Assert.Equal("СН", Gameplay.CurrentGameplay!.AnswerWord.BuildingWord);
+        Assert.False(rating.UiPanelState); // not over a word in progress
+
+        Runtime.Input.Press(Key.Delete);
+        Host.RunSeconds(0.6);
+        Assert.True(rating.UiPanelState);
+    }
+
     [Theory]
     [InlineData(1, "Ещё две звезды принесут 8 <sprite index=0>")]
     [InlineData(2, "Звёзды уровня принесли 3 <sprite index=0>")]

@@ -1,3 +1,4 @@
+using Slovoplet.Engine.Audio;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.StarsAndHints;
 using Slovoplet.Game.WordPlay;

@@ -225,6 +225,23 @@ public sealed class TutorialTests : GameTestHost
     }
 
     [Fact]
+    public void A_letter_a_lesson_does_not_take_shakes_its_card_instead_of_vanishing()
+    {
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(1)); // the rules, over the tiles: they take no letters
+        var card = UIAutomation.Find(Runtime, "Tutorial/stage1/bubble")!.GetComponent<Slovoplet.Engine.UI.RectTransform>()!;
+        var rest = card.AnchoredPosition;
+        Runtime.Input.Type("к");
+        Host.Step(3);
+        Assert.NotEqual(rest, card.AnchoredPosition);
+        Assert.Equal("", Level.AnswerWord.BuildingWord);
+        Host.RunSeconds(0.5);
+        Assert.Equal(rest, card.AnchoredPosition);
+    }
+
+    [Fact]
     public void The_stars_lesson_shows_once_however_many_words_follow()
     {
         Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 7).ToList();

@@ -1,3 +1,4 @@
+using Slovoplet.Engine.Audio;
 using Slovoplet.Engine.Input;
 using Slovoplet.Game.WordPlay;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Slovoplet.Engine.Routines;
 
 namespace Slovoplet.Engine.Core;
 

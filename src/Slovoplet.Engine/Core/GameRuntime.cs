@@ -1,7 +1,6 @@
 using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.Storage;
 
 namespace Slovoplet.Engine.Core;
@@ -48,9 +47,6 @@ public sealed class GameRuntime : IDisposable
         Time = new GameTime(Clock);
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineScheduler(this);
-        Tweens = new Tweening.TweenRunner(this);
-        AddSystem(FramePhase.Tweens, Tweens);
-        ObjectDestroyed += Tweens.OnObjectDestroyed;
         Preferences = new PreferencesStore(System.IO.Path.Combine(DataFolder, PreferencesStore.FileName), Log);
         Resources = new TextResources();
         Scenes = new SceneManager(this);
@@ -104,13 +100,11 @@ public sealed class GameRuntime : IDisposable
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public RoutineScheduler Routines { get; }
-    public Tweening.TweenRunner Tweens { get; }
     public PreferencesStore Preferences { get; }
     public TextResources Resources { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; }
     public DrawList Draw { get; }
-    public Slovoplet.Engine.Audio.IAudioDevice Audio { get; set; } = new Slovoplet.Engine.Audio.SilentAudioDevice();
     /// <summary>The layout of the scenes' rectangles, once something that lays them out is installed.</summary>
     public ILayoutTracker? Layout { get; set; }
 
@@ -185,8 +179,14 @@ public sealed class GameRuntime : IDisposable
         else list.Add(system);
     }
 
-    public T? GetSystem<T>() where T : class, IFrameSystem =>
-        systems.Values.SelectMany(s => s).OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        // Without a query: some systems are looked up whenever a tween is made.
+        foreach (var list in systems.Values)
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] is T found) return found;
+        return null;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time.</summary>
     public void Frame(double deltaSeconds)

@@ -1,3 +1,4 @@
+using Slovoplet.Engine.Routines;
 using System.Collections;
 using Slovoplet.Game.Screens.Panels;
 
@@ -49,8 +50,19 @@ public sealed class RateUsPanel(GameServices services) : BlurPanel
     /// <summary>A milestone level of the map won and its card left: the prompt comes once for that level, never over a word in progress.</summary>
     private void OfferOnMilestone(Level level)
     {
-        var levelNumber = level.number;
-        if (!CanShow(services.Record, levelNumber)) return;
+        if (!CanShow(services.Record, level.number)) return;
+        StopRoutine(waiting);
+        waiting = StartRoutine(OfferWhenFieldEmpty(level.number));
+    }
+
+    private Routine? waiting;
+
+    // A word being typed is never covered: the prompt waits until the field is empty.
+    private IEnumerator OfferWhenFieldEmpty(int levelNumber)
+    {
+        yield return new WaitWhile(() => services.WordInProgress);
+        waiting = null;
+        if (!CanShow(services.Record, levelNumber)) yield break;
         services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
         services.Record.rateUsData.isTryRatedOnceOnLevel[levelNumber] = true;
     }

@@ -71,6 +71,10 @@ public sealed class TutorialController(GameServices services) : Component, IFram
         input.Consume(Key.Back);
         input.Consume(Key.Enter);
         if (typingThrough) return;
+        // Letters a lesson does not let through are refused where the player looks: its card shakes.
+        if (input.TypedText.Length > 0)
+            foreach (var stage in states)
+                if (stage.IsBlocking && !stage.letsTypingThrough) stage.RefuseTyping();
         input.Consume(Key.Backspace);
         input.Consume(Key.Delete);
         input.ConsumeTyped();

@@ -138,6 +138,16 @@ public class TutorialStage : Component
     /// <summary>The back key went down this frame while the stage is active (the controller asks first).</summary>
     public virtual void OnBackKey() => ExitStage();
 
+    private ValueTween<Vector2>? refusal;
+
+    /// <summary>A letter typed that this lesson does not take: its card shakes, so the key is not lost unnoticed.</summary>
+    public void RefuseTyping()
+    {
+        if (refusal is { IsActive: true } || SceneObject.Find("bubble")?.GetComponent<RectTransform>() is not { } card) return;
+        var rest = card.AnchoredPosition;
+        refusal = card.ShakeAnchored(0.3f, new Vector2(16, 0), 14).OnComplete(() => card.AnchoredPosition = rest);
+    }
+
     /// <summary>Active and blocking the screens below (waiting, fading in, shown or fading out).</summary>
     public bool IsBlocking => SceneObject.ActiveInHierarchy && canvasGroup.BlocksRaycasts;
 }

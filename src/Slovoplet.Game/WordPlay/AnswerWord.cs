@@ -52,6 +52,7 @@ public sealed class AnswerWord(GameServices services) : Component
 
     protected override void OnDestroy()
     {
+        services.WordInProgress = false;
         if (addButton is not null) addButton.OnClick -= AddNewWordToBase;
     }
 
@@ -83,6 +84,7 @@ public sealed class AnswerWord(GameServices services) : Component
     {
         word.Content = buildingWord.ToString();
         placeholder?.SceneObject.SetActive(buildingWord.Length == 0);
+        services.WordInProgress = buildingWord.Length > 0;
     }
 
     public void RejectLetter() => onRejectedLetter?.Invoke();
