@@ -248,6 +248,25 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_is_told_as_a_full_disk_and_a_refused_folder_as_no_access()
+    {
+        if (!File.Exists("/dev/full")) return; // the system's own full device makes the real error
+        IOException? full = null;
+        try
+        {
+            using var device = new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+            device.WriteByte(1);
+            device.Flush();
+        }
+        catch (IOException e)
+        {
+            full = e;
+        }
+        Assert.Equal(StorageProblemKind.DiskFull, StorageProblem.Of(full!, "prefs.json").Kind);
+        Assert.Equal(StorageProblemKind.NoAccess, StorageProblem.Of(new UnauthorizedAccessException(), "prefs.json").Kind);
+    }
+
+    [Fact]
     public void Only_the_newest_damaged_copies_are_kept()
     {
         var store = Open();
