@@ -198,4 +198,25 @@ public sealed class WindowShapeTests(ITestOutputHelper output) : GameSceneFixtur
         Press(Key.Enter, 0);
         Assert.True(Runtime.QuitRequested);
     }
+
+    [Fact]
+    public void The_arrows_walk_up_the_chapter_list_scrolling_it_to_each_chapter()
+    {
+        Catalogue(300);
+        Progress(won: 24 * 9, stars: _ => 3); // chapters 1 … 10 open, the tenth current and at the list's top
+        Start();
+        Host.RunSeconds(0.5);
+        var list = Find<RectTransform>(MAP + "/chapterColumn/chapters").WorldRect;
+        TabTo(MAP + "/chapterColumn/chapters/content/chapter10");
+        for (var k = 9; k >= 1; k--)
+        {
+            Runtime.Input.Press(Key.Up);
+            Host.Step();
+            var focused = Runtime.UI.Focus.Focused!.SceneObject;
+            Assert.Equal("chapter" + k, focused.Name);
+            Assert.True(list.Contains(focused.GetComponent<RectTransform>()!.WorldRect.Center), $"chapter{k} out of the list's view");
+        }
+        Host.RunSeconds(0.5);
+        Assert.True(list.Contains(Find<RectTransform>(MAP + "/chapterColumn/chapters/content/chapter1").WorldRect.Center), "the list settled on the first chapter");
+    }
 }
