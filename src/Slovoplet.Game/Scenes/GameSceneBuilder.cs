@@ -91,7 +91,7 @@ public static class GameSceneBuilder
         play.playButton = button;
         play.text = caption;
         panel.playButton = button;
-        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
+        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Выберите открытый уровень на карте; Enter продолжает текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
         // The line under the title tells for a while what opens a closed cell of the map.
         panel.levelsPanel.hint = root.Children.First(c => c.Name == "subtitle").GetComponent<Text>();
