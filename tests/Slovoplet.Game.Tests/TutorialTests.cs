@@ -275,6 +275,25 @@ public sealed class TutorialTests : GameTestHost
     }
 
     [Fact]
+    public void A_lesson_waits_for_the_word_being_typed_and_comes_once_the_field_is_empty()
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 6).ToList();
+        Record.answersDataMap[0] = new List<string> { "кора" };
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(6)); // find a word alone: the tiles stay open
+        Type("frn"); // акт: the lesson is done, the stars come next
+        Type("r");   // and the player goes on typing
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Empty(Blocking());
+        Assert.Equal("К", Level.AnswerWord.BuildingWord);
+        Press(Key.Delete);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(7));
+    }
+
+    [Fact]
     public void The_stars_lesson_shows_once_however_many_words_follow()
     {
         Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 7).ToList();

@@ -82,7 +82,7 @@ public static class OffMapBuilder
             recent[i].SceneObject.SetActive(false);
         }
         panel.recentButtons = recent;
-        panel.noRecent = Ui.Node("noRecent", card, 60, 790, width - 120, 140).Label("Здесь будут слова, которые вы сыграете, — их можно будет открыть снова", Theme.SmallSize - 4, Theme.InkSoft);
+        panel.noRecent = Ui.Node("noRecent", card, 60, 790, width - 120, 140).Label("Здесь появятся слова, из которых вы собирали уровни, — их можно открыть снова", Theme.SmallSize - 4, Theme.InkSoft);
         panel.noRecent.Wrap = true;
         (panel.recentDone, panel.recentOpen) = (Theme.MapComplete, Theme.Background);
 

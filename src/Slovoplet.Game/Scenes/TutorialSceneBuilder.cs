@@ -103,7 +103,7 @@ public static class TutorialSceneBuilder
         HintLesson(services, root, stages, gameplay, TutorialStep.Lamp, "hintsButtons/lampHint",
             "Лампа показывает значение слова, которого вы ещё не нашли. Первый раз — бесплатно.", h => h.lampHint, HintsButtonsProvider.LAMP_HINT_COST);
         HintLesson(services, root, stages, gameplay, TutorialStep.Key, "hintsButtons/keyHint",
-            "Ключ открывает ненайденное слово по одной букве — каждая буква за ключ. Первый раз — бесплатно.", h => h.keyHint, HintsButtonsProvider.KEY_HINT_COST);
+            "Ключ открывает ненайденное слово по одной букве. Первый раз — бесплатно.", h => h.keyHint, HintsButtonsProvider.KEY_HINT_COST);
 
         scene.Add(root);
         return controller;

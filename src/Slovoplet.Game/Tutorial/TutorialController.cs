@@ -89,7 +89,7 @@ public sealed class TutorialController(GameServices services) : Component, IFram
             // Read again: a second call during the fade-out has moved the index on.
             StageAt(CurrentStage)?.SceneObject.SetActive(false);
             UpdateStageStates();
-            if (!Record.tutorialCompleted && StageAt(CurrentStage) is { } next) next.Enter().SetDelay(delay);
+            if (!Record.tutorialCompleted && StageAt(CurrentStage) is { } next) Show(next, delay);
         });
     }
 
@@ -114,7 +114,27 @@ public sealed class TutorialController(GameServices services) : Component, IFram
             Log.Warning(NotExist(number));
             return;
         }
-        stage.Enter().SetDelay(delay);
+        Show(stage, delay);
+    }
+
+    /// <summary>
+    /// A lesson never opens over a word the player is typing: it waits until the field is empty. The
+    /// letter lessons are the exception, since they lead the word letter by letter.
+    /// </summary>
+    private void Show(TutorialStage stage, float delay)
+    {
+        if (!services.WordInProgress || stage is LetterTutorialStage)
+        {
+            stage.Enter().SetDelay(delay);
+            return;
+        }
+        StartRoutine(ShowWhenFieldEmpty(stage, delay));
+    }
+
+    private System.Collections.IEnumerator ShowWhenFieldEmpty(TutorialStage stage, float delay)
+    {
+        yield return new WaitWhile(() => services.WordInProgress);
+        if (!Record.tutorialCompleted) stage.Enter().SetDelay(delay);
     }
 
     public void ExitState()
