@@ -55,6 +55,26 @@ public sealed class WindowShapeTests(ITestOutputHelper output) : GameSceneFixtur
         Assert.All(smallest, s => Assert.True(s.Value >= 12 - 0.01f, $"{s.Key}: a text of {s.Value:0.00} px"));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_board_s_own_notes_stand_on_the_board_and_the_prize_between_the_counters_in_either_shape(int width, int height)
+    {
+        Catalogue(30);
+        Runtime.SetScreen(width, height);
+        Start();
+        Host.Tap(MENU + "/playButton");
+        Host.RunSeconds(0.8);
+        Runtime.Input.Type("снос"); // a noun, no answer of the level
+        Host.RunSeconds(1.7);
+        var board = Rect(LEVEL + "/answersBoard");
+        var note = Rect(LEVEL + "/notInLevel");
+        Assert.True(note.X >= board.X && note.XMax <= board.XMax && note.Y >= board.Y && note.YMax <= board.YMax, $"the note {note} stands on the board {board}");
+        var prize = Rect(LEVEL + "/prizeButton");
+        var counters = Rect(LEVEL + "/counters");
+        Assert.True(prize.Y >= board.YMax && prize.X > counters.X && prize.XMax < counters.XMax, $"the prize {prize} between the counters {counters}, off the board {board}");
+    }
+
     [Fact]
     public void A_landscape_window_sets_the_parts_side_by_side_and_a_portrait_one_as_before()
     {

@@ -75,7 +75,9 @@ public static class LevelViewBuilder
             .Arrange(Part("counters"), Placement.TopLeft(pane + 20, Theme.Margin + 226, 980, 50))
             .Arrange(Part("answersBoard"), Placement.Fill(pane, Theme.Margin, Theme.Margin + 290, Theme.Margin))
             // Between the counters, as in portrait: never over the board's words.
-            .Arrange(Part("prizeButton"), Placement.TopLeft(pane + (1020 - PrizeWidth) / 2, Theme.Margin + 226 - (PrizeHeight - 50) / 2, PrizeWidth, PrizeHeight));
+            .Arrange(Part("prizeButton"), Placement.TopLeft(pane + (1020 - PrizeWidth) / 2, Theme.Margin + 226 - (PrizeHeight - 50) / 2, PrizeWidth, PrizeHeight))
+            // Over the board's lower edge, as in portrait: the board has moved to this pane.
+            .Arrange(Part("notInLevel"), Placement.Span(0, 1, 0, 0, left: pane + 240, right: Theme.Margin + 240, top: -(Theme.Margin + 16 + 80), bottom: Theme.Margin + 16));
         foreach (var name in new[] { "answerWord", "addButton", "removeButtons", "word", "hintsButtons" })
         {
             var part = Part(name);
