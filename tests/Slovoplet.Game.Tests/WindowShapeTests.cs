@@ -134,7 +134,7 @@ public sealed class WindowShapeTests(ITestOutputHelper output) : GameSceneFixtur
             Assert.Equal("СО", word.BuildingWord);
             // The card stays whole on the screen.
             var card = Rect("Canvas/SettingsPanel/card");
-            Assert.True(card.X >= 0 && card.XMax <= Runtime.CanvasWidth && card.Y >= 0 && card.YMax <= Canvas.Height, $"{width} × {height}: the card {card}");
+            Assert.True(card.X >= 0 && card.XMax <= Runtime.CanvasWidth && card.Y >= 0 && card.YMax <= Slovoplet.Game.Foundation.GameCanvas.Height, $"{width} × {height}: the card {card}");
         }
         Runtime.Input.Press(Key.Back);
         Host.RunSeconds(0.6);

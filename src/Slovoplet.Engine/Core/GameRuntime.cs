@@ -48,7 +48,11 @@ public sealed class GameRuntime : IDisposable
         Resources = new TextResources();
         Scenes = new SceneManager(this);
         Input = new InputState();
-        Draw = new DrawList();
+        Canvas = options.Canvas;
+        Draw = new DrawList(Canvas);
+        ScreenWidth = (int)Canvas.PortraitWidth;
+        ScreenHeight = (int)Canvas.Height;
+        Fit = Letterbox.Fit(ScreenWidth, ScreenHeight, Canvas);
         MainThread = new MainThreadQueue(OnPostedFailure);
         Settings = options.Settings ?? BuildSettings.LoadBesideProgram(Log, options.SettingsEnvironmentPrefix);
         lock (live) live.Add(this);
@@ -133,9 +137,12 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Whether the window covers the screen; the backend follows it (and F11 flips it).</summary>
     public bool FullScreen { get; set; }
 
-    /// <summary>The screen (the window on a desktop) in pixels; headless, the reference canvas.</summary>
-    public int ScreenWidth { get; private set; } = (int)DrawList.ReferenceWidth;
-    public int ScreenHeight { get; private set; } = (int)DrawList.ReferenceHeight;
+    /// <summary>The canvas the game lays out on (its height, and its width in portrait).</summary>
+    public CanvasSize Canvas { get; }
+
+    /// <summary>The screen (the window on a desktop) in pixels; headless, the portrait canvas.</summary>
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
 
     private PixelRect? safeArea;
 
@@ -148,11 +155,11 @@ public sealed class GameRuntime : IDisposable
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
         safeArea = safe;
-        Fit = Letterbox.Fit(ScreenWidth, ScreenHeight);
+        Fit = Letterbox.Fit(ScreenWidth, ScreenHeight, Canvas);
     }
 
     /// <summary>How the canvas sits on the screen: its width (the screen's shape decides) and pixels per unit.</summary>
-    public Letterbox Fit { get; private set; } = Letterbox.Fit(DrawList.ReferenceWidth, DrawList.ReferenceHeight);
+    public Letterbox Fit { get; private set; }
 
     public float CanvasWidth => Fit.CanvasWidth;
     public bool IsLandscape => Fit.IsLandscape;

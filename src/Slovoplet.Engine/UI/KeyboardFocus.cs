@@ -233,7 +233,7 @@ public sealed class KeyboardFocus
         if (!rect.SceneObject.ActiveInHierarchy) return;
         var r = rect.WorldRect;
         const float gap = 8, thickness = 7;
-        var top = DrawList.ReferenceHeight - r.YMax - gap;
+        var top = list.Canvas.Height - r.YMax - gap;
         var left = r.X - gap;
         var width = r.Width + gap * 2;
         var height = r.Height + gap * 2;

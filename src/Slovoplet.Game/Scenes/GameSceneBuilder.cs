@@ -80,7 +80,7 @@ public static class GameSceneBuilder
         panel.settingsPanel = settings;
         panel.statisticsPanel = statistics;
 
-        panel.levelsPanel = LevelMapBuilder.Build(services, root, top: 260, bottom: Canvas.Height - 1410);
+        panel.levelsPanel = LevelMapBuilder.Build(services, root, top: 260, bottom: GameCanvas.Height - 1410);
 
         var button = Ui.Button(services, root, "playButton", 140, 0, 800, 170, Theme.Accent);
         Ui.PinBottom(button.SceneObject, Theme.BannerHeight + 150);
@@ -145,7 +145,7 @@ public static class GameSceneBuilder
         }
         panel.gameplayPrefabs = new[] { new GameplayTemplate { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, won) } };
 
-        var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
+        var bar = Ui.Node("topBar", root, 0, 0, GameCanvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(services, bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
         panel.openSettingsPanel = LevelViewBuilder.IconButton(services, bar, "settingsButton", Theme.Margin + Theme.IconButtonSize + 16, 40, Theme.IconButtonSize, Icons.Gear, Theme.Surface, Theme.Ink);
         panel.settingsPanel = settings;

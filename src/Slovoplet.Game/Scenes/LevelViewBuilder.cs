@@ -14,7 +14,7 @@ public static class LevelViewBuilder
 {
     /// <summary>The lower block, from the board's bottom to the level's bottom edge.</summary>
     public const float BoardTop = 470, LowerBlock = 760, ItemHeight = 52, ItemSpacing = 3, ColumnWidth = 236;
-    public const float BoardHeight = Canvas.Height - Theme.BannerHeight - BoardTop - LowerBlock;
+    public const float BoardHeight = GameCanvas.Height - Theme.BannerHeight - BoardTop - LowerBlock;
     public const float LetterCell = 132;
     public const int WordsPerColumn = (int)((BoardHeight - 28 + ItemSpacing) / (ItemHeight + ItemSpacing));
     public const float AnswerSize = 40;
@@ -265,7 +265,7 @@ public static class LevelViewBuilder
     private static PrizeButton BuildPrize(GameServices services, SceneObject root)
     {
         const float width = PrizeWidth, height = PrizeHeight, radius = height / 2;
-        var node = Ui.Node("prizeButton", root, (Canvas.Width - width) / 2, BoardTop - height - 4, width, height);
+        var node = Ui.Node("prizeButton", root, (GameCanvas.Width - width) / 2, BoardTop - height - 4, width, height);
         // The face stays light so the gold coin of the reward stands out on it.
         Ui.Fill("shadow", node, top: 5, bottom: -5).Box(Theme.CoinRim, radius).RaycastTarget = false;
         Ui.Fill("rim", node).Box(Theme.Gold, radius);

@@ -90,7 +90,7 @@ public sealed class WindowShapeTests : UITestBase
         Assert.Equal(Host.Runtime.CanvasWidth, Canvas.GetComponent<RectTransform>()!.Size.X);
         var wide = part.WorldRect;
         Assert.Equal(Host.Runtime.CanvasWidth - 40, wide.XMax, 2);
-        Assert.Equal(DrawList.ReferenceHeight - 60, wide.YMax, 2);
+        Assert.Equal(TestCanvas.Height - 60, wide.YMax, 2);
         Assert.Equal(new Vector2(800, 200), wide.Size);
 
         Host.Runtime.SetScreen(540, 960);
