@@ -28,7 +28,7 @@ public class FoundationBenchmarks
         }
         csv = text.ToString();
 
-        host = new HeadlessHost();
+        host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas);
         record = PlayerSaveData.CreateDefault();
         for (var level = 0; level < LevelCount; level++)
         {

@@ -19,7 +19,7 @@ public class GameDataBenchmarks
     {
         meanings = Embedded(LevelDataBase.MeaningsResource);
         levels = Embedded(LevelDataBase.LevelsResource);
-        host = new HeadlessHost();
+        host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas);
     }
 
     [GlobalCleanup]

@@ -121,7 +121,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void Changes_reach_the_disk_at_the_end_of_the_frame_they_were_made_in_and_on_quit()
     {
-        using var host = new HeadlessHost(folder);
+        using var host = new HeadlessHost(TestCanvas.Size, folder);
         var prefs = host.Runtime.Preferences;
         var writer = host.Runtime.Scenes.Active.Add(new SceneObject("w")).AddComponent<Writer>();
         writer.Write = () => prefs.SetInt("frame", host.Runtime.Time.FrameCount);

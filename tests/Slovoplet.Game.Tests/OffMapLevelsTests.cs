@@ -90,6 +90,27 @@ public class OffMapLevelsTests : GameSceneFixture
     }
 
     [Fact]
+    public void An_edited_own_word_drops_the_refusal_of_the_word_before()
+    {
+        Start();
+        Host.Tap(ROW + "/ownWordButton");
+        Host.RunSeconds(1);
+        Runtime.Input.Type("кот");
+        Host.Step();
+        Runtime.Input.Press(Key.Enter);
+        Host.Step();
+        var panel = Find<OwnWordPanel>("Canvas/OwnWordPanel");
+        Assert.True(panel.suggestionButtons[0].SceneObject.ActiveInHierarchy);
+
+        Runtime.Input.Press(Key.Delete);
+        Host.Step();
+        Runtime.Input.Type("самолёт");
+        Host.Step();
+        Assert.Equal(OwnWordPanel.Prompt, panel.message.Content);
+        Assert.All(panel.suggestionButtons, b => Assert.False(b.SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void Letters_typed_as_the_own_word_card_opens_reach_its_field()
     {
         Start();

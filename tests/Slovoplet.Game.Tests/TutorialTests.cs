@@ -93,7 +93,9 @@ public sealed class TutorialTests : GameTestHost
         Assert.Equal(Tutorial.states.Count, Record.completedTutorialStages.Count);
         Assert.All(Record.completedTutorialStages, Assert.False);
         Assert.Equal(0, Record.CurrentStageTutorial);
-        Assert.IsType<FinalTutorialStage>(Tutorial.states[^1]);
+        Assert.IsType<FinalTutorialStage>(Tutorial.states[(int)TutorialStep.ChapterOpened]);
+        Assert.IsType<HintLessonStage>(Tutorial.states[(int)TutorialStep.Lamp]);
+        Assert.IsType<HintLessonStage>(Tutorial.states[(int)TutorialStep.Key]);
 
         // Entered with its delay: already blocking the menu, still transparent.
         Host.Step();
@@ -114,7 +116,7 @@ public sealed class TutorialTests : GameTestHost
         Start();
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Equal(Tutorial.states.Count, Record.completedTutorialStages.Count);
-        Assert.Equal(won ? Tutorial.states.Count - 1 : 0, Record.CurrentStageTutorial);
+        Assert.Equal(won ? (int)TutorialStep.ChapterOpened : 0, Record.CurrentStageTutorial);
         Assert.Equal(won ? Array.Empty<int>() : new[] { 0 }, Blocking());
         Assert.False(Record.tutorialCompleted);
         if (!won) return;
@@ -239,6 +241,56 @@ public sealed class TutorialTests : GameTestHost
         Assert.Equal("", Level.AnswerWord.BuildingWord);
         Host.RunSeconds(0.5);
         Assert.Equal(rest, card.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(2, TutorialStep.Lamp)]
+    [InlineData(3, TutorialStep.Key)]
+    public void The_lamp_and_the_key_each_get_a_lesson_on_their_level_tried_once_for_free(int levelIndex, TutorialStep step)
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < (int)TutorialStep.ChapterOpened).ToList(); // a record from before these lessons
+        Record.levelsCompleted = Enumerable.Range(0, levelIndex + 1).ToDictionary(i => i, i => i < levelIndex);
+        Record.levelsStarsMap = Enumerable.Range(0, levelIndex + 1).ToDictionary(i => i, i => i < levelIndex ? 1 : 0);
+        Record.currentLevelNumber = levelIndex;
+        Record.Money = 20;
+        Start();
+        Host.Tap(MENU + "/playButton");
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Equal(new[] { (int)step }, Blocking());
+        Assert.Equal((int)TutorialStep.ChapterOpened, Record.CurrentStageTutorial); // outside the chain
+
+        Host.Tap($"Tutorial/stage{(int)step}/bubble/endStateButton");
+        Host.RunSeconds(0.6);
+        Assert.Equal(20, Record.Money); // the first use is free
+        if (step == TutorialStep.Lamp) Assert.True(Find<UIPanel>("Canvas/AnswerMeaningPanel").UiPanelState);
+        else Assert.NotNull(Level.CurrentKeyHintAnswer);
+        Assert.True(Record.completedTutorialStages[(int)step]);
+
+        // Once: the level opened again brings no lesson.
+        Host.Tap("Canvas/GameplayPanel/topBar/backButton");
+        Host.RunSeconds(1);
+        Host.Tap(MENU + "/playButton");
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Empty(Blocking());
+    }
+
+    [Fact]
+    public void A_lesson_waits_for_the_word_being_typed_and_comes_once_the_field_is_empty()
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 6).ToList();
+        Record.answersDataMap[0] = new List<string> { "кора" };
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(6)); // find a word alone: the tiles stay open
+        Type("frn"); // акт: the lesson is done, the stars come next
+        Type("r");   // and the player goes on typing
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Empty(Blocking());
+        Assert.Equal("К", Level.AnswerWord.BuildingWord);
+        Press(Key.Delete);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(7));
     }
 
     [Fact]

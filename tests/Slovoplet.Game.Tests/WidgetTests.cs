@@ -67,9 +67,9 @@ public sealed class WidgetTests : GameTestHost
         var heard = new List<(bool State, int Clicks)>();
         toggle.OnValueChanged += s => heard.Add((s, Clicks));
 
-        Runtime.Input.PointerDown(new Vector2(Canvas.Width / 2, Canvas.Height / 2));
+        Runtime.Input.PointerDown(new Vector2(Slovoplet.Game.Foundation.GameCanvas.Width / 2, Slovoplet.Game.Foundation.GameCanvas.Height / 2));
         Host.Step();
-        Runtime.Input.PointerUp(new Vector2(Canvas.Width / 2, Canvas.Height / 2));
+        Runtime.Input.PointerUp(new Vector2(Slovoplet.Game.Foundation.GameCanvas.Width / 2, Slovoplet.Game.Foundation.GameCanvas.Height / 2));
         Host.Step();
         Assert.Equal(new[] { (true, 1) }, heard);
         Assert.True(toggle.State);

@@ -31,7 +31,7 @@ public abstract class Component
             if (enabled == value) return;
             enabled = value;
             if (SceneObject is { } node) node.Runtime?.Layout?.MarkLayoutDirty(node);
-            SceneObject?.Runtime?.RefreshComponentState(this);
+            SceneObject?.Runtime?.Lifecycle.RefreshComponentState(this);
         }
     }
 

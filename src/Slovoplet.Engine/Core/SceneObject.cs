@@ -46,8 +46,8 @@ public sealed class SceneObject
         MarkLayoutDirty(this);
         if (IsLive)
         {
-            Runtime!.Register(component);
-            if (ActiveInHierarchy) Runtime.ActivateComponent(component);
+            Runtime!.Lifecycle.Register(component);
+            if (ActiveInHierarchy) Runtime.Lifecycle.ActivateComponent(component);
         }
         return component;
     }
@@ -107,7 +107,7 @@ public sealed class SceneObject
         var was = IsLive && ActiveInHierarchy;
         activeSelf = value;
         MarkLayoutDirty(this);
-        Runtime?.OnActiveChanged(this, was);
+        Runtime?.Lifecycle.OnActiveChanged(this, was);
     }
 
     /// <summary>
@@ -136,7 +136,7 @@ public sealed class SceneObject
         }
         SetSceneRecursive(scene);
         MarkLayoutDirty(this);
-        runtime?.OnAttachmentChanged(this, wasLive, wasActive);
+        runtime?.Lifecycle.OnAttachmentChanged(this, wasLive, wasActive);
     }
 
     internal void AttachToScene(Scene scene)
@@ -147,7 +147,7 @@ public sealed class SceneObject
         scene.AddRootInternal(this);
         SetSceneRecursive(scene);
         MarkLayoutDirty(this);
-        scene.Runtime.OnAttachmentChanged(this, wasLive, wasActive);
+        scene.Runtime.Lifecycle.OnAttachmentChanged(this, wasLive, wasActive);
     }
 
     private void DetachFromParent()
@@ -194,7 +194,7 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (IsDestroyed || IsDestroyPending) return;
-        if (Runtime is { } runtime) runtime.QueueDestroy(this);
+        if (Runtime is { } runtime) runtime.Lifecycle.QueueDestroy(this);
         else DestroyDetached();
     }
 

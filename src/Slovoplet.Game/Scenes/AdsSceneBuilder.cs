@@ -26,7 +26,7 @@ public static class AdsSceneBuilder
         var root = Canvas.Create("Ads");
         root.GetComponent<Canvas>()!.SortOrder = SortOrder;
         // Across the bottom edge, however wide the window.
-        var strip = Ui.Fill("bannerStrip", root, top: Canvas.Height - Theme.BannerHeight);
+        var strip = Ui.Fill("bannerStrip", root, top: GameCanvas.Height - Theme.BannerHeight);
         var layer = Ui.Fill("fullscreen", root);
         var stage = root.AddComponent<HouseAdStage>();
         stage.bannerStrip = strip;

@@ -80,7 +80,7 @@ public static class GameSceneBuilder
         panel.settingsPanel = settings;
         panel.statisticsPanel = statistics;
 
-        panel.levelsPanel = LevelMapBuilder.Build(services, root, top: 260, bottom: Canvas.Height - 1410);
+        panel.levelsPanel = LevelMapBuilder.Build(services, root, top: 260, bottom: GameCanvas.Height - 1410);
 
         var button = Ui.Button(services, root, "playButton", 140, 0, 800, 170, Theme.Accent);
         Ui.PinBottom(button.SceneObject, Theme.BannerHeight + 150);
@@ -91,7 +91,7 @@ public static class GameSceneBuilder
         play.playButton = button;
         play.text = caption;
         panel.playButton = button;
-        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
+        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Выберите открытый уровень на карте; Enter продолжает текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
         // The line under the title tells for a while what opens a closed cell of the map.
         panel.levelsPanel.hint = root.Children.First(c => c.Name == "subtitle").GetComponent<Text>();
@@ -145,7 +145,7 @@ public static class GameSceneBuilder
         }
         panel.gameplayPrefabs = new[] { new GameplayTemplate { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, won) } };
 
-        var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
+        var bar = Ui.Node("topBar", root, 0, 0, GameCanvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(services, bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
         panel.openSettingsPanel = LevelViewBuilder.IconButton(services, bar, "settingsButton", Theme.Margin + Theme.IconButtonSize + 16, 40, Theme.IconButtonSize, Icons.Gear, Theme.Surface, Theme.Ink);
         panel.settingsPanel = settings;

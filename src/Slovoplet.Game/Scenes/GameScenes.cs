@@ -9,6 +9,9 @@ public static class GameScenes
     public const string LOADING = "Loading";
     public const string RESOURCE_PREFIX = "Slovoplet.Resources";
 
+    /// <summary>The game's canvas, handed to the runtime it runs in.</summary>
+    public static readonly CanvasSize Canvas = new(GameCanvas.Width, GameCanvas.Height);
+
     /// <summary>Environment variables of this prefix + a build settings key override that key.</summary>
     public const string SettingsEnvironmentPrefix = "SLOVOPLET_";
 

@@ -14,7 +14,7 @@ public static class LevelViewBuilder
 {
     /// <summary>The lower block, from the board's bottom to the level's bottom edge.</summary>
     public const float BoardTop = 470, LowerBlock = 760, ItemHeight = 52, ItemSpacing = 3, ColumnWidth = 236;
-    public const float BoardHeight = Canvas.Height - Theme.BannerHeight - BoardTop - LowerBlock;
+    public const float BoardHeight = GameCanvas.Height - Theme.BannerHeight - BoardTop - LowerBlock;
     public const float LetterCell = 132;
     public const int WordsPerColumn = (int)((BoardHeight - 28 + ItemSpacing) / (ItemHeight + ItemSpacing));
     public const float AnswerSize = 40;
@@ -75,7 +75,9 @@ public static class LevelViewBuilder
             .Arrange(Part("counters"), Placement.TopLeft(pane + 20, Theme.Margin + 226, 980, 50))
             .Arrange(Part("answersBoard"), Placement.Fill(pane, Theme.Margin, Theme.Margin + 290, Theme.Margin))
             // Between the counters, as in portrait: never over the board's words.
-            .Arrange(Part("prizeButton"), Placement.TopLeft(pane + (1020 - PrizeWidth) / 2, Theme.Margin + 226 - (PrizeHeight - 50) / 2, PrizeWidth, PrizeHeight));
+            .Arrange(Part("prizeButton"), Placement.TopLeft(pane + (1020 - PrizeWidth) / 2, Theme.Margin + 226 - (PrizeHeight - 50) / 2, PrizeWidth, PrizeHeight))
+            // Over the board's lower edge, as in portrait: the board has moved to this pane.
+            .Arrange(Part("notInLevel"), Placement.Span(0, 1, 0, 0, left: pane + 240, right: Theme.Margin + 240, top: -(Theme.Margin + 16 + 80), bottom: Theme.Margin + 16));
         foreach (var name in new[] { "answerWord", "addButton", "removeButtons", "word", "hintsButtons" })
         {
             var part = Part(name);
@@ -263,7 +265,7 @@ public static class LevelViewBuilder
     private static PrizeButton BuildPrize(GameServices services, SceneObject root)
     {
         const float width = PrizeWidth, height = PrizeHeight, radius = height / 2;
-        var node = Ui.Node("prizeButton", root, (Canvas.Width - width) / 2, BoardTop - height - 4, width, height);
+        var node = Ui.Node("prizeButton", root, (GameCanvas.Width - width) / 2, BoardTop - height - 4, width, height);
         // The face stays light so the gold coin of the reward stands out on it.
         Ui.Fill("shadow", node, top: 5, bottom: -5).Box(Theme.CoinRim, radius).RaycastTarget = false;
         Ui.Fill("rim", node).Box(Theme.Gold, radius);

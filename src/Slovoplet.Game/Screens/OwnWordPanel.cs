@@ -85,7 +85,13 @@ public sealed class OwnWordPanel(OffMapLevels levels, GameplayPanel gameplay) : 
             changed = true;
         }
 
-        if (changed) ShowTyped();
+        if (changed)
+        {
+            ShowTyped();
+            // A refusal and its near words spoke of the word before the edit.
+            Say(Prompt, refused: false);
+            ShowSuggestions([]);
+        }
         if (!IsInAnimation && input.Consume(Key.Enter)) PlayTyped();
     }
 

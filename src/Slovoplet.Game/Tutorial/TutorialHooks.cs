@@ -9,6 +9,9 @@ public sealed class TutorialHooks(GameServices services, TutorialController tuto
     /// <summary>The level of the letter, word and meaning lessons, and the one of the own-word lesson (indexes).</summary>
     public const int FIRST_LEVEL = 0, SECOND_LEVEL = 1;
 
+    /// <summary>The levels of the lamp's and the key's lessons (indexes).</summary>
+    public const int LAMP_LEVEL = 2, KEY_LEVEL = 3;
+
     /// <summary>Words found on the first level from which on the meaning lesson comes.</summary>
     public const int MEANING_WORDS = 8;
 
@@ -52,6 +55,8 @@ public sealed class TutorialHooks(GameServices services, TutorialController tuto
     /// </summary>
     private void OnLevelOpened(Level level, ILevelProgress progress)
     {
+        if (Running && progress.OnMap && IndexOf(level) == LAMP_LEVEL) tutorial.OfferOnce(TutorialStep.Lamp);
+        if (Running && progress.OnMap && IndexOf(level) == KEY_LEVEL) tutorial.OfferOnce(TutorialStep.Key);
         if (!Running || IndexOf(level) != FIRST_LEVEL) return;
         // Whatever lesson of this level was showing when the game closed comes back: the letters,
         // finding a word alone, the stars; the meaning once there are words enough to tap.

@@ -42,7 +42,7 @@ public class TutorialStage : Component
         HideButtons();
         if (wired) return;
         wired = true;
-        if (endStateButton is not null) endStateButton.OnClick += ExitStage;
+        if (endStateButton is not null) endStateButton.OnClick += OnEndButton;
         if (nextStateButton is not null) nextStateButton.OnClick += () => Controller.NextState(TutorialController.STAGE_DELAY);
     }
 
@@ -107,6 +107,9 @@ public class TutorialStage : Component
         {
             if (version == at) canvasGroup.Alpha = v;
         }, to, FADE_TIME);
+
+    /// <summary>The stage's closing button; a lesson may do more than close.</summary>
+    protected virtual void OnEndButton() => ExitStage();
 
     /// <summary>Closes the stage from a button, the back key or the hub: marks it done and hides it at once.</summary>
     public virtual void ExitStage()

@@ -188,6 +188,12 @@ public sealed partial class Gameplay(GameServices services) : Component
     /// </summary>
     public void ShowWin()
     {
+        // Not over a word being typed: the card waits until the field is empty.
+        if (services.WordInProgress)
+        {
+            StartRoutine(ShowWinWhenFieldEmpty());
+            return;
+        }
         var level = currentLevel;
         var onMap = progress.OnMap;
         // The rating prompt waits for the end of a map level's win moment.
@@ -211,6 +217,12 @@ public sealed partial class Gameplay(GameServices services) : Component
         if (onMap) card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
         else card.Initialize(progress.Stars, hasNext: true, LevelWonPanel.BackCaption);
         card.Show(true, true);
+    }
+
+    private System.Collections.IEnumerator ShowWinWhenFieldEmpty()
+    {
+        yield return new WaitWhile(() => services.WordInProgress);
+        ShowWin();
     }
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);

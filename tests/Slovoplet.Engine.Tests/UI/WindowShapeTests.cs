@@ -90,7 +90,7 @@ public sealed class WindowShapeTests : UITestBase
         Assert.Equal(Host.Runtime.CanvasWidth, Canvas.GetComponent<RectTransform>()!.Size.X);
         var wide = part.WorldRect;
         Assert.Equal(Host.Runtime.CanvasWidth - 40, wide.XMax, 2);
-        Assert.Equal(DrawList.ReferenceHeight - 60, wide.YMax, 2);
+        Assert.Equal(TestCanvas.Height - 60, wide.YMax, 2);
         Assert.Equal(new Vector2(800, 200), wide.Size);
 
         Host.Runtime.SetScreen(540, 960);
@@ -122,5 +122,41 @@ public sealed class WindowShapeTests : UITestBase
         var sizes = Commands.OfType<TextCommand>().Select(t => t.Size).ToList();
         Assert.Equal(expected, sizes[0], 2);
         Assert.True(sizes[1] * Host.Runtime.Fit.Scale >= 12 - 0.01f, $"shrunk to {sizes[1] * Host.Runtime.Fit.Scale} px");
+    }
+
+    [Fact]
+    public void The_arrows_walk_on_into_a_scrolled_list_and_bring_each_row_into_view()
+    {
+        var view = TopLeft(Canvas, "view", 100, 100, 300, 400);
+        Solid(view, Color.White);
+        view.SceneObject.AddComponent<RectMask>();
+        var content = TopLeft(view.SceneObject, "content", 0, 0, 300, 20 * 130);
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = view;
+        for (var i = 0; i < 20; i++)
+        {
+            var row = TopLeft(content.SceneObject, "row" + i, 0, i * 130, 300, 120);
+            Solid(row, Color.Black);
+            var name = "row" + i;
+            row.SceneObject.AddComponent<Button>().OnClick += () => pressed.Add(name);
+        }
+        Pressable("beside", 600, 100);
+        Host.Step();
+
+        // Tab keeps to what is in sight: three rows show, so a long list costs three steps.
+        var reached = new HashSet<string?>();
+        for (var i = 0; i < 8; i++) reached.Add(Key(Input.Key.Tab));
+        Assert.Equal(new HashSet<string?> { "row0", "row1", "row2", "beside" }, reached);
+
+        while (Focus.Focused?.SceneObject.Name != "row0") Key(Input.Key.Tab);
+        for (var i = 1; i < 12; i++) Assert.Equal("row" + i, Key(Input.Key.Down));
+        Host.Step();
+        var shown = Focus.Focused!.SceneObject.GetComponent<RectTransform>()!.WorldRect;
+        var frame = view.WorldRect;
+        Assert.True(shown.Y >= frame.Y - 0.5f && shown.YMax <= frame.YMax + 0.5f, $"row11 at {shown}, the view at {frame}");
+        Key(Input.Key.Enter);
+        Assert.Equal("row11", pressed[^1]);
+        Assert.Equal("row10", Key(Input.Key.Up));
     }
 }

@@ -1,4 +1,4 @@
-namespace Slovoplet.Game.Tutorial;
+namespace Slovoplet.Game.Foundation;
 
 /// <summary>
 /// The tutorial's stages in the order they come. The number of each is its place in the record's
@@ -27,4 +27,8 @@ public enum TutorialStep
     AddOwnWord = 10,
     /// <summary>A new chapter opens; it comes at the end of every chapter.</summary>
     ChapterOpened = 11,
+    /// <summary>The lamp, on the third level, its first use free; outside the chain, with a flag of its own.</summary>
+    Lamp = 12,
+    /// <summary>The key, on the fourth level, likewise.</summary>
+    Key = 13,
 }
