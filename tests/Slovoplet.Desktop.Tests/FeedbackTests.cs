@@ -18,7 +18,7 @@ public sealed class FeedbackTests
             record.tutorialCompleted = true;
             record.answersDataMap[0] = new List<string> { "кот" };
             GameProcess.SeedRecord(data, record);
-            // The first level is ТРАКТОР: «кта» is no word, «кот» was found before, «тор» is a noun but no answer there.
+            // The first level is ТРАКТОР: «кта» is no word, «кот» was found before, «арт» is a noun but no answer there (and starts none).
             var run = GameProcess.Run(display!, data, $"""
                 waitscene Game
                 wait 1
@@ -34,7 +34,7 @@ public sealed class FeedbackTests
                 dump {In("again.json")}
                 wait 1.6
                 dump {In("again-later.json")}
-                type тор
+                type арт
                 wait 1.7
                 dump {In("noun.json")}
                 quit
@@ -54,7 +54,7 @@ public sealed class FeedbackTests
             Assert.Equal("", UiDump.Load(In("again-later.json")).TextAt(LEVEL + "/answerWord/word")); // cleared once the player stops
 
             var noun = UiDump.Load(In("noun.json"));
-            Assert.Equal("ТОР", noun.TextAt(LEVEL + "/answerWord/word"));
+            Assert.Equal("АРТ", noun.TextAt(LEVEL + "/answerWord/word"));
             Assert.True(noun.At(LEVEL + "/notInLevel").Active);
             Assert.Equal("Такого слова нет в этом уровне", noun.TextAt(LEVEL + "/notInLevel/text"));
             Screenshot.Keep(data, "feedback-", "again.png");
