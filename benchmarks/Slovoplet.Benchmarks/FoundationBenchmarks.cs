@@ -28,7 +28,7 @@ public class FoundationBenchmarks
         }
         csv = text.ToString();
 
-        host = new HeadlessHost();
+        host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas);
         record = PlayerSaveData.CreateDefault();
         for (var level = 0; level < LevelCount; level++)
         {
@@ -49,7 +49,7 @@ public class FoundationBenchmarks
     public int ReadCsv5MB()
     {
         var items = 0;
-        fgCSVReader.LoadFromString(csv, (_, line) => items += line.Count);
+        CsvReader.LoadFromString(csv, (_, line) => items += line.Count);
         return items;
     }
 

@@ -19,7 +19,7 @@ public class GameDataBenchmarks
     {
         meanings = Embedded(LevelDataBase.MeaningsResource);
         levels = Embedded(LevelDataBase.LevelsResource);
-        host = new HeadlessHost();
+        host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas);
     }
 
     [GlobalCleanup]
@@ -29,8 +29,8 @@ public class GameDataBenchmarks
     public int ReadShippedData() => host.Runtime.Run(() =>
     {
         var catalogue = new LevelDataBase();
-        fgCSVReader.LoadFromString(meanings, catalogue.DictionaryDataReader);
-        fgCSVReader.LoadFromString(levels, catalogue.LevelReader);
+        CsvReader.LoadFromString(meanings, catalogue.DictionaryDataReader);
+        CsvReader.LoadFromString(levels, catalogue.LevelReader);
         return catalogue.Levels.Count;
     });
 

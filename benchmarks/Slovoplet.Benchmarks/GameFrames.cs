@@ -18,7 +18,7 @@ public sealed class GameFrames : IDisposable
 
     public GameFrames(bool openLevel)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas);
         // A player who has seen the tutorial through: its stages would cover the screens.
         var record = PlayerSaveData.CreateDefault();
         record.tutorialCompleted = true;

@@ -23,7 +23,7 @@ public class GridFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas);
         var scene = host.Runtime.Scenes.Active;
 
         var map = Canvas.Create("Map");

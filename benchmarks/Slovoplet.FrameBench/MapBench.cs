@@ -42,7 +42,7 @@ public static class MapBench
     /// <summary>Headless: milliseconds and frames to build a fresh map and to refresh the live one.</summary>
     public static void BuildAndRefresh(int rounds)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas);
         var services = FillCatalogue(host.Runtime);
         var scene = Stopwatch.StartNew();
         host.Runtime.Scenes.LoadScene("Game");
@@ -105,7 +105,7 @@ public static class MapBench
     public static void Window(WindowOptions window, double seconds, bool scroll)
     {
         var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
-        using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
+        using (var runtime = new GameRuntime(new RuntimeOptions { Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas, DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
         using (var host = new RaylibHost(window))
         {
             FillCatalogue(runtime);

@@ -318,7 +318,7 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, (host
 static void InGame(WindowOptions window, Action<RaylibHost, Slovoplet.Game.Foundation.GameServices> play, bool tutorialSeen = false)
 {
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
-    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false, SettingsEnvironmentPrefix = Slovoplet.Game.Scenes.GameScenes.SettingsEnvironmentPrefix }))
+    using (var runtime = new GameRuntime(new RuntimeOptions { Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas, DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false, SettingsEnvironmentPrefix = Slovoplet.Game.Scenes.GameScenes.SettingsEnvironmentPrefix }))
     using (var host = new RaylibHost(window))
     {
         if (tutorialSeen) SeedTutorialSeen(runtime);
@@ -344,7 +344,7 @@ static void StartUp(WindowOptions window)
     }
     Mark("process start (runtime up, our code entered)");
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
-    using (var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
+    using (var runtime = new GameRuntime(new RuntimeOptions { Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas, DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
     {
         SeedTutorialSeen(runtime);
         using var host = new RaylibHost(window);
@@ -396,6 +396,7 @@ static void Engine(WindowOptions window, double seconds, bool animate, bool alwa
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
     using (var runtime = new GameRuntime(new RuntimeOptions
     {
+        Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas,
         DataFolder = folder,
         Clock = RaylibHost.CreateClock(),
         LogToConsole = false,

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Slovoplet.Desktop;
+using Slovoplet.Engine.Audio;
 using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Raylib;
@@ -54,6 +55,7 @@ using var runtime = new GameRuntime(new RuntimeOptions
     DataFolder = dataFolder,
     Clock = steppedClock ?? RaylibHost.CreateClock(),
     SettingsEnvironmentPrefix = GameScenes.SettingsEnvironmentPrefix,
+    Canvas = GameScenes.Canvas,
 });
 if (folderLock.Problem is { } lockProblem) runtime.Log.Warning($"The data folder cannot be locked against a second copy: {lockProblem}");
 return CrashGuard.Run(runtime, () => Run(runtime, runner, options.Ads, steppedClock));

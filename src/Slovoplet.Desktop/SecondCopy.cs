@@ -26,6 +26,7 @@ public static class SecondCopy
             {
                 DataFolder = scratch,
                 Clock = steppedClock ?? RaylibHost.CreateClock(),
+                Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas,
                 LogToFile = false,
             });
             SecondCopySceneBuilder.Install(runtime, dataFolder);

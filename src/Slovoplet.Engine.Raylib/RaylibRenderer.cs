@@ -30,7 +30,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private bool loaded;
     private readonly Stack<Rectangle> clips = new();
 
-    private Letterbox fit = new(1, Vector2.Zero);
+    private Letterbox fit = new(1, Vector2.Zero, 1, 1, false);
 
     public float Scale => fit.Scale;
     public Vector2 Offset => fit.Offset;
@@ -110,7 +110,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     {
         var w = R.GetScreenWidth();
         var h = R.GetScreenHeight();
-        fit = Letterbox.Fit(w, h, list.CanvasWidth);
+        fit = Letterbox.Fit(w, h, list.Canvas, list.CanvasWidth);
         var cover = LastFullCanvasCover(list.Commands);
         lastList = list;
         var blur = LastBlurOutsideClips(list.Commands, cover + 1);
@@ -281,7 +281,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (clear)
         {
             var bg = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
-            var canvasSize = new Vector2(fit.CanvasWidth * Scale, DrawList.ReferenceHeight * Scale);
+            var canvasSize = new Vector2(fit.CanvasWidth * Scale, fit.CanvasHeight * Scale);
             // Software GL pays for every pixel drawn: a canvas that fills the window is only a clear.
             if (Offset.X <= 0 && Offset.Y <= 0 && canvasSize.X >= w - 0.5f && canvasSize.Y >= h - 0.5f) R.ClearBackground(ToRaylib(bg));
             else
@@ -330,7 +330,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
                 case PopClipCommand: depth--; break;
                 case FillRectCommand { Radius: <= 0 } r when depth == 0 && r.Color.A >= 1f
                                                           && r.X <= 0 && r.Y <= 0
-                                                          && r.X + r.Width >= fit.CanvasWidth && r.Y + r.Height >= DrawList.ReferenceHeight:
+                                                          && r.X + r.Width >= fit.CanvasWidth && r.Y + r.Height >= fit.CanvasHeight:
                     found = i;
                     break;
             }
@@ -353,7 +353,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         {
             var w = R.GetScreenWidth();
             var h = R.GetScreenHeight();
-            fit = Letterbox.Fit(w, h, list.CanvasWidth);
+            fit = Letterbox.Fit(w, h, list.Canvas, list.CanvasWidth);
             // The scene texture may hold the backdrop: it is drawn over, so the next frame makes it again.
             backdropValid = false;
             shownOverBackdrop = -1;

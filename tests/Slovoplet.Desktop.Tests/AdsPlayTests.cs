@@ -53,7 +53,7 @@ public sealed class AdsPlayTests
         prefs.Flush();
     }
 
-    /// <summary>Opens the prepared level and finds the word that fills its first star.</summary>
+    /// <summary>Opens the prepared level, finds the word that fills its first star, and stays on the level.</summary>
     private static string WinFirstStar(int number) => $"""
         waitscene Game
         wait 0.5
@@ -61,6 +61,8 @@ public sealed class AdsPlayTests
         wait 1.5
         type {FirstStarOf(number).Last}
         wait 1.5
+        tap Canvas/LevelWonPanel/card/stayButton
+        wait 0.6
         """;
 
     /// <summary>Runs <paramref name="test"/> with a data folder holding the prepared record of <paramref name="level"/>.</summary>
@@ -134,7 +136,7 @@ public sealed class AdsPlayTests
             Assert.Equal("Пауза между уровнями", interstitial.TextAt(AD + "/card/label"));
             Assert.Equal("Уровень 4", interstitial.TextAt("Canvas/GameplayPanel/topBar/levelSelector/text"));
             Assert.DoesNotContain(AD, UiDump.Load(In("closed.json")).Paths);
-            Assert.Contains("YandexInterstitial dismissed", log);
+            Assert.Contains("InterstitialUnit dismissed", log);
 
             var journal = Journal(data);
             Assert.Equal("activation", journal[0].GetProperty("event").GetString());

@@ -134,7 +134,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var data = Path.Combine(root, "crash");
         int code;
-        using (var host = new HeadlessHost(data))
+        using (var host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas, data))
         {
             code = CrashGuard.Run(host.Runtime, () =>
             {

@@ -110,11 +110,12 @@ public sealed class MenuTests
             Assert.Equal("Уровень 28", level.TextAt("Canvas/GameplayPanel/topBar/levelSelector/text"));
             Assert.Contains(level.Paths, p => p.StartsWith("Canvas/GameplayPanel/gameplayParent/Gameplay/word/letter", StringComparison.Ordinal));
 
+            // Level 28 was won before: back from it, the map leads on to the first level not won yet.
             var back = UiDump.Load(In("back.json"));
-            Assert.Equal("Глава 2 — Уровень 28  <sprite index=0>", back.TextAt(MENU + "/playButton/caption"));
-            Assert.True(back.At(MAP + "/levels/level3/current").Active);
+            Assert.Equal("Глава 3 — Уровень 61  <sprite index=0>", back.TextAt(MENU + "/playButton/caption"));
+            Assert.True(back.At(MAP + "/levels/level12/current").Active);
             Assert.DoesNotContain(back.Paths, p => p.StartsWith("Canvas/GameplayPanel/gameplayParent/Gameplay", StringComparison.Ordinal));
-            Assert.Equal(27, GameProcess.StoredRecord(data).currentLevelNumber);
+            Assert.Equal(60, GameProcess.StoredRecord(data).currentLevelNumber);
             Screenshot.Keep(data, "map-", "menu.png", "statistics.png", "money.png");
         }
         finally

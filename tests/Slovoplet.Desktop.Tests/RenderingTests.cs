@@ -24,7 +24,7 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     private static bool IsInk(RColor c) => Screenshot.Luma(c) < 110 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 40;
 
     /// <summary>A canvas rectangle from a command's screen rectangle (reference units, y down).</summary>
-    private static UIRect FromScreen(float x, float y, float width, float height) => new(x, Canvas.Height - y - height, width, height);
+    private static UIRect FromScreen(float x, float y, float width, float height) => new(x, Slovoplet.Game.Foundation.GameCanvas.Height - y - height, width, height);
 
     [SkippableFact]
     public void Text_shows_Cyrillic_with_Yo_and_an_inline_sprite_between_its_words()
@@ -99,11 +99,11 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         RequireWindow();
         using var scene = new TestScene(Paper);
         scene.Image(null, "under", Rect(100, 100, 300, 300), Red);
-        scene.Image(null, "panel", Rect(0, 0, Canvas.Width, Canvas.Height), Blue);
+        scene.Image(null, "panel", Rect(0, 0, Slovoplet.Game.Foundation.GameCanvas.Width, Slovoplet.Game.Foundation.GameCanvas.Height), Blue);
         scene.Image(null, "over", Rect(600, 100, 300, 300), Red);
         var masked = scene.Box(null, "masked", Rect(0, 1400, 1080, 300));
         masked.AddComponent<RectMask>();
-        scene.Image(masked, "wide", Rect(0, -1400, Canvas.Width, Canvas.Height), Ink);
+        scene.Image(masked, "wide", Rect(0, -1400, Slovoplet.Game.Foundation.GameCanvas.Width, Slovoplet.Game.Foundation.GameCanvas.Height), Ink);
 
         var shot = window.Run(scene.Runtime, "cover");
 
@@ -118,8 +118,8 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     {
         RequireWindow();
         using var scene = new TestScene(Paper);
-        scene.Image(null, "topLeft", Rect(0, Canvas.Height - 200, 200, 200), Red);
-        scene.Image(null, "bottomRight", Rect(Canvas.Width - 200, 0, 200, 200), Blue);
+        scene.Image(null, "topLeft", Rect(0, Slovoplet.Game.Foundation.GameCanvas.Height - 200, 200, 200), Red);
+        scene.Image(null, "bottomRight", Rect(Slovoplet.Game.Foundation.GameCanvas.Width - 200, 0, 200, 200), Blue);
         Raylib_cs.Raylib.SetWindowSize(800, 800);
         try
         {
@@ -152,7 +152,7 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         scene.Image(null, "Other", Rect(140, 500, 800, 200), Red, ImageShape.RoundedRectangle, 40);
         var button = scene.Image(null, "Play", Rect(240, 900, 600, 220), Blue, ImageShape.RoundedRectangle, 50);
         scene.Text(button.SceneObject, "Label", Rect(0, 0, 600, 220), "Играть", 96, Color.White);
-        var overlay = scene.Box(null, "Overlay", Rect(0, 0, Canvas.Width, Canvas.Height));
+        var overlay = scene.Box(null, "Overlay", Rect(0, 0, Slovoplet.Game.Foundation.GameCanvas.Width, Slovoplet.Game.Foundation.GameCanvas.Height));
         var dim = overlay.AddComponent<HoleOverlay>();
         dim.Target = button.RectTransform;
         var dimColor = dim.Color;
@@ -182,7 +182,7 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         var bright = Screenshot.Luma(shot.At(240 - 14, 1010));
         var corner = new UIRect(hole.X, hole.Y, dim.CornerRadius, dim.CornerRadius);
         var between = shot.CountWhere(corner, c => Screenshot.Luma(c) > dark + 15 && Screenshot.Luma(c) < bright - 15);
-        var arcPixels = MathF.PI / 2 * dim.CornerRadius * shot.Width / Canvas.Width;
+        var arcPixels = MathF.PI / 2 * dim.CornerRadius * shot.Width / Slovoplet.Game.Foundation.GameCanvas.Width;
         output.WriteLine($"{between} shaded pixels along an arc of {arcPixels:F0} pixels");
         Assert.InRange(between, 0.5f * arcPixels, 2.5f * arcPixels);
     }

@@ -46,8 +46,8 @@ public sealed class Screenshot
         finally { Raylib.UnloadImage(image); }
     }
 
-    public int PixelX(float canvasX) => Math.Clamp((int)(canvasX * Width / Canvas.Width), 0, Width - 1);
-    public int PixelY(float canvasY) => Math.Clamp((int)((Canvas.Height - canvasY) * Height / Canvas.Height), 0, Height - 1);
+    public int PixelX(float canvasX) => Math.Clamp((int)(canvasX * Width / Slovoplet.Game.Foundation.GameCanvas.Width), 0, Width - 1);
+    public int PixelY(float canvasY) => Math.Clamp((int)((Slovoplet.Game.Foundation.GameCanvas.Height - canvasY) * Height / Slovoplet.Game.Foundation.GameCanvas.Height), 0, Height - 1);
 
     /// <summary>A pixel by its window position (origin top-left).</summary>
     public RColor Pixel(int x, int y) => pixels[y * Width + x];

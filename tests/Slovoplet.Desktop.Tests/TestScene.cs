@@ -18,6 +18,7 @@ public sealed class TestScene : IDisposable
     {
         Runtime = new GameRuntime(new RuntimeOptions
         {
+            Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas,
             DataFolder = dataFolder,
             Clock = clock ?? RaylibHost.CreateClock(),
             LogToConsole = false,

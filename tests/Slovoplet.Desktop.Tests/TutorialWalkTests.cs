@@ -112,7 +112,11 @@ public sealed class TutorialWalkTests
             Assert.True(Shown(UiDump.Load(In("stage9.json")), 9));
             var add = UiDump.Load(In("stage10.json"));
             Assert.True(Shown(add, 10));
-            Assert.Equal(AnswerWord(), add.TextAt(LEVEL + "/answerWord/word")?.ToLowerInvariant());
+            // The example own word is one the board spells, no answer of the level.
+            var example = Slovoplet.Game.Tutorial.TutorialLesson.OwnWordExample(second)!;
+            Assert.Equal(example, add.TextAt(LEVEL + "/answerWord/word")?.ToLowerInvariant());
+            Assert.NotNull(Slovoplet.Game.Tutorial.TutorialLesson.Spell(second.word, example));
+            Assert.DoesNotContain(example, second.answers.Select(a => a.answer));
             var end = UiDump.Load(In("end.json"));
             // The meaning stage stays on its word unseen once closed by the meaning; nothing is left showing.
             Assert.DoesNotContain(end.Nodes, n => n.Path.StartsWith("Tutorial/stage", StringComparison.Ordinal) && n.Active && n.Alpha > 0);
@@ -208,7 +212,61 @@ public sealed class TutorialWalkTests
         }
     }
 
-    private static string AnswerWord() => Slovoplet.Game.WordPlay.AnswerWord.TUTORIAL_EXAMPLE;
+    /// <summary>
+    /// The game closed while lesson <paramref name="stage"/> was up: the next start brings that very
+    /// lesson back when its level opens, with the saved words it had then.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]  // the rule
+    [InlineData(6)]  // finding a word alone
+    [InlineData(7)]  // the stars
+    [InlineData(8)]  // the meaning
+    [InlineData(9)]  // the level won
+    [InlineData(10)] // an own word, on the second level
+    public void A_quit_in_any_lesson_brings_that_lesson_back_at_the_next_start(int stage)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-tutorial-quit-" + Guid.NewGuid().ToString("N"));
+        string In(string file) => Path.Combine(data, file);
+        var (first, second) = ShippedLevels();
+        var lesson = TutorialLesson.For(first)!;
+        // The words found by the time the lesson came: the lesson's word first.
+        var words = first.answers.Select(a => a.answer).Where(w => w != lesson.Word).Prepend(lesson.Word).ToList();
+        var found = stage switch { 1 => 0, 6 => 1, 7 => 3, 8 => 8, _ => first.s1 };
+        try
+        {
+            var record = PlayerSaveData.CreateDefault();
+            record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < stage).ToList();
+            record.answersDataMap[0] = words.Take(found).ToList();
+            if (stage >= 9)
+            {
+                record.levelsCompleted[0] = true;
+                record.levelsStarsMap[0] = 1;
+                record.levelsCompleted[1] = false;
+                record.levelsStarsMap[1] = 0;
+                record.answersDataMap[1] = new List<string>();
+            }
+            if (stage == 10) record.currentLevelNumber = 1;
+            GameProcess.SeedRecord(data, record);
+            // The own-word lesson comes with the second level's first word.
+            var play = stage == 10 ? "type " + second.answers[0].answer + "\nwait 2.5" : "";
+            Run(data, $"""
+                waitscene Game
+                wait 1.5
+                tap Canvas/MainMenuPanel/playButton
+                wait 2.5
+                {play}
+                dump {In("resumed.json")}
+                quit
+                """);
+            var resumed = UiDump.Load(In("resumed.json"));
+            Assert.True(Shown(resumed, stage), $"lesson {stage} is back");
+            Assert.Equal(stage, GameProcess.StoredRecord(data).CurrentStageTutorial); // nothing skipped on the way
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
 
     /// <summary>Runs a script to its end; every command of it must have been carried out.</summary>
     private static void Run(string data, string script) => HeadlessGame.Run(data, script + "\n");

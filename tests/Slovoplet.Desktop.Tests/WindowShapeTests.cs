@@ -145,4 +145,58 @@ public sealed class WindowShapeTests
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void The_keyboard_alone_plays_opens_the_settings_goes_back_and_is_asked_before_quitting()
+    {
+        using var display = DisplayServer.Open();
+        Skip.If(display is null, "No display and no Xvfb on this machine");
+        var data = Path.Combine(Path.GetTempPath(), "slovoplet-keys-" + Guid.NewGuid().ToString("N"));
+        string In(string file) => Path.Combine(data, file);
+        try
+        {
+            GameProcess.SeedFinishedTutorial(data);
+            // The top bar reads first: Tab shows the focus on «back», Tab again on the settings.
+            var result = GameProcess.Run(display, data, $"""
+                waitscene Game
+                wait 1.5
+                key Enter
+                wait 1.2
+                dump {In("level.json")}
+                key Tab
+                key Tab
+                key Enter
+                wait 0.8
+                dump {In("settings.json")}
+                key Back
+                wait 0.8
+                key Back
+                wait 1.2
+                key Back
+                wait 0.5
+                dump {In("question.json")}
+                key Enter
+                wait 0.5
+                dump {In("stayed.json")}
+                key Back
+                wait 0.5
+                key Left
+                key Enter
+                wait 5
+                dump {In("never.json")}
+                """);
+            Assert.Equal(0, result.ExitCode);
+            Assert.True(UiDump.Load(In("level.json")).At(LEVEL).Active, "Enter plays the current level");
+            Assert.True(UiDump.Load(In("settings.json")).At("Canvas/SettingsPanel").Alpha > 0.99f, "the settings opened by keys");
+            var question = UiDump.Load(In("question.json"));
+            Assert.True(question.At("Canvas/QuitQuestionPanel").Alpha > 0.99f, "Esc on the menu asks");
+            Assert.Equal("Выйти из игры?", question.TextAt("Canvas/QuitQuestionPanel/card/title"));
+            Assert.True(UiDump.Load(In("stayed.json")).At("Canvas/QuitQuestionPanel").Alpha < 0.01f, "Enter keeps the game");
+            Assert.False(File.Exists(In("never.json")), "«Выйти» chosen by the keys ends the game");
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }

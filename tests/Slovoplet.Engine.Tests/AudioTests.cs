@@ -125,7 +125,7 @@ public sealed class AudioTests
     [Fact]
     public void A_source_mutes_repitches_pauses_and_stops_every_voice_it_started()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(TestCanvas.Size);
         var device = new RecordingAudioDevice(host.Clock);
         host.Runtime.Audio = device;
         var source = host.Runtime.Scenes.Active.Add(new SceneObject("source")).AddComponent<AudioSource>();

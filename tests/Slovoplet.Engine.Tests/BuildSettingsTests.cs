@@ -107,6 +107,7 @@ public sealed class BuildSettingsTests : IDisposable
     {
         using var runtime = new GameRuntime(new RuntimeOptions
         {
+            Canvas = TestCanvas.Size,
             DataFolder = folder,
             Clock = new ManualClock(),
             LogToConsole = false,

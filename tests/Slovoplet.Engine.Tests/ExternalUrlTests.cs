@@ -6,7 +6,7 @@ namespace Slovoplet.Engine.Tests;
 /// <summary>Only absolute https links leave the game, escaped into one argument; the rest is refused with a log line.</summary>
 public sealed class ExternalUrlTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new(TestCanvas.Size);
 
     public void Dispose() => host.Dispose();
 

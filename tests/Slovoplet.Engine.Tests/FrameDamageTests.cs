@@ -12,7 +12,7 @@ namespace Slovoplet.Engine.Tests;
 public sealed class FrameDamageTests
 {
     private const int Width = 540, Height = 960;
-    private static readonly Letterbox Fit = Letterbox.Fit(Width, Height);
+    private static readonly Letterbox Fit = Letterbox.Fit(Width, Height, TestCanvas.Size);
     private static readonly IFontMetrics Metrics = new EstimatedFontMetrics();
     private static readonly Color Ink = Color.FromHex(0x1E1E28), Red = Color.FromHex(0xE0302A), Blue = Color.FromHex(0x2A5BD7);
 

@@ -5,7 +5,7 @@ namespace Slovoplet.Engine.Tests;
 
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new(TestCanvas.Size);
     private Scene Scene => host.Runtime.Scenes.Active;
     public void Dispose() => host.Dispose();
 

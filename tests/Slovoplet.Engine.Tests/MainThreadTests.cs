@@ -5,7 +5,7 @@ namespace Slovoplet.Engine.Tests;
 /// <summary>Work finished on another thread comes back to the game's thread in the next frame.</summary>
 public sealed class MainThreadTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new(TestCanvas.Size);
 
     public void Dispose() => host.Dispose();
 
@@ -95,6 +95,7 @@ public sealed class MainThreadTests : IDisposable
     {
         using var shipped = new Core.GameRuntime(new Core.RuntimeOptions
         {
+            Canvas = TestCanvas.Size,
             DataFolder = host.DataFolder,
             Clock = new Platform.ManualClock(),
             LogToConsole = false,

@@ -121,7 +121,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void Changes_reach_the_disk_at_the_end_of_the_frame_they_were_made_in_and_on_quit()
     {
-        using var host = new HeadlessHost(folder);
+        using var host = new HeadlessHost(TestCanvas.Size, folder);
         var prefs = host.Runtime.Preferences;
         var writer = host.Runtime.Scenes.Active.Add(new SceneObject("w")).AddComponent<Writer>();
         writer.Write = () => prefs.SetInt("frame", host.Runtime.Time.FrameCount);
@@ -245,6 +245,25 @@ public sealed class PreferencesStoreTests : IDisposable
         {
             File.Delete(outside);
         }
+    }
+
+    [Fact]
+    public void A_full_disk_is_told_as_a_full_disk_and_a_refused_folder_as_no_access()
+    {
+        if (!File.Exists("/dev/full")) return; // the system's own full device makes the real error
+        IOException? full = null;
+        try
+        {
+            using var device = new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+            device.WriteByte(1);
+            device.Flush();
+        }
+        catch (IOException e)
+        {
+            full = e;
+        }
+        Assert.Equal(StorageProblemKind.DiskFull, StorageProblem.Of(full!, "prefs.json").Kind);
+        Assert.Equal(StorageProblemKind.NoAccess, StorageProblem.Of(new UnauthorizedAccessException(), "prefs.json").Kind);
     }
 
     [Fact]

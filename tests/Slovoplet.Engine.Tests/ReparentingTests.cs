@@ -5,7 +5,7 @@ namespace Slovoplet.Engine.Tests;
 
 public sealed class ReparentingTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new(TestCanvas.Size);
     public void Dispose() => host.Dispose();
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Slovoplet.Engine.Tests;
 
 public sealed class RoutineTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly HeadlessHost host = new(TestCanvas.Size);
     private readonly Probe owner;
 
     public RoutineTests()

@@ -40,7 +40,7 @@ public sealed class RuntimeIsolationTests
 
     private static (HeadlessHost Host, CountingGrid Grid) Quiet()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var canvas = host.Runtime.Scenes.Active.Add(Canvas.Create());
         var node = new SceneObject("grid");
         node.SetParent(canvas);
@@ -58,7 +58,7 @@ public sealed class RuntimeIsolationTests
 
     private static HeadlessHost Noisy()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(TestCanvas.Size);
         var canvas = host.Runtime.Scenes.Active.Add(Canvas.Create());
         var row = new SceneObject("row");
         row.SetParent(canvas);
@@ -112,8 +112,8 @@ public sealed class RuntimeIsolationTests
     [Fact]
     public void Code_run_outside_a_frame_reaches_the_runtime_of_its_object()
     {
-        using var first = new HeadlessHost();
-        using var second = new HeadlessHost(); // made last: the flow's own runtime
+        using var first = new HeadlessHost(TestCanvas.Size);
+        using var second = new HeadlessHost(TestCanvas.Size); // made last: the flow's own runtime
         var probe = new Probe { OnAwake = () => Log.Info("awake in first") };
         var holder = new SceneObject("probe");
         holder.AddComponent(probe);

@@ -1,4 +1,5 @@
 using Slovoplet.Engine.Core;
+using Slovoplet.Engine.Rendering;
 
 namespace Slovoplet.Engine.Tests;
 
@@ -17,4 +18,12 @@ public sealed class Probe : Component
     protected internal override void OnDisable() => Note("OnDisable");
     protected internal override void OnDestroy() => Note("OnDestroy");
     protected internal override void OnApplicationQuit() => Note("Quit");
+}
+
+/// <summary>The canvas the engine's tests lay out on.</summary>
+public static class TestCanvas
+{
+    public const float Width = 1080;
+    public const float Height = 1920;
+    public static readonly CanvasSize Size = new(Width, Height);
 }

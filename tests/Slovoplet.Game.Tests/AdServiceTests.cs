@@ -1,5 +1,4 @@
 using Slovoplet.Game.Ads;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tests;
 
@@ -8,11 +7,11 @@ public sealed class AdServiceTests : GameTestHost
 {
     private readonly FakeAdNetwork net = new();
     private bool reachable = true;
-    private YandexAds ads = null!;
+    private AdService ads = null!;
 
     private PlayerSaveData Record => Services.Record;
 
-    private YandexAds StartService(double atRealSeconds = 0)
+    private AdService StartService(double atRealSeconds = 0)
     {
         if (atRealSeconds > 0) Host.Clock.Advance(atRealSeconds);
         return ads = net.Install(Services, () => reachable);

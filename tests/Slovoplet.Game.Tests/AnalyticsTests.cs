@@ -10,10 +10,10 @@ public sealed class AnalyticsTests : LevelFixture
 {
     private string JournalPath => AnalyticsJournal.PathIn(Host.DataFolder);
 
-    private AppMetricaProvider? analytics;
+    private AnalyticsService? analytics;
 
     /// <summary>The game's analytics, as the installed game has them.</summary>
-    private AppMetricaProvider Analytics => analytics ??= (AppMetricaProvider)(Services.Analytics = new AppMetricaProvider(Services, ""));
+    private AnalyticsService Analytics => analytics ??= (AnalyticsService)(Services.Analytics = new AnalyticsService(Services, ""));
 
     public AnalyticsTests() => _ = Analytics;
 
@@ -33,13 +33,13 @@ public sealed class AnalyticsTests : LevelFixture
     [Fact]
     public void The_first_activation_is_not_an_update_every_later_one_is_and_the_key_itself_is_never_written()
     {
-        var analytics = new AppMetricaProvider(Services, "0f8c2a6e-5b1d-4c3e-9a7f-123456789abc");
+        var analytics = new AnalyticsService(Services, "0f8c2a6e-5b1d-4c3e-9a7f-123456789abc");
         analytics.Activate();
         analytics.Activate();
         var lines = Lines();
         Assert.Equal(new[] { false, true }, lines.Select(l => (bool)l["params"]!["firstActivationAsUpdate"]!));
         Assert.All(lines, l => Assert.Equal("activation", (string)l["event"]!));
-        Assert.Equal(1, Runtime.Preferences.GetInt(AppMetricaProvider.LOADED_ONCE_KEY));
+        Assert.Equal(1, Runtime.Preferences.GetInt(AnalyticsService.LOADED_ONCE_KEY));
         Assert.DoesNotContain("0f8c2a6e", File.ReadAllText(JournalPath));
     }
 

@@ -1,9 +1,5 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Widgets;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 

@@ -1,11 +1,7 @@
-using Slovoplet.Game.Foundation;
 using Slovoplet.Engine.Audio;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens.Widgets;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 

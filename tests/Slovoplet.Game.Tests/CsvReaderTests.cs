@@ -1,5 +1,3 @@
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Tests;
 
 public sealed class CsvReaderTests : GameTestHost
@@ -8,7 +6,7 @@ public sealed class CsvReaderTests : GameTestHost
     private static List<string> Read(string text)
     {
         var lines = new List<string>();
-        fgCSVReader.LoadFromString(text, (index, line) =>
+        CsvReader.LoadFromString(text, (index, line) =>
         {
             Assert.Equal(lines.Count, index);
             lines.Add(string.Join("|", line));
@@ -42,20 +40,20 @@ public sealed class CsvReaderTests : GameTestHost
     public void The_line_list_is_reused_so_a_reader_must_copy_what_it_keeps()
     {
         List<string>? kept = null;
-        fgCSVReader.LoadFromString("a\nb\n", (_, line) => kept ??= line);
+        CsvReader.LoadFromString("a\nb\n", (_, line) => kept ??= line);
         Assert.Empty(kept!);
     }
 
     [Fact]
     public void An_empty_text_finishes_at_once_without_calling_the_reader() =>
-        fgCSVReader.LoadFromString("", (_, _) => throw new InvalidOperationException());
+        CsvReader.LoadFromString("", (_, _) => throw new InvalidOperationException());
 
     [Fact]
     public void A_reader_error_ends_the_run_at_that_line_and_is_reported()
     {
         var seen = new List<int>();
         (int Line, string Message)? error = null;
-        fgCSVReader.LoadFromString("ok\nbad\nnever", (i, line) =>
+        CsvReader.LoadFromString("ok\nbad\nnever", (i, line) =>
         {
             if (line[0] == "bad") throw new FormatException("broken");
             seen.Add(i);

@@ -4,7 +4,6 @@ using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Storage;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Xunit.Abstractions;
@@ -12,8 +11,9 @@ using Xunit.Abstractions;
 namespace Slovoplet.Game.Tests;
 
 /// <summary>
-/// A played record damaged at random, with a good backup beside it: the game must start, open the
-/// level the record selects, take taps, save, and still hold the good backup.
+/// A played record damaged at random, and the whole preferences file around it, with a good backup
+/// beside it: the game must start, open the level the record selects, take taps, save, and still
+/// hold the good backup.
 /// </summary>
 public sealed class DamagedRecordTests(ITestOutputHelper output)
 {
@@ -123,6 +123,118 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         output.WriteLine($"{Cases} damaged records tried");
     }
 
+    private enum FileDamage { ByteOrderMark, Utf16, Utf16WithoutMark, StrayByte, ValueOutside, DuplicateKey, RenamedSection, Cut, RecordInside }
+
+    private sealed record FileCase(FileDamage Kind, int At, int Value, Case Record)
+    {
+        public override string ToString() => $"{Kind} at {At} v{Value}" + (Kind == FileDamage.RecordInside ? $" ({Record})" : "");
+    }
+
+    private static readonly Gen<FileCase> FileCases =
+        Gen.Select(Gen.Enum<FileDamage>(), Gen.Int[0, 1_000_000], Gen.Int[0, 255], Cases_, (k, at, v, c) => new FileCase(k, at, v, c));
+
+    private static readonly string[] BadValues = { "5", "3000000000", "-2147483649", "1.5", "null", "true", "[]", "{}", "\"text\"", "Infinity", "NaN" };
+
+    /// <summary>The whole preferences file, spoilt in one way; the record inside it is the good one unless the damage is inside it.</summary>
+    private static byte[] DamagedFile(byte[] good, string goodRecord, FileCase c)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(good);
+        string Insert(string section, string entry) => text.Replace($"\"{section}\":{{", $"\"{section}\":{{{entry},");
+        switch (c.Kind)
+        {
+            case FileDamage.ByteOrderMark: return [0xEF, 0xBB, 0xBF, .. good];
+            case FileDamage.Utf16: return c.Value % 2 == 0 ? [0xFF, 0xFE, .. System.Text.Encoding.Unicode.GetBytes(text)] : [0xFE, 0xFF, .. System.Text.Encoding.BigEndianUnicode.GetBytes(text)];
+            case FileDamage.Utf16WithoutMark: return c.Value % 2 == 0 ? System.Text.Encoding.Unicode.GetBytes(text) : System.Text.Encoding.BigEndianUnicode.GetBytes(text);
+            case FileDamage.StrayByte:
+                var at = c.At % (good.Length + 1);
+                return [.. good[..at], (byte)c.Value, .. good[at..]];
+            case FileDamage.ValueOutside:
+                var bad = BadValues[c.Value % BadValues.Length];
+                return System.Text.Encoding.UTF8.GetBytes(c.At % 2 == 0 ? Insert("strings", $"\"note\":{bad}") : Insert("ints", $"\"isFirstLaunch\":{bad}"));
+            case FileDamage.DuplicateKey:
+                // The record again under its own key, spoilt or whole, before or after the good one.
+                var again = (c.Value % 3) switch { 0 => BadValues[c.At % BadValues.Length], 1 => "\"\"", _ => System.Text.Json.JsonSerializer.Serialize(goodRecord) };
+                return System.Text.Encoding.UTF8.GetBytes(c.At % 2 == 0
+                    ? Insert("strings", $"\"SaveData\":{again}")
+                    : text.Replace("},\"ints\"", $",\"SaveData\":{again}}},\"ints\""));
+            case FileDamage.RenamedSection:
+                return System.Text.Encoding.UTF8.GetBytes((c.Value % 3) switch
+                {
+                    0 => text.Replace("\"ints\"", "\"Ints\""),
+                    1 => text.Replace("\"version\":1", "\"version\":2,\"extra\":[1,{\"a\":null}]"),
+                    _ => text.Replace("\"strings\":{", "\"strings\":{\"\":\"\",\"\\u0000\":\"x\","),
+                });
+            case FileDamage.Cut: return good[..(c.At % good.Length)];
+            default:
+                var store = System.Text.Json.Nodes.JsonNode.Parse(text)!;
+                store["strings"]![SaveSystem.SAVE_KEY] = Damaged(goodRecord, c.Record);
+                return System.Text.Encoding.UTF8.GetBytes(store.ToJsonString());
+        }
+    }
+
+    [Fact]
+    public void Any_damage_to_the_whole_preferences_file_leaves_the_game_playable_the_record_whole_and_the_backup_in_place()
+    {
+        var good = PlayedRecord();
+        var tried = new System.Collections.Concurrent.ConcurrentDictionary<FileDamage, int>();
+        FileCases.Sample(c =>
+        {
+            tried.AddOrUpdate(c.Kind, 1, (_, n) => n + 1);
+            try
+            {
+                var coins = PlayDamagedFile(good, seed => File.WriteAllBytes(seed.FilePath, DamagedFile(File.ReadAllBytes(seed.FilePath), good, c)));
+                // Both files held the record: whatever was spoilt outside it, or cut it, the player's coins come back.
+                if (c.Kind != FileDamage.RecordInside) Assert.Equal(1234, coins);
+            }
+            catch (Exception e) when (e is not Xunit.Sdk.XunitException { Message: ['(', ..] })
+            {
+                throw new Xunit.Sdk.XunitException($"({c}) {e.Message}");
+            }
+        }, iter: Cases);
+        output.WriteLine($"{Cases} damaged preferences files tried: " + string.Join(", ", tried.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}")));
+    }
+
+    // The faults players met in the whole file, each with the record whole beside a good backup.
+    [Theory]
+    [InlineData("bom")]
+    [InlineData("utf16")]
+    [InlineData("{\"version\":1,\"strings\":{\"SaveData\":RECORD},\"ints\":{\"isFirstLaunch\":3000000000}}")]
+    [InlineData("{\"version\":1,\"strings\":{\"note\":5,\"SaveData\":RECORD},\"ints\":{}}")]
+    [InlineData("{\"version\":1,\"strings\":{\"SaveData\":RECORD},\"ints\":{\"a\":Infinity}}")]
+    public void The_file_damage_players_met_keeps_the_record(string damage)
+    {
+        var good = PlayedRecord();
+        var coins = PlayDamagedFile(good, seed =>
+        {
+            var file = File.ReadAllBytes(seed.FilePath);
+            File.WriteAllBytes(seed.FilePath, damage switch
+            {
+                "bom" => [0xEF, 0xBB, 0xBF, .. file],
+                "utf16" => System.Text.Encoding.Unicode.GetBytes(System.Text.Encoding.UTF8.GetString(file)),
+                _ => System.Text.Encoding.UTF8.GetBytes(damage.Replace("RECORD", System.Text.Json.JsonSerializer.Serialize(good))),
+            });
+        });
+        Assert.Equal(1234, coins);
+    }
+
+    [Theory]
+    [InlineData("{\"0\":Infinity,\"1\":3}", 3)]          // a value no writer makes: the backup's entry
+    [InlineData("{\"0\":\"x\",\"1\":3}", 3)]            // a value of the wrong kind: the same
+    [InlineData("{\"+0\":2,\"0\":3,\"1\":3}", 3)]        // the plain key wins, in either order
+    [InlineData("{\"0\":3,\"+0\":2,\"1\":3}", 3)]
+    [InlineData("{\"00\":2,\"1\":3}", 2)]                 // a key spelt otherwise alone still counts
+    public void A_map_entry_that_cannot_be_read_comes_from_the_backup_and_a_key_spelt_twice_keeps_its_plain_spelling(string stars, int expected)
+    {
+        var main = PlayedRecord().Replace("\"levelsStarsMap\":{\"0\":1,\"1\":3,\"2\":0,\"3\":0}", $"\"levelsStarsMap\":{stars[..^1]},\"2\":0,\"3\":0}}");
+        Assert.Contains(stars[..^1], main);
+        var backup = PlayerRecordReader.Read(PlayedRecord(), null, new List<string>())!;
+        backup.levelsStarsMap[0] = 3;
+        var record = PlayerRecordReader.Read(main, backup, new List<string>())!;
+        Assert.Equal(expected, record.levelsStarsMap[0]);
+        Assert.Equal(3, record.levelsStarsMap[1]);
+        Assert.Equal(4, record.levelsStarsMap.Count);
+    }
+
     [Theory]
     [InlineData("{}")]
     [InlineData("{\"answersDataMap\":null,\"levelsStarsMap\":null,\"levelsCompleted\":null,\"lampHintData\":null,\"keyHintData\":null,\"settingsData\":null,\"addedAnswersConstantMap\":null,\"addedAnswersTempMap\":null}")]
@@ -215,7 +327,20 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
         Assert.Equal(new[] { "levelsCompleted", "levelsStarsMap" }, repairs.Order());
     }
 
-    private void PlayDamaged(string good, string damaged)
+    private void PlayDamaged(string good, string damaged) =>
+        PlayDamagedFile(good, seed =>
+        {
+            seed.SetString(SaveSystem.SAVE_KEY, damaged);
+            seed.Save();
+        });
+
+    /// <summary>
+    /// Seeds a folder whose main file and backup both hold <paramref name="good"/>, lets
+    /// <paramref name="damage"/> spoil the main file, then plays: the game must start on the level
+    /// the record selects, take taps, save a sound record, and keep the good backup whenever it
+    /// found damage. Returns the coins the game started with.
+    /// </summary>
+    private int PlayDamagedFile(string good, Action<PreferencesStore> damage)
     {
         var folder = Path.Combine(Path.GetTempPath(), "slovoplet-damaged-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -225,10 +350,12 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
             var seed = new PreferencesStore(prefsPath, new GameLog(false, null));
             seed.SetString(SaveSystem.SAVE_KEY, good);
             seed.Save();
-            seed.SetString(SaveSystem.SAVE_KEY, damaged);
-            seed.Save();
+            File.Copy(prefsPath, prefsPath + ".bak");
+            damage(seed);
+            var backupBefore = File.ReadAllBytes(prefsPath + ".bak");
 
             bool repaired;
+            int coins;
             using (var game = new GameTestHost(folder))
             {
                 var host = game.Host;
@@ -241,6 +368,7 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
                 host.RunSeconds(0.4);
 
                 var record = game.Services.Record;
+                coins = record.Money;
                 var panel = Slovoplet.Engine.Hosting.UIAutomation.Find(game.Runtime, "Canvas/GameplayPanel")!.GetComponent<GameplayPanel>()!;
                 var level = panel.CurrentGameplay ?? throw new Xunit.Sdk.XunitException("no level opened");
                 Assert.InRange(record.currentLevelNumber, 0, 5);
@@ -259,7 +387,8 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
                 game.Services.Events.RaiseSaveData();
                 host.Quit();
                 Assert.DoesNotContain(game.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
-                repaired = game.Runtime.Log.Lines.Any(l => l.Text.Contains("could not be read"));
+                repaired = game.Runtime.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("preferences", StringComparison.OrdinalIgnoreCase)
+                                                             || l.Text.Contains("could not be read"));
             }
 
             var saved = new PreferencesStore(prefsPath, new GameLog(false, null)).GetString(SaveSystem.SAVE_KEY);
@@ -267,8 +396,8 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
             Assert.NotNull(PlayerRecordReader.Read(saved, null, repairs));
             Assert.Empty(repairs);
             // A record rebuilt from damage never displaces the backup it may need.
-            if (repaired)
-                Assert.Equal(good, new PreferencesStore(prefsPath + ".bak", new GameLog(false, null)).GetString(SaveSystem.SAVE_KEY));
+            if (repaired) Assert.Equal(backupBefore, File.ReadAllBytes(prefsPath + ".bak"));
+            return coins;
         }
         finally
         {

@@ -1,5 +1,3 @@
-using Slovoplet.Game.Foundation;
-using Slovoplet.Engine.Core;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.Network;
 
@@ -13,11 +11,11 @@ public sealed class FakeAdNetwork : IAdNetwork
     public readonly List<FakeBanner> Banners = new();
 
     /// <summary>The ad service over this network, in the scene that survives loads, with its log lines on.</summary>
-    public YandexAds Install(GameServices services, Func<bool>? reachable = null)
+    public AdService Install(GameServices services, Func<bool>? reachable = null)
     {
         var runtime = services.Runtime;
         var node = new SceneObject("ads");
-        var service = node.AddComponent(new YandexAds(services));
+        var service = node.AddComponent(new AdService(services));
         service.network = this;
         service.bannerId = "b";
         service.interstitialId = "i";

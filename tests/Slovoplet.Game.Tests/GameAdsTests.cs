@@ -1,10 +1,8 @@
-using Slovoplet.Game.Foundation;
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 
@@ -29,7 +27,7 @@ public sealed class GameAdsTests : GameSceneFixture
         Progress(3, _ => 1);
         Record.enableInterstitial = true;
         Start();
-        Host.RunSeconds(YandexAds.InterstitialInterval + 0.1);
+        Host.RunSeconds(AdService.InterstitialInterval + 0.1);
 
         Host.Tap(MENU + "/playButton");
         Host.Step();
@@ -38,7 +36,7 @@ public sealed class GameAdsTests : GameSceneFixture
         Assert.False(AdShown);
         Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay), "the back key closed the ad, not the level");
 
-        Host.RunSeconds(YandexAds.InterstitialInterval);
+        Host.RunSeconds(AdService.InterstitialInterval);
         Host.Tap("Canvas/GameplayPanel/topBar/backButton");
         Host.Step();
         Assert.True(AdShown);

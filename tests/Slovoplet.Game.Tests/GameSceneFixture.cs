@@ -1,5 +1,4 @@
 using Slovoplet.Engine.Hosting;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 
 namespace Slovoplet.Game.Tests;

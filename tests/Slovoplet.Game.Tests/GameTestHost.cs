@@ -1,6 +1,4 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Hosting;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tests;
 
@@ -9,7 +7,7 @@ public class GameTestHost : IDisposable
 {
     private GameServices? services;
 
-    public GameTestHost(string? dataFolder = null) => Host = new HeadlessHost(dataFolder);
+    public GameTestHost(string? dataFolder = null) => Host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas, dataFolder);
 
     public HeadlessHost Host { get; }
     public GameRuntime Runtime => Host.Runtime;

@@ -1,13 +1,10 @@
 using Newtonsoft.Json.Linq;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Platform;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Analytics;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 
 namespace Slovoplet.Game.Tests;
@@ -15,13 +12,13 @@ namespace Slovoplet.Game.Tests;
 /// <summary>The game's own house ads as the player meets them: loads, the banner, the interstitial's close delay, the rewarded countdown.</summary>
 public sealed class HouseAdsTests : GameTestHost
 {
-    private YandexAds ads = null!;
+    private AdService ads = null!;
     private HouseAdStage Stage => ads.GetComponent<HouseAdStage>()!;
 
     private void Start(HouseAdMode mode = HouseAdMode.Normal)
     {
         AddCardWords();
-        Services.Analytics = new AppMetricaProvider(Services, "");
+        Services.Analytics = new AnalyticsService(Services, "");
         ads = AdsSceneBuilder.Build(Services, mode)!;
         Host.RunSeconds(HouseAdNetwork.MaxLoadSeconds + 0.1);
     }
@@ -55,6 +52,11 @@ public sealed class HouseAdsTests : GameTestHost
 
         var random = new GameRandom(7);
         for (var i = 0; i < 300; i++) Assert.NotEqual("МЕРЗОСТЬ", cards.Next(random).Title);
+
+        // With the game's daily level, the ads name its word that day.
+        var daily = new HouseAdCards(Services.Catalogue, date => date.Day % 2 == 0 ? "насос" : "сосна");
+        Assert.Equal("НАСОС", daily.WordOfTheDay(new DateTime(2027, 1, 2, 23, 59, 0))!.Title);
+        Assert.Equal("СОСНА", daily.WordOfTheDay(new DateTime(2027, 1, 3, 0, 1, 0))!.Title);
     }
 
     /// <summary>Records whether the back key reached an ordinary component this frame.</summary>
@@ -117,7 +119,7 @@ public sealed class HouseAdsTests : GameTestHost
     public void The_banner_shows_a_word_with_its_meaning_and_its_impression_earns_nothing_in_the_journal()
     {
         Start();
-        Host.RunSeconds(YandexAds.BannerUpdateInterval);
+        Host.RunSeconds(AdService.BannerUpdateInterval);
         var text = UIAutomation.Find(Runtime, $"Ads/bannerStrip/banner{Stage.ShownBanner!.Id}/text")!.GetComponent<Text>()!.Content;
         Assert.True(text is "СОСНА — Хвойное дерево." or "НАСОС — Машина для подачи жидкости." || HouseAdCards.Tips.Any(t => text.EndsWith(t)), text);
         var revenue = File.ReadAllLines(AnalyticsJournal.PathIn(Host.DataFolder)).Select(JObject.Parse).Single(l => (string)l["event"]! == "ad_revenue");
@@ -131,7 +133,7 @@ public sealed class HouseAdsTests : GameTestHost
         var probe = Scene.Add(new SceneObject("probe")).AddComponent<BackProbe>();
         Start();
         Services.Record.enableInterstitial = true;
-        Host.RunSeconds(YandexAds.InterstitialInterval);
+        Host.RunSeconds(AdService.InterstitialInterval);
         var closed = 0;
         Services.Ads.ShowInterstitial(() => closed++);
         Host.Step();

@@ -1,6 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Tests;
 
 public sealed class HubAndServicesTests : GameTestHost
@@ -78,5 +75,39 @@ public sealed class HubAndServicesTests : GameTestHost
         Assert.Equal(0, Services.Catalogue.levelNumber);
         Assert.Equal(120, other.Services.Catalogue.levelNumber);
         Assert.Equal(money + 120, other.Services.Record.Money);
+    }
+
+    /// <summary>A shown panel that counts the back presses it hears.</summary>
+    private sealed class BackCounter : Slovoplet.Game.Foundation.Panels.UIPanel
+    {
+        public int Heard;
+        public override void OnEscapeClick() => Heard++;
+    }
+
+    private static BackCounter ShownPanel(GameTestHost host) => host.Runtime.Run(() =>
+    {
+        var canvas = host.Scene.Add(Scenes.PanelBuilder.CreateMainCanvas());
+        var panel = Scenes.PanelBuilder.CreatePanel<BackCounter>(canvas, "panel");
+        panel.Show(true, false);
+        return panel;
+    });
+
+    [Fact]
+    public void Two_games_on_two_threads_each_give_every_back_press_to_their_own_panel()
+    {
+        using var other = new GameTestHost();
+        var panels = new[] { ShownPanel(this), ShownPanel(other) };
+        void Play(GameTestHost host)
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                host.Runtime.Input.Press(Slovoplet.Engine.Input.Key.Back);
+                host.Host.Step();
+            }
+        }
+        var threads = new[] { new Thread(() => Play(this)), new Thread(() => Play(other)) };
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        Assert.Equal(new[] { 300, 300 }, panels.Select(p => p.Heard));
     }
 }

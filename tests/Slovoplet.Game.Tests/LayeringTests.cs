@@ -1,5 +1,4 @@
 using System.Reflection;
-using Slovoplet.Game.Foundation;
 using Xunit.Abstractions;
 
 namespace Slovoplet.Game.Tests;
@@ -11,6 +10,7 @@ public sealed class LayeringTests(ITestOutputHelper output)
     public static TheoryData<string, string> Assemblies => new()
     {
         { typeof(GameServices).Assembly.GetName().Name!, "Slovoplet.Game" },
+        { typeof(Slovoplet.Engine.Core.GameRuntime).Assembly.GetName().Name!, "Slovoplet.Engine" },
     };
 
     [Theory]

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens.Layout;
 
 namespace Slovoplet.Game.Tests;

@@ -1,5 +1,4 @@
 using Slovoplet.Engine.Platform;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tests;
 
@@ -122,7 +121,7 @@ public sealed class LevelDataBaseTests : GameTestHost
     private static int CountAnswerCells(string line)
     {
         var items = new List<string>();
-        fgCSVReader.LoadFromString(line, (_, l) => items.AddRange(l));
+        CsvReader.LoadFromString(line, (_, l) => items.AddRange(l));
         return items.Skip(6).TakeWhile(i => i.Length > 0).Count();
     }
 }

@@ -1,11 +1,7 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
-using Slovoplet.Game.Foundation.Panels;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Tests;
@@ -78,7 +74,7 @@ public class LevelFixture : GameTestHost
     }
 
     protected string Assembled => gameplay.AnswerWord.BuildingWord;
-    protected string[] Board => gameplay.FoundAnswersPrefabs.Select(p => p.Answer).ToArray();
+    protected string[] Board => gameplay.FoundItems.Select(p => p.Answer).ToArray();
     protected List<string> Found => Record.answersDataMap[gameplay.CurrentLevelIndex];
 }
 

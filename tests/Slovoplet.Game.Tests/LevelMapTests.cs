@@ -1,6 +1,4 @@
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.LevelMap;
@@ -12,10 +10,10 @@ namespace Slovoplet.Game.Tests;
 public sealed class LevelMapTests : GameSceneFixture
 {
     private LevelsPanel Map => Find<LevelsPanel>(MAP);
-    private ChapterPrefab Chapter(int number) => Map.Chapters[number - 1];
-    private LevelPrefab Cell(int i) => Map.Levels[i];
+    private ChapterCell Chapter(int number) => Map.Chapters[number - 1];
+    private LevelCell Cell(int i) => Map.Levels[i];
 
-    private static bool Locked(LevelPrefab cell) => cell.locker.ActiveSelf && !cell.levelNumberText.SceneObject.ActiveSelf;
+    private static bool Locked(LevelCell cell) => cell.locker.ActiveSelf && !cell.levelNumberText.SceneObject.ActiveSelf;
 
     [Fact]
     public void A_fresh_record_opens_only_the_first_level_and_pins_the_list_to_the_top()
@@ -90,7 +88,7 @@ public sealed class LevelMapTests : GameSceneFixture
         Progress(99, _ => 1);
         Record.levelsCompleted[99] = true;
         Start();
-        Find<ChapterPrefab>(MAP + "/chapterColumn/chapters/content/chapter1").OnClick();
+        Find<ChapterCell>(MAP + "/chapterColumn/chapters/content/chapter1").OnClick();
         Host.Step();
         Assert.All(Map.Levels, c => Assert.True(c.SceneObject.ActiveSelf));
         Record.currentChapterNumber = 5;
@@ -148,14 +146,28 @@ public sealed class LevelMapTests : GameSceneFixture
     }
 
     [Fact]
-    public void A_level_cell_starts_its_level_and_a_locked_one_does_nothing()
+    public void A_level_cell_starts_its_level_and_a_locked_one_shakes_its_lock_and_says_what_opens_it()
     {
         Catalogue(100);
         Progress(5, _ => 1);
         Start();
+        var hint = Find<Slovoplet.Engine.UI.Text>(MENU + "/subtitle");
+        var usual = hint.Content;
+        var lockRect = Cell(10).locker.GetComponent<Slovoplet.Engine.UI.RectTransform>()!;
+        var rest = lockRect.AnchoredPosition;
         Host.Tap(Cell(10).SceneObject);
+        Host.Step(3);
+        Assert.NotEqual(rest, lockRect.AnchoredPosition); // shaking
+        Assert.Equal("Уровень 11 откроется после уровня 10", hint.Content);
         Host.RunSeconds(0.8);
+        Assert.Equal(rest, lockRect.AnchoredPosition);
         Assert.Null(Find<GameplayPanel>("Canvas/GameplayPanel").CurrentGameplay);
+
+        Host.Tap(Chapter(3).SceneObject);
+        Host.Step();
+        Assert.Equal("Глава 3 откроется после уровня 48", hint.Content);
+        Host.RunSeconds(LevelsPanel.LOCKED_NOTE_SECONDS + 0.1);
+        Assert.Equal(usual, hint.Content); // the map's own hint comes back
 
         Host.Tap(Cell(3).SceneObject);
         Host.RunSeconds(0.8);

@@ -1,10 +1,8 @@
 using Slovoplet.Engine.Input;
+using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 
@@ -324,6 +322,16 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.False(Runtime.QuitRequested);
         Assert.False(question.UiPanelState);
         Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu));
+        // After a tap elsewhere the focus is hidden: Enter still stays.
+        Runtime.Input.Press(Key.Back);
+        Host.Step();
+        Host.Tap("Canvas/QuitQuestionPanel/card/title");
+        Assert.False(Runtime.UI.Focus.Visible);
+        Runtime.Input.Press(Key.Enter);
+        Host.Step();
+        Assert.False(question.UiPanelState);
+        Assert.False(Runtime.QuitRequested);
+        Assert.True(Services.Panels.IsOnlyThisMainPanelShown(MainPanelType.MainMenu), "Enter did not play a level behind the question");
         // Esc on the question stays too; «Выйти» ends the game.
         Runtime.Input.Press(Key.Back);
         Host.Step();

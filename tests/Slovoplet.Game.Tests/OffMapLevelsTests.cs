@@ -1,8 +1,6 @@
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.ExtraLevels;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.WordPlay;
 
@@ -36,7 +34,10 @@ public class OffMapLevelsTests : GameSceneFixture
         Assert.Equal("Слово дня — 1 марта", Find<TopLevelSelector>("Canvas/GameplayPanel/topBar/levelSelector").text.Content);
         Assert.False(UIAutomation.Find(Runtime, "Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton")!.ActiveInHierarchy);
 
-        foreach (var answer in level.CurrentLevel.answers.Take(level.CurrentLevel.s1))
+        // Words off the second star's letter first, so the first star comes alone whatever the day's word is.
+        var current = level.CurrentLevel;
+        var typed = current.answers.OrderBy(a => a.answer.StartsWith(current.s2Letter, StringComparison.Ordinal)).Take(current.s1).ToList();
+        foreach (var answer in typed)
         {
             Runtime.Input.Type(answer.answer);
             Host.Step(5);
@@ -47,10 +48,15 @@ public class OffMapLevelsTests : GameSceneFixture
         Assert.Equal(1, level.Progress.Stars);
         Assert.Equal(mapBefore, Snapshot());
         Assert.Equal([OffMapLevels.DailyStartEvent, OffMapLevels.DailyWinEvent], events.Names);
-        Assert.Contains(level.CurrentLevel.answers[0].answer, Runtime.Preferences.GetString(ExtraLevelStore.DailyKey));
+        Assert.Contains(typed[0].answer, Runtime.Preferences.GetString(ExtraLevelStore.DailyKey));
 
-        Runtime.Input.Press(Key.Back);
+        // The win card leads back to the menu, where the day's card shows the streak.
+        var won = Find<AnswerBoard.LevelWonPanel>("Canvas/LevelWonPanel");
+        Assert.True(won.UiPanelState);
+        Assert.Equal(AnswerBoard.LevelWonPanel.BackCaption, won.nextButton.SceneObject.GetComponentInChildren<Text>()!.Content);
+        Host.Tap(won.nextButton.SceneObject);
         Host.RunSeconds(1.5);
+        Assert.True(Find<MainMenuPanel>(MENU).UiPanelState);
         Assert.Equal("Дней подряд: 1 · рекорд: 1", Find<DailyCard>(ROW + "/dailyCard").streakText.Content);
         Assert.Equal(Scenes.Theme.Gold, Find<DailyCard>(ROW + "/dailyCard").stars[0].Color);
     }
@@ -81,6 +87,27 @@ public class OffMapLevelsTests : GameSceneFixture
         Assert.Equal(OffMapLevels.OwnWordCaption, Find<TopLevelSelector>("Canvas/GameplayPanel/topBar/levelSelector").text.Content);
         Assert.Equal([OffMapLevels.OwnWordEvent], events.Names);
         Assert.Equal(level.CurrentLevel.word, Services.Catalogue.MeaningMap.Keys.First(k => k == level.CurrentLevel.word));
+    }
+
+    [Fact]
+    public void An_edited_own_word_drops_the_refusal_of_the_word_before()
+    {
+        Start();
+        Host.Tap(ROW + "/ownWordButton");
+        Host.RunSeconds(1);
+        Runtime.Input.Type("кот");
+        Host.Step();
+        Runtime.Input.Press(Key.Enter);
+        Host.Step();
+        var panel = Find<OwnWordPanel>("Canvas/OwnWordPanel");
+        Assert.True(panel.suggestionButtons[0].SceneObject.ActiveInHierarchy);
+
+        Runtime.Input.Press(Key.Delete);
+        Host.Step();
+        Runtime.Input.Type("самолёт");
+        Host.Step();
+        Assert.Equal(OwnWordPanel.Prompt, panel.message.Content);
+        Assert.All(panel.suggestionButtons, b => Assert.False(b.SceneObject.ActiveInHierarchy));
     }
 
     [Fact]

@@ -1,13 +1,8 @@
-using Slovoplet.Game.Foundation;
 using System.Numerics;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 

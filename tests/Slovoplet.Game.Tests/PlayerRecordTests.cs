@@ -1,7 +1,6 @@
 using Newtonsoft.Json;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tests;
 

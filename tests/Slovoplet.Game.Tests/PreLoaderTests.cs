@@ -1,4 +1,3 @@
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 
 namespace Slovoplet.Game.Tests;

@@ -1,4 +1,3 @@
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Tests;

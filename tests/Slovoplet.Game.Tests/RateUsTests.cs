@@ -1,9 +1,7 @@
-using Slovoplet.Game.Foundation;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 

@@ -1,9 +1,7 @@
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Storage;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens.Widgets;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 

@@ -1,6 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Tests;
 
 public sealed class SaveSystemTests : GameTestHost

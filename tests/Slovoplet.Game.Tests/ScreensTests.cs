@@ -1,12 +1,9 @@
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
-using Slovoplet.Game.Foundation.Panels;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Tests;
@@ -146,7 +143,7 @@ public sealed class ScreensTests : GameTestHost
             case "meaning of a found word":
                 level.AddAnswerToAnswerPlace(level.CurrentLevel.answers[0]);
                 Host.RunSeconds(0.7);
-                Host.Tap(level.FoundAnswersPrefabs[0].SceneObject);
+                Host.Tap(level.FoundItems[0].SceneObject);
                 break;
             case "lamp hint" or "short of coins":
                 Host.Tap(level.hintsButtons.lampHint.SceneObject);
@@ -207,7 +204,7 @@ public sealed class ScreensTests : GameTestHost
         Host.Step(2);
         Assert.False(meaning.UiPanelState);
 
-        Host.Tap(level.FoundAnswersPrefabs[0].SceneObject);
+        Host.Tap(level.FoundItems[0].SceneObject);
         Host.RunSeconds(0.6);
         Assert.Equal("Значение слова", meaning.labelText.Content);
         Assert.True(meaning.answerText.SceneObject.ActiveSelf);
@@ -239,15 +236,110 @@ public sealed class ScreensTests : GameTestHost
     }
 
     [Fact]
-    public void Keys_are_ignored_while_a_pop_up_covers_the_level()
+    public void A_letter_typed_while_a_card_covers_the_level_closes_the_card_and_reaches_the_field()
     {
         Start();
         Play();
         var level = Gameplay.CurrentGameplay!;
         level.hintsButtons.levelStats.Press();
         Host.RunSeconds(0.6);
+        var card = Find<LevelStatsPanel>("Canvas/LevelStatsPanel");
+        Assert.True(card.UiPanelState);
         Runtime.Input.Type("с");
         Host.Step();
-        Assert.Equal("", level.AnswerWord.BuildingWord);
+        Assert.Equal("С", level.AnswerWord.BuildingWord);
+        Assert.False(card.UiPanelState);
     }
+
+    private LevelWonPanel Won => Find<LevelWonPanel>("Canvas/LevelWonPanel");
+
+    /// <summary>Places the level's words one by one, as typed, until the first star fills, and lets its animation end.</summary>
+    private void WinCurrentLevel()
+    {
+        var level = Gameplay.CurrentGameplay!;
+        foreach (var answer in level.CurrentLevel.answers.Take(level.CurrentLevel.s1))
+        {
+            Runtime.Input.Type(answer.answer);
+            Host.Step();
+        }
+        Host.RunSeconds(1.5);
+    }
+
+    [Fact]
+    public void A_won_level_shows_its_stars_and_coins_and_Next_opens_the_next_level()
+    {
+        Record.currentLevelNumber = 4;
+        Record.levelsCompleted = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4);
+        Record.levelsStarsMap = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4 ? 1 : 0);
+        Start();
+        Play();
+        Assert.False(Won.UiPanelState);
+        WinCurrentLevel();
+        Assert.True(Won.UiPanelState);
+        Assert.Equal(new[] { Theme.Gold, Theme.StarEmpty, Theme.StarEmpty }, Won.stars.Select(i => i.Color));
+        Assert.Equal("Ещё две звезды принесут 8 <sprite index=0>", Won.coinsText.Content);
+        Assert.True(Won.nextButton.SceneObject.ActiveSelf);
+
+        Host.Tap("Canvas/LevelWonPanel/card/nextButton");
+        Host.RunSeconds(1);
+        Assert.False(Won.UiPanelState);
+        Assert.Equal(5, Gameplay.CurrentGameplay!.CurrentLevelIndex);
+        Assert.Equal("Уровень 6", Selector.text.Content);
+    }
+
+    [Fact]
+    public void Staying_keeps_the_level_and_back_on_the_map_the_play_button_points_at_the_level_won_open()
+    {
+        Record.currentLevelNumber = 4;
+        Record.levelsCompleted = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4);
+        Record.levelsStarsMap = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4 ? 1 : 0);
+        Start();
+        Play();
+        WinCurrentLevel();
+        var rating = Find<RateUsPanel>("Canvas/RateUsPanel");
+        Assert.False(rating.UiPanelState); // level 5 asks for a rating, but not over the win card
+        Host.Tap("Canvas/LevelWonPanel/card/stayButton");
+        Host.RunSeconds(0.6);
+        Assert.False(Won.UiPanelState);
+        Assert.Equal(4, Gameplay.CurrentGameplay!.CurrentLevelIndex);
+        Assert.True(rating.UiPanelState); // the moment is over: now it may
+        Runtime.Input.Press(Key.Back);
+        Host.RunSeconds(0.6);
+
+        Host.Tap(GAMEPLAY + "/topBar/backButton");
+        Host.RunSeconds(1);
+        Assert.Equal(5, Record.currentLevelNumber);
+        Assert.Equal("Глава 1 — Уровень 6  <sprite index=0>", Find<Text>(MENU + "/playButton/caption").Content);
+        Assert.Equal(5, Record.currentLevelNumber);
+    }
+
+    [Fact]
+    public void Letters_typed_as_the_win_card_opens_reach_the_field_and_the_rating_prompt_waits_for_an_empty_one()
+    {
+        Record.currentLevelNumber = 4; // level 5 asks for a rating
+        Record.levelsCompleted = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4);
+        Record.levelsStarsMap = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4 ? 1 : 0);
+        Start();
+        Play();
+        WinCurrentLevel();
+        Assert.True(Won.UiPanelState);
+        var rating = Find<RateUsPanel>("Canvas/RateUsPanel");
+
+        Runtime.Input.Type("сн");
+        Host.RunSeconds(0.6);
+        Assert.False(Won.UiPanelState); // the card gave way to the letters
+        Assert.Equal("СН", Gameplay.CurrentGameplay!.AnswerWord.BuildingWord);
+        Assert.False(rating.UiPanelState); // not over a word in progress
+
+        Runtime.Input.Press(Key.Delete);
+        Host.RunSeconds(0.6);
+        Assert.True(rating.UiPanelState);
+    }
+
+    [Theory]
+    [InlineData(1, "Ещё две звезды принесут 8 <sprite index=0>")]
+    [InlineData(2, "Звёзды уровня принесли 3 <sprite index=0>")]
+    [InlineData(3, "Звёзды уровня принесли 8 <sprite index=0>")]
+    public void The_win_card_names_the_coins_the_stars_paid_or_will_pay(int stars, string line) =>
+        Assert.Equal(line, LevelWonPanel.CoinsLine(stars));
 }

@@ -1,6 +1,4 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
+using Slovoplet.Engine.Audio;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.StarsAndHints;
 using Slovoplet.Game.WordPlay;

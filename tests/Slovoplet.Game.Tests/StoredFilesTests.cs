@@ -1,6 +1,5 @@
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Storage;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tests;
 

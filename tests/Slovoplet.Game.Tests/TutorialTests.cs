@@ -1,14 +1,11 @@
 using Slovoplet.Engine.Hosting;
 using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Platform;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Tests;
 
@@ -80,7 +77,7 @@ public sealed class TutorialTests : GameTestHost
         Start();
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(0));
-        Assert.Same(Find<Slovoplet.Game.Screens.LevelMap.LevelPrefab>(FIRST_CELL), Find<TargetResize>("Tutorial/stage0/frame").Cell);
+        Assert.Same(Find<Slovoplet.Game.Screens.LevelMap.LevelCell>(FIRST_CELL), Find<TargetResize>("Tutorial/stage0/frame").Cell);
         Host.Tap(FIRST_CELL);
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(1));
@@ -96,7 +93,9 @@ public sealed class TutorialTests : GameTestHost
         Assert.Equal(Tutorial.states.Count, Record.completedTutorialStages.Count);
         Assert.All(Record.completedTutorialStages, Assert.False);
         Assert.Equal(0, Record.CurrentStageTutorial);
-        Assert.IsType<FinalTutorialStage>(Tutorial.states[^1]);
+        Assert.IsType<FinalTutorialStage>(Tutorial.states[(int)TutorialStep.ChapterOpened]);
+        Assert.IsType<HintLessonStage>(Tutorial.states[(int)TutorialStep.Lamp]);
+        Assert.IsType<HintLessonStage>(Tutorial.states[(int)TutorialStep.Key]);
 
         // Entered with its delay: already blocking the menu, still transparent.
         Host.Step();
@@ -117,7 +116,7 @@ public sealed class TutorialTests : GameTestHost
         Start();
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Equal(Tutorial.states.Count, Record.completedTutorialStages.Count);
-        Assert.Equal(won ? Tutorial.states.Count - 1 : 0, Record.CurrentStageTutorial);
+        Assert.Equal(won ? (int)TutorialStep.ChapterOpened : 0, Record.CurrentStageTutorial);
         Assert.Equal(won ? Array.Empty<int>() : new[] { 0 }, Blocking());
         Assert.False(Record.tutorialCompleted);
         if (!won) return;
@@ -173,12 +172,12 @@ public sealed class TutorialTests : GameTestHost
         Host.Tap(MENU + "/playButton");
         Host.RunSeconds(STAGE_CHANGE);
         Type("rjh");
+        Assert.Equal("КОР", Level.AnswerWord.BuildingWord);
         Tutorial.NextState();
         Tutorial.ShowLastTutorial();
         Tutorial.EnterStage(3);
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Empty(Blocking());
-        Assert.Equal("КОР", Level.AnswerWord.BuildingWord);
         Assert.Equal(0, Record.CurrentStageTutorial);
     }
 
@@ -207,6 +206,111 @@ public sealed class TutorialTests : GameTestHost
         Host.Tap("Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton");
         Host.RunSeconds(STAGE_CHANGE);
         Assert.Equal(1, Level.CurrentLevelIndex);
+        Assert.Empty(Blocking());
+    }
+
+    [Theory]
+    [InlineData(6, 1)] // finding a word alone: the lesson's word was saved, the level placed it again
+    [InlineData(7, 4)] // the stars, with more words saved than when the lesson first came
+    [InlineData(8, 8)] // the meaning, with words enough to tap
+    public void A_lesson_the_game_closed_on_comes_back_when_its_level_opens_and_is_not_skipped(int current, int found)
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < current).ToList();
+        Record.answersDataMap[0] = Tractor().answers.Take(found).Select(a => a.answer).ToList();
+        Start();
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Empty(Blocking());
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Equal(new[] { current }, Blocking());
+        Assert.Equal(current, Record.CurrentStageTutorial); // the saved words placed again moved nothing on
+    }
+
+    [Fact]
+    public void A_letter_a_lesson_does_not_take_shakes_its_card_instead_of_vanishing()
+    {
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(1)); // the rules, over the tiles: they take no letters
+        var card = UIAutomation.Find(Runtime, "Tutorial/stage1/bubble")!.GetComponent<Slovoplet.Engine.UI.RectTransform>()!;
+        var rest = card.AnchoredPosition;
+        Runtime.Input.Type("к");
+        Host.Step(3);
+        Assert.NotEqual(rest, card.AnchoredPosition);
+        Assert.Equal("", Level.AnswerWord.BuildingWord);
+        Host.RunSeconds(0.5);
+        Assert.Equal(rest, card.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(2, TutorialStep.Lamp)]
+    [InlineData(3, TutorialStep.Key)]
+    public void The_lamp_and_the_key_each_get_a_lesson_on_their_level_tried_once_for_free(int levelIndex, TutorialStep step)
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < (int)TutorialStep.ChapterOpened).ToList(); // a record from before these lessons
+        Record.levelsCompleted = Enumerable.Range(0, levelIndex + 1).ToDictionary(i => i, i => i < levelIndex);
+        Record.levelsStarsMap = Enumerable.Range(0, levelIndex + 1).ToDictionary(i => i, i => i < levelIndex ? 1 : 0);
+        Record.currentLevelNumber = levelIndex;
+        Record.Money = 20;
+        Start();
+        Host.Tap(MENU + "/playButton");
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Equal(new[] { (int)step }, Blocking());
+        Assert.Equal((int)TutorialStep.ChapterOpened, Record.CurrentStageTutorial); // outside the chain
+
+        Host.Tap($"Tutorial/stage{(int)step}/bubble/endStateButton");
+        Host.RunSeconds(0.6);
+        Assert.Equal(20, Record.Money); // the first use is free
+        if (step == TutorialStep.Lamp) Assert.True(Find<UIPanel>("Canvas/AnswerMeaningPanel").UiPanelState);
+        else Assert.NotNull(Level.CurrentKeyHintAnswer);
+        Assert.True(Record.completedTutorialStages[(int)step]);
+
+        // Once: the level opened again brings no lesson.
+        Host.Tap("Canvas/GameplayPanel/topBar/backButton");
+        Host.RunSeconds(1);
+        Host.Tap(MENU + "/playButton");
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Empty(Blocking());
+    }
+
+    [Fact]
+    public void A_lesson_waits_for_the_word_being_typed_and_comes_once_the_field_is_empty()
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 6).ToList();
+        Record.answersDataMap[0] = new List<string> { "кора" };
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(6)); // find a word alone: the tiles stay open
+        Type("frn"); // акт: the lesson is done, the stars come next
+        Type("r");   // and the player goes on typing
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Empty(Blocking());
+        Assert.Equal("К", Level.AnswerWord.BuildingWord);
+        Press(Key.Delete);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(7));
+    }
+
+    [Fact]
+    public void The_stars_lesson_shows_once_however_many_words_follow()
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 7).ToList();
+        Record.answersDataMap[0] = new List<string> { "кора", "акт" };
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(7));
+        Host.Tap("Tutorial/stage7/bubble/endStateButton");
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Equal(8, Record.CurrentStageTutorial);
+        foreach (var word in new[] { "кот", "рак", "рок" })
+        {
+            Runtime.Input.Type(word);
+            Host.RunSeconds(0.3);
+        }
+        Host.RunSeconds(STAGE_CHANGE);
         Assert.Empty(Blocking());
     }
 
@@ -441,7 +545,7 @@ public sealed class TutorialTests : GameTestHost
         }
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(8));
-        var newest = Level.FoundAnswersPrefabs[^1];
+        var newest = Level.FoundItems[^1];
         Assert.Equal("крот", newest.Answer);
         // The hand and the frame stay on that word when the board orders itself anew.
         Level.ColumnsManager.ChangeOrdering(Slovoplet.Game.Foundation.OrderType.Alphabet);
@@ -473,7 +577,9 @@ public sealed class TutorialTests : GameTestHost
         Host.RunSeconds(1);
         Assert.Equal(1, Level.CurrentLevelIndex);
         Type("yjc"); // нос
-        Assert.Equal(AnswerWord.TUTORIAL_EXAMPLE.ToUpperInvariant(), Level.AnswerWord.BuildingWord.ToUpperInvariant());
+        // The example is spelt on the board's own tiles, a word at least as long as the lesson's.
+        Assert.Equal(Level.AnswerWord.BuildingWord.Length, Level.PressedLetters.Count);
+        Assert.True(Level.AnswerWord.BuildingWord.Length >= 4);
         Assert.True(Level.AnswerWord.IsAddButtonShown);
         Host.RunSeconds(STAGE_CHANGE);
         Assert.True(Shown(10));

@@ -1,13 +1,8 @@
-using Slovoplet.Game.Foundation;
 using System.Numerics;
 using Slovoplet.Engine.Audio;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Widgets;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Tests;
 
@@ -72,9 +67,9 @@ public sealed class WidgetTests : GameTestHost
         var heard = new List<(bool State, int Clicks)>();
         toggle.OnValueChanged += s => heard.Add((s, Clicks));
 
-        Runtime.Input.PointerDown(new Vector2(Canvas.Width / 2, Canvas.Height / 2));
+        Runtime.Input.PointerDown(new Vector2(Slovoplet.Game.Foundation.GameCanvas.Width / 2, Slovoplet.Game.Foundation.GameCanvas.Height / 2));
         Host.Step();
-        Runtime.Input.PointerUp(new Vector2(Canvas.Width / 2, Canvas.Height / 2));
+        Runtime.Input.PointerUp(new Vector2(Slovoplet.Game.Foundation.GameCanvas.Width / 2, Slovoplet.Game.Foundation.GameCanvas.Height / 2));
         Host.Step();
         Assert.Equal(new[] { (true, 1) }, heard);
         Assert.True(toggle.State);

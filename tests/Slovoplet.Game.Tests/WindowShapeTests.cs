@@ -1,7 +1,4 @@
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Xunit.Abstractions;
@@ -56,6 +53,26 @@ public sealed class WindowShapeTests(ITestOutputHelper output) : GameSceneFixtur
 
         output.WriteLine($"{width} × {height}: " + string.Join(", ", smallest.Select(s => $"{s.Key} {s.Value:0.0} px")));
         Assert.All(smallest, s => Assert.True(s.Value >= 12 - 0.01f, $"{s.Key}: a text of {s.Value:0.00} px"));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_board_s_own_notes_stand_on_the_board_and_the_prize_between_the_counters_in_either_shape(int width, int height)
+    {
+        Catalogue(30);
+        Runtime.SetScreen(width, height);
+        Start();
+        Host.Tap(MENU + "/playButton");
+        Host.RunSeconds(0.8);
+        Runtime.Input.Type("снос"); // a noun, no answer of the level
+        Host.RunSeconds(1.7);
+        var board = Rect(LEVEL + "/answersBoard");
+        var note = Rect(LEVEL + "/notInLevel");
+        Assert.True(note.X >= board.X && note.XMax <= board.XMax && note.Y >= board.Y && note.YMax <= board.YMax, $"the note {note} stands on the board {board}");
+        var prize = Rect(LEVEL + "/prizeButton");
+        var counters = Rect(LEVEL + "/counters");
+        Assert.True(prize.Y >= board.YMax && prize.X > counters.X && prize.XMax < counters.XMax, $"the prize {prize} between the counters {counters}, off the board {board}");
     }
 
     [Fact]
@@ -117,7 +134,7 @@ public sealed class WindowShapeTests(ITestOutputHelper output) : GameSceneFixtur
             Assert.Equal("СО", word.BuildingWord);
             // The card stays whole on the screen.
             var card = Rect("Canvas/SettingsPanel/card");
-            Assert.True(card.X >= 0 && card.XMax <= Runtime.CanvasWidth && card.Y >= 0 && card.YMax <= Canvas.Height, $"{width} × {height}: the card {card}");
+            Assert.True(card.X >= 0 && card.XMax <= Runtime.CanvasWidth && card.Y >= 0 && card.YMax <= Slovoplet.Game.Foundation.GameCanvas.Height, $"{width} × {height}: the card {card}");
         }
         Runtime.Input.Press(Key.Back);
         Host.RunSeconds(0.6);
@@ -174,7 +191,7 @@ public sealed class WindowShapeTests(ITestOutputHelper output) : GameSceneFixtur
         Assert.True(settings.UiPanelState);
         // Behind the pop-up nothing of the level takes the focus.
         Press(Key.Tab, 0);
-        Assert.True(Runtime.UI.Focus.Focused!.SceneObject.Path.StartsWith("Canvas/SettingsPanel/", StringComparison.Ordinal), Runtime.UI.Focus.Focused.SceneObject.Path);
+        Assert.True(Runtime.UI.Focus.Focused!.SceneObject.Path.StartsWith("Canvas/SettingsPanel/", StringComparison.Ordinal), Runtime.UI.Focus.Focused!.SceneObject.Path);
         TabTo("Canvas/SettingsPanel/card/rows/alphabet/toggle");
         var toggle = Find<Slovoplet.Game.Foundation.Widgets.CustomToggle>("Canvas/SettingsPanel/card/rows/alphabet/toggle");
         var was = toggle.State;
@@ -200,5 +217,26 @@ public sealed class WindowShapeTests(ITestOutputHelper output) : GameSceneFixtur
         Press(Key.Left, 0);
         Press(Key.Enter, 0);
         Assert.True(Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void The_arrows_walk_up_the_chapter_list_scrolling_it_to_each_chapter()
+    {
+        Catalogue(300);
+        Progress(won: 24 * 9, stars: _ => 3); // chapters 1 … 10 open, the tenth current and at the list's top
+        Start();
+        Host.RunSeconds(0.5);
+        var list = Find<RectTransform>(MAP + "/chapterColumn/chapters").WorldRect;
+        TabTo(MAP + "/chapterColumn/chapters/content/chapter10");
+        for (var k = 9; k >= 1; k--)
+        {
+            Runtime.Input.Press(Key.Up);
+            Host.Step();
+            var focused = Runtime.UI.Focus.Focused!.SceneObject;
+            Assert.Equal("chapter" + k, focused.Name);
+            Assert.True(list.Contains(focused.GetComponent<RectTransform>()!.WorldRect.Center), $"chapter{k} out of the list's view");
+        }
+        Host.RunSeconds(0.5);
+        Assert.True(list.Contains(Find<RectTransform>(MAP + "/chapterColumn/chapters/content/chapter1").WorldRect.Center), "the list settled on the first chapter");
     }
 }

@@ -1,5 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
 
@@ -42,5 +40,19 @@ public sealed class WiringTests : GameTestHost
         });
         Assert.Throws<InvalidOperationException>(() => template.Instantiate(null));
         Assert.Equal(1, built);
+    }
+
+    /// <summary>The tutorial finds parts of the level by path when a stage shows; a renamed part would leave its frame on nothing.</summary>
+    [Theory]
+    [InlineData(TutorialSceneBuilder.LettersPath)]
+    [InlineData(TutorialSceneBuilder.StarsPath)]
+    [InlineData(TutorialSceneBuilder.AddWordPath)]
+    public void Every_part_the_tutorial_points_at_by_path_is_in_the_level(string path)
+    {
+        var canvas = Scene.Add(PanelBuilder.CreateMainCanvas());
+        var meaning = GameSceneBuilder.BuildMeaningPanel(Services, canvas);
+        var stats = GameSceneBuilder.BuildLevelStatsPanel(Services, canvas);
+        var level = LevelViewBuilder.LevelTemplate(Services, meaning, stats).Instantiate(canvas);
+        Assert.NotNull(level.Find(path)?.GetComponent<RectTransform>());
     }
 }

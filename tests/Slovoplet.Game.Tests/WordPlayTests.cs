@@ -1,5 +1,5 @@
+using Slovoplet.Engine.Audio;
 using Slovoplet.Engine.Input;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.WordPlay;
 
 namespace Slovoplet.Game.Tests;
@@ -102,7 +102,7 @@ public sealed class WordPlayTests : LevelFixture
         Assert.Equal("НОС", Assembled);
         Assert.Single(Board);
         Assert.Single(Found);
-        var item = gameplay.FoundAnswersPrefabs[0];
+        var item = gameplay.FoundItems[0];
         Assert.True(item.imageBG.RectTransform.LocalScale.X > 1f);
         Host.RunSeconds(1);
         Assert.Equal(1f, item.imageBG.RectTransform.LocalScale.X);
@@ -129,7 +129,7 @@ public sealed class WordPlayTests : LevelFixture
         Open(Pine());
         TapWord("сноса");
         Assert.Equal(new[] { "сноса" }, Board);
-        Assert.Null(gameplay.FoundAnswersPrefabs[0].answerData.meanings);
+        Assert.Null(gameplay.FoundItems[0].answerData.meanings);
         Assert.Equal("Найдено слов: 1", gameplay.foundAnswers.Content);
         Assert.Equal(1, gameplay.starsProvider.starLevelComlete.wordsFound);
         Assert.Equal(1, gameplay.starsProvider.starWordsOnLetter.wordsFound);
@@ -224,7 +224,7 @@ public sealed class WordPlayTests : LevelFixture
         level.number = number;
         if (addedBefore) Record.levelsAddedNewWord.Add(number - 1);
         Open(level);
-        TapWord("сно");
+        TapWord("снос");
         Host.RunSeconds(1.6);
         Assert.Equal(offered, gameplay.AnswerWord.IsAddButtonShown);
     }
@@ -245,5 +245,72 @@ public sealed class WordPlayTests : LevelFixture
         Assert.Contains(1, Record.levelsAddedNewWord);
         Assert.Equal(1, gameplay.starsProvider.starWordsOnLetter.wordsFound);
         Assert.Equal("", Assembled);
+    }
+
+    /// <summary>What the player learns of the word in the field once they stop at it, or press Enter.</summary>
+    public static TheoryData<string, bool, string, string, bool, bool> Verdicts => new()
+    {
+        // typed, Enter, field after, sound, note «not in this level», add button
+        { "снос", false, "СНОС", "", true, true },   // a real noun, no answer here: said so, and offered
+        { "сно", false, "", "Wrong", false, false }, // no word: shaken away at once
+        { "нос", false, "", "Again", false, false }, // found before: its place flashes, the field clears
+        { "сно", true, "", "Wrong", false, false },  // Enter judges without the wait
+        { "со", true, "СО", "", false, false },      // too short to judge: only a shake
+    };
+
+    [Theory, MemberData(nameof(Verdicts))]
+    public void Every_word_the_player_stops_at_gets_its_answer(string typed, bool enter, string field, string sound, bool note, bool add)
+    {
+        var device = new Slovoplet.Engine.Audio.RecordingAudioDevice();
+        Runtime.Audio = device;
+        Scene.Add(Slovoplet.Game.Scenes.AudioSceneBuilder.Build(Services, null, null));
+        Record.answersDataMap[1] = new List<string> { "нос" };
+        Open(Pine());
+        var found = gameplay.FoundItems.Single();
+        var shakes = 0;
+        gameplay.AnswerWord.onRejectedLetter += () => shakes++;
+        Host.RunSeconds(1);
+        var before = device.Calls.Count;
+
+        TapWord(typed);
+        if (enter) Runtime.Input.Press(Key.Enter);
+        Host.Step();
+        Host.RunSeconds(enter ? 0.2 : 1.6);
+        Assert.Equal(field, Assembled);
+        Assert.Equal(field.Length, gameplay.PressedLetters.Count);
+        var effects = device.Calls.Skip(before).Where(c => c.Kind == Slovoplet.Engine.Audio.AudioCallKind.Play && !c.Loop && c.Clip != "Click").Select(c => c.Clip).ToArray();
+        Assert.Equal(sound.Length == 0 ? Array.Empty<string>() : new[] { sound }, effects);
+        Assert.Equal(note, gameplay.AnswerWord.IsNotInLevelShown);
+        Assert.Equal(add, gameplay.AnswerWord.IsAddButtonShown);
+        Assert.Equal(typed == "со" ? 1 : 0, shakes);
+        if (sound == "Wrong") Assert.True(gameplay.AnswerWord.SceneObject.Find("wrongWord")!.ActiveSelf); // the word shakes away as a fading copy
+        if (sound == "Again") Assert.NotEqual(1f, found.imageBG.RectTransform.LocalScale.X); // flashing
+    }
+
+    [Fact]
+    public void A_word_found_before_flashes_at_once_but_stays_in_the_field_as_the_start_of_a_longer_one()
+    {
+        Record.answersDataMap[1] = new List<string> { "нос" };
+        Open(Pine());
+        Host.RunSeconds(1);
+        var found = gameplay.FoundItems.Single();
+        TapWord("нос");
+        Host.Step(3);
+        Assert.NotEqual(1f, found.imageBG.RectTransform.LocalScale.X);
+        Assert.Equal("НОС", Assembled);
+        TapWord("а");
+        Assert.Equal("НОСА", Assembled);
+    }
+
+    [Fact]
+    public void Letters_typed_right_after_a_wrong_word_start_the_next_one()
+    {
+        Open(Pine());
+        TapWord("сно");
+        Host.RunSeconds(1.6);
+        Assert.Equal("", Assembled);
+        Runtime.Input.Type("оса");
+        Host.Step();
+        Assert.Contains("оса", Board);
     }
 }

@@ -1,5 +1,3 @@
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Tests;
 
 /// <summary>
@@ -35,7 +33,7 @@ public sealed class YoSpellingTests : LevelFixture
         Assert.Empty(Services.Catalogue.ReadErrors);
     }
 
-    private string[] Shown => gameplay.FoundAnswersPrefabs.Select(p => p.answerText.Content).ToArray();
+    private string[] Shown => gameplay.FoundItems.Select(p => p.answerText.Content).ToArray();
 
     [Theory]
     [InlineData(0, "лён", "ЛЁН")]  // ё typed over an Е tile
@@ -63,7 +61,7 @@ public sealed class YoSpellingTests : LevelFixture
 
         Record.Money = 100;
         var elka = Services.Catalogue.Levels[1].answers[0];
-        gameplay.CreateKeyHintPrefab(elka);
+        gameplay.CreateKeyHintItem(elka);
         Assert.Equal("Ё _ _ _", gameplay.CurrentKeyHintAnswer!.answerText.Content);
 
         gameplay.ShowMeaning(elka, isHint: false);

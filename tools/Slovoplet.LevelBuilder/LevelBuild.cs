@@ -31,6 +31,9 @@ public sealed class BuildResult
 
     public required LevelChecks Checks { get; init; }
 
+    /// <summary>Answers that stand only in later levels and never decide a star.</summary>
+    public required IReadOnlySet<string> Late { get; init; }
+
     public required Spellings Spellings { get; init; }
 
     public required Additions Additions { get; init; }
@@ -166,7 +169,7 @@ public static class LevelBuild
         var exclusions = Exclusions.Load(wordsDirectory);
         var family = FamilyList.Load(wordsDirectory);
         var spellings = Spellings.Load(wordsDirectory);
-        var daily = DailyPool.Select(levels, validation.Valid.Select(w => w.Word), everyday);
+        var daily = DailyPool.Select(levels, validation.Valid.Select(w => w.Word), everyday, late);
         return new BuildResult
         {
             MinLevels = plan.MinLevels,
@@ -179,6 +182,7 @@ public static class LevelBuild
             Validation = validation,
             Levels = levels,
             Checks = LevelChecks.Run(levels, plan, everyday),
+            Late = plan.Late,
             DictionaryCsv = ResourceFiles.RenderDictionary(validation.Valid, spellings),
             Spellings = spellings,
             LevelsCsv = ResourceFiles.RenderLevels(levels),

@@ -469,8 +469,9 @@ public static class LevelPlanner
             }
 
             // The first star must keep up too; it grows with the answers, so find the answers it needs.
-            var answers = (int)Math.Ceiling(peakBlockSum * s.CurveFloorPercent / 100.0) - recent;
-            var s1 = (int)Math.Ceiling(peakS1Sum * s.CurveFloorPercent / 100.0) - recentS1;
+            // Integers only, so the plan is the same on every machine.
+            var answers = (peakBlockSum * s.CurveFloorPercent + 99) / 100 - recent;
+            var s1 = (peakS1Sum * s.CurveFloorPercent + 99) / 100 - recentS1;
             while (StarGoals.FirstStar(answers) < s1)
             {
                 answers++;

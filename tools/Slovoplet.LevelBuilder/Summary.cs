@@ -108,6 +108,8 @@ public static class Summary
         var peoples = Peoples(v.Valid);
         sb.Append(string.Create(inv, $"peoples and inhabitants accepted: {peoples.Count}: {string.Join(", ", peoples)}\n"));
         sb.Append(string.Create(inv, $"lexicon additions: {result.Additions.Words.Length}\n"));
+        var late = levels.Where(l => l.Answers.Any(result.Late.Contains)).ToList();
+        sb.Append(string.Create(inv, $"late answers: {result.Late.Count}; levels holding one: {late.Count}, the first at level {(late.Count > 0 ? late[0].Number : 0)}\n"));
 
         var excludedByLevels = ExcludedByLevels(result, 15);
         if (excludedByLevels.Count > 0)
@@ -136,7 +138,7 @@ public static class Summary
         return sb.ToString();
     }
 
-    /// <summary>Answers whose first meaning names a people or the inhabitants of a place.</summary>
+    /// <summary>Answers whose first meaning names a people or the inhabitants of a place, by its opening words.</summary>
     private static List<string> Peoples(IEnumerable<WordEntry> words) =>
         words.Where(w => w.Meanings.Count > 0 && PeopleOpenings.Any(o => w.Meanings[0].StartsWith(o, StringComparison.Ordinal)))
             .Select(w => w.Word)
@@ -144,8 +146,8 @@ public static class Summary
 
     private static readonly string[] PeopleOpenings =
     [
-        "Представитель народа", "Представительница народа", "Житель страны", "Жительница страны",
-        "Уроженец страны", "Уроженка страны", "Житель государства", "Жительница государства",
+        "Представитель народа", "Представительница народа", "Представитель племени", "Представительница племени",
+        "Житель ", "Жительница ", "Уроженец ", "Уроженка ", "Коренной житель", "Коренная жительница",
     ];
 
     private static List<string[]?> ExcludedByLevels(BuildResult result, int top)

@@ -36,3 +36,18 @@ public sealed class SilentAudioDevice : IAudioDevice
     public bool IsAlive(int voice) => false;
     public void Dispose() { }
 }
+
+/// <summary>The runtime's sound output: silent until the host gives one.</summary>
+public static class RuntimeAudio
+{
+    private static readonly Core.RuntimeLocal<IAudioDevice> device = new(() => new SilentAudioDevice());
+
+    extension(Core.GameRuntime runtime)
+    {
+        public IAudioDevice Audio
+        {
+            get => device.Of(runtime);
+            set => device.Set(runtime, value);
+        }
+    }
+}

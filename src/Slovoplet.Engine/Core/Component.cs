@@ -1,5 +1,4 @@
 using System.Collections;
-using Slovoplet.Engine.Routines;
 
 namespace Slovoplet.Engine.Core;
 
@@ -31,10 +30,13 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (SceneObject is not null) UI.UILayout.MarkDirty(SceneObject);
-            SceneObject?.Runtime?.RefreshComponentState(this);
+            if (SceneObject is { } node) node.Runtime?.Layout?.MarkLayoutDirty(node);
+            SceneObject?.Runtime?.Lifecycle.RefreshComponentState(this);
         }
     }
+
+    /// <summary>Adding it to an object changes where rectangles sit (a rectangle does).</summary>
+    internal virtual bool PlacesRectangles => false;
 
     /// <summary>True once the object (or this component) has been destroyed.</summary>
     public bool IsDestroyed => SceneObject is null || SceneObject.IsDestroyed;

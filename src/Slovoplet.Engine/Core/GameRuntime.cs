@@ -1,9 +1,7 @@
 using Slovoplet.Engine.Input;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.Routines;
 using Slovoplet.Engine.Storage;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Engine.Core;
 
@@ -13,11 +11,19 @@ public interface IFrameSystem
     void RunFrame(GameRuntime runtime);
 }
 
-public enum FramePhase { Input, Tweens, Layout }
+/// <summary>Input before the components' updates; tweens and layout after them; the overlay over the drawn scenes.</summary>
+public enum FramePhase { Input, Tweens, Layout, Overlay }
+
+/// <summary>What lays out the scenes' rectangles: told of every change in the tree that can move them.</summary>
+public interface ILayoutTracker
+{
+    void MarkLayoutDirty(SceneObject node);
+}
 
 /// <summary>
-/// The engine instance: scenes, lifecycle, the frame loop and the services components reach.
-/// Frame order: input, starts, updates, routines, tweens, layout, draw, end-of-frame waits, destroys.
+/// One running game: the services its components reach (clock, log, scenes, input, drawing,
+/// preferences, settings, platform) and the flow of execution it owns. A frame runs in
+/// <see cref="FrameLoop"/>'s order; the components live through <see cref="ComponentLifecycle"/>.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
@@ -25,12 +31,6 @@ public sealed class GameRuntime : IDisposable
     private static readonly AsyncLocal<GameRuntime?> ambient = new();
     private static readonly List<GameRuntime> live = new();
 
-    private readonly List<Component> components = new();
-    private readonly List<Component> startQueue = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly Dictionary<FramePhase, List<IFrameSystem>> systems = new();
-    private bool componentsDirty;
-    private Component[] updateSnapshot = Array.Empty<Component>();
 
     public GameRuntime(RuntimeOptions options)
     {
@@ -42,16 +42,17 @@ public sealed class GameRuntime : IDisposable
         Time = new GameTime(Clock);
         Random = new GameRandom(options.RandomSeed);
         Routines = new RoutineScheduler(this);
-        Tweens = new Tweening.TweenRunner(this);
-        AddSystem(FramePhase.Tweens, Tweens);
-        ObjectDestroyed += Tweens.OnObjectDestroyed;
+        Lifecycle = new ComponentLifecycle(this);
+        frames = new FrameLoop(this);
         Preferences = new PreferencesStore(System.IO.Path.Combine(DataFolder, PreferencesStore.FileName), Log);
         Resources = new TextResources();
         Scenes = new SceneManager(this);
         Input = new InputState();
-        Draw = new DrawList();
-        UI = new UISystem(this);
-        AddSystem(FramePhase.Input, UI);
+        Canvas = options.Canvas;
+        Draw = new DrawList(Canvas);
+        ScreenWidth = (int)Canvas.PortraitWidth;
+        ScreenHeight = (int)Canvas.Height;
+        Fit = Letterbox.Fit(ScreenWidth, ScreenHeight, Canvas);
         MainThread = new MainThreadQueue(OnPostedFailure);
         Settings = options.Settings ?? BuildSettings.LoadBesideProgram(Log, options.SettingsEnvironmentPrefix);
         lock (live) live.Add(this);
@@ -100,14 +101,16 @@ public sealed class GameRuntime : IDisposable
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public RoutineScheduler Routines { get; }
-    public Tweening.TweenRunner Tweens { get; }
+
+    /// <summary>The components' lifecycle: awake, enable, start, update, disable, destroy.</summary>
+    internal ComponentLifecycle Lifecycle { get; }
     public PreferencesStore Preferences { get; }
     public TextResources Resources { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; }
     public DrawList Draw { get; }
-    public Slovoplet.Engine.Audio.IAudioDevice Audio { get; set; } = new Slovoplet.Engine.Audio.SilentAudioDevice();
-    public UISystem UI { get; }
+    /// <summary>The layout of the scenes' rectangles, once something that lays them out is installed.</summary>
+    public ILayoutTracker? Layout { get; set; }
 
     /// <summary>Read once at start: the shipped file and the environment, or what the options gave.</summary>
     public BuildSettings Settings { get; }
@@ -134,9 +137,12 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Whether the window covers the screen; the backend follows it (and F11 flips it).</summary>
     public bool FullScreen { get; set; }
 
-    /// <summary>The screen (the window on a desktop) in pixels; headless, the reference canvas.</summary>
-    public int ScreenWidth { get; private set; } = (int)DrawList.ReferenceWidth;
-    public int ScreenHeight { get; private set; } = (int)DrawList.ReferenceHeight;
+    /// <summary>The canvas the game lays out on (its height, and its width in portrait).</summary>
+    public CanvasSize Canvas { get; }
+
+    /// <summary>The screen (the window on a desktop) in pixels; headless, the portrait canvas.</summary>
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
 
     private PixelRect? safeArea;
 
@@ -149,11 +155,11 @@ public sealed class GameRuntime : IDisposable
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
         safeArea = safe;
-        Fit = Letterbox.Fit(ScreenWidth, ScreenHeight);
+        Fit = Letterbox.Fit(ScreenWidth, ScreenHeight, Canvas);
     }
 
     /// <summary>How the canvas sits on the screen: its width (the screen's shape decides) and pixels per unit.</summary>
-    public Letterbox Fit { get; private set; } = Letterbox.Fit(DrawList.ReferenceWidth, DrawList.ReferenceHeight);
+    public Letterbox Fit { get; private set; }
 
     public float CanvasWidth => Fit.CanvasWidth;
     public bool IsLandscape => Fit.IsLandscape;
@@ -172,46 +178,19 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Asks the host to end the program after the current frame.</summary>
     public void Quit() => quitRequested = true;
 
-    public void AddSystem(FramePhase phase, IFrameSystem system)
-    {
-        if (!systems.TryGetValue(phase, out var list)) systems[phase] = list = new List<IFrameSystem>();
-        list.Add(system);
-    }
+    private readonly FrameLoop frames;
 
-    public T? GetSystem<T>() where T : class, IFrameSystem =>
-        systems.Values.SelectMany(s => s).OfType<T>().FirstOrDefault();
+    /// <summary>Runs <paramref name="system"/> every frame in <paramref name="phase"/>, after those added before it unless it goes <paramref name="first"/>.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system, bool first = false) => frames.AddSystem(phase, system, first);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem => frames.GetSystem<T>();
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time.</summary>
     public void Frame(double deltaSeconds)
     {
         var previous = Enter();
-        try { RunFrame(deltaSeconds); }
+        try { frames.Run(deltaSeconds); }
         finally { Leave(previous); }
-    }
-
-    private void RunFrame(double deltaSeconds)
-    {
-        using var onMainThread = MainThread.EnterFrame();
-        Time.BeginFrame(deltaSeconds);
-        MainThread.RunPending();
-        Scenes.ApplyPendingLoad();
-        RunSystems(FramePhase.Input);
-        RunStarts();
-        RunUpdates();
-        Routines.RunFramePhase();
-        RunSystems(FramePhase.Tweens);
-        RunSystems(FramePhase.Layout);
-        UI.RunLayout();
-        Draw.Begin();
-        Draw.CanvasWidth = CanvasWidth;
-        DrawScene(Scenes.Active);
-        DrawScene(Scenes.Persistent);
-        UI.Focus.Draw(Draw);
-        Routines.RunEndOfFrame();
-        FlushDestroys();
-        Preferences.FlushIfDirty();
-        Input.EndFrame();
-        Time.EndFrame();
     }
 
     /// <summary>Ends the run: components hear OnApplicationQuit, preferences reach the disk.</summary>
@@ -219,11 +198,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (HasQuit) return;
         HasQuit = true;
-        foreach (var c in components.ToArray())
-        {
-            try { c.OnApplicationQuit(); }
-            catch (Exception e) { Log.Error($"OnApplicationQuit of {c.GetType().Name} failed: {e}"); }
-        }
+        Lifecycle.TellQuit();
         Preferences.Flush();
         Log.Flush();
     }
@@ -253,234 +228,23 @@ public sealed class GameRuntime : IDisposable
         return null;
     }
 
-    private void RunSystems(FramePhase phase)
-    {
-        if (!systems.TryGetValue(phase, out var list)) return;
-        // By index, without a copy: a system added during its phase runs in it too.
-        for (var i = 0; i < list.Count; i++) list[i].RunFrame(this);
-    }
-
-    private void RunStarts()
-    {
-        // Starts queued during a start run in the same pass, before any Update.
-        for (var i = 0; i < startQueue.Count; i++)
-        {
-            var c = startQueue[i];
-            c.StartQueued = false;
-            if (c.Started || !c.EnabledState || c.IsDestroyed) continue;
-            c.Started = true;
-            Guard(c, "Start", c.Start);
-        }
-        startQueue.Clear();
-    }
-
-    private void RunUpdates()
-    {
-        if (componentsDirty)
-        {
-            updateSnapshot = components.ToArray();
-            componentsDirty = false;
-        }
-        // No Guard here: a delegate per component per frame would be garbage on every frame.
-        foreach (var c in updateSnapshot)
-        {
-            if (!c.EnabledState || !c.Started || c.IsDestroyed) continue;
-            try { c.Update(); }
-            catch (Exception e) when (!Options.RethrowComponentErrors)
-            {
-                Log.Error($"Update of {c.GetType().Name} on {c.SceneObject.Path} failed: {e}");
-            }
-        }
-    }
-
-    private readonly List<SceneObject> drawRoots = new();
-
-    private void DrawScene(Scene scene)
-    {
-        // A copy kept from frame to frame: drawing must not see roots come and go, nor make garbage.
-        drawRoots.Clear();
-        drawRoots.AddRange(scene.RootsInternal);
-        foreach (var root in drawRoots) DrawTree(root);
-        drawRoots.Clear();
-    }
-
-    private void DrawTree(SceneObject node)
-    {
-        if (!node.ActiveSelf || node.IsDestroyed) return;
-        // By index: an enumerator over the read-only lists would be allocated per node per frame.
-        var parts = node.Components;
-        for (var i = 0; i < parts.Count; i++)
-            if (parts[i] is IDrawable d && parts[i].EnabledState) d.Draw(Draw);
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++) DrawTree(children[i]);
-    }
-
-    private void Guard(Component c, string what, Action call)
-    {
-        try { call(); }
-        catch (Exception e) when (!Options.RethrowComponentErrors)
-        {
-            Log.Error($"{what} of {c.GetType().Name} on {c.SceneObject.Path} failed: {e}");
-        }
-    }
-
-    // ---- lifecycle bookkeeping -------------------------------------------------------------
-
-    internal void Register(Component c)
-    {
-        components.Add(c);
-        componentsDirty = true;
-    }
-
-    internal void ActivateComponent(Component c)
-    {
-        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
-        var previous = Enter();
-        try { Activate(c); }
-        finally { Leave(previous); }
-    }
-
-    private void Activate(Component c)
-    {
-        if (!c.Awoken)
-        {
-            c.Awoken = true;
-            Guard(c, "Awake", c.Awake);
-            if (c.IsDestroyed || c.SceneObject.IsDestroyPending || !c.SceneObject.ActiveInHierarchy) return;
-        }
-        if (c.Enabled && !c.EnabledState)
-        {
-            c.EnabledState = true;
-            Guard(c, "OnEnable", c.OnEnable);
-            if (!c.Started && !c.StartQueued)
-            {
-                c.StartQueued = true;
-                startQueue.Add(c);
-            }
-        }
-    }
-
-    private void DeactivateComponent(Component c)
-    {
-        if (!c.EnabledState) return;
-        c.EnabledState = false;
-        Guard(c, "OnDisable", c.OnDisable);
-        if (c.HasBindings) Guard(c, "unbinding", c.UndoBindings);
-    }
-
-    internal void RefreshComponentState(Component c)
-    {
-        if (!c.SceneObject.IsLive) return;
-        var previous = Enter();
-        try
-        {
-            if (c.Enabled && c.SceneObject.ActiveInHierarchy) ActivateComponent(c);
-            else DeactivateComponent(c);
-        }
-        finally { Leave(previous); }
-    }
-
-    internal void OnActiveChanged(SceneObject o, bool wasActive)
-    {
-        if (!o.IsLive) return;
-        var isActive = o.ActiveInHierarchy;
-        if (wasActive == isActive) return;
-        var previous = Enter();
-        try
-        {
-            if (isActive) ActivateTree(o);
-            else DeactivateTree(o);
-        }
-        finally { Leave(previous); }
-    }
-
     // Lifecycle calls made from outside a frame (a test, a builder) run as this runtime's code.
-    private GameRuntime? Enter()
+    internal GameRuntime? Enter()
     {
         var previous = ambient.Value;
         if (previous != this) ambient.Value = this;
         return previous;
     }
 
-    private void Leave(GameRuntime? previous)
+    internal void Leave(GameRuntime? previous)
     {
         if (previous != this) ambient.Value = previous;
     }
 
-    internal void OnAttachmentChanged(SceneObject o, bool wasLive, bool wasActive)
-    {
-        if (!wasLive && o.IsLive) RegisterTree(o);
-        OnActiveChanged(o, wasActive);
-    }
-
-    private void RegisterTree(SceneObject o)
-    {
-        foreach (var c in o.Components) Register(c);
-        foreach (var child in o.Children) RegisterTree(child);
-    }
-
-    private void ActivateTree(SceneObject o)
-    {
-        foreach (var c in o.Components.ToArray())
-            if (!c.IsDestroyed && o.ActiveInHierarchy) Activate(c);
-        foreach (var child in o.Children.ToArray())
-            if (child.ActiveSelf && !child.IsDestroyed) ActivateTree(child);
-    }
-
-    private void DeactivateTree(SceneObject o)
-    {
-        foreach (var c in o.Components.ToArray())
-        {
-            DeactivateComponent(c);
-            Routines.StopAll(c);
-        }
-        foreach (var child in o.Children.ToArray())
-            if (child.ActiveSelf) DeactivateTree(child);
-    }
-
-    internal void QueueDestroy(SceneObject o)
-    {
-        o.IsDestroyPending = true;
-        destroyQueue.Add(o);
-    }
-
-    private void FlushDestroys()
-    {
-        // Destroys queued by OnDestroy handlers are handled in the same pass.
-        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
-    }
-
-    /// <summary>Destroys a live tree at once (scene unloads and end-of-frame destroys).</summary>
-    internal void DestroyNow(SceneObject o)
-    {
-        if (o.IsDestroyed) return;
-        var previous = Enter();
-        try
-        {
-            if (o.IsLive && o.ActiveInHierarchy) DeactivateTree(o);
-            DestroyRecursive(o);
-            o.DetachForDestroy();
-        }
-        finally { Leave(previous); }
-    }
-
-    private void DestroyRecursive(SceneObject o)
-    {
-        foreach (var child in o.Children.ToArray()) DestroyRecursive(child);
-        foreach (var c in o.Components)
-        {
-            Routines.StopAll(c);
-            if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
-            components.Remove(c);
-        }
-        componentsDirty = true;
-        o.MarkDestroyed();
-        ObjectDestroyed?.Invoke(o);
-    }
-
     /// <summary>Raised for every object as it is destroyed (tweens die with their object).</summary>
     public event Action<SceneObject>? ObjectDestroyed;
+
+    internal void RaiseObjectDestroyed(SceneObject o) => ObjectDestroyed?.Invoke(o);
 
     private readonly Dictionary<object, object?> locals = new();
 

@@ -18,6 +18,8 @@ public sealed class RuntimeLocal<T>
 
     public T Of(GameRuntime runtime) => runtime.GetLocal(this, create);
 
+    public void Set(GameRuntime runtime, T value) => runtime.SetLocal(this, value);
+
     /// <summary>Drops the calling runtime's value: the next use makes a fresh one.</summary>
     public void Reset()
     {

@@ -1,4 +1,5 @@
 using Slovoplet.Engine.Platform;
+using Slovoplet.Engine.Rendering;
 
 namespace Slovoplet.Engine.Core;
 
@@ -6,6 +7,9 @@ public sealed class RuntimeOptions
 {
     public required string DataFolder { get; init; }
     public required IClock Clock { get; init; }
+
+    /// <summary>The canvas the game lays out on.</summary>
+    public required CanvasSize Canvas { get; init; }
     public bool LogToConsole { get; init; } = true;
     public bool LogToFile { get; init; } = true;
     public int? RandomSeed { get; init; }

@@ -37,7 +37,7 @@ public sealed class SceneManager
         if (!builders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named {name}", nameof(name));
         return runtime.Run(() =>
         {
-            foreach (var root in Active.Roots.ToArray()) runtime.DestroyNow(root);
+            foreach (var root in Active.Roots.ToArray()) runtime.Lifecycle.DestroyNow(root);
             Active = new Scene(runtime, name);
             build(Active);
             SceneLoaded?.Invoke(Active);

@@ -42,12 +42,12 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is attached already");
         component.SceneObject = this;
         components.Add(component);
-        if (component is UI.RectTransform) UI.RectTransform.Moved();
-        UI.UILayout.MarkDirty(this);
+        if (component.PlacesRectangles) PlacementChanged();
+        MarkLayoutDirty(this);
         if (IsLive)
         {
-            Runtime!.Register(component);
-            if (ActiveInHierarchy) Runtime.ActivateComponent(component);
+            Runtime!.Lifecycle.Register(component);
+            if (ActiveInHierarchy) Runtime.Lifecycle.ActivateComponent(component);
         }
         return component;
     }
@@ -106,8 +106,8 @@ public sealed class SceneObject
         if (activeSelf == value || IsDestroyed) return;
         var was = IsLive && ActiveInHierarchy;
         activeSelf = value;
-        UI.UILayout.MarkDirty(this);
-        Runtime?.OnActiveChanged(this, was);
+        MarkLayoutDirty(this);
+        Runtime?.Lifecycle.OnActiveChanged(this, was);
     }
 
     /// <summary>
@@ -123,7 +123,7 @@ public sealed class SceneObject
         var wasActive = wasLive && ActiveInHierarchy;
         var scene = parent is not null ? parent.Scene : Scene;
         var runtime = (scene ?? Scene)?.Runtime;
-        if (Parent is not null) UI.UILayout.MarkDirty(Parent);
+        if (Parent is not null) MarkLayoutDirty(Parent);
         DetachFromParent();
         if (parent is not null)
         {
@@ -135,8 +135,8 @@ public sealed class SceneObject
             scene?.AddRootInternal(this);
         }
         SetSceneRecursive(scene);
-        UI.UILayout.MarkDirty(this);
-        runtime?.OnAttachmentChanged(this, wasLive, wasActive);
+        MarkLayoutDirty(this);
+        runtime?.Lifecycle.OnAttachmentChanged(this, wasLive, wasActive);
     }
 
     internal void AttachToScene(Scene scene)
@@ -146,14 +146,14 @@ public sealed class SceneObject
         DetachFromParent();
         scene.AddRootInternal(this);
         SetSceneRecursive(scene);
-        UI.UILayout.MarkDirty(this);
-        scene.Runtime.OnAttachmentChanged(this, wasLive, wasActive);
+        MarkLayoutDirty(this);
+        scene.Runtime.Lifecycle.OnAttachmentChanged(this, wasLive, wasActive);
     }
 
     private void DetachFromParent()
     {
         // Rectangles place themselves by their parent's: every move in the tree is a change to them.
-        UI.RectTransform.Moved();
+        PlacementChanged();
         if (Parent is not null)
         {
             Parent.children.Remove(this);
@@ -187,14 +187,14 @@ public sealed class SceneObject
         if (list is null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        UI.UILayout.MarkDirty(Parent ?? this);
+        MarkLayoutDirty(Parent ?? this);
     }
 
     /// <summary>Marks the object for destruction at the end of the frame.</summary>
     public void Destroy()
     {
         if (IsDestroyed || IsDestroyPending) return;
-        if (Runtime is { } runtime) runtime.QueueDestroy(this);
+        if (Runtime is { } runtime) runtime.Lifecycle.QueueDestroy(this);
         else DestroyDetached();
     }
 
@@ -215,9 +215,21 @@ public sealed class SceneObject
 
     internal void DetachForDestroy()
     {
-        if (Parent is not null) UI.UILayout.MarkDirty(Parent);
+        if (Parent is not null) MarkLayoutDirty(Parent);
         DetachFromParent();
     }
 
     public override string ToString() => Path;
+
+    // Every change to a rectangle, and every move in the tree, counts on: what a rectangle worked
+    // out at the same count still holds.
+    private static long placements;
+
+    /// <summary>The count of changes that can move rectangles (in any runtime).</summary>
+    internal static long Placements => Volatile.Read(ref placements);
+
+    /// <summary>Something that places rectangles changed: the tree, or a rectangle.</summary>
+    internal static void PlacementChanged() => Interlocked.Increment(ref placements);
+
+    private static void MarkLayoutDirty(SceneObject node) => node.Runtime?.Layout?.MarkLayoutDirty(node);
 }

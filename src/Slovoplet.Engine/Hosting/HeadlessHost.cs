@@ -16,7 +16,8 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool ownsFolder;
 
     /// <param name="settings">Build settings; none given, every key has its default (neither the file nor the environment is read).</param>
-    public HeadlessHost(string? dataFolder = null, int seed = 12345, bool logToConsole = false, BuildSettings? settings = null)
+    /// <param name="canvas">The canvas the game lays out on; the headless screen is its portrait size.</param>
+    public HeadlessHost(Rendering.CanvasSize canvas, string? dataFolder = null, int seed = 12345, bool logToConsole = false, BuildSettings? settings = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "slovoplet-test-" + Guid.NewGuid().ToString("N"));
@@ -24,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
         {
             DataFolder = DataFolder,
             Clock = clock,
+            Canvas = canvas,
             LogToConsole = logToConsole,
             RandomSeed = seed,
             RethrowComponentErrors = true,

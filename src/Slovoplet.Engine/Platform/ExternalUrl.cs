@@ -1,5 +1,4 @@
 using System.Text;
-using Slovoplet.Engine.Core;
 
 namespace Slovoplet.Engine.Platform;
 
@@ -22,17 +21,17 @@ public static class ExternalUrl
         return null;
     }
 
-    /// <summary>Opens the URL through the runtime's platform; a refused or failed URL is logged once.</summary>
-    public static bool Open(GameRuntime runtime, string? url)
+    /// <summary>Opens the URL through the platform; a refused or failed URL is logged once.</summary>
+    public static bool Open(IPlatformServices platform, GameLog log, string? url)
     {
         var safe = Check(url, out var reason);
         if (safe is null)
         {
-            runtime.Log.Warning($"Not opening the URL {Quote(url)}: {reason}");
+            log.Warning($"Not opening the URL {Quote(url)}: {reason}");
             return false;
         }
-        if (runtime.PlatformServices.OpenUrl(safe)) return true;
-        runtime.Log.Warning($"The URL {Quote(safe)} could not be opened");
+        if (platform.OpenUrl(safe)) return true;
+        log.Warning($"The URL {Quote(safe)} could not be opened");
         return false;
     }
 

@@ -37,7 +37,11 @@ public static class Application
     public static void Quit() => GameRuntime.Current.Quit();
 
     /// <summary>Opens an absolute https URL in the desktop's browser; anything else is refused with a log line.</summary>
-    public static bool OpenUrl(string url) => Platform.ExternalUrl.Open(GameRuntime.Current, url);
+    public static bool OpenUrl(string url)
+    {
+        var runtime = GameRuntime.Current;
+        return Platform.ExternalUrl.Open(runtime.PlatformServices, runtime.Log, url);
+    }
 
     public static Platform.NetworkReachability InternetReachability => GameRuntime.Current.PlatformServices.InternetReachability;
 

@@ -19,13 +19,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
 public enum TextAlign { Left, Center, Right }
 
-/// <summary>A rectangle on the screen in reference units (1080 × 1920, origin top-left, y down).</summary>
+/// <summary>A rectangle on the screen in canvas units (origin top-left, y down).</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
 {
     public bool Contains(float x, float y) => x >= X && x <= X + Width && y >= Y && y <= Y + Height;
 }
 
-/// <summary>Positions in reference units (1080 × 1920, origin top-left, y down on screen).</summary>
+/// <summary>Positions in canvas units (origin top-left, y down on screen).</summary>
 public abstract record DrawCommand;
 public sealed record FillRectCommand(float X, float Y, float Width, float Height, Color Color, float Radius) : DrawCommand;
 public sealed record CircleCommand(float CenterX, float CenterY, float Radius, Color Color) : DrawCommand;
@@ -47,16 +47,22 @@ public sealed record PopClipCommand : DrawCommand
 /// <summary>What a frame draws, in order; the backend renders it and tests read it.</summary>
 public sealed class DrawList
 {
-    public const float ReferenceWidth = 1080;
-    public const float ReferenceHeight = 1920;
-
     private readonly List<DrawCommand> commands = new();
 
     public IReadOnlyList<DrawCommand> Commands => commands;
     public Color Background { get; set; } = Color.FromHex(0xF4EFE6);
 
-    /// <summary>The width of the canvas this frame was drawn on (1080 in portrait, wider in landscape).</summary>
-    public float CanvasWidth { get; set; } = ReferenceWidth;
+    public DrawList(CanvasSize canvas)
+    {
+        Canvas = canvas;
+        CanvasWidth = canvas.PortraitWidth;
+    }
+
+    /// <summary>The game's canvas.</summary>
+    public CanvasSize Canvas { get; }
+
+    /// <summary>The width of the canvas this frame was drawn on (the portrait width, wider in landscape).</summary>
+    public float CanvasWidth { get; set; }
 
     public IEnumerable<string> Texts => commands.OfType<TextCommand>().Select(t => t.Text);
 

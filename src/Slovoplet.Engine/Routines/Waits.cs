@@ -1,12 +1,6 @@
-namespace Slovoplet.Engine.Routines;
+using Slovoplet.Engine.Core;
 
-/// <summary>What a routine may yield. Yielding null waits one frame; yielding a routine or an
-/// IEnumerator waits until it has finished.</summary>
-public abstract class WaitInstruction
-{
-    internal abstract bool IsDone(RoutineScheduler scheduler);
-    internal virtual void Begin(RoutineScheduler scheduler) { }
-}
+namespace Slovoplet.Engine.Routines;
 
 /// <summary>Waits <see cref="Seconds"/> of game time (scaled).</summary>
 public sealed class WaitForSeconds(double seconds) : WaitInstruction
@@ -40,10 +34,5 @@ public sealed class WaitWhile(Func<bool> condition) : WaitInstruction
 public sealed class WaitForEndOfFrame : WaitInstruction
 {
     internal override bool IsDone(RoutineScheduler s) => true;
-}
-
-internal static class GameTimeEpsilon
-{
-    // Frame steps of 1/60 s summed in doubles drift by far less than this.
-    public const double Value = 1e-7;
+    internal override bool AtEndOfFrame => true;
 }

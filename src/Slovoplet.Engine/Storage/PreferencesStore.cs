@@ -135,8 +135,8 @@ public sealed class PreferencesStore
     public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key);
 
     /// <summary>
-    /// With background writes the content is taken on the calling thread and the disk work (flush to
-    /// disk, renames) runs on a worker, so a large record never stalls a frame. Off, every write is
+    /// With background writes the values are taken on the calling thread and their JSON, the flush to
+    /// disk and the renames are done on a worker, so a large record never stalls a frame. Off, every write is
     /// done in the call, which keeps tests step by step.
     /// </summary>
     public bool BackgroundWrites { get; set; }
@@ -164,14 +164,19 @@ public sealed class PreferencesStore
             Save();
             return;
         }
-        var bytes = Serialize();
+        var content = Snapshot();
         var rotate = !keepBackup;
         dirty = false;
-        writing = WriteInBackground(bytes, rotate);
+        writing = WriteInBackground(content, rotate);
     }
 
     // Its own method: the closure over what is written would otherwise be allocated on every call, written or not.
-    private Task<Exception?> WriteInBackground(byte[] bytes, bool rotate) => Task.Run(() => Write(bytes, rotate));
+    private Task<Exception?> WriteInBackground(Content content, bool rotate) => Task.Run(() => Write(content, rotate));
+
+    /// <summary>The values as they stand: texts are immutable, so copying the references is enough for a worker to write them.</summary>
+    private readonly record struct Content(KeyValuePair<string, string>[] Strings, KeyValuePair<string, int>[] Ints);
+
+    private Content Snapshot() => new(strings.ToArray(), ints.ToArray());
 
     /// <summary>Waits for a write under way, then writes what is still pending (quitting).</summary>
     public void Flush()
@@ -189,10 +194,10 @@ public sealed class PreferencesStore
             RetryHeld();
             return false;
         }
-        var bytes = Serialize();
+        var content = Snapshot();
         var rotate = !keepBackup;
         dirty = false;
-        return Finished(Write(bytes, rotate));
+        return Finished(Write(content, rotate));
     }
 
     private void WaitForWrite()
@@ -226,7 +231,7 @@ public sealed class PreferencesStore
 
     private bool heldReadableAgain;
 
-    private Exception? Write(byte[] bytes, bool rotate)
+    private Exception? Write(Content content, bool rotate)
     {
         try
         {
@@ -234,14 +239,14 @@ public sealed class PreferencesStore
             DataFiles.RemoveLink(TempPath);
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                Serialize(content, stream);
                 stream.Flush(flushToDisk: true);
             }
             if (rotate && File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             TryDelete(TempPath);
             return e;
@@ -269,23 +274,20 @@ public sealed class PreferencesStore
         return false;
     }
 
-    private byte[] Serialize()
+    // Straight into the file: a large record is never held a second time as bytes.
+    private static void Serialize(Content content, Stream stream)
     {
-        using var buffer = new MemoryStream();
         // Relaxed escaping keeps Cyrillic readable in the file; it is never embedded in a page.
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", 1);
-            writer.WriteStartObject("strings");
-            foreach (var (k, v) in strings.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
-            writer.WriteEndObject();
-            writer.WriteStartObject("ints");
-            foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        }
-        return buffer.ToArray();
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        writer.WriteStartObject();
+        writer.WriteNumber("version", 1);
+        writer.WriteStartObject("strings");
+        foreach (var (k, v) in content.Strings.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
+        writer.WriteEndObject();
+        writer.WriteStartObject("ints");
+        foreach (var (k, v) in content.Ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
     }
 
     private void Load()
@@ -314,8 +316,8 @@ public sealed class PreferencesStore
                 return;
             case FileStatus.Damaged:
                 var aside = SetAside(FilePath);
-                // Left in place, the damaged file would become the backup at the next write.
-                if (aside == FilePath) keepBackup = true;
+                // The backup stays as it is until the next start, whatever this run writes.
+                keepBackup = true;
                 var backupNote = File.Exists(BackupPath) ? "the backup is used" : "there is no backup";
                 log.Warning(aside == FilePath
                     ? $"The preferences file could not be read and cannot be moved aside; {backupNote}"

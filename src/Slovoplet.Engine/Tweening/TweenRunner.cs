@@ -12,7 +12,17 @@ public sealed class TweenRunner : IFrameSystem
     private readonly List<Tween> added = new();
     private bool running;
 
-    internal TweenRunner(GameRuntime runtime) => Runtime = runtime;
+    private TweenRunner(GameRuntime runtime) => Runtime = runtime;
+
+    /// <summary>The runtime's tweens, set going with the first one it is asked for.</summary>
+    public static TweenRunner Of(GameRuntime runtime)
+    {
+        if (runtime.GetSystem<TweenRunner>() is { } running) return running;
+        var tweens = new TweenRunner(runtime);
+        runtime.AddSystem(FramePhase.Tweens, tweens);
+        runtime.ObjectDestroyed += tweens.OnObjectDestroyed;
+        return tweens;
+    }
 
     internal GameRuntime Runtime { get; }
 
@@ -86,4 +96,13 @@ public sealed class TweenRunner : IFrameSystem
     }
 
     private Tween[] Snapshot() => tweens.Concat(added).Where(t => t.IsActive && t.Parent is null).ToArray();
+}
+
+/// <summary>The runtime's tweens.</summary>
+public static class RuntimeTweens
+{
+    extension(GameRuntime runtime)
+    {
+        public TweenRunner Tweens => TweenRunner.Of(runtime);
+    }
 }

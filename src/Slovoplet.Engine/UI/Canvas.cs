@@ -5,15 +5,12 @@ using Slovoplet.Engine.Rendering;
 namespace Slovoplet.Engine.UI;
 
 /// <summary>
-/// The root of a UI tree: a rectangle 1920 units tall, 1080 wide in a portrait window and as wide
-/// as the window's shape in a landscape one. It draws its subtree in hierarchy order (later
+/// The root of a UI tree: a rectangle as tall as the game's canvas, its portrait width in a
+/// portrait window and as wide as the window's shape in a landscape one. It draws its subtree in hierarchy order (later
 /// siblings on top), honouring groups' opacity and masks' clipping.
 /// </summary>
 public sealed class Canvas : Component, IDrawable
 {
-    public const float Width = DrawList.ReferenceWidth;
-    public const float Height = DrawList.ReferenceHeight;
-
     /// <summary>Canvases draw in ascending order.</summary>
     public int SortOrder { get; set; }
 
@@ -27,10 +24,14 @@ public sealed class Canvas : Component, IDrawable
         var rect = root.AddComponent<RectTransform>();
         rect.Anchor = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = new Vector2(GameRuntime.HasCurrent ? GameRuntime.Current.CanvasWidth : Width, Height);
+        var runtime = GameRuntime.Current;
+        rect.SizeDelta = new Vector2(runtime.CanvasWidth, runtime.Canvas.Height);
         root.AddComponent<Canvas>();
         return root;
     }
+
+    // A canvas is what the UI runs over: its runtime gets a UI with the first one.
+    protected internal override void Awake() => UISystem.Of(Runtime);
 
     private UIDrawContext? context;
 

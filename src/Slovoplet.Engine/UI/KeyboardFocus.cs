@@ -15,6 +15,10 @@ public sealed class KeyboardFocus
 {
     private readonly UISystem ui;
     private readonly List<(Component Target, UIRect Rect)> candidates = new();
+    // Elements scrolled out of a reachable scroll view, and the view that brings each back.
+    private readonly Dictionary<Component, ScrollRect> scrolledAway = new();
+    // The scroll view each candidate sits in, in sight or not.
+    private readonly Dictionary<Component, ScrollScope> scopeOf = new();
     private Component? focused;
     private Component? preferred;
 
@@ -67,12 +71,26 @@ public sealed class KeyboardFocus
         {
             // The first key shows the focus: where it was, else on the preferred element, else first.
             Visible = true;
-            focused = candidates[current >= 0 ? current : Math.Max(0, IndexOf(preferred))].Target;
+            focused = current >= 0 ? candidates[current].Target : IndexOf(preferred) is >= 0 and var at ? candidates[at].Target : TabFrom(candidates.Count - 1, 1);
             return;
         }
-        focused = step != 0
-            ? candidates[(current + step + candidates.Count) % candidates.Count].Target
-            : Nearest(candidates[current].Rect, direction!.Value) ?? focused;
+        var was = focused;
+        focused = step != 0 ? TabFrom(current, step) : Step(candidates[current], direction!.Value) ?? focused;
+        if (focused is null || !scrolledAway.TryGetValue(focused, out var scroll)) return;
+        scroll.BringIntoView(candidates[IndexOf(focused)].Rect);
+        // A list that keeps some rows out of reach (its owner moved it back) keeps the focus where it was.
+        if (focused.SceneObject.GetComponent<RectTransform>() is { } shown && !scroll.Viewport.WorldRect.Contains(shown.WorldRect.Center)) focused = was;
+    }
+
+    /// <summary>The next element in reading order that is in sight: Tab steps over a scrolled list, the arrows walk into it.</summary>
+    private Component? TabFrom(int current, int step)
+    {
+        for (int i = 1, at = current; i <= candidates.Count; i++)
+        {
+            at = (at + step + candidates.Count) % candidates.Count;
+            if (!scrolledAway.ContainsKey(candidates[at].Target)) return candidates[at].Target;
+        }
+        return focused;
     }
 
     private int IndexOf(Component? target)
@@ -87,7 +105,9 @@ public sealed class KeyboardFocus
     private void Collect()
     {
         candidates.Clear();
-        foreach (var canvas in ui.Canvases().ToArray()) Walk(canvas.SceneObject);
+        scrolledAway.Clear();
+        scopeOf.Clear();
+        foreach (var canvas in ui.Canvases().ToArray()) Walk(canvas.SceneObject, null);
         candidates.Sort((a, b) =>
         {
             var rowA = MathF.Round(-a.Rect.YMax / 40f);
@@ -96,9 +116,24 @@ public sealed class KeyboardFocus
         });
     }
 
-    private void Walk(SceneObject node)
+    /// <summary>
+    /// A scroll view the walk is inside, when a tap could reach it: of what it has scrolled out of
+    /// sight, the nearest element beyond each edge joins the candidates, so the keys walk on into
+    /// the list and scroll it, without every row of a long list joining the Tab order.
+    /// </summary>
+    private sealed class ScrollScope(ScrollRect scroll, UIRect view)
+    {
+        public readonly ScrollRect Scroll = scroll;
+        public readonly UIRect View = view;
+        public (Component Target, UIRect Rect)? Before, After;
+    }
+
+    private void Walk(SceneObject node, ScrollScope? scope)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
+        ScrollScope? opened = null;
+        if (node.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true, Viewport: not null } scroll && Reachable(scroll))
+            scope = opened = new ScrollScope(scroll, scroll.Viewport.WorldRect);
         foreach (var part in node.Components)
         {
             if (part is not IPointerClickHandler || !part.IsActiveAndEnabled) continue;
@@ -106,20 +141,71 @@ public sealed class KeyboardFocus
             if (node.GetComponent<RectTransform>() is not { } rect) continue;
             var box = rect.WorldRect;
             if (box.Width < 2 || box.Height < 2) continue;
-            if (ui.Raycast(box.Center) is not { } hit || UISystem.FindHandler<IPointerClickHandler>(hit.SceneObject) != part) continue;
-            candidates.Add((part, box));
+            if (ui.Raycast(box.Center) is { } hit && UISystem.FindHandler<IPointerClickHandler>(hit.SceneObject) == part)
+            {
+                candidates.Add((part, box));
+                if (scope is not null) scopeOf[part] = scope;
+                break;
+            }
+            if (scope is not null && !scope.View.Contains(box.Center)) NoteScrolledAway(scope, part, box);
             break;
         }
-        foreach (var child in node.Children) Walk(child);
+        foreach (var child in node.Children) Walk(child, scope);
+        if (opened is null) return;
+        foreach (var away in new[] { opened.Before, opened.After })
+            if (away is { } entry)
+            {
+                candidates.Add(entry);
+                scrolledAway[entry.Target] = opened.Scroll;
+                scopeOf[entry.Target] = opened;
+            }
     }
 
-    /// <summary>The nearest element that way: distance along the way counts, distance across it counts more.</summary>
-    private Component? Nearest(UIRect from, Vector2 way)
+    /// <summary>True when a tap at the middle of the scroll view would land in it.</summary>
+    private bool Reachable(ScrollRect scroll)
+    {
+        if (ui.Raycast(scroll.Viewport.WorldRect.Center) is not { } hit) return false;
+        for (var n = hit.SceneObject; n is not null; n = n.Parent)
+            if (n == scroll.SceneObject) return true;
+        return false;
+    }
+
+    private static void NoteScrolledAway(ScrollScope scope, Component part, UIRect box)
+    {
+        // Before: above (or left of) the view; after: below (or right of) it. The nearest of each.
+        var before = scope.Scroll.Vertical ? box.Center.Y > scope.View.YMax : box.Center.X < scope.View.X;
+        var gap = Gap(scope, box, before);
+        ref var slot = ref before ? ref scope.Before : ref scope.After;
+        if (slot is not { } kept || gap < Gap(scope, kept.Rect, before)) slot = (part, box);
+    }
+
+    private static float Gap(ScrollScope scope, UIRect box, bool before) => scope.Scroll.Vertical
+        ? (before ? box.Y - scope.View.YMax : scope.View.Y - box.YMax)
+        : (before ? scope.View.X - box.XMax : box.X - scope.View.XMax);
+
+    /// <summary>
+    /// Where an arrow goes: inside a list along its axis, to the next row in sight or else the one
+    /// it scrolls in, so the list is walked to its end; otherwise to the nearest element that way.
+    /// </summary>
+    private Component? Step((Component Target, UIRect Rect) from, Vector2 way)
+    {
+        if (scopeOf.TryGetValue(from.Target, out var scope) && (scope.Scroll.Vertical ? way.X == 0 : way.Y == 0))
+        {
+            var forward = scope.Scroll.Vertical ? way.Y < 0 : way.X > 0;
+            return Nearest(from.Rect, way, scope) ?? (forward ? scope.After : scope.Before)?.Target ?? Nearest(from.Rect, way, null);
+        }
+        return Nearest(from.Rect, way, null);
+    }
+
+    /// <summary>The nearest element in sight that way (inside <paramref name="within"/> when given): distance along the way counts, distance across it counts more.</summary>
+    private Component? Nearest(UIRect from, Vector2 way, ScrollScope? within)
     {
         Component? best = null;
         var bestScore = float.MaxValue;
         foreach (var (target, rect) in candidates)
         {
+            if (scrolledAway.ContainsKey(target)) continue;
+            if (within is not null && (!scopeOf.TryGetValue(target, out var its) || its != within)) continue;
             var offset = rect.Center - from.Center;
             var along = Vector2.Dot(offset, way);
             if (along <= 1f) continue;
@@ -147,7 +233,7 @@ public sealed class KeyboardFocus
         if (!rect.SceneObject.ActiveInHierarchy) return;
         var r = rect.WorldRect;
         const float gap = 8, thickness = 7;
-        var top = DrawList.ReferenceHeight - r.YMax - gap;
+        var top = list.Canvas.Height - r.YMax - gap;
         var left = r.X - gap;
         var width = r.Width + gap * 2;
         var height = r.Height + gap * 2;

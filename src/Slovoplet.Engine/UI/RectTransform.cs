@@ -63,20 +63,21 @@ public sealed class RectTransform : Component
 
     public RectTransform? ParentRect => SceneObject.Parent?.GetComponent<RectTransform>();
 
-    // Every change to a rectangle, and every move in the tree, counts on; what a rectangle worked out
-    // at the same count still holds. A still frame then asks for nothing again, and a frame that
-    // moves one element works each rectangle out once, from its parent's kept values.
-    private static long changes;
+    // What a rectangle worked out at the tree's same count of placements still holds. A still frame
+    // then asks for nothing again, and a frame that moves one element works each rectangle out once,
+    // from its parent's kept values.
     private long keptAt = -1;
     private UIRect localRect;
     private Vector2 localPosition, worldScale, worldPosition;
 
     /// <summary>Something that places rectangles changed: the tree, or a rectangle's parent.</summary>
-    internal static void Moved() => Interlocked.Increment(ref changes);
+    internal static void Moved() => Core.SceneObject.PlacementChanged();
+
+    internal override bool PlacesRectangles => true;
 
     private void Refresh()
     {
-        var now = Volatile.Read(ref changes);
+        var now = Core.SceneObject.Placements;
         if (keptAt == now) return;
         var parent = ParentRect;
         var p = new UIRect(0, 0, 0, 0);

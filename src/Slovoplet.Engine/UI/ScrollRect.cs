@@ -76,6 +76,26 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     public Vector2 NormalizedPosition => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
 
+    /// <summary>Moves the content the least that shows the canvas rectangle whole in the viewport (the keyboard's focus).</summary>
+    public void BringIntoView(UIRect target)
+    {
+        var view = Viewport.WorldRect;
+        var scale = Viewport.WorldScale;
+        var offset = ContentOffset;
+        if (Vertical)
+        {
+            if (target.YMax > view.YMax) offset.Y -= (target.YMax - view.YMax) / scale.Y;
+            else if (target.Y < view.Y) offset.Y += (view.Y - target.Y) / scale.Y;
+        }
+        if (Horizontal)
+        {
+            if (target.X < view.X) offset.X += (view.X - target.X) / scale.X;
+            else if (target.XMax > view.XMax) offset.X -= (target.XMax - view.XMax) / scale.X;
+        }
+        velocity = Vector2.Zero;
+        SetOffset(offset);
+    }
+
     /// <summary>How far the content is moved from its resting place (top-left aligned): x ≤ 0, y ≥ 0.</summary>
     private Vector2 ContentOffset
     {

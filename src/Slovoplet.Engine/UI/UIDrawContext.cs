@@ -27,5 +27,5 @@ public sealed class UIDrawContext
     public float MinTextUnits => PixelsPerUnit > 0 ? MinTextPixels / PixelsPerUnit : 0;
 
     /// <summary>Canvas units (y up, origin bottom-left) to screen reference units (y down).</summary>
-    public ScreenRect ToScreen(UIRect r) => new(r.X, DrawList.ReferenceHeight - r.YMax, r.Width, r.Height);
+    public ScreenRect ToScreen(UIRect r) => new(r.X, List.Canvas.Height - r.YMax, r.Width, r.Height);
 }

@@ -5,9 +5,10 @@ namespace Slovoplet.Engine.UI;
 
 /// <summary>
 /// Routes the pointer to the topmost element that takes input (down, up, click, drag, wheel) and
-/// runs the layout groups when something changed.
+/// runs the layout groups when something changed. A runtime gets one with its first canvas (or the
+/// first code that asks for <c>runtime.UI</c>).
 /// </summary>
-public sealed class UISystem : IFrameSystem
+public sealed class UISystem : IFrameSystem, ILayoutTracker
 {
     public const float DragThreshold = 12f;
 
@@ -23,10 +24,30 @@ public sealed class UISystem : IFrameSystem
     private readonly List<SceneObject> layoutScratch = new();
     private bool layingOut;
 
-    internal UISystem(GameRuntime runtime)
+    private UISystem(GameRuntime runtime)
     {
         this.runtime = runtime;
         Focus = new KeyboardFocus(this);
+    }
+
+    /// <summary>The runtime's UI, installed the first time it is asked for.</summary>
+    public static UISystem Of(GameRuntime runtime)
+    {
+        if (runtime.Layout is UISystem installed) return installed;
+        var ui = new UISystem(runtime);
+        // Pointer and keys reach the UI before anything else hears of them.
+        runtime.AddSystem(FramePhase.Input, ui, first: true);
+        runtime.AddSystem(FramePhase.Layout, new Pass(_ => ui.RunLayout()));
+        runtime.AddSystem(FramePhase.Overlay, new Pass(r => ui.Focus.Draw(r.Draw)));
+        runtime.Layout = ui;
+        // What changed before it came has not been laid out.
+        ui.MarkAllLayoutDirty();
+        return ui;
+    }
+
+    private sealed class Pass(Action<GameRuntime> run) : IFrameSystem
+    {
+        public void RunFrame(GameRuntime runtime) => run(runtime);
     }
 
     /// <summary>The keyboard's focus over what takes taps.</summary>
@@ -64,7 +85,7 @@ public sealed class UISystem : IFrameSystem
 
     private readonly HashSet<ScrollRect> positionRequests = new();
 
-    internal void MarkLayoutDirty(SceneObject node)
+    public void MarkLayoutDirty(SceneObject node)
     {
         // What the pass itself sets is its result, not a new change.
         if (layingOut) return;
@@ -239,5 +260,14 @@ public sealed class UISystem : IFrameSystem
             foreach (var c in n.Components)
                 if (c is T handler && c.IsActiveAndEnabled) return handler;
         return null;
+    }
+}
+
+/// <summary>The runtime's UI: pointer routing, layout and keyboard focus.</summary>
+public static class RuntimeUI
+{
+    extension(GameRuntime runtime)
+    {
+        public UISystem UI => UISystem.Of(runtime);
     }
 }

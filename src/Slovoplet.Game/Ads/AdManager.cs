@@ -1,5 +1,4 @@
 using Slovoplet.Engine;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Ads;
 
@@ -9,15 +8,15 @@ namespace Slovoplet.Game.Ads;
 /// </summary>
 public sealed class AdManager : IAdService
 {
-    private readonly YandexAds ads;
+    private readonly AdService ads;
 
-    public AdManager(YandexAds ads)
+    public AdManager(AdService ads)
     {
         this.ads = ads;
         ads.Services.Events.OnLevelOpening += (_, _) => ShowInterstitial();
     }
 
-    public YandexAds Service => ads;
+    public AdService Service => ads;
 
     public void ShowInterstitial(Action? onClose = null)
     {
@@ -33,7 +32,7 @@ public sealed class AdManager : IAdService
 
     public bool HasAdReady => ads is { IsDestroyed: false, rewardedOrInterstitialState: true };
 
-    private YandexAds? Live()
+    private AdService? Live()
     {
         if (!ads.IsDestroyed) return ads;
         Log.Warning("There is no ad service; nothing is shown");

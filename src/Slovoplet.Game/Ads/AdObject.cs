@@ -1,6 +1,4 @@
 using System.Collections;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
 using Slovoplet.Game.Ads.Network;
 
 namespace Slovoplet.Game.Ads;
@@ -21,10 +19,10 @@ public abstract class AdObject
     public bool DebugLogging;
     public float lastShowTime;
 
-    protected readonly YandexAds service;
+    protected readonly AdService service;
     protected readonly IAdNetwork network;
 
-    protected AdObject(YandexAds service, IAdNetwork network, string adUnitId, bool logging, Action? onFailedToLoad)
+    protected AdObject(AdService service, IAdNetwork network, string adUnitId, bool logging, Action? onFailedToLoad)
     {
         this.service = service;
         this.network = network;

@@ -9,7 +9,7 @@ public abstract class FullscreenAdObject<TAd> : AdObject where TAd : class, IInt
     protected TAd? cachedAd;
     private TAd? subscribedAd;
 
-    protected FullscreenAdObject(YandexAds service, IAdNetwork network, string adUnitId, bool logging, Action? onFailedToLoad, IAdLoader<TAd> loader)
+    protected FullscreenAdObject(AdService service, IAdNetwork network, string adUnitId, bool logging, Action? onFailedToLoad, IAdLoader<TAd> loader)
         : base(service, network, adUnitId, logging, onFailedToLoad)
     {
         adLoader = loader;

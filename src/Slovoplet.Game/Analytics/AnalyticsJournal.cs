@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Slovoplet.Engine;
 using Slovoplet.Engine.Storage;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Analytics;
 

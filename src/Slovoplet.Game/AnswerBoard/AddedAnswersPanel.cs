@@ -1,8 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Panels;
-
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>The player's own words, alphabetically; a tapped row asks for its deletion.</summary>
@@ -16,7 +11,7 @@ public sealed class AddedAnswersPanel(GameServices services) : UIPanel
     public SceneObject? emptyNote;
     /// <summary>How to delete a word: shown only while there is one (none in a bare panel).</summary>
     public SceneObject? deleteHint;
-    public readonly List<AddedAnsPrefab> addedAns = new();
+    public readonly List<OwnWordRow> addedAns = new();
 
     protected override void OnEnable()
     {
@@ -31,7 +26,7 @@ public sealed class AddedAnswersPanel(GameServices services) : UIPanel
         var words = services.Record.addedAnswersTempMap ?? new Dictionary<int, string>();
         foreach (var entry in words.Where(e => e.Value is not null).OrderBy(e => e.Value, StringComparer.CurrentCulture))
         {
-            var row = addedAnsPrefab.Instantiate<AddedAnsPrefab>(parent);
+            var row = addedAnsPrefab.Instantiate<OwnWordRow>(parent);
             addedAns.Add(row);
             row.OnDeleteRequested += OnOpenConfirmDeleteAnswerPanel;
             row.SetAnswer(entry.Value);
@@ -47,7 +42,7 @@ public sealed class AddedAnswersPanel(GameServices services) : UIPanel
         deleteHint?.SetActive(!empty);
     }
 
-    public void OnOpenConfirmDeleteAnswerPanel(AddedAnsPrefab word)
+    public void OnOpenConfirmDeleteAnswerPanel(OwnWordRow word)
     {
         confirmPanel.Show(true, false);
         confirmPanel.SetText(word);

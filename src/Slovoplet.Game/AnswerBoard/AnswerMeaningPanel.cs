@@ -1,7 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.AnswerBoard;
 

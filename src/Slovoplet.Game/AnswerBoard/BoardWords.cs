@@ -1,5 +1,3 @@
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>The found words a level shows on its board.</summary>

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.AnswerBoard;
 
@@ -98,6 +95,13 @@ public sealed class ColumnsManager : Component
     public void SetObjectToColumn(int columnIndex, SceneObject obj)
     {
         if (obj.Parent != _columns[columnIndex]) obj.SetParent(_columns[columnIndex]);
+    }
+
+    /// <summary>Brings a word's column into view.</summary>
+    public void ScrollTo(IAnswerContainer item)
+    {
+        var at = _orderedObjects.IndexOf(item);
+        if (at >= 0) ScrollToColumn(at / _maxObjectInColumn);
     }
 
     /// <summary>Brings a column into view, moving the board no further than that.</summary>

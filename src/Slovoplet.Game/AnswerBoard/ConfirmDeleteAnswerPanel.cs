@@ -1,8 +1,3 @@
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Panels;
-using Slovoplet.Game.Foundation.Widgets;
-
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>Asks whether to delete a personal word; confirming takes it out of the list.</summary>
@@ -12,7 +7,7 @@ public sealed class ConfirmDeleteAnswerPanel(GameServices services) : UIPanel
     public Button[] closeButtons = Array.Empty<Button>();
     public Button confirmButton = null!;
     public Text label = null!;
-    public AddedAnsPrefab? ans;
+    public OwnWordRow? ans;
 
     protected override void OnEnable()
     {
@@ -25,7 +20,7 @@ public sealed class ConfirmDeleteAnswerPanel(GameServices services) : UIPanel
     /// <summary>Raised when a word has left the list.</summary>
     public event Action? OnDeleted;
 
-    public void SetText(AddedAnsPrefab word)
+    public void SetText(OwnWordRow word)
     {
         ans = word;
         label.Content = wordString.Replace(TextExtensions.NUMBER_PLACEHOLDER, word.Answer.ToUpperInvariant(), StringComparison.Ordinal);

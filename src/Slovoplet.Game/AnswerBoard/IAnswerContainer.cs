@@ -1,5 +1,3 @@
-using Slovoplet.Engine.Core;
-
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>An item of the answer board: the word it stands for and its node, which the board moves.</summary>

@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Widgets;
-
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>Binds the two ordering switches to the stored ordering and to the board last opened.</summary>

@@ -1,5 +1,4 @@
 using Slovoplet.Engine.Audio;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Audio;
 
@@ -11,6 +10,10 @@ public sealed class AudioClips
     public AudioClip? Coins;
     public AudioClip? Hint;
     public AudioClip? Star;
+    /// <summary>A word that is no word: short and low, not a scolding.</summary>
+    public AudioClip? Wrong;
+    /// <summary>A word found before: one soft note while its place on the board flashes.</summary>
+    public AudioClip? Again;
 
     public AudioClip? For(Sound sound) => sound switch
     {
@@ -19,6 +22,8 @@ public sealed class AudioClips
         Sound.Coins => Coins,
         Sound.Hint => Hint,
         Sound.Star => Star,
+        Sound.Wrong => Wrong,
+        Sound.Again => Again,
         _ => null,
     };
 }

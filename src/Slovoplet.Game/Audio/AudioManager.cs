@@ -1,9 +1,5 @@
 using System.Collections;
 using Slovoplet.Engine.Audio;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Audio;
 

@@ -37,7 +37,26 @@ public static class ClipSynth
         Coins = Coins(),
         Hint = Hint(),
         Star = Star(),
+        Wrong = Wrong(),
+        Again = Again(),
     };
+
+    /// <summary>Two short muted notes stepping down.</summary>
+    public static AudioClip Wrong()
+    {
+        var s = new float[Samples(0.32)];
+        AddTone(s, 0.00, 0.16, 329.63, 0.8, decay: 0.06, attack: 0.004, overtone: 0.1);
+        AddTone(s, 0.09, 0.22, 246.94, 0.9, decay: 0.08, attack: 0.004, overtone: 0.1);
+        return Finish("Wrong", s, attack: 0.002, release: 0.05, EFFECT_PEAK * 0.8f);
+    }
+
+    /// <summary>One soft mid note.</summary>
+    public static AudioClip Again()
+    {
+        var s = new float[Samples(0.3)];
+        AddTone(s, 0.00, 0.28, 659.25, 0.7, decay: 0.09, attack: 0.004);
+        return Finish("Again", s, attack: 0.002, release: 0.05, EFFECT_PEAK * 0.7f);
+    }
 
     /// <summary>A soft wooden knock: a low body tone under a short band-limited noise tick.</summary>
     public static AudioClip Click()

@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Audio;
 
 /// <summary>Gives the button on its object the click sound.</summary>

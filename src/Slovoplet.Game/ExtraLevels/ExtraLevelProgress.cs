@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.ExtraLevels;
 

@@ -1,4 +1,3 @@
-using Slovoplet.Game.Foundation;
 using Slovoplet.Words;
 
 namespace Slovoplet.Game.ExtraLevels;

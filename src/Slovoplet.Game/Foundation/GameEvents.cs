@@ -1,5 +1,3 @@
-using Slovoplet.Engine.Core;
-
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>
@@ -13,7 +11,7 @@ public sealed class GameEvents
     public event Action? OnEnableChapterLevels;
     public event Action<int>? OnUpdateChapterNumber;
     public event Action<int>? OnUpdateLevelNumber;
-    public event Action<Answer, bool>? OnAnswerPrefabClick;
+    public event Action<Answer, bool>? OnAnswerItemClick;
     public event Action? UpdateLevelArrowsSelector;
     public event Action? OnLevelStarFilledFirst;
     public event Action? OnExitTutorialState;
@@ -46,6 +44,9 @@ public sealed class GameEvents
     /// <summary>The level-complete star filled (also while the level is restored) and the level counts as won.</summary>
     public event Action<Level, ILevelProgress>? OnLevelWon;
 
+    /// <summary>A level of the map was won in play and its moment is over (the win card left): the rating prompt may ask now.</summary>
+    public event Action<Level>? OnWinMomentOver;
+
     /// <summary>Raised on every write of the record's <see cref="PlayerSaveData.Money"/>, also when the value stays the same.</summary>
     public event Action? OnMoneyChange;
 
@@ -53,7 +54,7 @@ public sealed class GameEvents
     public void RaiseEnableChapterLevels() => OnEnableChapterLevels?.Invoke();
     public void RaiseUpdateChapterNumber(int chapterNumber) => OnUpdateChapterNumber?.Invoke(chapterNumber);
     public void RaiseUpdateLevelNumber(int levelIndex) => OnUpdateLevelNumber?.Invoke(levelIndex);
-    public void RaiseAnswerPrefabClick(Answer answer, bool isHint) => OnAnswerPrefabClick?.Invoke(answer, isHint);
+    public void RaiseAnswerItemClick(Answer answer, bool isHint) => OnAnswerItemClick?.Invoke(answer, isHint);
     public void RaiseUpdateLevelArrowsSelector() => UpdateLevelArrowsSelector?.Invoke();
     public void RaiseLevelStarFilledFirst() => OnLevelStarFilledFirst?.Invoke();
     public void RaiseExitTutorialState() => OnExitTutorialState?.Invoke();
@@ -67,4 +68,5 @@ public sealed class GameEvents
     public void RaiseMeaningShown(Level level, ILevelProgress progress) => OnMeaningShown?.Invoke(level, progress);
     public void RaiseStarFilled(Level level, ILevelProgress progress) => OnStarFilled?.Invoke(level, progress);
     public void RaiseLevelWon(Level level, ILevelProgress progress) => OnLevelWon?.Invoke(level, progress);
+    public void RaiseWinMomentOver(Level level) => OnWinMomentOver?.Invoke(level);
 }

@@ -1,5 +1,3 @@
-using Slovoplet.Engine.Core;
-
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>
@@ -28,6 +26,9 @@ public sealed class GameServices
 
     /// <summary>The live record; every access marks it to be written on the next save request.</summary>
     public PlayerSaveData Record => Saves.SaveData;
+
+    /// <summary>The word row of the level on screen holds letters: prompts wait until it is empty.</summary>
+    public bool WordInProgress { get; set; }
 
     /// <summary>The effect sounds; silent until the audio object of the scene takes over.</summary>
     public ISoundPlayer Audio { get; set; } = ISoundPlayer.Silent;

@@ -1,18 +1,5 @@
 namespace Slovoplet.Game.Foundation;
 
-public enum MainPanelType
-{
-    MainMenu = 0,
-    Gameplay = 1,
-}
-
-public enum MiscPanelType
-{
-    Settings = 0,
-    RateUs = 1,
-    AdMoney = 2,
-}
-
 /// <summary>Moves between the main screens and opens the pop-ups over them.</summary>
 public interface IPanelNavigation
 {

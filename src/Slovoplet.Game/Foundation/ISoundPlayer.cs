@@ -1,15 +1,5 @@
 namespace Slovoplet.Game.Foundation;
 
-/// <summary>The effect sounds of the game.</summary>
-public enum Sound
-{
-    Click,
-    Correct,
-    Coins,
-    Hint,
-    Star,
-}
-
 /// <summary>Plays the game's effect sounds; the audio object of the scene is the real one.</summary>
 public interface ISoundPlayer
 {

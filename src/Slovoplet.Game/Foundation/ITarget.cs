@@ -1,6 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>Something the tutorial's frame can point at; a tap forwarded to it acts as its own press.</summary>

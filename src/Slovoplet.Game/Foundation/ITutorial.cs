@@ -12,6 +12,9 @@ public interface ITutorial
     /// <summary>Marks the current stage done and hides it.</summary>
     void ExitState();
 
+    /// <summary>A stage covers the level and leads the player's taps: no word is judged meanwhile.</summary>
+    bool HoldsTheLevel { get; }
+
     /// <summary>Greets the player in a newly opened chapter, once for each.</summary>
     void ShowChapterTutorial(int chapter);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Storage;
 
 namespace Slovoplet.Game.Foundation;
@@ -85,7 +84,7 @@ public sealed class LevelDataBase
 
     public void ParseLevels(TextResources resources) => Parse(resources, LevelsResource, LevelReader);
 
-    private void Parse(TextResources resources, string resource, fgCSVReader.ReadLineDelegate reader)
+    private void Parse(TextResources resources, string resource, CsvReader.ReadLineDelegate reader)
     {
         var text = resources.Load(resource);
         if (text is null)
@@ -93,7 +92,7 @@ public sealed class LevelDataBase
             ReportError(resource, null, "the resource is missing");
             return;
         }
-        fgCSVReader.LoadFromString(text, reader, (line, error) => ReportError(resource, line, error.Message));
+        CsvReader.LoadFromString(text, reader, (line, error) => ReportError(resource, line, error.Message));
     }
 
     private void ReportError(string resource, int? lineIndex, string what)

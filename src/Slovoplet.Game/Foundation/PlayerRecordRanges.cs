@@ -1,4 +1,3 @@
-
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>

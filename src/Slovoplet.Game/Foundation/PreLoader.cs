@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Diagnostics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
 
 namespace Slovoplet.Game.Foundation;
 

@@ -1,5 +1,3 @@
-using Slovoplet.Engine.Core;
-
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>Writes the game's record every 10 seconds, on every save request of the hub and when the application quits.</summary>

@@ -1,11 +1,7 @@
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Platform;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Ads.House;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -23,14 +19,14 @@ public static class AdsSceneBuilder
     /// Builds the service into the scene that survives loads, once per run of the game; the house
     /// network answers loads as <paramref name="mode"/> says (the program's --ads option).
     /// </summary>
-    public static YandexAds? Build(GameServices services, HouseAdMode mode = HouseAdMode.Normal)
+    public static AdService? Build(GameServices services, HouseAdMode mode = HouseAdMode.Normal)
     {
         if (services.Ads is AdManager { Service.IsDestroyed: false }) return null;
         var runtime = services.Runtime;
         var root = Canvas.Create("Ads");
         root.GetComponent<Canvas>()!.SortOrder = SortOrder;
         // Across the bottom edge, however wide the window.
-        var strip = Ui.Fill("bannerStrip", root, top: Canvas.Height - Theme.BannerHeight);
+        var strip = Ui.Fill("bannerStrip", root, top: GameCanvas.Height - Theme.BannerHeight);
         var layer = Ui.Fill("fullscreen", root);
         var stage = root.AddComponent<HouseAdStage>();
         stage.bannerStrip = strip;
@@ -38,7 +34,7 @@ public static class AdsSceneBuilder
         stage.buildBanner = BuildBanner;
         stage.buildScreen = (ad, layer) => BuildScreen(services, ad, layer);
 
-        var ads = root.AddComponent(new YandexAds(services));
+        var ads = root.AddComponent(new AdService(services));
         ads.network = new HouseAdNetwork(stage, mode, services);
         var settings = runtime.Settings;
         ads.bannerId = settings.Get("bannerAdUnitId", "house-banner");

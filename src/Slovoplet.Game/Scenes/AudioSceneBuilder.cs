@@ -1,9 +1,6 @@
 using Slovoplet.Engine.Audio;
-using Slovoplet.Engine.Core;
 using Slovoplet.Game.Audio;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Widgets;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Scenes;
 

@@ -1,16 +1,11 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.StarsAndHints;
 using Slovoplet.Game.Tutorial;
 using Slovoplet.Game.WordPlay;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -38,7 +33,8 @@ public static class GameSceneBuilder
         var gameplayPanel = PanelBuilder.CreatePanel(canvas, "GameplayPanel", new GameplayPanel(services), attach: false);
         var meaning = BuildMeaningPanel(services, null);
         var stats = BuildLevelStatsPanel(services, null);
-        BuildGameplayPanel(services, gameplayPanel, meaning, stats, settings, money, answers, confirm);
+        var won = BuildLevelWonPanel(services);
+        BuildGameplayPanel(services, gameplayPanel, meaning, stats, won, settings, money, answers, confirm);
         var offMap = new ExtraLevels.OffMapLevels(services);
         var ownWord = OffMapBuilder.BuildOwnWordPanel(services, offMap, gameplayPanel);
         OffMapBuilder.AddToMenu(services, mainMenu, offMap, gameplayPanel, ownWord);
@@ -46,6 +42,7 @@ public static class GameSceneBuilder
         var bgPanel = PanelBuilder.CreateBlurPanel<BlurPanel>(canvas, "bgPanel");
         meaning.SceneObject.SetParent(canvas);
         stats.SceneObject.SetParent(canvas);
+        won.SceneObject.SetParent(canvas);
         // Pop-ups after the screens: drawn over them, and hearing the back key after the screen under them.
         foreach (var popUp in new UIPanel[] { money, statistics, settings, answers, confirm, ownWord, quitQuestion }) popUp.SceneObject.SetParent(canvas);
         var rateUs = RateUsPanelBuilder.Build(services, canvas, scene.Runtime.Settings.Get("storePageUrl", ""), Engine.Application.OpenUrl);
@@ -83,7 +80,7 @@ public static class GameSceneBuilder
         panel.settingsPanel = settings;
         panel.statisticsPanel = statistics;
 
-        panel.levelsPanel = LevelMapBuilder.Build(services, root, top: 260, bottom: Canvas.Height - 1410);
+        panel.levelsPanel = LevelMapBuilder.Build(services, root, top: 260, bottom: GameCanvas.Height - 1410);
 
         var button = Ui.Button(services, root, "playButton", 140, 0, 800, 170, Theme.Accent);
         Ui.PinBottom(button.SceneObject, Theme.BannerHeight + 150);
@@ -94,8 +91,11 @@ public static class GameSceneBuilder
         play.playButton = button;
         play.text = caption;
         panel.playButton = button;
-        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Нажмите на открытый уровень — или Enter, чтобы играть текущий", Theme.SmallSize, Theme.InkSoft);
+        var hint = Ui.BottomNode("hint", root, 90, Theme.BannerHeight + 30, 900, 110).Label("Выберите открытый уровень на карте; Enter продолжает текущий", Theme.SmallSize, Theme.InkSoft);
         hint.Wrap = true;
+        // The line under the title tells for a while what opens a closed cell of the map.
+        panel.levelsPanel.hint = root.Children.First(c => c.Name == "subtitle").GetComponent<Text>();
+        panel.levelsPanel.noteInk = Theme.Ink;
         // The ways off the map: the word of the day and own words (filled in once the gameplay screen exists).
         var offMap = Ui.BottomNode("offMap", root, 140, Theme.BannerHeight + 12, 800, OffMapBuilder.RowHeight);
         ArrangeMenuLandscape(root, panel.levelsPanel.SceneObject, button.SceneObject, hint.SceneObject, title.SceneObject, offMap);
@@ -111,7 +111,7 @@ public static class GameSceneBuilder
     private static void ArrangeMenuLandscape(SceneObject root, SceneObject map, SceneObject play, SceneObject hint, SceneObject title, SceneObject offMap)
     {
         const float mapWidth = LevelMapBuilder.ChapterColumnWidth + LevelMapBuilder.Gap
-                               + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCell + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
+                               + LevelMapBuilder.GridColumns * LevelMapBuilder.LevelCellSize + (LevelMapBuilder.GridColumns - 1) * LevelMapBuilder.GridSpacingX;
         const float gap = 80, top = 260, bottom = Theme.BannerHeight + Theme.Margin * 2;
         var subtitle = root.Children.First(c => c.Name == "subtitle");
         var arrangement = root.AddComponent<OrientationSwitch>();
@@ -127,19 +127,25 @@ public static class GameSceneBuilder
         arrangement.Changed += landscape => hint.SetActive(landscape);
     }
 
-    private static void BuildGameplayPanel(GameServices services, GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, SettingsPanel settings, MoneyPanel money,
+    private static void BuildGameplayPanel(GameServices services, GameplayPanel panel, AnswerMeaningPanel meaning, LevelStatsPanel stats, LevelWonPanel won, SettingsPanel settings, MoneyPanel money,
         UIPanel answers, UIPanel confirm)
     {
         var root = panel.SceneObject;
         // The level stands above the banner's strip.
         panel.gameplayParent = Ui.Fill("gameplayParent", root, bottom: Theme.BannerHeight);
-        // Keys go to the level only while its screen is the one shown and no pop-up covers it.
-        bool keyboardAllowed() =>
-            services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) && !meaning.UiPanelState && !stats.UiPanelState
-            && !answers.UiPanelState && !confirm.UiPanelState;
-        panel.gameplayPrefabs = new[] { new GameplayPrefab { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed) } };
+        // Keys go to the level only while its screen is the one shown. A card of the level (a meaning,
+        // the summary, the win) gives way to typing, so no letter is lost under it; the word list and
+        // its question keep the keys.
+        bool keyboardAllowed()
+        {
+            if (!services.Panels.IsOnlyThisMainPanelShown(MainPanelType.Gameplay) || answers.UiPanelState || confirm.UiPanelState) return false;
+            foreach (var card in new ClosableBlurPanel[] { meaning, stats, won })
+                if (card.UiPanelState) card.Hide(true, false);
+            return true;
+        }
+        panel.gameplayPrefabs = new[] { new GameplayTemplate { gameplayType = GameplayType.Classic, prefab = LevelViewBuilder.LevelTemplate(services, meaning, stats, keyboardAllowed, won) } };
 
-        var bar = Ui.Node("topBar", root, 0, 0, Canvas.Width, Theme.TopBarHeight);
+        var bar = Ui.Node("topBar", root, 0, 0, GameCanvas.Width, Theme.TopBarHeight);
         panel.backButton = LevelViewBuilder.IconButton(services, bar, "backButton", Theme.Margin, 40, Theme.IconButtonSize, Icons.ArrowLeft, Theme.Surface, Theme.Ink);
         panel.openSettingsPanel = LevelViewBuilder.IconButton(services, bar, "settingsButton", Theme.Margin + Theme.IconButtonSize + 16, 40, Theme.IconButtonSize, Icons.Gear, Theme.Surface, Theme.Ink);
         panel.settingsPanel = settings;
@@ -154,6 +160,7 @@ public static class GameSceneBuilder
         caption.MinShrink = 0.7f;
         selector.text = caption;
         panel.levelSelector = selector;
+        panel.wonPanel = won;
 
         panel.openMoneyPanel = CoinPill(services, bar, "money", collector: true);
         panel.moneyPanel = money;
@@ -209,12 +216,30 @@ public static class GameSceneBuilder
         return panel;
     }
 
+    /// <summary>The win card: the level's stars, the coins, «Дальше» and «Остаться».</summary>
+    public static LevelWonPanel BuildLevelWonPanel(GameServices services)
+    {
+        var panel = PanelBuilder.CreateBlurPanel(null, "LevelWonPanel", new LevelWonPanel());
+        var (card, outside) = PopUpsBuilder.Card(panel.SceneObject, 900, 780);
+        PopUpsBuilder.Title(card, "Уровень пройден!");
+        var stars = new Image[3];
+        for (var i = 0; i < stars.Length; i++)
+            stars[i] = Ui.Node("star" + i, card, 240 + i * 150, 150, 120, 120).Picture(Icons.Star, Theme.StarEmpty);
+        (panel.stars, panel.filledColor, panel.emptyColor) = (stars, Theme.Gold, Theme.StarEmpty);
+        panel.coinsText = Ui.Node("coinsText", card, 40, 300, 820, 80).Label("", Theme.BodySize - 6, Theme.InkSoft);
+        panel.coinsText.Sprites = Icons.TextSprites;
+        panel.nextButton = PopUpsBuilder.WideButton(services, card, "nextButton", 430, "Дальше", Theme.Accent, Color.White);
+        var stay = PopUpsBuilder.WideButton(services, card, "stayButton", 560, "Остаться", Theme.AccentSoft, Theme.Ink);
+        panel.closeButtons = new[] { stay, outside };
+        return panel;
+    }
+
     public static LevelStatsPanel BuildLevelStatsPanel(GameServices services, SceneObject? canvas)
     {
         var panel = PanelBuilder.CreateBlurPanel(null, "LevelStatsPanel", new LevelStatsPanel(services));
         var (card, outside) = PopUpsBuilder.Card(panel.SceneObject, 1040, 1000);
         Ui.Node("title", card, 0, 36, 1040, 80).Label("Итоги уровня", Theme.BodySize + 8, Theme.Ink, bold: true);
-        panel.starsProvider = LevelViewBuilder.BuildStars(services, card, null, x: 10, y: 140);
+        panel.starsProvider = LevelViewBuilder.BuildStars(services, card, confetti: false, x: 10, y: 140);
         foreach (var star in panel.starsProvider.SceneObject.GetComponentsInChildren<Image>(true).Where(i => i.Shape == ImageShape.RoundedRectangle))
             star.Color = Theme.Background;
 

@@ -1,7 +1,5 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Game.Ads.House;
 using Slovoplet.Game.Analytics;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -10,6 +8,9 @@ public static class GameScenes
 {
     public const string LOADING = "Loading";
     public const string RESOURCE_PREFIX = "Slovoplet.Resources";
+
+    /// <summary>The game's canvas, handed to the runtime it runs in.</summary>
+    public static readonly CanvasSize Canvas = new(GameCanvas.Width, GameCanvas.Height);
 
     /// <summary>Environment variables of this prefix + a build settings key override that key.</summary>
     public const string SettingsEnvironmentPrefix = "SLOVOPLET_";
@@ -21,7 +22,7 @@ public static class GameScenes
         runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
         runtime.UI.Focus.FrameColor = Theme.Focus;
         Audio.ClipSynth.WarmUp();
-        var analytics = new AppMetricaProvider(services, runtime.Settings.Get("analyticsApiKey", ""));
+        var analytics = new AnalyticsService(services, runtime.Settings.Get("analyticsApiKey", ""));
         services.Analytics = analytics;
         runtime.Run(analytics.Activate);
         runtime.Scenes.Register(LOADING, scene => LoadingSceneBuilder.Build(scene, services));

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.Scenes;
 

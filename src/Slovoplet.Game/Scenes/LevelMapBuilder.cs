@@ -1,8 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.LevelMap;
 
 namespace Slovoplet.Game.Scenes;
@@ -15,7 +11,7 @@ public static class LevelMapBuilder
 {
     public const float ChapterColumnWidth = 250, ChapterHeight = 140, ChapterSpacing = 14, ScrollButtonHeight = 90;
     public const int GridColumns = 4;
-    public const float LevelCell = 170, GridSpacingX = 20, GridSpacingY = 18, Gap = 30;
+    public const float LevelCellSize = 170, GridSpacingX = 20, GridSpacingY = 18, Gap = 30;
 
     public static LevelsPanel Build(GameServices services, SceneObject parent, float top, float bottom)
     {
@@ -49,7 +45,7 @@ public static class LevelMapBuilder
 
         var grid = Ui.Fill("levels", root, left: ChapterColumnWidth + Gap);
         var layout = grid.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(LevelCell, LevelCell);
+        layout.CellSize = new Vector2(LevelCellSize, LevelCellSize);
         layout.Spacing = new Vector2(GridSpacingX, GridSpacingY);
         layout.Constraint = Constraint.FixedColumnCount;
         layout.ConstraintCount = GridColumns;
@@ -61,7 +57,7 @@ public static class LevelMapBuilder
         panel.moveDown = down;
         panel.chaptersParent = content;
         panel.MinChapterSpacing = ChapterSpacing;
-        panel.chapterPrefab = Wiring.Checked("chapter", () => ChapterCell(services));
+        panel.chapterPrefab = Wiring.Checked("chapter", () => ChapterCellNode(services));
         panel.levelsParent = grid;
         panel.levelPrefab = Wiring.Checked("level", () => LevelCellNode(services));
         root.SetParent(parent);
@@ -85,10 +81,10 @@ public static class LevelMapBuilder
         return button;
     }
 
-    private static SceneObject ChapterCell(GameServices services)
+    private static SceneObject ChapterCellNode(GameServices services)
     {
         var node = Ui.Node("chapter", null, 0, 0, ChapterColumnWidth - 20, ChapterHeight);
-        var cell = node.AddComponent(new ChapterPrefab(services));
+        var cell = node.AddComponent(new ChapterCell(services));
         // A closed chapter shows its lock alone, in the middle: no stars it cannot have yet.
         var face = Face(cell, lockSize: 64, lockDy: -ChapterHeight / 2);
         var number = Ui.Node("number", face, 0, 8, ChapterColumnWidth - 20, 80).Label("", 64, Theme.Ink, bold: true);
@@ -103,12 +99,12 @@ public static class LevelMapBuilder
 
     private static SceneObject LevelCellNode(GameServices services)
     {
-        var node = Ui.Node("level", null, 0, 0, LevelCell, LevelCell);
-        var cell = node.AddComponent(new LevelPrefab(services));
+        var node = Ui.Node("level", null, 0, 0, LevelCellSize, LevelCellSize);
+        var cell = node.AddComponent(new LevelCell(services));
         var face = Face(cell, lockSize: 64, lockDy: -60);
         cell.starTypedColor = Theme.Gold;
-        cell.levelNumberText = Ui.Node("levelNumberText", face, 0, 14, LevelCell, 90).Label("", 60, Theme.Ink, bold: true);
-        var stars = new Image[LevelPrefab.STARS_COUNT];
+        cell.levelNumberText = Ui.Node("levelNumberText", face, 0, 14, LevelCellSize, 90).Label("", 60, Theme.Ink, bold: true);
+        var stars = new Image[LevelCell.STARS_COUNT];
         for (var i = 0; i < stars.Length; i++)
         {
             var star = Ui.Node("star" + i, face, 22 + i * 44, 110, 40, 40).Picture(Icons.MapStar, Color.White);

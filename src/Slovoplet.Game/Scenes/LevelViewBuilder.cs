@@ -1,9 +1,5 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
 using Slovoplet.Game.WordPlay;
 
@@ -18,7 +14,7 @@ public static class LevelViewBuilder
 {
     /// <summary>The lower block, from the board's bottom to the level's bottom edge.</summary>
     public const float BoardTop = 470, LowerBlock = 760, ItemHeight = 52, ItemSpacing = 3, ColumnWidth = 236;
-    public const float BoardHeight = Canvas.Height - Theme.BannerHeight - BoardTop - LowerBlock;
+    public const float BoardHeight = GameCanvas.Height - Theme.BannerHeight - BoardTop - LowerBlock;
     public const float LetterCell = 132;
     public const int WordsPerColumn = (int)((BoardHeight - 28 + ItemSpacing) / (ItemHeight + ItemSpacing));
     public const float AnswerSize = 40;
@@ -28,10 +24,10 @@ public static class LevelViewBuilder
     /// The template of the level object; the panel that spawns it fades it in. Keys reach the level
     /// while <paramref name="keyboardAllowed"/> says so (always, without it).
     /// </summary>
-    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null) =>
-        Wiring.Checked("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed));
+    public static Template LevelTemplate(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed = null, LevelWonPanel? wonPanel = null) =>
+        Wiring.Checked("Gameplay", () => BuildLevel(services, meaningPanel, statsPanel, keyboardAllowed, wonPanel));
 
-    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed)
+    private static SceneObject BuildLevel(GameServices services, AnswerMeaningPanel meaningPanel, LevelStatsPanel statsPanel, Func<bool>? keyboardAllowed, LevelWonPanel? wonPanel)
     {
         var root = Ui.Fill("Gameplay");
         var group = root.Group(alpha: 0, blocks: false);
@@ -40,9 +36,9 @@ public static class LevelViewBuilder
         gameplay.canvasGroup = group;
         gameplay.answerMeaningPanel = meaningPanel;
         gameplay.levelStatsPanel = statsPanel;
+        gameplay.levelWonPanel = wonPanel;
 
-        var effects = Ui.Fill("effects");
-        gameplay.starsProvider = BuildStars(services, root, effects);
+        gameplay.starsProvider = BuildStars(services, root, confetti: true);
         BuildCounters(root, gameplay);
         gameplay.columnsManager = BuildBoard(root);
         gameplay.answerPrefab = AnswerItemTemplate(services);
@@ -52,10 +48,11 @@ public static class LevelViewBuilder
         gameplay.hintsButtons = BuildHints(services, root);
         gameplay.hintsButtons.prize = BuildPrize(services, root);
         gameplay.hintsButtons.prizeDelayScale = (float)services.Runtime.Settings.GetNumber("prizeDelayScale", 1);
-        effects.SetParent(root); // last, so confetti flies over everything
         ArrangeLandscape(root);
         return root;
     }
+
+    public const float PrizeWidth = 300, PrizeHeight = 72;
 
     /// <summary>The right-hand pane of a landscape level starts here, past the column the top bar keeps.</summary>
     public const float LandscapePane = 1080;
@@ -77,7 +74,10 @@ public static class LevelViewBuilder
             .Arrange(Part("starsProvider"), Placement.TopLeft(pane, Theme.Margin, 1020, 210))
             .Arrange(Part("counters"), Placement.TopLeft(pane + 20, Theme.Margin + 226, 980, 50))
             .Arrange(Part("answersBoard"), Placement.Fill(pane, Theme.Margin, Theme.Margin + 290, Theme.Margin))
-            .Arrange(Part("prizeButton"), Placement.BottomRight(Theme.Margin * 2, Theme.Margin * 2, 330, 110));
+            // Between the counters, as in portrait: never over the board's words.
+            .Arrange(Part("prizeButton"), Placement.TopLeft(pane + (1020 - PrizeWidth) / 2, Theme.Margin + 226 - (PrizeHeight - 50) / 2, PrizeWidth, PrizeHeight))
+            // Over the board's lower edge, as in portrait: the board has moved to this pane.
+            .Arrange(Part("notInLevel"), Placement.Span(0, 1, 0, 0, left: pane + 240, right: Theme.Margin + 240, top: -(Theme.Margin + 16 + 80), bottom: Theme.Margin + 16));
         foreach (var name in new[] { "answerWord", "addButton", "removeButtons", "word", "hintsButtons" })
         {
             var part = Part(name);
@@ -86,14 +86,20 @@ public static class LevelViewBuilder
         }
     }
 
-    public static StarsProvider BuildStars(GameServices services, SceneObject parent, SceneObject? particleParent, float x = 30, float y = 180)
+    public static StarsProvider BuildStars(GameServices services, SceneObject parent, bool confetti, float x = 30, float y = 180)
     {
         var row = Ui.Node("starsProvider", parent, x, y, 1020, 210);
         var provider = row.AddComponent<StarsProvider>();
         provider.starLevelComlete = StarCard(row, "starLevelComlete", 0, new StarLevelComplete(services));
         provider.starWordsOnLetter = StarCard(row, "starWordsOnLetter", 350, new StarWordsOnLetter(services));
         provider.starMasterWord = StarCard(row, "starMasterWord", 700, new StarMasterWord(services));
-        provider.particleParent = particleParent;
+        // Behind the cards: confetti bursts from the star that filled and never hides a counter.
+        if (confetti)
+        {
+            var behind = Ui.Fill("confetti", row);
+            behind.SetSiblingIndex(0);
+            provider.particleParent = behind;
+        }
         provider.particlePrefab = Wiring.Checked("confetti", () =>
         {
             var node = Ui.Centred("confetti", null, 0.5f, 0.75f, 10, 10);
@@ -163,7 +169,7 @@ public static class LevelViewBuilder
     private static Template AnswerItemTemplate(GameServices services) => Wiring.Checked("answer", () =>
     {
         var node = Ui.Node("answer", null, 0, 0, ColumnWidth, ItemHeight);
-        var item = node.AddComponent(new AnswerPrefab(services));
+        var item = node.AddComponent(new AnswerItem(services));
         item.imageBG = node.Box(Color.White, 16);
         item.answerBG = node.Rect();
         item.answerText = node.Caption("answerText", "", AnswerSize, Theme.Ink, bold: true);
@@ -175,7 +181,7 @@ public static class LevelViewBuilder
     private static Template KeyHintItemTemplate(GameServices services) => Wiring.Checked("keyHintAnswer", () =>
     {
         var node = Ui.Node("keyHintAnswer", null, 0, 0, ColumnWidth, ItemHeight);
-        var item = node.AddComponent<KeyHintAnswerPrefab>();
+        var item = node.AddComponent<KeyHintItem>();
         item.imageBG = node.Box(Color.White, 16);
         item.imageBG.RaycastTarget = false;
         item.answerBG = node.Rect();
@@ -193,7 +199,18 @@ public static class LevelViewBuilder
         answerWord.word.MinShrink = 0.5f;
         var placeholder = Ui.Node("placeholder", row, 130, 0, 760, 120).Label("Нажимайте на буквы или печатайте", Theme.SmallSize, Theme.InkSoft);
         answerWord.placeholder = placeholder;
-        row.AddComponent<WordShake>().target = answerWord.word.RectTransform;
+        var shake = row.AddComponent<WordShake>();
+        shake.target = answerWord.word.RectTransform;
+        shake.ghost = Ui.Node("wrongWord", row, 130, 0, 760, 120).Label("", 84, Theme.Warning, bold: true);
+        shake.ghost.MinShrink = 0.5f;
+        shake.ghost.SceneObject.SetActive(false);
+
+        // Over the board's lower edge, where the last rows fill last: a real word that is no answer here.
+        var note = Ui.Node("notInLevel", root, 190, BoardTop + BoardHeight - 96, 700, 80);
+        note.Box(Theme.Ink, 40).RaycastTarget = false;
+        note.Caption("text", AnswerWord.NOT_IN_LEVEL, Theme.SmallSize, Color.White, bold: true);
+        note.SetActive(false);
+        answerWord.notInLevelNote = note;
 
         var add = Ui.Button(services, root, "addButton", 340, 0, 400, 76, Theme.Accent, "+ В мои слова", Theme.SmallSize, Color.White);
         Ui.PinBottom(add.SceneObject, 538);
@@ -247,8 +264,8 @@ public static class LevelViewBuilder
     /// </summary>
     private static PrizeButton BuildPrize(GameServices services, SceneObject root)
     {
-        const float width = 300, height = 72, radius = height / 2;
-        var node = Ui.Node("prizeButton", root, (Canvas.Width - width) / 2, BoardTop - height - 4, width, height);
+        const float width = PrizeWidth, height = PrizeHeight, radius = height / 2;
+        var node = Ui.Node("prizeButton", root, (GameCanvas.Width - width) / 2, BoardTop - height - 4, width, height);
         // The face stays light so the gold coin of the reward stands out on it.
         Ui.Fill("shadow", node, top: 5, bottom: -5).Box(Theme.CoinRim, radius).RaycastTarget = false;
         Ui.Fill("rim", node).Box(Theme.Gold, radius);

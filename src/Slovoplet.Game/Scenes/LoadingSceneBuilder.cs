@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Layout;
 
 namespace Slovoplet.Game.Scenes;
@@ -26,11 +22,12 @@ public static class LoadingSceneBuilder
         var fade = canvas.AddComponent<LogoFade>();
         fade.logo = logo;
         fade.redrawStep = LoadingScreenView.REDRAW_STEP;
-        Ui.Node("title", canvas, 0, 850, 1080, 160).Label("Словоплёт", Theme.TitleSize, Theme.Ink, bold: true);
+        Ui.Centred("title", canvas, 0.5f, 1f, 1080, 160, dy: -930).Label("Словоплёт", Theme.TitleSize, Theme.Ink, bold: true);
 
         var view = canvas.AddComponent<LoadingScreenView>();
         view.preLoader = preLoader;
-        var bar = Ui.Node("progressBar", canvas, (1080 - BarWidth) / 2, 1100, BarWidth, BarHeight);
+        // Across the middle of the canvas, whatever its width.
+        var bar = Ui.Centred("progressBar", canvas, 0.5f, 1f, BarWidth, BarHeight, dy: -(1100 + BarHeight / 2));
         bar.Box(Theme.AccentSoft, BarHeight / 2).RaycastTarget = false;
         var fill = Ui.Node("fill", bar, 0, 0, BarHeight, BarHeight);
         fill.Box(Theme.Accent, BarHeight / 2).RaycastTarget = false;
@@ -38,8 +35,8 @@ public static class LoadingSceneBuilder
         view.barFill = fill.Rect();
         view.barWidth = BarWidth;
         view.minFillWidth = BarHeight;
-        view.status = Ui.Node("status", canvas, 0, 1160, 1080, 60).Label(LoadingScreenView.LOADING_TEXT, Theme.SmallSize, Theme.InkSoft);
-        var hint = Ui.Node("failureHint", canvas, 0, 1230, 1080, 60).Label(LoadingScreenView.FAILED_HINT, Theme.SmallSize, Theme.InkSoft);
+        view.status = Ui.Centred("status", canvas, 0.5f, 1f, 1080, 60, dy: -1190).Label(LoadingScreenView.LOADING_TEXT, Theme.SmallSize, Theme.InkSoft);
+        var hint = Ui.Centred("failureHint", canvas, 0.5f, 1f, 1080, 60, dy: -1260).Label(LoadingScreenView.FAILED_HINT, Theme.SmallSize, Theme.InkSoft);
         hint.SceneObject.SetActive(false);
         view.failureHint = hint;
         scene.Add(canvas);

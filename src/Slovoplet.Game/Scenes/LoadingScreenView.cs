@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Scenes;
 
 /// <summary>The loading scene's progress bar follows the reading; on a failure the bar gives way to the message.</summary>

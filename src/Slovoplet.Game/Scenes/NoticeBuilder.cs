@@ -1,8 +1,4 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens.Widgets;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -15,7 +11,7 @@ public static class NoticeBuilder
     {
         var canvas = Canvas.Create("NoticeCanvas");
         canvas.GetComponent<Canvas>()!.SortOrder = 100;
-        var card = Ui.Node("saveFailureNotice", canvas, 40, 190, 1000, 200);
+        var card = Ui.Centred("saveFailureNotice", canvas, 0.5f, 1f, 1000, 200, dy: -290); // centred in any window
         var group = card.Group(alpha: 0, blocks: false);
         card.Box(NoticeFill, Theme.TileRadius).RaycastTarget = false;
         var text = Ui.Node("text", card, 40, 20, 920, 150).Label("", Theme.SmallSize, Color.White);

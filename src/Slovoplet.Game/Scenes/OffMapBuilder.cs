@@ -1,8 +1,4 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.ExtraLevels;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 
 namespace Slovoplet.Game.Scenes;
@@ -58,8 +54,9 @@ public static class OffMapBuilder
 
         var field = Ui.Node("field", card, 60, 140, width - 120, 140);
         field.Box(Theme.Background, Theme.TileRadius).RaycastTarget = false;
-        panel.field = field.Caption("text", "…", 76, Theme.Ink, bold: true);
-        panel.field.MinShrink = 0.6f;
+        // Inset from the rounded edges, and shrinking far enough that the longest typing still fits.
+        panel.field = Ui.Node("text", field, 20, 0, width - 160, 140).Label("…", 76, Theme.Ink, bold: true);
+        panel.field.MinShrink = 0.5f;
         panel.message = Ui.Node("message", card, 60, 300, width - 120, 130).Label(OwnWordPanel.Prompt, Theme.SmallSize, Theme.InkSoft);
         panel.message.Wrap = true;
         (panel.messageInk, panel.refusalInk) = (Theme.InkSoft, Theme.Warning);
@@ -85,7 +82,7 @@ public static class OffMapBuilder
             recent[i].SceneObject.SetActive(false);
         }
         panel.recentButtons = recent;
-        panel.noRecent = Ui.Node("noRecent", card, 60, 790, width - 120, 140).Label("Здесь будут слова, которые вы сыграете, — их можно будет открыть снова", Theme.SmallSize - 4, Theme.InkSoft);
+        panel.noRecent = Ui.Node("noRecent", card, 60, 790, width - 120, 140).Label("Здесь появятся слова, из которых вы собирали уровни, — их можно открыть снова", Theme.SmallSize - 4, Theme.InkSoft);
         panel.noRecent.Wrap = true;
         (panel.recentDone, panel.recentOpen) = (Theme.MapComplete, Theme.Background);
 

@@ -1,8 +1,4 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Scenes;
 

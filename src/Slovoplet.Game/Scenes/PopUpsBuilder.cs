@@ -1,14 +1,8 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Screens.Widgets;
-using Slovoplet.Game.Foundation.Panels;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Scenes;
 
@@ -219,7 +213,7 @@ public static class PopUpsBuilder
         {
             var row = Ui.Node("word", null, 0, 0, 960, 100);
             row.Box(Theme.Background, Theme.TileRadius);
-            var item = row.AddComponent(new AddedAnsPrefab());
+            var item = row.AddComponent(new OwnWordRow());
             row.AddComponent<Button>();
             row.AddComponent(new Audio.SoundButton(services));
             item.text = Ui.Node("text", row, 40, 0, 760, 100).Label("", Theme.BodySize, Theme.Ink, bold: true, align: TextAlign.Left);

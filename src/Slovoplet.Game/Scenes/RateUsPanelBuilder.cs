@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens;
 
 namespace Slovoplet.Game.Scenes;

@@ -1,5 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens;
 
 namespace Slovoplet.Game.Scenes;

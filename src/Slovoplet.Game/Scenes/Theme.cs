@@ -1,5 +1,3 @@
-using Slovoplet.Engine.Rendering;
-
 namespace Slovoplet.Game.Scenes;
 
 /// <summary>The one place for the look: a calm paper-and-ink palette, type sizes, radii.</summary>

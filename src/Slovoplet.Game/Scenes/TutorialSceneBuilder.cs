@@ -1,8 +1,5 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
+using Slovoplet.Game.StarsAndHints;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.Screens.LevelMap;
 using Slovoplet.Game.Tutorial;
@@ -22,7 +19,7 @@ public static class TutorialSceneBuilder
     public const float FramePadding = 0.06f, HolePadding = 6;
 
     /// <summary>Where a message card stands: over the board's top, where the found words do not reach yet; over the tiles.</summary>
-    public const float OverBoard = LevelViewBuilder.BoardTop + 10, OverLetters = 1250;
+    public const float OverBoard = LevelViewBuilder.BoardTop + 10, OverLetters = 1250, OverHints = 1150;
 
     /// <summary>Where the level's parts are, below its object (for the stages that show them).</summary>
     public const string LettersPath = "word", StarsPath = "starsProvider", AddWordPath = "addButton";
@@ -102,8 +99,22 @@ public static class TutorialSceneBuilder
         var final = Stage<FinalTutorialStage>(services, root, stages, TutorialStep.ChapterOpened, "Поздравляем! Открыта глава {0}: там новые слова и новые звёзды.", 760, end: "Вперёд");
         final._label = final.SceneObject.Find("bubble/text")!.GetComponent<Text>()!;
 
+        // The two paid hints, each on a level of its own, each tried once for free.
+        HintLesson(services, root, stages, gameplay, TutorialStep.Lamp, "hintsButtons/lampHint",
+            "Лампа показывает значение слова, которого вы ещё не нашли. Первый раз — бесплатно.", h => h.lampHint, HintsButtonsProvider.LAMP_HINT_COST);
+        HintLesson(services, root, stages, gameplay, TutorialStep.Key, "hintsButtons/keyHint",
+            "Ключ открывает ненайденное слово по одной букве. Первый раз — бесплатно.", h => h.keyHint, HintsButtonsProvider.KEY_HINT_COST);
+
         scene.Add(root);
         return controller;
+    }
+
+    private static void HintLesson(GameServices services, SceneObject root, List<TutorialStage> stages, GameplayPanel gameplay, TutorialStep step, string path,
+        string text, Func<HintsButtonsProvider, Engine.UI.Button> button, int cost)
+    {
+        var stage = Stage<HintLessonStage>(services, root, stages, step, text, OverHints, end: "Попробовать");
+        (stage._gameplayPanel, stage.step, stage.hintButton, stage.cost) = (gameplay, step, button, cost);
+        PartFrame(stage, gameplay, path);
     }
 
     private static string Words(int n) => (n % 100) switch

@@ -1,9 +1,5 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Scenes;
 

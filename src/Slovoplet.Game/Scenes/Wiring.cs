@@ -1,5 +1,4 @@
 using System.Reflection;
-using Slovoplet.Engine.Core;
 
 namespace Slovoplet.Game.Scenes;
 

@@ -1,8 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Screens;
 

@@ -1,8 +1,4 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.ExtraLevels;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Screens;
 

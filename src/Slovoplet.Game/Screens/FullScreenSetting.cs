@@ -1,7 +1,5 @@
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
 using Slovoplet.Game.Screens.Widgets;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Screens;
 

@@ -1,17 +1,13 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads;
-using Slovoplet.Game.Foundation;
+using Slovoplet.Game.AnswerBoard;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.WordPlay;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
 public enum GameplayType { Classic = 0 }
 
-public sealed class GameplayPrefab
+public sealed class GameplayTemplate
 {
     public GameplayType gameplayType;
     public Template prefab = null!;
@@ -23,7 +19,7 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
     /// <summary>Which template the next level uses.</summary>
     public GameplayType currentGameplayType = GameplayType.Classic;
 
-    public GameplayPrefab[] gameplayPrefabs = Array.Empty<GameplayPrefab>();
+    public GameplayTemplate[] gameplayPrefabs = Array.Empty<GameplayTemplate>();
     public SceneObject gameplayParent = null!;
     public Button backButton = null!;
     public TopLevelSelector levelSelector = null!;
@@ -31,6 +27,8 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
     public Button openMoneyPanel = null!;
     public SettingsPanel settingsPanel = null!;
     public Button openSettingsPanel = null!;
+    /// <summary>The win card: its way on is the next level, or the menu after a level off the map.</summary>
+    public LevelWonPanel? wonPanel;
 
     public Gameplay? CurrentGameplay { get; set; }
 
@@ -54,6 +52,7 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
         WhileEnabled(() => openMoneyPanel.OnClick += OnOpenMoneyPanelButtonClick, () => openMoneyPanel.OnClick -= OnOpenMoneyPanelButtonClick);
         WhileEnabled(() => openSettingsPanel.OnClick += OnOpenSettingsPanelButtonClick, () => openSettingsPanel.OnClick -= OnOpenSettingsPanelButtonClick);
         WhileEnabled(() => levelSelector.OnLoadNewLevel += OnShow, () => levelSelector.OnLoadNewLevel -= OnShow);
+        if (wonPanel is { } won) WhileEnabled(() => won.OnNext += OnWinNext, () => won.OnNext -= OnWinNext);
     }
 
     public override void OnShow() => SpawnGameplay();
@@ -88,10 +87,17 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
         record.Money = record.cachedMoney;
     }
 
+    public void OnWinNext()
+    {
+        if (PlaysMapLevel) levelSelector.OnNextLevelButtonClick();
+        else OnBackButtonClick();
+    }
+
     public void OnBackButtonClick()
     {
         var record = services.Record;
         record.Money = record.cachedMoney;
+        if (record.levelsCompleted?.GetValueOrDefault(record.currentLevelNumber) == true) LevelMap.LevelsPanel.PointAtFirstUnfinished(services);
         services.Panels.ShowMainPanel(MainPanelType.MainMenu, true, true);
         services.Ads.ShowInterstitial();
     }

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Slovoplet.Engine;
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens.LevelMap;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 

@@ -1,9 +1,6 @@
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Ads;
 using Slovoplet.Game.Audio;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 

@@ -1,9 +1,6 @@
 using System.Text;
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.ExtraLevels;
-using Slovoplet.Game.Foundation.Panels;
 using Slovoplet.Game.WordPlay;
 using Slovoplet.Words;
 
@@ -88,7 +85,13 @@ public sealed class OwnWordPanel(OffMapLevels levels, GameplayPanel gameplay) : 
             changed = true;
         }
 
-        if (changed) ShowTyped();
+        if (changed)
+        {
+            ShowTyped();
+            // A refusal and its near words spoke of the word before the edit.
+            Say(Prompt, refused: false);
+            ShowSuggestions([]);
+        }
         if (!IsInAnimation && input.Consume(Key.Enter)) PlayTyped();
     }
 

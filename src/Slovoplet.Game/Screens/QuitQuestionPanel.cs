@@ -1,7 +1,5 @@
 using Slovoplet.Engine;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
@@ -46,4 +44,12 @@ public sealed class QuitQuestionPanel : UIPanel
     }
 
     public override void OnEscapeClick() => OnStay();
+
+    // Enter with no focus shown (the pointer was used since) is the safe answer too; with the
+    // focus shown the focus has taken Enter for the button under it already.
+    protected override void Update()
+    {
+        base.Update();
+        if (UiPanelState && !IsInAnimation && Runtime.Input.Consume(Slovoplet.Engine.Input.Key.Enter)) OnStay();
+    }
 }

@@ -1,10 +1,6 @@
-using System.Collections;
 using Slovoplet.Engine.Routines;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
+using System.Collections;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
@@ -48,15 +44,25 @@ public sealed class RateUsPanel(GameServices services) : BlurPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        WhileEnabled(() => services.Events.OnStarFilled += OfferOnMilestone, () => services.Events.OnStarFilled -= OfferOnMilestone);
+        WhileEnabled(() => services.Events.OnWinMomentOver += OfferOnMilestone, () => services.Events.OnWinMomentOver -= OfferOnMilestone);
     }
 
-    /// <summary>A star filled on a milestone level of the map: the prompt comes once for that level.</summary>
-    private void OfferOnMilestone(Level level, ILevelProgress progress)
+    /// <summary>A milestone level of the map won and its card left: the prompt comes once for that level, never over a word in progress.</summary>
+    private void OfferOnMilestone(Level level)
     {
-        if (!progress.OnMap) return;
-        var levelNumber = level.number;
-        if (!CanShow(services.Record, levelNumber)) return;
+        if (!CanShow(services.Record, level.number)) return;
+        StopRoutine(waiting);
+        waiting = StartRoutine(OfferWhenFieldEmpty(level.number));
+    }
+
+    private Routine? waiting;
+
+    // A word being typed is never covered: the prompt waits until the field is empty.
+    private IEnumerator OfferWhenFieldEmpty(int levelNumber)
+    {
+        yield return new WaitWhile(() => services.WordInProgress);
+        waiting = null;
+        if (!CanShow(services.Record, levelNumber)) yield break;
         services.Panels.ShowMiscPanel(MiscPanelType.RateUs, true, false);
         services.Record.rateUsData.isTryRatedOnceOnLevel[levelNumber] = true;
     }

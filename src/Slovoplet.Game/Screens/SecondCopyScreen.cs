@@ -1,4 +1,3 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Input;
 
 namespace Slovoplet.Game.Screens;

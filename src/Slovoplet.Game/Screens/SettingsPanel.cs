@@ -1,11 +1,7 @@
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
 using Slovoplet.Game.Screens.Widgets;
 using Slovoplet.Game.WordPlay;
-using Slovoplet.Game.Foundation.Panels;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Screens;
 

@@ -1,8 +1,4 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 
@@ -18,6 +14,8 @@ public sealed class StartGameplayButton(GameServices services) : Component
         WhileEnabled(() => playButton.OnClick += OnGameplayButtonClick, () => playButton.OnClick -= OnGameplayButtonClick);
         WhileEnabled(() => services.Events.OnUpdateChapterNumber += UpdateChapter, () => services.Events.OnUpdateChapterNumber -= UpdateChapter);
         WhileEnabled(() => services.Events.OnUpdateLevelNumber += UpdateLevel, () => services.Events.OnUpdateLevelNumber -= UpdateLevel);
+        // The level may have moved on while the menu was away (a won level leads to the next).
+        if (text is not null) UpdateText();
     }
 
     protected override void Start() => UpdateText();

@@ -1,8 +1,5 @@
 using System.Globalization;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Screens.Panels;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.Screens;
 

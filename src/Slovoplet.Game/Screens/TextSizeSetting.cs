@@ -1,6 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-
 namespace Slovoplet.Game.Screens;
 
 /// <summary>

@@ -1,9 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Screens;
 
 /// <summary>The level caption of the gameplay screen with arrows to the previous and, once won, the next level.</summary>

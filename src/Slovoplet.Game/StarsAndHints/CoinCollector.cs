@@ -1,8 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;
 

@@ -1,8 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.StarsAndHints;
 
 public enum CounterType { Money = 0 }

@@ -1,9 +1,4 @@
 using System.Collections;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Panels;
 
 namespace Slovoplet.Game.StarsAndHints;
 

@@ -1,7 +1,4 @@
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
-using Slovoplet.Game.Foundation.Panels;
 using Slovoplet.Game.AnswerBoard;
 
 namespace Slovoplet.Game.StarsAndHints;

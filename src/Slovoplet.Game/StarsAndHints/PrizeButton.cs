@@ -1,9 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;
 

@@ -1,9 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;
 
@@ -84,6 +79,8 @@ public abstract class Star(GameServices services) : Component
     {
         if (!needPlaySound || confettiPrefab is null) return;
         var confetti = confettiPrefab.Instantiate(confettiSpawnParent);
+        // From this star, wherever its card stands.
+        if (starImage is not null && confetti.GetComponent<RectTransform>() is { } rect) rect.WorldPosition = starImage.RectTransform.WorldRect.Center;
         confetti.GetComponent<UIParticles>()?.Emit();
     }
 

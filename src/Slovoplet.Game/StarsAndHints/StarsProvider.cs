@@ -1,6 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.StarsAndHints;
 
 /// <summary>The three stars of a level, and the counting rule every caller follows.</summary>
@@ -47,10 +44,10 @@ public sealed class StarsProvider : Component
     protected override void OnEnable()
     {
         foreach (var star in new Star[] { starLevelComlete, starWordsOnLetter, starMasterWord })
-            WhileEnabled(() => star.onFillingStar += InvokeActionOnFillStar, () => star.onFillingStar -= InvokeActionOnFillStar);
-        WhileEnabled(() => starLevelComlete.onLevelComplete += InvokeActionOnLevelComplete, () => starLevelComlete.onLevelComplete -= InvokeActionOnLevelComplete);
+            WhileEnabled(() => star.onFillingStar += RaiseStarFilled, () => star.onFillingStar -= RaiseStarFilled);
+        WhileEnabled(() => starLevelComlete.onLevelComplete += RaiseLevelWon, () => starLevelComlete.onLevelComplete -= RaiseLevelWon);
     }
 
-    public void InvokeActionOnFillStar() => onFillStar?.Invoke();
-    public void InvokeActionOnLevelComplete() => onLevelWin?.Invoke();
+    public void RaiseStarFilled() => onFillStar?.Invoke();
+    public void RaiseLevelWon() => onLevelWin?.Invoke();
 }

@@ -1,4 +1,3 @@
-using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.Screens;
 using Slovoplet.Game.WordPlay;
 
@@ -17,10 +16,16 @@ public sealed class AddNewWordTutorialStage : TutorialStage
         _answerWord = _gameplayPanel.CurrentGameplay?.AnswerWord;
     }
 
-    /// <summary>The word row shows an example own word under the lesson.</summary>
+    /// <summary>The example own word is spelt on the board's own tiles under the lesson, with the button to add it.</summary>
     public override Tween Enter()
     {
-        _gameplayPanel.CurrentGameplay?.AnswerWord.ShowAddNewWordToBaseTemplate();
+        if (_gameplayPanel.CurrentGameplay is { } level)
+        {
+            level.RemoveAll();
+            if (TutorialLesson.OwnWordExample(level.CurrentLevel) is { } example)
+                foreach (var letter in example) level.TypeLetter(letter);
+            level.AnswerWord.ShowAddNewWordToBaseTemplate();
+        }
         return base.Enter();
     }
 

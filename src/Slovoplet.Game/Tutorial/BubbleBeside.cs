@@ -1,6 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.Tutorial;
 
@@ -28,9 +26,9 @@ public sealed class BubbleBeside : Component
         var size = bubble.Size;
         var target = frame is { SceneObject.ActiveInHierarchy: true } f && f.WorldRect.Width > 20 ? f.WorldRect : (UIRect?)null;
         var x = target is { } t ? (t.Center.X < width / 2 ? width * 0.72f : width * 0.28f) : width / 2;
-        var top = Canvas.Height + portrait.Value.Position.Y; // the portrait place, as a height from the bottom
+        var top = GameCanvas.Height + portrait.Value.Position.Y; // the portrait place, as a height from the bottom
         var y = target is { } r ? r.Center.Y + size.Y / 2 : top;
-        y = Math.Clamp(y, size.Y + 40, Canvas.Height - 40);
+        y = Math.Clamp(y, size.Y + 40, GameCanvas.Height - 40);
         bubble.WorldPosition = new Vector2(x - size.X / 2, y);
     }
 }

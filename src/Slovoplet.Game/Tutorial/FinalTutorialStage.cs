@@ -1,5 +1,3 @@
-using Slovoplet.Engine.UI;
-
 namespace Slovoplet.Game.Tutorial;
 
 /// <summary>The closing message of a chapter; its text holds "{0}" for the chapter number.</summary>

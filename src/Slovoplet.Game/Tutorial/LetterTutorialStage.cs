@@ -1,4 +1,3 @@
-using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.Screens;
 
 namespace Slovoplet.Game.Tutorial;

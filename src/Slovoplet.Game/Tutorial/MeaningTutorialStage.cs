@@ -1,7 +1,4 @@
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Screens;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tutorial;
 

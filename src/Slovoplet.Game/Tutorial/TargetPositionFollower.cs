@@ -1,6 +1,4 @@
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.Tutorial;
 

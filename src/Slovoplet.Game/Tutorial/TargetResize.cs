@@ -1,8 +1,5 @@
 using System.Numerics;
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tutorial;
 

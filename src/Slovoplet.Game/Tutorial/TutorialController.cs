@@ -1,8 +1,5 @@
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tutorial;
 
@@ -31,7 +28,7 @@ public sealed class TutorialController(GameServices services) : Component, IFram
             Runtime.AddSystem(FramePhase.Input, this);
         }
         foreach (var stage in states) stage.Init(this);
-        if (states.Count > 0) states[^1].OnLastState += EndTutorial;
+        if (Final is { } final) final.OnLastState += EndTutorial;
         var flags = Record.completedTutorialStages ??= new List<bool>();
         // A returning player keeps the saved flags, however many there are.
         if (flags.Count > 0) return;
@@ -39,7 +36,7 @@ public sealed class TutorialController(GameServices services) : Component, IFram
         // lessons) skips them: they would point a seasoned player at a first level off the screen.
         // The last stage, the chapter greeting, stays to come.
         var played = Record.levelsCompleted?.Any(p => p.Value) == true;
-        for (var i = 0; i < states.Count; i++) flags.Add(played && i < states.Count - 1);
+        for (var i = 0; i < states.Count; i++) flags.Add(played && states[i] is not FinalTutorialStage);
     }
 
     protected override void OnDestroy()
@@ -48,6 +45,8 @@ public sealed class TutorialController(GameServices services) : Component, IFram
     }
 
     public int CurrentStage => Record.CurrentStageTutorial;
+
+    public bool HoldsTheLevel => states.Any(s => s.IsBlocking && !s.letsTypingThrough);
 
     /// <summary>
     /// Before the screens' own frame: the back key goes to the stages, and while one covers the
@@ -72,6 +71,10 @@ public sealed class TutorialController(GameServices services) : Component, IFram
         input.Consume(Key.Back);
         input.Consume(Key.Enter);
         if (typingThrough) return;
+        // Letters a lesson does not let through are refused where the player looks: its card shakes.
+        if (input.TypedText.Length > 0)
+            foreach (var stage in states)
+                if (stage.IsBlocking && !stage.letsTypingThrough) stage.RefuseTyping();
         input.Consume(Key.Backspace);
         input.Consume(Key.Delete);
         input.ConsumeTyped();
@@ -86,7 +89,7 @@ public sealed class TutorialController(GameServices services) : Component, IFram
             // Read again: a second call during the fade-out has moved the index on.
             StageAt(CurrentStage)?.SceneObject.SetActive(false);
             UpdateStageStates();
-            if (!Record.tutorialCompleted && StageAt(CurrentStage) is { } next) next.Enter().SetDelay(delay);
+            if (!Record.tutorialCompleted && StageAt(CurrentStage) is { } next) Show(next, delay);
         });
     }
 
@@ -111,7 +114,27 @@ public sealed class TutorialController(GameServices services) : Component, IFram
             Log.Warning(NotExist(number));
             return;
         }
-        stage.Enter().SetDelay(delay);
+        Show(stage, delay);
+    }
+
+    /// <summary>
+    /// A lesson never opens over a word the player is typing: it waits until the field is empty. The
+    /// letter lessons are the exception, since they lead the word letter by letter.
+    /// </summary>
+    private void Show(TutorialStage stage, float delay)
+    {
+        if (!services.WordInProgress || stage is LetterTutorialStage)
+        {
+            stage.Enter().SetDelay(delay);
+            return;
+        }
+        StartRoutine(ShowWhenFieldEmpty(stage, delay));
+    }
+
+    private System.Collections.IEnumerator ShowWhenFieldEmpty(TutorialStage stage, float delay)
+    {
+        yield return new WaitWhile(() => services.WordInProgress);
+        if (!Record.tutorialCompleted) stage.Enter().SetDelay(delay);
     }
 
     public void ExitState()
@@ -128,12 +151,37 @@ public sealed class TutorialController(GameServices services) : Component, IFram
 
     public void EndTutorial() => Record.tutorialCompleted = true;
 
+    /// <summary>The chapter greeting: it comes at the end of every chapter, its flag never set.</summary>
+    private FinalTutorialStage? Final => states.OfType<FinalTutorialStage>().FirstOrDefault();
+
+    /// <summary>Whether a lesson outside the chain has been given (a record saved before it existed has no flag for it).</summary>
+    public bool IsDone(TutorialStep step)
+    {
+        var flags = Record.completedTutorialStages;
+        return flags is not null && (int)step < flags.Count && flags[(int)step];
+    }
+
+    /// <summary>Marks a lesson outside the chain done, growing an older record's flags to reach it.</summary>
+    public void Complete(TutorialStep step)
+    {
+        var flags = Record.completedTutorialStages ??= new List<bool>();
+        while (flags.Count <= (int)step) flags.Add(false);
+        flags[(int)step] = true;
+    }
+
+    /// <summary>Shows a lesson outside the chain once, while the tutorial runs.</summary>
+    public void OfferOnce(TutorialStep step)
+    {
+        if (Record.tutorialCompleted || IsDone(step) || StageAt((int)step) is not { IsBlocking: false }) return;
+        EnterStage((int)step, STAGE_DELAY);
+    }
+
     public void UpdateStageStates()
     {
         var c = CurrentStage;
         var flags = Record.completedTutorialStages;
-        // The last stage's flag is never set, so the index rests on it once the others are done.
-        if (c >= 0 && c + 1 < states.Count && c < flags.Count)
+        // The greeting's flag is never set, so the index rests on it once the others are done.
+        if (c >= 0 && c < states.Count && states[c] is not FinalTutorialStage and not HintLessonStage && c < flags.Count)
         {
             flags[c] = true;
             // A list saved with fewer stages than there are now would keep its last one current for
@@ -149,9 +197,9 @@ public sealed class TutorialController(GameServices services) : Component, IFram
     {
         var record = Record;
         if (record.lastTutorialChapter >= chapter) return;
-        if (states.Count == 0 || states[^1] is not FinalTutorialStage final) return;
+        if (Final is not { } final) return;
         final.SetText(chapter);
-        EnterStage(states.Count - 1, STAGE_DELAY);
+        EnterStage(states.IndexOf(final), STAGE_DELAY);
         record.lastTutorialChapter = chapter;
     }
 

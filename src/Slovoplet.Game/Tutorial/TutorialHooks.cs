@@ -1,6 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Tutorial;
 
 /// <summary>
@@ -12,8 +9,11 @@ public sealed class TutorialHooks(GameServices services, TutorialController tuto
     /// <summary>The level of the letter, word and meaning lessons, and the one of the own-word lesson (indexes).</summary>
     public const int FIRST_LEVEL = 0, SECOND_LEVEL = 1;
 
-    /// <summary>Words found on the first level when the stars lesson comes back, and from which on the meaning lesson comes.</summary>
-    public const int STARS_AGAIN_WORDS = 3, MEANING_WORDS = 8;
+    /// <summary>The levels of the lamp's and the key's lessons (indexes).</summary>
+    public const int LAMP_LEVEL = 2, KEY_LEVEL = 3;
+
+    /// <summary>Words found on the first level from which on the meaning lesson comes.</summary>
+    public const int MEANING_WORDS = 8;
 
     private PlayerSaveData Record => services.Record;
 
@@ -55,7 +55,13 @@ public sealed class TutorialHooks(GameServices services, TutorialController tuto
     /// </summary>
     private void OnLevelOpened(Level level, ILevelProgress progress)
     {
-        if (Running && IndexOf(level) == FIRST_LEVEL) tutorial.ShowLastTutorial(TutorialStep.Rules, TutorialStep.LastLetter);
+        if (Running && progress.OnMap && IndexOf(level) == LAMP_LEVEL) tutorial.OfferOnce(TutorialStep.Lamp);
+        if (Running && progress.OnMap && IndexOf(level) == KEY_LEVEL) tutorial.OfferOnce(TutorialStep.Key);
+        if (!Running || IndexOf(level) != FIRST_LEVEL) return;
+        // Whatever lesson of this level was showing when the game closed comes back: the letters,
+        // finding a word alone, the stars; the meaning once there are words enough to tap.
+        if (Step is >= TutorialStep.Rules and <= TutorialStep.Stars) tutorial.ShowLastTutorial(TutorialStep.Rules, TutorialStep.Stars);
+        else if (Step == TutorialStep.Meaning && progress.Found.Count >= MEANING_WORDS) tutorial.ShowLastTutorial();
     }
 
     private void OnLetterPressed(Level level, ILevelProgress progress)
@@ -67,19 +73,20 @@ public sealed class TutorialHooks(GameServices services, TutorialController tuto
     private void OnWordPlaced(Level level, ILevelProgress progress, bool isNew)
     {
         if (!Running || IndexOf(level) != FIRST_LEVEL) return;
-        if (isNew)
-        {
-            var found = progress.Found.Count;
-            if (Step == TutorialStep.Stars && found == STARS_AGAIN_WORDS) tutorial.ShowLastTutorial();
-            if (Step == TutorialStep.Meaning && found >= MEANING_WORDS) tutorial.ShowLastTutorial();
-        }
+        // Only a word found now moves a lesson on: the saved ones placed again when the level opens
+        // would skip the lesson of finding a word alone unseen.
+        if (!isNew) return;
+        if (Step == TutorialStep.Meaning && progress.Found.Count >= MEANING_WORDS) tutorial.ShowLastTutorial();
         if (Step == TutorialStep.OwnWord) tutorial.NextState(TutorialController.STAGE_DELAY);
     }
 
-    /// <summary>On the second level, the first word taken onto the board brings up the own-word lesson over an example in the word row.</summary>
+    /// <summary>
+    /// From the second level on, a word taken onto the board brings up the own-word lesson over an
+    /// example in the word row: a player who skipped the second level still meets it once.
+    /// </summary>
     private void OnWordAssembled(Level level, ILevelProgress progress)
     {
-        if (Running && IndexOf(level) == SECOND_LEVEL && Step == TutorialStep.AddOwnWord) tutorial.ShowLastTutorial();
+        if (Running && progress.OnMap && IndexOf(level) >= SECOND_LEVEL && Step == TutorialStep.AddOwnWord) tutorial.ShowLastTutorial();
     }
 
     private void OnMeaningShown(Level level, ILevelProgress progress)

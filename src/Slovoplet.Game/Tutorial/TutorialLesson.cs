@@ -1,5 +1,3 @@
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Tutorial;
 
 /// <summary>
@@ -25,6 +23,18 @@ public sealed record TutorialLesson(string Word, int[] Tiles)
             if (Spell(level.word, word) is { } tiles) return new TutorialLesson(word, tiles);
         }
         return null;
+    }
+
+    /// <summary>
+    /// The example of an own word for the level: a real noun its board spells that is no answer of
+    /// it and starts with none (the field would take the answer on the way), four letters or more.
+    /// </summary>
+    public static string? OwnWordExample(Level level)
+    {
+        var answers = level.answers.Select(a => a.answer).ToHashSet();
+        return NounLexicon.First(w => w.Length >= LETTERS && w.Length <= level.word.Length && !answers.Contains(w)
+            && !Enumerable.Range(MIN_WORD, w.Length - MIN_WORD + 1).Any(n => answers.Contains(w[..n]))
+            && Spell(level.word, w) is not null);
     }
 
     /// <summary>The board tiles that spell <paramref name="word"/>, leftmost free tile first; null if some letter has none.</summary>

@@ -1,8 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Tutorial;
 
@@ -46,7 +42,7 @@ public class TutorialStage : Component
         HideButtons();
         if (wired) return;
         wired = true;
-        if (endStateButton is not null) endStateButton.OnClick += ExitStage;
+        if (endStateButton is not null) endStateButton.OnClick += OnEndButton;
         if (nextStateButton is not null) nextStateButton.OnClick += () => Controller.NextState(TutorialController.STAGE_DELAY);
     }
 
@@ -112,6 +108,9 @@ public class TutorialStage : Component
             if (version == at) canvasGroup.Alpha = v;
         }, to, FADE_TIME);
 
+    /// <summary>The stage's closing button; a lesson may do more than close.</summary>
+    protected virtual void OnEndButton() => ExitStage();
+
     /// <summary>Closes the stage from a button, the back key or the hub: marks it done and hides it at once.</summary>
     public virtual void ExitStage()
     {
@@ -141,6 +140,16 @@ public class TutorialStage : Component
 
     /// <summary>The back key went down this frame while the stage is active (the controller asks first).</summary>
     public virtual void OnBackKey() => ExitStage();
+
+    private ValueTween<Vector2>? refusal;
+
+    /// <summary>A letter typed that this lesson does not take: its card shakes, so the key is not lost unnoticed.</summary>
+    public void RefuseTyping()
+    {
+        if (refusal is { IsActive: true } || SceneObject.Find("bubble")?.GetComponent<RectTransform>() is not { } card) return;
+        var rest = card.AnchoredPosition;
+        refusal = card.ShakeAnchored(0.3f, new Vector2(16, 0), 14).OnComplete(() => card.AnchoredPosition = rest);
+    }
 
     /// <summary>Active and blocking the screens below (waiting, fading in, shown or fading out).</summary>
     public bool IsBlocking => SceneObject.ActiveInHierarchy && canvasGroup.BlocksRaycasts;

@@ -27,4 +27,8 @@ public enum TutorialStep
     AddOwnWord = 10,
     /// <summary>A new chapter opens; it comes at the end of every chapter.</summary>
     ChapterOpened = 11,
+    /// <summary>The lamp, on the third level, its first use free; outside the chain, with a flag of its own.</summary>
+    Lamp = 12,
+    /// <summary>The key, on the fourth level, likewise.</summary>
+    Key = 13,
 }

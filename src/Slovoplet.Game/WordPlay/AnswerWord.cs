@@ -1,30 +1,34 @@
 using System.Collections;
 using System.Text;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.WordPlay;
 
 /// <summary>
 /// The word being assembled. Every change is matched against the level's answers and then the
-/// player's own words; a word that is neither may be offered for adding after a short wait.
+/// player's own words. A word that is neither is judged when the player stops (or presses Enter):
+/// a real noun says it is not in this level and may be offered for adding; anything else is wrong.
 /// </summary>
 public sealed class AnswerWord(GameServices services) : Component
 {
     public const int maxWordLenght = 15;
     public const float _WAITING_TIME_TO_SHOW_ADD_BUTTON = 1.5f;
-    public const string TUTORIAL_EXAMPLE = "пример";
 
     public event Action<Answer, bool>? onAnswerWordFind;
     /// <summary>A key press that fits no free letter; the view shakes the word.</summary>
     public event Action? onRejectedLetter;
+    /// <summary>The word judged is no word: the view shakes it away, the level clears the field.</summary>
+    public event Action<string>? onWrongWord;
+    /// <summary>The word judged was found before: the level flashes its place and clears the field.</summary>
+    public event Action<Answer>? onFoundAgain;
+
+    public const string NOT_IN_LEVEL = "Такого слова нет в этом уровне";
 
     public Text word = null!;
     /// <summary>How to build a word, shown in the empty field (none in a bare row).</summary>
     public Text? placeholder;
     public Button? addButton;
+    /// <summary>Says that a real word is not an answer here (none in a bare row).</summary>
+    public SceneObject? notInLevelNote;
 
     /// <summary>Own words are added on map levels only: each is kept with the level it was added on.</summary>
     public bool ownWordsAllowed = true;
@@ -35,6 +39,7 @@ public sealed class AnswerWord(GameServices services) : Component
 
     public string BuildingWord => buildingWord.ToString();
     public bool IsAddButtonShown => _canvasGroupAddNewButton is { Enabled: false };
+    public bool IsNotInLevelShown => notInLevelNote is { ActiveSelf: true };
 
     public void Initialize(List<Answer> _answersData)
     {
@@ -47,6 +52,7 @@ public sealed class AnswerWord(GameServices services) : Component
 
     protected override void OnDestroy()
     {
+        services.WordInProgress = false;
         if (addButton is not null) addButton.OnClick -= AddNewWordToBase;
     }
 
@@ -71,61 +77,109 @@ public sealed class AnswerWord(GameServices services) : Component
     {
         buildingWord.Clear();
         ShowWord();
-        HideAddButton();
+        StopJudging();
     }
 
     private void ShowWord()
     {
         word.Content = buildingWord.ToString();
         placeholder?.SceneObject.SetActive(buildingWord.Length == 0);
+        services.WordInProgress = buildingWord.Length > 0;
     }
 
     public void RejectLetter() => onRejectedLetter?.Invoke();
 
     public void FindAnswer()
     {
-        if (buildingWord.Length < 3) return;
+        if (buildingWord.Length < 3)
+        {
+            StopJudging();
+            return;
+        }
         StartWaitingRoutine();
-        foreach (var answer in answersData)
-            if (Find(answer)) return;
-        foreach (var own in services.Record.addedAnswersTempMap.Values)
-            if (Find(new Answer(own, null))) return;
+        if (KnownWord() is { } known) onAnswerWordFind?.Invoke(known, true);
     }
+
+    /// <summary>The level's answer or the player's own word the field spells, or null.</summary>
+    private Answer? KnownWord()
+    {
+        foreach (var answer in answersData)
+            if (Matches(answer.answer)) return answer;
+        foreach (var own in services.Record.addedAnswersTempMap.Values)
+            if (Matches(own)) return new Answer(own, null);
+        return null;
+    }
+
+    private bool Matches(string? word) => string.Equals(word, LevelDataBase.Folded(buildingWord.ToString()), StringComparison.OrdinalIgnoreCase);
 
     public bool Find(Answer answerWord)
     {
-        if (!string.Equals(answerWord.answer, LevelDataBase.Folded(buildingWord.ToString()), StringComparison.OrdinalIgnoreCase)) return false;
+        if (!Matches(answerWord.answer)) return false;
         onAnswerWordFind?.Invoke(answerWord, true);
         return true;
     }
 
-    /// <summary>The add-button timer step: an answer is reported here and never offered for adding.</summary>
+    /// <summary>Every change restarts the wait before the word is judged.</summary>
     public void StartWaitingRoutine()
     {
-        if (_routine is not null)
-        {
-            StopRoutine(_routine);
-            _routine = null;
-        }
-        HideAddButton();
-        var record = services.Record;
-        var key = record.currentLevelNumber;
-        if (key <= 0 || !ownWordsAllowed) return;
-        foreach (var answer in answersData)
-            if (Find(answer)) return;
-        if (record.levelsAddedNewWord.Contains(key) || record.addedAnswersTempMap.ContainsKey(key)) return;
-        var lower = LevelDataBase.Folded(buildingWord.ToString());
-        if (record.addedAnswersTempMap.ContainsValue(lower)) return;
-        _routine = StartRoutine(WaitAndShowAddButton());
+        StopJudging();
+        _routine = StartRoutine(WaitAndJudge());
     }
 
-    public IEnumerator WaitAndShowAddButton()
+    private void StopJudging()
     {
-        yield return new WaitForSeconds(_WAITING_TIME_TO_SHOW_ADD_BUTTON);
-        ShowAddButton();
-        yield return new WaitWhile(() => buildingWord.Length > 2);
-        HideAddButton();
+        if (_routine is not null) StopRoutine(_routine);
         _routine = null;
+        HideAddButton();
+        notInLevelNote?.SetActive(false);
+    }
+
+    public IEnumerator WaitAndJudge()
+    {
+        // A tutorial stage leading the taps letter by letter is not interrupted by a verdict.
+        do yield return new WaitForSeconds(_WAITING_TIME_TO_SHOW_ADD_BUTTON);
+        while (services.Tutorial?.HoldsTheLevel == true);
+        _routine = null;
+        Judge();
+    }
+
+    /// <summary>
+    /// What the player learns of the word in the field once they stop: a word found before flashes,
+    /// a real noun says it is not in this level (with the own-word button where a level allows one),
+    /// anything else is wrong. A word too short only shakes.
+    /// </summary>
+    public void Judge()
+    {
+        StopJudging();
+        var w = buildingWord.ToString();
+        if (w.Length == 0) return;
+        if (w.Length < 3)
+        {
+            onRejectedLetter?.Invoke();
+            return;
+        }
+        if (KnownWord() is { } known)
+        {
+            onFoundAgain?.Invoke(known);
+            return;
+        }
+        if (!NounLexicon.Contains(services.Catalogue, w))
+        {
+            onWrongWord?.Invoke(w);
+            return;
+        }
+        notInLevelNote?.SetActive(true);
+        if (MayAdd(w)) ShowAddButton();
+    }
+
+    /// <summary>A level past the first takes one own word, and a word is own in one level only.</summary>
+    private bool MayAdd(string word)
+    {
+        var record = services.Record;
+        var key = record.currentLevelNumber;
+        if (key <= 0 || !ownWordsAllowed) return false;
+        if (record.levelsAddedNewWord.Contains(key) || record.addedAnswersTempMap.ContainsKey(key)) return false;
+        return !record.addedAnswersTempMap.ContainsValue(LevelDataBase.Folded(word));
     }
 
     public void AddNewWordToBase()
@@ -140,16 +194,12 @@ public sealed class AnswerWord(GameServices services) : Component
         record.addedAnswersConstantMap[key] = w;
         record.addedAnswersTempMap[key] = w;
         record.levelsAddedNewWord.Add(key);
-        HideAddButton();
+        StopJudging();
         FindAnswer();
     }
 
-    public void ShowAddNewWordToBaseTemplate()
-    {
-        buildingWord.Append(TUTORIAL_EXAMPLE.ToUpperInvariant()); // shown as the tiles spell words
-        ShowWord();
-        ShowAddButton();
-    }
+    /// <summary>The own-word lesson: the button to add whatever the field spells, at once.</summary>
+    public void ShowAddNewWordToBaseTemplate() => ShowAddButton();
 
     private void ShowAddButton()
     {

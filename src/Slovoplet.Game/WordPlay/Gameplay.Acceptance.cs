@@ -1,6 +1,4 @@
-using Slovoplet.Engine.Tweening;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.WordPlay;
@@ -10,9 +8,11 @@ public sealed partial class Gameplay
 {
     public void AddAnswerToAnswerPlace(Answer answerWithMeanings, bool isNewAnswer = true)
     {
-        var existing = foundAnswersPrefabs.FirstOrDefault(p => p.Answer == answerWithMeanings.answer);
+        var existing = foundItems.FirstOrDefault(p => p.Answer == answerWithMeanings.answer);
         if (existing is not null)
         {
+            // The field stays: the word may be the start of a longer one.
+            columnsManager.ScrollTo(existing);
             Bounce(existing);
             return;
         }
@@ -25,11 +25,11 @@ public sealed partial class Gameplay
     {
         var record = Record;
         var text = answerWithMeanings.answer;
-        if (progress.KeyWord == text) DestroyKeyHintPrefab();
+        if (progress.KeyWord == text) DestroyKeyHintItem();
 
         UpdateStars(text.Length > 0 ? text[..1] : "", isNewAnswer);
 
-        var item = answerPrefab.Instantiate<AnswerPrefab>(SceneObject);
+        var item = answerPrefab.Instantiate<AnswerItem>(SceneObject);
         item.Initialize(answerWithMeanings);
         columnsManager.AddObject(item, isNewAnswer);
 
@@ -46,14 +46,36 @@ public sealed partial class Gameplay
         {
             item.SetDefaultScale();
         }
-        foundAnswersPrefabs.Add(item);
+        foundItems.Add(item);
         services.Events.RaiseWordPlaced(currentLevel, progress, isNewAnswer);
         SetAnswersDefaultColor();
         // A found word is stored at once, so a crash or a kill right after it loses nothing.
         if (isNewAnswer) services.Events.RaiseSaveData();
     }
 
-    private static void Bounce(AnswerPrefab item)
+    /// <summary>The player stopped at a word found before: its place flashes and the field clears.</summary>
+    public void ShowFoundAgain(Answer answer)
+    {
+        var existing = foundItems.FirstOrDefault(p => p.Answer == answer.answer);
+        if (existing is null)
+        {
+            AddAnswerToAnswerPlace(answer);
+            return;
+        }
+        columnsManager.ScrollTo(existing);
+        Bounce(existing);
+        services.Audio.Play(Sound.Again);
+        RemoveAll();
+    }
+
+    /// <summary>No word: it shakes away with a short sound, and the field is free at once.</summary>
+    public void ClearWrongWord(string _)
+    {
+        services.Audio.Play(Sound.Wrong);
+        RemoveAll();
+    }
+
+    private static void Bounce(AnswerItem item)
     {
         void Settle()
         {
@@ -122,7 +144,7 @@ public sealed partial class Gameplay
         var answer = GetRandomAnswerForKeyHint();
         if (answer.answer.Length == 0) return false;
         record.Money -= HintsButtonsProvider.KEY_HINT_COST;
-        CreateKeyHintPrefab(answer);
+        CreateKeyHintItem(answer);
         services.Events.RaiseSaveData();
         return true;
     }
@@ -134,10 +156,10 @@ public sealed partial class Gameplay
         return candidates.Count == 0 ? new Answer("", null) : candidates[Runtime.Random.Range(0, candidates.Count)];
     }
 
-    public void CreateKeyHintPrefab(Answer answer)
+    public void CreateKeyHintItem(Answer answer)
     {
         progress.KeyWord = answer.answer;
-        var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
+        var item = keyHintAnswerPrefab.Instantiate<KeyHintItem>(SceneObject);
         currentKeyHintAnswer = item;
         item.Initialize(answer, progress);
         columnsManager.AddObject(item, true);
@@ -145,7 +167,7 @@ public sealed partial class Gameplay
         item.PlayBounce();
     }
 
-    public void DestroyKeyHintPrefab()
+    public void DestroyKeyHintItem()
     {
         if (currentKeyHintAnswer is { } item)
         {

@@ -1,5 +1,4 @@
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.WordPlay;
 
@@ -12,11 +11,12 @@ public sealed partial class Gameplay
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (input.TypedText.Length == 0 && !input.WasPressed(Key.Backspace) && !input.WasPressed(Key.Delete)) return;
+        if (input.TypedText.Length == 0 && !input.WasPressed(Key.Backspace) && !input.WasPressed(Key.Delete) && !input.WasPressed(Key.Enter)) return;
         if (!CanvasGroup.AllowsInput(SceneObject) || keyboardAllowed?.Invoke() == false) return;
         foreach (var typed in input.TypedText) TypeLetter(typed);
         if (input.WasPressed(Key.Backspace)) RemoveLastLetter();
         if (input.WasPressed(Key.Delete)) RemoveAll();
+        if (input.WasPressed(Key.Enter)) answerWord.Judge(); // no need to wait for the verdict
     }
 
     /// <summary>Presses the first free, unlocked board letter for the typed character; false when there is none.</summary>

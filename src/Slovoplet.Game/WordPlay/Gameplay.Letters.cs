@@ -1,10 +1,9 @@
-
 namespace Slovoplet.Game.WordPlay;
 
 // Letter handling: the stack of pressed letters, the last one on top and the only one unlocked.
 public sealed partial class Gameplay
 {
-    public void PrintWord(WordLetter letter)
+    public void ToggleLetter(WordLetter letter)
     {
         SetAnswersDefaultColor();
         if (pressedLetters.Contains(letter)) RemoveLastLetter();
@@ -46,6 +45,6 @@ public sealed partial class Gameplay
 
     public void SetAnswersDefaultColor()
     {
-        foreach (var item in foundAnswersPrefabs) item.SetDefaultColor();
+        foreach (var item in foundItems) item.SetDefaultColor();
     }
 }

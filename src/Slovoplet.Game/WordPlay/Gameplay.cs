@@ -1,11 +1,5 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
-using Slovoplet.Game.Foundation.Panels;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.WordPlay;
 
@@ -36,8 +30,8 @@ public sealed partial class Gameplay(GameServices services) : Component
     private ILevelProgress progress = null!;
     private WordLetter[] letters = Array.Empty<WordLetter>();
     private readonly Stack<WordLetter> pressedLetters = new();
-    private readonly List<AnswerPrefab> foundAnswersPrefabs = new();
-    private KeyHintAnswerPrefab? currentKeyHintAnswer;
+    private readonly List<AnswerItem> foundItems = new();
+    private KeyHintItem? currentKeyHintAnswer;
     private bool disableUpdateStars;
 
     public AnswerWord AnswerWord => answerWord;
@@ -46,8 +40,8 @@ public sealed partial class Gameplay(GameServices services) : Component
     public int CurrentLevelIndex => currentLevelIndex;
     public ILevelProgress Progress => progress;
     public IReadOnlyCollection<WordLetter> PressedLetters => pressedLetters;
-    public IReadOnlyList<AnswerPrefab> FoundAnswersPrefabs => foundAnswersPrefabs;
-    public KeyHintAnswerPrefab? CurrentKeyHintAnswer => currentKeyHintAnswer;
+    public IReadOnlyList<AnswerItem> FoundItems => foundItems;
+    public KeyHintItem? CurrentKeyHintAnswer => currentKeyHintAnswer;
 
     private PlayerSaveData Record => services.Record;
 
@@ -60,10 +54,13 @@ public sealed partial class Gameplay(GameServices services) : Component
         WhileEnabled(() => hintsButtons.OnLevelStatsRequested += OnLevelStatsButtonClick, () => hintsButtons.OnLevelStatsRequested -= OnLevelStatsButtonClick);
         WhileEnabled(() => starsProvider.onLevelWin += OnLevelWon, () => starsProvider.onLevelWin -= OnLevelWon);
         WhileEnabled(() => starsProvider.onFillStar += OnStarFilled, () => starsProvider.onFillStar -= OnStarFilled);
+        WhileEnabled(() => services.Events.OnLevelStarFilledFirst += ShowWin, () => services.Events.OnLevelStarFilledFirst -= ShowWin);
         foreach (var star in new Star[] { starsProvider.starLevelComlete, starsProvider.starWordsOnLetter, starsProvider.starMasterWord })
             WhileEnabled(() => star.onFillingStar += SaveLevelDataState, () => star.onFillingStar -= SaveLevelDataState);
         WhileEnabled(() => answerWord.onAnswerWordFind += AddAnswerToAnswerPlace, () => answerWord.onAnswerWordFind -= AddAnswerToAnswerPlace);
-        WhileEnabled(() => services.Events.OnAnswerPrefabClick += ShowMeaning, () => services.Events.OnAnswerPrefabClick -= ShowMeaning);
+        WhileEnabled(() => answerWord.onFoundAgain += ShowFoundAgain, () => answerWord.onFoundAgain -= ShowFoundAgain);
+        WhileEnabled(() => answerWord.onWrongWord += ClearWrongWord, () => answerWord.onWrongWord -= ClearWrongWord);
+        WhileEnabled(() => services.Events.OnAnswerItemClick += ShowMeaning, () => services.Events.OnAnswerItemClick -= ShowMeaning);
         BindLetters();
     }
 
@@ -75,7 +72,7 @@ public sealed partial class Gameplay(GameServices services) : Component
 
     private void OnLetterClick(WordLetter letter)
     {
-        PrintWord(letter);
+        ToggleLetter(letter);
         services.Events.RaiseLetterPressed(currentLevel, progress);
     }
 
@@ -127,7 +124,7 @@ public sealed partial class Gameplay(GameServices services) : Component
             }
             else
             {
-                var item = keyHintAnswerPrefab.Instantiate<KeyHintAnswerPrefab>(SceneObject);
+                var item = keyHintAnswerPrefab.Instantiate<KeyHintItem>(SceneObject);
                 currentKeyHintAnswer = item;
                 columnsManager.AddObject(item, false);
                 item.Initialize(answer, progress, progress.Revealed, progress.UsedKeys);
@@ -181,6 +178,52 @@ public sealed partial class Gameplay(GameServices services) : Component
     }
 
     private void OnStarFilled() => services.Events.RaiseStarFilled(currentLevel, progress);
+
+    /// <summary>The win card (none in a bare level).</summary>
+    public LevelWonPanel? levelWonPanel;
+
+    /// <summary>
+    /// The first star filled in play: the win card comes up, and when it is left the rating prompt
+    /// may ask. The tutorial says its own word about the first level's win.
+    /// </summary>
+    public void ShowWin()
+    {
+        // Not over a word being typed: the card waits until the field is empty.
+        if (services.WordInProgress)
+        {
+            StartRoutine(ShowWinWhenFieldEmpty());
+            return;
+        }
+        var level = currentLevel;
+        var onMap = progress.OnMap;
+        // The rating prompt waits for the end of a map level's win moment.
+        void Over()
+        {
+            if (onMap) services.Events.RaiseWinMomentOver(level);
+        }
+        // The first level's win is the tutorial's to speak of while it runs.
+        if (levelWonPanel is not { } card || (onMap && currentLevelIndex == 0 && !Record.tutorialCompleted))
+        {
+            Over();
+            return;
+        }
+        void Closed()
+        {
+            card.OnClosed -= Closed;
+            Over();
+        }
+        card.OnClosed += Closed;
+        // A level off the map leads back to the menu, where its card and streak wait.
+        if (onMap) card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
+        else card.Initialize(progress.Stars, hasNext: true, LevelWonPanel.BackCaption);
+        card.Show(true, true);
+    }
+
+    private System.Collections.IEnumerator ShowWinWhenFieldEmpty()
+    {
+        yield return new WaitWhile(() => services.WordInProgress);
+        ShowWin();
+    }
 
     public void OnLevelStatsButtonClick() => levelStatsPanel.Show(true, true);
 }

@@ -1,5 +1,3 @@
-using Slovoplet.Engine.UI;
-
 namespace Slovoplet.Game.WordPlay;
 
 /// <summary>

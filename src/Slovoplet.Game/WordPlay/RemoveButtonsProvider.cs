@@ -1,6 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-
 namespace Slovoplet.Game.WordPlay;
 
 /// <summary>The two buttons that take letters back: the last one, or all of them.</summary>

@@ -1,5 +1,3 @@
-using Slovoplet.Engine.Core;
-
 namespace Slovoplet.Game.WordPlay;
 
 /// <summary>The letter board: one button per character of the level's word, in order.</summary>

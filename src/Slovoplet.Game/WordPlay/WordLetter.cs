@@ -1,8 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.WordPlay;
 
 /// <summary>One letter button of the board. A locked letter ignores taps.</summary>

@@ -9,7 +9,7 @@ public abstract class TweenTestBase : IDisposable
     protected readonly HeadlessHost Host;
     protected float X, Y;
 
-    protected TweenTestBase(int seed = 12345) => Host = new HeadlessHost(seed: seed);
+    protected TweenTestBase(int seed = 12345) => Host = new HeadlessHost(TestCanvas.Size, seed: seed);
 
     public void Dispose() => Host.Dispose();
 

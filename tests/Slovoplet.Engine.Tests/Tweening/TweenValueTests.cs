@@ -125,7 +125,7 @@ public sealed class TweenValueTests : TweenTestBase
     {
         static List<float> Run(int seed)
         {
-            using var host = new HeadlessHost(seed: seed);
+            using var host = new HeadlessHost(TestCanvas.Size, seed: seed);
             var value = 0f;
             var seen = new List<float>();
             Tween.Shake(() => value, v => value = v, 0.5f, 1f).OnUpdate(() => seen.Add(value));

@@ -127,15 +127,15 @@ public sealed class RectGeometryTests : UITestBase
     [MemberData(nameof(Windows))]
     public void The_canvas_fits_the_window_with_bars_on_the_spare_sides(float width, float height, float scale, float offsetX, float offsetY, float canvasWidth)
     {
-        var fit = Letterbox.Fit(width, height);
+        var fit = Letterbox.Fit(width, height, TestCanvas.Size);
 
         Assert.Equal(canvasWidth, fit.CanvasWidth);
-        Assert.Equal(canvasWidth > DrawList.ReferenceWidth, fit.IsLandscape);
+        Assert.Equal(canvasWidth > TestCanvas.Width, fit.IsLandscape);
         Near(scale, fit.Scale, "scale");
         Assert.Equal(new Vector2(offsetX, offsetY), fit.Offset);
         // The canvas's top-left pixel is canvas (0, top); y turns upward.
-        Assert.Equal(new Vector2(0, DrawList.ReferenceHeight), fit.ToCanvas(fit.Offset));
-        var bottomRight = fit.ToCanvas(fit.Offset + new Vector2(fit.CanvasWidth, DrawList.ReferenceHeight) * fit.Scale);
+        Assert.Equal(new Vector2(0, TestCanvas.Height), fit.ToCanvas(fit.Offset));
+        var bottomRight = fit.ToCanvas(fit.Offset + new Vector2(fit.CanvasWidth, TestCanvas.Height) * fit.Scale);
         Near(fit.CanvasWidth, bottomRight.X, "right");
         Near(0, bottomRight.Y, "bottom");
         Assert.Equal(fit.ToPixels(540, 960), fit.Offset + new Vector2(540, 960) * fit.Scale);
@@ -144,7 +144,7 @@ public sealed class RectGeometryTests : UITestBase
     [Fact]
     public void A_minimised_window_still_maps_the_pointer_to_finite_points()
     {
-        var point = Letterbox.Fit(0, 0).ToCanvas(new Vector2(10, 10));
+        var point = Letterbox.Fit(0, 0, TestCanvas.Size).ToCanvas(new Vector2(10, 10));
 
         Assert.True(float.IsFinite(point.X) && float.IsFinite(point.Y));
     }

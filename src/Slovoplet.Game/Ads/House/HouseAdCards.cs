@@ -1,11 +1,11 @@
 using Slovoplet.Engine.Platform;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Words;
 
 namespace Slovoplet.Game.Ads.House;
 
 /// <summary>The game's own cards: the word of the day, a word to learn with its meaning, and play tips.</summary>
-public sealed class HouseAdCards(LevelDataBase catalogue)
+/// <param name="dailyWord">The game's word of a day, so the ads name the same word as its daily level; null falls back to the ads' own calendar.</param>
+public sealed class HouseAdCards(LevelDataBase catalogue, Func<DateOnly, string?>? dailyWord = null)
 {
     public static readonly string[] Tips =
     {
@@ -26,9 +26,12 @@ public sealed class HouseAdCards(LevelDataBase catalogue)
     /// <summary>The word of the day: one word for the whole local calendar day, another tomorrow; null without word data.</summary>
     public HouseAdCard? WordOfTheDay(DateTime today)
     {
+        var date = DateOnly.FromDateTime(today);
+        if (dailyWord?.Invoke(date) is { } daily && catalogue.MeaningMap.GetValueOrDefault(daily) is [{ Length: > 0 } first, ..])
+            return new HouseAdCard("Слово дня", "Слово дня", catalogue.Spelled(daily).ToUpperInvariant(), first);
         var words = WordsWithMeanings();
         if (words.Count == 0) return null;
-        var word = Cached().Calendar!.WordFor(DateOnly.FromDateTime(today));
+        var word = Cached().Calendar!.WordFor(date);
         var meaning = words.First(w => w.Word == word).Meaning;
         return new HouseAdCard("Слово дня", "Слово дня", catalogue.Spelled(word).ToUpperInvariant(), meaning);
     }

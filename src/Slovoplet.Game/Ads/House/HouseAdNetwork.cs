@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
 using Slovoplet.Game.Ads.Network;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Ads.House;
 
@@ -26,7 +23,9 @@ public sealed class HouseAdNetwork : IAdNetwork
         Stage = stage;
         Mode = mode;
         this.services = services;
-        cards = new HouseAdCards(services.Catalogue);
+        // The daily level's word, read only when a card first needs it.
+        var offMap = new Lazy<ExtraLevels.OffMapLevels>(() => new ExtraLevels.OffMapLevels(services));
+        cards = new HouseAdCards(services.Catalogue, date => services.Catalogue.MeaningMap.Count == 0 ? null : offMap.Value.Maker.DailyWord(date));
     }
 
     public HouseAdStage Stage { get; }

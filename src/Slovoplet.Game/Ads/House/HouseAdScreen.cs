@@ -1,7 +1,4 @@
 using System.Collections;
-using Slovoplet.Engine.Routines;
-using Slovoplet.Engine.UI;
-using Slovoplet.Engine.Core;
 
 namespace Slovoplet.Game.Ads.House;
 
@@ -85,6 +82,16 @@ public sealed class HouseAdScreen : Component
         CanClose = value;
         closeGroup.Alpha = value ? 1 : 0;
         closeGroup.BlocksRaycasts = value;
+    }
+
+    private ValueTween<System.Numerics.Vector2>? refusal;
+
+    /// <summary>A letter typed while the ad is up: the close button shakes, the way back to the level.</summary>
+    public void RefuseTyping()
+    {
+        if (refusal is { IsActive: true } || closeButton.GetComponent<RectTransform>() is not { } rect) return;
+        var rest = rect.AnchoredPosition;
+        refusal = rect.ShakeAnchored(0.3f, new System.Numerics.Vector2(16, 0), 14).OnComplete(() => rect.AnchoredPosition = rest);
     }
 
     public void OnBack()

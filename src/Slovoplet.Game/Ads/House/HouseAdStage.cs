@@ -1,4 +1,3 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Input;
 
 namespace Slovoplet.Game.Ads.House;
@@ -70,6 +69,8 @@ public sealed class HouseAdStage : Component, IFrameSystem
         var input = runtime.Input;
         if (input.WasPressed(Key.Back)) screen.OnBack();
         foreach (var key in OwnedKeys) input.Consume(key);
+        // Letters do not reach the level under the ad; the way out shakes to say so.
+        if (input.TypedText.Length > 0) screen.RefuseTyping();
         input.ConsumeTyped();
     }
 }

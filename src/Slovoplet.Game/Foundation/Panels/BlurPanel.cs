@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-
 namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Slovoplet.Engine.UI;
-
 namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>A blur pop-up whose close buttons hide it.</summary>

@@ -1,6 +1,4 @@
-using Slovoplet.Engine.Core;
 using System.Numerics;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.Foundation.Panels;
 

@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-
 namespace Slovoplet.Game.Foundation.Panels;
 
 /// <summary>Helpers for panels: their group settings and the blur backdrop's material.</summary>

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Input;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.Foundation.Panels;
 

@@ -1,9 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.Foundation.Widgets;
 
 /// <summary>

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation.Widgets;
 
 namespace Slovoplet.Game.Foundation.Widgets;
 

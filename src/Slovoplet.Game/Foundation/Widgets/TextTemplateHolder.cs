@@ -1,5 +1,3 @@
-using Slovoplet.Engine.Core;
-
 namespace Slovoplet.Game.Foundation.Widgets;
 
 /// <summary>Keeps the template a text element first held, so a counter can be refilled from it.</summary>

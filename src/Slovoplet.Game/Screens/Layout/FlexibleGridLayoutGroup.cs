@@ -1,5 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.Screens.Layout;
 

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.Screens.Layout;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
 using Application = Slovoplet.Engine.Application;
 
 namespace Slovoplet.Game.Screens.Layout;

@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-
 namespace Slovoplet.Game.Screens.LevelMap;
 
 /// <summary>The short pop of a map cell's background when it is tapped.</summary>

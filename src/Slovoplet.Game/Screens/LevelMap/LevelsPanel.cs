@@ -1,9 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.StarsAndHints;
 
 namespace Slovoplet.Game.Screens.LevelMap;
@@ -29,8 +25,8 @@ public sealed class LevelsPanel(GameServices services) : Component
     public Template levelPrefab = null!;
     public SceneObject levelsParent = null!;
 
-    private List<ChapterPrefab>? chapters;
-    private readonly List<LevelPrefab> levels = new();
+    private List<ChapterCell>? chapters;
+    private readonly List<LevelCell> levels = new();
     private int availableChaptersCount;
     private Routine? scrollSetUp;
 
@@ -39,8 +35,8 @@ public sealed class LevelsPanel(GameServices services) : Component
     /// <summary>Raised when level 1 is tapped during the tutorial's first stage.</summary>
     public event Action? OnFirstLevelTutorialTap;
 
-    public IReadOnlyList<LevelPrefab> Levels => levels;
-    public IReadOnlyList<ChapterPrefab> Chapters => (IReadOnlyList<ChapterPrefab>?)chapters ?? Array.Empty<ChapterPrefab>();
+    public IReadOnlyList<LevelCell> Levels => levels;
+    public IReadOnlyList<ChapterCell> Chapters => (IReadOnlyList<ChapterCell>?)chapters ?? Array.Empty<ChapterCell>();
 
     protected override void OnEnable()
     {
@@ -62,6 +58,21 @@ public sealed class LevelsPanel(GameServices services) : Component
         else BuildGrid();
     }
 
+    /// <summary>After a won level the map and the play button lead on: to the first open level not won yet.</summary>
+    public static void PointAtFirstUnfinished(GameServices services)
+    {
+        var record = services.Record;
+        var levels = services.Catalogue.Levels;
+        var first = -1;
+        foreach (var (level, won) in record.levelsCompleted ?? new Dictionary<int, bool>())
+            if (!won && levels.ContainsKey(level) && (first < 0 || level < first)) first = level;
+        if (first < 0 || first == record.currentLevelNumber) return;
+        record.currentLevelNumber = first;
+        record.currentChapterNumber = first / Math.Max(1, record.chapterSize) + 1;
+        services.Events.RaiseUpdateChapterNumber(record.currentChapterNumber);
+        services.Events.RaiseUpdateLevelNumber(first);
+    }
+
     /// <summary>Once after install: a player already past the fixed level gets its three stars.</summary>
     private void AwardFixedLevelStars()
     {
@@ -75,8 +86,8 @@ public sealed class LevelsPanel(GameServices services) : Component
         record.levelsStarsMap ??= new Dictionary<int, int>();
         record.statisticsData ??= new StatisticsData();
         var stars = record.levelsStarsMap.TryGetValue(FixedLevelIndex, out var s) ? s : 0;
-        record.statisticsData.allTypedStars += Math.Max(LevelPrefab.STARS_COUNT - stars, 0);
-        record.levelsStarsMap[FixedLevelIndex] = LevelPrefab.STARS_COUNT;
+        record.statisticsData.allTypedStars += Math.Max(LevelCell.STARS_COUNT - stars, 0);
+        record.levelsStarsMap[FixedLevelIndex] = LevelCell.STARS_COUNT;
     }
 
     /// <summary>A damaged record must not point past the catalogue: play would start a level that does not exist.</summary>
@@ -102,18 +113,19 @@ public sealed class LevelsPanel(GameServices services) : Component
         var count = services.Catalogue.Levels.Count;
         for (var i = 0; i < n; i++)
         {
-            var cell = levelPrefab.Instantiate<LevelPrefab>(null);
+            var cell = levelPrefab.Instantiate<LevelCell>(null);
             cell.SceneObject.Name = "level" + i;
             cell.levelsPanel = this;
             cell.SceneObject.SetParent(levelsParent);
             levels.Add(cell);
         }
-        chapters = new List<ChapterPrefab>();
+        chapters = new List<ChapterCell>();
         var chaptersCount = (count + n - 1) / n;
         for (var k = 1; k <= chaptersCount; k++)
         {
-            var chapter = chapterPrefab.Instantiate<ChapterPrefab>(null);
+            var chapter = chapterPrefab.Instantiate<ChapterCell>(null);
             chapter.SceneObject.Name = "chapter" + k;
+            chapter.levelsPanel = this;
             chapter.SceneObject.SetParent(chaptersParent);
             chapters.Add(chapter);
         }
@@ -217,6 +229,34 @@ public sealed class LevelsPanel(GameServices services) : Component
         var step = Math.Min(1, Runtime.Time.UnscaledDeltaTime * 18);
         SetOffset(Math.Abs(target - offset) < 2 ? target : offset + (target - offset) * step);
     }
+
+    /// <summary>The map's hint line, which tells for a while what opens a closed cell (none in a bare map).</summary>
+    public Text? hint;
+    public Engine.Rendering.Color noteInk = Engine.Rendering.Color.Black;
+    private string? usualHint;
+    private Engine.Rendering.Color? usualInk;
+    private Routine? hintBack;
+
+    public void ShowLockedNote(string note)
+    {
+        if (hint is null) return;
+        usualHint ??= hint.Content;
+        hint.Content = note;
+        usualInk ??= hint.Color;
+        hint.Color = noteInk;
+        StopRoutine(hintBack);
+        hintBack = StartRoutine(HintBack());
+    }
+
+    private IEnumerator HintBack()
+    {
+        yield return new WaitForSeconds(LOCKED_NOTE_SECONDS);
+        if (hint is null || usualHint is null) yield break;
+        hint.Content = usualHint;
+        hint.Color = usualInk ?? hint.Color;
+    }
+
+    public const float LOCKED_NOTE_SECONDS = 3f;
 
     public void DisableLevels()
     {

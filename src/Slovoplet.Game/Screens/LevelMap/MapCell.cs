@@ -1,6 +1,4 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
+using System.Numerics;
 
 namespace Slovoplet.Game.Screens.LevelMap;
 
@@ -13,6 +11,22 @@ public abstract class MapCell : Component
     public Color lockColor = Color.White;
     /// <summary>A frame around the current cell (none in a bare cell).</summary>
     public SceneObject? currentMarker;
+
+    /// <summary>The map the cell stands on, which says what opens a closed cell (none in a bare cell).</summary>
+    public LevelsPanel? levelsPanel;
+
+    private ValueTween<Vector2>? lockShake;
+    private Vector2? lockRest;
+
+    /// <summary>A closed cell tapped: its lock shakes, and the map says what opens it.</summary>
+    protected void RefuseLocked(string whatOpensIt)
+    {
+        levelsPanel?.ShowLockedNote(whatOpensIt);
+        if (lockShake is { IsActive: true } || locker.GetComponent<RectTransform>() is not { } rect) return;
+        lockRest ??= rect.AnchoredPosition;
+        var home = lockRest.Value;
+        lockShake = rect.ShakeAnchored(0.4f, new Vector2(14, 0), 14).OnComplete(() => rect.AnchoredPosition = home);
+    }
 
     /// <summary>A finished cell takes the complete colour, a closed one the lock colour and its lock.</summary>
     protected void Paint(bool complete, bool locked)

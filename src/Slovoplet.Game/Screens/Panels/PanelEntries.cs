@@ -1,6 +1,3 @@
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Panels;
-
 namespace Slovoplet.Game.Screens.Panels;
 
 /// <summary>One of the two full screens the switcher moves between.</summary>

@@ -1,7 +1,3 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Game.Foundation;
-using Slovoplet.Game.Foundation.Panels;
-
 namespace Slovoplet.Game.Screens.Panels;
 
 /// <summary>

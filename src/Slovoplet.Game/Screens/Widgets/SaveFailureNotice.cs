@@ -1,7 +1,4 @@
-using Slovoplet.Engine.Core;
 using Slovoplet.Engine.Storage;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
 
 namespace Slovoplet.Game.Screens.Widgets;
 

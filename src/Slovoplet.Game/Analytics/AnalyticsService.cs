@@ -1,16 +1,15 @@
 using System.Globalization;
 using Slovoplet.Engine;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Analytics;
 
 /// <summary>Activation at start and one event the first time each milestone level is won.</summary>
-public sealed class AppMetricaProvider : IGameAnalytics
+public sealed class AnalyticsService : IGameAnalytics
 {
     private readonly GameServices services;
     private readonly string apiKey;
 
-    public AppMetricaProvider(GameServices services, string apiKey)
+    public AnalyticsService(GameServices services, string apiKey)
     {
         this.services = services;
         this.apiKey = apiKey;

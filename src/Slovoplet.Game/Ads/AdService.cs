@@ -1,9 +1,6 @@
 using System.Collections;
 using Slovoplet.Engine;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Routines;
 using Slovoplet.Game.Ads.Network;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Ads;
 
@@ -12,7 +9,7 @@ namespace Slovoplet.Game.Ads;
 /// banner, falls back from a missing rewarded ad to an interstitial, and after ten failed loads in
 /// a row waits for the network before loading again. It outlives scene loads.
 /// </summary>
-public sealed class YandexAds(GameServices services) : Component
+public sealed class AdService(GameServices services) : Component
 {
     public const float InterstitialInterval = 60f;
     public const float RewardInterstitialDelay = 30f;
@@ -28,9 +25,9 @@ public sealed class YandexAds(GameServices services) : Component
     public bool debugMode;
     public bool logging;
     // Made when the service wakes, from the settings above.
-    public YandexBanner banner { get; private set; } = null!;
-    public YandexInterstitial interstitial { get; private set; } = null!;
-    public YandexRewarded rewarded { get; private set; } = null!;
+    public BannerUnit banner { get; private set; } = null!;
+    public InterstitialUnit interstitial { get; private set; } = null!;
+    public RewardedUnit rewarded { get; private set; } = null!;
 
     /// <summary>The network the units load from; the scene sets it before the object wakes.</summary>
     public IAdNetwork network = null!;
@@ -72,9 +69,9 @@ public sealed class YandexAds(GameServices services) : Component
         SceneObject.SetParent(null);
         Runtime.Scenes.KeepAcrossLoads(SceneObject);
 
-        banner = new YandexBanner(this, network, debugMode ? DebugBannerId : bannerId, logging, OnBannerFailedToLoad);
-        interstitial = new YandexInterstitial(this, network, debugMode ? DebugInterstitialId : interstitialId, logging, OnInterstitialFailedToLoad);
-        rewarded = new YandexRewarded(this, network, debugMode ? DebugRewardedId : rewardedId, logging, OnRewardedFailedToLoad);
+        banner = new BannerUnit(this, network, debugMode ? DebugBannerId : bannerId, logging, OnBannerFailedToLoad);
+        interstitial = new InterstitialUnit(this, network, debugMode ? DebugInterstitialId : interstitialId, logging, OnInterstitialFailedToLoad);
+        rewarded = new RewardedUnit(this, network, debugMode ? DebugRewardedId : rewardedId, logging, OnRewardedFailedToLoad);
 
         interstitial.onADLoaded += () => SetState(true);
         interstitial.onADShown += () => SetState(false);

@@ -1,7 +1,6 @@
 using System.Collections;
-using Slovoplet.Engine.Core;
 
-namespace Slovoplet.Engine.Routines;
+namespace Slovoplet.Engine.Core;
 
 /// <summary>Resumes routines once per frame after the updates, and end-of-frame waits after the draw.</summary>
 public sealed class RoutineScheduler
@@ -113,7 +112,7 @@ public sealed class RoutineScheduler
                     continue;
                 case Routine other when other.IsFinished:
                     continue;
-                case WaitForEndOfFrame:
+                case WaitInstruction { AtEndOfFrame: true }:
                     r.Waiting = yielded;
                     r.WaitsForEndOfFrame = true;
                     return;
@@ -127,4 +126,21 @@ public sealed class RoutineScheduler
             }
         }
     }
+}
+
+/// <summary>What a routine may yield. Yielding null waits one frame; yielding a routine or an
+/// IEnumerator waits until it has finished.</summary>
+public abstract class WaitInstruction
+{
+    internal abstract bool IsDone(RoutineScheduler scheduler);
+    internal virtual void Begin(RoutineScheduler scheduler) { }
+
+    /// <summary>Resumes after the frame has been drawn rather than with the updates.</summary>
+    internal virtual bool AtEndOfFrame => false;
+}
+
+internal static class GameTimeEpsilon
+{
+    // Frame steps of 1/60 s summed in doubles drift by far less than this.
+    public const double Value = 1e-7;
 }

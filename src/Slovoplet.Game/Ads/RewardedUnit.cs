@@ -3,11 +3,11 @@ using Slovoplet.Game.Ads.Network;
 namespace Slovoplet.Game.Ads;
 
 /// <summary>The rewarded unit: the caller's reward runs when the network reports a watched ad.</summary>
-public sealed class YandexRewarded : FullscreenAdObject<IRewardedAd>
+public sealed class RewardedUnit : FullscreenAdObject<IRewardedAd>
 {
     private Action? onRewardedSuccessfulShown;
 
-    public YandexRewarded(YandexAds service, IAdNetwork network, string adUnitId, bool logging, Action? onFailedToLoad)
+    public RewardedUnit(AdService service, IAdNetwork network, string adUnitId, bool logging, Action? onFailedToLoad)
         : base(service, network, adUnitId, logging, onFailedToLoad, network.CreateRewardedLoader()) => RequestAd();
 
     protected override void SubscribeToOwnEvents(IRewardedAd ad) => ad.Rewarded += HandleRewarded;

@@ -1,7 +1,6 @@
 using System.Collections;
-using Slovoplet.Engine.Core;
 
-namespace Slovoplet.Engine.Routines;
+namespace Slovoplet.Engine.Core;
 
 /// <summary>A running routine: an iterator resumed by the scheduler until it ends or is stopped.</summary>
 public sealed class Routine
@@ -47,7 +46,8 @@ public static class RepeatingTimer
         while (true)
         {
             var due = next;
-            yield return new WaitUntil(() => runtime.Time.TimeDouble >= due - GameTimeEpsilon.Value);
+            do yield return null;
+            while (runtime.Time.TimeDouble < due - GameTimeEpsilon.Value);
             action();
             next += interval;
         }

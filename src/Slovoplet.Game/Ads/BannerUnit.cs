@@ -1,10 +1,9 @@
 using Slovoplet.Game.Ads.Network;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Ads;
 
 /// <summary>The banner unit: two banners prepared ahead; each show puts up the oldest and prepares the next.</summary>
-public sealed class YandexBanner : AdObject
+public sealed class BannerUnit : AdObject
 {
     private readonly Queue<IBannerView> bannersQueue = new(2);
     private IBannerView? cachedBanner;
@@ -12,7 +11,7 @@ public sealed class YandexBanner : AdObject
     public DateTime dateTimeStartLoad;
     public DateTime dateTimeEndLoad;
 
-    public YandexBanner(YandexAds service, IAdNetwork network, string adUnitId, bool logging, Action? onFailedToLoad)
+    public BannerUnit(AdService service, IAdNetwork network, string adUnitId, bool logging, Action? onFailedToLoad)
         : base(service, network, adUnitId, logging, onFailedToLoad)
     {
         CreateAndCache();

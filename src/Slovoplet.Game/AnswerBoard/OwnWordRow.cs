@@ -1,11 +1,7 @@
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
-
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>One row of the personal word list; a tap asks to delete its word.</summary>
-public sealed class AddedAnsPrefab : Component
+public sealed class OwnWordRow : Component
 {
     public Text text = null!;
     private Button? button;
@@ -26,7 +22,7 @@ public sealed class AddedAnsPrefab : Component
     }
 
     /// <summary>Raised on a tap: the list asks whether to delete the word.</summary>
-    public event Action<AddedAnsPrefab>? OnDeleteRequested;
+    public event Action<OwnWordRow>? OnDeleteRequested;
 
     public void OnClick() => OnDeleteRequested?.Invoke(this);
 }

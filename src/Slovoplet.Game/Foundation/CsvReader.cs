@@ -6,7 +6,7 @@ namespace Slovoplet.Game.Foundation;
 /// Reads comma-separated text line by line, all at once. Quotes open a literal section anywhere in an item; a doubled
 /// quote inside one is a quote; carriage returns are dropped everywhere.
 /// </summary>
-public static class fgCSVReader
+public static class CsvReader
 {
     public delegate void ReadLineDelegate(int line_index, List<string> line);
 

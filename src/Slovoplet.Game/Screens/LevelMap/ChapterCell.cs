@@ -1,8 +1,5 @@
 using System.Globalization;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.Screens.LevelMap;
 
@@ -10,9 +7,10 @@ namespace Slovoplet.Game.Screens.LevelMap;
 /// One chapter cell: its number and stars, or a lock while closed. The chapter the player is in
 /// fills the shared level cells with its levels.
 /// </summary>
-public sealed class ChapterPrefab(GameServices services) : MapCell
+public sealed class ChapterCell(GameServices services) : MapCell
 {
     public const string STARS_FORMAT = "{0}/{1}";
+    public const string LOCKED_NOTE = "Глава {0} откроется после уровня {1}";
 
     public Text number = null!;
     public Text starsCounter = null!;
@@ -20,7 +18,7 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
     public SceneObject? starsRow;
 
     private Button? button;
-    private List<LevelPrefab> levels = new();
+    private List<LevelCell> levels = new();
 
     public bool IsAvailableChapter { get; private set; }
     public int ChapterNumber { get; private set; }
@@ -34,17 +32,17 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
         WhileEnabled(() => services.Events.OnUpdateChapterNumber += EnableLevels, () => services.Events.OnUpdateChapterNumber -= EnableLevels);
     }
 
-    public void Initialize(List<LevelPrefab> levelsPrefabs, int chapterNumber)
+    public void Initialize(List<LevelCell> levelCells, int chapterNumber)
     {
-        levels = levelsPrefabs;
+        levels = levelCells;
         ChapterNumber = chapterNumber;
         var record = services.Record;
         var starsMap = record.levelsStarsMap ?? new Dictionary<int, int>();
         // Summed by level index, so a record with gaps in its stars still counts each chapter's own levels.
         var sum = 0;
         for (var i = 0; i < CellsCount; i++)
-            if (starsMap.TryGetValue(GetLevelTotalIndex(chapterNumber - 1, i), out var s)) sum += Math.Clamp(s, 0, LevelPrefab.STARS_COUNT);
-        starsCounter.Content = string.Format(CultureInfo.InvariantCulture, STARS_FORMAT, sum, LevelPrefab.STARS_COUNT * CellsCount);
+            if (starsMap.TryGetValue(GetLevelTotalIndex(chapterNumber - 1, i), out var s)) sum += Math.Clamp(s, 0, LevelCell.STARS_COUNT);
+        starsCounter.Content = string.Format(CultureInfo.InvariantCulture, STARS_FORMAT, sum, LevelCell.STARS_COUNT * CellsCount);
         var completed = record.levelsCompleted ?? new Dictionary<int, bool>();
         SetChapterState(completed);
         currentMarker?.SetActive(chapterNumber == record.currentChapterNumber);
@@ -98,8 +96,8 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
             }
             else if (completedLevel.ContainsKey(x) && levelsStarsMap.TryGetValue(x, out var s))
             {
-                var stars = Math.Clamp(s, 0, LevelPrefab.STARS_COUNT);
-                cell.Initialize(x, stars, true, stars == LevelPrefab.STARS_COUNT);
+                var stars = Math.Clamp(s, 0, LevelCell.STARS_COUNT);
+                cell.Initialize(x, stars, true, stars == LevelCell.STARS_COUNT);
             }
             else
             {
@@ -122,10 +120,15 @@ public sealed class ChapterPrefab(GameServices services) : MapCell
             record.levelsCompleted ?? new Dictionary<int, bool>(), record.levelsStarsMap ?? new Dictionary<int, int>());
     }
 
-    /// <summary>Ignored while the chapter is closed; otherwise the chapter and its first level become current.</summary>
+    /// <summary>A closed chapter shakes its lock; an open one and its first level become current.</summary>
     public void OnClick()
     {
-        if (!IsAvailableChapter) return;
+        if (!IsAvailableChapter)
+        {
+            var size = Math.Max(1, services.Record.chapterSize);
+            RefuseLocked(string.Format(CultureInfo.InvariantCulture, LOCKED_NOTE, ChapterNumber, (ChapterNumber - 1) * size));
+            return;
+        }
         CellPop.Play(background.RectTransform);
         services.Events.RaiseUpdateChapterNumber(ChapterNumber);
         if (CellsCount > 0) services.Events.RaiseUpdateLevelNumber(levels[0].LevelIndex);

@@ -3,11 +3,11 @@ using Slovoplet.Game.Ads.Network;
 namespace Slovoplet.Game.Ads;
 
 /// <summary>The interstitial unit: one full-screen ad kept ready, refused while a rewarded ad is on screen.</summary>
-public sealed class YandexInterstitial : FullscreenAdObject<IInterstitialAd>
+public sealed class InterstitialUnit : FullscreenAdObject<IInterstitialAd>
 {
     public bool blockedByRewarded;
 
-    public YandexInterstitial(YandexAds service, IAdNetwork network, string adUnitId, bool logging, Action? onFailedToLoad)
+    public InterstitialUnit(AdService service, IAdNetwork network, string adUnitId, bool logging, Action? onFailedToLoad)
         : base(service, network, adUnitId, logging, onFailedToLoad, network.CreateInterstitialLoader()) => RequestAd();
 
     public override bool Show(Action? action = null, bool useActionOnFailedLoad = true)

@@ -1,14 +1,9 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.AnswerBoard;
 
 /// <summary>One found word on the board; a tap asks for its meaning.</summary>
-public sealed class AnswerPrefab(GameServices services) : Component, IAnswerContainer, ITarget
+public sealed class AnswerItem(GameServices services) : Component, IAnswerContainer, ITarget
 {
     public RectTransform? answerBG;
     public Text answerText = null!;
@@ -47,6 +42,6 @@ public sealed class AnswerPrefab(GameServices services) : Component, IAnswerCont
         SceneObject.TweenSequence()
             .Append(rect.ScaleTo(1.05f, 0.1f).SetEase(Ease.InBounce))
             .Append(rect.ScaleTo(1f, 0.05f).SetEase(Ease.Linear));
-        services.Events.RaiseAnswerPrefabClick(answerData, false);
+        services.Events.RaiseAnswerItemClick(answerData, false);
     }
 }

@@ -1,10 +1,5 @@
 using System.Numerics;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.Tweening;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.AnswerBoard;
-using Slovoplet.Game.Foundation;
 
 namespace Slovoplet.Game.StarsAndHints;
 
@@ -12,7 +7,7 @@ namespace Slovoplet.Game.StarsAndHints;
 /// The word being revealed by key hints: hidden letters show as underscores. Its progress lives
 /// in the player record so it survives leaving the level.
 /// </summary>
-public sealed class KeyHintAnswerPrefab : Component, IAnswerContainer
+public sealed class KeyHintItem : Component, IAnswerContainer
 {
     public event Action<Answer, bool>? OnWordCompleted;
 

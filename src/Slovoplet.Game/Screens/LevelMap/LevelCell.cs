@@ -1,22 +1,18 @@
 using System.Globalization;
-using Slovoplet.Engine.Core;
-using Slovoplet.Engine.Rendering;
-using Slovoplet.Engine.UI;
 using Slovoplet.Game.Audio;
-using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Tutorial;
 
 namespace Slovoplet.Game.Screens.LevelMap;
 
 /// <summary>One level cell of the map: the number, a lock, three stars; an open level starts on a tap.</summary>
-public sealed class LevelPrefab(GameServices services) : MapCell, ITarget
+public sealed class LevelCell(GameServices services) : MapCell, ITarget
 {
     public const int STARS_COUNT = 3;
+    public const string LOCKED_NOTE = "Уровень {0} откроется после уровня {1}";
 
     public Text levelNumberText = null!;
     public Image[] stars = Array.Empty<Image>();
     public Color starTypedColor = new(0.976f, 0.8f, 0.008f, 1f);
-    public LevelsPanel? levelsPanel;
 
     private Button? button;
 
@@ -63,10 +59,14 @@ public sealed class LevelPrefab(GameServices services) : MapCell, ITarget
         }
     }
 
-    /// <summary>Ignored unless the level is open; otherwise it becomes the current level and starts.</summary>
+    /// <summary>A closed level shakes its lock; an open one becomes the current level and starts.</summary>
     public void OnClick()
     {
-        if (!IsAvailableLevel) return;
+        if (!IsAvailableLevel)
+        {
+            RefuseLocked(string.Format(CultureInfo.InvariantCulture, LOCKED_NOTE, LevelIndex + 1, LevelIndex));
+            return;
+        }
         CellPop.Play(background.RectTransform);
         services.Events.RaiseUpdateLevelNumber(LevelIndex);
         services.Audio.Play(Sound.Click);
