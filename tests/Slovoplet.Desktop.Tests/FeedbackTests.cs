@@ -18,7 +18,7 @@ public sealed class FeedbackTests
             record.tutorialCompleted = true;
             record.answersDataMap[0] = new List<string> { "кот" };
             GameProcess.SeedRecord(data, record);
-            // The first level is ТРАКТОР: «кта» is no word, «кот» was found before, «тор» is a noun but no answer there.
+            // The first level is ТРАКТОР: «кта» is no word, «кот» was found before, «арт» is a noun but no answer there (and starts none).
             var run = GameProcess.Run(display!, data, $"""
                 waitscene Game
                 wait 1
@@ -34,7 +34,7 @@ public sealed class FeedbackTests
                 dump {In("again.json")}
                 wait 1.6
                 dump {In("again-later.json")}
-                type тор
+                type арт
                 wait 1.7
                 dump {In("noun.json")}
                 quit
@@ -54,7 +54,7 @@ public sealed class FeedbackTests
             Assert.Equal("", UiDump.Load(In("again-later.json")).TextAt(LEVEL + "/answerWord/word")); // cleared once the player stops
 
             var noun = UiDump.Load(In("noun.json"));
-            Assert.Equal("ТОР", noun.TextAt(LEVEL + "/answerWord/word"));
+            Assert.Equal("АРТ", noun.TextAt(LEVEL + "/answerWord/word"));
             Assert.True(noun.At(LEVEL + "/notInLevel").Active);
             Assert.Equal("Такого слова нет в этом уровне", noun.TextAt(LEVEL + "/notInLevel/text"));
             Screenshot.Keep(data, "feedback-", "again.png");
@@ -75,11 +75,10 @@ public sealed class FeedbackTests
         return (int.Parse(cells[2], System.Globalization.CultureInfo.InvariantCulture), cells[6..]);
     }
 
-    [SkippableFact]
+    /// <summary>The installed game on its stepped clock (no window needed): the flows below hang on the timing of a card.</summary>
+    [Fact]
     public void A_win_offers_Next_and_it_opens_the_next_level()
     {
-        using var display = DisplayServer.Open();
-        Skip.If(display is null, "No display and no Xvfb on this machine");
         var data = Path.Combine(Path.GetTempPath(), "slovoplet-win-" + Guid.NewGuid().ToString("N"));
         string In(string file) => Path.Combine(data, file);
         try
@@ -89,21 +88,19 @@ public sealed class FeedbackTests
             record.tutorialCompleted = true;
             record.answersDataMap[0] = answers.Take(goal - 1).ToList(); // one word short of the first star
             GameProcess.SeedRecord(data, record);
-            var run = GameProcess.Run(display!, data, $"""
+            HeadlessGame.Run(data, $"""
                 waitscene Game
                 wait 1
                 tap Canvas/MainMenuPanel/playButton
                 wait 1.2
                 type {answers[goal - 1]}
                 wait 2
-                windowshot {In("won.png")}
                 dump {In("won.json")}
                 tap Canvas/LevelWonPanel/card/nextButton
                 wait 1.2
                 dump {In("next.json")}
                 quit
-                """, 60, null, "--ads", "none");
-            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+                """, ads: Slovoplet.Game.Ads.House.HouseAdMode.None);
             var won = UiDump.Load(In("won.json"));
             Assert.Equal("Уровень пройден!", won.TextAt("Canvas/LevelWonPanel/card/title"));
             Assert.Equal("Дальше", won.TextAt("Canvas/LevelWonPanel/card/nextButton/caption"));
@@ -114,7 +111,6 @@ public sealed class FeedbackTests
             var stored = GameProcess.StoredRecord(data);
             Assert.True(stored.levelsCompleted[0]);
             Assert.Equal(1, stored.currentLevelNumber);
-            Screenshot.Keep(data, "win-", "won.png");
         }
         finally
         {
@@ -122,11 +118,9 @@ public sealed class FeedbackTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_word_typed_while_the_win_card_opens_is_not_lost()
     {
-        using var display = DisplayServer.Open();
-        Skip.If(display is null, "No display and no Xvfb on this machine");
         var data = Path.Combine(Path.GetTempPath(), "slovoplet-typed-" + Guid.NewGuid().ToString("N"));
         string In(string file) => Path.Combine(data, file);
         try
@@ -137,19 +131,21 @@ public sealed class FeedbackTests
             record.answersDataMap[0] = answers.Take(goal - 1).ToList();
             GameProcess.SeedRecord(data, record);
             var next = answers[goal]; // not found yet
-            var run = GameProcess.Run(display!, data, $"""
+            HeadlessGame.Run(data, $"""
                 waitscene Game
                 wait 1
                 tap Canvas/MainMenuPanel/playButton
                 wait 1.2
                 type {answers[goal - 1]}
-                wait 0.9
+                wait 0.8
+                dump {In("opening.json")}
                 type {next}
                 wait 0.8
                 dump {In("typed.json")}
                 quit
-                """, 60, null, "--ads", "none");
-            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+                """, ads: Slovoplet.Game.Ads.House.HouseAdMode.None);
+            var opening = UiDump.Load(In("opening.json")).At("Canvas/LevelWonPanel");
+            Assert.True(opening.Active && opening.Alpha > 0.5f, "the win card is opening when the word is typed");
             var typed = UiDump.Load(In("typed.json"));
             Assert.Contains(next.ToUpperInvariant(), PlayTests.BoardWords(typed).Select(w => w.ToUpperInvariant()));
             var card = typed.At("Canvas/LevelWonPanel");

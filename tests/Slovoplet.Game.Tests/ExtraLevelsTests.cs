@@ -140,7 +140,8 @@ public class ExtraLevelsTests
         var prefs = new PreferencesStore(Path.Combine(folder.FullName, PreferencesStore.FileName), new GameLog(false, null));
         prefs.SetString("SaveData", "{\"cachedMoney\":77}");
         prefs.SetString(ExtraLevelStore.DailyKey, daily);
-        prefs.SetString(ExtraLevelStore.OwnWordsKey, "[{\"word\":\"телефон\",\"found\":[\"фен\"]}, 5, {\"word\":\"телефон\"}]");
+        // Besides the wrong kinds, words no level could be made of: too short, too long.
+        prefs.SetString(ExtraLevelStore.OwnWordsKey, "[{\"word\":\"телефон\",\"found\":[\"фен\"]}, 5, {\"word\":\"телефон\"}, {\"word\":\"кот\"}, {\"word\":\"" + new string('ы', 30) + "\"}]");
         var log = new GameLog(false, null);
 
         var store = new ExtraLevelStore(prefs, log);

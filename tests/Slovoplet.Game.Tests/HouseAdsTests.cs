@@ -121,7 +121,8 @@ public sealed class HouseAdsTests : GameTestHost
         Start();
         Host.RunSeconds(AdService.BannerUpdateInterval);
         var text = UIAutomation.Find(Runtime, $"Ads/bannerStrip/banner{Stage.ShownBanner!.Id}/text")!.GetComponent<Text>()!.Content;
-        Assert.True(text is "СОСНА — Хвойное дерево." or "НАСОС — Машина для подачи жидкости." || HouseAdCards.Tips.Any(t => text.EndsWith(t)), text);
+        // A dictionary line: the meaning goes on after the dash in lower case.
+        Assert.True(text is "СОСНА — хвойное дерево." or "НАСОС — машина для подачи жидкости." || HouseAdCards.Tips.Any(t => text.EndsWith(t[1..])), text);
         var revenue = File.ReadAllLines(AnalyticsJournal.PathIn(Host.DataFolder)).Select(JObject.Parse).Single(l => (string)l["event"]! == "ad_revenue");
         Assert.Equal(0.0, (double)revenue["params"]!["amount"]!);
         Assert.Equal("USD", (string)revenue["params"]!["currency"]!);

@@ -152,8 +152,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Assert.Equal(allowed, Record.enableInterstitial);
     }
 
-    [Fact]
-    public void Coins_from_a_star_are_credited_at_once_and_counted_up_as_they_land()
+    private (DataCounter Counter, SceneObject Star) CoinBar()
     {
         var bar = Ui.Node("coins", canvas, 900, 40, 160, 80);
         var counter = bar.AddComponent(new DataCounter(Services));
@@ -163,6 +162,24 @@ public sealed class StarsAndHintsTests : LevelFixture
         collector.coinPrefab = new Template("coin", () => Ui.Node("coin", null, 0, 0, 40, 40));
         var star = Ui.Node("star", canvas, 100, 600, 100, 100);
         Host.Step();
+        return (counter, star);
+    }
+
+    [Fact]
+    public void Coins_landing_at_the_cap_count_up_to_it_and_no_further()
+    {
+        var (counter, star) = CoinBar();
+        Record.Money = int.MaxValue - 1;
+        Services.Events.RaiseSpawnCoins(3, star);
+        Host.RunSeconds(3);
+        Assert.Equal(int.MaxValue, Record.cachedMoney);
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.counterText.Content);
+    }
+
+    [Fact]
+    public void Coins_from_a_star_are_credited_at_once_and_counted_up_as_they_land()
+    {
+        var (counter, star) = CoinBar();
         Record.Money = 40;
         Assert.Equal("40", counter.counterText.Content);
 

@@ -256,6 +256,8 @@ public sealed class WordPlayTests : LevelFixture
         { "нос", false, "", "Again", false, false }, // found before: its place flashes, the field clears
         { "сно", true, "", "Wrong", false, false },  // Enter judges without the wait
         { "со", true, "СО", "", false, false },      // too short to judge: only a shake
+        { "нас", false, "НАС", "", false, false },   // the start of НАСОС: a pause leaves it for the next letter
+        { "нас", true, "", "Wrong", false, false },  // ...but Enter asks for the verdict
     };
 
     [Theory, MemberData(nameof(Verdicts))]

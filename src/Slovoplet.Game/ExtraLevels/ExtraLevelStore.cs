@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Unicode;
+using Slovoplet.Words;
 using Slovoplet.Engine.Platform;
 using Slovoplet.Engine.Storage;
 
@@ -121,8 +122,10 @@ public sealed class ExtraLevelStore
         foreach (var item in list)
         {
             if (OwnWords.Count == RecentOwnWords) break;
-            if (ExtraLevelProgress.FromJson(item, IsWord, repairs) is { } p && IsWord(p.Word) && OwnWords.TrueForAll(o => o.Word != p.Word))
-                OwnWords.Add(p);
+            if (ExtraLevelProgress.FromJson(item, IsWord, repairs) is not { } p || !OwnWords.TrueForAll(o => o.Word != p.Word)) continue;
+            // Only a word the card could have made a level of comes back to be replayed.
+            if (IsWord(p.Word) && p.Word.Length is >= LevelRules.MinLevelWordLength and <= LevelRules.MaxLevelWordLength) OwnWords.Add(p);
+            else repairs.Add($"«{p.Word}» is no level word and was dropped");
         }
 
         Report("the own-word levels", repairs);

@@ -60,11 +60,19 @@ public static class AdsSceneBuilder
         var kicker = tab.Caption("text", content.Tag, Theme.SmallSize - 4, Theme.Accent, bold: true);
         kicker.MinShrink = 0.6f;
         var line = Ui.Fill("text", card, left: 252, right: 14, top: 6, bottom: 6)
-            .Label($"{content.Title} — {content.Body}", Theme.SmallSize - 2, Theme.Ink, align: TextAlign.Left);
+            .Label(BannerLine(content), Theme.SmallSize - 2, Theme.Ink, align: TextAlign.Left);
         line.Wrap = true;
         line.MinShrink = 0.6f;
         card.SetParent(strip);
         return card;
+    }
+
+    /// <summary>The word and its meaning as a dictionary line: after the dash the meaning goes on in lower case (an abbreviation keeps its capitals).</summary>
+    public static string BannerLine(HouseAdCard card)
+    {
+        var body = card.Body;
+        if (body.Length > 1 && char.IsUpper(body[0]) && !char.IsUpper(body[1])) body = char.ToLowerInvariant(body[0]) + body[1..];
+        return $"{card.Title} — {body}";
     }
 
     private static HouseAdScreen BuildScreen(GameServices services, HouseFullscreenAd ad, SceneObject layer)

@@ -37,7 +37,8 @@ public sealed class CoinCollector(GameServices services) : Component
                 {
                     coin.Destroy();
                     PunchCoinImage();
-                    shown++;
+                    // Never past what the record holds: at the cap, or after a hint spent meanwhile.
+                    shown = (int)Math.Min(shown + 1L, services.Record.Money);
                     coinTextVisual.SetText(shown);
                     services.Audio.Play(Sound.Coins, 0.7f);
                 });

@@ -140,7 +140,7 @@ public sealed class AnswerWord(GameServices services) : Component
         do yield return new WaitForSeconds(_WAITING_TIME_TO_SHOW_ADD_BUTTON);
         while (services.Tutorial?.HoldsTheLevel == true);
         _routine = null;
-        Judge();
+        Judge(asked: false);
     }
 
     /// <summary>
@@ -148,7 +148,9 @@ public sealed class AnswerWord(GameServices services) : Component
     /// a real noun says it is not in this level (with the own-word button where a level allows one),
     /// anything else is wrong. A word too short only shakes.
     /// </summary>
-    public void Judge()
+    /// <param name="asked">Enter was pressed. A pause alone leaves the start of a longer answer in
+    /// the field: the player may be thinking of its next letter.</param>
+    public void Judge(bool asked = true)
     {
         StopJudging();
         var w = buildingWord.ToString();
@@ -163,6 +165,7 @@ public sealed class AnswerWord(GameServices services) : Component
             onFoundAgain?.Invoke(known);
             return;
         }
+        if (!asked && StartsLongerWord(LevelDataBase.Folded(w))) return;
         if (!NounLexicon.Contains(services.Catalogue, w))
         {
             onWrongWord?.Invoke(w);
@@ -170,6 +173,15 @@ public sealed class AnswerWord(GameServices services) : Component
         }
         notInLevelNote?.SetActive(true);
         if (MayAdd(w)) ShowAddButton();
+    }
+
+    private bool StartsLongerWord(string start)
+    {
+        foreach (var answer in answersData)
+            if (answer.answer.Length > start.Length && answer.answer.StartsWith(start, StringComparison.Ordinal)) return true;
+        foreach (var own in services.Record.addedAnswersTempMap.Values)
+            if (own.Length > start.Length && own.StartsWith(start, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     /// <summary>A level past the first takes one own word, and a word is own in one level only.</summary>

@@ -72,7 +72,7 @@ public sealed class LevelCell(GameServices services) : MapCell, ITarget
         services.Audio.Play(Sound.Click);
         StartGameplayButton.StartCurrentLevel(services);
         var record = services.Record;
-        if (LevelIndex == 0 && !record.tutorialCompleted && record.CurrentStageTutorial == 0) levelsPanel?.RaiseFirstLevelTutorialTap();
+        if (LevelIndex == 0 && !record.tutorialCompleted && (TutorialStep)record.CurrentStageTutorial == TutorialStep.ChooseFirstLevel) levelsPanel?.RaiseFirstLevelTutorialTap();
     }
 
     private void MarkCurrent(int currentLevel) => currentMarker?.SetActive(IsAvailableLevel && currentLevel == LevelIndex);

@@ -1,4 +1,4 @@
-namespace Slovoplet.Game.Tutorial;
+namespace Slovoplet.Game.Foundation;
 
 /// <summary>
 /// The tutorial's stages in the order they come. The number of each is its place in the record's
