@@ -229,9 +229,12 @@ public sealed class KeyboardFocus
     /// <summary>The frame around the focused element, over everything else.</summary>
     internal void Draw(DrawList list)
     {
-        if (!Visible || Focused?.SceneObject.GetComponent<RectTransform>() is not { } rect) return;
+        if (!Visible || Focused is not { } target || target.SceneObject.GetComponent<RectTransform>() is not { } rect) return;
         if (!rect.SceneObject.ActiveInHierarchy) return;
         var r = rect.WorldRect;
+        // Only while a tap there would still press it: a closed pop-up stays active but faded out
+        // and deaf to taps, and one opened on top covers what had the focus.
+        if (ui.Raycast(r.Center) is not { } hit || UISystem.FindHandler<IPointerClickHandler>(hit.SceneObject) != target) return;
         const float gap = 8, thickness = 7;
         var top = list.Canvas.Height - r.YMax - gap;
         var left = r.X - gap;

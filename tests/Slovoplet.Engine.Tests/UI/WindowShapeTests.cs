@@ -76,6 +76,31 @@ public sealed class WindowShapeTests : UITestBase
     }
 
     [Fact]
+    public void The_frame_leaves_with_what_it_stood_on_when_a_card_fades_out_or_covers_it()
+    {
+        var card = TopLeft(Canvas, "card", 0, 0, 600, 400);
+        var group = card.SceneObject.AddComponent<CanvasGroup>();
+        var inside = Pressable("inside", 100, 100);
+        inside.SceneObject.SetParent(card.SceneObject);
+        Pressable("beside", 700, 100);
+        Host.Step();
+        bool FrameDrawn() => Commands.OfType<FillRectCommand>().Any(r => r.Color == Focus.FrameColor);
+
+        Assert.Equal("inside", Key(Input.Key.Tab));
+        Assert.True(FrameDrawn());
+        // A closed pop-up stays active, faded out and deaf to taps: its button keeps no frame.
+        (group.Alpha, group.BlocksRaycasts) = (0, false);
+        Host.Step();
+        Assert.False(FrameDrawn());
+        Assert.Equal("beside", Key(Input.Key.Tab)); // the next key finds what is there now
+
+        // A card laid over the focused element hides the frame too.
+        Solid(TopLeft(Canvas, "cover", 650, 50, 300, 250), Color.Black);
+        Host.Step();
+        Assert.False(FrameDrawn());
+    }
+
+    [Fact]
     public void A_landscape_window_moves_the_arranged_parts_and_a_portrait_one_puts_them_back_exactly()
     {
         var part = TopLeft(Canvas, "part", 30, 400, 500, 300);
