@@ -71,11 +71,12 @@ public static class LevelViewBuilder
         SceneObject Part(string name) => root.Children.First(c => c.Name == name);
         const float pane = LandscapePane + Theme.Margin;
         arrangement
-            .Arrange(Part("starsProvider"), Placement.TopLeft(pane, Theme.Margin, 1020, 210))
-            .Arrange(Part("counters"), Placement.TopLeft(pane + 20, Theme.Margin + 226, 980, 50))
+            // The stars and the counters as wide as the board under them: their parts hold to fractions of the row.
+            .Arrange(Part("starsProvider"), Placement.Span(0, 1, 1, 1, left: pane, right: Theme.Margin, top: Theme.Margin, bottom: -(Theme.Margin + 210)))
+            .Arrange(Part("counters"), Placement.Span(0, 1, 1, 1, left: pane + 20, right: Theme.Margin + 20, top: Theme.Margin + 226, bottom: -(Theme.Margin + 226 + 50)))
             .Arrange(Part("answersBoard"), Placement.Fill(pane, Theme.Margin, Theme.Margin + 290, Theme.Margin))
             // Between the counters, as in portrait: never over the board's words.
-            .Arrange(Part("prizeButton"), Placement.TopLeft(pane + (1020 - PrizeWidth) / 2, Theme.Margin + 226 - (PrizeHeight - 50) / 2, PrizeWidth, PrizeHeight))
+            .Arrange(Part("prizeButton"), Placement.Centred(0.5f, 1, PrizeWidth, PrizeHeight, dx: (pane - Theme.Margin) / 2, dy: -(Theme.Margin + 226 + 25)))
             // Over the board's lower edge, as in portrait: the board has moved to this pane.
             .Arrange(Part("notInLevel"), Placement.Span(0, 1, 0, 0, left: pane + 240, right: Theme.Margin + 240, top: -(Theme.Margin + 16 + 80), bottom: Theme.Margin + 16));
         foreach (var name in new[] { "answerWord", "addButton", "removeButtons", "word", "hintsButtons" })
@@ -113,13 +114,17 @@ public static class LevelViewBuilder
     {
         // The card is the star's parent: a star takes the first image on itself or below as its own.
         var card = Ui.Node(name + "Card", row, x, 0, 320, 210);
+        // Its share of the row, so a wider row (a landscape level) widens the cards with it.
+        var rowWidth = row.Rect().SizeDelta.X;
+        Placement.Span(x / rowWidth, (x + 320) / rowWidth, 0, 1).ApplyTo(card.Rect());
         card.Box(Theme.Surface, Theme.TileRadius).RaycastTarget = false;
         var node = Ui.Fill(name, card);
         node.AddComponent(star);
         var icon = Ui.Centred("starImage", node, 0.5f, 1f, 92, 92, dy: -62);
         star.starImage = icon.Picture(Icons.Star, Theme.StarEmpty);
-        star.label = Ui.Node("label", node, 10, 112, 300, 44).Label("", Theme.SmallSize - 4, Theme.InkSoft);
-        star.counter = Ui.Node("counter", node, 10, 152, 300, 48).Label("0/0", Theme.BodySize - 6, Theme.Ink, bold: true);
+        // Centred across the card, however wide it is.
+        star.label = Ui.Centred("label", node, 0.5f, 1f, 300, 44, dy: -134).Label("", Theme.SmallSize - 4, Theme.InkSoft);
+        star.counter = Ui.Centred("counter", node, 0.5f, 1f, 300, 48, dy: -176).Label("0/0", Theme.BodySize - 6, Theme.Ink, bold: true);
         return star;
     }
 
@@ -128,6 +133,9 @@ public static class LevelViewBuilder
         var row = Ui.Node("counters", root, 50, 406, 980, 50);
         gameplay.foundAnswers = Ui.Node("foundAnswers", row, 0, 0, 490, 50).Label("Найдено слов: {n}", Theme.SmallSize, Theme.InkSoft, align: TextAlign.Left);
         gameplay.allAnswers = Ui.Node("allAnswers", row, 490, 0, 490, 50).Label("Всего слов: {n}", Theme.SmallSize, Theme.InkSoft, align: TextAlign.Right);
+        // Each half of the row, however wide the row is made.
+        Placement.Span(0, 0.5f, 0, 1).ApplyTo(gameplay.foundAnswers.RectTransform);
+        Placement.Span(0.5f, 1, 0, 1).ApplyTo(gameplay.allAnswers.RectTransform);
     }
 
     private static ColumnsManager BuildBoard(SceneObject root)
