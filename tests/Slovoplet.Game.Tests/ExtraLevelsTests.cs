@@ -26,27 +26,33 @@ public class ExtraLevelsTests
 
     private static int Day(int y, int m, int d) => new DateOnly(y, m, d).DayNumber;
 
-    public static TheoryData<string, int[], int, int, int> Streaks => new()
+    public static TheoryData<string, int[], int, int> Streaks => new()
     {
-        // name, days won in order, expected current and best on the last day, and the day after a miss
-        { "three days in a row", [Day(2027, 3, 1), Day(2027, 3, 2), Day(2027, 3, 3)], 3, 3, 0 },
-        { "a gap restarts the count", [Day(2027, 3, 1), Day(2027, 3, 2), Day(2027, 3, 5)], 1, 2, 0 },
-        { "the same day twice counts once", [Day(2027, 3, 1), Day(2027, 3, 1), Day(2027, 3, 2)], 2, 2, 0 },
-        { "a clock moved back grants nothing", [Day(2027, 3, 1), Day(2027, 3, 2), Day(2027, 2, 27), Day(2027, 3, 1)], 2, 2, 0 },
-        { "a year's end and a leap day", [Day(2027, 12, 31), Day(2028, 1, 1), Day(2028, 2, 28), Day(2028, 2, 29), Day(2028, 3, 1)], 3, 3, 0 },
+        // name, days won in order, the streak on the last day and the best
+        { "three days in a row", [Day(2027, 3, 1), Day(2027, 3, 2), Day(2027, 3, 3)], 3, 3 },
+        { "a gap restarts the count", [Day(2027, 3, 1), Day(2027, 3, 2), Day(2027, 3, 5)], 1, 2 },
+        { "the same day twice counts once", [Day(2027, 3, 1), Day(2027, 3, 1), Day(2027, 3, 2)], 2, 2 },
+        { "a clock moved back counts only a day never won", [Day(2027, 3, 1), Day(2027, 3, 2), Day(2027, 2, 27), Day(2027, 3, 1), Day(2027, 3, 2)], 2, 2 },
+        { "a day won under a clock set far ahead blocks nothing now", [Day(2027, 3, 1), Day(2031, 6, 1), Day(2027, 3, 2)], 2, 2 },
+        { "a year's end and a leap day", [Day(2027, 12, 31), Day(2028, 1, 1), Day(2028, 2, 28), Day(2028, 2, 29), Day(2028, 3, 1)], 3, 3 },
     };
 
     [Theory]
     [MemberData(nameof(Streaks))]
-    public void The_streak_counts_days_in_a_row_and_never_a_day_twice(string name, int[] days, int current, int best, int afterMiss)
+    public void The_streak_counts_days_in_a_row_and_never_a_day_twice(string name, int[] days, int current, int best)
     {
         var streak = new DailyStreak();
-        foreach (var d in days) streak = streak.Won(d);
-        Assert.True(current == streak.Current && best == streak.Best, $"{name}: {streak}");
-        var last = days.Max();
-        Assert.Equal(current, streak.On(last));
+        var counted = days.Count(streak.Won);
+        Assert.Equal(days.Distinct().Count(), counted);
+        var last = days[^1];
+        Assert.True(current == streak.On(last) && best == streak.Best, $"{name}: {streak.On(last)} / {streak.Best}");
         Assert.Equal(current, streak.On(last + 1));
-        Assert.Equal(afterMiss, streak.On(last + 2));
+        Assert.Equal(0, streak.On(last + 2));
+
+        // The same after a restart: the stored days give the same streak.
+        var reread = new DailyStreak(streak.WonDays, streak.Best);
+        Assert.Equal((current, best), (reread.On(last), reread.Best));
+        Assert.False(reread.Won(last));
     }
 
     [Fact]
@@ -127,9 +133,9 @@ public class ExtraLevelsTests
     {
         { "not JSON", "{\"day\": 7" },
         { "a list in place of the object", "[1, 2]" },
-        { "values of the wrong kind", "{\"day\":\"x\",\"lastWonDay\":-5,\"streak\":1e300,\"best\":null,\"level\":{\"word\":5}}" },
-        { "streaks longer than the calendar", "{\"day\":10,\"lastWonDay\":10,\"streak\":2147483647,\"best\":2147483647}" },
-        { "a level out of range", "{\"day\":739000,\"lastWonDay\":739000,\"streak\":4,\"best\":2,\"level\":{\"word\":\"телефон\",\"stars\":99,\"found\":[\"фен\",7,null,\"FEN\"],\"keyWord\":\"Ж\",\"revealed\":[true]}}" },
+        { "values of the wrong kind", "{\"day\":\"x\",\"wonDays\":\"x\",\"best\":null,\"level\":{\"word\":5}}" },
+        { "streaks longer than the calendar", "{\"day\":10,\"wonDays\":[10,-3,\"x\",1e300,null],\"best\":2147483647}" },
+        { "a level out of range", "{\"day\":739000,\"wonDays\":[738999,739000],\"best\":2,\"level\":{\"word\":\"телефон\",\"stars\":99,\"found\":[\"фен\",7,null,\"FEN\"],\"keyWord\":\"Ж\",\"revealed\":[true]}}" },
     };
 
     [Theory]
@@ -147,7 +153,7 @@ public class ExtraLevelsTests
         var store = new ExtraLevelStore(prefs, log);
         store.Save();
 
-        Assert.True(store.Streak.Current <= store.Streak.Best && store.Streak.Best <= store.Streak.LastWonDay, name);
+        Assert.True(store.Streak.Best <= (store.Streak.WonDays.Count == 0 ? 0 : store.Streak.WonDays.Max()), name);
         Assert.Equal(["телефон"], store.OwnWords.Select(p => p.Word));
         var level = store.StoredDaily(739000, "телефон");
         if (level is not null)

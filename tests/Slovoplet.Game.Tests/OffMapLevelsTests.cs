@@ -57,7 +57,7 @@ public class OffMapLevelsTests : GameSceneFixture
         Host.Tap(won.nextButton.SceneObject);
         Host.RunSeconds(1.5);
         Assert.True(Find<MainMenuPanel>(MENU).UiPanelState);
-        Assert.Equal("Дней подряд: 1 · рекорд: 1", Find<DailyCard>(ROW + "/dailyCard").streakText.Content);
+        Assert.Equal("Серия: 1 · рекорд: 1", Find<DailyCard>(ROW + "/dailyCard").streakText.Content);
         Assert.Equal(Scenes.Theme.Gold, Find<DailyCard>(ROW + "/dailyCard").stars[0].Color);
     }
 

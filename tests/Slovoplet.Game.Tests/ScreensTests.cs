@@ -265,8 +265,10 @@ public sealed class ScreensTests : GameTestHost
         Host.RunSeconds(1.5);
     }
 
-    [Fact]
-    public void A_won_level_shows_its_stars_and_coins_and_Next_opens_the_next_level()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_won_level_shows_its_stars_and_coins_and_Next_opens_the_next_level(bool byEnter)
     {
         Record.currentLevelNumber = 4;
         Record.levelsCompleted = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4);
@@ -280,7 +282,8 @@ public sealed class ScreensTests : GameTestHost
         Assert.Equal("Ещё две звезды принесут 8 <sprite index=0>", Won.coinsText.Content);
         Assert.True(Won.nextButton.SceneObject.ActiveSelf);
 
-        Host.Tap("Canvas/LevelWonPanel/card/nextButton");
+        if (byEnter) Runtime.Input.Press(Key.Enter); // the card's first button, as a player expects
+        else Host.Tap("Canvas/LevelWonPanel/card/nextButton");
         Host.RunSeconds(1);
         Assert.False(Won.UiPanelState);
         Assert.Equal(5, Gameplay.CurrentGameplay!.CurrentLevelIndex);

@@ -227,6 +227,27 @@ public sealed class TutorialTests : GameTestHost
     }
 
     [Fact]
+    public void The_letter_a_lesson_asks_for_typed_on_the_keyboard_presses_it_as_a_tap_would()
+    {
+        WalkToLetters();
+        var asked = ((LetterTutorialStage)Stage(2))._letterIndex;
+        var letter = Level.GetLetters()[asked];
+        var other = Level.GetLetters().First(l => !Slovoplet.Game.WordPlay.KeyboardLayout.SameLetter(l.Letter, letter.Letter));
+        var card = UIAutomation.Find(Runtime, "Tutorial/stage2/bubble")!.GetComponent<Slovoplet.Engine.UI.RectTransform>()!;
+        var rest = card.AnchoredPosition;
+
+        Type(other.Letter.ToLowerInvariant()); // not the one asked: refused, the card shakes
+        Assert.Equal("", Level.AnswerWord.BuildingWord);
+        Assert.NotEqual(rest, card.AnchoredPosition);
+        Host.RunSeconds(0.5);
+
+        Type(letter.Letter.ToLowerInvariant() + letter.Letter.ToLowerInvariant()); // the asked one, twice in a frame
+        Assert.Equal(letter.Letter, Level.AnswerWord.BuildingWord);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown(3));
+    }
+
+    [Fact]
     public void A_letter_a_lesson_does_not_take_shakes_its_card_instead_of_vanishing()
     {
         Start();

@@ -1,3 +1,4 @@
+using Slovoplet.Engine.Input;
 using System.Globalization;
 using Slovoplet.Game.StarsAndHints;
 
@@ -46,6 +47,13 @@ public sealed class LevelWonPanel : ClosableBlurPanel
         return paid > 0
             ? string.Format(CultureInfo.InvariantCulture, PAID_FORMAT, paid)
             : string.Format(CultureInfo.InvariantCulture, TO_COME_FORMAT, Star.SECOND_STAR_REWARD + Star.THIRD_STAR_REWARD);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // Enter takes the way on the card leads with; a typed letter still gives the card up to the level.
+        if (UiPanelState && !IsInAnimation && nextButton.SceneObject.ActiveInHierarchy && Runtime.Input.Consume(Key.Enter)) GoOn();
     }
 
     public void GoOn()

@@ -35,7 +35,7 @@ public sealed class ExtraLevelStore
         LoadOwnWords();
     }
 
-    public DailyStreak Streak { get; private set; }
+    public DailyStreak Streak { get; private set; } = new();
 
     /// <summary>The own words played, the last one first.</summary>
     public List<ExtraLevelProgress> OwnWords { get; } = new();
@@ -64,7 +64,7 @@ public sealed class ExtraLevelStore
     }
 
     /// <summary>Counts <paramref name="day"/> as won once, whatever the clock did before.</summary>
-    public void DailyWon(int day) => Streak = Streak.Won(day);
+    public void DailyWon(int day) => Streak.Won(day);
 
     /// <summary>The progress of an own word, now the first of the recent list (the eleventh is forgotten).</summary>
     public ExtraLevelProgress OwnWord(string word)
@@ -82,8 +82,7 @@ public sealed class ExtraLevelStore
         var dailyJson = new JsonObject
         {
             ["day"] = dailyDay,
-            ["lastWonDay"] = Streak.LastWonDay,
-            ["streak"] = Streak.Current,
+            ["wonDays"] = new JsonArray(Streak.WonDays.Select(d => (JsonNode?)JsonValue.Create(d)).ToArray()),
             ["best"] = Streak.Best,
         };
         if (daily is not null) dailyJson["level"] = daily.ToJson();
@@ -100,11 +99,10 @@ public sealed class ExtraLevelStore
             return;
         }
 
-        // No streak is longer than the days the calendar has had.
-        var lastWon = Day(json["lastWonDay"]);
-        var best = Math.Min(Count(json["best"]), lastWon);
-        var current = Math.Min(Count(json["streak"]), lastWon);
-        Streak = new DailyStreak(lastWon, current, Math.Max(best, current));
+        // Days that are no days are dropped; no streak is longer than the days the calendar has had.
+        var days = json["wonDays"] is JsonArray list ? list.Select(Day).Where(d => d > 0).ToList() : [];
+        var best = Math.Min(Count(json["best"]), days.Count == 0 ? 0 : days.Max());
+        Streak = new DailyStreak(days, best);
         dailyDay = Day(json["day"]);
         if (json["level"] is { } level) daily = ExtraLevelProgress.FromJson(level, IsWord, repairs);
         Report("the word of the day", repairs);

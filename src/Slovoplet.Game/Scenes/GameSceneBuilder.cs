@@ -83,7 +83,7 @@ public static class GameSceneBuilder
         panel.levelsPanel = LevelMapBuilder.Build(services, root, top: 260, bottom: GameCanvas.Height - 1410);
 
         var button = Ui.Button(services, root, "playButton", 140, 0, 800, 170, Theme.Accent);
-        Ui.PinBottom(button.SceneObject, Theme.BannerHeight + 150);
+        Ui.PinBottom(button.SceneObject, Theme.BannerHeight + 172);
         var caption = Ui.Fill("caption", button.SceneObject).Label("", Theme.BodySize, Color.White, bold: true);
         caption.Sprites = Icons.PlaySprites;
         caption.MinShrink = 0.7f;

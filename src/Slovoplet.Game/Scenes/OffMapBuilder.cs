@@ -6,33 +6,40 @@ namespace Slovoplet.Game.Scenes;
 /// <summary>The ways off the map on the main menu: the word of the day's card and the own-word pop-up.</summary>
 public static class OffMapBuilder
 {
-    public const float RowHeight = 130;
+    public const float RowHeight = 150;
 
     /// <summary>The word of the day's card and the «Своё слово» button, side by side in a row across <paramref name="row"/>.</summary>
     public static DailyCard BuildRow(GameServices services, SceneObject row, OffMapLevels levels, GameplayPanel gameplay, out Button ownWordButton)
     {
         var width = row.Rect().SizeDelta.X;
-        const float gap = 20, ownWidth = 250;
+        const float gap = 20, ownWidth = 200, star = 46;
         var cardNode = Ui.Node("dailyCard", row, 0, 0, width - ownWidth - gap, RowHeight);
         cardNode.Box(Theme.Surface, Theme.TileRadius);
         var card = cardNode.AddComponent(new DailyCard(services, levels, gameplay));
         card.button = cardNode.AddComponent<Button>();
         cardNode.AddComponent(new Audio.SoundButton(services));
         var cardWidth = width - ownWidth - gap;
-        card.dateText = Ui.Node("date", cardNode, 30, 12, cardWidth - 240, 62).Label("", Theme.SmallSize, Theme.Ink, bold: true, align: TextAlign.Left);
+        // The date has the top line to itself, so a long month or a large text size never runs
+        // under the stars; the stars lead the line below, the streak follows them.
+        card.dateText = Ui.Node("date", cardNode, 30, 14, cardWidth - 60, 58).Label("", Theme.SmallSize, Theme.Ink, bold: true, align: TextAlign.Left);
         card.dateText.MinShrink = 0.75f;
-        card.streakText = Ui.Node("streak", cardNode, 30, 70, cardWidth - 60, 48).Label("", Theme.SmallSize - 6, Theme.InkSoft, align: TextAlign.Left);
-        card.streakText.MinShrink = 0.8f;
         card.stars = new Image[3];
         for (var i = 0; i < card.stars.Length; i++)
         {
-            var star = Ui.RightNode("star" + i, cardNode, 24 + (2 - i) * 62, 14, 56, 56).Picture(Icons.Star, Theme.StarEmpty);
-            star.RaycastTarget = false;
-            card.stars[i] = star;
+            var image = Ui.Node("star" + i, cardNode, 26 + i * (star + 6), 82, star, star).Picture(Icons.Star, Theme.StarEmpty);
+            image.RaycastTarget = false;
+            card.stars[i] = image;
         }
+        var streakX = 26 + 3 * (star + 6) + 14;
+        card.streakText = Ui.Node("streak", cardNode, streakX, 78, cardWidth - streakX - 20, 56).Label("", Theme.SmallSize - 6, Theme.InkSoft, align: TextAlign.Left);
+        card.streakText.MinShrink = 0.7f;
         (card.starOn, card.starOff) = (Theme.Gold, Theme.StarEmpty);
 
         ownWordButton = Ui.Button(services, row, "ownWordButton", width - ownWidth, 0, ownWidth, RowHeight, Theme.AccentSoft, "Своё слово", Theme.SmallSize, Theme.Ink);
+        // Two lines rather than a caption running into the button's rounded edges at a large text size.
+        var ownCaption = ownWordButton.SceneObject.GetComponentInChildren<Text>()!;
+        ownCaption.Wrap = true;
+        ownCaption.RectTransform.Stretch(16, 16, 10, 10);
         return card;
     }
 

@@ -30,8 +30,8 @@ public sealed class DailyCard(GameServices services, OffMapLevels levels, Gamepl
     public static string StreakText(DailyStreak streak, int today)
     {
         var current = streak.On(today);
-        if (current > 0) return $"Дней подряд: {current} · рекорд: {streak.Best}";
-        return streak.Best > 0 ? $"Серия прервалась · рекорд: {streak.Best}" : "Первая звезда начнёт серию";
+        if (current > 0) return $"Серия: {current} · рекорд: {streak.Best}";
+        return streak.Best > 0 ? $"Серия прервалась · рекорд: {streak.Best}" : "Первая звезда — начало серии";
     }
 
     public void Play()

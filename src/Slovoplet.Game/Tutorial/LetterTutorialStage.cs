@@ -17,6 +17,20 @@ public sealed class LetterTutorialStage : TutorialStage
         return base.Enter();
     }
 
+    /// <summary>The asked letter typed on the keyboard presses it, as a tap on it would.</summary>
+    public override bool TakeTyped(char typed)
+    {
+        if (WordPlay.KeyboardLayout.ToRussianLetter(typed) is not { } letter) return false;
+        if (_gameplayPanel.CurrentGameplay is not { } level) return false;
+        var letters = level.GetLetters();
+        if (_letterIndex < 0 || _letterIndex >= letters.Length) return false;
+        var asked = letters[_letterIndex];
+        // Pressed already (the stage is on its way out): a second tap would take it back.
+        if (level.PressedLetters.Contains(asked) || !WordPlay.KeyboardLayout.SameLetter(asked.Letter, letter.ToString())) return false;
+        asked.Tap();
+        return true;
+    }
+
     public void AttachToLetter()
     {
         var letters = _gameplayPanel.CurrentGameplay?.GetLetters();

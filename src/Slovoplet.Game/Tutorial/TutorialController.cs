@@ -71,10 +71,15 @@ public sealed class TutorialController(GameServices services) : Component, IFram
         input.Consume(Key.Back);
         input.Consume(Key.Enter);
         if (typingThrough) return;
-        // Letters a lesson does not let through are refused where the player looks: its card shakes.
-        if (input.TypedText.Length > 0)
+        // A lesson may take a typed letter as its own move (the letter it asks for); the others are
+        // refused where the player looks: its card shakes.
+        foreach (var typed in input.TypedText)
+        {
+            // Only a lesson the player can see takes a letter: one still waiting out its delay holds the keys.
+            if (states.Any(s => s.IsBlocking && s.canvasGroup.Alpha > 0 && s.TakeTyped(typed))) continue;
             foreach (var stage in states)
                 if (stage.IsBlocking && !stage.letsTypingThrough) stage.RefuseTyping();
+        }
         input.Consume(Key.Backspace);
         input.Consume(Key.Delete);
         input.ConsumeTyped();

@@ -143,6 +143,9 @@ public class TutorialStage : Component
 
     private ValueTween<Vector2>? refusal;
 
+    /// <summary>Takes a typed character as the lesson's own move (a letter lesson's asked letter); false when it is not one.</summary>
+    public virtual bool TakeTyped(char typed) => false;
+
     /// <summary>A letter typed that this lesson does not take: its card shakes, so the key is not lost unnoticed.</summary>
     public void RefuseTyping()
     {
