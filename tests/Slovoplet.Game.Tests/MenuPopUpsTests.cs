@@ -95,6 +95,21 @@ public sealed class MenuPopUpsTests : GameSceneFixture
     }
 
     [Fact]
+    public void A_double_click_on_what_opens_a_card_leaves_it_open()
+    {
+        Start();
+        // Both clicks land on the coins: the second one already on the card's outside.
+        Host.Tap(MENU + "/money");
+        Host.Tap(MENU + "/money");
+        Host.Step(3);
+        Assert.True(Money.UiPanelState);
+        Host.RunSeconds(0.5);
+        Host.Tap(MENU + "/money"); // a tap outside, once the card has been seen, closes it
+        Host.Step(2);
+        Assert.False(Money.UiPanelState);
+    }
+
+    [Fact]
     public void Every_reward_adds_fifteen_coins_also_after_the_pop_up_is_opened_again()
     {
         Record.Money = 40;

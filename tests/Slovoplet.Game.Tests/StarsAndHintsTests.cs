@@ -197,6 +197,17 @@ public sealed class StarsAndHintsTests : LevelFixture
         Assert.DoesNotContain(star.Children, c => !c.IsDestroyed);
     }
 
+    [Fact]
+    public void A_second_lamp_tap_while_its_card_opens_buys_nothing()
+    {
+        Record.Money = 20;
+        Open(Pine());
+        Assert.True(gameplay.OnLampHintButtonClick());
+        Assert.False(gameplay.OnLampHintButtonClick());
+        Assert.Equal(15, Record.Money);
+        Assert.Single(Record.lampHintData.showedMeaning[1]);
+    }
+
     [Theory]
     [InlineData(4, false, 4)]
     [InlineData(5, true, 0)]
@@ -221,8 +232,11 @@ public sealed class StarsAndHintsTests : LevelFixture
     {
         Record.Money = 100;
         Open(Pine());
-        for (var i = 0; i < 6; i++) Assert.True(gameplay.OnLampHintButtonClick());
-        meaningPanel.Hide(false, false);
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.True(gameplay.OnLampHintButtonClick());
+            meaningPanel.Hide(false, false); // each card read and closed before the next tap
+        }
         Assert.False(gameplay.OnLampHintButtonClick());
         Assert.Equal(70, Record.Money);
         Assert.False(meaningPanel.UiPanelState);

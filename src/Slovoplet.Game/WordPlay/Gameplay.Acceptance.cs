@@ -96,6 +96,8 @@ public sealed partial class Gameplay
     {
         var record = Record;
         if (record.cachedMoney < HintsButtonsProvider.LAMP_HINT_COST || CheckAnswers()) return false;
+        // A second tap before the card covers the button would buy a meaning the player never sees.
+        if (answerMeaningPanel.UiPanelState) return false;
         // A hint that has nothing left to show takes nothing.
         var answer = GetRandomAnswerForLampHint();
         if (answer.meanings is not { Count: > 0 }) return false;
