@@ -49,16 +49,17 @@ public static class AdsSceneBuilder
         return ads;
     }
 
-    /// <summary>A calm card across the strip: the heading on a tinted tab, then the word and its meaning.</summary>
+    /// <summary>A calm card across the strip: the heading as a quiet label behind a thin rule, then the word and its meaning.</summary>
     private static SceneObject BuildBanner(HouseBanner banner, SceneObject strip)
     {
         var card = Ui.Fill("banner" + banner.Id, null, 16, 16, 12, 12);
         card.Box(Theme.Surface, 24).RaycastTarget = false;
         var content = banner.Card!;
-        var tab = Ui.Node("kicker", card, 14, 14, 220, Theme.BannerHeight - 52);
-        tab.Box(Theme.AccentSoft, 18).RaycastTarget = false;
-        var kicker = tab.Caption("text", content.Tag, Theme.SmallSize - 4, Theme.Accent, bold: true);
+        // Text alone, no tinted box: a box of the accent colour read as a button nobody could press.
+        var tab = Ui.Node("kicker", card, 24, 14, 210, Theme.BannerHeight - 52);
+        var kicker = tab.Caption("text", content.Tag, Theme.SmallSize - 4, Theme.InkSoft, bold: true, align: TextAlign.Left);
         kicker.MinShrink = 0.6f;
+        Ui.Node("rule", card, 236, 22, 3, Theme.BannerHeight - 68).Box(Theme.StarOutline).RaycastTarget = false;
         var line = Ui.Fill("text", card, left: 252, right: 14, top: 6, bottom: 6)
             .Label(BannerLine(content), Theme.SmallSize - 2, Theme.Ink, align: TextAlign.Left);
         line.Wrap = true;
