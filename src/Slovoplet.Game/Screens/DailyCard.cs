@@ -29,9 +29,8 @@ public sealed class DailyCard(GameServices services, OffMapLevels levels, Gamepl
 
     public static string StreakText(DailyStreak streak, int today)
     {
-        var current = streak.On(today);
-        if (current > 0) return $"Серия: {current} · рекорд: {streak.Best}";
-        return streak.Best > 0 ? $"Серия прервалась · рекорд: {streak.Best}" : "Первая звезда — начало серии";
+        // Short enough for the card at 360 × 640 and the largest text size.
+        return streak.Best > 0 ? $"Серия: {streak.On(today)} · рекорд: {streak.Best}" : "Серии пока нет";
     }
 
     public void Play()
