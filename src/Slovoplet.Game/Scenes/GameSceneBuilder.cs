@@ -239,7 +239,9 @@ public static class GameSceneBuilder
         var panel = PanelBuilder.CreateBlurPanel(null, "LevelStatsPanel", new LevelStatsPanel(services));
         var (card, outside) = PopUpsBuilder.Card(panel.SceneObject, 1040, 1000);
         Ui.Node("title", card, 0, 36, 1040, 80).Label("Итоги уровня", Theme.BodySize + 8, Theme.Ink, bold: true);
-        panel.starsProvider = LevelViewBuilder.BuildStars(services, card, confetti: false, x: 10, y: 140);
+        panel.starsProvider = LevelViewBuilder.BuildStars(services, card, confetti: false, x: 30, y: 140);
+        // As wide as the table under it, clear of the card's rounded sides: the cards take their shares.
+        panel.starsProvider.SceneObject.Rect().SizeDelta = new System.Numerics.Vector2(980, 210);
         foreach (var star in panel.starsProvider.SceneObject.GetComponentsInChildren<Image>(true).Where(i => i.Shape == ImageShape.RoundedRectangle))
             star.Color = Theme.Background;
 
