@@ -291,6 +291,23 @@ public sealed class ScreensTests : GameTestHost
     }
 
     [Fact]
+    public void The_last_level_won_leads_back_to_the_menu_instead_of_leaving_a_gap_where_Next_was()
+    {
+        Record.currentLevelNumber = 29;
+        Record.levelsCompleted = Enumerable.Range(0, 30).ToDictionary(i => i, i => i < 29);
+        Record.levelsStarsMap = Enumerable.Range(0, 30).ToDictionary(i => i, i => i < 29 ? 1 : 0);
+        Start();
+        Play();
+        WinCurrentLevel();
+        Assert.True(Won.UiPanelState);
+        Assert.True(Won.nextButton.SceneObject.ActiveSelf);
+        Assert.Equal(LevelWonPanel.BackCaption, Won.nextButton.SceneObject.GetComponentInChildren<Text>()!.Content);
+        Host.Tap("Canvas/LevelWonPanel/card/nextButton");
+        Host.RunSeconds(1);
+        Assert.True(Find<MainMenuPanel>(MENU).UiPanelState);
+    }
+
+    [Fact]
     public void Staying_keeps_the_level_and_back_on_the_map_the_play_button_points_at_the_level_won_open()
     {
         Record.currentLevelNumber = 4;

@@ -89,7 +89,8 @@ public sealed class GameplayPanel(GameServices services) : UIPanel
 
     public void OnWinNext()
     {
-        if (PlaysMapLevel) levelSelector.OnNextLevelButtonClick();
+        var next = CurrentGameplay is { } level ? level.CurrentLevelIndex + 1 : -1;
+        if (PlaysMapLevel && services.Catalogue.Levels.ContainsKey(next)) levelSelector.OnNextLevelButtonClick();
         else OnBackButtonClick();
     }
 

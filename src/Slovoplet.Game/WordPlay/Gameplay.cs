@@ -213,8 +213,8 @@ public sealed partial class Gameplay(GameServices services) : Component
             Over();
         }
         card.OnClosed += Closed;
-        // A level off the map leads back to the menu, where its card and streak wait.
-        if (onMap) card.Initialize(progress.Stars, services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1));
+        // A level off the map, or the map's last, leads back to the menu: its card and streak, or the whole map, wait there.
+        if (onMap && services.Catalogue.Levels.ContainsKey(currentLevelIndex + 1)) card.Initialize(progress.Stars, hasNext: true);
         else card.Initialize(progress.Stars, hasNext: true, LevelWonPanel.BackCaption);
         card.Show(true, true);
     }
