@@ -113,7 +113,8 @@ public sealed class ScreensTests : GameTestHost
         Record.Money = coins;
         Start();
         Host.Step(2);
-        var digits = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // «1 234 567», as Russian writes it; ten digits whole, to fit.
+        var digits = coins < 1_000_000_000 ? Slovoplet.Game.Foundation.Widgets.TextExtensions.Grouped(coins) : coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var text = Runtime.Draw.Commands.OfType<Slovoplet.Engine.Rendering.TextCommand>().First(t => t.Text == digits);
         var icon = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, MENU + "/money/coins")!.GetComponent<RectTransform>()!.WorldRect;
         var pill = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, MENU + "/money")!.GetComponent<RectTransform>()!.WorldRect;

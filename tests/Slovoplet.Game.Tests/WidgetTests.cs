@@ -146,4 +146,13 @@ public sealed class WidgetTests : GameTestHost
         Assert.Equal("Найдено {n} слов, осталось {n}", counter.GetComponent<TextTemplateHolder>()!.OriginalText);
         Assert.Single(counter.GetComponents<TextTemplateHolder>());
     }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(9999, "9999")]
+    [InlineData(10000, "10\u00A0000")]
+    [InlineData(1234567, "1\u00A0234\u00A0567")]
+    [InlineData(int.MaxValue, "2\u00A0147\u00A0483\u00A0647")]
+    public void Counts_of_five_digits_and_more_are_grouped_with_a_no_break_space(int count, string written) =>
+        Assert.Equal(written, TextExtensions.Grouped(count));
 }

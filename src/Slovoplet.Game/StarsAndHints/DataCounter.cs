@@ -23,6 +23,10 @@ public sealed class DataCounter(GameServices services) : Component
 
     public void UpdateText() => SetText(CountingValue);
 
+    // Grouped as Russian writes it (12 345); a count of ten digits, which only a damaged record can hold,
+    // is written whole so that it still fits the pill beside the coin.
     public void SetText(int num) =>
-        counterText.Content = counterString.Replace("{n}", num.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        counterText.Content = counterString.Replace("{n}", num >= 1_000_000_000
+            ? num.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : Foundation.Widgets.TextExtensions.Grouped(num));
 }
