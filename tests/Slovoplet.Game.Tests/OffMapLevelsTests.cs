@@ -64,15 +64,7 @@ public class OffMapLevelsTests : GameSceneFixture
     [Fact]
     public void A_refused_own_word_offers_near_words_and_one_of_them_plays()
     {
-        Start();
-        Host.Tap(ROW + "/ownWordButton");
-        Host.RunSeconds(1);
-        Runtime.Input.Type("кот");
-        Host.Step();
-        Runtime.Input.Press(Key.Enter);
-        Host.Step();
-
-        var panel = Find<OwnWordPanel>("Canvas/OwnWordPanel");
+        var panel = OwnWordRefused("кот");
         Assert.Contains("не меньше 7 букв", panel.message.Content);
         var first = panel.suggestionButtons[0];
         Assert.True(first.SceneObject.ActiveInHierarchy);
@@ -86,20 +78,13 @@ public class OffMapLevelsTests : GameSceneFixture
         Assert.False(panel.UiPanelState);
         Assert.Equal(OffMapLevels.OwnWordCaption, Find<TopLevelSelector>("Canvas/GameplayPanel/topBar/levelSelector").text.Content);
         Assert.Equal([OffMapLevels.OwnWordEvent], events.Names);
-        Assert.Equal(level.CurrentLevel.word, Services.Catalogue.MeaningMap.Keys.First(k => k == level.CurrentLevel.word));
+        Assert.True(Services.Catalogue.MeaningMap.ContainsKey(level.CurrentLevel.word));
     }
 
     [Fact]
     public void An_edited_own_word_drops_the_refusal_of_the_word_before()
     {
-        Start();
-        Host.Tap(ROW + "/ownWordButton");
-        Host.RunSeconds(1);
-        Runtime.Input.Type("кот");
-        Host.Step();
-        Runtime.Input.Press(Key.Enter);
-        Host.Step();
-        var panel = Find<OwnWordPanel>("Canvas/OwnWordPanel");
+        var panel = OwnWordRefused("кот");
         Assert.True(panel.suggestionButtons[0].SceneObject.ActiveInHierarchy);
 
         Runtime.Input.Press(Key.Delete);
@@ -133,6 +118,19 @@ public class OffMapLevelsTests : GameSceneFixture
     }
 
     // The record's level maps and the statistics built on them: a level off the map writes none of them.
+    /// <summary>Opens «Своё слово» from the menu and asks for a level of <paramref name="typed"/>, which is refused.</summary>
+    private OwnWordPanel OwnWordRefused(string typed)
+    {
+        Start();
+        Host.Tap(ROW + "/ownWordButton");
+        Host.RunSeconds(1);
+        Runtime.Input.Type(typed);
+        Host.Step();
+        Runtime.Input.Press(Key.Enter);
+        Host.Step();
+        return Find<OwnWordPanel>("Canvas/OwnWordPanel");
+    }
+
     private string Snapshot() => System.Text.Json.JsonSerializer.Serialize(new object[]
     {
         Record.answersDataMap, Record.levelsStarsMap, Record.levelsCompleted, Record.lampHintData.showedMeaning,
