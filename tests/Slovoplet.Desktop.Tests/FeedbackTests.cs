@@ -65,6 +65,17 @@ public sealed class FeedbackTests
         }
     }
 
+    /// <summary>A record past the tutorial whose first level is one word short of its first star.</summary>
+    private static (int Goal, string[] Answers) SeedOneWordShortOfTheFirstStar(string data)
+    {
+        var (goal, answers) = FirstLevel();
+        var record = Slovoplet.Game.Foundation.PlayerSaveData.CreateDefault();
+        record.tutorialCompleted = true;
+        record.answersDataMap[0] = answers.Take(goal - 1).ToList();
+        GameProcess.SeedRecord(data, record);
+        return (goal, answers);
+    }
+
     /// <summary>The first level's goal and answers, as the game ships them.</summary>
     private static (int Goal, string[] Answers) FirstLevel()
     {
@@ -83,11 +94,7 @@ public sealed class FeedbackTests
         string In(string file) => Path.Combine(data, file);
         try
         {
-            var (goal, answers) = FirstLevel();
-            var record = Slovoplet.Game.Foundation.PlayerSaveData.CreateDefault();
-            record.tutorialCompleted = true;
-            record.answersDataMap[0] = answers.Take(goal - 1).ToList(); // one word short of the first star
-            GameProcess.SeedRecord(data, record);
+            var (goal, answers) = SeedOneWordShortOfTheFirstStar(data);
             HeadlessGame.Run(data, $"""
                 waitscene Game
                 wait 1
@@ -125,11 +132,7 @@ public sealed class FeedbackTests
         string In(string file) => Path.Combine(data, file);
         try
         {
-            var (goal, answers) = FirstLevel();
-            var record = Slovoplet.Game.Foundation.PlayerSaveData.CreateDefault();
-            record.tutorialCompleted = true;
-            record.answersDataMap[0] = answers.Take(goal - 1).ToList();
-            GameProcess.SeedRecord(data, record);
+            var (goal, answers) = SeedOneWordShortOfTheFirstStar(data);
             var next = answers[goal]; // not found yet
             HeadlessGame.Run(data, $"""
                 waitscene Game

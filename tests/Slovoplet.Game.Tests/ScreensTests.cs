@@ -254,6 +254,14 @@ public sealed class ScreensTests : GameTestHost
 
     private LevelWonPanel Won => Find<LevelWonPanel>("Canvas/LevelWonPanel");
 
+    /// <summary>Levels before <paramref name="current"/> won with a star each, <paramref name="current"/> open and the one to play.</summary>
+    private void WonUpTo(int current)
+    {
+        Record.currentLevelNumber = current;
+        Record.levelsCompleted = Enumerable.Range(0, current + 1).ToDictionary(i => i, i => i < current);
+        Record.levelsStarsMap = Enumerable.Range(0, current + 1).ToDictionary(i => i, i => i < current ? 1 : 0);
+    }
+
     /// <summary>Places the level's words one by one, as typed, until the first star fills, and lets its animation end.</summary>
     private void WinCurrentLevel()
     {
@@ -271,9 +279,7 @@ public sealed class ScreensTests : GameTestHost
     [InlineData(true)]
     public void A_won_level_shows_its_stars_and_coins_and_Next_opens_the_next_level(bool byEnter)
     {
-        Record.currentLevelNumber = 4;
-        Record.levelsCompleted = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4);
-        Record.levelsStarsMap = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4 ? 1 : 0);
+        WonUpTo(4);
         Start();
         Play();
         Assert.False(Won.UiPanelState);
@@ -294,9 +300,7 @@ public sealed class ScreensTests : GameTestHost
     [Fact]
     public void The_last_level_won_leads_back_to_the_menu_instead_of_leaving_a_gap_where_Next_was()
     {
-        Record.currentLevelNumber = 29;
-        Record.levelsCompleted = Enumerable.Range(0, 30).ToDictionary(i => i, i => i < 29);
-        Record.levelsStarsMap = Enumerable.Range(0, 30).ToDictionary(i => i, i => i < 29 ? 1 : 0);
+        WonUpTo(29);
         Start();
         Play();
         WinCurrentLevel();
@@ -311,9 +315,7 @@ public sealed class ScreensTests : GameTestHost
     [Fact]
     public void Staying_keeps_the_level_and_back_on_the_map_the_play_button_points_at_the_level_won_open()
     {
-        Record.currentLevelNumber = 4;
-        Record.levelsCompleted = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4);
-        Record.levelsStarsMap = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4 ? 1 : 0);
+        WonUpTo(4);
         Start();
         Play();
         WinCurrentLevel();
@@ -337,9 +339,7 @@ public sealed class ScreensTests : GameTestHost
     [Fact]
     public void Letters_typed_as_the_win_card_opens_reach_the_field_and_the_rating_prompt_waits_for_an_empty_one()
     {
-        Record.currentLevelNumber = 4; // level 5 asks for a rating
-        Record.levelsCompleted = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4);
-        Record.levelsStarsMap = Enumerable.Range(0, 5).ToDictionary(i => i, i => i < 4 ? 1 : 0);
+        WonUpTo(4); // level 5 asks for a rating
         Start();
         Play();
         WinCurrentLevel();

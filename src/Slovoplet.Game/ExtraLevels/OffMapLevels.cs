@@ -83,7 +83,12 @@ public sealed class OffMapLevels
             return [];
         }
 
-        return text.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Skip(1)
-            .Select(Alphabet.Fold).ToList();
+        // Read as the other data files are: the header line first, then a word a line.
+        var pool = new List<string>();
+        CsvReader.LoadFromString(text, (index, line) =>
+        {
+            if (index > 0 && line.Count > 0 && line[0].Length > 0) pool.Add(Alphabet.Fold(line[0].Trim()));
+        });
+        return pool;
     }
 }

@@ -67,7 +67,7 @@ public sealed class LevelDataBase
     public string Spelled(string word) => spellings.GetValueOrDefault(word, word);
 
     /// <summary>The spelling the data and the record keep: lower case, «е» for «ё».</summary>
-    public static string Folded(string word) => word.ToLowerInvariant().Replace('ё', 'е');
+    public static string Folded(string word) => Slovoplet.Words.Alphabet.Fold(word);
 
     public void SetLevelNumber(int number) => levelNumber = number;
 
