@@ -139,6 +139,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames painted in parts rather than whole, and the pixels all drawn frames painted (the frame statistics).</summary>
     public long FramesInParts { get; private set; }
+
+    /// <summary>Frames painted in parts over a kept layer of what stood still under them (the frame statistics).</summary>
+    public long FramesOverLayer => renderer.FramesOverLayer;
     public long PixelsPainted { get; private set; }
 
     public static IClock CreateClock() => new SystemClock();

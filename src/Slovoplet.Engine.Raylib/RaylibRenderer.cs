@@ -123,7 +123,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
         if (!lastOffScreen)
         {
-            if (held is not null && PaintParts(list, cover, held, heldBackground, w, h)) return true;
+            if (held is not null && (PaintOverLayer(list, cover, held, heldBackground, w, h) || PaintParts(list, cover, held, heldBackground, w, h))) return true;
             DrawFrame(list, cover, w, h);
             return false;
         }
@@ -663,6 +663,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.UnloadFont(bold);
         R.UnloadShader(blur);
         R.UnloadShader(hole);
+        UnloadLayer();
         if (scene.Texture.Id != 0)
         {
             R.UnloadRenderTexture(scene);
