@@ -37,12 +37,14 @@ public static class SaveBench
         host.Runtime.Run(() => StartGameplayButton.StartCurrentLevel(services));
         Paced(host, 120);
         var file = host.Runtime.Preferences.FilePath;
-        WaitForFile(host, file, File.Exists(file) ? File.GetLastWriteTimeUtc(file) : DateTime.MinValue);
+        // Whatever the start asked to write is on disk: the saves below start from a calm store.
+        host.Runtime.Run(host.Runtime.Preferences.Flush);
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var residentBefore = Resident("VmRSS");
+        var heapBefore = GC.GetTotalMemory(forceFullCollection: false);
         ResetPeak();
         var calm = Paced(host, 120);
         Console.WriteLine($"frames without a save: median {Median(calm) * 1000:F2} ms, longest {calm.Max() * 1000:F2} ms");
@@ -65,7 +67,10 @@ public static class SaveBench
                 $"save {save}: request {request * 1000:F2} ms on the main thread; {frames.Count} frames until on disk ({whole * 1000:F0} ms), longest {frames.DefaultIfEmpty(0).Max() * 1000:F2} ms, median {Median(frames) * 1000:F2} ms"));
             Paced(host, 30);
         }
-        Console.WriteLine($"resident before the saves {residentBefore / 1024.0:F0} MiB; peak working set over the {saves} saves {Resident("VmHWM") / 1024.0:F0} MiB");
+        var peak = Resident("VmHWM");
+        host.Runtime.Run(host.Runtime.Preferences.Flush);
+        GC.Collect();
+        Console.WriteLine($"resident before the saves {residentBefore / 1024.0:F0} MiB (managed {heapBefore / 1048576.0:F0} MiB, pooled buffers included); peak working set over the {saves} saves {peak / 1024.0:F0} MiB; after them {Resident("VmRSS") / 1024.0:F0} MiB (managed {GC.GetTotalMemory(false) / 1048576.0:F0} MiB)");
     }
 
     private static PlayerSaveData Build()
