@@ -63,6 +63,7 @@ public sealed class RaylibHost : IDisposable
         // and only copied to the window, where multisampling smooths nothing.
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         SoftwareGlThreads.Limit();
+        NativeHeap.Configure();
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight); // below this the smallest texts no longer read
         R.SetExitKey(KeyboardKey.Null);
