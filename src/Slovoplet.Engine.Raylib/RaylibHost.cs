@@ -140,6 +140,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames painted in parts rather than whole, and the pixels all drawn frames painted (the frame statistics).</summary>
     public long FramesInParts { get; private set; }
+
+    /// <summary>The size of the off-screen targets the renderer holds for a blur, or null.</summary>
+    public (int Width, int Height)? OffScreenSize => renderer.OffScreenSize;
     public long PixelsPainted { get; private set; }
 
     public static IClock CreateClock() => new SystemClock();

@@ -123,6 +123,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
         if (!lastOffScreen)
         {
+            ReleaseTargets();
             if (held is not null && PaintParts(list, cover, held, heldBackground, w, h)) return true;
             DrawFrame(list, cover, w, h);
             return false;
@@ -370,18 +371,40 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         finally { R.UnloadImage(image); }
     }
 
+    // The scene at the window's size and the blur's middle pass at half of it, colour only: nothing
+    // drawn here reads depth, and with software GL every buffer lives in the process. The half-size
+    // pass is not seen: it is blurred across by several pixels either way.
     private void EnsureTargets(int w, int h)
     {
         if (scene.Texture.Width == w && scene.Texture.Height == h) return;
-        if (scene.Texture.Id != 0)
-        {
-            R.UnloadRenderTexture(scene);
-            R.UnloadRenderTexture(scratch);
-        }
-        scene = R.LoadRenderTexture(w, h);
-        scratch = R.LoadRenderTexture(w, h);
-        R.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
-        R.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
+        ReleaseTargets();
+        scene = ColourTarget(w, h);
+        scratch = ColourTarget((w + 1) / 2, (h + 1) / 2);
+    }
+
+    private static unsafe RenderTexture2D ColourTarget(int w, int h)
+    {
+        var texture = new Texture2D { Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        texture.Id = Rlgl.LoadTexture(null, w, h, texture.Format, 1);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Texture = texture };
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        R.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    /// <summary>The size of the off-screen scene while one is held, else null.</summary>
+    public (int Width, int Height)? OffScreenSize => scene.Texture.Id == 0 ? null : (scene.Texture.Width, scene.Texture.Height);
+
+    /// <summary>The off-screen targets are given back once no blur is up: at full HD they hold some 10 MiB.</summary>
+    private void ReleaseTargets()
+    {
+        if (scene.Texture.Id == 0) return;
+        R.UnloadRenderTexture(scene);
+        R.UnloadRenderTexture(scratch);
+        scene = scratch = default;
+        backdropValid = false;
     }
 
     private Vector2 P(float x, float y) => new(Offset.X + x * Scale, Offset.Y + y * Scale);
@@ -496,9 +519,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var texel = new Vector2(1f / scene.Texture.Width, 1f / scene.Texture.Height);
         var sigma = b.Size * BlurSigmaPerUnit * Scale;
         var source = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
-        var full = new Rectangle(0, 0, scene.Texture.Width, scene.Texture.Height);
+        var half = new Rectangle(0, 0, scratch.Texture.Width, scratch.Texture.Height);
 
-        // Pass 1: horizontal, scene → scratch, copied as it is (no blending, no clip).
+        // Pass 1: horizontal, scene → scratch at half size, copied as it is (no blending, no clip).
         if (clips.Count > 0) R.EndScissorMode();
         R.EndTextureMode();
         R.BeginTextureMode(scratch);
@@ -507,7 +530,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.SetShaderValue(blur, directionLoc, new Vector2(texel.X, 0), ShaderUniformDataType.Vec2);
         R.SetShaderValue(blur, sizeLoc, sigma, ShaderUniformDataType.Float);
         R.SetShaderValue(blur, colorLoc, new Vector4(1, 1, 1, 1), ShaderUniformDataType.Vec4);
-        R.DrawTexturePro(scene.Texture, source, full, Vector2.Zero, 0, RColor.White);
+        R.DrawTexturePro(scene.Texture, source, half, Vector2.Zero, 0, RColor.White);
         R.EndShaderMode();
         R.EndBlendMode();
         R.EndTextureMode();
@@ -520,7 +543,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.SetShaderValue(blur, sizeLoc, sigma, ShaderUniformDataType.Float);
         var m = b.MultiplyColor;
         R.SetShaderValue(blur, colorLoc, new Vector4(m.R, m.G, m.B, m.A), ShaderUniformDataType.Vec4);
-        var areaSource = new Rectangle(area.X, scratch.Texture.Height - area.Y - area.Height, area.Width, -area.Height);
+        var (sx, sy) = ((float)scratch.Texture.Width / scene.Texture.Width, (float)scratch.Texture.Height / scene.Texture.Height);
+        var areaSource = new Rectangle(area.X * sx, (scene.Texture.Height - area.Y - area.Height) * sy, area.Width * sx, -area.Height * sy);
         R.DrawTexturePro(scratch.Texture, areaSource, area, Vector2.Zero, 0, tint);
         R.EndShaderMode();
     }
@@ -592,11 +616,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.UnloadFont(bold);
         R.UnloadShader(blur);
         R.UnloadShader(hole);
-        if (scene.Texture.Id != 0)
-        {
-            R.UnloadRenderTexture(scene);
-            R.UnloadRenderTexture(scratch);
-        }
+        ReleaseTargets();
         loaded = false;
     }
 }

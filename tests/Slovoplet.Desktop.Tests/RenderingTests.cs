@@ -398,6 +398,38 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     }
 
     [SkippableFact]
+    public void Off_screen_targets_follow_the_window_while_a_blur_is_up_and_are_given_back_after_it()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Image(null, "card", Rect(140, 500, 800, 900), Red, ImageShape.RoundedRectangle, 60);
+        var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, 1920), Color.White);
+        panel.Material = new Material(Material.BlurShader);
+        panel.Material.SetFloat("_Size", 4);
+
+        // Read before each frame: what the frames before it left held.
+        var held = new List<(int Width, int Height)?>();
+        try
+        {
+            window.Run(scene.Runtime, "targets-released", 12, (_, frame) =>
+            {
+                held.Add(window.Host!.OffScreenSize);
+                if (frame == 3) Raylib_cs.Raylib.SetWindowSize(600, 800);
+                if (frame == 8) panel.Material.SetFloat("_Size", 0);
+            });
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+            window.Run(scene.Runtime, "targets-restored", frames: 3);
+        }
+
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), held[2]);
+        Assert.Equal((600, 800), held[7]);
+        Assert.Null(held[11]);
+    }
+
+    [SkippableFact]
     public void A_resize_between_frames_painted_in_parts_leaves_a_whole_picture()
     {
         RequireWindow();
