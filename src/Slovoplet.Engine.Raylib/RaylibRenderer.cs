@@ -41,15 +41,27 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         bold = LoadFont("PTSans-Bold.ttf");
         regularGlyphs = new GlyphTable(regular);
         boldGlyphs = new GlyphTable(bold);
+        loaded = true;
+    }
+
+    // The blur and the hole are compiled when first drawn: many runs show neither, and with software
+    // GL each compiled program stays in the process (about 1 MiB apiece).
+    private void EnsureBlurShader()
+    {
+        if (blur.Id != 0) return;
         blur = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.blur.fs"));
         directionLoc = R.GetShaderLocation(blur, "texelDirection");
         sizeLoc = R.GetShaderLocation(blur, "_Size");
         colorLoc = R.GetShaderLocation(blur, "_MultiplyColor");
+    }
+
+    private void EnsureHoleShader()
+    {
+        if (hole.Id != 0) return;
         hole = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.hole.fs"));
         holeLoc = R.GetShaderLocation(hole, "hole");
         holeRadiusLoc = R.GetShaderLocation(hole, "radius");
         holeFeatherLoc = R.GetShaderLocation(hole, "feather");
-        loaded = true;
     }
 
     private static string ReadResource(string name)
@@ -516,6 +528,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             }
             return;
         }
+        EnsureBlurShader();
         var texel = new Vector2(1f / scene.Texture.Width, 1f / scene.Texture.Height);
         var sigma = b.Size * BlurSigmaPerUnit * Scale;
         var source = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
@@ -551,6 +564,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private void DrawHole(HoleCommand h)
     {
+        EnsureHoleShader();
         var cut = ToPixels(h.Hole);
         // The shader sees framebuffer rows, counted from the bottom.
         var inFramebuffer = new Vector4(cut.X, frameHeight - cut.Y - cut.Height, cut.Width, cut.Height);
@@ -614,8 +628,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (!loaded) return;
         R.UnloadFont(regular);
         R.UnloadFont(bold);
-        R.UnloadShader(blur);
-        R.UnloadShader(hole);
+        if (blur.Id != 0) R.UnloadShader(blur);
+        if (hole.Id != 0) R.UnloadShader(hole);
         ReleaseTargets();
         loaded = false;
     }
