@@ -612,6 +612,35 @@ public sealed class TutorialTests : GameTestHost
         Assert.False(Record.tutorialCompleted);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 960)]
+    public void The_level_won_card_hides_neither_the_stars_nor_the_arrow_it_speaks_of(int width, int height)
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < (int)TutorialStep.LevelWon).ToList();
+        Record.answersDataMap[0] = Tractor().answers.Take(8).Select(a => a.answer).ToList();
+        Runtime.SetScreen(width, height);
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Type("njhn"); // торт, the ninth word
+        Host.RunSeconds(STAGE_CHANGE);
+        var won = (int)TutorialStep.LevelWon;
+        Assert.True(Shown(won));
+
+        var card = Find<RectTransform>($"Tutorial/stage{won}/bubble").WorldRect;
+        UIRect Of(string path) => Find<RectTransform>(path).WorldRect;
+        var parts = new Dictionary<string, UIRect>
+        {
+            ["the arrow"] = Of("Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton"),
+            ["the stars"] = Of(LEVEL + "/starsProvider"),
+        };
+        foreach (var (name, part) in parts)
+            Assert.False(card.X < part.XMax && part.X < card.XMax && card.Y < part.YMax && part.Y < card.YMax, $"{width} × {height}: the card {card} hides {name} {part}");
+        Assert.True(card.X >= 0 && card.XMax <= Runtime.CanvasWidth && card.Y >= 0 && card.YMax <= Slovoplet.Game.Foundation.GameCanvas.Height, $"{width} × {height}: the card {card} off the screen");
+    }
+
     [Fact]
     public void The_meaning_stage_waits_for_its_word_but_lets_the_player_out_once_the_word_is_gone()
     {
