@@ -642,6 +642,30 @@ public sealed class TutorialTests : GameTestHost
     }
 
     [Fact]
+    public void The_banner_gives_way_to_a_lesson_s_shade_and_comes_back_when_the_lesson_ends()
+    {
+        string? BannerLine()
+        {
+            var banner = Find<Slovoplet.Game.Ads.AdService>("Ads").GetComponent<Slovoplet.Game.Ads.House.HouseAdStage>()!.ShownBanner;
+            return banner is null ? null : Find<Text>($"Ads/bannerStrip/banner{banner.Id}/text").Content;
+        }
+        // The line wraps: its first row is what starts it.
+        bool BannerDrawn(string? line) => line is not null && Runtime.Draw.Texts.Any(t => t.Length > 3 && line.StartsWith(t, StringComparison.Ordinal));
+        WalkToLetters();
+        Host.RunSeconds(Slovoplet.Game.Ads.AdService.BannerUpdateInterval + 1);
+        Assert.True(Shown(2));
+        var line = BannerLine();
+        Assert.NotNull(line);
+        Assert.False(BannerDrawn(line), "the banner shows above the lesson's shade");
+
+        // Closed by the back key, the lesson lets the banner back.
+        Press(Key.Back);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Empty(Blocking());
+        Assert.True(BannerDrawn(BannerLine()), "the banner stays away after the lesson");
+    }
+
+    [Fact]
     public void The_meaning_stage_waits_for_its_word_but_lets_the_player_out_once_the_word_is_gone()
     {
         Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < 8).ToList();
