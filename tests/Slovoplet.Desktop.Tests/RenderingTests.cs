@@ -188,6 +188,21 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     }
 
     /// <summary>Pixels whose ink differs between two same-sized canvas rectangles.</summary>
+    [SkippableFact]
+    public void A_no_break_space_keeps_the_groups_of_a_count_apart_as_a_space_does()
+    {
+        RequireWindow();
+        var metrics = window.Host!.FontMetrics;
+        Assert.Equal(metrics.MeasureWidth("12 345", 96, true), metrics.MeasureWidth("12\u00A0345", 96, true));
+        Assert.True(metrics.MeasureWidth("12\u00A0345", 96, true) > metrics.MeasureWidth("12345", 96, true), "the no-break space takes no room");
+
+        using var scene = new TestScene(Paper);
+        scene.Text(null, "NoBreak", Rect(140, 1100, 800, 200), "12\u00A0345", 96, Ink);
+        scene.Text(null, "Plain", Rect(140, 700, 800, 200), "12 345", 96, Ink);
+        var shot = window.Run(scene.Runtime, "no-break-space");
+        Assert.Equal(0, Differences(shot, Rect(140, 1100, 800, 200), Rect(140, 700, 800, 200)));
+    }
+
     private static int Differences(Screenshot shot, UIRect a, UIRect b)
     {
         var left = shot.Region(a).Select(IsInk).ToArray();
