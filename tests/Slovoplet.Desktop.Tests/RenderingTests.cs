@@ -391,6 +391,16 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         scene.Image(null, "card", Rect(140, 500, 800, 900), Color.White, ImageShape.RoundedRectangle, 60);
         var moving = scene.Image(null, "moving", Rect(200, 600, 120, 120), Blue.WithAlpha(0.6f), ImageShape.RoundedRectangle, 30);
         var counter = scene.Text(null, "counter", Rect(400, 1100, 500, 160), "0", 96, Ink);
+        // Confetti under the blur, some of it on the window's edges: the blur reads its texture
+        // wrapped around, so a piece on one edge shows blurred on the other.
+        var random = new Random(7);
+        var confetti = Enumerable.Range(0, 24).Select(i =>
+        {
+            var at = i < 4 ? new Vector2(i % 2 == 0 ? 0 : 1060, i < 2 ? 0 : 1900) : new Vector2(random.Next(100, 500), random.Next(200, 600));
+            return scene.Image(null, "piece" + i, Rect(at.X, at.Y, 20, 12), i % 2 == 0 ? Red : Blue, ImageShape.RoundedRectangle, 3);
+        }).ToList();
+        // Under the blur in the draw order, as the game's confetti is.
+        foreach (var piece in confetti) piece.SceneObject.SetSiblingIndex(1);
 
         const int frames = 14;
         var windowShot = Path.Combine(WindowFixture.ShotFolder, "over-blur-window.png");
@@ -403,6 +413,8 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
             moving.RectTransform.AnchoredPosition += new Vector2(31, 23);
             counter.Content = (frame * 17).ToString();
             if (frame == 7) under.RectTransform.AnchoredPosition += new Vector2(300, -200);
+            for (var i = 0; i < confetti.Count; i++)
+                confetti[i].RectTransform.AnchoredPosition += i < 4 ? new Vector2(0, i < 2 ? 3 : -3) : new Vector2(i % 3 - 1, 1) * 9;
             if (frame == frames - 1) window.Host!.SaveWindowScreenshot(windowShot);
         });
 
