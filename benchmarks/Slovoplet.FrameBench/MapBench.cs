@@ -101,8 +101,12 @@ public static class MapBench
         return sorted[sorted.Count / 2];
     }
 
-    /// <summary>The real window on the main menu: the chapter list scrolled by the wheel all the time, or left still.</summary>
-    public static void Window(WindowOptions window, double seconds, bool scroll)
+    /// <summary>
+    /// The real window on the main menu: the chapter list scrolled by the wheel all the time, or left
+    /// still. After a second of settling the rest is measured in-process; <paramref name="shot"/>
+    /// saves what the window shows at the end and, beside it, the same frame drawn whole.
+    /// </summary>
+    public static void Window(WindowOptions window, double seconds, bool scroll, string? shot = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
         using (var runtime = new GameRuntime(new RuntimeOptions { Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas, DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false }))
@@ -110,13 +114,21 @@ public static class MapBench
         {
             FillCatalogue(runtime);
             runtime.Scenes.LoadScene("Game");
-            double? start = null;
-            long frame = 0;
+            double? start = null, measuredFrom = null;
+            var cpuFrom = TimeSpan.Zero;
+            long frame = 0, framesFrom = 0, pixelsFrom = 0;
+            var shotAsked = false;
             host.BeforeFrame = rt =>
             {
                 if (rt.Scenes.Active.Name != "Game") return true;
                 start ??= rt.Clock.Now;
-                if (scroll)
+                if (measuredFrom is null && rt.Clock.Now - start >= 1)
+                {
+                    measuredFrom = rt.Clock.Now;
+                    cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+                    (framesFrom, pixelsFrom) = (host.FramesDrawn, host.PixelsPainted);
+                }
+                if (scroll && !shotAsked)
                 {
                     var list = rt.FindFirstActive<LevelsPanel>()!.scrollRect;
                     rt.Input.MovePointer(UIAutomation.CenterOf(list.SceneObject));
@@ -124,7 +136,19 @@ public static class MapBench
                     rt.Input.Scroll(frame++ / 20 % 2 == 0 ? -1 : 1);
                 }
                 if (rt.Clock.Now - start < seconds) return true;
-                Console.WriteLine($"{(scroll ? "mapscroll" : "menuidle")}: {host.FramesDrawn} frames drawn, {host.FramesSkipped} skipped; {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing");
+                if (shot is not null && !shotAsked)
+                {
+                    host.SaveWindowScreenshot(shot);
+                    shotAsked = true;
+                    return true;
+                }
+                if (shot is not null) host.SaveScreenshot(Path.ChangeExtension(shot, ".whole.png"));
+                var span = rt.Clock.Now - (measuredFrom ?? rt.Clock.Now);
+                var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds;
+                var frames = host.FramesDrawn - framesFrom;
+                var painted = (host.PixelsPainted - pixelsFrom) / (double)Math.Max(1, frames) / (rt.ScreenWidth * (double)rt.ScreenHeight);
+                Console.WriteLine(FormattableString.Invariant(
+                    $"{(scroll ? "mapscroll" : "menuidle")}: {host.FramesDrawn} frames drawn, {host.FramesSkipped} skipped; {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; measured {span:F1} s: {frames / Math.Max(span, 1e-9):F1} fps, {painted:P0} of the window painted, {cpu / Math.Max(span, 1e-9):F3} CPU s per s"));
                 return false;
             };
             host.Run(runtime);

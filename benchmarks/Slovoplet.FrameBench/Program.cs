@@ -9,7 +9,8 @@ using Slovoplet.FrameBench;
 //   bare SECONDS    a plain window clearing itself and drawing a line of text at 60 fps, the floor to compare against
 //   bare200 SECONDS the same 200 elements drawn straight with Raylib-cs, no engine: the engine's own cost
 //   ui200 SECONDS   our engine with 200 elements animating all the time
-//   menu|level|play|starfill SECONDS  the real game: its menu or first level still, play, star fills
+//   menu|level|play|starfill|starwin SECONDS  the real game: its menu or first level still, play, star fills
+//                   without and with the win card
 //   idle SECONDS    our engine with the same scene standing still
 //   mapscroll SECONDS the main menu over 3000 levels, its chapter list scrolled by the wheel all the time
 //   menuidle SECONDS  the same menu left still
@@ -19,13 +20,20 @@ using Slovoplet.FrameBench;
 //   popup|rewarded SECONDS  the first level with the coins pop-up open over it, or a rewarded ad playing over that
 //   tutorial SECONDS  a fresh start: the tutorial's first stage left alone
 //   startup 0       the phases of a start up to the first drawn frame of the main menu, wall and CPU, then quits
+//   compare A.png B.png [DIFF.png]  how two saved frames differ: pixels apart, the largest difference in levels,
+//                   where; DIFF.png shows them red over a faded A
 //   --shot FILE.png saves what the window shows at the end, and beside it FILE.whole.png, the same frame drawn whole off-screen
 //   --size WxH      the window's size (540x960 by default)
 // --always-draw draws every frame even when nothing changed; --whole-frames paints and swaps every
 // drawn frame whole, also under a software GL (where only the changed parts are painted otherwise).
+if (args is ["compare", var first, var second, ..] && args.Length <= 4)
+{
+    Compare(first, second, args.Length == 4 ? args[3] : null);
+    return 0;
+}
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|popup|rewarded|tutorial|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild|saves ROUNDS");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|starwin|popup|rewarded|tutorial|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild|saves ROUNDS");
     return 2;
 }
 var mode = args[0];
@@ -46,7 +54,7 @@ switch (mode)
     case "bare200":
         Bare200(window, seconds);
         return 0;
-    case "menu" or "level" or "play" or "starfill" or "popup" or "rewarded" or "tutorial":
+    case "menu" or "level" or "play" or "starfill" or "starwin" or "popup" or "rewarded" or "tutorial":
         RealGame(window, mode, seconds, alwaysDraw, wholeFrames, shot);
         return 0;
     case "banner":
@@ -56,7 +64,7 @@ switch (mode)
         StartUp(window);
         return 0;
     case "mapscroll" or "menuidle":
-        MapBench.Window(window, seconds, scroll: mode == "mapscroll");
+        MapBench.Window(window, seconds, scroll: mode == "mapscroll", shot);
         return 0;
     case "mapbuild":
         MapBench.BuildAndRefresh((int)seconds);
@@ -70,6 +78,48 @@ switch (mode)
     default:
         Console.Error.WriteLine($"Unknown mode {mode}");
         return 2;
+}
+
+static void Compare(string first, string second, string? marked)
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    var a = Raylib.LoadImage(first);
+    var b = Raylib.LoadImage(second);
+    if (a.Width != b.Width || a.Height != b.Height)
+    {
+        Console.WriteLine($"sizes differ: {a.Width}x{a.Height} and {b.Width}x{b.Height}");
+        return;
+    }
+    Raylib.ImageFormat(ref a, PixelFormat.UncompressedR8G8B8A8);
+    Raylib.ImageFormat(ref b, PixelFormat.UncompressedR8G8B8A8);
+    long apart = 0, overOne = 0;
+    var largest = 0;
+    int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+    unsafe
+    {
+        var pa = (byte*)a.Data;
+        var pb = (byte*)b.Data;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var i = (y * a.Width + x) * 4;
+                var d = Math.Max(Math.Abs(pa[i] - pb[i]), Math.Max(Math.Abs(pa[i + 1] - pb[i + 1]), Math.Abs(pa[i + 2] - pb[i + 2])));
+                if (marked is not null)
+                {
+                    var grey = (byte)(160 + (pa[i] + pa[i + 1] + pa[i + 2]) / 8);
+                    (pb[i], pb[i + 1], pb[i + 2], pb[i + 3]) = d == 0 ? (grey, grey, grey, (byte)255) : ((byte)255, (byte)(d > 1 ? 0 : 160), (byte)0, (byte)255);
+                }
+                if (d == 0) continue;
+                apart++;
+                if (d > 1) overOne++;
+                largest = Math.Max(largest, d);
+                (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+            }
+    }
+    if (marked is not null) Raylib.ExportImage(b, marked);
+    Raylib.UnloadImage(a);
+    Raylib.UnloadImage(b);
+    Console.WriteLine(apart == 0 ? "identical" : $"{apart} pixels apart ({overOne} by more than one level), largest {largest} levels, within x {x0}..{x1}, y {y0}..{y1}");
 }
 
 static void Bare(WindowOptions window, double seconds)
@@ -146,7 +196,8 @@ static void Bare200(WindowOptions window, double seconds)
 //   menu: the main menu standing still; level: the first level standing still;
 //   play: a letter tapped or typed or Delete every 0.15 s, a word found and found again;
 //   starfill: every 2.5 s the level is cleared and all its answers placed at once, so all three
-//   stars fill with confetti and the rewards fly to the counter.
+//   stars fill with confetti and the rewards fly to the counter, as the second and third stars fill
+//   in play; starwin: the same with the win card the first star brings, over a blur, each time.
 static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw, bool wholeFrames, string? shot) => InGame(window, (host, services) =>
     {
         host.AlwaysDraw = alwaysDraw;
@@ -208,7 +259,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
             }
             else if (now >= nextAction)
             {
-                if (mode == "starfill")
+                if (mode is "starfill" or "starwin")
                 {
                     var panel = rt.FindFirstActive<Slovoplet.Game.Screens.GameplayPanel>()!;
                     var record = services.Record;
@@ -217,6 +268,8 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                     var fillStart = Stopwatch.GetTimestamp();
                     panel.SpawnGameplay();
                     var level = panel.CurrentGameplay!;
+                    // A level without its win card, as a bare level has none.
+                    if (mode == "starfill") level.levelWonPanel = null;
                     foreach (var answer in level.CurrentLevel.answers) level.AddAnswerToAnswerPlace(answer);
                     fills.Add(Stopwatch.GetElapsedTime(fillStart).TotalMilliseconds);
                     nextAction = now + 2.5;

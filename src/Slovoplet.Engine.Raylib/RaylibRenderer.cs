@@ -41,15 +41,27 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         bold = LoadFont("PTSans-Bold.ttf");
         regularGlyphs = new GlyphTable(regular);
         boldGlyphs = new GlyphTable(bold);
+        loaded = true;
+    }
+
+    // The blur and the hole are compiled when first drawn: many runs show neither, and with software
+    // GL each compiled program stays in the process (about 1 MiB apiece).
+    private void EnsureBlurShader()
+    {
+        if (blur.Id != 0) return;
         blur = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.blur.fs"));
         directionLoc = R.GetShaderLocation(blur, "texelDirection");
         sizeLoc = R.GetShaderLocation(blur, "_Size");
         colorLoc = R.GetShaderLocation(blur, "_MultiplyColor");
+    }
+
+    private void EnsureHoleShader()
+    {
+        if (hole.Id != 0) return;
         hole = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.hole.fs"));
         holeLoc = R.GetShaderLocation(hole, "hole");
         holeRadiusLoc = R.GetShaderLocation(hole, "radius");
         holeFeatherLoc = R.GetShaderLocation(hole, "feather");
-        loaded = true;
     }
 
     private static string ReadResource(string name)
@@ -123,6 +135,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
         if (!lastOffScreen)
         {
+            ReleaseTargets();
             if (held is not null && PaintParts(list, cover, held, heldBackground, w, h)) return true;
             DrawFrame(list, cover, w, h);
             return false;
@@ -189,27 +202,31 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     {
         var commands = list.Commands;
         var heldBlur = shownOverBackdrop;
+        IReadOnlyList<DamageRect>? backdropChanged = null;
         if (!SameBackdrop(list, blur, w, h))
         {
-            EnsureTargets(w, h);
-            R.BeginTextureMode(scene);
-            DrawFrame(list, cover, w, h, end: blur + 1);
-            R.EndTextureMode();
+            if (UpdateBackdrop(list, cover, blur, w, h)) backdropChanged = redrawn;
+            else
+            {
+                EnsureTargets(w, h);
+                R.BeginTextureMode(scene);
+                DrawFrame(list, cover, w, h, end: blur + 1);
+                R.EndTextureMode();
+                heldBlur = -1;
+            }
             backdrop.Clear();
             for (var i = 0; i <= blur; i++) backdrop.Add(commands[i]);
             backdropBackground = list.Background;
-            (backdropWidth, backdropHeight) = (w, h);
+            (backdropWidth, backdropHeight, backdropCover, backdropFit) = (w, h, cover, fit);
             backdropValid = true;
-            heldBlur = -1;
         }
         shownOverBackdrop = blur;
-        // The window holds the same backdrop: only where what stands above it changed is painted.
+        // The window holds the same backdrop but where it was just redrawn: only there and where what
+        // stands above it changed is painted.
         if (held is not null && heldBlur >= 0 && heldBlur < held.Count
-            && damage.Compute(held, heldBlur + 1, commands, blur + 1, fit, w, h, this))
+            && damage.Compute(held, heldBlur + 1, commands, blur + 1, fit, w, h, this, backdropChanged))
         {
-            reach.Clear();
-            for (var i = 0; i < commands.Count; i++)
-                reach.Add(i > blur && commands[i] is not (PushClipCommand or PopClipCommand) ? damage.PixelBounds(commands[i]) : null);
+            MeasureReach(damage, commands, blur);
             for (var i = 0; i < damage.Rects.Count; i++)
             {
                 var area = damage.Rects[i];
@@ -223,6 +240,57 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         return false;
     }
 
+    // What the backdrop was drawn from: its cover and letterbox, to tell a change in places from a new picture.
+    private int backdropCover;
+    private Letterbox backdropFit;
+    // A change under a kept blur is found on a finer grid than the window's: the blur spreads every
+    // damaged pixel by its reach, so a coarse cell would grow into a large area to blur again.
+    private readonly FrameDamage underBlur = new() { Cell = 8, MaxRects = 24 };
+    private readonly List<DamageRect> blurredAgain = new(), redrawn = new();
+
+    /// <summary>
+    /// Where only what lies under an unchanged blur changed in places, draws those places again and
+    /// blurs again only as far as they reach, in the kept textures: the scratch texture still holds
+    /// the first pass of the kept backdrop. False when the backdrop must be made whole.
+    /// </summary>
+    private bool UpdateBackdrop(DrawList list, int cover, int blur, int w, int h)
+    {
+        var commands = list.Commands;
+        if (!backdropValid || backdropWidth != w || backdropHeight != h || backdropFit != fit
+            || backdrop.Count == 0 || !Equals(commands[blur], backdrop[^1])) return false;
+        var background = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
+        var keptBackground = backdropCover >= 0 ? ((FillRectCommand)backdrop[backdropCover]).Color : backdropBackground;
+        // An earlier blur under this one would have to be made again in those places first.
+        if (background != keptBackground || NeedsOffScreen(commands, cover + 1, blur)) return false;
+        if (!underBlur.Compute(backdrop, backdropCover + 1, backdrop.Count - 1, commands, cover + 1, blur, fit, w, h, this)) return false;
+        var b = (BlurCommand)commands[blur];
+        // The shader's outermost taps lie three sigmas out; filtering reads one texel beyond.
+        var spread = (int)MathF.Ceiling(3 * b.Size * BlurSigmaPerUnit * Scale) + 2;
+        // The first pass changes as far as the blur reaches along the rows; the second reads that
+        // band a reach up and down, and the places drawn again must hold the first pass's input.
+        if (!underBlur.Spread(spread, 0)) return false;
+        blurredAgain.Clear();
+        blurredAgain.AddRange(underBlur.Rects);
+        if (!underBlur.Spread(spread, spread)) return false;
+        redrawn.Clear();
+        redrawn.AddRange(underBlur.Rects);
+
+        MeasureReach(underBlur, commands, cover);
+        R.BeginTextureMode(scene);
+        for (var i = 0; i < redrawn.Count; i++) DrawFrame(list, cover, w, h, redrawn[i], end: blur);
+        DrawBlur(b, blurredAgain, redrawn);
+        R.EndTextureMode();
+        return true;
+    }
+
+    /// <summary>Where each command after <paramref name="from"/> reaches, once: every part skips what lies wholly outside it.</summary>
+    private void MeasureReach(FrameDamage by, IReadOnlyList<DrawCommand> commands, int from)
+    {
+        reach.Clear();
+        for (var i = 0; i < commands.Count; i++)
+            reach.Add(i > from && commands[i] is not (PushClipCommand or PopClipCommand) ? by.PixelBounds(commands[i]) : null);
+    }
+
     /// <summary>Paints the parts where this frame differs from the one held; false when it must be drawn whole.</summary>
     private bool PaintParts(DrawList list, int cover, IReadOnlyList<DrawCommand> held, EColor heldBackground, int w, int h)
     {
@@ -231,11 +299,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var heldBack = heldCover >= 0 ? ((FillRectCommand)held[heldCover]).Color : heldBackground;
         if (background != heldBack || NeedsOffScreen(held, heldCover + 1)) return false;
         if (!damage.Compute(held, heldCover + 1, list.Commands, cover + 1, fit, w, h, this)) return false;
-        // Where each command reaches, once: every part skips what lies wholly outside it.
-        reach.Clear();
-        var commands = list.Commands;
-        for (var i = 0; i < commands.Count; i++)
-            reach.Add(i > cover && commands[i] is not (PushClipCommand or PopClipCommand) ? damage.PixelBounds(commands[i]) : null);
+        MeasureReach(damage, list.Commands, cover);
         for (var i = 0; i < damage.Rects.Count; i++) DrawFrame(list, cover, w, h, damage.Rects[i]);
         return true;
     }
@@ -249,9 +313,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     }
 
     /// <summary>Only a real blur reads back what was drawn; a tint alone blends in place.</summary>
-    private static bool NeedsOffScreen(IReadOnlyList<DrawCommand> commands, int first)
+    private static bool NeedsOffScreen(IReadOnlyList<DrawCommand> commands, int first, int end = -1)
     {
-        for (var i = first; i < commands.Count; i++)
+        for (var i = first; i < (end < 0 ? commands.Count : end); i++)
             if (commands[i] is BlurCommand { Size: > 0.01f }) return true;
         return false;
     }
@@ -370,18 +434,40 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         finally { R.UnloadImage(image); }
     }
 
+    // The scene at the window's size and the blur's middle pass at half of it, colour only: nothing
+    // drawn here reads depth, and with software GL every buffer lives in the process. The half-size
+    // pass is not seen: it is blurred across by several pixels either way.
     private void EnsureTargets(int w, int h)
     {
         if (scene.Texture.Width == w && scene.Texture.Height == h) return;
-        if (scene.Texture.Id != 0)
-        {
-            R.UnloadRenderTexture(scene);
-            R.UnloadRenderTexture(scratch);
-        }
-        scene = R.LoadRenderTexture(w, h);
-        scratch = R.LoadRenderTexture(w, h);
-        R.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
-        R.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
+        ReleaseTargets();
+        scene = ColourTarget(w, h);
+        scratch = ColourTarget((w + 1) / 2, (h + 1) / 2);
+    }
+
+    private static unsafe RenderTexture2D ColourTarget(int w, int h)
+    {
+        var texture = new Texture2D { Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        texture.Id = Rlgl.LoadTexture(null, w, h, texture.Format, 1);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Texture = texture };
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        R.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    /// <summary>The size of the off-screen scene while one is held, else null.</summary>
+    public (int Width, int Height)? OffScreenSize => scene.Texture.Id == 0 ? null : (scene.Texture.Width, scene.Texture.Height);
+
+    /// <summary>The off-screen targets are given back once no blur is up: at full HD they hold some 10 MiB.</summary>
+    private void ReleaseTargets()
+    {
+        if (scene.Texture.Id == 0) return;
+        R.UnloadRenderTexture(scene);
+        R.UnloadRenderTexture(scratch);
+        scene = scratch = default;
+        backdropValid = false;
     }
 
     private Vector2 P(float x, float y) => new(Offset.X + x * Scale, Offset.Y + y * Scale);
@@ -477,7 +563,11 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    private void DrawBlur(BlurCommand b)
+    /// <summary>
+    /// Blurs the scene texture under the command; given parts, only the first pass's and the
+    /// second's places (the rest of the scratch texture and the scene holding the last blur's).
+    /// </summary>
+    private void DrawBlur(BlurCommand b, IReadOnlyList<DamageRect>? firstPass = null, IReadOnlyList<DamageRect>? secondPass = null)
     {
         var area = ToPixels(b.Rect);
         var tint = ToRaylib(b.Tint);
@@ -493,12 +583,13 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             }
             return;
         }
+        EnsureBlurShader();
         var texel = new Vector2(1f / scene.Texture.Width, 1f / scene.Texture.Height);
         var sigma = b.Size * BlurSigmaPerUnit * Scale;
         var source = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
-        var full = new Rectangle(0, 0, scene.Texture.Width, scene.Texture.Height);
+        var half = new Rectangle(0, 0, scratch.Texture.Width, scratch.Texture.Height);
 
-        // Pass 1: horizontal, scene → scratch, copied as it is (no blending, no clip).
+        // Pass 1: horizontal, scene → scratch at half size, copied as it is (no blending, no clip).
         if (clips.Count > 0) R.EndScissorMode();
         R.EndTextureMode();
         R.BeginTextureMode(scratch);
@@ -507,26 +598,46 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.SetShaderValue(blur, directionLoc, new Vector2(texel.X, 0), ShaderUniformDataType.Vec2);
         R.SetShaderValue(blur, sizeLoc, sigma, ShaderUniformDataType.Float);
         R.SetShaderValue(blur, colorLoc, new Vector4(1, 1, 1, 1), ShaderUniformDataType.Vec4);
-        R.DrawTexturePro(scene.Texture, source, full, Vector2.Zero, 0, RColor.White);
+        if (firstPass is null) R.DrawTexturePro(scene.Texture, source, half, Vector2.Zero, 0, RColor.White);
+        else
+            for (var i = 0; i < firstPass.Count; i++)
+            {
+                // The part in the half-size texture, a texel wider all round for the filtering.
+                var r = firstPass[i];
+                int x0 = r.X / 2 - 1, y0 = r.Y / 2 - 1, x1 = (r.Right + 1) / 2 + 1, y1 = (r.Bottom + 1) / 2 + 1;
+                R.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                R.DrawTexturePro(scene.Texture, source, half, Vector2.Zero, 0, RColor.White);
+                R.EndScissorMode();
+            }
         R.EndShaderMode();
         R.EndBlendMode();
         R.EndTextureMode();
 
         // Pass 2: vertical with the tint, scratch → the blur area of the scene, faded by the group.
         R.BeginTextureMode(scene);
-        ApplyClip();
+        if (secondPass is null) ApplyClip();
         R.BeginShaderMode(blur);
         R.SetShaderValue(blur, directionLoc, new Vector2(0, texel.Y), ShaderUniformDataType.Vec2);
         R.SetShaderValue(blur, sizeLoc, sigma, ShaderUniformDataType.Float);
         var m = b.MultiplyColor;
         R.SetShaderValue(blur, colorLoc, new Vector4(m.R, m.G, m.B, m.A), ShaderUniformDataType.Vec4);
-        var areaSource = new Rectangle(area.X, scratch.Texture.Height - area.Y - area.Height, area.Width, -area.Height);
-        R.DrawTexturePro(scratch.Texture, areaSource, area, Vector2.Zero, 0, tint);
+        var (sx, sy) = ((float)scratch.Texture.Width / scene.Texture.Width, (float)scratch.Texture.Height / scene.Texture.Height);
+        var areaSource = new Rectangle(area.X * sx, (scene.Texture.Height - area.Y - area.Height) * sy, area.Width * sx, -area.Height * sy);
+        if (secondPass is null) R.DrawTexturePro(scratch.Texture, areaSource, area, Vector2.Zero, 0, tint);
+        else
+            for (var i = 0; i < secondPass.Count; i++)
+            {
+                var r = secondPass[i];
+                R.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+                R.DrawTexturePro(scratch.Texture, areaSource, area, Vector2.Zero, 0, tint);
+                R.EndScissorMode();
+            }
         R.EndShaderMode();
     }
 
     private void DrawHole(HoleCommand h)
     {
+        EnsureHoleShader();
         var cut = ToPixels(h.Hole);
         // The shader sees framebuffer rows, counted from the bottom.
         var inFramebuffer = new Vector4(cut.X, frameHeight - cut.Y - cut.Height, cut.Width, cut.Height);
@@ -590,13 +701,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (!loaded) return;
         R.UnloadFont(regular);
         R.UnloadFont(bold);
-        R.UnloadShader(blur);
-        R.UnloadShader(hole);
-        if (scene.Texture.Id != 0)
-        {
-            R.UnloadRenderTexture(scene);
-            R.UnloadRenderTexture(scratch);
-        }
+        if (blur.Id != 0) R.UnloadShader(blur);
+        if (hole.Id != 0) R.UnloadShader(hole);
+        ReleaseTargets();
         loaded = false;
     }
 }

@@ -122,6 +122,42 @@ public sealed class FrameDamageTests
         Assert.DoesNotContain(damage.Rects, r => r.Overlaps(PixelsOf(damage, Untouched with { Y = 1750 })));
     }
 
+    [Theory]
+    [InlineData(8, 17, 0)]
+    [InlineData(8, 17, 17)]
+    [InlineData(32, 5, 40)]
+    public void A_spread_covers_all_within_its_reach_round_the_edges_and_little_beyond(int cell, int byX, int byY)
+    {
+        // A piece on the left edge, one in the middle: a wrapped-around read reaches the right edge
+        // from the first; the window's width is no whole number of cells.
+        const int width = 540, height = 960;
+        var fit = Letterbox.Fit(width, height, TestCanvas.Size);
+        var pieces = new List<DrawCommand> { new FillRectCommand(0, 600, 20, 12, Red, 0), new FillRectCommand(500, 1000, 30, 30, Red, 0) };
+        var damage = new FrameDamage { Cell = cell };
+        Assert.True(damage.Compute(pieces, 0, new List<DrawCommand>(), 0, fit, width, height, Metrics));
+        var boxes = pieces.Select(p => damage.PixelBounds(p)!.Value).ToList();
+        Assert.True(damage.Spread(byX, byY));
+
+        bool Near(int x, int y, int slackX, int slackY) => boxes.Any(b =>
+            Wrapped(x, b.X, b.Right, width) <= byX + slackX && Wrapped(y, b.Y, b.Bottom, height) <= byY + slackY);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var painted = damage.Rects.Any(r => x >= r.X && x < r.Right && y >= r.Y && y < r.Bottom);
+                if (Near(x, y, 0, 0)) Assert.True(painted, $"({x}, {y}) is within reach and not repainted");
+                else if (!Near(x, y, 2 * cell, 2 * cell)) Assert.False(painted, $"({x}, {y}) is far out of reach and repainted");
+            }
+    }
+
+    /// <summary>How far a pixel lies from a span, taken round the edge either way.</summary>
+    private static int Wrapped(int p, int from, int to, int length)
+    {
+        if (p >= from && p < to) return 0;
+        var after = ((p - (to - 1)) % length + length) % length;
+        var before = ((from - p) % length + length) % length;
+        return Math.Min(after, before);
+    }
+
     [Fact]
     public void A_sprite_is_bounded_by_its_shapes_where_they_reach_outside_its_box()
     {

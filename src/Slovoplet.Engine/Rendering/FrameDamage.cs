@@ -29,10 +29,15 @@ public sealed class FrameDamage
     /// <summary>More rectangles than this are merged on a coarser grid: each costs a pass and a copy.</summary>
     public int MaxRects { get; init; } = 16;
 
+    /// <summary>The finest grid's cell, in pixels: smaller follows small pieces closer, for more work per frame.</summary>
+    public int Cell { get; init; } = CellSize;
+
     private readonly Dictionary<DrawCommand, int> unmatched = new();
     private readonly List<DrawCommand> commonBefore = new(), commonAfter = new();
     private readonly List<DamageRect> rects = new();
     private bool[] cells = Array.Empty<bool>(), spare = Array.Empty<bool>();
+    // The last rectangles found, marked on the finest grid: a spread widens them.
+    private bool[] fine = Array.Empty<bool>(), across = Array.Empty<bool>();
     private int columns, rows, cellSize;
     private int width, height;
     private Letterbox fit;
@@ -48,19 +53,27 @@ public sealed class FrameDamage
     /// changed for parts to pay.
     /// </summary>
     public bool Compute(IReadOnlyList<DrawCommand> before, int beforeFrom, IReadOnlyList<DrawCommand> after, int afterFrom,
-                        Letterbox fit, int width, int height, IFontMetrics metrics)
+                        Letterbox fit, int width, int height, IFontMetrics metrics, IReadOnlyList<DamageRect>? alsoDamaged = null) =>
+        Compute(before, beforeFrom, before.Count, after, afterFrom, after.Count, fit, width, height, metrics, alsoDamaged);
+
+    /// <summary>
+    /// The same over the commands before <paramref name="beforeEnd"/> and <paramref name="afterEnd"/>;
+    /// <paramref name="alsoDamaged"/> are pixels known to change besides.
+    /// </summary>
+    public bool Compute(IReadOnlyList<DrawCommand> before, int beforeFrom, int beforeEnd, IReadOnlyList<DrawCommand> after, int afterFrom, int afterEnd,
+                        Letterbox fit, int width, int height, IFontMetrics metrics, IReadOnlyList<DamageRect>? alsoDamaged = null)
     {
         this.fit = fit;
         this.width = width;
         this.height = height;
         this.metrics = metrics;
         rects.Clear();
-        ResetCells(CellSize);
+        ResetCells(Cell);
 
         // Commands in only one of the two frames damage their own bounds.
         unmatched.Clear();
         var pushesBefore = 0;
-        for (var i = beforeFrom; i < before.Count; i++)
+        for (var i = beforeFrom; i < beforeEnd; i++)
         {
             var command = before[i];
             if (command is PushClipCommand) pushesBefore++;
@@ -68,7 +81,7 @@ public sealed class FrameDamage
         }
         var pushesAfter = 0;
         commonAfter.Clear();
-        for (var i = afterFrom; i < after.Count; i++)
+        for (var i = afterFrom; i < afterEnd; i++)
         {
             var command = after[i];
             if (command is PushClipCommand) pushesAfter++;
@@ -83,7 +96,7 @@ public sealed class FrameDamage
         // A clip opened or closed elsewhere changes what everything after it may paint.
         if (pushesBefore != pushesAfter) return false;
         commonBefore.Clear();
-        for (var i = beforeFrom; i < before.Count; i++)
+        for (var i = beforeFrom; i < beforeEnd; i++)
         {
             var command = before[i];
             ref var count = ref CollectionsMarshal.GetValueRefOrNullRef(unmatched, command);
@@ -100,7 +113,67 @@ public sealed class FrameDamage
             if (Equals(commonBefore[i], commonAfter[i])) continue;
             if (!Damage(commonBefore[i]) || !Damage(commonAfter[i])) return false;
         }
+        if (alsoDamaged is not null)
+            for (var i = 0; i < alsoDamaged.Count; i++) MarkCells(alsoDamaged[i]);
         return CollectRects();
+    }
+
+    /// <summary>
+    /// Widens the last compare's damage by this many pixels each way (what a blur of that reach
+    /// makes of it), around the window's edges to the other side as a texture read wrapped around
+    /// does; the spreads add up. False when the whole frame must be drawn after all.
+    /// </summary>
+    public bool Spread(int pixelsX, int pixelsY)
+    {
+        ResetCells(Cell);
+        if (across.Length < fine.Length) across = new bool[fine.Length];
+        Array.Clear(across, 0, columns * rows);
+        // Along the rows, then down the columns.
+        for (var r = 0; r < rows; r++)
+            for (var c = 0; c < columns; c++)
+                if (fine[r * columns + c])
+                    MarkWrapped(across, r * columns, 1, c * Cell - pixelsX, Math.Min((c + 1) * Cell, width) + pixelsX, width);
+        for (var c = 0; c < columns; c++)
+            for (var r = 0; r < rows; r++)
+                if (across[r * columns + c])
+                    MarkWrapped(cells, c, columns, r * Cell - pixelsY, Math.Min((r + 1) * Cell, height) + pixelsY, height);
+        rects.Clear();
+        return CollectRects();
+    }
+
+    /// <summary>Marks the cells of one row or column that the pixels from..to (taken round the edge) touch.</summary>
+    private void MarkWrapped(bool[] marks, int first, int step, int from, int to, int length)
+    {
+        if (to - from >= length)
+        {
+            from = 0;
+            to = length;
+        }
+        for (var p = from; p < to; p += Cell)
+        {
+            var at = ((p % length) + length) % length;
+            marks[first + at / Cell * step] = true;
+            // A step of a cell can pass over the narrow last cell: its end is marked too.
+            var end = Math.Min(p + Cell, to) - 1;
+            marks[first + ((end % length) + length) % length / Cell * step] = true;
+        }
+    }
+
+    /// <summary>The rectangles found, on the finest grid: what a spread widens (merging may have grown them).</summary>
+    private void KeepFine()
+    {
+        var count = ((width + Cell - 1) / Cell) * ((height + Cell - 1) / Cell);
+        if (fine.Length < count) fine = new bool[count];
+        else Array.Clear(fine, 0, count);
+        var fineColumns = (width + Cell - 1) / Cell;
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var box = rects[i];
+            if (box.Width <= 0 || box.Height <= 0) continue;
+            for (var r = box.Y / Cell; r <= (box.Bottom - 1) / Cell; r++)
+                for (var c = box.X / Cell; c <= (box.Right - 1) / Cell; c++)
+                    fine[r * fineColumns + c] = true;
+        }
     }
 
     /// <summary>Marks the cells a command may paint; false when its reach cannot be bounded (a closed clip).</summary>
@@ -250,6 +323,7 @@ public sealed class FrameDamage
             if (rects.Count <= MaxRects)
             {
                 for (var k = 0; k < rects.Count; k++) rects[k] = Clamp(rects[k]);
+                KeepFine();
                 return true;
             }
             Coarsen();
