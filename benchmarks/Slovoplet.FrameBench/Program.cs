@@ -15,6 +15,7 @@ using Slovoplet.FrameBench;
 //   mapscroll SECONDS the main menu over 3000 levels, its chapter list scrolled by the wheel all the time
 //   menuidle SECONDS  the same menu left still
 //   mapbuild ROUNDS   headless: milliseconds and frames to build and to refresh that map
+//   saves ROUNDS    headless: a record of 3000 levels × 1200 words saved ROUNDS times from a level in play, frames paced at 60 fps
 //   banner SECONDS  the game's first level left alone while the house banner rotates every 10 s
 //   popup|rewarded SECONDS  the first level with the coins pop-up open over it, or a rewarded ad playing over that
 //   tutorial SECONDS  a fresh start: the tutorial's first stage left alone
@@ -32,7 +33,7 @@ if (args is ["compare", var first, var second, ..] && args.Length <= 4)
 }
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|starwin|popup|rewarded|tutorial|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild ROUNDS");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|starwin|popup|rewarded|tutorial|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild|saves ROUNDS");
     return 2;
 }
 var mode = args[0];
@@ -67,6 +68,9 @@ switch (mode)
         return 0;
     case "mapbuild":
         MapBench.BuildAndRefresh((int)seconds);
+        return 0;
+    case "saves":
+        SaveBench.Run((int)seconds);
         return 0;
     case "ui200" or "idle":
         Engine(window, seconds, animate: mode == "ui200", alwaysDraw);

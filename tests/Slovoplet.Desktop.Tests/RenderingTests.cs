@@ -188,6 +188,21 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     }
 
     /// <summary>Pixels whose ink differs between two same-sized canvas rectangles.</summary>
+    [SkippableFact]
+    public void A_no_break_space_keeps_the_groups_of_a_count_apart_as_a_space_does()
+    {
+        RequireWindow();
+        var metrics = window.Host!.FontMetrics;
+        Assert.Equal(metrics.MeasureWidth("12 345", 96, true), metrics.MeasureWidth("12\u00A0345", 96, true));
+        Assert.True(metrics.MeasureWidth("12\u00A0345", 96, true) > metrics.MeasureWidth("12345", 96, true), "the no-break space takes no room");
+
+        using var scene = new TestScene(Paper);
+        scene.Text(null, "NoBreak", Rect(140, 1100, 800, 200), "12\u00A0345", 96, Ink);
+        scene.Text(null, "Plain", Rect(140, 700, 800, 200), "12 345", 96, Ink);
+        var shot = window.Run(scene.Runtime, "no-break-space");
+        Assert.Equal(0, Differences(shot, Rect(140, 1100, 800, 200), Rect(140, 700, 800, 200)));
+    }
+
     private static int Differences(Screenshot shot, UIRect a, UIRect b)
     {
         var left = shot.Region(a).Select(IsInk).ToArray();
@@ -461,6 +476,38 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     }
 
     [SkippableFact]
+    public void Off_screen_targets_follow_the_window_while_a_blur_is_up_and_are_given_back_after_it()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Image(null, "card", Rect(140, 500, 800, 900), Red, ImageShape.RoundedRectangle, 60);
+        var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, 1920), Color.White);
+        panel.Material = new Material(Material.BlurShader);
+        panel.Material.SetFloat("_Size", 4);
+
+        // Read before each frame: what the frames before it left held.
+        var held = new List<(int Width, int Height)?>();
+        try
+        {
+            window.Run(scene.Runtime, "targets-released", 12, (_, frame) =>
+            {
+                held.Add(window.Host!.OffScreenSize);
+                if (frame == 3) Raylib_cs.Raylib.SetWindowSize(600, 800);
+                if (frame == 8) panel.Material.SetFloat("_Size", 0);
+            });
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+            window.Run(scene.Runtime, "targets-restored", frames: 3);
+        }
+
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), held[2]);
+        Assert.Equal((600, 800), held[7]);
+        Assert.Null(held[11]);
+    }
+
+    [SkippableFact]
     public void A_resize_between_frames_painted_in_parts_leaves_a_whole_picture()
     {
         RequireWindow();
@@ -491,6 +538,48 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         {
             Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
             window.Run(scene.Runtime, "parts-resized-restored", frames: 3);
+        }
+    }
+
+    public static TheoryData<string, bool> AskedSizes => new() { { "asked-size", false }, { "asked-size-blur", true } };
+
+    [SkippableTheory]
+    [MemberData(nameof(AskedSizes))]
+    public void A_window_size_asked_by_the_program_is_drawn_whole_from_its_first_frame(string name, bool blur)
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Stripes(Rect(0, 0, 1080, 1920), 12, true, Ink.WithAlpha(0.3f), Color.White.WithAlpha(0));
+        if (blur)
+        {
+            var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, 1920), Color.White);
+            panel.Material = new Material(Material.BlurShader);
+            panel.Material.SetFloat("_Size", 4);
+            panel.Material.SetColor("_MultiplyColor", new Color(0.6f, 0.6f, 0.6f));
+        }
+        scene.Image(null, "card", Rect(60, 300, 960, 1300), Color.White, ImageShape.RoundedRectangle, 60);
+        scene.Text(null, "counter", Rect(300, 1000, 500, 160), "Ёлка", 96, Ink);
+
+        // Nothing moves: a frame drawn wrong at the new size would stay on screen.
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, name + "-window.png");
+        File.Delete(windowShot);
+        try
+        {
+            var shot = window.Run(scene.Runtime, name, frames: 8, beforeFrame: (_, frame) =>
+            {
+                if (frame == 2) window.Host!.ResizeWindow(900, 600);
+                if (frame == 3) window.Host!.SaveWindowScreenshot(windowShot);
+            });
+
+            var first = Screenshot.Load(windowShot);
+            Assert.Equal((900, 600), (first.Width, first.Height));
+            var difference = first.LargestDifference(shot);
+            Assert.True(difference <= 1, $"the first frame at the new size differs from the whole frame by {difference} levels");
+        }
+        finally
+        {
+            window.Host!.ResizeWindow(WindowFixture.Width, WindowFixture.Height);
+            window.Run(scene.Runtime, name + "-restored", frames: 3);
         }
     }
 

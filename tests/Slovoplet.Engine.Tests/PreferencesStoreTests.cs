@@ -148,7 +148,90 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(store.IsDirty);
     }
 
-    // The backup holds k=old, n=1, rec=backup; the main file k=new, n=2, rec=main, then one fault.
+    [Fact]
+    public void Texts_made_while_writing_are_made_once_the_newest_wins_and_quitting_waits_for_the_write_under_way()
+    {
+        var store = Open();
+        store.BackgroundWrites = true;
+        using var making = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        int first = 0, second = 0, third = 0;
+        store.SetLater("rec", () =>
+        {
+            Interlocked.Increment(ref first);
+            making.Set();
+            release.Wait();
+            return "first";
+        });
+        store.FlushIfDirty();
+        Assert.True(making.Wait(TimeSpan.FromMinutes(1)));
+        // Asked for while the first write is under way: only the newest is written, once it is done.
+        store.SetLater("rec", () => { Interlocked.Increment(ref second); return "second"; });
+        store.SetInt("coins", 3);
+        store.SetLater("rec", () => { Interlocked.Increment(ref third); return "third"; });
+        store.FlushIfDirty();
+        // Let go while quitting waits for it, most likely.
+        _ = Task.Run(() =>
+        {
+            Thread.Sleep(20);
+            release.Set();
+        });
+        store.Flush();
+
+        var reopened = Open();
+        Assert.Equal("third", reopened.GetString("rec"));
+        Assert.Equal(3, reopened.GetInt("coins"));
+        Assert.Equal("first", reopened.GetBackupString("rec")); // whole on disk before the newer one
+        Assert.Equal("third", store.GetString("rec"));
+        Assert.Equal((1, 0, 1), (first, second, third));
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
+    public void A_text_made_as_the_file_already_holds_it_leaves_the_file_and_its_backup_alone()
+    {
+        var store = Open();
+        store.SetString("rec", "a");
+        store.Save();
+        store.SetString("rec", "b");
+        store.Save();
+        store.SetLater("rec", () => "b");
+        store.Flush();
+        Assert.Equal("a", Open().GetBackupString("rec"));
+
+        var reopened = Open(); // and after a start, against what the file was read as
+        reopened.SetLater("rec", () => "b");
+        reopened.Flush();
+        Assert.Equal("a", Open().GetBackupString("rec"));
+        reopened.SetLater("rec", () => "c");
+        reopened.Flush();
+        Assert.Equal(("c", "b"), (Open().GetString("rec"), Open().GetBackupString("rec")));
+    }
+
+    [Fact]
+    public void A_write_under_way_that_fails_is_told_keeps_its_text_and_is_written_once_the_disk_takes_it()
+    {
+        var store = Open();
+        store.BackgroundWrites = true;
+        var told = new List<StorageProblem>();
+        store.WritesFailing += told.Add;
+        Directory.CreateDirectory(MainPath + ".tmp"); // the temporary file cannot be made
+        store.SetLater("rec", () => "made");
+        store.FlushIfDirty();
+        store.Flush();
+        Assert.Single(told);
+        Assert.True(store.IsFailing);
+        Assert.True(store.IsDirty);
+        Assert.Equal("made", store.GetString("rec"));
+        Assert.False(File.Exists(MainPath));
+
+        Directory.Delete(MainPath + ".tmp");
+        store.Flush();
+        Assert.False(store.IsFailing);
+        Assert.Equal("made", Open().GetString("rec"));
+    }
+
+
     [Theory]
     [InlineData("bom", "new", 2, "main")]
     [InlineData("utf16le", "new", 2, "main")]

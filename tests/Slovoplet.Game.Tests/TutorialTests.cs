@@ -612,6 +612,59 @@ public sealed class TutorialTests : GameTestHost
         Assert.False(Record.tutorialCompleted);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 960)]
+    public void The_level_won_card_hides_neither_the_stars_nor_the_arrow_it_speaks_of(int width, int height)
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < (int)TutorialStep.LevelWon).ToList();
+        Record.answersDataMap[0] = Tractor().answers.Take(8).Select(a => a.answer).ToList();
+        Runtime.SetScreen(width, height);
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Type("njhn"); // торт, the ninth word
+        Host.RunSeconds(STAGE_CHANGE);
+        var won = (int)TutorialStep.LevelWon;
+        Assert.True(Shown(won));
+
+        var card = Find<RectTransform>($"Tutorial/stage{won}/bubble").WorldRect;
+        UIRect Of(string path) => Find<RectTransform>(path).WorldRect;
+        var parts = new Dictionary<string, UIRect>
+        {
+            ["the arrow"] = Of("Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton"),
+            ["the stars"] = Of(LEVEL + "/starsProvider"),
+        };
+        foreach (var (name, part) in parts)
+            Assert.False(card.X < part.XMax && part.X < card.XMax && card.Y < part.YMax && part.Y < card.YMax, $"{width} × {height}: the card {card} hides {name} {part}");
+        Assert.True(card.X >= 0 && card.XMax <= Runtime.CanvasWidth && card.Y >= 0 && card.YMax <= Slovoplet.Game.Foundation.GameCanvas.Height, $"{width} × {height}: the card {card} off the screen");
+    }
+
+    [Fact]
+    public void The_banner_gives_way_to_a_lesson_s_shade_and_comes_back_when_the_lesson_ends()
+    {
+        string? BannerLine()
+        {
+            var banner = Find<Slovoplet.Game.Ads.AdService>("Ads").GetComponent<Slovoplet.Game.Ads.House.HouseAdStage>()!.ShownBanner;
+            return banner is null ? null : Find<Text>($"Ads/bannerStrip/banner{banner.Id}/text").Content;
+        }
+        // The line wraps: its first row is what starts it.
+        bool BannerDrawn(string? line) => line is not null && Runtime.Draw.Texts.Any(t => t.Length > 3 && line.StartsWith(t, StringComparison.Ordinal));
+        WalkToLetters();
+        Host.RunSeconds(Slovoplet.Game.Ads.AdService.BannerUpdateInterval + 1);
+        Assert.True(Shown(2));
+        var line = BannerLine();
+        Assert.NotNull(line);
+        Assert.False(BannerDrawn(line), "the banner shows above the lesson's shade");
+
+        // Closed by the back key, the lesson lets the banner back.
+        Press(Key.Back);
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.Empty(Blocking());
+        Assert.True(BannerDrawn(BannerLine()), "the banner stays away after the lesson");
+    }
+
     [Fact]
     public void The_meaning_stage_waits_for_its_word_but_lets_the_player_out_once_the_word_is_gone()
     {

@@ -18,6 +18,8 @@ public sealed class PreferencesStore
     public const int DamagedCopiesKept = 3;
 
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    // Texts made when the file is written (on the writing worker with background writes), not yet made.
+    private readonly Dictionary<string, LaterText> later = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly GameLog log;
     private bool dirty;
@@ -29,6 +31,8 @@ public sealed class PreferencesStore
     // Set when the main file exists but cannot be read: it is not written over for the whole run.
     private bool holdWrites;
     private StorageProblem? problem;
+    // The values the main file holds since the last write of this run (or the start's read); null when unknown.
+    private Written? onDisk;
 
     public PreferencesStore(string path, GameLog log)
     {
@@ -107,18 +111,58 @@ public sealed class PreferencesStore
 
     public void Remove(string key)
     {
-        if (strings.Remove(key) | ints.Remove(key)) dirty = true;
+        if (strings.Remove(key) | ints.Remove(key) | later.Remove(key)) dirty = true;
     }
 
-    public string GetString(string key, string defaultValue = "") =>
-        strings.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>A text set with <see cref="SetLater"/> and not yet written is made here, on the calling thread, unless a write is making it.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (later.TryGetValue(key, out var pending)) Settle(key, pending);
+        return strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (strings.TryGetValue(key, out var old) && old == value) return;
+        if (!later.Remove(key) && strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
         dirty = true;
+    }
+
+    /// <summary>
+    /// Sets a text that is made only when the store is written: with background writes on the writing
+    /// worker, so a large value costs the frame nothing. <paramref name="make"/> must work from a copy
+    /// that nobody changes any more; it runs once, on whichever thread needs the text first. A text
+    /// that comes out as the file already holds it writes nothing.
+    /// </summary>
+    public void SetLater(string key, Func<string> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        strings.Remove(key);
+        later[key] = new LaterText(make);
+        dirty = true;
+    }
+
+    /// <summary>A text made once, by the write that needs it or by a read, whichever comes first.</summary>
+    private sealed class LaterText(Func<string> make)
+    {
+        private readonly Lazy<string> text = new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        public string Text => text.Value;
+        public bool IsMade => text.IsValueCreated;
+    }
+
+    private void Settle(string key, LaterText pending)
+    {
+        strings[key] = pending.Text;
+        later.Remove(key);
+    }
+
+    // Texts a write has made become plain values: reads then cost nothing and the copy they were made from goes.
+    private void SettleMade()
+    {
+        if (later.Count == 0) return;
+        foreach (var (key, pending) in later.ToArray())
+            if (pending.IsMade) Settle(key, pending);
     }
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -130,18 +174,18 @@ public sealed class PreferencesStore
         dirty = true;
     }
 
-    public IEnumerable<string> Keys => strings.Keys.Concat(ints.Keys);
+    public IEnumerable<string> Keys => strings.Keys.Concat(later.Keys).Concat(ints.Keys);
 
-    public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key);
+    public bool HasKey(string key) => strings.ContainsKey(key) || later.ContainsKey(key) || ints.ContainsKey(key);
 
     /// <summary>
-    /// With background writes the values are taken on the calling thread and their JSON, the flush to
-    /// disk and the renames are done on a worker, so a large record never stalls a frame. Off, every write is
-    /// done in the call, which keeps tests step by step.
+    /// With background writes the values are taken on the calling thread, and the texts set to be made
+    /// later, the JSON, the flush to disk and the renames are done on a worker, so a large record never
+    /// stalls a frame. Off, every write is done in the call, which keeps tests step by step.
     /// </summary>
     public bool BackgroundWrites { get; set; }
 
-    private Task<Exception?>? writing;
+    private Task<Outcome>? writing;
 
     /// <summary>Writes when something changed; the runtime calls it at the end of every frame.</summary>
     public void FlushIfDirty()
@@ -161,32 +205,61 @@ public sealed class PreferencesStore
         }
         if (!BackgroundWrites)
         {
-            Save();
+            Save(evenUnchanged: false);
             return;
         }
-        var content = Snapshot();
+        var content = Snapshot(onDisk);
         var rotate = !keepBackup;
         dirty = false;
         writing = WriteInBackground(content, rotate);
     }
 
     // Its own method: the closure over what is written would otherwise be allocated on every call, written or not.
-    private Task<Exception?> WriteInBackground(Content content, bool rotate) => Task.Run(() => Write(content, rotate));
+    private Task<Outcome> WriteInBackground(Content content, bool rotate) => WriterThread.Run(() => Write(content, rotate));
 
-    /// <summary>The values as they stand: texts are immutable, so copying the references is enough for a worker to write them.</summary>
-    private readonly record struct Content(KeyValuePair<string, string>[] Strings, KeyValuePair<string, int>[] Ints);
+    /// <summary>
+    /// The values as they stand: texts are immutable and later texts are made from copies, so copying
+    /// the references is enough for a worker to write them. <see cref="Content.OnDisk"/>, when known,
+    /// lets a write that would change nothing leave the file alone.
+    /// </summary>
+    private readonly record struct Content(KeyValuePair<string, string>[] Strings, KeyValuePair<string, LaterText>[] Later, KeyValuePair<string, int>[] Ints, Written? OnDisk);
 
-    private Content Snapshot() => new(strings.ToArray(), ints.ToArray());
+    private Content Snapshot(Written? unchangedFrom) => new(strings.ToArray(), later.ToArray(), ints.ToArray(), unchangedFrom);
+
+    /// <summary>The values one write put in the file, in the file's order.</summary>
+    private sealed class Written(KeyValuePair<string, string>[] strings, KeyValuePair<string, int>[] ints)
+    {
+        public readonly KeyValuePair<string, string>[] Strings = strings;
+        public readonly KeyValuePair<string, int>[] Ints = ints;
+
+        public static Written Of(IEnumerable<KeyValuePair<string, string>> strings, IEnumerable<KeyValuePair<string, int>> ints) =>
+            new(strings.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray(), ints.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray());
+
+        public bool Holds(Written other) =>
+            Strings.AsSpan().SequenceEqual(other.Strings, TextPairs.Instance) && Ints.AsSpan().SequenceEqual(other.Ints);
+    }
+
+    private sealed class TextPairs : IEqualityComparer<KeyValuePair<string, string>>
+    {
+        public static readonly TextPairs Instance = new();
+        public bool Equals(KeyValuePair<string, string> a, KeyValuePair<string, string> b) => a.Key == b.Key && a.Value == b.Value;
+        public int GetHashCode(KeyValuePair<string, string> pair) => pair.Key.GetHashCode();
+    }
+
+    /// <summary>How a write ended: the values in the file on success, the failure otherwise.</summary>
+    private readonly record struct Outcome(Written? Values, Exception? Failure);
 
     /// <summary>Waits for a write under way, then writes what is still pending (quitting).</summary>
     public void Flush()
     {
         WaitForWrite();
-        if (dirty) Save();
+        if (dirty) Save(evenUnchanged: false);
     }
 
     /// <summary>Writes the store now. Returns false (and keeps the changes pending) if the disk refused.</summary>
-    public bool Save()
+    public bool Save() => Save(evenUnchanged: true);
+
+    private bool Save(bool evenUnchanged)
     {
         WaitForWrite();
         if (holdWrites)
@@ -194,7 +267,7 @@ public sealed class PreferencesStore
             RetryHeld();
             return false;
         }
-        var content = Snapshot();
+        var content = Snapshot(evenUnchanged ? null : onDisk);
         var rotate = !keepBackup;
         dirty = false;
         return Finished(Write(content, rotate));
@@ -231,30 +304,38 @@ public sealed class PreferencesStore
 
     private bool heldReadableAgain;
 
-    private Exception? Write(Content content, bool rotate)
+    private Outcome Write(Content content, bool rotate)
     {
+        var values = Written.Of(content.Strings.Concat(content.Later.Select(p => KeyValuePair.Create(p.Key, p.Value.Text))), content.Ints);
+        // The file holds these values already: rewriting it would only move the backup on. The new
+        // texts stand for them from now on, so that one copy of each stays in memory, not two.
+        if (content.OnDisk is { } onDisk && onDisk.Holds(values)) return new(values, null);
         try
         {
             // Never through a link: the data stays in regular files of the folder.
             DataFiles.RemoveLink(TempPath);
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Serialize(content, stream);
+                Serialize(values, stream);
                 stream.Flush(flushToDisk: true);
             }
             if (rotate && File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
-            return null;
+            return new(values, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             TryDelete(TempPath);
-            return e;
+            return new(null, e);
         }
     }
 
-    private bool Finished(Exception? failure)
+    private bool Finished(Outcome outcome)
     {
+        SettleMade();
+        // After a failure the main file may be gone (between the renames): the next write writes whatever it holds.
+        onDisk = outcome.Values;
+        var failure = outcome.Failure;
         if (failure is null)
         {
             if (lastWriteFailed) log.Info("Preferences are written to disk again");
@@ -275,17 +356,17 @@ public sealed class PreferencesStore
     }
 
     // Straight into the file: a large record is never held a second time as bytes.
-    private static void Serialize(Content content, Stream stream)
+    private static void Serialize(Written content, Stream stream)
     {
         // Relaxed escaping keeps Cyrillic readable in the file; it is never embedded in a page.
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         writer.WriteStartObject();
         writer.WriteNumber("version", 1);
         writer.WriteStartObject("strings");
-        foreach (var (k, v) in content.Strings.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
+        foreach (var (k, v) in content.Strings) writer.WriteString(k, v);
         writer.WriteEndObject();
         writer.WriteStartObject("ints");
-        foreach (var (k, v) in content.Ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
+        foreach (var (k, v) in content.Ints) writer.WriteNumber(k, v);
         writer.WriteEndObject();
         writer.WriteEndObject();
     }
@@ -298,6 +379,7 @@ public sealed class PreferencesStore
         {
             case FileStatus.Read:
                 Apply(main);
+                if (main.Repairs.Count == 0) onDisk = Written.Of(strings, ints);
                 if (main.Repairs.Count > 0)
                 {
                     // What the main file held of worth is kept; the backup stays as it was for this run.

@@ -89,6 +89,7 @@ public static class TutorialSceneBuilder
         var arrow = Frame(won, hand: false);
         arrow._setTargetViaCell = false;
         arrow._target = gameplay.levelSelector.nextLevelButton.SceneObject.Rect();
+        won.GetComponent<BubbleBeside>()!.midway = true; // over the board it speaks of, clear of the stars
 
         // Over the example the level puts in the word row.
         var add = Stage<AddNewWordTutorialStage>(services, root, stages, TutorialStep.AddOwnWord, "Знаете слово, которого нет в уровне? Соберите его и нажмите «+ В мои слова» — оно будет засчитываться везде.", OverLetters, end: "Понятно");
