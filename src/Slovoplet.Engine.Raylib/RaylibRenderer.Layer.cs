@@ -14,8 +14,14 @@ namespace Slovoplet.Engine.Raylib;
 /// </summary>
 internal sealed partial class RaylibRenderer
 {
-    // Fewer kept commands than this are not worth a texture: drawing them again costs next to nothing.
+    // A layer must keep most of the frame, and more than a few commands: copying it costs a draw of its
+    // own, which pays only where it saves drawing many.
     private const int LayerMinCommands = 8;
+    private const float LayerMinShare = 0.75f;
+
+    // Making a layer costs a whole frame: it is made once the frames have changed from the same
+    // command on for this long, which a loop does and play, changing something every few frames, does not.
+    private const int LayerAfterFrames = 12;
 
     /// <summary>Frames painted over the kept layer (the frame statistics).</summary>
     public long FramesOverLayer { get; private set; }
@@ -28,24 +34,26 @@ internal sealed partial class RaylibRenderer
     private bool layerValid;
     // The window pixels the layer holds.
     private DamageRect layerArea;
-    // Where the last frame first differed from the one before it: a layer is made when two frames in a row agree.
-    private int lastSplit = -1;
+    // Where the last frame first differed from the one before it, and for how many frames running it has.
+    private int lastSplit = -1, sameSplitFrames;
 
     /// <summary>
     /// Paints the parts where this frame differs from the one held over the kept layer, making the
-    /// layer first when the same commands stood still under a change two frames running. False when
+    /// layer first when the same commands have stood still under a change for a while. False when
     /// there is no layer to paint over.
     /// </summary>
     private bool PaintOverLayer(DrawList list, int cover, IReadOnlyList<DrawCommand> held, EColor heldBackground, int w, int h)
     {
         var commands = list.Commands;
         var split = StillUntil(commands, cover, held);
-        var stable = split == lastSplit;
+        sameSplitFrames = split == lastSplit ? sameSplitFrames + 1 : 0;
         lastSplit = split;
+        var stable = sameSplitFrames >= LayerAfterFrames;
         var holds = LayerHolds(list, w, h);
         // A layer is made, or made again to keep more, once the frames agree on where they change.
         if (holds && !(stable && split > layer.Count)) return PaintAbove(list, cover, held, split, w, h);
-        if (!stable || split - (cover + 1) < LayerMinCommands || LastFullCanvasCover(held) != cover
+        var kept = split - (cover + 1);
+        if (!stable || kept < LayerMinCommands || kept < LayerMinShare * (commands.Count - (cover + 1)) || LastFullCanvasCover(held) != cover
             || (cover < 0 && heldBackground != list.Background))
             return holds && PaintAbove(list, cover, held, split, w, h);
         if (!damage.Compute(held, split, commands, split, fit, w, h, this) || Bounds(damage.Rects) is not { } changed) return false;
@@ -63,9 +71,11 @@ internal sealed partial class RaylibRenderer
         if (!damage.Compute(held, end, commands, end, fit, w, h, this)) return false;
         if (Bounds(damage.Rects) is { } changed && !Inside(changed, layerArea))
         {
-            // The change went beyond what the layer holds: it is made again over both.
-            MakeLayer(list, cover, end, Grown(Union(layerArea, changed), w, h), w, h);
-            return true;
+            // The change went beyond what the layer holds: once it has stood still again, a layer is
+            // made for where it reaches then.
+            layerValid = false;
+            sameSplitFrames = 0;
+            return false;
         }
         MeasureReach(damage, commands, end - 1);
         for (var i = 0; i < damage.Rects.Count; i++)

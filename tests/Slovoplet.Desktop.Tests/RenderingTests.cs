@@ -446,7 +446,7 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
 
         // The pulse alone, long enough for a layer to be made and used; then the change, last, so
         // that nothing drawn whole afterwards hides what it left wrong.
-        const int frames = 16, change = 10;
+        const int frames = 36, change = 28;
         var windowShot = Path.Combine(WindowFixture.ShotFolder, "layer-window.png");
         File.Delete(windowShot);
         var overLayerBefore = window.Host!.FramesOverLayer;
@@ -463,7 +463,7 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
                 case "the pulse drifting out of the area kept for it" when frame >= change:
                     hand.RectTransform.AnchoredPosition += new Vector2(0, 40);
                     break;
-                case "a pulse inside a clip" when frame >= change: clipped.RectTransform.LocalScale = new Vector3(pulse, pulse, 1); break;
+                case "a pulse inside a clip": clipped.RectTransform.LocalScale = new Vector3(pulse, pulse, 1); break;
                 case "a new text above the pulse" when frame == change: over.Content = "10"; break;
             }
             if (frame == frames - 1) window.Host!.SaveWindowScreenshot(windowShot);
