@@ -18,6 +18,9 @@ public static class StoredJson
 {
     public static string Write(PlayerSaveData record) => JsonSerializer.Serialize(record, StoredJsonContext.Default.PlayerSaveData);
 
+    /// <summary>The same text as UTF-8 into <paramref name="utf8"/>, as it is made.</summary>
+    public static void Write(PlayerSaveData record, Stream utf8) => JsonSerializer.Serialize(utf8, record, StoredJsonContext.Default.PlayerSaveData);
+
     public static string Write(Dictionary<string, object> line) => JsonSerializer.Serialize(line, StoredJsonContext.Default.DictionaryStringObject);
 
     internal static string Number(double value, string text) =>
