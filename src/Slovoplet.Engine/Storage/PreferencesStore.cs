@@ -19,7 +19,7 @@ public sealed class PreferencesStore
     public const int DamagedCopiesKept = 3;
 
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
-    // Texts written straight into the file from a copy, by the write itself (on the writing thread with background writes).
+    // Texts written straight into the file from a copy, by the write itself (on the worker with background writes).
     private readonly Dictionary<string, Action<Stream>> later = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly GameLog log;
@@ -139,9 +139,9 @@ public sealed class PreferencesStore
 
     /// <summary>
     /// Sets a text that is made only as the store is written, straight into the file: with background
-    /// writes on the writing thread, so a large value costs the frame nothing and is never held whole in
+    /// writes on the writing worker, so a large value costs the frame nothing and is never held whole in
     /// memory. <paramref name="write"/> writes the text as UTF-8 into the stream it is given, from a copy
-    /// that nobody changes any more: it may run more than once (a write tried again), and on any thread.
+    /// that nobody changes any more: it may run more than once (a write tried again, a read), and on any thread.
     /// </summary>
     public void SetLater(string key, Action<Stream> write)
     {
@@ -166,8 +166,8 @@ public sealed class PreferencesStore
 
     /// <summary>
     /// With background writes the values are taken on the calling thread, and the texts set to be made
-    /// later, the JSON, the flush to disk and the renames are done on a thread of their own, so a large
-    /// record never stalls a frame. Off, every write is done in the call, which keeps tests step by step.
+    /// later, the JSON, the flush to disk and the renames are done on a worker, one write at a time, so
+    /// a large record never stalls a frame. Off, every write is done in the call, which keeps tests step by step.
     /// </summary>
     public bool BackgroundWrites { get; set; }
 
@@ -201,7 +201,7 @@ public sealed class PreferencesStore
     }
 
     // Its own method: the closure over what is written would otherwise be allocated on every call, written or not.
-    private Task<Outcome> WriteInBackground(Content content, bool rotate) => WriterThread.Run(() => Write(content, rotate));
+    private Task<Outcome> WriteInBackground(Content content, bool rotate) => Task.Run(() => Write(content, rotate));
 
     /// <summary>
     /// The values as they stand: texts are immutable and later texts are written from copies, so
@@ -362,12 +362,17 @@ public sealed class PreferencesStore
     /// </summary>
     private sealed class StringValueStream(Utf8JsonWriter writer) : Stream
     {
+        private const int Piece = 1 << 14;
         private const int PassOnAt = 1 << 16;
 
+        // In pieces: the writer makes room for the longest escaped form of what it is given at once.
         public override void Write(ReadOnlySpan<byte> buffer)
         {
-            writer.WriteStringValueSegment(buffer, isFinalSegment: false);
-            if (writer.BytesPending >= PassOnAt) writer.Flush();
+            for (var at = 0; at < buffer.Length; at += Piece)
+            {
+                writer.WriteStringValueSegment(buffer.Slice(at, Math.Min(Piece, buffer.Length - at)), isFinalSegment: false);
+                if (writer.BytesPending >= PassOnAt) writer.Flush();
+            }
         }
 
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
