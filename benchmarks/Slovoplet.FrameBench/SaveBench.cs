@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Slovoplet.Engine.Hosting;
+using Slovoplet.Engine.Platform;
+using Slovoplet.Engine.Storage;
 using Slovoplet.Game.Foundation;
 using Slovoplet.Game.Scenes;
 using Slovoplet.Game.Screens;
@@ -19,16 +21,29 @@ public static class SaveBench
     private const int WordsPerLevel = 1200;
     private const double FrameSeconds = 1.0 / 60;
 
+    /// <summary>Writes the record as the preferences file of a data folder (for a start of the real game over it).</summary>
+    public static void Seed(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var json = SaveSystem.ToJson(Build());
+        var store = new PreferencesStore(Path.Combine(folder, PreferencesStore.FileName), new GameLog(false, null));
+        store.SetString(SaveSystem.SAVE_KEY, json);
+        store.Save();
+        Console.WriteLine($"record: {Levels} levels × {WordsPerLevel} words, {json.Length / 1e6:F1} M characters of JSON, in {store.FilePath}");
+    }
+
     public static void Run(int saves)
     {
-        var record = Build();
-        var json = SaveSystem.ToJson(record);
-        Console.WriteLine($"record: {Levels} levels × {WordsPerLevel} words, {json.Length / 1e6:F1} M characters of JSON");
-
-        using var host = new HeadlessHost(GameScenes.Canvas);
-        host.Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, json);
-        json = null;
-        record = null;
+        // Read from the file at the start, as the game reads it; written by a process of its own, so
+        // that none of the writing's memory is counted here.
+        var folder = Path.Combine(Path.GetTempPath(), "slovoplet-savebench-" + Environment.ProcessId);
+        var self = Environment.ProcessPath!;
+        var seeding = Path.GetFileNameWithoutExtension(self) == "dotnet"
+            ? Process.Start(self, [typeof(SaveBench).Assembly.Location, "saves", "0", "--record-to", folder])
+            : Process.Start(self, ["saves", "0", "--record-to", folder]);
+        seeding.WaitForExit();
+        if (seeding.ExitCode != 0) throw new InvalidOperationException("The record could not be written");
+        using var host = new HeadlessHost(GameScenes.Canvas, folder);
         host.Runtime.Preferences.BackgroundWrites = true;
         var services = GameScenes.Install(host.Runtime);
         host.Runtime.Scenes.LoadScene(GameScenes.LOADING);
@@ -40,9 +55,8 @@ public static class SaveBench
         // Whatever the start asked to write is on disk: the saves below start from a calm store.
         host.Runtime.Run(host.Runtime.Preferences.Flush);
 
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        // What the seeding and the start left behind goes back to the system: the figures are the saves'.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var residentBefore = Resident("VmRSS");
         var heapBefore = GC.GetTotalMemory(forceFullCollection: false);
         ResetPeak();
@@ -69,8 +83,10 @@ public static class SaveBench
         }
         var peak = Resident("VmHWM");
         host.Runtime.Run(host.Runtime.Preferences.Flush);
-        GC.Collect();
-        Console.WriteLine($"resident before the saves {residentBefore / 1024.0:F0} MiB (managed {heapBefore / 1048576.0:F0} MiB, pooled buffers included); peak working set over the {saves} saves {peak / 1024.0:F0} MiB; after them {Resident("VmRSS") / 1024.0:F0} MiB (managed {GC.GetTotalMemory(false) / 1048576.0:F0} MiB)");
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        Console.WriteLine($"resident before the saves {residentBefore / 1024.0:F0} MiB (managed {heapBefore / 1048576.0:F0} MiB, pooled buffers included); peak working set over the {saves} saves {peak / 1024.0:F0} MiB; after them and a full collection {Resident("VmRSS") / 1024.0:F0} MiB (managed {GC.GetTotalMemory(false) / 1048576.0:F0} MiB)");
     }
 
     private static PlayerSaveData Build()

@@ -148,27 +148,34 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(store.IsDirty);
     }
 
+    /// <summary>A text written later, in pieces of <paramref name="piece"/> bytes (characters split between them), after <paramref name="first"/>.</summary>
+    private static Action<Stream> Later(string text, Action? first = null, int piece = 4096) => stream =>
+    {
+        first?.Invoke();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        for (var at = 0; at < bytes.Length; at += piece) stream.Write(bytes, at, Math.Min(piece, bytes.Length - at));
+    };
+
     [Fact]
-    public void Texts_made_while_writing_are_made_once_the_newest_wins_and_quitting_waits_for_the_write_under_way()
+    public void Texts_written_later_are_written_once_each_the_newest_last_and_quitting_waits_for_the_write_under_way()
     {
         var store = Open();
         store.BackgroundWrites = true;
-        using var making = new ManualResetEventSlim();
+        using var writing = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
         int first = 0, second = 0, third = 0;
-        store.SetLater("rec", () =>
+        store.SetLater("rec", Later("first", () =>
         {
             Interlocked.Increment(ref first);
-            making.Set();
+            writing.Set();
             release.Wait();
-            return "first";
-        });
+        }));
         store.FlushIfDirty();
-        Assert.True(making.Wait(TimeSpan.FromMinutes(1)));
+        Assert.True(writing.Wait(TimeSpan.FromMinutes(1)));
         // Asked for while the first write is under way: only the newest is written, once it is done.
-        store.SetLater("rec", () => { Interlocked.Increment(ref second); return "second"; });
+        store.SetLater("rec", Later("second", () => Interlocked.Increment(ref second)));
         store.SetInt("coins", 3);
-        store.SetLater("rec", () => { Interlocked.Increment(ref third); return "third"; });
+        store.SetLater("rec", Later("third", () => Interlocked.Increment(ref third)));
         store.FlushIfDirty();
         // Let go while quitting waits for it, most likely.
         _ = Task.Run(() =>
@@ -178,32 +185,58 @@ public sealed class PreferencesStoreTests : IDisposable
         });
         store.Flush();
 
+        Assert.Equal((1, 0, 1), (first, second, third));
+        Assert.False(store.IsDirty);
         var reopened = Open();
         Assert.Equal("third", reopened.GetString("rec"));
         Assert.Equal(3, reopened.GetInt("coins"));
         Assert.Equal("first", reopened.GetBackupString("rec")); // whole on disk before the newer one
         Assert.Equal("third", store.GetString("rec"));
-        Assert.Equal((1, 0, 1), (first, second, third));
-        Assert.False(store.IsDirty);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 1)]
+    [InlineData(7, 1)]
+    [InlineData(65536, 1)]
+    [InlineData(4093, 5000)] // long enough to reach the file in parts
+    public void A_text_written_later_in_pieces_is_stored_byte_for_byte_as_the_same_text_set_whole(int piece, int repeat)
+    {
+        var text = string.Concat(Enumerable.Repeat("{\"a\":[\"\\\"кот\\\"\\\\\",\"tab\\there\"],\"b\":\"ёлка \u2028 \u0001 \t \U0001F600 <b>&' \u007f\u00a0\ufeff\"}", repeat));
+        var whole = Open();
+        whole.SetString("rec", text);
+        whole.SetString("z", "after");
+        whole.Save();
+        var expected = File.ReadAllBytes(MainPath);
+
+        File.Delete(MainPath);
+        var later = Open();
+        later.SetLater("rec", Later(text, piece: piece));
+        later.SetString("z", "after");
+        later.Save();
+        Assert.Equal(expected, File.ReadAllBytes(MainPath));
+        Assert.Equal(text, Open().GetString("rec"));
+        Assert.Equal(text, later.GetString("rec"));
     }
 
     [Fact]
-    public void A_text_made_as_the_file_already_holds_it_leaves_the_file_and_its_backup_alone()
+    public void A_text_written_as_the_file_already_holds_it_leaves_the_file_and_its_backup_alone()
     {
         var store = Open();
         store.SetString("rec", "a");
         store.Save();
         store.SetString("rec", "b");
         store.Save();
-        store.SetLater("rec", () => "b");
+        store.SetLater("rec", Later("b"));
         store.Flush();
         Assert.Equal("a", Open().GetBackupString("rec"));
+        Assert.False(File.Exists(MainPath + ".tmp"));
 
-        var reopened = Open(); // and after a start, against what the file was read as
-        reopened.SetLater("rec", () => "b");
+        var reopened = Open(); // and after a start, against the file as it was read
+        reopened.SetLater("rec", Later("b"));
         reopened.Flush();
         Assert.Equal("a", Open().GetBackupString("rec"));
-        reopened.SetLater("rec", () => "c");
+        reopened.SetLater("rec", Later("c"));
         reopened.Flush();
         Assert.Equal(("c", "b"), (Open().GetString("rec"), Open().GetBackupString("rec")));
     }
@@ -216,13 +249,12 @@ public sealed class PreferencesStoreTests : IDisposable
         var told = new List<StorageProblem>();
         store.WritesFailing += told.Add;
         Directory.CreateDirectory(MainPath + ".tmp"); // the temporary file cannot be made
-        store.SetLater("rec", () => "made");
+        store.SetLater("rec", Later("made"));
         store.FlushIfDirty();
         store.Flush();
         Assert.Single(told);
         Assert.True(store.IsFailing);
         Assert.True(store.IsDirty);
-        Assert.Equal("made", store.GetString("rec"));
         Assert.False(File.Exists(MainPath));
 
         Directory.Delete(MainPath + ".tmp");
@@ -231,7 +263,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal("made", Open().GetString("rec"));
     }
 
-
+    // The backup holds k=old, n=1, rec=backup; the main file k=new, n=2, rec=main, then one fault.
     [Theory]
     [InlineData("bom", "new", 2, "main")]
     [InlineData("utf16le", "new", 2, "main")]

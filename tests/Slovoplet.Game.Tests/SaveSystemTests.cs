@@ -160,6 +160,18 @@ public sealed class SaveSystemTests : GameTestHost
     }
 
     [Fact]
+    public void A_long_record_written_part_by_part_is_the_same_text_as_written_whole()
+    {
+        var record = PlayerRecordReader.Read(Played, null, new List<string>())!;
+        for (var level = 100; level < 400; level++)
+            record.answersDataMap[level] = Enumerable.Range(0, 60).Select(i => $"ёлка{i}\"\\\u2028\t{level}").ToList();
+        using var parts = new MemoryStream();
+        StoredJson.Write(record, parts);
+        Assert.True(parts.Length > 1 << 18); // many times the part the writer is lent
+        Assert.Equal(SaveSystem.ToJson(record), System.Text.Encoding.UTF8.GetString(parts.ToArray()));
+    }
+
+    [Fact]
     public void A_save_asked_for_is_untouched_by_any_change_to_any_part_of_the_live_record()
     {
         Runtime.Preferences.SetString(SaveSystem.SAVE_KEY, Played);

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Slovoplet.Engine.Platform;
@@ -18,8 +19,8 @@ public sealed class PreferencesStore
     public const int DamagedCopiesKept = 3;
 
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
-    // Texts made when the file is written (on the writing worker with background writes), not yet made.
-    private readonly Dictionary<string, LaterText> later = new(StringComparer.Ordinal);
+    // Texts written straight into the file from a copy, by the write itself (on the worker with background writes).
+    private readonly Dictionary<string, Action<Stream>> later = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly GameLog log;
     private bool dirty;
@@ -31,8 +32,8 @@ public sealed class PreferencesStore
     // Set when the main file exists but cannot be read: it is not written over for the whole run.
     private bool holdWrites;
     private StorageProblem? problem;
-    // The values the main file holds since the last write of this run (or the start's read); null when unknown.
-    private Written? onDisk;
+    // A digest of the main file's bytes as the last write of this run (or the start's read) left it; null when unknown.
+    private byte[]? onDisk;
 
     public PreferencesStore(string path, GameLog log)
     {
@@ -114,11 +115,18 @@ public sealed class PreferencesStore
         if (strings.Remove(key) | ints.Remove(key) | later.Remove(key)) dirty = true;
     }
 
-    /// <summary>A text set with <see cref="SetLater"/> and not yet written is made here, on the calling thread, unless a write is making it.</summary>
+    /// <summary>A text set with <see cref="SetLater"/> is made here, on the calling thread, and kept as a plain text.</summary>
     public string GetString(string key, string defaultValue = "")
     {
-        if (later.TryGetValue(key, out var pending)) Settle(key, pending);
+        if (later.Remove(key, out var write)) strings[key] = Made(write);
         return strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    private static string Made(Action<Stream> write)
+    {
+        using var text = new MemoryStream();
+        write(text);
+        return Encoding.UTF8.GetString(text.GetBuffer(), 0, (int)text.Length);
     }
 
     public void SetString(string key, string value)
@@ -130,39 +138,17 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Sets a text that is made only when the store is written: with background writes on the writing
-    /// worker, so a large value costs the frame nothing. <paramref name="make"/> must work from a copy
-    /// that nobody changes any more; it runs once, on whichever thread needs the text first. A text
-    /// that comes out as the file already holds it writes nothing.
+    /// Sets a text that is made only as the store is written, straight into the file: with background
+    /// writes on the writing worker, so a large value costs the frame nothing and is never held whole in
+    /// memory. <paramref name="write"/> writes the text as UTF-8 into the stream it is given, from a copy
+    /// that nobody changes any more: it may run more than once (a write tried again, a read), and on any thread.
     /// </summary>
-    public void SetLater(string key, Func<string> make)
+    public void SetLater(string key, Action<Stream> write)
     {
-        ArgumentNullException.ThrowIfNull(make);
+        ArgumentNullException.ThrowIfNull(write);
         strings.Remove(key);
-        later[key] = new LaterText(make);
+        later[key] = write;
         dirty = true;
-    }
-
-    /// <summary>A text made once, by the write that needs it or by a read, whichever comes first.</summary>
-    private sealed class LaterText(Func<string> make)
-    {
-        private readonly Lazy<string> text = new(make, LazyThreadSafetyMode.ExecutionAndPublication);
-        public string Text => text.Value;
-        public bool IsMade => text.IsValueCreated;
-    }
-
-    private void Settle(string key, LaterText pending)
-    {
-        strings[key] = pending.Text;
-        later.Remove(key);
-    }
-
-    // Texts a write has made become plain values: reads then cost nothing and the copy they were made from goes.
-    private void SettleMade()
-    {
-        if (later.Count == 0) return;
-        foreach (var (key, pending) in later.ToArray())
-            if (pending.IsMade) Settle(key, pending);
     }
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -180,8 +166,8 @@ public sealed class PreferencesStore
 
     /// <summary>
     /// With background writes the values are taken on the calling thread, and the texts set to be made
-    /// later, the JSON, the flush to disk and the renames are done on a worker, so a large record never
-    /// stalls a frame. Off, every write is done in the call, which keeps tests step by step.
+    /// later, the JSON, the flush to disk and the renames are done on a worker, one write at a time, so
+    /// a large record never stalls a frame. Off, every write is done in the call, which keeps tests step by step.
     /// </summary>
     public bool BackgroundWrites { get; set; }
 
@@ -215,39 +201,19 @@ public sealed class PreferencesStore
     }
 
     // Its own method: the closure over what is written would otherwise be allocated on every call, written or not.
-    private Task<Outcome> WriteInBackground(Content content, bool rotate) => WriterThread.Run(() => Write(content, rotate));
+    private Task<Outcome> WriteInBackground(Content content, bool rotate) => Task.Run(() => Write(content, rotate));
 
     /// <summary>
-    /// The values as they stand: texts are immutable and later texts are made from copies, so copying
-    /// the references is enough for a worker to write them. <see cref="Content.OnDisk"/>, when known,
-    /// lets a write that would change nothing leave the file alone.
+    /// The values as they stand: texts are immutable and later texts are written from copies, so
+    /// copying the references is enough for another thread to write them. <see cref="Content.OnDisk"/>,
+    /// when known, lets a write that would change nothing leave the file alone.
     /// </summary>
-    private readonly record struct Content(KeyValuePair<string, string>[] Strings, KeyValuePair<string, LaterText>[] Later, KeyValuePair<string, int>[] Ints, Written? OnDisk);
+    private readonly record struct Content(KeyValuePair<string, string>[] Strings, KeyValuePair<string, Action<Stream>>[] Later, KeyValuePair<string, int>[] Ints, byte[]? OnDisk);
 
-    private Content Snapshot(Written? unchangedFrom) => new(strings.ToArray(), later.ToArray(), ints.ToArray(), unchangedFrom);
+    private Content Snapshot(byte[]? unchangedFrom) => new(strings.ToArray(), later.ToArray(), ints.ToArray(), unchangedFrom);
 
-    /// <summary>The values one write put in the file, in the file's order.</summary>
-    private sealed class Written(KeyValuePair<string, string>[] strings, KeyValuePair<string, int>[] ints)
-    {
-        public readonly KeyValuePair<string, string>[] Strings = strings;
-        public readonly KeyValuePair<string, int>[] Ints = ints;
-
-        public static Written Of(IEnumerable<KeyValuePair<string, string>> strings, IEnumerable<KeyValuePair<string, int>> ints) =>
-            new(strings.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray(), ints.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray());
-
-        public bool Holds(Written other) =>
-            Strings.AsSpan().SequenceEqual(other.Strings, TextPairs.Instance) && Ints.AsSpan().SequenceEqual(other.Ints);
-    }
-
-    private sealed class TextPairs : IEqualityComparer<KeyValuePair<string, string>>
-    {
-        public static readonly TextPairs Instance = new();
-        public bool Equals(KeyValuePair<string, string> a, KeyValuePair<string, string> b) => a.Key == b.Key && a.Value == b.Value;
-        public int GetHashCode(KeyValuePair<string, string> pair) => pair.Key.GetHashCode();
-    }
-
-    /// <summary>How a write ended: the values in the file on success, the failure otherwise.</summary>
-    private readonly record struct Outcome(Written? Values, Exception? Failure);
+    /// <summary>How a write ended: the digest of the main file's bytes on success, the failure otherwise.</summary>
+    private readonly record struct Outcome(byte[]? OnDisk, Exception? Failure);
 
     /// <summary>Waits for a write under way, then writes what is still pending (quitting).</summary>
     public void Flush()
@@ -306,22 +272,29 @@ public sealed class PreferencesStore
 
     private Outcome Write(Content content, bool rotate)
     {
-        var values = Written.Of(content.Strings.Concat(content.Later.Select(p => KeyValuePair.Create(p.Key, p.Value.Text))), content.Ints);
-        // The file holds these values already: rewriting it would only move the backup on. The new
-        // texts stand for them from now on, so that one copy of each stays in memory, not two.
-        if (content.OnDisk is { } onDisk && onDisk.Holds(values)) return new(values, null);
         try
         {
             // Never through a link: the data stays in regular files of the folder.
             DataFiles.RemoveLink(TempPath);
+            using var sha = SHA256.Create();
+            bool unchanged;
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Serialize(values, stream);
-                stream.Flush(flushToDisk: true);
+                using (var hashing = new CryptoStream(stream, sha, CryptoStreamMode.Write, leaveOpen: true))
+                    Serialize(content, hashing);
+                // The file holds these bytes already: replacing it would only move the backup on.
+                unchanged = content.OnDisk is { } same && sha.Hash.AsSpan().SequenceEqual(same);
+                if (!unchanged) stream.Flush(flushToDisk: true);
+            }
+            var digest = sha.Hash!;
+            if (unchanged)
+            {
+                File.Delete(TempPath);
+                return new(digest, null);
             }
             if (rotate && File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
-            return new(values, null);
+            return new(digest, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -332,9 +305,8 @@ public sealed class PreferencesStore
 
     private bool Finished(Outcome outcome)
     {
-        SettleMade();
         // After a failure the main file may be gone (between the renames): the next write writes whatever it holds.
-        onDisk = outcome.Values;
+        onDisk = outcome.OnDisk;
         var failure = outcome.Failure;
         if (failure is null)
         {
@@ -356,19 +328,66 @@ public sealed class PreferencesStore
     }
 
     // Straight into the file: a large record is never held a second time as bytes.
-    private static void Serialize(Written content, Stream stream)
+    private static void Serialize(Content content, Stream stream)
     {
         // Relaxed escaping keeps Cyrillic readable in the file; it is never embedded in a page.
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         writer.WriteStartObject();
         writer.WriteNumber("version", 1);
         writer.WriteStartObject("strings");
-        foreach (var (k, v) in content.Strings) writer.WriteString(k, v);
+        var texts = content.Strings.Select(p => (p.Key, Plain: (string?)p.Value, Later: (Action<Stream>?)null))
+            .Concat(content.Later.Select(p => (p.Key, Plain: (string?)null, Later: (Action<Stream>?)p.Value)));
+        foreach (var (k, plain, later) in texts.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (later is null)
+            {
+                writer.WriteString(k, plain!);
+                continue;
+            }
+            writer.WritePropertyName(k);
+            using var value = new StringValueStream(writer);
+            later(value);
+            value.End();
+        }
         writer.WriteEndObject();
         writer.WriteStartObject("ints");
-        foreach (var (k, v) in content.Ints) writer.WriteNumber(k, v);
+        foreach (var (k, v) in content.Ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
         writer.WriteEndObject();
         writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The UTF-8 bytes written to it become one JSON text value, escaped piece by piece as a whole text
+    /// would be (a character split between pieces included), and go on to the file as they come.
+    /// </summary>
+    private sealed class StringValueStream(Utf8JsonWriter writer) : Stream
+    {
+        private const int Piece = 1 << 14;
+        private const int PassOnAt = 1 << 16;
+
+        // In pieces: the writer makes room for the longest escaped form of what it is given at once.
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            for (var at = 0; at < buffer.Length; at += Piece)
+            {
+                writer.WriteStringValueSegment(buffer.Slice(at, Math.Min(Piece, buffer.Length - at)), isFinalSegment: false);
+                if (writer.BytesPending >= PassOnAt) writer.Flush();
+            }
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public void End() => writer.WriteStringValueSegment(ReadOnlySpan<byte>.Empty, isFinalSegment: true);
+
+        public override void Flush() { }
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     private void Load()
@@ -379,7 +398,7 @@ public sealed class PreferencesStore
         {
             case FileStatus.Read:
                 Apply(main);
-                if (main.Repairs.Count == 0) onDisk = Written.Of(strings, ints);
+                if (main.Repairs.Count == 0) onDisk = main.Digest;
                 if (main.Repairs.Count > 0)
                 {
                     // What the main file held of worth is kept; the backup stays as it was for this run.
@@ -484,6 +503,7 @@ public sealed class PreferencesStore
         public FileStatus Status;
         public string? Error;
         public byte[]? Bytes;
+        public byte[]? Digest;
         public readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
         public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
         public readonly List<string> Repairs = new();
@@ -561,7 +581,11 @@ public sealed class PreferencesStore
         foreach (var k in read.Strings.Keys) read.BadStrings.Remove(k);
         foreach (var k in read.Ints.Keys) read.BadInts.Remove(k);
         read.Status = FileStatus.Read;
-        if (read.Repairs.Count == 0) read.Bytes = null; // only a repaired file is kept as it was
+        if (read.Repairs.Count == 0)
+        {
+            read.Digest = SHA256.HashData(bytes);
+            read.Bytes = null; // only a repaired file is kept as it was
+        }
         return read;
     }
 

@@ -6,7 +6,7 @@ namespace Slovoplet.Game.Foundation;
 /// Owns the one cached player record of a running game: loads it on first access and writes it as
 /// JSON under "SaveData" when asked (the scene's <see cref="RecordSaver"/> asks every 10 seconds,
 /// on every save request of the hub and when the application quits). A save copies the record as it
-/// stands; the store makes the copy's JSON as it writes, off the frame where it writes in the background.
+/// stands; the store writes the copy's JSON as it writes the file, off the frame where it writes in the background.
 /// </summary>
 public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, GameEvents events)
 {
@@ -116,10 +116,10 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
     public void SavePlayerData()
     {
         if (!needToSaveData || _cachedSaveData is null) return;
-        // The record as it stands now is what gets written; its JSON is made when the store writes,
-        // off the frame, while play goes on changing the live record.
+        // The record as it stands now is what gets written; its JSON is made as the store writes,
+        // straight into the file and off the frame, while play goes on changing the live record.
         var snapshot = snapshots.Take(_cachedSaveData);
-        prefs.SetLater(SAVE_KEY, () => ToJson(snapshot));
+        prefs.SetLater(SAVE_KEY, text => StoredJson.Write(snapshot, text));
     }
 
     public static string ToJson(PlayerSaveData record) => StoredJson.Write(record);
