@@ -26,6 +26,12 @@ internal sealed partial class RaylibRenderer
     /// <summary>Frames painted over the kept layer (the frame statistics).</summary>
     public long FramesOverLayer { get; private set; }
 
+    // Over a layer a part costs a copy of its pixels and the few commands above: it is cut closer
+    // to what changed than the window's grid.
+    private readonly FrameDamage aboveLayer = new() { Cell = 8 };
+    // True when the last frame's parts are those painted over the layer.
+    private bool overLayer;
+
     private RenderTexture2D layerTexture;
     private readonly List<DrawCommand> layer = new();
     private EColor layerBackground;
@@ -68,6 +74,7 @@ internal sealed partial class RaylibRenderer
         var end = layer.Count;
         // The window must hold the layer's commands too: outside the parts it keeps what it shows.
         if (split < end) return false;
+        var damage = aboveLayer;
         if (!damage.Compute(held, end, commands, end, fit, w, h, this)) return false;
         if (Bounds(damage.Rects) is { } changed && !Inside(changed, layerArea))
         {
@@ -84,6 +91,7 @@ internal sealed partial class RaylibRenderer
             CopyLayer(area);
             DrawFrame(list, end - 1, w, h, area, clear: false);
         }
+        overLayer = true;
         FramesOverLayer++;
         return true;
     }

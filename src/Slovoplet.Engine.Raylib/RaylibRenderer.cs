@@ -110,7 +110,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private readonly List<DamageRect?> reach = new();
 
     /// <summary>The parts the last <see cref="Render"/> painted when it returned true.</summary>
-    public IReadOnlyList<DamageRect> PaintedParts => damage.Rects;
+    public IReadOnlyList<DamageRect> PaintedParts => (overLayer ? aboveLayer : damage).Rects;
 
     /// <summary>
     /// Draws the frame straight into the window, or, when a blur must read what lies behind it, into
@@ -123,6 +123,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var w = R.GetScreenWidth();
         var h = R.GetScreenHeight();
         fit = Letterbox.Fit(w, h, list.Canvas, list.CanvasWidth);
+        overLayer = false;
         var cover = LastFullCanvasCover(list.Commands);
         lastList = list;
         var blur = LastBlurOutsideClips(list.Commands, cover + 1);
