@@ -231,8 +231,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private int backdropCover;
     private Letterbox backdropFit;
     // A change under a kept blur is found on a finer grid than the window's: the blur spreads every
-    // damaged pixel by its reach, so a coarse cell would grow into a large area to blur again.
-    private readonly FrameDamage underBlur = new() { Cell = 8, MaxRects = 24 };
+    // damaged pixel by its reach, so a coarse cell would grow into a large area to blur again. The
+    // blur's cost goes with its area, so parts pay up to most of the window.
+    private readonly FrameDamage underBlur = new() { Cell = 8, MaxRects = 24, WholeShare = 0.9f };
     private readonly List<DamageRect> blurredAgain = new(), redrawn = new();
 
     /// <summary>

@@ -29,6 +29,9 @@ public sealed class FrameDamage
     /// <summary>More rectangles than this are merged on a coarser grid: each costs a pass and a copy.</summary>
     public int MaxRects { get; init; } = 16;
 
+    /// <summary>The share of the window past which the whole frame is drawn instead of its parts.</summary>
+    public float WholeShare { get; init; } = WholeFrameShare;
+
     /// <summary>The finest grid's cell, in pixels: smaller follows small pieces closer, for more work per frame.</summary>
     public int Cell { get; init; } = CellSize;
 
@@ -293,7 +296,7 @@ public sealed class FrameDamage
             var damaged = 0;
             for (var i = 0; i < columns * rows; i++)
                 if (cells[i]) damaged++;
-            if ((float)damaged * cellSize * cellSize > WholeFrameShare * width * height) return false;
+            if ((float)damaged * cellSize * cellSize > WholeShare * width * height) return false;
             rects.Clear();
             var open = 0; // rects from here on may still grow downwards
             for (var r = 0; r < rows; r++)
