@@ -23,6 +23,8 @@ using Slovoplet.FrameBench;
 //                   where; DIFF.png shows them red over a faded A
 //   --shot FILE.png saves what the window shows at the end, and beside it FILE.whole.png, the same frame drawn whole off-screen
 //   --size WxH      the window's size (540x960 by default)
+// --stepped (real-game modes) makes every frame one 1/60 s step of game time, with a fixed random seed:
+// two builds' --shot frames are then taken at the same step (its CPU figures mean nothing).
 // --always-draw draws every frame even when nothing changed; --whole-frames paints and swaps every
 // drawn frame whole, also under a software GL (where only the changed parts are painted otherwise).
 if (args is ["compare", var first, var second, ..] && args.Length <= 4)
@@ -38,6 +40,7 @@ if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo
 var mode = args[0];
 var alwaysDraw = args.Contains("--always-draw");
 var wholeFrames = args.Contains("--whole-frames");
+Stepping.On = args.Contains("--stepped");
 var shotAt = Array.IndexOf(args, "--shot");
 var shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
 var size = Array.IndexOf(args, "--size");
@@ -371,8 +374,9 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, (host
 static void InGame(WindowOptions window, Action<RaylibHost, Slovoplet.Game.Foundation.GameServices> play, bool tutorialSeen = false)
 {
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
-    using (var runtime = new GameRuntime(new RuntimeOptions { Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas, DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false, SettingsEnvironmentPrefix = Slovoplet.Game.Scenes.GameScenes.SettingsEnvironmentPrefix }))
-    using (var host = new RaylibHost(window))
+    var stepped = Stepping.On ? new Slovoplet.Engine.Platform.ManualClock() : null;
+    using (var runtime = new GameRuntime(new RuntimeOptions { Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas, DataFolder = folder, Clock = stepped ?? RaylibHost.CreateClock(), RandomSeed = stepped is null ? null : 1, LogToConsole = false, LogToFile = false, SettingsEnvironmentPrefix = Slovoplet.Game.Scenes.GameScenes.SettingsEnvironmentPrefix }))
+    using (var host = new RaylibHost(window) { SteppedClock = stepped })
     {
         if (tutorialSeen) SeedTutorialSeen(runtime);
         var services = Slovoplet.Game.Scenes.GameScenes.Install(runtime);
@@ -467,4 +471,9 @@ static void Engine(WindowOptions window, double seconds, bool animate, bool alwa
     }
     try { Directory.Delete(folder, recursive: true); }
     catch (IOException) { }
+}
+
+static class Stepping
+{
+    public static bool On;
 }
