@@ -15,6 +15,8 @@ using Slovoplet.FrameBench;
 //   mapscroll SECONDS the main menu over 3000 levels, its chapter list scrolled by the wheel all the time
 //   menuidle SECONDS  the same menu left still
 //   mapbuild ROUNDS   headless: milliseconds and frames to build and to refresh that map
+//   saves ROUNDS    headless: a record of 3000 levels × 1200 words saved ROUNDS times from a level in play, frames paced at 60 fps;
+//                   with --record-to DIR it only writes that record as DIR's preferences file
 //   banner SECONDS  the game's first level left alone while the house banner rotates every 10 s
 //   popup|rewarded SECONDS  the first level with the coins pop-up open over it, or a rewarded ad playing over that
 //   tutorial SECONDS  a fresh start: the tutorial's first stage left alone
@@ -25,6 +27,8 @@ using Slovoplet.FrameBench;
 //   --size WxH      the window's size (540x960 by default)
 // --stepped (real-game modes) makes every frame one 1/60 s step of game time, with a fixed random seed:
 // two builds' --shot frames are then taken at the same step (its CPU figures mean nothing).
+// --large-record starts the real game over a record of 3000 levels × 1200 found words, written in the
+// background as the program writes; play then types the open level's answers, one new word every 0.5 s.
 // --always-draw draws every frame even when nothing changed; --whole-frames paints and swaps every
 // drawn frame whole, also under a software GL (where only the changed parts are painted otherwise).
 if (args is ["compare", var first, var second, ..] && args.Length <= 4)
@@ -34,13 +38,14 @@ if (args is ["compare", var first, var second, ..] && args.Length <= 4)
 }
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|starwin|popup|rewarded|tutorial|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild ROUNDS");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|starwin|popup|rewarded|tutorial|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild|saves ROUNDS");
     return 2;
 }
 var mode = args[0];
 var alwaysDraw = args.Contains("--always-draw");
 var wholeFrames = args.Contains("--whole-frames");
 Stepping.On = args.Contains("--stepped");
+var largeRecord = args.Contains("--large-record");
 var shotAt = Array.IndexOf(args, "--shot");
 var shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
 var size = Array.IndexOf(args, "--size");
@@ -57,7 +62,7 @@ switch (mode)
         Bare200(window, seconds);
         return 0;
     case "menu" or "level" or "play" or "starfill" or "starwin" or "popup" or "rewarded" or "tutorial":
-        RealGame(window, mode, seconds, alwaysDraw, wholeFrames, shot);
+        RealGame(window, mode, seconds, alwaysDraw, wholeFrames, shot, largeRecord);
         return 0;
     case "banner":
         Banner(window, seconds);
@@ -70,6 +75,10 @@ switch (mode)
         return 0;
     case "mapbuild":
         MapBench.BuildAndRefresh((int)seconds);
+        return 0;
+    case "saves":
+        if (Array.IndexOf(args, "--record-to") is var at and >= 0 && at + 1 < args.Length) SaveBench.Seed(Path.GetFullPath(args[at + 1]));
+        else SaveBench.Run((int)seconds);
         return 0;
     case "ui200" or "idle":
         Engine(window, seconds, animate: mode == "ui200", alwaysDraw);
@@ -197,7 +206,7 @@ static void Bare200(WindowOptions window, double seconds)
 //   starfill: every 2.5 s the level is cleared and all its answers placed at once, so all three
 //   stars fill with confetti and the rewards fly to the counter, as the second and third stars fill
 //   in play; starwin: the same with the win card the first star brings, over a blur, each time.
-static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw, bool wholeFrames, string? shot) => InGame(window, (host, services) =>
+static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw, bool wholeFrames, string? shot, bool largeRecord) => InGame(window, (host, services) =>
     {
         host.AlwaysDraw = alwaysDraw;
         host.PaintChangedParts = !wholeFrames;
@@ -273,6 +282,13 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                     fills.Add(Stopwatch.GetElapsedTime(fillStart).TotalMilliseconds);
                     nextAction = now + 2.5;
                 }
+                else if (mode == "play" && largeRecord)
+                {
+                    var level = rt.FindFirstActive<Slovoplet.Game.Screens.GameplayPanel>()!.CurrentGameplay!.CurrentLevel;
+                    var found = services.Record.answersDataMap[services.Record.currentLevelNumber];
+                    if (level.answers.Select(a => a.answer).FirstOrDefault(w => !found.Contains(w)) is { } word) rt.Input.Type(word);
+                    nextAction = now + 0.5;
+                }
                 else if (mode == "play")
                 {
                     // Р and К tapped, т typed (no word), all removed; then кот typed: found once, then again and again.
@@ -306,7 +322,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                 var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedFrom) / (double)Math.Max(1, frames);
                 var painted = (host.PixelsPainted - pixelsFrom) / (double)Math.Max(1, frames) / (rt.ScreenWidth * (double)rt.ScreenHeight);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps, {painted:P0} of the window painted and {allocated:F0} managed bytes allocated a drawn frame on average; {host.FramesInParts} in parts in the whole run), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene (peak resident {peakAtGame:F1} MiB then, GC committed {heapAtGame:F1} MiB){(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}; {Memory()}"));
+                    $"{mode}: {frames} frames drawn in {span:F1} s ({frames / span:F1} fps, {painted:P0} of the window painted and {allocated:F0} managed bytes allocated a drawn frame on average; {host.FramesInParts} in parts, {host.FramesOverLayer} of them over a kept layer, in the whole run), longest frame {longest * 1000:F1} ms ({longestUpdate * 1000:F1} in the game's frame, {longestRender * 1000:F1} drawing; {longestLater * 1000:F1} ms after the first 2.5 s), {cpu / span:F3} CPU s per s; whole run {host.UpdateSeconds:F2} s in frames, {host.RenderSeconds:F2} s drawing; {loadingFrames} frames drawn up to the game scene (peak resident {peakAtGame:F1} MiB then, GC committed {heapAtGame:F1} MiB){(fills.Count > 0 ? $"; the level filled in {string.Join(", ", fills.Select(f => f.ToString("F1")))} ms" : "")}; {Memory()}"));
                 return false;
             }
             return true;
@@ -325,7 +341,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
             }
             lastFrame = now;
         };
-    }, tutorialSeen: mode != "tutorial");
+    }, tutorialSeen: mode != "tutorial", largeRecord);
 
 // Where the memory is: the managed heap after the last collection, what the collector holds, the whole process at its peak.
 static string Memory()
@@ -371,14 +387,16 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, (host
     });
 
 // The real game in a window of its own; play sets the host's per-frame driver.
-static void InGame(WindowOptions window, Action<RaylibHost, Slovoplet.Game.Foundation.GameServices> play, bool tutorialSeen = false)
+static void InGame(WindowOptions window, Action<RaylibHost, Slovoplet.Game.Foundation.GameServices> play, bool tutorialSeen = false, bool largeRecord = false)
 {
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
+    if (largeRecord) SaveBench.Seed(folder);
     var stepped = Stepping.On ? new Slovoplet.Engine.Platform.ManualClock() : null;
     using (var runtime = new GameRuntime(new RuntimeOptions { Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas, DataFolder = folder, Clock = stepped ?? RaylibHost.CreateClock(), RandomSeed = stepped is null ? null : 1, LogToConsole = false, LogToFile = false, SettingsEnvironmentPrefix = Slovoplet.Game.Scenes.GameScenes.SettingsEnvironmentPrefix }))
     using (var host = new RaylibHost(window) { SteppedClock = stepped })
     {
-        if (tutorialSeen) SeedTutorialSeen(runtime);
+        if (tutorialSeen && !largeRecord) SeedTutorialSeen(runtime);
+        runtime.Preferences.BackgroundWrites = largeRecord;
         var services = Slovoplet.Game.Scenes.GameScenes.Install(runtime);
         runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
         play(host, services);

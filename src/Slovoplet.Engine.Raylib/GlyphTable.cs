@@ -35,7 +35,11 @@ internal sealed unsafe class GlyphTable
         fallback = 0;
         for (var i = 0; i < font.GlyphCount; i++)
             if (font.Glyphs[i].Value == '?') fallback = i;
+        // The library loads the no-break space with no width: it would glue «12 345» into «12345».
+        if (direct[' '] >= 0 && (direct[NoBreakSpace] < 0 || Advance(direct[NoBreakSpace], measuring: true) <= 0)) direct[NoBreakSpace] = direct[' '];
     }
+
+    private const int NoBreakSpace = 0xA0;
 
     private int Index(int codepoint)
     {
@@ -86,7 +90,7 @@ internal sealed unsafe class GlyphTable
                 x = 0;
                 continue;
             }
-            if (codepoint is not (' ' or '\t'))
+            if (codepoint is not (' ' or '\t' or NoBreakSpace))
             {
                 var glyph = font.Glyphs[index];
                 var rec = font.Recs[index];

@@ -63,6 +63,7 @@ public sealed class RaylibHost : IDisposable
         // and only copied to the window, where multisampling smooths nothing.
         R.SetConfigFlags(ConfigFlags.ResizableWindow);
         SoftwareGlThreads.Limit();
+        NativeHeap.Configure();
         R.InitWindow(options.Width, options.Height, options.Title);
         R.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight); // below this the smallest texts no longer read
         R.SetExitKey(KeyboardKey.Null);
@@ -139,6 +140,12 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames painted in parts rather than whole, and the pixels all drawn frames painted (the frame statistics).</summary>
     public long FramesInParts { get; private set; }
+
+    /// <summary>Frames painted in parts over a kept layer of what stood still under them (the frame statistics).</summary>
+    public long FramesOverLayer => renderer.FramesOverLayer;
+
+    /// <summary>The size of the off-screen targets the renderer holds for a blur, or null.</summary>
+    public (int Width, int Height)? OffScreenSize => renderer.OffScreenSize;
     public long PixelsPainted { get; private set; }
 
     public static IClock CreateClock() => new SystemClock();
@@ -212,13 +219,17 @@ public sealed class RaylibHost : IDisposable
         var swap = !copies;
         // A new size, a picture the window system lost, or a refused copy: this frame is painted whole.
         var exposed = buttonEvents?.TakeExposed() == true;
-        if (w != lastWidth || h != lastHeight || (copies && WindowCopy.TakeFailure()) || exposed)
+        var resized = w != lastWidth || h != lastHeight;
+        if (resized || (copies && WindowCopy.TakeFailure()) || exposed)
         {
             lastWidth = w;
             lastHeight = h;
             forceDraw = true;
             swap = true;
         }
+        // A software GL sizes its back buffer anew only after a swap: without one first, this frame
+        // would be painted into the old size and the rest of the window left black.
+        if (resized && showsParts) R.SwapScreenBuffer();
         if (!AlwaysDraw && !forceDraw && windowShot is null && runtime.Draw.Background == shownBackground && runtime.Draw.SameAs(shown))
         {
             FramesSkipped++;
@@ -305,6 +316,22 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Asks for a new window size, applied before the next frame reads its input.</summary>
     public void ResizeWindow(int width, int height) => requestedSize = (width, height);
 
+    /// <summary>
+    /// The window library reports an asked size at once, but the GL viewport follows only when the
+    /// window system confirms it: a frame drawn in between is the new layout in the old viewport,
+    /// and nothing repaints it. So the frame waits (briefly: the system may refuse the size).
+    /// </summary>
+    private void AwaitWindowSize(int width, int height)
+    {
+        var until = clock.Elapsed.TotalSeconds + 0.25;
+        while ((R.GetRenderWidth() != width || R.GetRenderHeight() != height) && clock.Elapsed.TotalSeconds < until)
+        {
+            Thread.Sleep(1);
+            R.PollInputEvents();
+        }
+        forceDraw = true;
+    }
+
     private void ReadInput(GameRuntime runtime)
     {
         var input = runtime.Input;
@@ -346,6 +373,7 @@ public sealed class RaylibHost : IDisposable
         {
             R.SetWindowSize(size.Width, size.Height);
             requestedSize = null;
+            AwaitWindowSize(size.Width, size.Height);
         }
         if (runtime.FullScreen != fullScreen)
         {

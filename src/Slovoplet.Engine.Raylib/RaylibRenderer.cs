@@ -41,15 +41,27 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         bold = LoadFont("PTSans-Bold.ttf");
         regularGlyphs = new GlyphTable(regular);
         boldGlyphs = new GlyphTable(bold);
+        loaded = true;
+    }
+
+    // The blur and the hole are compiled when first drawn: many runs show neither, and with software
+    // GL each compiled program stays in the process (about 1 MiB apiece).
+    private void EnsureBlurShader()
+    {
+        if (blur.Id != 0) return;
         blur = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.blur.fs"));
         directionLoc = R.GetShaderLocation(blur, "texelDirection");
         sizeLoc = R.GetShaderLocation(blur, "_Size");
         colorLoc = R.GetShaderLocation(blur, "_MultiplyColor");
+    }
+
+    private void EnsureHoleShader()
+    {
+        if (hole.Id != 0) return;
         hole = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.hole.fs"));
         holeLoc = R.GetShaderLocation(hole, "hole");
         holeRadiusLoc = R.GetShaderLocation(hole, "radius");
         holeFeatherLoc = R.GetShaderLocation(hole, "feather");
-        loaded = true;
     }
 
     private static string ReadResource(string name)
@@ -123,7 +135,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
         if (!lastOffScreen)
         {
-            if (held is not null && PaintParts(list, cover, held, heldBackground, w, h)) return true;
+            ReleaseTargets();
+            if (held is not null && (PaintOverLayer(list, cover, held, heldBackground, w, h) || PaintParts(list, cover, held, heldBackground, w, h))) return true;
             DrawFrame(list, cover, w, h);
             return false;
         }
@@ -422,18 +435,40 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         finally { R.UnloadImage(image); }
     }
 
+    // The scene at the window's size and the blur's middle pass at half of it, colour only: nothing
+    // drawn here reads depth, and with software GL every buffer lives in the process. The half-size
+    // pass is not seen: it is blurred across by several pixels either way.
     private void EnsureTargets(int w, int h)
     {
         if (scene.Texture.Width == w && scene.Texture.Height == h) return;
-        if (scene.Texture.Id != 0)
-        {
-            R.UnloadRenderTexture(scene);
-            R.UnloadRenderTexture(scratch);
-        }
-        scene = R.LoadRenderTexture(w, h);
-        scratch = R.LoadRenderTexture(w, h);
-        R.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
-        R.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
+        ReleaseTargets();
+        scene = ColourTarget(w, h);
+        scratch = ColourTarget((w + 1) / 2, (h + 1) / 2);
+    }
+
+    private static unsafe RenderTexture2D ColourTarget(int w, int h)
+    {
+        var texture = new Texture2D { Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        texture.Id = Rlgl.LoadTexture(null, w, h, texture.Format, 1);
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Texture = texture };
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        R.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    /// <summary>The size of the off-screen scene while one is held, else null.</summary>
+    public (int Width, int Height)? OffScreenSize => scene.Texture.Id == 0 ? null : (scene.Texture.Width, scene.Texture.Height);
+
+    /// <summary>The off-screen targets are given back once no blur is up: at full HD they hold some 10 MiB.</summary>
+    private void ReleaseTargets()
+    {
+        if (scene.Texture.Id == 0) return;
+        R.UnloadRenderTexture(scene);
+        R.UnloadRenderTexture(scratch);
+        scene = scratch = default;
+        backdropValid = false;
     }
 
     private Vector2 P(float x, float y) => new(Offset.X + x * Scale, Offset.Y + y * Scale);
@@ -549,12 +584,13 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             }
             return;
         }
+        EnsureBlurShader();
         var texel = new Vector2(1f / scene.Texture.Width, 1f / scene.Texture.Height);
         var sigma = b.Size * BlurSigmaPerUnit * Scale;
         var source = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
-        var full = new Rectangle(0, 0, scene.Texture.Width, scene.Texture.Height);
+        var half = new Rectangle(0, 0, scratch.Texture.Width, scratch.Texture.Height);
 
-        // Pass 1: horizontal, scene → scratch, copied as it is (no blending, no clip).
+        // Pass 1: horizontal, scene → scratch at half size, copied as it is (no blending, no clip).
         if (clips.Count > 0) R.EndScissorMode();
         R.EndTextureMode();
         R.BeginTextureMode(scratch);
@@ -563,13 +599,15 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.SetShaderValue(blur, directionLoc, new Vector2(texel.X, 0), ShaderUniformDataType.Vec2);
         R.SetShaderValue(blur, sizeLoc, sigma, ShaderUniformDataType.Float);
         R.SetShaderValue(blur, colorLoc, new Vector4(1, 1, 1, 1), ShaderUniformDataType.Vec4);
-        if (firstPass is null) R.DrawTexturePro(scene.Texture, source, full, Vector2.Zero, 0, RColor.White);
+        if (firstPass is null) R.DrawTexturePro(scene.Texture, source, half, Vector2.Zero, 0, RColor.White);
         else
             for (var i = 0; i < firstPass.Count; i++)
             {
+                // The part in the half-size texture, a texel wider all round for the filtering.
                 var r = firstPass[i];
-                R.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
-                R.DrawTexturePro(scene.Texture, source, full, Vector2.Zero, 0, RColor.White);
+                int x0 = r.X / 2 - 1, y0 = r.Y / 2 - 1, x1 = (r.Right + 1) / 2 + 1, y1 = (r.Bottom + 1) / 2 + 1;
+                R.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                R.DrawTexturePro(scene.Texture, source, half, Vector2.Zero, 0, RColor.White);
                 R.EndScissorMode();
             }
         R.EndShaderMode();
@@ -584,7 +622,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.SetShaderValue(blur, sizeLoc, sigma, ShaderUniformDataType.Float);
         var m = b.MultiplyColor;
         R.SetShaderValue(blur, colorLoc, new Vector4(m.R, m.G, m.B, m.A), ShaderUniformDataType.Vec4);
-        var areaSource = new Rectangle(area.X, scratch.Texture.Height - area.Y - area.Height, area.Width, -area.Height);
+        var (sx, sy) = ((float)scratch.Texture.Width / scene.Texture.Width, (float)scratch.Texture.Height / scene.Texture.Height);
+        var areaSource = new Rectangle(area.X * sx, (scene.Texture.Height - area.Y - area.Height) * sy, area.Width * sx, -area.Height * sy);
         if (secondPass is null) R.DrawTexturePro(scratch.Texture, areaSource, area, Vector2.Zero, 0, tint);
         else
             for (var i = 0; i < secondPass.Count; i++)
@@ -599,6 +638,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private void DrawHole(HoleCommand h)
     {
+        EnsureHoleShader();
         var cut = ToPixels(h.Hole);
         // The shader sees framebuffer rows, counted from the bottom.
         var inFramebuffer = new Vector4(cut.X, frameHeight - cut.Y - cut.Height, cut.Width, cut.Height);
@@ -662,13 +702,10 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (!loaded) return;
         R.UnloadFont(regular);
         R.UnloadFont(bold);
-        R.UnloadShader(blur);
-        R.UnloadShader(hole);
-        if (scene.Texture.Id != 0)
-        {
-            R.UnloadRenderTexture(scene);
-            R.UnloadRenderTexture(scratch);
-        }
+        if (blur.Id != 0) R.UnloadShader(blur);
+        if (hole.Id != 0) R.UnloadShader(hole);
+        ReleaseTargets();
+        UnloadLayer();
         loaded = false;
     }
 }

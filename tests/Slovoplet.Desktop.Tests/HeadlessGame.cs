@@ -24,7 +24,7 @@ public static class HeadlessGame
         var settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, BuildSettings.FileName), settingsLog,
             environment?.ToDictionary(p => p.Key, p => (object)p.Value) is { } given ? new System.Collections.Hashtable(given) : null,
             GameScenes.SettingsEnvironmentPrefix);
-        using var host = new HeadlessHost(GameScenes.Canvas, dataFolder, settings: settings);
+        using var host = new HeadlessHost(GameScenes.Canvas, dataFolder, settings: settings, checkKeptDrawing: true);
         var runtime = host.Runtime;
         runtime.Run(() =>
         {

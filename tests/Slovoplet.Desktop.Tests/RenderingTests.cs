@@ -188,6 +188,21 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     }
 
     /// <summary>Pixels whose ink differs between two same-sized canvas rectangles.</summary>
+    [SkippableFact]
+    public void A_no_break_space_keeps_the_groups_of_a_count_apart_as_a_space_does()
+    {
+        RequireWindow();
+        var metrics = window.Host!.FontMetrics;
+        Assert.Equal(metrics.MeasureWidth("12 345", 96, true), metrics.MeasureWidth("12\u00A0345", 96, true));
+        Assert.True(metrics.MeasureWidth("12\u00A0345", 96, true) > metrics.MeasureWidth("12345", 96, true), "the no-break space takes no room");
+
+        using var scene = new TestScene(Paper);
+        scene.Text(null, "NoBreak", Rect(140, 1100, 800, 200), "12\u00A0345", 96, Ink);
+        scene.Text(null, "Plain", Rect(140, 700, 800, 200), "12 345", 96, Ink);
+        var shot = window.Run(scene.Runtime, "no-break-space");
+        Assert.Equal(0, Differences(shot, Rect(140, 1100, 800, 200), Rect(140, 700, 800, 200)));
+    }
+
     private static int Differences(Screenshot shot, UIRect a, UIRect b)
     {
         var left = shot.Region(a).Select(IsInk).ToArray();
@@ -409,6 +424,89 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
     }
 
+    [SkippableTheory]
+    [InlineData("a change under the pulse for good")]
+    [InlineData("a change under the pulse for one frame, back to what the layer holds")]
+    [InlineData("the pulse drifting out of the area kept for it")]
+    [InlineData("a pulse inside a clip")]
+    [InlineData("a new text above the pulse")]
+    public void A_pulse_over_a_still_screen_painted_over_a_kept_layer_leaves_the_window_as_a_whole_frame_would_draw_it(string what)
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Stripes(Rect(0, 0, 1080, 1920), 60, false, Paper, Color.White);
+        var under = scene.Image(null, "under", Rect(300, 700, 300, 300), Blue, ImageShape.RoundedRectangle, 40);
+        scene.Text(null, "label", Rect(200, 1200, 700, 160), "Под рукой", 80, Ink);
+        // A layer may not end inside a clip: what follows would be drawn unclipped.
+        var masked = scene.Box(null, "masked", Rect(600, 200, 300, 300));
+        masked.AddComponent<RectMask>();
+        var clipped = scene.Image(masked, "clipped", Rect(-50, -50, 400, 200), Red.WithAlpha(0.7f), ImageShape.Circle);
+        var hand = scene.Image(null, "hand", Rect(380, 780, 200, 200), Red.WithAlpha(0.8f), ImageShape.RoundedRectangle, 50);
+        var over = scene.Text(null, "over", Rect(100, 100, 600, 120), "0", 72, Ink);
+
+        // The pulse alone, long enough for a layer to be made and used; then the change, last, so
+        // that nothing drawn whole afterwards hides what it left wrong.
+        const int frames = 36, change = 28;
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, "layer-window.png");
+        File.Delete(windowShot);
+        var overLayerBefore = window.Host!.FramesOverLayer;
+        var shot = window.Run(scene.Runtime, "layer", frames, (_, frame) =>
+        {
+            var pulse = 1 + 0.15f * MathF.Sin(frame * 0.9f);
+            hand.RectTransform.LocalScale = new Vector3(pulse, pulse, 1);
+            switch (what)
+            {
+                case "a change under the pulse for good" when frame == change: under.Color = Ink; break;
+                case "a change under the pulse for one frame, back to what the layer holds" when frame is change or change + 1:
+                    under.Color = frame == change ? Ink : Blue;
+                    break;
+                case "the pulse drifting out of the area kept for it" when frame >= change:
+                    hand.RectTransform.AnchoredPosition += new Vector2(0, 40);
+                    break;
+                case "a pulse inside a clip": clipped.RectTransform.LocalScale = new Vector3(pulse, pulse, 1); break;
+                case "a new text above the pulse" when frame == change: over.Content = "10"; break;
+            }
+            if (frame == frames - 1) window.Host!.SaveWindowScreenshot(windowShot);
+        });
+
+        if (window.Host.ShowsChangedParts)
+            Assert.True(window.Host.FramesOverLayer - overLayerBefore >= 5, $"only {window.Host.FramesOverLayer - overLayerBefore} frames were painted over a kept layer");
+        var difference = Screenshot.Load(windowShot).LargestDifference(shot);
+        Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
+    }
+
+    [SkippableFact]
+    public void Off_screen_targets_follow_the_window_while_a_blur_is_up_and_are_given_back_after_it()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Image(null, "card", Rect(140, 500, 800, 900), Red, ImageShape.RoundedRectangle, 60);
+        var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, 1920), Color.White);
+        panel.Material = new Material(Material.BlurShader);
+        panel.Material.SetFloat("_Size", 4);
+
+        // Read before each frame: what the frames before it left held.
+        var held = new List<(int Width, int Height)?>();
+        try
+        {
+            window.Run(scene.Runtime, "targets-released", 12, (_, frame) =>
+            {
+                held.Add(window.Host!.OffScreenSize);
+                if (frame == 3) Raylib_cs.Raylib.SetWindowSize(600, 800);
+                if (frame == 8) panel.Material.SetFloat("_Size", 0);
+            });
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+            window.Run(scene.Runtime, "targets-restored", frames: 3);
+        }
+
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), held[2]);
+        Assert.Equal((600, 800), held[7]);
+        Assert.Null(held[11]);
+    }
+
     [SkippableFact]
     public void A_resize_between_frames_painted_in_parts_leaves_a_whole_picture()
     {
@@ -440,6 +538,48 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         {
             Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
             window.Run(scene.Runtime, "parts-resized-restored", frames: 3);
+        }
+    }
+
+    public static TheoryData<string, bool> AskedSizes => new() { { "asked-size", false }, { "asked-size-blur", true } };
+
+    [SkippableTheory]
+    [MemberData(nameof(AskedSizes))]
+    public void A_window_size_asked_by_the_program_is_drawn_whole_from_its_first_frame(string name, bool blur)
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Stripes(Rect(0, 0, 1080, 1920), 12, true, Ink.WithAlpha(0.3f), Color.White.WithAlpha(0));
+        if (blur)
+        {
+            var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, 1920), Color.White);
+            panel.Material = new Material(Material.BlurShader);
+            panel.Material.SetFloat("_Size", 4);
+            panel.Material.SetColor("_MultiplyColor", new Color(0.6f, 0.6f, 0.6f));
+        }
+        scene.Image(null, "card", Rect(60, 300, 960, 1300), Color.White, ImageShape.RoundedRectangle, 60);
+        scene.Text(null, "counter", Rect(300, 1000, 500, 160), "Ёлка", 96, Ink);
+
+        // Nothing moves: a frame drawn wrong at the new size would stay on screen.
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, name + "-window.png");
+        File.Delete(windowShot);
+        try
+        {
+            var shot = window.Run(scene.Runtime, name, frames: 8, beforeFrame: (_, frame) =>
+            {
+                if (frame == 2) window.Host!.ResizeWindow(900, 600);
+                if (frame == 3) window.Host!.SaveWindowScreenshot(windowShot);
+            });
+
+            var first = Screenshot.Load(windowShot);
+            Assert.Equal((900, 600), (first.Width, first.Height));
+            var difference = first.LargestDifference(shot);
+            Assert.True(difference <= 1, $"the first frame at the new size differs from the whole frame by {difference} levels");
+        }
+        finally
+        {
+            window.Host!.ResizeWindow(WindowFixture.Width, WindowFixture.Height);
+            window.Run(scene.Runtime, name + "-restored", frames: 3);
         }
     }
 

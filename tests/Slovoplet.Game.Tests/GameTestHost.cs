@@ -7,7 +7,7 @@ public class GameTestHost : IDisposable
 {
     private GameServices? services;
 
-    public GameTestHost(string? dataFolder = null) => Host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas, dataFolder);
+    public GameTestHost(string? dataFolder = null) => Host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas, dataFolder, checkKeptDrawing: true);
 
     public HeadlessHost Host { get; }
     public GameRuntime Runtime => Host.Runtime;

@@ -106,21 +106,28 @@ public sealed class ScreensTests : GameTestHost
     }
 
     [Theory]
-    [InlineData(1234567)]
-    [InlineData(int.MaxValue)]
-    public void A_long_coin_count_stays_clear_of_the_coin_icon(int coins)
+    [InlineData(1234567, 540, 960)]
+    [InlineData(int.MaxValue, 540, 960)]
+    // The smallest windows: the count cannot shrink under the text floor there.
+    [InlineData(999_999, 360, 640)]
+    [InlineData(9_999_999, 360, 640)]
+    [InlineData(999_999_999, 360, 640)]
+    [InlineData(int.MaxValue, 360, 640)]
+    [InlineData(999_999, 1280, 720)]
+    [InlineData(int.MaxValue, 1280, 720)]
+    public void A_long_coin_count_stays_clear_of_the_coin_icon(int coins, int screenWidth, int screenHeight)
     {
         Record.Money = coins;
+        Runtime.SetScreen(screenWidth, screenHeight);
         Start();
         Host.Step(2);
-        // «1 234 567», as Russian writes it; ten digits whole, to fit.
-        var digits = coins < 1_000_000_000 ? Slovoplet.Game.Foundation.Widgets.TextExtensions.Grouped(coins) : coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var digits = Slovoplet.Game.StarsAndHints.DataCounter.Short(coins);
         var text = Runtime.Draw.Commands.OfType<Slovoplet.Engine.Rendering.TextCommand>().First(t => t.Text == digits);
         var icon = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, MENU + "/money/coins")!.GetComponent<RectTransform>()!.WorldRect;
         var pill = Slovoplet.Engine.Hosting.UIAutomation.Find(Runtime, MENU + "/money")!.GetComponent<RectTransform>()!.WorldRect;
         var width = Runtime.FontMetrics.MeasureWidth(digits, text.Size, text.Bold);
-        Assert.True(text.X >= icon.XMax, $"the count starts at {text.X}, the icon ends at {icon.XMax}");
-        Assert.True(text.X + width <= pill.XMax, $"the count ends at {text.X + width}, the pill at {pill.XMax}");
+        Assert.True(text.X >= icon.XMax, $"{screenWidth} × {screenHeight}: the count starts at {text.X}, the icon ends at {icon.XMax}");
+        Assert.True(text.X + width <= pill.XMax, $"{screenWidth} × {screenHeight}: the count ends at {text.X + width}, the pill at {pill.XMax}");
     }
 
     public static TheoryData<string, string> PopUps => new()

@@ -173,7 +173,7 @@ public sealed class StarsAndHintsTests : LevelFixture
         Services.Events.RaiseSpawnCoins(3, star);
         Host.RunSeconds(3);
         Assert.Equal(int.MaxValue, Record.cachedMoney);
-        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.counterText.Content);
+        Assert.Equal("2\u00A0млрд", counter.counterText.Content);
     }
 
     [Fact]

@@ -155,4 +155,15 @@ public sealed class WidgetTests : GameTestHost
     [InlineData(int.MaxValue, "2\u00A0147\u00A0483\u00A0647")]
     public void Counts_of_five_digits_and_more_are_grouped_with_a_no_break_space(int count, string written) =>
         Assert.Equal(written, TextExtensions.Grouped(count));
+
+    [Theory]
+    [InlineData(999_999, "999\u00A0999")]
+    [InlineData(1_000_000, "1\u00A0млн")]
+    [InlineData(1_999_999, "1,9\u00A0млн")] // cut, not rounded up past what the record holds
+    [InlineData(9_999_999, "9,9\u00A0млн")]
+    [InlineData(10_500_000, "10\u00A0млн")]
+    [InlineData(999_999_999, "999\u00A0млн")]
+    [InlineData(int.MaxValue, "2\u00A0млрд")]
+    public void The_coin_pill_writes_a_million_and_more_in_millions_and_billions(int coins, string written) =>
+        Assert.Equal(written, Slovoplet.Game.StarsAndHints.DataCounter.Short(coins));
 }

@@ -30,6 +30,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            SceneObject?.Redraw();
             if (SceneObject is { } node) node.Runtime?.Layout?.MarkLayoutDirty(node);
             SceneObject?.Runtime?.Lifecycle.RefreshComponentState(this);
         }

@@ -75,8 +75,15 @@ internal sealed class FrameLoop(GameRuntime runtime)
         if (!node.ActiveSelf || node.IsDestroyed) return;
         // By index: an enumerator over the read-only lists would be allocated per node per frame.
         var parts = node.Components;
+        var drawsSubtree = false;
         for (var i = 0; i < parts.Count; i++)
-            if (parts[i] is IDrawable d && parts[i].EnabledState) d.Draw(runtime.Draw);
+        {
+            if (parts[i] is not IDrawable d) continue;
+            if (parts[i].EnabledState) d.Draw(runtime.Draw);
+            drawsSubtree |= d.DrawsSubtree;
+        }
+        // What lies under a canvas is its to draw, enabled or not: the walk need not go on.
+        if (drawsSubtree) return;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) DrawTree(children[i]);
     }

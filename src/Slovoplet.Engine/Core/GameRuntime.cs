@@ -169,6 +169,9 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>No text is drawn smaller than this many screen pixels, whatever the window.</summary>
     public float MinTextPixels { get; set; } = 12f;
+
+    /// <summary>Each frame the UI also draws its trees anew and fails where what it kept from the last frame differs (tests).</summary>
+    internal bool ChecksKeptDrawing { get; set; }
     // Set from a signal handler's thread as well as the game's.
     private volatile bool quitRequested;
     public bool QuitRequested => quitRequested;

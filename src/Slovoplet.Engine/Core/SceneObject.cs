@@ -42,6 +42,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("The component is attached already");
         component.SceneObject = this;
         components.Add(component);
+        Redraw();
         if (component.PlacesRectangles) PlacementChanged();
         MarkLayoutDirty(this);
         if (IsLive)
@@ -106,6 +107,7 @@ public sealed class SceneObject
         if (activeSelf == value || IsDestroyed) return;
         var was = IsLive && ActiveInHierarchy;
         activeSelf = value;
+        Redraw();
         MarkLayoutDirty(this);
         Runtime?.Lifecycle.OnActiveChanged(this, was);
     }
@@ -135,6 +137,7 @@ public sealed class SceneObject
             scene?.AddRootInternal(this);
         }
         SetSceneRecursive(scene);
+        Redraw();
         MarkLayoutDirty(this);
         runtime?.Lifecycle.OnAttachmentChanged(this, wasLive, wasActive);
     }
@@ -146,6 +149,7 @@ public sealed class SceneObject
         DetachFromParent();
         scene.AddRootInternal(this);
         SetSceneRecursive(scene);
+        Redraw();
         MarkLayoutDirty(this);
         scene.Runtime.Lifecycle.OnAttachmentChanged(this, wasLive, wasActive);
     }
@@ -156,6 +160,7 @@ public sealed class SceneObject
         PlacementChanged();
         if (Parent is not null)
         {
+            Parent.ChildrenChanged();
             Parent.children.Remove(this);
             Parent = null;
         }
@@ -187,6 +192,7 @@ public sealed class SceneObject
         if (list is null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent?.ChildrenChanged();
         MarkLayoutDirty(Parent ?? this);
     }
 
@@ -230,6 +236,29 @@ public sealed class SceneObject
 
     /// <summary>Something that places rectangles changed: the tree, or a rectangle.</summary>
     internal static void PlacementChanged() => Interlocked.Increment(ref placements);
+
+    // What the UI drew for this subtree last frame is drawn again as it was until something it
+    // shows changes. The change marks its object (the subtree is drawn anew) and every object above
+    // it (each walks its children again, copying the ones that did not change).
+    internal bool RedrawAll = true, RedrawBelow;
+
+    /// <summary>Where this subtree's commands stood when last drawn, from its parent's first: its own, then its children's.</summary>
+    internal int DrawnOffset, DrawnOwn, DrawnCount;
+    internal Rendering.DrawList? DrawnInto;
+    internal long DrawnFrame = -1;
+
+    /// <summary>Something this object shows, or its place in the tree, changed: its subtree is drawn anew.</summary>
+    internal void Redraw()
+    {
+        RedrawAll = true;
+        Parent?.ChildrenChanged();
+    }
+
+    /// <summary>A child came, went, moved or changed: this object walks its children again.</summary>
+    private void ChildrenChanged()
+    {
+        for (var p = this; p is not null && !p.RedrawBelow; p = p.Parent) p.RedrawBelow = true;
+    }
 
     private static void MarkLayoutDirty(SceneObject node) => node.Runtime?.Layout?.MarkLayoutDirty(node);
 }

@@ -17,7 +17,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <param name="settings">Build settings; none given, every key has its default (neither the file nor the environment is read).</param>
     /// <param name="canvas">The canvas the game lays out on; the headless screen is its portrait size.</param>
-    public HeadlessHost(Rendering.CanvasSize canvas, string? dataFolder = null, int seed = 12345, bool logToConsole = false, BuildSettings? settings = null)
+    /// <param name="checkKeptDrawing">Each frame the UI's trees are also drawn anew, and a kept command that differs fails the frame.</param>
+    public HeadlessHost(Rendering.CanvasSize canvas, string? dataFolder = null, int seed = 12345, bool logToConsole = false, BuildSettings? settings = null,
+                        bool checkKeptDrawing = false)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "slovoplet-test-" + Guid.NewGuid().ToString("N"));
@@ -32,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
             Settings = settings ?? BuildSettings.Empty,
         });
         Runtime.PlatformServices = platform;
+        Runtime.ChecksKeptDrawing = checkKeptDrawing;
     }
 
     private readonly HeadlessPlatformServices platform = new();

@@ -47,7 +47,8 @@ public sealed record PopClipCommand : DrawCommand
 /// <summary>What a frame draws, in order; the backend renders it and tests read it.</summary>
 public sealed class DrawList
 {
-    private readonly List<DrawCommand> commands = new();
+    // The last frame's commands stay beside this frame's: what did not change is copied over.
+    private readonly List<DrawCommand> commands = new(), previous = new();
 
     public IReadOnlyList<DrawCommand> Commands => commands;
     public Color Background { get; set; } = Color.FromHex(0xF4EFE6);
@@ -66,7 +67,23 @@ public sealed class DrawList
 
     public IEnumerable<string> Texts => commands.OfType<TextCommand>().Select(t => t.Text);
 
-    internal void Begin() => commands.Clear();
+    /// <summary>Counts the frames drawn into this list; the last frame's commands are those of <see cref="Frame"/> - 1.</summary>
+    internal long Frame { get; private set; }
+
+    internal void Begin()
+    {
+        previous.Clear();
+        previous.AddRange(commands);
+        commands.Clear();
+        Frame++;
+    }
+
+    /// <summary>How many commands this frame holds so far.</summary>
+    internal int Count => commands.Count;
+
+    /// <summary>Adds again the last frame's commands from <paramref name="start"/> on.</summary>
+    internal void AddFromLastFrame(int start, int count) =>
+        commands.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(previous).Slice(start, count));
 
     public void Add(DrawCommand command) => commands.Add(command);
 
@@ -87,6 +104,9 @@ public sealed class DrawList
 public interface IDrawable
 {
     void Draw(DrawList list);
+
+    /// <summary>True when it answers for its object's whole subtree, so nothing below is asked to draw.</summary>
+    bool DrawsSubtree => false;
 }
 
 /// <summary>Measures text as the backend's font will draw it (the headless backend estimates).</summary>

@@ -5,7 +5,18 @@ namespace Slovoplet.Engine.UI;
 /// <summary>Opacity and input blocking for a subtree; both multiply down through nested groups. A disabled group has no effect.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha { get; set; } = 1f;
+    private float alpha = 1f;
+
+    public float Alpha
+    {
+        get => alpha;
+        set
+        {
+            if (alpha == value) return;
+            alpha = value;
+            SceneObject?.Redraw();
+        }
+    }
 
     /// <summary>When false, nothing in the subtree receives pointer input.</summary>
     public bool BlocksRaycasts { get; set; } = true;

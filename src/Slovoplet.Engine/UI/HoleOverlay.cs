@@ -13,6 +13,9 @@ public sealed class HoleOverlay : Graphic
 
     public RectTransform? Target { get; set; }
 
+    // The hole follows its target, which tells the overlay nothing when it moves.
+    internal override bool RedrawsEveryFrame => true;
+
     /// <summary>Corner radius of the hole, canvas units.</summary>
     public float CornerRadius { get; set; } = 24;
 

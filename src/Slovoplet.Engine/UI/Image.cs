@@ -7,20 +7,29 @@ public enum ImageShape { Rectangle, RoundedRectangle, Circle, Sprite }
 /// <summary>A rectangle, rounded rectangle, circle or sprite, tinted by its colour; optionally a material.</summary>
 public sealed class Image : Graphic
 {
-    public ImageShape Shape { get; set; } = ImageShape.Rectangle;
+    private ImageShape shape = ImageShape.Rectangle;
+    private float cornerRadius;
+    private Sprite? sprite;
+    private bool preserveAspect = true, hitAreaOnly;
+    private Material? material;
+
+    public ImageShape Shape { get => shape; set => Set(ref shape, value); }
 
     /// <summary>Corner radius in the element's own units.</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius { get => cornerRadius; set => Set(ref cornerRadius, value); }
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get => sprite; set => Set(ref sprite, value); }
 
     /// <summary>Keeps the sprite's square shape inside the rectangle.</summary>
-    public bool PreserveAspect { get; set; } = true;
+    public bool PreserveAspect { get => preserveAspect; set => Set(ref preserveAspect, value); }
 
-    public Material? Material { get; set; }
+    public Material? Material { get => material; set => Set(ref material, value); }
 
     /// <summary>Drawing no colour of its own but still catching taps (a transparent hit area).</summary>
-    public bool HitAreaOnly { get; set; }
+    public bool HitAreaOnly { get => hitAreaOnly; set => Set(ref hitAreaOnly, value); }
+
+    // A material's settings change without telling the image.
+    internal override bool RedrawsEveryFrame => material is not null;
 
     // The last frame's command, drawn again while nothing it shows has changed: a still frame makes no garbage.
     private DrawCommand? drawn;

@@ -182,6 +182,8 @@ public sealed class RectTransform : Component
 
     private void Set<T>(ref T field, T value)
     {
-        if (UILayout.Set(this, ref field, value)) Moved();
+        if (!UILayout.Set(this, ref field, value)) return;
+        Moved();
+        SceneObject?.Redraw();
     }
 }

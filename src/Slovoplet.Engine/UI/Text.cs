@@ -17,22 +17,28 @@ public sealed class Text : Graphic
         set
         {
             // No layout reads a text, so a new text asks for no pass.
-            text = value ?? "";
+            Set(ref text, value ?? "");
         }
     }
 
-    public float FontSize { get; set; } = 48;
-    public bool Bold { get; set; }
-    public TextAlign Alignment { get; set; } = TextAlign.Center;
-    public VerticalAlign VerticalAlignment { get; set; } = VerticalAlign.Middle;
-    public bool Wrap { get; set; }
-    public float LineSpacing { get; set; } = 1.2f;
+    private float fontSize = 48, lineSpacing = 1.2f, minShrink = 1f;
+    private bool bold, wrap;
+    private TextAlign alignment = TextAlign.Center;
+    private VerticalAlign verticalAlignment = VerticalAlign.Middle;
+    private SpriteAsset? sprites;
+
+    public float FontSize { get => fontSize; set => Set(ref fontSize, value); }
+    public bool Bold { get => bold; set => Set(ref bold, value); }
+    public TextAlign Alignment { get => alignment; set => Set(ref alignment, value); }
+    public VerticalAlign VerticalAlignment { get => verticalAlignment; set => Set(ref verticalAlignment, value); }
+    public bool Wrap { get => wrap; set => Set(ref wrap, value); }
+    public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, value); }
 
     /// <summary>Sprites for &lt;sprite index=N&gt; tags.</summary>
-    public SpriteAsset? Sprites { get; set; }
+    public SpriteAsset? Sprites { get => sprites; set => Set(ref sprites, value); }
 
     /// <summary>Shrinks the font (down to this fraction) when one line does not fit.</summary>
-    public float MinShrink { get; set; } = 1f;
+    public float MinShrink { get => minShrink; set => Set(ref minShrink, value); }
 
     // Laid out again only when what the layout depends on changes, and the commands made again only
     // when the layout or where and how it is drawn changes: a still frame makes no garbage.

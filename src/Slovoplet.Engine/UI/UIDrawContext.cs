@@ -14,6 +14,9 @@ public sealed class UIDrawContext
     public DrawList List { get; }
     public IFontMetrics Metrics { get; }
 
+    /// <summary>False for a drawing that must not become what the next frame keeps (a check's).</summary>
+    internal bool KeepsDrawn { get; init; } = true;
+
     /// <summary>Screen pixels per canvas unit this frame.</summary>
     public float PixelsPerUnit { get; internal set; } = 1f;
 

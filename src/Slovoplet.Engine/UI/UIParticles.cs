@@ -32,6 +32,8 @@ public sealed class UIParticles : Graphic
 
     internal override bool StaysInsideRect => false;
 
+    internal override bool RedrawsEveryFrame => true;
+
     protected internal override void Start() => Emit();
 
     /// <summary>Throws a new burst from the centre.</summary>

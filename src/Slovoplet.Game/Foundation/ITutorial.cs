@@ -15,6 +15,9 @@ public interface ITutorial
     /// <summary>A stage covers the level and leads the player's taps: no word is judged meanwhile.</summary>
     bool HoldsTheLevel { get; }
 
+    /// <summary>How far a lesson's shade is up over the screens, from 0 (none) to 1.</summary>
+    float Shade { get; }
+
     /// <summary>Greets the player in a newly opened chapter, once for each.</summary>
     void ShowChapterTutorial(int chapter);
 }

@@ -30,6 +30,9 @@ public static class AdsSceneBuilder
         var layer = Ui.Fill("fullscreen", root);
         var stage = root.AddComponent<HouseAdStage>();
         stage.bannerStrip = strip;
+        // A lesson's shade covers everything but what it points at: the banner fades out under it.
+        stage.bannerGroup = strip.Group();
+        stage.coveredBy = () => services.Tutorial?.Shade ?? 0;
         stage.fullscreenLayer = layer;
         stage.buildBanner = BuildBanner;
         stage.buildScreen = (ad, layer) => BuildScreen(services, ad, layer);

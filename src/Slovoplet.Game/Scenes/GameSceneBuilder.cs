@@ -173,11 +173,11 @@ public static class GameSceneBuilder
         pill.Box(Theme.Surface, 50);
         var button = pill.AddComponent<Button>();
         pill.AddComponent(new Audio.SoundButton(services));
-        var icon = Ui.Node("coins", pill, 18, 15, 70, 70);
+        var icon = Ui.Node("coins", pill, 14, 17, 66, 66);
         icon.Picture(Icons.Coin, Color.White).RaycastTarget = false;
         var counter = pill.AddComponent(new DataCounter(services));
-        counter.counterText = Ui.Node("counterText", pill, 95, 0, 140, 100).Label("0", Theme.BodySize, Theme.Ink, bold: true);
-        counter.counterText.MinShrink = 0.45f; // up to ten digits stay clear of the icon
+        counter.counterText = Ui.Node("counterText", pill, 86, 0, 156, 100).Label("0", Theme.BodySize, Theme.Ink, bold: true);
+        counter.counterText.MinShrink = 0.45f; // «999 999» stays clear of the icon at the smallest size
         if (!collector) return button;
         var coins = pill.AddComponent(new CoinCollector(services));
         coins.coinTextVisual = counter;

@@ -23,10 +23,20 @@ public sealed class DataCounter(GameServices services) : Component
 
     public void UpdateText() => SetText(CountingValue);
 
-    // Grouped as Russian writes it (12 345); a count of ten digits, which only a damaged record can hold,
-    // is written whole so that it still fits the pill beside the coin.
-    public void SetText(int num) =>
-        counterText.Content = counterString.Replace("{n}", num >= 1_000_000_000
-            ? num.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            : Foundation.Widgets.TextExtensions.Grouped(num));
+    public void SetText(int num) => counterText.Content = counterString.Replace("{n}", Short(num));
+
+    /// <summary>
+    /// Grouped as Russian writes it (999 999); from a million, which only a damaged record holds, in
+    /// millions and billions («1,2 млн», «999 млн», «2 млрд»): seven digits and more do not fit the
+    /// pill beside the coin in the smallest window. Cut, never rounded up: no more than the record holds.
+    /// </summary>
+    public static string Short(int num)
+    {
+        const string space = "\u00A0";
+        if (num < 1_000_000) return Foundation.Widgets.TextExtensions.Grouped(num);
+        if (num >= 1_000_000_000) return $"{num / 1_000_000_000}{space}млрд";
+        if (num >= 10_000_000) return $"{num / 1_000_000}{space}млн";
+        var tenths = num / 100_000;
+        return (tenths % 10 == 0 ? $"{tenths / 10}" : $"{tenths / 10},{tenths % 10}") + space + "млн";
+    }
 }

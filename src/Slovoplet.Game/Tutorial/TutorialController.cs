@@ -48,6 +48,17 @@ public sealed class TutorialController(GameServices services) : Component, IFram
 
     public bool HoldsTheLevel => states.Any(s => s.IsBlocking && !s.letsTypingThrough);
 
+    public float Shade
+    {
+        get
+        {
+            var shade = 0f;
+            foreach (var stage in states)
+                if (!stage.IsDestroyed && stage.SceneObject.ActiveInHierarchy) shade = Math.Max(shade, stage.canvasGroup.Alpha);
+            return shade;
+        }
+    }
+
     /// <summary>
     /// Before the screens' own frame: the back key goes to the stages, and while one covers the
     /// screens it owns the keyboard, so no screen below acts on a key too (the menu would quit, the

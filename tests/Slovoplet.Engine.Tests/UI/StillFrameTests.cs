@@ -16,6 +16,9 @@ public sealed class StillFrameTests : UITestBase
     private readonly Image rounded, circle, sprite, blur;
     private readonly Text label, wrapped;
     private readonly RectTransform list;
+    private readonly CanvasGroup fade;
+
+    private static int FirstIndex(IReadOnlyList<DrawCommand> c, Func<DrawCommand, bool> which) => c.Select((x, i) => (x, i)).First(p => which(p.x)).i;
 
     public StillFrameTests()
     {
@@ -41,9 +44,9 @@ public sealed class StillFrameTests : UITestBase
 
         var masked = TopLeft(panel.SceneObject, "masked", 10, 700, 600, 1000);
         masked.SceneObject.AddComponent<RectMask>();
+        fade = masked.SceneObject.AddComponent<CanvasGroup>();
         list = TopLeft(masked.SceneObject, "list", 0, 0, 600, 10);
-        var group = list.SceneObject.AddComponent<VerticalLayoutGroup>();
-        group.Spacing = 10;
+        list.SceneObject.AddComponent<VerticalLayoutGroup>().Spacing = 10;
         list.SceneObject.AddComponent<ContentSizeFitter>();
         for (var i = 0; i < 3; i++)
         {
@@ -108,6 +111,16 @@ public sealed class StillFrameTests : UITestBase
         { "sprite tint", t => t.sprite.Color = Color.Black, c => c.Any(x => x is SpriteCommand { Tint: var k } && k == Color.Black) },
         { "blur size", t => t.blur.Material!.SetFloat("_Size", 8), c => c.Any(x => x is BlurCommand { Size: 8 }) },
         { "hole's target moved", t => t.rounded.RectTransform.AnchoredPosition += new Vector2(100, 0), c => c.Any(x => x is HoleCommand { Hole.X: > 120 }) },
+        { "deep in a kept list, a row's colour", t => t.list.SceneObject.Children[1].GetComponent<Image>()!.Color = Color.Black,
+            c => c.Any(x => x is FillRectCommand { Color: var k } && k == Color.Black) },
+        { "deep in a kept list, a row's text", t => t.list.SceneObject.Children[2].GetComponent<Text>()!.Content = "Другая", c => c.Any(x => x is TextCommand { Text: "Другая" }) },
+        { "graphic disabled", t => t.circle.Enabled = false, c => !c.Any(x => x is CircleCommand) },
+        { "object hidden", t => t.circle.SceneObject.SetActive(false), c => !c.Any(x => x is CircleCommand) },
+        { "a group's alpha over a kept subtree", t => t.fade.Alpha = 0.5f, c => c.Any(x => x is TextCommand { Text: "Строка 1", Color.A: 0.5f }) },
+        { "sibling order", t => t.sprite.SceneObject.SetAsFirstSibling(),
+            c => FirstIndex(c, x => x is SpriteCommand { Width: 80, Sprite: var s } && s == Dot) < FirstIndex(c, x => x is FillRectCommand { Radius: 20 }) },
+        { "re-parented into the clip", t => t.sprite.SceneObject.SetParent(t.list.SceneObject.Parent),
+            c => FirstIndex(c, x => x is SpriteCommand { Width: 80, Sprite: var s } && s == Dot) > FirstIndex(c, x => x is PushClipCommand) },
         { "list grew", t => TopLeft(t.list.SceneObject, "row3", 0, 0, 600, 120).SceneObject.AddComponent<Text>().Content = "Строка 3", c => c.Any(x => x is TextCommand { Text: "Строка 3" }) },
     };
 
@@ -120,5 +133,29 @@ public sealed class StillFrameTests : UITestBase
         change(this);
         Host.Step();
         Assert.True(shows(Commands), what);
+    }
+
+    [Fact]
+    public void What_changed_under_a_hidden_subtree_shows_when_it_shows_again()
+    {
+        var row = list.SceneObject.Children[1];
+        Host.Step(3);
+        fade.Alpha = 0;
+        Host.Step();
+        Assert.DoesNotContain(Commands, c => c is TextCommand { Text: "Строка 1" });
+        row.GetComponent<Text>()!.Content = "Скрытая";
+        row.GetComponent<Image>()!.Color = Color.Black;
+        Host.Step(2);
+        fade.Enabled = false;
+        list.SceneObject.SetActive(false);
+        Host.Step();
+        list.SceneObject.Children[0].GetComponent<Text>()!.Content = "Под скрытым";
+        Host.Step();
+        list.SceneObject.SetActive(true);
+        Host.Step();
+
+        Assert.Contains(Commands, c => c is TextCommand { Text: "Скрытая", Color.A: 1f });
+        Assert.Contains(Commands, c => c is TextCommand { Text: "Под скрытым" });
+        Assert.Contains(Commands, c => c is FillRectCommand { Color: var k } && k == Color.Black);
     }
 }

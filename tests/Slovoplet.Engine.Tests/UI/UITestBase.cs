@@ -9,7 +9,7 @@ namespace Slovoplet.Engine.Tests.UI;
 /// <summary>A headless game with one canvas and helpers to hang rectangles on it.</summary>
 public abstract class UITestBase : IDisposable
 {
-    protected readonly HeadlessHost Host = new(TestCanvas.Size);
+    protected readonly HeadlessHost Host = new(TestCanvas.Size, checkKeptDrawing: true);
     protected readonly SceneObject Canvas;
 
     protected UITestBase() => Canvas = Host.Runtime.Scenes.Active.Add(Slovoplet.Engine.UI.Canvas.Create());

@@ -10,6 +10,10 @@ namespace Slovoplet.Game.Ads.House;
 public sealed class HouseAdStage : Component, IFrameSystem
 {
     public SceneObject bannerStrip = null!;
+    /// <summary>The banner's opacity: it gives way to a lesson's shade, which it would otherwise outshine.</summary>
+    public CanvasGroup? bannerGroup;
+    /// <summary>How far something the banner must not stand above covers the screens, 0 to 1.</summary>
+    public Func<float>? coveredBy;
     public SceneObject fullscreenLayer = null!;
     public Func<HouseBanner, SceneObject, SceneObject> buildBanner = null!;
     public Func<HouseFullscreenAd, SceneObject, HouseAdScreen> buildScreen = null!;
@@ -31,6 +35,13 @@ public sealed class HouseAdStage : Component, IFrameSystem
         if (inputRegistered) return;
         inputRegistered = true;
         Runtime.AddSystem(FramePhase.Input, this);
+    }
+
+    protected override void Update()
+    {
+        if (bannerGroup is null) return;
+        var alpha = 1 - Math.Clamp(coveredBy?.Invoke() ?? 0, 0, 1);
+        if (bannerGroup.Alpha != alpha) bannerGroup.Alpha = alpha;
     }
 
     public void ShowBanner(HouseBanner banner)
