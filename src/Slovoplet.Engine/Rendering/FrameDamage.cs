@@ -152,14 +152,17 @@ public sealed class FrameDamage
             from = 0;
             to = length;
         }
-        for (var p = from; p < to; p += Cell)
-        {
-            var at = ((p % length) + length) % length;
-            marks[first + at / Cell * step] = true;
-            // A step of a cell can pass over the narrow last cell: its end is marked too.
-            var end = Math.Min(p + Cell, to) - 1;
-            marks[first + ((end % length) + length) % length / Cell * step] = true;
-        }
+        // From inside the line; the rest goes on from its start.
+        var turns = from >= 0 ? from / length : -((length - 1 - from) / length);
+        from -= turns * length;
+        to -= turns * length;
+        MarkRun(marks, first, step, from, Math.Min(to, length));
+        if (to > length) MarkRun(marks, first, step, 0, to - length);
+    }
+
+    private void MarkRun(bool[] marks, int first, int step, int from, int to)
+    {
+        for (var cell = from / Cell; cell <= (to - 1) / Cell; cell++) marks[first + cell * step] = true;
     }
 
     /// <summary>The rectangles found, on the finest grid: what a spread widens (merging may have grown them).</summary>
