@@ -15,6 +15,8 @@ using Slovoplet.FrameBench;
 //   mapscroll SECONDS the main menu over 3000 levels, its chapter list scrolled by the wheel all the time
 //   menuidle SECONDS  the same menu left still
 //   mapbuild ROUNDS   headless: milliseconds and frames to build and to refresh that map
+//   saves ROUNDS    headless: a record of 3000 levels × 1200 words saved ROUNDS times from a level in play, frames paced at 60 fps;
+//                   with --record-to DIR it only writes that record as DIR's preferences file
 //   banner SECONDS  the game's first level left alone while the house banner rotates every 10 s
 //   popup|rewarded SECONDS  the first level with the coins pop-up open over it, or a rewarded ad playing over that
 //   tutorial SECONDS  a fresh start: the tutorial's first stage left alone
@@ -23,6 +25,8 @@ using Slovoplet.FrameBench;
 //                   where; DIFF.png shows them red over a faded A
 //   --shot FILE.png saves what the window shows at the end, and beside it FILE.whole.png, the same frame drawn whole off-screen
 //   --size WxH      the window's size (540x960 by default)
+// --large-record starts the real game over a record of 3000 levels × 1200 found words, written in the
+// background as the program writes; play then types the open level's answers, one new word every 0.5 s.
 // --always-draw draws every frame even when nothing changed; --whole-frames paints and swaps every
 // drawn frame whole, also under a software GL (where only the changed parts are painted otherwise).
 if (args is ["compare", var first, var second, ..] && args.Length <= 4)
@@ -32,12 +36,13 @@ if (args is ["compare", var first, var second, ..] && args.Length <= 4)
 }
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
-    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|starwin|popup|rewarded|tutorial|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild ROUNDS");
+    Console.Error.WriteLine("Usage: Slovoplet.FrameBench bare|bare200|ui200|idle|menu|level|play|starfill|starwin|popup|rewarded|tutorial|mapscroll|menuidle|banner SECONDS [--always-draw] [--whole-frames], or mapbuild|saves ROUNDS");
     return 2;
 }
 var mode = args[0];
 var alwaysDraw = args.Contains("--always-draw");
 var wholeFrames = args.Contains("--whole-frames");
+var largeRecord = args.Contains("--large-record");
 var shotAt = Array.IndexOf(args, "--shot");
 var shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
 var size = Array.IndexOf(args, "--size");
@@ -54,7 +59,7 @@ switch (mode)
         Bare200(window, seconds);
         return 0;
     case "menu" or "level" or "play" or "starfill" or "starwin" or "popup" or "rewarded" or "tutorial":
-        RealGame(window, mode, seconds, alwaysDraw, wholeFrames, shot);
+        RealGame(window, mode, seconds, alwaysDraw, wholeFrames, shot, largeRecord);
         return 0;
     case "banner":
         Banner(window, seconds);
@@ -67,6 +72,10 @@ switch (mode)
         return 0;
     case "mapbuild":
         MapBench.BuildAndRefresh((int)seconds);
+        return 0;
+    case "saves":
+        if (Array.IndexOf(args, "--record-to") is var at and >= 0 && at + 1 < args.Length) SaveBench.Seed(Path.GetFullPath(args[at + 1]));
+        else SaveBench.Run((int)seconds);
         return 0;
     case "ui200" or "idle":
         Engine(window, seconds, animate: mode == "ui200", alwaysDraw);
@@ -194,7 +203,7 @@ static void Bare200(WindowOptions window, double seconds)
 //   starfill: every 2.5 s the level is cleared and all its answers placed at once, so all three
 //   stars fill with confetti and the rewards fly to the counter, as the second and third stars fill
 //   in play; starwin: the same with the win card the first star brings, over a blur, each time.
-static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw, bool wholeFrames, string? shot) => InGame(window, (host, services) =>
+static void RealGame(WindowOptions window, string mode, double seconds, bool alwaysDraw, bool wholeFrames, string? shot, bool largeRecord) => InGame(window, (host, services) =>
     {
         host.AlwaysDraw = alwaysDraw;
         host.PaintChangedParts = !wholeFrames;
@@ -270,6 +279,13 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
                     fills.Add(Stopwatch.GetElapsedTime(fillStart).TotalMilliseconds);
                     nextAction = now + 2.5;
                 }
+                else if (mode == "play" && largeRecord)
+                {
+                    var level = rt.FindFirstActive<Slovoplet.Game.Screens.GameplayPanel>()!.CurrentGameplay!.CurrentLevel;
+                    var found = services.Record.answersDataMap[services.Record.currentLevelNumber];
+                    if (level.answers.Select(a => a.answer).FirstOrDefault(w => !found.Contains(w)) is { } word) rt.Input.Type(word);
+                    nextAction = now + 0.5;
+                }
                 else if (mode == "play")
                 {
                     // Р and К tapped, т typed (no word), all removed; then кот typed: found once, then again and again.
@@ -322,7 +338,7 @@ static void RealGame(WindowOptions window, string mode, double seconds, bool alw
             }
             lastFrame = now;
         };
-    }, tutorialSeen: mode != "tutorial");
+    }, tutorialSeen: mode != "tutorial", largeRecord);
 
 // Where the memory is: the managed heap after the last collection, what the collector holds, the whole process at its peak.
 static string Memory()
@@ -368,13 +384,15 @@ static void Banner(WindowOptions window, double seconds) => InGame(window, (host
     });
 
 // The real game in a window of its own; play sets the host's per-frame driver.
-static void InGame(WindowOptions window, Action<RaylibHost, Slovoplet.Game.Foundation.GameServices> play, bool tutorialSeen = false)
+static void InGame(WindowOptions window, Action<RaylibHost, Slovoplet.Game.Foundation.GameServices> play, bool tutorialSeen = false, bool largeRecord = false)
 {
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
+    if (largeRecord) SaveBench.Seed(folder);
     using (var runtime = new GameRuntime(new RuntimeOptions { Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas, DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false, SettingsEnvironmentPrefix = Slovoplet.Game.Scenes.GameScenes.SettingsEnvironmentPrefix }))
     using (var host = new RaylibHost(window))
     {
-        if (tutorialSeen) SeedTutorialSeen(runtime);
+        if (tutorialSeen && !largeRecord) SeedTutorialSeen(runtime);
+        runtime.Preferences.BackgroundWrites = largeRecord;
         var services = Slovoplet.Game.Scenes.GameScenes.Install(runtime);
         runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
         play(host, services);

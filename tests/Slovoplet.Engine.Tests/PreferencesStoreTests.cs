@@ -148,6 +148,121 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(store.IsDirty);
     }
 
+    /// <summary>A text written later, in pieces of <paramref name="piece"/> bytes (characters split between them), after <paramref name="first"/>.</summary>
+    private static Action<Stream> Later(string text, Action? first = null, int piece = 4096) => stream =>
+    {
+        first?.Invoke();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        for (var at = 0; at < bytes.Length; at += piece) stream.Write(bytes, at, Math.Min(piece, bytes.Length - at));
+    };
+
+    [Fact]
+    public void Texts_written_later_are_written_once_each_the_newest_last_and_quitting_waits_for_the_write_under_way()
+    {
+        var store = Open();
+        store.BackgroundWrites = true;
+        using var writing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        int first = 0, second = 0, third = 0;
+        store.SetLater("rec", Later("first", () =>
+        {
+            Interlocked.Increment(ref first);
+            writing.Set();
+            release.Wait();
+        }));
+        store.FlushIfDirty();
+        Assert.True(writing.Wait(TimeSpan.FromMinutes(1)));
+        // Asked for while the first write is under way: only the newest is written, once it is done.
+        store.SetLater("rec", Later("second", () => Interlocked.Increment(ref second)));
+        store.SetInt("coins", 3);
+        store.SetLater("rec", Later("third", () => Interlocked.Increment(ref third)));
+        store.FlushIfDirty();
+        // Let go while quitting waits for it, most likely.
+        _ = Task.Run(() =>
+        {
+            Thread.Sleep(20);
+            release.Set();
+        });
+        store.Flush();
+
+        Assert.Equal((1, 0, 1), (first, second, third));
+        Assert.False(store.IsDirty);
+        var reopened = Open();
+        Assert.Equal("third", reopened.GetString("rec"));
+        Assert.Equal(3, reopened.GetInt("coins"));
+        Assert.Equal("first", reopened.GetBackupString("rec")); // whole on disk before the newer one
+        Assert.Equal("third", store.GetString("rec"));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 1)]
+    [InlineData(7, 1)]
+    [InlineData(65536, 1)]
+    [InlineData(4093, 5000)] // long enough to reach the file in parts
+    public void A_text_written_later_in_pieces_is_stored_byte_for_byte_as_the_same_text_set_whole(int piece, int repeat)
+    {
+        var text = string.Concat(Enumerable.Repeat("{\"a\":[\"\\\"кот\\\"\\\\\",\"tab\\there\"],\"b\":\"ёлка \u2028 \u0001 \t \U0001F600 <b>&' \u007f\u00a0\ufeff\"}", repeat));
+        var whole = Open();
+        whole.SetString("rec", text);
+        whole.SetString("z", "after");
+        whole.Save();
+        var expected = File.ReadAllBytes(MainPath);
+
+        File.Delete(MainPath);
+        var later = Open();
+        later.SetLater("rec", Later(text, piece: piece));
+        later.SetString("z", "after");
+        later.Save();
+        Assert.Equal(expected, File.ReadAllBytes(MainPath));
+        Assert.Equal(text, Open().GetString("rec"));
+        Assert.Equal(text, later.GetString("rec"));
+    }
+
+    [Fact]
+    public void A_text_written_as_the_file_already_holds_it_leaves_the_file_and_its_backup_alone()
+    {
+        var store = Open();
+        store.SetString("rec", "a");
+        store.Save();
+        store.SetString("rec", "b");
+        store.Save();
+        store.SetLater("rec", Later("b"));
+        store.Flush();
+        Assert.Equal("a", Open().GetBackupString("rec"));
+        Assert.False(File.Exists(MainPath + ".tmp"));
+
+        var reopened = Open(); // and after a start, against the file as it was read
+        reopened.SetLater("rec", Later("b"));
+        reopened.Flush();
+        Assert.Equal("a", Open().GetBackupString("rec"));
+        reopened.SetLater("rec", Later("c"));
+        reopened.Flush();
+        Assert.Equal(("c", "b"), (Open().GetString("rec"), Open().GetBackupString("rec")));
+    }
+
+    [Fact]
+    public void A_write_under_way_that_fails_is_told_keeps_its_text_and_is_written_once_the_disk_takes_it()
+    {
+        var store = Open();
+        store.BackgroundWrites = true;
+        var told = new List<StorageProblem>();
+        store.WritesFailing += told.Add;
+        Directory.CreateDirectory(MainPath + ".tmp"); // the temporary file cannot be made
+        store.SetLater("rec", Later("made"));
+        store.FlushIfDirty();
+        store.Flush();
+        Assert.Single(told);
+        Assert.True(store.IsFailing);
+        Assert.True(store.IsDirty);
+        Assert.False(File.Exists(MainPath));
+
+        Directory.Delete(MainPath + ".tmp");
+        store.Flush();
+        Assert.False(store.IsFailing);
+        Assert.Equal("made", Open().GetString("rec"));
+    }
+
     // The backup holds k=old, n=1, rec=backup; the main file k=new, n=2, rec=main, then one fault.
     [Theory]
     [InlineData("bom", "new", 2, "main")]

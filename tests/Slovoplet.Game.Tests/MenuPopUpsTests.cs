@@ -55,6 +55,28 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.Single(Statistics.chart!.barsParent.Children, b => b.ActiveSelf && b.Name == "bar"); // one open chapter, one bar
     }
 
+    [Theory]
+    [InlineData(74708, "74\u00A0708", 540, 960)]
+    [InlineData(int.MaxValue, "2\u00A0147\u00A0483\u00A0647", 540, 960)]
+    [InlineData(int.MaxValue, "2\u00A0147\u00A0483\u00A0647", 360, 640)]
+    public void A_long_figure_is_grouped_and_stays_clear_of_its_caption(int found, string shown, int width, int height)
+    {
+        Record.statisticsData.foundAnswers = found;
+        Runtime.SetScreen(width, height);
+        Start();
+        Host.Tap(MENU + "/statisticsButton");
+        Host.RunSeconds(0.6);
+        Assert.Equal(shown, Statistics.foundAnswers.Content);
+        var texts = Runtime.Draw.Commands.OfType<Slovoplet.Engine.Rendering.TextCommand>().ToArray();
+        var figure = texts.Single(t => t.Text == shown);
+        var caption = texts.Single(t => t.Text == "Найдено слов");
+        var row = Find<RectTransform>("Canvas/StatisticsPanel/card/foundAnswersRow").WorldRect;
+        var figureWidth = Runtime.FontMetrics.MeasureWidth(figure.Text, figure.Size, figure.Bold);
+        var captionEnd = caption.X + Runtime.FontMetrics.MeasureWidth(caption.Text, caption.Size, caption.Bold);
+        Assert.True(figure.X > captionEnd + 20, $"{width} × {height}: the figure starts at {figure.X}, its caption ends at {captionEnd}");
+        Assert.True(figure.X + figureWidth <= row.XMax, $"{width} × {height}: the figure ends at {figure.X + figureWidth}, its row at {row.XMax}");
+    }
+
     [Fact]
     public void Levels_a_damaged_record_opens_past_the_last_level_add_no_possible_stars()
     {
@@ -92,6 +114,29 @@ public sealed class MenuPopUpsTests : GameSceneFixture
         Assert.Equal(new[] { "1", "2" }, bars.Select(b => Figure(b, "chapter")));
         Assert.Equal(chart.barsParent.GetComponent<Slovoplet.Engine.UI.RectTransform>()!.Size.Y, Height(bars[0]), 1);
         Assert.True(Height(bars[0]) > 5 * Height(bars[1]));
+    }
+
+    [Theory]
+    [InlineData(2, 540, 960)]
+    [InlineData(80, 540, 960)]
+    [InlineData(125, 360, 640)] // the whole map won
+    [InlineData(125, 1920, 1080)]
+    public void However_many_chapters_are_open_their_bars_stand_inside_the_chart(int chapters, int width, int height)
+    {
+        for (var i = 30; i < 3000; i++) Services.Catalogue.Levels[i] = Services.Catalogue.Levels[0];
+        var won = chapters * 24 - 1;
+        Record.levelsCompleted = Enumerable.Range(0, won + 1).ToDictionary(i => i, i => i < won);
+        Record.levelsStarsMap = Enumerable.Range(0, won + 1).ToDictionary(i => i, i => i < won ? 3 : 0);
+        Runtime.SetScreen(width, height);
+        Start();
+        Host.Tap(MENU + "/statisticsButton");
+        Host.RunSeconds(0.6);
+        var chart = Statistics.chart!;
+        var plot = chart.barsParent.GetComponent<RectTransform>()!.WorldRect;
+        var bars = chart.barsParent.Children.Where(b => b.ActiveSelf && b.Name == "bar").Select(b => b.GetComponent<RectTransform>()!.WorldRect).ToArray();
+        Assert.Equal(chapters, bars.Length);
+        Assert.All(bars, b => Assert.True(b.X >= plot.X - 0.5f && b.XMax <= plot.XMax + 0.5f && b.Width > 0, $"{chapters} chapters at {width} × {height}: a bar at {b.X}..{b.XMax}, the chart {plot.X}..{plot.XMax}"));
+        Assert.True(bars.Zip(bars.Skip(1)).All(p => p.First.XMax <= p.Second.X + 0.01f), "bars overlap");
     }
 
     [Fact]

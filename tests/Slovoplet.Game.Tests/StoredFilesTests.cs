@@ -127,6 +127,27 @@ public sealed class StoredFilesTests : IDisposable
     }
 
     [Fact]
+    public void The_game_s_own_saves_write_that_file_back_byte_for_byte()
+    {
+        var fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Stored", "prefs-played.json");
+        File.Copy(fixture, MainPath);
+        using (var game = new GameTestHost(folder))
+        {
+            game.Runtime.Preferences.BackgroundWrites = true;
+            var record = game.Services.Saves.SaveData;
+            var coins = record.Money;
+            record.Money = 1;
+            game.Services.Saves.SavePlayerData();
+            game.Host.Step();
+            record.Money = coins;
+            game.Services.Saves.SavePlayerData();
+            game.Runtime.Preferences.Flush();
+            Assert.Equal(File.ReadAllBytes(fixture), File.ReadAllBytes(MainPath));
+            Assert.Contains("\\\"cachedMoney\\\":1,", File.ReadAllText(MainPath + ".bak"));
+        }
+    }
+
+    [Fact]
     public void A_journal_line_is_spelt_as_earlier_builds_spelt_it()
     {
         var line = StoredJson.Write(new Dictionary<string, object>

@@ -265,9 +265,12 @@ public sealed class TutorialTests : GameTestHost
     }
 
     [Theory]
-    [InlineData(2, TutorialStep.Lamp)]
-    [InlineData(3, TutorialStep.Key)]
-    public void The_lamp_and_the_key_each_get_a_lesson_on_their_level_tried_once_for_free(int levelIndex, TutorialStep step)
+    [InlineData(2, TutorialStep.Lamp, false)]
+    [InlineData(3, TutorialStep.Key, false)]
+    // A tap on the lit hint itself tries it as «Попробовать» does.
+    [InlineData(2, TutorialStep.Lamp, true)]
+    [InlineData(3, TutorialStep.Key, true)]
+    public void The_lamp_and_the_key_each_get_a_lesson_on_their_level_tried_once_for_free(int levelIndex, TutorialStep step, bool onTheHint)
     {
         Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < (int)TutorialStep.ChapterOpened).ToList(); // a record from before these lessons
         Record.levelsCompleted = Enumerable.Range(0, levelIndex + 1).ToDictionary(i => i, i => i < levelIndex);
@@ -280,8 +283,9 @@ public sealed class TutorialTests : GameTestHost
         Assert.Equal(new[] { (int)step }, Blocking());
         Assert.Equal((int)TutorialStep.ChapterOpened, Record.CurrentStageTutorial); // outside the chain
 
-        Host.Tap($"Tutorial/stage{(int)step}/bubble/endStateButton");
+        Host.Tap(onTheHint ? LEVEL + "/hintsButtons/" + (step == TutorialStep.Lamp ? "lampHint" : "keyHint") : $"Tutorial/stage{(int)step}/bubble/endStateButton");
         Host.RunSeconds(0.6);
+        Assert.Empty(Blocking());
         Assert.Equal(20, Record.Money); // the first use is free
         if (step == TutorialStep.Lamp) Assert.True(Find<UIPanel>("Canvas/AnswerMeaningPanel").UiPanelState);
         else Assert.NotNull(Level.CurrentKeyHintAnswer);
@@ -639,6 +643,25 @@ public sealed class TutorialTests : GameTestHost
         foreach (var (name, part) in parts)
             Assert.False(card.X < part.XMax && part.X < card.XMax && card.Y < part.YMax && part.Y < card.YMax, $"{width} × {height}: the card {card} hides {name} {part}");
         Assert.True(card.X >= 0 && card.XMax <= Runtime.CanvasWidth && card.Y >= 0 && card.YMax <= Slovoplet.Game.Foundation.GameCanvas.Height, $"{width} × {height}: the card {card} off the screen");
+    }
+
+    [Fact]
+    public void A_tap_on_the_lit_arrow_of_the_level_won_lesson_closes_it_and_goes_to_the_next_level()
+    {
+        Record.completedTutorialStages = Enumerable.Range(0, 12).Select(i => i < (int)TutorialStep.LevelWon).ToList();
+        Record.answersDataMap[0] = Tractor().answers.Take(8).Select(a => a.answer).ToList();
+        Start();
+        Host.Tap(FIRST_CELL);
+        Host.RunSeconds(STAGE_CHANGE);
+        Type("njhn"); // торт, the ninth word
+        Host.RunSeconds(STAGE_CHANGE);
+        Assert.True(Shown((int)TutorialStep.LevelWon));
+
+        Host.Tap("Canvas/GameplayPanel/topBar/levelSelector/nextLevelButton");
+        Host.RunSeconds(1);
+        Assert.Empty(Blocking());
+        Assert.Equal(1, Level.CurrentLevelIndex);
+        Assert.True(Record.completedTutorialStages[(int)TutorialStep.LevelWon]);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Slovoplet.Engine.Platform;
@@ -18,6 +19,8 @@ public sealed class PreferencesStore
     public const int DamagedCopiesKept = 3;
 
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    // Texts written straight into the file from a copy, by the write itself (on the worker with background writes).
+    private readonly Dictionary<string, Action<Stream>> later = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly GameLog log;
     private bool dirty;
@@ -29,6 +32,8 @@ public sealed class PreferencesStore
     // Set when the main file exists but cannot be read: it is not written over for the whole run.
     private bool holdWrites;
     private StorageProblem? problem;
+    // A digest of the main file's bytes as the last write of this run (or the start's read) left it; null when unknown.
+    private byte[]? onDisk;
 
     public PreferencesStore(string path, GameLog log)
     {
@@ -107,17 +112,42 @@ public sealed class PreferencesStore
 
     public void Remove(string key)
     {
-        if (strings.Remove(key) | ints.Remove(key)) dirty = true;
+        if (strings.Remove(key) | ints.Remove(key) | later.Remove(key)) dirty = true;
     }
 
-    public string GetString(string key, string defaultValue = "") =>
-        strings.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>A text set with <see cref="SetLater"/> is made here, on the calling thread, and kept as a plain text.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (later.Remove(key, out var write)) strings[key] = Made(write);
+        return strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    private static string Made(Action<Stream> write)
+    {
+        using var text = new MemoryStream();
+        write(text);
+        return Encoding.UTF8.GetString(text.GetBuffer(), 0, (int)text.Length);
+    }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (strings.TryGetValue(key, out var old) && old == value) return;
+        if (!later.Remove(key) && strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
+        dirty = true;
+    }
+
+    /// <summary>
+    /// Sets a text that is made only as the store is written, straight into the file: with background
+    /// writes on the writing worker, so a large value costs the frame nothing and is never held whole in
+    /// memory. <paramref name="write"/> writes the text as UTF-8 into the stream it is given, from a copy
+    /// that nobody changes any more: it may run more than once (a write tried again, a read), and on any thread.
+    /// </summary>
+    public void SetLater(string key, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        strings.Remove(key);
+        later[key] = write;
         dirty = true;
     }
 
@@ -130,18 +160,18 @@ public sealed class PreferencesStore
         dirty = true;
     }
 
-    public IEnumerable<string> Keys => strings.Keys.Concat(ints.Keys);
+    public IEnumerable<string> Keys => strings.Keys.Concat(later.Keys).Concat(ints.Keys);
 
-    public bool HasKey(string key) => strings.ContainsKey(key) || ints.ContainsKey(key);
+    public bool HasKey(string key) => strings.ContainsKey(key) || later.ContainsKey(key) || ints.ContainsKey(key);
 
     /// <summary>
-    /// With background writes the values are taken on the calling thread and their JSON, the flush to
-    /// disk and the renames are done on a worker, so a large record never stalls a frame. Off, every write is
-    /// done in the call, which keeps tests step by step.
+    /// With background writes the values are taken on the calling thread, and the texts set to be made
+    /// later, the JSON, the flush to disk and the renames are done on a worker, one write at a time, so
+    /// a large record never stalls a frame. Off, every write is done in the call, which keeps tests step by step.
     /// </summary>
     public bool BackgroundWrites { get; set; }
 
-    private Task<Exception?>? writing;
+    private Task<Outcome>? writing;
 
     /// <summary>Writes when something changed; the runtime calls it at the end of every frame.</summary>
     public void FlushIfDirty()
@@ -161,32 +191,41 @@ public sealed class PreferencesStore
         }
         if (!BackgroundWrites)
         {
-            Save();
+            Save(evenUnchanged: false);
             return;
         }
-        var content = Snapshot();
+        var content = Snapshot(onDisk);
         var rotate = !keepBackup;
         dirty = false;
         writing = WriteInBackground(content, rotate);
     }
 
     // Its own method: the closure over what is written would otherwise be allocated on every call, written or not.
-    private Task<Exception?> WriteInBackground(Content content, bool rotate) => Task.Run(() => Write(content, rotate));
+    private Task<Outcome> WriteInBackground(Content content, bool rotate) => Task.Run(() => Write(content, rotate));
 
-    /// <summary>The values as they stand: texts are immutable, so copying the references is enough for a worker to write them.</summary>
-    private readonly record struct Content(KeyValuePair<string, string>[] Strings, KeyValuePair<string, int>[] Ints);
+    /// <summary>
+    /// The values as they stand: texts are immutable and later texts are written from copies, so
+    /// copying the references is enough for another thread to write them. <see cref="Content.OnDisk"/>,
+    /// when known, lets a write that would change nothing leave the file alone.
+    /// </summary>
+    private readonly record struct Content(KeyValuePair<string, string>[] Strings, KeyValuePair<string, Action<Stream>>[] Later, KeyValuePair<string, int>[] Ints, byte[]? OnDisk);
 
-    private Content Snapshot() => new(strings.ToArray(), ints.ToArray());
+    private Content Snapshot(byte[]? unchangedFrom) => new(strings.ToArray(), later.ToArray(), ints.ToArray(), unchangedFrom);
+
+    /// <summary>How a write ended: the digest of the main file's bytes on success, the failure otherwise.</summary>
+    private readonly record struct Outcome(byte[]? OnDisk, Exception? Failure);
 
     /// <summary>Waits for a write under way, then writes what is still pending (quitting).</summary>
     public void Flush()
     {
         WaitForWrite();
-        if (dirty) Save();
+        if (dirty) Save(evenUnchanged: false);
     }
 
     /// <summary>Writes the store now. Returns false (and keeps the changes pending) if the disk refused.</summary>
-    public bool Save()
+    public bool Save() => Save(evenUnchanged: true);
+
+    private bool Save(bool evenUnchanged)
     {
         WaitForWrite();
         if (holdWrites)
@@ -194,7 +233,7 @@ public sealed class PreferencesStore
             RetryHeld();
             return false;
         }
-        var content = Snapshot();
+        var content = Snapshot(evenUnchanged ? null : onDisk);
         var rotate = !keepBackup;
         dirty = false;
         return Finished(Write(content, rotate));
@@ -231,30 +270,44 @@ public sealed class PreferencesStore
 
     private bool heldReadableAgain;
 
-    private Exception? Write(Content content, bool rotate)
+    private Outcome Write(Content content, bool rotate)
     {
         try
         {
             // Never through a link: the data stays in regular files of the folder.
             DataFiles.RemoveLink(TempPath);
+            using var sha = SHA256.Create();
+            bool unchanged;
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Serialize(content, stream);
-                stream.Flush(flushToDisk: true);
+                using (var hashing = new CryptoStream(stream, sha, CryptoStreamMode.Write, leaveOpen: true))
+                    Serialize(content, hashing);
+                // The file holds these bytes already: replacing it would only move the backup on.
+                unchanged = content.OnDisk is { } same && sha.Hash.AsSpan().SequenceEqual(same);
+                if (!unchanged) stream.Flush(flushToDisk: true);
+            }
+            var digest = sha.Hash!;
+            if (unchanged)
+            {
+                File.Delete(TempPath);
+                return new(digest, null);
             }
             if (rotate && File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
-            return null;
+            return new(digest, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             TryDelete(TempPath);
-            return e;
+            return new(null, e);
         }
     }
 
-    private bool Finished(Exception? failure)
+    private bool Finished(Outcome outcome)
     {
+        // After a failure the main file may be gone (between the renames): the next write writes whatever it holds.
+        onDisk = outcome.OnDisk;
+        var failure = outcome.Failure;
         if (failure is null)
         {
             if (lastWriteFailed) log.Info("Preferences are written to disk again");
@@ -282,12 +335,59 @@ public sealed class PreferencesStore
         writer.WriteStartObject();
         writer.WriteNumber("version", 1);
         writer.WriteStartObject("strings");
-        foreach (var (k, v) in content.Strings.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
+        var texts = content.Strings.Select(p => (p.Key, Plain: (string?)p.Value, Later: (Action<Stream>?)null))
+            .Concat(content.Later.Select(p => (p.Key, Plain: (string?)null, Later: (Action<Stream>?)p.Value)));
+        foreach (var (k, plain, later) in texts.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (later is null)
+            {
+                writer.WriteString(k, plain!);
+                continue;
+            }
+            writer.WritePropertyName(k);
+            using var value = new StringValueStream(writer);
+            later(value);
+            value.End();
+        }
         writer.WriteEndObject();
         writer.WriteStartObject("ints");
         foreach (var (k, v) in content.Ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
         writer.WriteEndObject();
         writer.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The UTF-8 bytes written to it become one JSON text value, escaped piece by piece as a whole text
+    /// would be (a character split between pieces included), and go on to the file as they come.
+    /// </summary>
+    private sealed class StringValueStream(Utf8JsonWriter writer) : Stream
+    {
+        private const int Piece = 1 << 14;
+        private const int PassOnAt = 1 << 16;
+
+        // In pieces: the writer makes room for the longest escaped form of what it is given at once.
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            for (var at = 0; at < buffer.Length; at += Piece)
+            {
+                writer.WriteStringValueSegment(buffer.Slice(at, Math.Min(Piece, buffer.Length - at)), isFinalSegment: false);
+                if (writer.BytesPending >= PassOnAt) writer.Flush();
+            }
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public void End() => writer.WriteStringValueSegment(ReadOnlySpan<byte>.Empty, isFinalSegment: true);
+
+        public override void Flush() { }
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     private void Load()
@@ -298,6 +398,7 @@ public sealed class PreferencesStore
         {
             case FileStatus.Read:
                 Apply(main);
+                if (main.Repairs.Count == 0) onDisk = main.Digest;
                 if (main.Repairs.Count > 0)
                 {
                     // What the main file held of worth is kept; the backup stays as it was for this run.
@@ -402,6 +503,7 @@ public sealed class PreferencesStore
         public FileStatus Status;
         public string? Error;
         public byte[]? Bytes;
+        public byte[]? Digest;
         public readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
         public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
         public readonly List<string> Repairs = new();
@@ -479,7 +581,11 @@ public sealed class PreferencesStore
         foreach (var k in read.Strings.Keys) read.BadStrings.Remove(k);
         foreach (var k in read.Ints.Keys) read.BadInts.Remove(k);
         read.Status = FileStatus.Read;
-        if (read.Repairs.Count == 0) read.Bytes = null; // only a repaired file is kept as it was
+        if (read.Repairs.Count == 0)
+        {
+            read.Digest = SHA256.HashData(bytes);
+            read.Bytes = null; // only a repaired file is kept as it was
+        }
         return read;
     }
 

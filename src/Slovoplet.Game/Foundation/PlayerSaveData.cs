@@ -8,11 +8,15 @@ namespace Slovoplet.Game.Foundation;
 
 public sealed class LampHintData
 {
+    internal LampHintData ShallowCopy() => (LampHintData)MemberwiseClone();
+
     public Dictionary<int, List<string>> showedMeaning;
 }
 
 public sealed class KeyHintData
 {
+    internal KeyHintData ShallowCopy() => (KeyHintData)MemberwiseClone();
+
     public Dictionary<int, string> keyHintAnsver;
     public Dictionary<int, bool[]?> revealedLettersState;
     public Dictionary<int, int> usedKeysCount;
@@ -20,6 +24,8 @@ public sealed class KeyHintData
 
 public sealed class SettingsData
 {
+    internal SettingsData ShallowCopy() => (SettingsData)MemberwiseClone();
+
     public float soundVolume;
     public float musicVolume;
     public OrderType orderingType;
@@ -27,6 +33,8 @@ public sealed class SettingsData
 
 public sealed class RateUsData
 {
+    internal RateUsData ShallowCopy() => (RateUsData)MemberwiseClone();
+
     public int rating;
     public bool isRatedOnce;
     public Dictionary<int, bool> isTryRatedOnceOnLevel;
@@ -34,6 +42,8 @@ public sealed class RateUsData
 
 public sealed class StatisticsData
 {
+    internal StatisticsData ShallowCopy() => (StatisticsData)MemberwiseClone();
+
     public int foundAnswers;
     public int allTypedStars;
     public int allNeededStars;
@@ -91,6 +101,14 @@ public sealed class PlayerSaveData
                 if (!stages[i]) return i;
             return stages.Count - 1;
         }
+    }
+
+    /// <summary>The same values in a new object that shares every list, map and nested part (<see cref="RecordSnapshots"/> copies those).</summary>
+    internal PlayerSaveData ShallowCopy()
+    {
+        var copy = (PlayerSaveData)MemberwiseClone();
+        copy.OnMoneyChange = null;
+        return copy;
     }
 
     /// <summary>Coins after a payment: the purse fills up to the largest number it holds and no further.</summary>

@@ -5,7 +5,8 @@ namespace Slovoplet.Game.Foundation;
 /// <summary>
 /// Owns the one cached player record of a running game: loads it on first access and writes it as
 /// JSON under "SaveData" when asked (the scene's <see cref="RecordSaver"/> asks every 10 seconds,
-/// on every save request of the hub and when the application quits).
+/// on every save request of the hub and when the application quits). A save copies the record as it
+/// stands; the store writes the copy's JSON as it writes the file, off the frame where it writes in the background.
 /// </summary>
 public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, GameEvents events)
 {
@@ -15,6 +16,7 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
 
     private PlayerSaveData? _cachedSaveData;
     private bool needToSaveData;
+    private readonly RecordSnapshots snapshots = new();
 
     public bool IsDataLoaded { get; set; }
 
@@ -27,6 +29,9 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
             {
                 _cachedSaveData = LoadPlayerData();
                 _cachedSaveData.OnMoneyChange += events.RaiseMoneyChange;
+                // The first copy of a long-played record copies every list (tens of milliseconds for
+                // thousands of levels): done while loading, later saves copy what changed.
+                snapshots.Take(_cachedSaveData);
             }
             needToSaveData = true;
             return _cachedSaveData;
@@ -111,7 +116,10 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
     public void SavePlayerData()
     {
         if (!needToSaveData || _cachedSaveData is null) return;
-        prefs.SetString(SAVE_KEY, ToJson(_cachedSaveData));
+        // The record as it stands now is what gets written; its JSON is made as the store writes,
+        // straight into the file and off the frame, while play goes on changing the live record.
+        var snapshot = snapshots.Take(_cachedSaveData);
+        prefs.SetLater(SAVE_KEY, text => StoredJson.Write(snapshot, text));
     }
 
     public static string ToJson(PlayerSaveData record) => StoredJson.Write(record);

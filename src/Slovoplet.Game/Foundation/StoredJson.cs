@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -17,6 +18,30 @@ namespace Slovoplet.Game.Foundation;
 public static class StoredJson
 {
     public static string Write(PlayerSaveData record) => JsonSerializer.Serialize(record, StoredJsonContext.Default.PlayerSaveData);
+
+    /// <summary>The same text as UTF-8 into <paramref name="utf8"/>, part by part as it is made: never held whole.</summary>
+    public static void Write(PlayerSaveData record, Stream utf8)
+    {
+        var options = StoredJsonContext.Default.Options;
+        using var writer = new Utf8JsonWriter(new PassedOn(utf8), new JsonWriterOptions { Encoder = options.Encoder, Indented = options.WriteIndented, SkipValidation = true });
+        JsonSerializer.Serialize(writer, record, StoredJsonContext.Default.PlayerSaveData);
+    }
+
+    /// <summary>Lends the JSON writer one buffer and passes each part it filled on to the stream.</summary>
+    private sealed class PassedOn(Stream to) : IBufferWriter<byte>
+    {
+        private byte[] buffer = new byte[1 << 14];
+
+        public void Advance(int count) => to.Write(buffer, 0, count);
+
+        public Memory<byte> GetMemory(int sizeHint = 0)
+        {
+            if (sizeHint > buffer.Length) buffer = new byte[sizeHint];
+            return buffer;
+        }
+
+        public Span<byte> GetSpan(int sizeHint = 0) => GetMemory(sizeHint).Span;
+    }
 
     public static string Write(Dictionary<string, object> line) => JsonSerializer.Serialize(line, StoredJsonContext.Default.DictionaryStringObject);
 

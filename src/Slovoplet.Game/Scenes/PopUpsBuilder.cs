@@ -159,7 +159,9 @@ public static class PopUpsBuilder
         var row = Ui.Node(name + "Row", card, 60, 150 + line * 110, CardWidth - 120, 96);
         row.Box(Theme.Background, Theme.TileRadius).RaycastTarget = false;
         Ui.Node("caption", row, 30, 0, 520, 96).Label(caption, Theme.BodySize - 8, Theme.InkSoft, align: TextAlign.Left);
-        return Ui.Node(name, row, 520, 0, CardWidth - 120 - 550, 96).Label("", Theme.BodySize, Theme.Ink, bold: true, align: TextAlign.Right);
+        var figure = Ui.Node(name, row, 520, 0, CardWidth - 120 - 550, 96).Label("", Theme.BodySize, Theme.Ink, bold: true, align: TextAlign.Right);
+        figure.MinShrink = 0.7f; // «2 147 483 647» stays clear of its caption
+        return figure;
     }
 
     /// <summary>Coins for an advertisement; also where a player short of coins learns how to earn them.</summary>

@@ -90,6 +90,7 @@ public static class TutorialSceneBuilder
         arrow._setTargetViaCell = false;
         arrow._target = gameplay.levelSelector.nextLevelButton.SceneObject.Rect();
         won.GetComponent<BubbleBeside>()!.midway = true; // over the board it speaks of, clear of the stars
+        won.pressedThrough = gameplay.levelSelector.nextLevelButton;
 
         // Over the example the level puts in the word row.
         var add = Stage<AddNewWordTutorialStage>(services, root, stages, TutorialStep.AddOwnWord, "Знаете слово, которого нет в уровне? Соберите его и нажмите «+ В мои слова» — оно будет засчитываться везде.", OverLetters, end: "Понятно");
@@ -163,6 +164,7 @@ public static class TutorialSceneBuilder
         catcher.HitAreaOnly = true;
         var frame = node.AddComponent<TargetResize>();
         frame._sizeOffset = FramePadding;
+        frame.tappedWithoutCell = stage.TapOnFrame;
         node.SetParent(stage.SceneObject);
         node.SetSiblingIndex(1); // over the shade, under the card
         Shade(stage).Target = node.Rect();

@@ -51,7 +51,10 @@ public sealed class ChapterStarsChart(GameServices services) : Component
         axisTop.Content = possible.ToString(CultureInfo.InvariantCulture);
         axisMiddle.Content = (possible / 2f).ToString("0.#", CultureInfo.InvariantCulture);
         var area = barsParent.GetComponent<RectTransform>()!.Size;
-        var width = Math.Clamp((area.X - barGap * (stars.Length - 1)) / stars.Length, 2, maxBarWidth);
+        // Past some seventy chapters bars and gaps of their own size no longer fit: both narrow.
+        var gap = Math.Min(barGap, area.X / stars.Length / 3);
+        if (barsParent.GetComponent<HorizontalLayoutGroup>() is { } row) row.Spacing = gap;
+        var width = Math.Min((area.X - gap * (stars.Length - 1)) / stars.Length, maxBarWidth);
         while (bars.Count < stars.Length) bars.Add(barPrefab.Instantiate(barsParent).GetComponent<RectTransform>()!);
         for (var i = 0; i < bars.Count; i++)
         {

@@ -18,6 +18,8 @@ public sealed class StatisticsPanel(GameServices services) : ClosableBlurPanel
 
     public override void OnShow() => UpdateStatistics();
 
+    private static string Grouped(int count) => Foundation.Widgets.TextExtensions.Grouped(count);
+
     public void UpdateStatistics()
     {
         var record = services.Record;
@@ -27,10 +29,10 @@ public sealed class StatisticsPanel(GameServices services) : ClosableBlurPanel
         var levels = services.Catalogue.Levels.Count;
         var open = record.levelsCompleted?.Where(e => e.Key >= 0 && e.Key < levels).ToList() ?? new();
         stats.maxCompletedLevelsStars = 3 * open.Count;
-        completedLevels.Content = open.Count(e => e.Value).ToString(CultureInfo.InvariantCulture);
-        foundAnswers.Content = stats.foundAnswers.ToString(CultureInfo.InvariantCulture);
+        completedLevels.Content = Grouped(open.Count(e => e.Value));
+        foundAnswers.Content = Grouped(stats.foundAnswers);
         var typed = Math.Clamp(stats.allTypedStars, 0, Math.Max(0, stats.maxCompletedLevelsStars));
-        allTypedStars.Content = string.Format(CultureInfo.InvariantCulture, STARS_FORMAT, typed, stats.maxCompletedLevelsStars) + STAR_SPRITE;
+        allTypedStars.Content = string.Format(CultureInfo.InvariantCulture, STARS_FORMAT, Grouped(typed), Grouped(stats.maxCompletedLevelsStars)) + STAR_SPRITE;
         chart?.Draw(record);
     }
 }

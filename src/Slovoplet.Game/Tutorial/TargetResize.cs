@@ -5,13 +5,16 @@ namespace Slovoplet.Game.Tutorial;
 
 /// <summary>
 /// A highlight frame inside a stage: every frame it takes its target's rectangle on the canvas, grown
-/// by <see cref="_sizeOffset"/>, and a tap on it is passed on to the cell it is aimed at.
+/// by <see cref="_sizeOffset"/>, and a tap on it is passed on to the cell it is aimed at, or, aimed at
+/// no cell, told to <see cref="tappedWithoutCell"/>.
 /// </summary>
 public sealed class TargetResize : Component, IPointerClickHandler
 {
     public bool _setTargetViaCell = true;
     public RectTransform? _target;
     public float _sizeOffset;
+    /// <summary>What a tap does on a frame that is aimed at no cell (the stage answers as its button would).</summary>
+    public Action? tappedWithoutCell;
     private RectTransform? _rect;
     private ITarget? _cell;
 
@@ -61,5 +64,9 @@ public sealed class TargetResize : Component, IPointerClickHandler
 
     private static Vector2 Safe(Vector2 v) => new(v.X == 0 ? 1 : v.X, v.Y == 0 ? 1 : v.Y);
 
-    public void OnPointerClick(PointerEvent e) => _cell?.OnPointerClick(e);
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (_cell is not null) _cell.OnPointerClick(e);
+        else tappedWithoutCell?.Invoke();
+    }
 }

@@ -111,6 +111,21 @@ public class TutorialStage : Component
     /// <summary>The stage's closing button; a lesson may do more than close.</summary>
     protected virtual void OnEndButton() => ExitStage();
 
+    /// <summary>A button under the lit frame that a tap on the frame presses too, once the stage has closed (the next level's arrow).</summary>
+    public Button? pressedThrough;
+
+    /// <summary>
+    /// A tap on what the stage lights: it answers as the stage's button does once that has come, so
+    /// the lit arrow or hint is not a dead spot under the finger.
+    /// </summary>
+    public void TapOnFrame()
+    {
+        if (endStateButton is { SceneObject.ActiveSelf: true }) OnEndButton();
+        else if (nextStateButton is { SceneObject.ActiveSelf: true }) Controller.NextState(TutorialController.STAGE_DELAY);
+        else return;
+        if (pressedThrough is { Interactable: true } through) through.Press();
+    }
+
     /// <summary>Closes the stage from a button, the back key or the hub: marks it done and hides it at once.</summary>
     public virtual void ExitStage()
     {
