@@ -141,6 +141,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames painted in parts rather than whole, and the pixels all drawn frames painted (the frame statistics).</summary>
     public long FramesInParts { get; private set; }
 
+    /// <summary>Frames painted in parts over a kept layer of what stood still under them (the frame statistics).</summary>
+    public long FramesOverLayer => renderer.FramesOverLayer;
+
     /// <summary>The size of the off-screen targets the renderer holds for a blur, or null.</summary>
     public (int Width, int Height)? OffScreenSize => renderer.OffScreenSize;
 

@@ -142,7 +142,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (!lastOffScreen)
         {
             if (++framesWithoutBlur > TargetsKeptFrames) ReleaseTargets();
-            if (held is not null && PaintParts(list, cover, held, heldBackground, w, h)) return true;
+            if (held is not null && (PaintOverLayer(list, cover, held, heldBackground, w, h) || PaintParts(list, cover, held, heldBackground, w, h))) return true;
             DrawFrame(list, cover, w, h);
             return false;
         }
@@ -710,6 +710,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (blur.Id != 0) R.UnloadShader(blur);
         if (hole.Id != 0) R.UnloadShader(hole);
         ReleaseTargets();
+        UnloadLayer();
         loaded = false;
     }
 }

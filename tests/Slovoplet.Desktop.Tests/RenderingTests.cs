@@ -424,6 +424,57 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
     }
 
+    [SkippableTheory]
+    [InlineData("a change under the pulse for good")]
+    [InlineData("a change under the pulse for one frame, back to what the layer holds")]
+    [InlineData("the pulse drifting out of the area kept for it")]
+    [InlineData("a pulse inside a clip")]
+    [InlineData("a new text above the pulse")]
+    public void A_pulse_over_a_still_screen_painted_over_a_kept_layer_leaves_the_window_as_a_whole_frame_would_draw_it(string what)
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Stripes(Rect(0, 0, 1080, 1920), 60, false, Paper, Color.White);
+        var under = scene.Image(null, "under", Rect(300, 700, 300, 300), Blue, ImageShape.RoundedRectangle, 40);
+        scene.Text(null, "label", Rect(200, 1200, 700, 160), "Под рукой", 80, Ink);
+        // A layer may not end inside a clip: what follows would be drawn unclipped.
+        var masked = scene.Box(null, "masked", Rect(600, 200, 300, 300));
+        masked.AddComponent<RectMask>();
+        var clipped = scene.Image(masked, "clipped", Rect(-50, -50, 400, 200), Red.WithAlpha(0.7f), ImageShape.Circle);
+        var hand = scene.Image(null, "hand", Rect(380, 780, 200, 200), Red.WithAlpha(0.8f), ImageShape.RoundedRectangle, 50);
+        var over = scene.Text(null, "over", Rect(100, 100, 600, 120), "0", 72, Ink);
+
+        // The pulse alone, long enough for a layer to be made and used; then the change, last, so
+        // that nothing drawn whole afterwards hides what it left wrong.
+        const int frames = 36, change = 28;
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, "layer-window.png");
+        File.Delete(windowShot);
+        var overLayerBefore = window.Host!.FramesOverLayer;
+        var shot = window.Run(scene.Runtime, "layer", frames, (_, frame) =>
+        {
+            var pulse = 1 + 0.15f * MathF.Sin(frame * 0.9f);
+            hand.RectTransform.LocalScale = new Vector3(pulse, pulse, 1);
+            switch (what)
+            {
+                case "a change under the pulse for good" when frame == change: under.Color = Ink; break;
+                case "a change under the pulse for one frame, back to what the layer holds" when frame is change or change + 1:
+                    under.Color = frame == change ? Ink : Blue;
+                    break;
+                case "the pulse drifting out of the area kept for it" when frame >= change:
+                    hand.RectTransform.AnchoredPosition += new Vector2(0, 40);
+                    break;
+                case "a pulse inside a clip": clipped.RectTransform.LocalScale = new Vector3(pulse, pulse, 1); break;
+                case "a new text above the pulse" when frame == change: over.Content = "10"; break;
+            }
+            if (frame == frames - 1) window.Host!.SaveWindowScreenshot(windowShot);
+        });
+
+        if (window.Host.ShowsChangedParts)
+            Assert.True(window.Host.FramesOverLayer - overLayerBefore >= 5, $"only {window.Host.FramesOverLayer - overLayerBefore} frames were painted over a kept layer");
+        var difference = Screenshot.Load(windowShot).LargestDifference(shot);
+        Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
+    }
+
     [SkippableFact]
     public void Off_screen_targets_follow_the_window_while_a_blur_is_up_and_are_given_back_after_it()
     {

@@ -31,7 +31,8 @@ internal sealed class ComponentLifecycle(GameRuntime runtime)
     {
         if (componentsDirty)
         {
-            updateSnapshot = components.ToArray();
+            // Most components have no Update of their own: a frame need not call them by the thousand.
+            updateSnapshot = components.Where(HasOwnUpdate).ToArray();
             componentsDirty = false;
         }
         // No Guard here: a delegate per component per frame would be garbage on every frame.
@@ -45,6 +46,12 @@ internal sealed class ComponentLifecycle(GameRuntime runtime)
             }
         }
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ownUpdates = new();
+
+    private static bool HasOwnUpdate(Component c) => ownUpdates.GetOrAdd(c.GetType(), static type =>
+        type.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
+            ?.DeclaringType != typeof(Component));
 
     private void Guard(Component c, string what, Action call)
     {

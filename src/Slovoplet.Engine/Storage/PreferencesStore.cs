@@ -276,17 +276,19 @@ public sealed class PreferencesStore
         {
             // Never through a link: the data stays in regular files of the folder.
             DataFiles.RemoveLink(TempPath);
-            using var sha = SHA256.Create();
+            byte[] digest;
             bool unchanged;
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var hashing = new CryptoStream(stream, sha, CryptoStreamMode.Write, leaveOpen: true))
-                    Serialize(content, hashing);
+                using (var digesting = new Digesting(stream))
+                {
+                    Serialize(content, digesting);
+                    digest = digesting.Digest();
+                }
                 // The file holds these bytes already: replacing it would only move the backup on.
-                unchanged = content.OnDisk is { } same && sha.Hash.AsSpan().SequenceEqual(same);
+                unchanged = content.OnDisk is { } same && digest.AsSpan().SequenceEqual(same);
                 if (!unchanged) stream.Flush(flushToDisk: true);
             }
-            var digest = sha.Hash!;
             if (unchanged)
             {
                 File.Delete(TempPath);
@@ -356,11 +358,46 @@ public sealed class PreferencesStore
         writer.WriteEndObject();
     }
 
+    /// <summary>Passes what is written on to the file and keeps a digest of it, with no buffer of its own.</summary>
+    private sealed class Digesting(Stream to) : WriteOnlyStream
+    {
+        private readonly IncrementalHash sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            sha.AppendData(buffer);
+            to.Write(buffer);
+        }
+
+        public byte[] Digest() => sha.GetHashAndReset();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) sha.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    /// <summary>A stream that only takes bytes, in order.</summary>
+    private abstract class WriteOnlyStream : Stream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Flush() { }
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
     /// <summary>
     /// The UTF-8 bytes written to it become one JSON text value, escaped piece by piece as a whole text
     /// would be (a character split between pieces included), and go on to the file as they come.
     /// </summary>
-    private sealed class StringValueStream(Utf8JsonWriter writer) : Stream
+    private sealed class StringValueStream(Utf8JsonWriter writer) : WriteOnlyStream
     {
         private const int Piece = 1 << 14;
         private const int PassOnAt = 1 << 16;
@@ -375,19 +412,7 @@ public sealed class PreferencesStore
             }
         }
 
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
         public void End() => writer.WriteStringValueSegment(ReadOnlySpan<byte>.Empty, isFinalSegment: true);
-
-        public override void Flush() { }
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     private void Load()
