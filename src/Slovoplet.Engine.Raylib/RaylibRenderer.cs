@@ -27,6 +27,11 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private Shader blur, hole;
     private int directionLoc, sizeLoc, colorLoc, holeLoc, holeRadiusLoc, holeFeatherLoc;
     private RenderTexture2D scene, scratch;
+    // Given back only after this many frames drawn with no blur: a pop-up fading in or out, or a
+    // card coming again, would otherwise make them anew, and the software GL frees the old ones
+    // late (some 15 MiB more at full HD with the win card coming and going).
+    internal const int TargetsKeptFrames = 30;
+    private int framesWithoutBlur;
     private bool loaded;
     private readonly Stack<Rectangle> clips = new();
 
@@ -128,6 +133,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var blur = LastBlurOutsideClips(list.Commands, cover + 1);
         if (blur >= 0)
         {
+            framesWithoutBlur = 0;
             lastOffScreen = false;
             return RenderOverBackdrop(list, cover, blur, held, w, h);
         }
@@ -135,7 +141,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
         if (!lastOffScreen)
         {
-            ReleaseTargets();
+            if (++framesWithoutBlur > TargetsKeptFrames) ReleaseTargets();
             if (held is not null && (PaintOverLayer(list, cover, held, heldBackground, w, h) || PaintParts(list, cover, held, heldBackground, w, h))) return true;
             DrawFrame(list, cover, w, h);
             return false;
@@ -462,7 +468,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     /// <summary>The size of the off-screen scene while one is held, else null.</summary>
     public (int Width, int Height)? OffScreenSize => scene.Texture.Id == 0 ? null : (scene.Texture.Width, scene.Texture.Height);
 
-    /// <summary>The off-screen targets are given back once no blur is up: at full HD they hold some 10 MiB.</summary>
+    /// <summary>The off-screen targets are given back once no blur has been up for a while: at full HD they hold some 10 MiB.</summary>
     private void ReleaseTargets()
     {
         if (scene.Texture.Id == 0) return;
