@@ -27,6 +27,11 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private Shader blur, hole;
     private int directionLoc, sizeLoc, colorLoc, holeLoc, holeRadiusLoc, holeFeatherLoc;
     private RenderTexture2D scene, scratch;
+    // Given back only after this many frames drawn with no blur: a pop-up fading in or out, or a
+    // card coming again, would otherwise make them anew, and the software GL frees the old ones
+    // late (some 15 MiB more at full HD with the win card coming and going).
+    internal const int TargetsKeptFrames = 30;
+    private int framesWithoutBlur;
     private bool loaded;
     private readonly Stack<Rectangle> clips = new();
 
@@ -128,6 +133,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var blur = LastBlurOutsideClips(list.Commands, cover + 1);
         if (blur >= 0)
         {
+            framesWithoutBlur = 0;
             lastOffScreen = false;
             return RenderOverBackdrop(list, cover, blur, held, w, h);
         }
@@ -135,7 +141,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
         if (!lastOffScreen)
         {
-            ReleaseTargets();
+            if (++framesWithoutBlur > TargetsKeptFrames) ReleaseTargets();
             if (held is not null && (PaintOverLayer(list, cover, held, heldBackground, w, h) || PaintParts(list, cover, held, heldBackground, w, h))) return true;
             DrawFrame(list, cover, w, h);
             return false;
@@ -244,8 +250,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private int backdropCover;
     private Letterbox backdropFit;
     // A change under a kept blur is found on a finer grid than the window's: the blur spreads every
-    // damaged pixel by its reach, so a coarse cell would grow into a large area to blur again.
-    private readonly FrameDamage underBlur = new() { Cell = 8, MaxRects = 24 };
+    // damaged pixel by its reach, so a coarse cell would grow into a large area to blur again. The
+    // blur's cost goes with its area, so parts pay up to most of the window.
+    private readonly FrameDamage underBlur = new() { Cell = 8, MaxRects = 24, WholeShare = 0.9f };
     private readonly List<DamageRect> blurredAgain = new(), redrawn = new();
 
     /// <summary>
@@ -264,8 +271,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (background != keptBackground || NeedsOffScreen(commands, cover + 1, blur)) return false;
         if (!underBlur.Compute(backdrop, backdropCover + 1, backdrop.Count - 1, commands, cover + 1, blur, fit, w, h, this)) return false;
         var b = (BlurCommand)commands[blur];
-        // The shader's outermost taps lie three sigmas out; filtering reads one texel beyond.
-        var spread = (int)MathF.Ceiling(3 * b.Size * BlurSigmaPerUnit * Scale) + 2;
+        // The shader's outermost taps lie three sigmas out; filtering reads a texel beyond, and the
+        // half-size middle pass rounds each part out by a texel of its own (two pixels) each way.
+        var spread = (int)MathF.Ceiling(3 * b.Size * BlurSigmaPerUnit * Scale) + 6;
         // The first pass changes as far as the blur reaches along the rows; the second reads that
         // band a reach up and down, and the places drawn again must hold the first pass's input.
         if (!underBlur.Spread(spread, 0)) return false;
@@ -460,7 +468,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     /// <summary>The size of the off-screen scene while one is held, else null.</summary>
     public (int Width, int Height)? OffScreenSize => scene.Texture.Id == 0 ? null : (scene.Texture.Width, scene.Texture.Height);
 
-    /// <summary>The off-screen targets are given back once no blur is up: at full HD they hold some 10 MiB.</summary>
+    /// <summary>The off-screen targets are given back once no blur has been up for a while: at full HD they hold some 10 MiB.</summary>
     private void ReleaseTargets()
     {
         if (scene.Texture.Id == 0) return;
@@ -604,7 +612,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             {
                 // The part in the half-size texture, a texel wider all round for the filtering.
                 var r = firstPass[i];
-                int x0 = r.X / 2 - 1, y0 = r.Y / 2 - 1, x1 = (r.Right + 1) / 2 + 1, y1 = (r.Bottom + 1) / 2 + 1;
+                int x0 = Math.Max(0, r.X / 2 - 1), y0 = Math.Max(0, r.Y / 2 - 1);
+                int x1 = Math.Min(scratch.Texture.Width, (r.Right + 1) / 2 + 1), y1 = Math.Min(scratch.Texture.Height, (r.Bottom + 1) / 2 + 1);
                 R.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
                 R.DrawTexturePro(scene.Texture, source, half, Vector2.Zero, 0, RColor.White);
                 R.EndScissorMode();

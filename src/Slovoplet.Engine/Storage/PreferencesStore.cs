@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using System.Text.Json;
 using Slovoplet.Engine.Platform;
@@ -358,24 +358,22 @@ public sealed class PreferencesStore
         writer.WriteEndObject();
     }
 
-    /// <summary>Passes what is written on to the file and keeps a digest of it, with no buffer of its own.</summary>
+    /// <summary>
+    /// Passes what is written on to the file and keeps a digest of it, with no buffer of its own.
+    /// The digest only tells whether the file changed: a cryptographic one would load the system's
+    /// TLS library into the process, some 5 MiB resident.
+    /// </summary>
     private sealed class Digesting(Stream to) : WriteOnlyStream
     {
-        private readonly IncrementalHash sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private readonly XxHash128 hash = new();
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
-            sha.AppendData(buffer);
+            hash.Append(buffer);
             to.Write(buffer);
         }
 
-        public byte[] Digest() => sha.GetHashAndReset();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) sha.Dispose();
-            base.Dispose(disposing);
-        }
+        public byte[] Digest() => hash.GetHashAndReset();
     }
 
     /// <summary>A stream that only takes bytes, in order.</summary>
@@ -608,7 +606,7 @@ public sealed class PreferencesStore
         read.Status = FileStatus.Read;
         if (read.Repairs.Count == 0)
         {
-            read.Digest = SHA256.HashData(bytes);
+            read.Digest = XxHash128.Hash(bytes);
             read.Bytes = null; // only a repaired file is kept as it was
         }
         return read;
