@@ -340,13 +340,13 @@ public sealed class PreferencesStore
             .Concat(content.Later.Select(p => (p.Key, Plain: (string?)null, Later: (Action<Stream>?)p.Value)));
         foreach (var (k, plain, later) in texts.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            if (later is null)
-            {
-                writer.WriteString(k, plain!);
-                continue;
-            }
             writer.WritePropertyName(k);
             using var value = new StringValueStream(writer);
+            if (later is null)
+            {
+                value.WriteWhole(plain!);
+                continue;
+            }
             later(value);
             value.End();
         }
@@ -407,6 +407,19 @@ public sealed class PreferencesStore
                 writer.WriteStringValueSegment(buffer.Slice(at, Math.Min(Piece, buffer.Length - at)), isFinalSegment: false);
                 if (writer.BytesPending >= PassOnAt) writer.Flush();
             }
+        }
+
+        /// <summary>A whole text as the value, in pieces as well: a record read at the start is as long as one made later.</summary>
+        public void WriteWhole(string text)
+        {
+            var at = 0;
+            do
+            {
+                var piece = Math.Min(Piece, text.Length - at);
+                writer.WriteStringValueSegment(text.AsSpan(at, piece), isFinalSegment: at + piece == text.Length);
+                at += piece;
+                if (writer.BytesPending >= PassOnAt) writer.Flush();
+            } while (at < text.Length);
         }
 
         public void End() => writer.WriteStringValueSegment(ReadOnlySpan<byte>.Empty, isFinalSegment: true);
