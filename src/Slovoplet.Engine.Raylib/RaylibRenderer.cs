@@ -247,8 +247,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private int backdropCover;
     private Letterbox backdropFit;
     // A change under a kept blur is found on a finer grid than the window's: the blur spreads every
-    // damaged pixel by its reach, so a coarse cell would grow into a large area to blur again.
-    private readonly FrameDamage underBlur = new() { Cell = 8, MaxRects = 24 };
+    // damaged pixel by its reach, so a coarse cell would grow into a large area to blur again. The
+    // blur's cost goes with its area, so parts pay up to most of the window.
+    private readonly FrameDamage underBlur = new() { Cell = 8, MaxRects = 24, WholeShare = 0.9f };
     private readonly List<DamageRect> blurredAgain = new(), redrawn = new();
 
     /// <summary>
@@ -267,8 +268,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (background != keptBackground || NeedsOffScreen(commands, cover + 1, blur)) return false;
         if (!underBlur.Compute(backdrop, backdropCover + 1, backdrop.Count - 1, commands, cover + 1, blur, fit, w, h, this)) return false;
         var b = (BlurCommand)commands[blur];
-        // The shader's outermost taps lie three sigmas out; filtering reads one texel beyond.
-        var spread = (int)MathF.Ceiling(3 * b.Size * BlurSigmaPerUnit * Scale) + 2;
+        // The shader's outermost taps lie three sigmas out; filtering reads a texel beyond, and the
+        // half-size middle pass rounds each part out by a texel of its own (two pixels) each way.
+        var spread = (int)MathF.Ceiling(3 * b.Size * BlurSigmaPerUnit * Scale) + 6;
         // The first pass changes as far as the blur reaches along the rows; the second reads that
         // band a reach up and down, and the places drawn again must hold the first pass's input.
         if (!underBlur.Spread(spread, 0)) return false;
@@ -607,7 +609,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             {
                 // The part in the half-size texture, a texel wider all round for the filtering.
                 var r = firstPass[i];
-                int x0 = r.X / 2 - 1, y0 = r.Y / 2 - 1, x1 = (r.Right + 1) / 2 + 1, y1 = (r.Bottom + 1) / 2 + 1;
+                int x0 = Math.Max(0, r.X / 2 - 1), y0 = Math.Max(0, r.Y / 2 - 1);
+                int x1 = Math.Min(scratch.Texture.Width, (r.Right + 1) / 2 + 1), y1 = Math.Min(scratch.Texture.Height, (r.Bottom + 1) / 2 + 1);
                 R.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
                 R.DrawTexturePro(scene.Texture, source, half, Vector2.Zero, 0, RColor.White);
                 R.EndScissorMode();
