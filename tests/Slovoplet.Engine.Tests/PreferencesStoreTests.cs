@@ -157,7 +157,7 @@ public sealed class PreferencesStoreTests : IDisposable
     };
 
     [Fact]
-    public void Texts_written_later_are_written_once_each_the_newest_last_and_quitting_waits_for_the_write_under_way()
+    public void Texts_written_later_coalesce_the_newest_is_written_last_and_quitting_waits_for_the_write_under_way()
     {
         var store = Open();
         store.BackgroundWrites = true;
@@ -185,7 +185,8 @@ public sealed class PreferencesStoreTests : IDisposable
         });
         store.Flush();
 
-        Assert.Equal((1, 0, 1), (first, second, third));
+        Assert.Equal((1, 0), (first, second)); // the one asked for in between is never made
+        Assert.True(third > 0);
         Assert.False(store.IsDirty);
         var reopened = Open();
         Assert.Equal("third", reopened.GetString("rec"));
@@ -233,9 +234,15 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(File.Exists(MainPath + ".tmp"));
 
         var reopened = Open(); // and after a start, against the file as it was read
+        var told = new List<StorageProblem>();
+        reopened.WritesFailing += told.Add;
+        Directory.CreateDirectory(MainPath + ".tmp"); // nor does a disk that would take nothing
         reopened.SetLater("rec", Later("b"));
         reopened.Flush();
+        Assert.Empty(told);
+        Assert.False(reopened.IsFailing);
         Assert.Equal("a", Open().GetBackupString("rec"));
+        Directory.Delete(MainPath + ".tmp");
         reopened.SetLater("rec", Later("c"));
         reopened.Flush();
         Assert.Equal(("c", "b"), (Open().GetString("rec"), Open().GetBackupString("rec")));

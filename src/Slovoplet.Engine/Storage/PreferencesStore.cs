@@ -272,27 +272,19 @@ public sealed class PreferencesStore
 
     private Outcome Write(Content content, bool rotate)
     {
+        // The file holds these bytes already: nothing is written, the backup stays, and a full disk
+        // is no reason for a notice. Found by making the bytes once more, on the worker, into nothing.
+        if (content.OnDisk is { } onDisk && Digest(content, Stream.Null) is var same && same.AsSpan().SequenceEqual(onDisk))
+            return new(same, null);
         try
         {
             // Never through a link: the data stays in regular files of the folder.
             DataFiles.RemoveLink(TempPath);
             byte[] digest;
-            bool unchanged;
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var digesting = new Digesting(stream))
-                {
-                    Serialize(content, digesting);
-                    digest = digesting.Digest();
-                }
-                // The file holds these bytes already: replacing it would only move the backup on.
-                unchanged = content.OnDisk is { } same && digest.AsSpan().SequenceEqual(same);
-                if (!unchanged) stream.Flush(flushToDisk: true);
-            }
-            if (unchanged)
-            {
-                File.Delete(TempPath);
-                return new(digest, null);
+                digest = Digest(content, stream);
+                stream.Flush(flushToDisk: true);
             }
             if (rotate && File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
@@ -327,6 +319,13 @@ public sealed class PreferencesStore
         dirty = true;
         retryAt = DateTime.UtcNow.AddSeconds(RetryAfterFailureSeconds);
         return false;
+    }
+
+    private static byte[] Digest(Content content, Stream to)
+    {
+        using var digesting = new Digesting(to);
+        Serialize(content, digesting);
+        return digesting.Digest();
     }
 
     // Straight into the file: a large record is never held a second time as bytes.
