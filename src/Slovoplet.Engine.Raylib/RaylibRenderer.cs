@@ -149,22 +149,19 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         // A blur inside a clip is drawn whole each time, and the scene texture no longer holds a backdrop.
         backdropValid = false;
         DrawOffScreen(list, cover, w, h);
-        CopySceneToWindow(new DamageRect(0, 0, w, h), h);
+        CopySceneToWindow(new DamageRect(0, 0, w, h));
         return false;
     }
 
     // A straight copy to the window: no blending, so the scene's alpha channel (lowered by
-    // translucent drawing) cannot darken it, and no shading work per pixel.
-    private void CopySceneToWindow(DamageRect r, int h)
+    // translucent drawing) cannot darken it. Drawn as a quad, not blitted: the software GL's blit
+    // kept every old window buffer it had copied into alive after a resize (some 10 MiB a size).
+    private void CopySceneToWindow(DamageRect r)
     {
-        const int readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9, framebuffer = 0x8D40, colorBit = 0x4000;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(readFramebuffer, scene.Id);
-        Rlgl.BindFramebuffer(drawFramebuffer, 0);
-        // Framebuffer rows count from the bottom.
-        var y = h - r.Y - r.Height;
-        BlitFramebuffer(r.X, y, r.Right, y + r.Height, r.X, y, r.Right, y + r.Height, colorBit);
-        Rlgl.BindFramebuffer(framebuffer, 0);
+        BeginOpaque();
+        var source = new Rectangle(r.X, scene.Texture.Height - r.Y - r.Height, r.Width, -r.Height);
+        R.DrawTexturePro(scene.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, RColor.White);
+        R.EndBlendMode();
     }
 
     // The backdrop: everything up to and including the last blur, kept in the scene texture while it
@@ -236,12 +233,12 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             for (var i = 0; i < damage.Rects.Count; i++)
             {
                 var area = damage.Rects[i];
-                CopySceneToWindow(area, h);
+                CopySceneToWindow(area);
                 DrawFrame(list, blur, w, h, area, clear: false);
             }
             return true;
         }
-        CopySceneToWindow(new DamageRect(0, 0, w, h), h);
+        CopySceneToWindow(new DamageRect(0, 0, w, h));
         DrawFrame(list, blur, w, h, clear: false);
         return false;
     }
