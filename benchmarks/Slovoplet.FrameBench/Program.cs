@@ -25,6 +25,8 @@ using Slovoplet.FrameBench;
 //                   where; DIFF.png shows them red over a faded A
 //   --shot FILE.png saves what the window shows at the end, and beside it FILE.whole.png, the same frame drawn whole off-screen
 //   --size WxH      the window's size (540x960 by default)
+// --stepped (real-game modes) makes every frame one 1/60 s step of game time, with a fixed random seed:
+// two builds' --shot frames are then taken at the same step (its CPU figures mean nothing).
 // --large-record starts the real game over a record of 3000 levels × 1200 found words, written in the
 // background as the program writes; play then types the open level's answers, one new word every 0.5 s.
 // --always-draw draws every frame even when nothing changed; --whole-frames paints and swaps every
@@ -42,6 +44,7 @@ if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo
 var mode = args[0];
 var alwaysDraw = args.Contains("--always-draw");
 var wholeFrames = args.Contains("--whole-frames");
+Stepping.On = args.Contains("--stepped");
 var largeRecord = args.Contains("--large-record");
 var shotAt = Array.IndexOf(args, "--shot");
 var shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
@@ -388,8 +391,9 @@ static void InGame(WindowOptions window, Action<RaylibHost, Slovoplet.Game.Found
 {
     var folder = Path.Combine(Path.GetTempPath(), "slovoplet-framebench-" + Environment.ProcessId);
     if (largeRecord) SaveBench.Seed(folder);
-    using (var runtime = new GameRuntime(new RuntimeOptions { Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas, DataFolder = folder, Clock = RaylibHost.CreateClock(), LogToConsole = false, LogToFile = false, SettingsEnvironmentPrefix = Slovoplet.Game.Scenes.GameScenes.SettingsEnvironmentPrefix }))
-    using (var host = new RaylibHost(window))
+    var stepped = Stepping.On ? new Slovoplet.Engine.Platform.ManualClock() : null;
+    using (var runtime = new GameRuntime(new RuntimeOptions { Canvas = Slovoplet.Game.Scenes.GameScenes.Canvas, DataFolder = folder, Clock = stepped ?? RaylibHost.CreateClock(), RandomSeed = stepped is null ? null : 1, LogToConsole = false, LogToFile = false, SettingsEnvironmentPrefix = Slovoplet.Game.Scenes.GameScenes.SettingsEnvironmentPrefix }))
+    using (var host = new RaylibHost(window) { SteppedClock = stepped })
     {
         if (tutorialSeen && !largeRecord) SeedTutorialSeen(runtime);
         runtime.Preferences.BackgroundWrites = largeRecord;
@@ -485,4 +489,9 @@ static void Engine(WindowOptions window, double seconds, bool animate, bool alwa
     }
     try { Directory.Delete(folder, recursive: true); }
     catch (IOException) { }
+}
+
+static class Stepping
+{
+    public static bool On;
 }

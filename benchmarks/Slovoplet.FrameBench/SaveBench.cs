@@ -60,6 +60,7 @@ public static class SaveBench
         var residentBefore = Resident("VmRSS");
         var heapBefore = GC.GetTotalMemory(forceFullCollection: false);
         ResetPeak();
+        var (gen0, gen1, gen2, paused) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
         var calm = Paced(host, 120);
         Console.WriteLine($"frames without a save: median {Median(calm) * 1000:F2} ms, longest {calm.Max() * 1000:F2} ms");
 
@@ -82,6 +83,8 @@ public static class SaveBench
             Paced(host, 30);
         }
         var peak = Resident("VmHWM");
+        Console.WriteLine(FormattableString.Invariant(
+            $"collections while saving: {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} (generations 0/1/2), every thread paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F0} ms in all"));
         host.Runtime.Run(host.Runtime.Preferences.Flush);
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         try { Directory.Delete(folder, recursive: true); }

@@ -8,7 +8,8 @@ namespace Slovoplet.Engine.Raylib;
 /// such block freed, so the next framebuffers (a resize, a pop-up's off-screen targets) come from
 /// the heap, which cannot give back what lies below a block still in use: the process grew in
 /// steps with every new window size and never came down. A fixed threshold keeps big blocks apart
-/// and returns them whole when freed; two arenas are enough for the few threads that allocate.
+/// and returns them whole when freed. Threads started from here on (the GL's, the audio's)
+/// share the arenas that exist instead of making one each.
 /// </summary>
 internal static partial class NativeHeap
 {

@@ -146,6 +146,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>The size of the off-screen targets the renderer holds for a blur, or null.</summary>
     public (int Width, int Height)? OffScreenSize => renderer.OffScreenSize;
+
+    /// <summary>How many frames drawn with no blur the off-screen targets outlive it.</summary>
+    public const int OffScreenKeptFrames = RaylibRenderer.TargetsKeptFrames;
     public long PixelsPainted { get; private set; }
 
     public static IClock CreateClock() => new SystemClock();

@@ -27,6 +27,11 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private Shader blur, hole;
     private int directionLoc, sizeLoc, colorLoc, holeLoc, holeRadiusLoc, holeFeatherLoc;
     private RenderTexture2D scene, scratch;
+    // Given back only after this many frames drawn with no blur: a pop-up fading in or out, or a
+    // card coming again, would otherwise make them anew, and the software GL frees the old ones
+    // late (some 15 MiB more at full HD with the win card coming and going).
+    internal const int TargetsKeptFrames = 30;
+    private int framesWithoutBlur;
     private bool loaded;
     private readonly Stack<Rectangle> clips = new();
 
@@ -129,6 +134,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var blur = LastBlurOutsideClips(list.Commands, cover + 1);
         if (blur >= 0)
         {
+            framesWithoutBlur = 0;
             lastOffScreen = false;
             return RenderOverBackdrop(list, cover, blur, held, w, h);
         }
@@ -136,7 +142,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
         if (!lastOffScreen)
         {
-            ReleaseTargets();
+            if (++framesWithoutBlur > TargetsKeptFrames) ReleaseTargets();
             if (held is not null && (PaintOverLayer(list, cover, held, heldBackground, w, h) || PaintParts(list, cover, held, heldBackground, w, h))) return true;
             DrawFrame(list, cover, w, h);
             return false;
@@ -144,22 +150,19 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         // A blur inside a clip is drawn whole each time, and the scene texture no longer holds a backdrop.
         backdropValid = false;
         DrawOffScreen(list, cover, w, h);
-        CopySceneToWindow(new DamageRect(0, 0, w, h), h);
+        CopySceneToWindow(new DamageRect(0, 0, w, h));
         return false;
     }
 
     // A straight copy to the window: no blending, so the scene's alpha channel (lowered by
-    // translucent drawing) cannot darken it, and no shading work per pixel.
-    private void CopySceneToWindow(DamageRect r, int h)
+    // translucent drawing) cannot darken it. Drawn as a quad, not blitted: the software GL's blit
+    // kept every old window buffer it had copied into alive after a resize (some 10 MiB a size).
+    private void CopySceneToWindow(DamageRect r)
     {
-        const int readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9, framebuffer = 0x8D40, colorBit = 0x4000;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(readFramebuffer, scene.Id);
-        Rlgl.BindFramebuffer(drawFramebuffer, 0);
-        // Framebuffer rows count from the bottom.
-        var y = h - r.Y - r.Height;
-        BlitFramebuffer(r.X, y, r.Right, y + r.Height, r.X, y, r.Right, y + r.Height, colorBit);
-        Rlgl.BindFramebuffer(framebuffer, 0);
+        BeginOpaque();
+        var source = new Rectangle(r.X, scene.Texture.Height - r.Y - r.Height, r.Width, -r.Height);
+        R.DrawTexturePro(scene.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, RColor.White);
+        R.EndBlendMode();
     }
 
     // The backdrop: everything up to and including the last blur, kept in the scene texture while it
@@ -231,12 +234,12 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             for (var i = 0; i < damage.Rects.Count; i++)
             {
                 var area = damage.Rects[i];
-                CopySceneToWindow(area, h);
+                CopySceneToWindow(area);
                 DrawFrame(list, blur, w, h, area, clear: false);
             }
             return true;
         }
-        CopySceneToWindow(new DamageRect(0, 0, w, h), h);
+        CopySceneToWindow(new DamageRect(0, 0, w, h));
         DrawFrame(list, blur, w, h, clear: false);
         return false;
     }
@@ -245,8 +248,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private int backdropCover;
     private Letterbox backdropFit;
     // A change under a kept blur is found on a finer grid than the window's: the blur spreads every
-    // damaged pixel by its reach, so a coarse cell would grow into a large area to blur again.
-    private readonly FrameDamage underBlur = new() { Cell = 8, MaxRects = 24 };
+    // damaged pixel by its reach, so a coarse cell would grow into a large area to blur again. The
+    // blur's cost goes with its area, so parts pay up to most of the window.
+    private readonly FrameDamage underBlur = new() { Cell = 8, MaxRects = 24, WholeShare = 0.9f };
     private readonly List<DamageRect> blurredAgain = new(), redrawn = new();
 
     /// <summary>
@@ -265,8 +269,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (background != keptBackground || NeedsOffScreen(commands, cover + 1, blur)) return false;
         if (!underBlur.Compute(backdrop, backdropCover + 1, backdrop.Count - 1, commands, cover + 1, blur, fit, w, h, this)) return false;
         var b = (BlurCommand)commands[blur];
-        // The shader's outermost taps lie three sigmas out; filtering reads one texel beyond.
-        var spread = (int)MathF.Ceiling(3 * b.Size * BlurSigmaPerUnit * Scale) + 2;
+        // The shader's outermost taps lie three sigmas out; filtering reads a texel beyond, and the
+        // half-size middle pass rounds each part out by a texel of its own (two pixels) each way.
+        var spread = (int)MathF.Ceiling(3 * b.Size * BlurSigmaPerUnit * Scale) + 6;
         // The first pass changes as far as the blur reaches along the rows; the second reads that
         // band a reach up and down, and the places drawn again must hold the first pass's input.
         if (!underBlur.Spread(spread, 0)) return false;
@@ -461,7 +466,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     /// <summary>The size of the off-screen scene while one is held, else null.</summary>
     public (int Width, int Height)? OffScreenSize => scene.Texture.Id == 0 ? null : (scene.Texture.Width, scene.Texture.Height);
 
-    /// <summary>The off-screen targets are given back once no blur is up: at full HD they hold some 10 MiB.</summary>
+    /// <summary>The off-screen targets are given back once no blur has been up for a while: at full HD they hold some 10 MiB.</summary>
     private void ReleaseTargets()
     {
         if (scene.Texture.Id == 0) return;
@@ -605,7 +610,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             {
                 // The part in the half-size texture, a texel wider all round for the filtering.
                 var r = firstPass[i];
-                int x0 = r.X / 2 - 1, y0 = r.Y / 2 - 1, x1 = (r.Right + 1) / 2 + 1, y1 = (r.Bottom + 1) / 2 + 1;
+                int x0 = Math.Max(0, r.X / 2 - 1), y0 = Math.Max(0, r.Y / 2 - 1);
+                int x1 = Math.Min(scratch.Texture.Width, (r.Right + 1) / 2 + 1), y1 = Math.Min(scratch.Texture.Height, (r.Bottom + 1) / 2 + 1);
                 R.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
                 R.DrawTexturePro(scene.Texture, source, half, Vector2.Zero, 0, RColor.White);
                 R.EndScissorMode();

@@ -484,16 +484,21 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, 1920), Color.White);
         panel.Material = new Material(Material.BlurShader);
         panel.Material.SetFloat("_Size", 4);
+        var moving = scene.Image(null, "moving", Rect(200, 600, 120, 120), Blue, ImageShape.RoundedRectangle, 30);
 
-        // Read before each frame: what the frames before it left held.
+        // Read before each frame: what the frames before it left held. The targets outlive the
+        // blur by a few frames, then go.
         var held = new List<(int Width, int Height)?>();
+        var frames = 10 + Slovoplet.Engine.Raylib.RaylibHost.OffScreenKeptFrames + 3;
         try
         {
-            window.Run(scene.Runtime, "targets-released", 12, (_, frame) =>
+            window.Run(scene.Runtime, "targets-released", frames, (_, frame) =>
             {
                 held.Add(window.Host!.OffScreenSize);
                 if (frame == 3) Raylib_cs.Raylib.SetWindowSize(600, 800);
                 if (frame == 8) panel.Material.SetFloat("_Size", 0);
+                // Something must change for a frame to be drawn.
+                if (frame > 8) moving.RectTransform.AnchoredPosition += new Vector2(frame % 2 == 0 ? 5 : -5, 0);
             });
         }
         finally
@@ -504,7 +509,8 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
 
         Assert.Equal((WindowFixture.Width, WindowFixture.Height), held[2]);
         Assert.Equal((600, 800), held[7]);
-        Assert.Null(held[11]);
+        Assert.Equal((600, 800), held[10]);
+        Assert.Null(held[^1]);
     }
 
     [SkippableFact]

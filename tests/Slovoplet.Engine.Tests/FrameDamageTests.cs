@@ -124,6 +124,7 @@ public sealed class FrameDamageTests
 
     [Theory]
     [InlineData(8, 17, 0)]
+    [InlineData(8, 23, 0)]
     [InlineData(8, 17, 17)]
     [InlineData(32, 5, 40)]
     public void A_spread_covers_all_within_its_reach_round_the_edges_and_little_beyond(int cell, int byX, int byY)

@@ -157,7 +157,7 @@ public sealed class PreferencesStoreTests : IDisposable
     };
 
     [Fact]
-    public void Texts_written_later_are_written_once_each_the_newest_last_and_quitting_waits_for_the_write_under_way()
+    public void Texts_written_later_coalesce_the_newest_is_written_last_and_quitting_waits_for_the_write_under_way()
     {
         var store = Open();
         store.BackgroundWrites = true;
@@ -185,7 +185,8 @@ public sealed class PreferencesStoreTests : IDisposable
         });
         store.Flush();
 
-        Assert.Equal((1, 0, 1), (first, second, third));
+        Assert.Equal((1, 0), (first, second)); // the one asked for in between is never made
+        Assert.True(third > 0);
         Assert.False(store.IsDirty);
         var reopened = Open();
         Assert.Equal("third", reopened.GetString("rec"));
@@ -195,19 +196,35 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(3, 1)]
-    [InlineData(7, 1)]
-    [InlineData(65536, 1)]
-    [InlineData(4093, 5000)] // long enough to reach the file in parts
-    public void A_text_written_later_in_pieces_is_stored_byte_for_byte_as_the_same_text_set_whole(int piece, int repeat)
+    [InlineData(1, 1, 0)]
+    [InlineData(3, 1, 0)]
+    [InlineData(7, 1, 0)]
+    [InlineData(65536, 1, 0)]
+    [InlineData(4093, 5000, 0)] // long enough to reach the file in parts
+    [InlineData(4096, 1, (1 << 14) - 1)] // the emoji's two halves fall in two of the store's pieces
+    public void A_text_written_later_in_pieces_is_stored_byte_for_byte_as_the_same_text_set_whole(int piece, int repeat, int lead)
     {
-        var text = string.Concat(Enumerable.Repeat("{\"a\":[\"\\\"кот\\\"\\\\\",\"tab\\there\"],\"b\":\"ёлка \u2028 \u0001 \t \U0001F600 <b>&' \u007f\u00a0\ufeff\"}", repeat));
+        var text = new string('ж', lead) + "\U0001F600" + string.Concat(Enumerable.Repeat("{\"a\":[\"\\\"кот\\\"\\\\\",\"tab\\there\"],\"b\":\"ёлка \u2028 \u0001 \t \U0001F600 <b>&' \u007f\u00a0\ufeff\"}", repeat));
+        // The file as one writer spells it, each text whole.
+        var spelt = new MemoryStream();
+        using (var json = new System.Text.Json.Utf8JsonWriter(spelt, new System.Text.Json.JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("version", 1);
+            json.WriteStartObject("strings");
+            json.WriteString("rec", text);
+            json.WriteString("z", "after");
+            json.WriteEndObject();
+            json.WriteStartObject("ints");
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        var expected = spelt.ToArray();
         var whole = Open();
         whole.SetString("rec", text);
         whole.SetString("z", "after");
         whole.Save();
-        var expected = File.ReadAllBytes(MainPath);
+        Assert.Equal(expected, File.ReadAllBytes(MainPath));
 
         File.Delete(MainPath);
         var later = Open();
@@ -233,9 +250,15 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(File.Exists(MainPath + ".tmp"));
 
         var reopened = Open(); // and after a start, against the file as it was read
+        var told = new List<StorageProblem>();
+        reopened.WritesFailing += told.Add;
+        Directory.CreateDirectory(MainPath + ".tmp"); // nor does a disk that would take nothing
         reopened.SetLater("rec", Later("b"));
         reopened.Flush();
+        Assert.Empty(told);
+        Assert.False(reopened.IsFailing);
         Assert.Equal("a", Open().GetBackupString("rec"));
+        Directory.Delete(MainPath + ".tmp");
         reopened.SetLater("rec", Later("c"));
         reopened.Flush();
         Assert.Equal(("c", "b"), (Open().GetString("rec"), Open().GetBackupString("rec")));

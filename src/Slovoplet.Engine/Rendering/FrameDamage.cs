@@ -29,6 +29,9 @@ public sealed class FrameDamage
     /// <summary>More rectangles than this are merged on a coarser grid: each costs a pass and a copy.</summary>
     public int MaxRects { get; init; } = 16;
 
+    /// <summary>The share of the window past which the whole frame is drawn instead of its parts.</summary>
+    public float WholeShare { get; init; } = WholeFrameShare;
+
     /// <summary>The finest grid's cell, in pixels: smaller follows small pieces closer, for more work per frame.</summary>
     public int Cell { get; init; } = CellSize;
 
@@ -149,14 +152,17 @@ public sealed class FrameDamage
             from = 0;
             to = length;
         }
-        for (var p = from; p < to; p += Cell)
-        {
-            var at = ((p % length) + length) % length;
-            marks[first + at / Cell * step] = true;
-            // A step of a cell can pass over the narrow last cell: its end is marked too.
-            var end = Math.Min(p + Cell, to) - 1;
-            marks[first + ((end % length) + length) % length / Cell * step] = true;
-        }
+        // From inside the line; the rest goes on from its start.
+        var turns = from >= 0 ? from / length : -((length - 1 - from) / length);
+        from -= turns * length;
+        to -= turns * length;
+        MarkRun(marks, first, step, from, Math.Min(to, length));
+        if (to > length) MarkRun(marks, first, step, 0, to - length);
+    }
+
+    private void MarkRun(bool[] marks, int first, int step, int from, int to)
+    {
+        for (var cell = from / Cell; cell <= (to - 1) / Cell; cell++) marks[first + cell * step] = true;
     }
 
     /// <summary>The rectangles found, on the finest grid: what a spread widens (merging may have grown them).</summary>
@@ -293,7 +299,7 @@ public sealed class FrameDamage
             var damaged = 0;
             for (var i = 0; i < columns * rows; i++)
                 if (cells[i]) damaged++;
-            if ((float)damaged * cellSize * cellSize > WholeFrameShare * width * height) return false;
+            if ((float)damaged * cellSize * cellSize > WholeShare * width * height) return false;
             rects.Clear();
             var open = 0; // rects from here on may still grow downwards
             for (var r = 0; r < rows; r++)

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using System.Text.Json;
 using Slovoplet.Engine.Platform;
@@ -272,25 +272,19 @@ public sealed class PreferencesStore
 
     private Outcome Write(Content content, bool rotate)
     {
+        // The file holds these bytes already: nothing is written, the backup stays, and a full disk
+        // is no reason for a notice. Found by making the bytes once more, on the worker, into nothing.
+        if (content.OnDisk is { } onDisk && Digest(content, Stream.Null) is var same && same.AsSpan().SequenceEqual(onDisk))
+            return new(same, null);
         try
         {
             // Never through a link: the data stays in regular files of the folder.
             DataFiles.RemoveLink(TempPath);
-            using var sha = SHA256.Create();
-            bool unchanged;
+            byte[] digest;
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using (var hashing = new CryptoStream(stream, sha, CryptoStreamMode.Write, leaveOpen: true))
-                    Serialize(content, hashing);
-                // The file holds these bytes already: replacing it would only move the backup on.
-                unchanged = content.OnDisk is { } same && sha.Hash.AsSpan().SequenceEqual(same);
-                if (!unchanged) stream.Flush(flushToDisk: true);
-            }
-            var digest = sha.Hash!;
-            if (unchanged)
-            {
-                File.Delete(TempPath);
-                return new(digest, null);
+                digest = Digest(content, stream);
+                stream.Flush(flushToDisk: true);
             }
             if (rotate && File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
@@ -327,6 +321,13 @@ public sealed class PreferencesStore
         return false;
     }
 
+    private static byte[] Digest(Content content, Stream to)
+    {
+        using var digesting = new Digesting(to);
+        Serialize(content, digesting);
+        return digesting.Digest();
+    }
+
     // Straight into the file: a large record is never held a second time as bytes.
     private static void Serialize(Content content, Stream stream)
     {
@@ -339,13 +340,13 @@ public sealed class PreferencesStore
             .Concat(content.Later.Select(p => (p.Key, Plain: (string?)null, Later: (Action<Stream>?)p.Value)));
         foreach (var (k, plain, later) in texts.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            if (later is null)
-            {
-                writer.WriteString(k, plain!);
-                continue;
-            }
             writer.WritePropertyName(k);
             using var value = new StringValueStream(writer);
+            if (later is null)
+            {
+                value.WriteWhole(plain!);
+                continue;
+            }
             later(value);
             value.End();
         }
@@ -357,10 +358,43 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
+    /// Passes what is written on to the file and keeps a digest of it, with no buffer of its own.
+    /// The digest only tells whether the file changed: a cryptographic one would load the system's
+    /// TLS library into the process, some 5 MiB resident.
+    /// </summary>
+    private sealed class Digesting(Stream to) : WriteOnlyStream
+    {
+        private readonly XxHash128 hash = new();
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            hash.Append(buffer);
+            to.Write(buffer);
+        }
+
+        public byte[] Digest() => hash.GetHashAndReset();
+    }
+
+    /// <summary>A stream that only takes bytes, in order.</summary>
+    private abstract class WriteOnlyStream : Stream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Flush() { }
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    /// <summary>
     /// The UTF-8 bytes written to it become one JSON text value, escaped piece by piece as a whole text
     /// would be (a character split between pieces included), and go on to the file as they come.
     /// </summary>
-    private sealed class StringValueStream(Utf8JsonWriter writer) : Stream
+    private sealed class StringValueStream(Utf8JsonWriter writer) : WriteOnlyStream
     {
         private const int Piece = 1 << 14;
         private const int PassOnAt = 1 << 16;
@@ -375,19 +409,20 @@ public sealed class PreferencesStore
             }
         }
 
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        /// <summary>A whole text as the value, in pieces as well: a record read at the start is as long as one made later.</summary>
+        public void WriteWhole(string text)
+        {
+            var at = 0;
+            do
+            {
+                var piece = Math.Min(Piece, text.Length - at);
+                writer.WriteStringValueSegment(text.AsSpan(at, piece), isFinalSegment: at + piece == text.Length);
+                at += piece;
+                if (writer.BytesPending >= PassOnAt) writer.Flush();
+            } while (at < text.Length);
+        }
 
         public void End() => writer.WriteStringValueSegment(ReadOnlySpan<byte>.Empty, isFinalSegment: true);
-
-        public override void Flush() { }
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
     }
 
     private void Load()
@@ -583,7 +618,7 @@ public sealed class PreferencesStore
         read.Status = FileStatus.Read;
         if (read.Repairs.Count == 0)
         {
-            read.Digest = SHA256.HashData(bytes);
+            read.Digest = XxHash128.Hash(bytes);
             read.Bytes = null; // only a repaired file is kept as it was
         }
         return read;

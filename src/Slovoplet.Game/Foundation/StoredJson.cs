@@ -48,6 +48,14 @@ public static class StoredJson
     internal static string Number(double value, string text) =>
         double.IsFinite(value) && text.IndexOfAny(['.', 'E', 'e']) < 0 ? text + ".0" : text;
 
+    /// <summary>Whether <see cref="Quoted"/> would escape a character of the text.</summary>
+    internal static bool NeedsEscape(string value)
+    {
+        foreach (var c in value)
+            if (c is '"' or '\\' or < ' ' or '\u0085' or '\u2028' or '\u2029') return true;
+        return false;
+    }
+
     internal static string Quoted(string value)
     {
         var text = new StringBuilder(value.Length + 2).Append('"');
@@ -91,8 +99,20 @@ internal sealed class StoredStringConverter : JsonConverter<string>
     public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
         reader.TokenType == JsonTokenType.String ? reader.GetString() : throw new JsonException("not a text");
 
-    public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) =>
-        writer.WriteRawValue(StoredJson.Quoted(value), skipInputValidation: true);
+    public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options)
+    {
+        // Most texts need no escape: written between quotes as they are, without a copy, as a long
+        // record's thousands of words would otherwise each leave two behind for the collector.
+        if (value.Length > 256 || StoredJson.NeedsEscape(value))
+        {
+            writer.WriteRawValue(StoredJson.Quoted(value), skipInputValidation: true);
+            return;
+        }
+        Span<char> quoted = stackalloc char[value.Length + 2];
+        quoted[0] = quoted[^1] = '"';
+        value.CopyTo(quoted[1..]);
+        writer.WriteRawValue(quoted, skipInputValidation: true);
+    }
 
     // Keys are the game's own plain words (journal and impression fields).
     public override string ReadAsPropertyName(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetString()!;
