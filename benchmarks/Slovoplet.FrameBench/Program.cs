@@ -33,8 +33,7 @@ using Slovoplet.FrameBench;
 // drawn frame whole, also under a software GL (where only the changed parts are painted otherwise).
 if (args is ["compare", var first, var second, ..] && args.Length <= 4)
 {
-    Compare(first, second, args.Length == 4 ? args[3] : null);
-    return 0;
+    return Compare(first, second, args.Length == 4 ? args[3] : null);
 }
 if (args.Length < 2 || !double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
 {
@@ -88,15 +87,22 @@ switch (mode)
         return 2;
 }
 
-static void Compare(string first, string second, string? marked)
+// 0 when the frames are identical, 1 when they differ, 2 when one cannot be read: a missing shot never passes.
+static int Compare(string first, string second, string? marked)
 {
     Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     var a = Raylib.LoadImage(first);
     var b = Raylib.LoadImage(second);
+    foreach (var (image, file) in new[] { (a, first), (b, second) })
+        if (image.Width == 0 || image.Height == 0)
+        {
+            Console.Error.WriteLine($"cannot read {file}");
+            return 2;
+        }
     if (a.Width != b.Width || a.Height != b.Height)
     {
         Console.WriteLine($"sizes differ: {a.Width}x{a.Height} and {b.Width}x{b.Height}");
-        return;
+        return 1;
     }
     Raylib.ImageFormat(ref a, PixelFormat.UncompressedR8G8B8A8);
     Raylib.ImageFormat(ref b, PixelFormat.UncompressedR8G8B8A8);
@@ -128,6 +134,7 @@ static void Compare(string first, string second, string? marked)
     Raylib.UnloadImage(a);
     Raylib.UnloadImage(b);
     Console.WriteLine(apart == 0 ? "identical" : $"{apart} pixels apart ({overOne} by more than one level), largest {largest} levels, within x {x0}..{x1}, y {y0}..{y1}");
+    return apart == 0 ? 0 : 1;
 }
 
 static void Bare(WindowOptions window, double seconds)
