@@ -434,7 +434,7 @@ public sealed class PreferencesStore
             case FileStatus.Read:
                 Apply(main);
                 if (main.Repairs.Count == 0) onDisk = main.Digest;
-                if (main.Repairs.Count > 0)
+                else
                 {
                     // What the main file held of worth is kept; the backup stays as it was for this run.
                     keepBackup = true;
