@@ -29,8 +29,9 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
             {
                 _cachedSaveData = LoadPlayerData();
                 _cachedSaveData.OnMoneyChange += events.RaiseMoneyChange;
-                // The first copy of a long-played record copies every list (tens of milliseconds for
-                // thousands of levels): done while loading, later saves copy what changed.
+                // The first copy of a long-played record copies every word list (tens of milliseconds
+                // for thousands of levels): done while loading, later saves copy again only the word
+                // lists play changed, and the small maps of numbers and flags whole.
                 snapshots.Take(_cachedSaveData);
             }
             needToSaveData = true;
