@@ -130,20 +130,13 @@ internal sealed partial class RaylibRenderer
     /// stands before command <paramref name="end"/>. Drawn where everything else is drawn, the layer
     /// needs no drawing states of its own, and its texture is only as large as the area.
     /// </summary>
-    private unsafe void MakeLayer(DrawList list, int cover, int end, DamageRect area, int w, int h)
+    private void MakeLayer(DrawList list, int cover, int end, DamageRect area, int w, int h)
     {
         if (layerTexture.Texture.Width != area.Width || layerTexture.Texture.Height != area.Height)
         {
             UnloadLayer();
-            // Colour only: nothing drawn into it is tested for depth.
-            var texture = Rlgl.LoadTexture(null, area.Width, area.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            var target = Rlgl.LoadFramebuffer();
-            Rlgl.FramebufferAttach(target, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            layerTexture = new RenderTexture2D
-            {
-                Id = target,
-                Texture = new Texture2D { Id = texture, Width = area.Width, Height = area.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            };
+            // Copied pixel for pixel: no filtering.
+            layerTexture = ColourTarget(area.Width, area.Height, TextureFilter.Point);
         }
         DrawFrame(list, cover, w, h, end: end);
         const int readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9, framebuffer = 0x8D40, colorBit = 0x4000;

@@ -451,7 +451,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         scratch = ColourTarget((w + 1) / 2, (h + 1) / 2);
     }
 
-    private static unsafe RenderTexture2D ColourTarget(int w, int h)
+    private static unsafe RenderTexture2D ColourTarget(int w, int h, TextureFilter filter = TextureFilter.Bilinear)
     {
         var texture = new Texture2D { Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         texture.Id = Rlgl.LoadTexture(null, w, h, texture.Format, 1);
@@ -459,7 +459,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         Rlgl.EnableFramebuffer(target.Id);
         Rlgl.FramebufferAttach(target.Id, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
-        R.SetTextureFilter(texture, TextureFilter.Bilinear);
+        R.SetTextureFilter(texture, filter);
         return target;
     }
 
