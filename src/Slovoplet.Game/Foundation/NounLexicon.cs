@@ -7,15 +7,13 @@ namespace Slovoplet.Game.Foundation;
 /// </summary>
 public static class NounLexicon
 {
-    public const string Resource = Scenes.GameScenes.RESOURCE_PREFIX + ".nouns";
+    public static string ListFile => Path.Combine(LevelDataBase.ResourceFolder, "nouns.txt");
 
     /// <summary>The first noun of the list that <paramref name="fits"/>, or null.</summary>
     public static string? First(Func<string, bool> fits)
     {
-        using var stream = typeof(NounLexicon).Assembly.GetManifestResourceStream(Resource);
-        if (stream is null) return null;
-        using var reader = new StreamReader(stream);
-        while (reader.ReadLine() is { } line)
+        if (!File.Exists(ListFile)) return null;
+        foreach (var line in File.ReadLines(ListFile))
             if (line.Length > 0 && fits(line)) return line;
         return null;
     }
@@ -26,10 +24,8 @@ public static class NounLexicon
         var folded = LevelDataBase.Folded(word);
         if (folded.Length == 0) return false;
         if (catalogue.MeaningMap.ContainsKey(folded)) return true;
-        using var stream = typeof(NounLexicon).Assembly.GetManifestResourceStream(Resource);
-        if (stream is null) return false;
-        using var reader = new StreamReader(stream);
-        while (reader.ReadLine() is { } line)
+        if (!File.Exists(ListFile)) return false;
+        foreach (var line in File.ReadLines(ListFile))
             if (line.Length == folded.Length && LevelDataBase.Folded(line) == folded) return true;
         return false;
     }
