@@ -144,10 +144,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames painted in parts over a kept layer of what stood still under them (the frame statistics).</summary>
     public long FramesOverLayer => renderer.FramesOverLayer;
 
-    /// <summary>The size of the off-screen targets the renderer holds for a blur, or null.</summary>
-    public (int Width, int Height)? OffScreenSize => renderer.OffScreenSize;
+    /// <summary>The sizes of the off-screen targets the renderer holds for a blur: the window-sized scene and the reduced backdrop, each null when not held.</summary>
+    public ((int Width, int Height)? Scene, (int Width, int Height)? Reduced) OffScreenSizes => renderer.OffScreenSizes;
 
-    /// <summary>How many frames drawn with no blur the off-screen targets outlive it.</summary>
+    /// <summary>How many drawn frames the off-screen targets outlive their last use.</summary>
     public const int OffScreenKeptFrames = RaylibRenderer.TargetsKeptFrames;
     public long PixelsPainted { get; private set; }
 

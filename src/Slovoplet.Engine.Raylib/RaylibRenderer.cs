@@ -19,19 +19,22 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
-    private const int FontAtlasSize = 96;
     private const float BlurSigmaPerUnit = 2.5f;
 
     private Font regular, bold;
     private GlyphTable regularGlyphs = null!, boldGlyphs = null!;
     private Shader blur, hole;
-    private int directionLoc, sizeLoc, colorLoc, holeLoc, holeRadiusLoc, holeFeatherLoc;
+    private int directionLoc, tapsLoc, offsetsLoc, weightsLoc, colorLoc, holeLoc, holeRadiusLoc, holeFeatherLoc;
     private RenderTexture2D scene, scratch;
-    // Given back only after this many frames drawn with no blur: a pop-up fading in or out, or a
+    // A strong blur over the whole window is drawn, blurred and kept at a reduced size, and shown
+    // scaled up: it leaves nothing as fine as the pixels it saves. Both textures are that size.
+    private RenderTexture2D reduced, reducedScratch;
+    // Given back only after this many frames drawn without them: a pop-up fading in or out, or a
     // card coming again, would otherwise make them anew, and the software GL frees the old ones
     // late (some 15 MiB more at full HD with the win card coming and going).
     internal const int TargetsKeptFrames = 30;
-    private int framesWithoutBlur;
+    private int framesWithoutScene, framesWithoutReduced;
+    private bool sceneUsed, reducedUsed;
     private bool loaded;
     private readonly Stack<Rectangle> clips = new();
 
@@ -42,8 +45,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     public void Load()
     {
-        regular = LoadFont("PTSans-Regular.ttf");
-        bold = LoadFont("PTSans-Bold.ttf");
+        regular = FontAtlas.Load("PTSans-Regular");
+        bold = FontAtlas.Load("PTSans-Bold");
         regularGlyphs = new GlyphTable(regular);
         boldGlyphs = new GlyphTable(bold);
         loaded = true;
@@ -56,7 +59,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (blur.Id != 0) return;
         blur = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.blur.fs"));
         directionLoc = R.GetShaderLocation(blur, "texelDirection");
-        sizeLoc = R.GetShaderLocation(blur, "_Size");
+        tapsLoc = R.GetShaderLocation(blur, "taps");
+        offsetsLoc = R.GetShaderLocation(blur, "offsets");
+        weightsLoc = R.GetShaderLocation(blur, "weights");
         colorLoc = R.GetShaderLocation(blur, "_MultiplyColor");
     }
 
@@ -75,30 +80,6 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
                            ?? throw new InvalidOperationException($"The resource {name} is missing");
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
-    }
-
-    private static Font LoadFont(string file)
-    {
-        using var stream = typeof(RaylibRenderer).Assembly.GetManifestResourceStream("Slovoplet.Fonts." + file)
-                           ?? throw new InvalidOperationException($"The font {file} is missing");
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        var codepoints = Codepoints();
-        var font = R.LoadFontFromMemory(".ttf", memory.ToArray(), FontAtlasSize, codepoints, codepoints.Length);
-        FontAtlas.Slim(ref font);
-        R.GenTextureMipmaps(ref font.Texture);
-        R.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
-
-    /// <summary>Latin, Cyrillic with Ё and the typographic marks Russian text uses.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 0x400; c <= 0x45F; c++) list.Add(c);
-        list.AddRange(new[] { 0xAB, 0xBB, 0x2014, 0x2013, 0x2026, 0x2116, 0xB7, 0x2022, 0xA0, 0x201E, 0x201C, 0x2212, 0xD7 });
-        return list.ToArray();
     }
 
     public float MeasureWidth(string text, float size, bool isBold) =>
@@ -125,6 +106,17 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     /// </summary>
     public bool Render(DrawList list, IReadOnlyList<DrawCommand>? held = null, EColor heldBackground = default)
     {
+        sceneUsed = reducedUsed = false;
+        var inParts = RenderFrame(list, held, heldBackground);
+        if (sceneUsed) framesWithoutScene = 0;
+        else if (++framesWithoutScene > TargetsKeptFrames) ReleaseScene();
+        if (reducedUsed) framesWithoutReduced = 0;
+        else if (++framesWithoutReduced > TargetsKeptFrames) ReleaseReduced();
+        return inParts;
+    }
+
+    private bool RenderFrame(DrawList list, IReadOnlyList<DrawCommand>? held, EColor heldBackground)
+    {
         var w = R.GetScreenWidth();
         var h = R.GetScreenHeight();
         fit = Letterbox.Fit(w, h, list.Canvas, list.CanvasWidth);
@@ -134,7 +126,6 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var blur = LastBlurOutsideClips(list.Commands, cover + 1);
         if (blur >= 0)
         {
-            framesWithoutBlur = 0;
             lastOffScreen = false;
             return RenderOverBackdrop(list, cover, blur, held, w, h);
         }
@@ -142,16 +133,56 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         lastOffScreen = NeedsOffScreen(list.Commands, cover + 1);
         if (!lastOffScreen)
         {
-            if (++framesWithoutBlur > TargetsKeptFrames) ReleaseTargets();
             if (held is not null && (PaintOverLayer(list, cover, held, heldBackground, w, h) || PaintParts(list, cover, held, heldBackground, w, h))) return true;
             DrawFrame(list, cover, w, h);
             return false;
         }
-        // A blur inside a clip is drawn whole each time, and the scene texture no longer holds a backdrop.
+        // A blur inside a clip is drawn whole each time, and the off-screen textures no longer hold a backdrop.
         backdropValid = false;
         DrawOffScreen(list, cover, w, h);
         CopySceneToWindow(new DamageRect(0, 0, w, h));
         return false;
+    }
+
+    // Below this strength (in window pixels) a blur keeps the window's resolution: a weak one, as a
+    // pop-up starts fading in, still shows detail as fine as a pixel or two.
+    private const float ReducedFromSigma = 2.5f;
+    private const int ReducedBy = 2;
+
+    /// <summary>
+    /// True when the backdrop of this blur is made at the reduced size: a strong blur over the whole
+    /// window with no other blur under it.
+    /// </summary>
+    private bool Reduces(IReadOnlyList<DrawCommand> commands, int cover, int blur, int w, int h)
+    {
+        var b = (BlurCommand)commands[blur];
+        var area = ToPixels(b.Rect);
+        return b.Size * BlurSigmaPerUnit * Scale >= ReducedFromSigma
+               && area.X <= 0.5f && area.Y <= 0.5f && area.X + area.Width >= w - 0.5f && area.Y + area.Height >= h - 0.5f
+               && !NeedsOffScreen(commands, cover + 1, blur);
+    }
+
+    // While drawing into the reduced textures: the window's own letterbox, put aside.
+    private Letterbox windowFit;
+    private bool drawingReduced;
+
+    private static int ReducedSize(int pixels) => (pixels + ReducedBy - 1) / ReducedBy;
+
+    /// <summary>Draws into the reduced texture from here on, everything scaled down with it.</summary>
+    private void BeginReduced()
+    {
+        windowFit = fit;
+        fit = fit with { Scale = fit.Scale / ReducedBy, Offset = fit.Offset / ReducedBy };
+        drawingReduced = true;
+        reducedUsed = true;
+        R.BeginTextureMode(reduced);
+    }
+
+    private void EndReduced()
+    {
+        R.EndTextureMode();
+        fit = windowFit;
+        drawingReduced = false;
     }
 
     // A straight copy to the window: no blending, so the scene's alpha channel (lowered by
@@ -159,18 +190,37 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     // kept every old window buffer it had copied into alive after a resize (some 10 MiB a size).
     private void CopySceneToWindow(DamageRect r)
     {
+        sceneUsed = true;
         BeginOpaque();
         var source = new Rectangle(r.X, scene.Texture.Height - r.Y - r.Height, r.Width, -r.Height);
         R.DrawTexturePro(scene.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, RColor.White);
         R.EndBlendMode();
     }
 
-    // The backdrop: everything up to and including the last blur, kept in the scene texture while it
-    // stays the same, so the blur is paid once per change of what lies under it, not once per frame.
+    /// <summary>Copies the kept backdrop into a part of what is drawn into, scaled up when it is kept reduced.</summary>
+    private void CopyBackdrop(DamageRect r)
+    {
+        if (!backdropReduced)
+        {
+            CopySceneToWindow(r);
+            return;
+        }
+        reducedUsed = true;
+        BeginOpaque();
+        // Every part maps the window onto the texture alike, so parts join up as one copy would.
+        const float k = ReducedBy;
+        var source = new Rectangle(r.X / k, reduced.Texture.Height - r.Bottom / k, r.Width / k, -r.Height / k);
+        R.DrawTexturePro(reduced.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, RColor.White);
+        R.EndBlendMode();
+    }
+
+    // The backdrop: everything up to and including the last blur, kept in the scene texture (or the
+    // reduced one) while it stays the same, so the blur is paid once per change of what lies under
+    // it, not once per frame.
     private readonly List<DrawCommand> backdrop = new();
     private EColor backdropBackground;
     private int backdropWidth, backdropHeight;
-    private bool backdropValid;
+    private bool backdropValid, backdropReduced;
     // Where the last blur stands in the frame the window shows, when that frame was drawn over the
     // current backdrop (else -1).
     private int shownOverBackdrop = -1;
@@ -209,13 +259,11 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         IReadOnlyList<DamageRect>? backdropChanged = null;
         if (!SameBackdrop(list, blur, w, h))
         {
-            if (UpdateBackdrop(list, cover, blur, w, h)) backdropChanged = redrawn;
+            var reduce = Reduces(commands, cover, blur, w, h);
+            if (reduce == backdropReduced && UpdateBackdrop(list, cover, blur, w, h)) backdropChanged = redrawn;
             else
             {
-                EnsureTargets(w, h);
-                R.BeginTextureMode(scene);
-                DrawFrame(list, cover, w, h, end: blur + 1);
-                R.EndTextureMode();
+                MakeBackdrop(list, cover, blur, reduce, w, h);
                 heldBlur = -1;
             }
             backdrop.Clear();
@@ -234,14 +282,32 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             for (var i = 0; i < damage.Rects.Count; i++)
             {
                 var area = damage.Rects[i];
-                CopySceneToWindow(area);
+                CopyBackdrop(area);
                 DrawFrame(list, blur, w, h, area, clear: false);
             }
             return true;
         }
-        CopySceneToWindow(new DamageRect(0, 0, w, h));
+        CopyBackdrop(new DamageRect(0, 0, w, h));
         DrawFrame(list, blur, w, h, clear: false);
         return false;
+    }
+
+    /// <summary>Draws the backdrop whole: everything up to and including the blur, at the window's size or reduced.</summary>
+    private void MakeBackdrop(DrawList list, int cover, int blur, bool reduce, int w, int h)
+    {
+        backdropReduced = reduce;
+        if (reduce)
+        {
+            EnsureReducedTargets(w, h);
+            BeginReduced();
+            DrawFrame(list, cover, reduced.Texture.Width, reduced.Texture.Height, end: blur + 1);
+            EndReduced();
+            return;
+        }
+        EnsureTargets(w, h);
+        R.BeginTextureMode(scene);
+        DrawFrame(list, cover, w, h, end: blur + 1);
+        R.EndTextureMode();
     }
 
     // What the backdrop was drawn from: its cover and letterbox, to tell a change in places from a new picture.
@@ -251,12 +317,15 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     // damaged pixel by its reach, so a coarse cell would grow into a large area to blur again. The
     // blur's cost goes with its area, so parts pay up to most of the window.
     private readonly FrameDamage underBlur = new() { Cell = 8, MaxRects = 24, WholeShare = 0.9f };
+    // The same in the reduced texture's pixels, each twice as wide.
+    private readonly FrameDamage underReducedBlur = new() { Cell = 4, MaxRects = 24, WholeShare = 0.9f };
     private readonly List<DamageRect> blurredAgain = new(), redrawn = new();
 
     /// <summary>
     /// Where only what lies under an unchanged blur changed in places, draws those places again and
     /// blurs again only as far as they reach, in the kept textures: the scratch texture still holds
-    /// the first pass of the kept backdrop. False when the backdrop must be made whole.
+    /// the first pass of the kept backdrop. False when the backdrop must be made whole. The places
+    /// changed are left in <see cref="redrawn"/>, in window pixels.
     /// </summary>
     private bool UpdateBackdrop(DrawList list, int cover, int blur, int w, int h)
     {
@@ -267,25 +336,46 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var keptBackground = backdropCover >= 0 ? ((FillRectCommand)backdrop[backdropCover]).Color : backdropBackground;
         // An earlier blur under this one would have to be made again in those places first.
         if (background != keptBackground || NeedsOffScreen(commands, cover + 1, blur)) return false;
-        if (!underBlur.Compute(backdrop, backdropCover + 1, backdrop.Count - 1, commands, cover + 1, blur, fit, w, h, this)) return false;
         var b = (BlurCommand)commands[blur];
+        var under = backdropReduced ? underReducedBlur : underBlur;
+        var (tw, th) = backdropReduced ? (reduced.Texture.Width, reduced.Texture.Height) : (w, h);
+        var at = backdropReduced ? fit with { Scale = fit.Scale / ReducedBy, Offset = fit.Offset / ReducedBy } : fit;
+        if (!under.Compute(backdrop, backdropCover + 1, backdrop.Count - 1, commands, cover + 1, blur, at, tw, th, this)) return false;
         // The shader's outermost taps lie three sigmas out; filtering reads a texel beyond, and the
         // half-size middle pass rounds each part out by a texel of its own (two pixels) each way.
-        var spread = (int)MathF.Ceiling(3 * b.Size * BlurSigmaPerUnit * Scale) + 6;
+        // Reduced, both passes keep the size, and the copy to the window reads a texel round each.
+        var spread = backdropReduced
+            ? (int)MathF.Ceiling(PlanTaps(b.Size * BlurSigmaPerUnit * at.Scale, true)) + 2
+            : (int)MathF.Ceiling(3 * b.Size * BlurSigmaPerUnit * Scale) + 6;
         // The first pass changes as far as the blur reaches along the rows; the second reads that
         // band a reach up and down, and the places drawn again must hold the first pass's input.
-        if (!underBlur.Spread(spread, 0)) return false;
+        if (!under.Spread(spread, 0)) return false;
         blurredAgain.Clear();
-        blurredAgain.AddRange(underBlur.Rects);
-        if (!underBlur.Spread(spread, spread)) return false;
+        blurredAgain.AddRange(under.Rects);
+        if (!under.Spread(spread, spread)) return false;
         redrawn.Clear();
-        redrawn.AddRange(underBlur.Rects);
+        redrawn.AddRange(under.Rects);
 
-        MeasureReach(underBlur, commands, cover);
-        R.BeginTextureMode(scene);
-        for (var i = 0; i < redrawn.Count; i++) DrawFrame(list, cover, w, h, redrawn[i], end: blur);
+        MeasureReach(under, commands, cover);
+        if (backdropReduced) BeginReduced();
+        else
+        {
+            sceneUsed = true;
+            R.BeginTextureMode(scene);
+        }
+        for (var i = 0; i < redrawn.Count; i++) DrawFrame(list, cover, tw, th, redrawn[i], end: blur);
         DrawBlur(b, blurredAgain, redrawn);
-        R.EndTextureMode();
+        if (backdropReduced)
+        {
+            EndReduced();
+            for (var i = 0; i < redrawn.Count; i++)
+            {
+                var r = redrawn[i];
+                int x0 = r.X * ReducedBy, y0 = r.Y * ReducedBy;
+                redrawn[i] = new DamageRect(x0, y0, Math.Min(w, r.Right * ReducedBy) - x0, Math.Min(h, r.Bottom * ReducedBy) - y0);
+            }
+        }
+        else R.EndTextureMode();
         return true;
     }
 
@@ -316,6 +406,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private void DrawOffScreen(DrawList list, int cover, int w, int h)
     {
         EnsureTargets(w, h);
+        sceneUsed = true;
         R.BeginTextureMode(scene);
         DrawFrame(list, cover, w, h);
         R.EndTextureMode();
@@ -427,10 +518,26 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             var w = R.GetScreenWidth();
             var h = R.GetScreenHeight();
             fit = Letterbox.Fit(w, h, list.Canvas, list.CanvasWidth);
-            // The scene texture may hold the backdrop: it is drawn over, so the next frame makes it again.
-            backdropValid = false;
-            shownOverBackdrop = -1;
-            DrawOffScreen(list, LastFullCanvasCover(list.Commands), w, h);
+            var cover = LastFullCanvasCover(list.Commands);
+            var blur = LastBlurOutsideClips(list.Commands, cover + 1);
+            if (blur >= 0 && Reduces(list.Commands, cover, blur, w, h))
+            {
+                // The reduced backdrop made afresh, as a first frame over it makes it, under the rest.
+                MakeBackdrop(list, cover, blur, true, w, h);
+                EnsureTargets(w, h);
+                sceneUsed = true;
+                R.BeginTextureMode(scene);
+                CopyBackdrop(new DamageRect(0, 0, w, h));
+                DrawFrame(list, blur, w, h, clear: false);
+                R.EndTextureMode();
+            }
+            else
+            {
+                // The scene texture may hold the backdrop: it is drawn over, so the next frame makes it again.
+                backdropValid = false;
+                shownOverBackdrop = -1;
+                DrawOffScreen(list, cover, w, h);
+            }
         }
         var image = R.LoadImageFromTexture(scene.Texture);
         try
@@ -449,9 +556,18 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private void EnsureTargets(int w, int h)
     {
         if (scene.Texture.Width == w && scene.Texture.Height == h) return;
-        ReleaseTargets();
+        ReleaseScene();
         scene = ColourTarget(w, h);
         scratch = ColourTarget((w + 1) / 2, (h + 1) / 2);
+    }
+
+    private void EnsureReducedTargets(int w, int h)
+    {
+        int rw = ReducedSize(w), rh = ReducedSize(h);
+        if (reduced.Texture.Width == rw && reduced.Texture.Height == rh) return;
+        ReleaseReduced();
+        reduced = ColourTarget(rw, rh);
+        reducedScratch = ColourTarget(rw, rh);
     }
 
     private static unsafe RenderTexture2D ColourTarget(int w, int h, TextureFilter filter = TextureFilter.Bilinear)
@@ -466,17 +582,28 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         return target;
     }
 
-    /// <summary>The size of the off-screen scene while one is held, else null.</summary>
-    public (int Width, int Height)? OffScreenSize => scene.Texture.Id == 0 ? null : (scene.Texture.Width, scene.Texture.Height);
+    /// <summary>The sizes of the window-sized scene and of the reduced backdrop while each is held, else null.</summary>
+    public ((int Width, int Height)? Scene, (int Width, int Height)? Reduced) OffScreenSizes =>
+        (scene.Texture.Id == 0 ? null : (scene.Texture.Width, scene.Texture.Height),
+         reduced.Texture.Id == 0 ? null : (reduced.Texture.Width, reduced.Texture.Height));
 
-    /// <summary>The off-screen targets are given back once no blur has been up for a while: at full HD they hold some 10 MiB.</summary>
-    private void ReleaseTargets()
+    /// <summary>The off-screen targets are given back once unused for a while: at full HD the scene's hold some 10 MiB.</summary>
+    private void ReleaseScene()
     {
         if (scene.Texture.Id == 0) return;
         R.UnloadRenderTexture(scene);
         R.UnloadRenderTexture(scratch);
         scene = scratch = default;
-        backdropValid = false;
+        if (!backdropReduced) backdropValid = false;
+    }
+
+    private void ReleaseReduced()
+    {
+        if (reduced.Texture.Id == 0) return;
+        R.UnloadRenderTexture(reduced);
+        R.UnloadRenderTexture(reducedScratch);
+        reduced = reducedScratch = default;
+        if (backdropReduced) backdropValid = false;
     }
 
     private Vector2 P(float x, float y) => new(Offset.X + x * Scale, Offset.Y + y * Scale);
@@ -572,9 +699,55 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
+    private const int MaxTaps = 13;
+    private readonly float[] tapOffsets = new float[MaxTaps], tapWeights = new float[MaxTaps];
+    private int tapCount;
+
     /// <summary>
-    /// Blurs the scene texture under the command; given parts, only the first pass's and the
-    /// second's places (the rest of the scratch texture and the scene holding the last blur's).
+    /// The shader's taps for a blur of <paramref name="sigma"/> texels; returns how far the outermost
+    /// reads, in texels. At the window's size: 25 taps a quarter sigma apart, as the picture always
+    /// was. Reduced, where sigma spans a few texels: every texel out to three sigmas, two neighbours
+    /// read by one filtered tap between them at the point that weighs each as its own tap would.
+    /// </summary>
+    private float PlanTaps(float sigma, bool texelSpaced)
+    {
+        sigma = Math.Max(sigma, 0.001f);
+        var total = 0f;
+        if (!texelSpaced)
+        {
+            tapCount = MaxTaps;
+            for (var i = 0; i < MaxTaps; i++)
+            {
+                tapOffsets[i] = i * sigma / 4;
+                tapWeights[i] = MathF.Exp(-0.5f * i * i / 16f);
+                total += i == 0 ? tapWeights[i] : 2 * tapWeights[i];
+            }
+        }
+        else
+        {
+            float Gauss(int n) => MathF.Exp(-0.5f * n * n / (sigma * sigma));
+            var reach = Math.Min(2 * (MaxTaps - 1), (int)MathF.Ceiling(3 * sigma));
+            tapCount = 1 + (reach + 1) / 2;
+            tapOffsets[0] = 0;
+            tapWeights[0] = total = Gauss(0);
+            for (var i = 1; i < tapCount; i++)
+            {
+                int n = 2 * i - 1;
+                float a = Gauss(n), b = Gauss(n + 1);
+                tapWeights[i] = a + b;
+                tapOffsets[i] = (n * a + (n + 1) * b) / (a + b);
+                total += 2 * (a + b);
+            }
+        }
+        for (var i = 0; i < tapCount; i++) tapWeights[i] /= total;
+        // Filtering reads the texel beyond the outermost tap.
+        return tapOffsets[tapCount - 1] + 1;
+    }
+
+    /// <summary>
+    /// Blurs what is drawn into (the scene texture or the reduced one) under the command; given
+    /// parts, only the first pass's and the second's places (the rest of the middle texture and of
+    /// what is drawn into holding the last blur's).
     /// </summary>
     private void DrawBlur(BlurCommand b, IReadOnlyList<DamageRect>? firstPass = null, IReadOnlyList<DamageRect>? secondPass = null)
     {
@@ -593,56 +766,62 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             return;
         }
         EnsureBlurShader();
-        var texel = new Vector2(1f / scene.Texture.Width, 1f / scene.Texture.Height);
-        var sigma = b.Size * BlurSigmaPerUnit * Scale;
-        var source = new Rectangle(0, 0, scene.Texture.Width, -scene.Texture.Height);
-        var half = new Rectangle(0, 0, scratch.Texture.Width, scratch.Texture.Height);
+        var (target, middle) = drawingReduced ? (reduced, reducedScratch) : (scene, scratch);
+        var texel = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
+        PlanTaps(b.Size * BlurSigmaPerUnit * Scale, drawingReduced);
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var whole = new Rectangle(0, 0, middle.Texture.Width, middle.Texture.Height);
+        var (mx, my) = ((float)middle.Texture.Width / target.Texture.Width, (float)middle.Texture.Height / target.Texture.Height);
 
-        // Pass 1: horizontal, scene → scratch at half size, copied as it is (no blending, no clip).
+        // Pass 1: horizontal, into the middle texture, copied as it is (no blending, no clip).
         if (clips.Count > 0) R.EndScissorMode();
         R.EndTextureMode();
-        R.BeginTextureMode(scratch);
+        R.BeginTextureMode(middle);
         BeginOpaque();
         R.BeginShaderMode(blur);
-        R.SetShaderValue(blur, directionLoc, new Vector2(texel.X, 0), ShaderUniformDataType.Vec2);
-        R.SetShaderValue(blur, sizeLoc, sigma, ShaderUniformDataType.Float);
-        R.SetShaderValue(blur, colorLoc, new Vector4(1, 1, 1, 1), ShaderUniformDataType.Vec4);
-        if (firstPass is null) R.DrawTexturePro(scene.Texture, source, half, Vector2.Zero, 0, RColor.White);
+        SetBlurPass(new Vector2(texel.X, 0), new Vector4(1, 1, 1, 1));
+        if (firstPass is null) R.DrawTexturePro(target.Texture, source, whole, Vector2.Zero, 0, RColor.White);
         else
             for (var i = 0; i < firstPass.Count; i++)
             {
-                // The part in the half-size texture, a texel wider all round for the filtering.
+                // The part in the middle texture, a texel wider all round for the filtering.
                 var r = firstPass[i];
-                int x0 = Math.Max(0, r.X / 2 - 1), y0 = Math.Max(0, r.Y / 2 - 1);
-                int x1 = Math.Min(scratch.Texture.Width, (r.Right + 1) / 2 + 1), y1 = Math.Min(scratch.Texture.Height, (r.Bottom + 1) / 2 + 1);
+                int x0 = Math.Max(0, (int)(r.X * mx) - 1), y0 = Math.Max(0, (int)(r.Y * my) - 1);
+                int x1 = Math.Min(middle.Texture.Width, (int)MathF.Ceiling(r.Right * mx) + 1), y1 = Math.Min(middle.Texture.Height, (int)MathF.Ceiling(r.Bottom * my) + 1);
                 R.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-                R.DrawTexturePro(scene.Texture, source, half, Vector2.Zero, 0, RColor.White);
+                R.DrawTexturePro(target.Texture, source, whole, Vector2.Zero, 0, RColor.White);
                 R.EndScissorMode();
             }
         R.EndShaderMode();
         R.EndBlendMode();
         R.EndTextureMode();
 
-        // Pass 2: vertical with the tint, scratch → the blur area of the scene, faded by the group.
-        R.BeginTextureMode(scene);
+        // Pass 2: vertical with the tint, back into the blur area, faded by the group.
+        R.BeginTextureMode(target);
         if (secondPass is null) ApplyClip();
         R.BeginShaderMode(blur);
-        R.SetShaderValue(blur, directionLoc, new Vector2(0, texel.Y), ShaderUniformDataType.Vec2);
-        R.SetShaderValue(blur, sizeLoc, sigma, ShaderUniformDataType.Float);
         var m = b.MultiplyColor;
-        R.SetShaderValue(blur, colorLoc, new Vector4(m.R, m.G, m.B, m.A), ShaderUniformDataType.Vec4);
-        var (sx, sy) = ((float)scratch.Texture.Width / scene.Texture.Width, (float)scratch.Texture.Height / scene.Texture.Height);
-        var areaSource = new Rectangle(area.X * sx, (scene.Texture.Height - area.Y - area.Height) * sy, area.Width * sx, -area.Height * sy);
-        if (secondPass is null) R.DrawTexturePro(scratch.Texture, areaSource, area, Vector2.Zero, 0, tint);
+        SetBlurPass(new Vector2(0, texel.Y), new Vector4(m.R, m.G, m.B, m.A));
+        var areaSource = new Rectangle(area.X * mx, (target.Texture.Height - area.Y - area.Height) * my, area.Width * mx, -area.Height * my);
+        if (secondPass is null) R.DrawTexturePro(middle.Texture, areaSource, area, Vector2.Zero, 0, tint);
         else
             for (var i = 0; i < secondPass.Count; i++)
             {
                 var r = secondPass[i];
                 R.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
-                R.DrawTexturePro(scratch.Texture, areaSource, area, Vector2.Zero, 0, tint);
+                R.DrawTexturePro(middle.Texture, areaSource, area, Vector2.Zero, 0, tint);
                 R.EndScissorMode();
             }
         R.EndShaderMode();
+    }
+
+    private void SetBlurPass(Vector2 direction, Vector4 multiply)
+    {
+        R.SetShaderValue(blur, directionLoc, direction, ShaderUniformDataType.Vec2);
+        R.SetShaderValue(blur, tapsLoc, tapCount, ShaderUniformDataType.Int);
+        R.SetShaderValueV(blur, offsetsLoc, tapOffsets, ShaderUniformDataType.Float, tapCount);
+        R.SetShaderValueV(blur, weightsLoc, tapWeights, ShaderUniformDataType.Float, tapCount);
+        R.SetShaderValue(blur, colorLoc, multiply, ShaderUniformDataType.Vec4);
     }
 
     private void DrawHole(HoleCommand h)
@@ -713,7 +892,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.UnloadFont(bold);
         if (blur.Id != 0) R.UnloadShader(blur);
         if (hole.Id != 0) R.UnloadShader(hole);
-        ReleaseTargets();
+        ReleaseScene();
+        ReleaseReduced();
         UnloadLayer();
         loaded = false;
     }

@@ -513,27 +513,37 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
     }
 
-    [SkippableFact]
-    public void Off_screen_targets_follow_the_window_while_a_blur_is_up_and_are_given_back_after_it()
+    public static TheoryData<string, float, float, bool> HeldBlurs => new()
+    {
+        // case, the blur's strength, the panel's height, whether its backdrop is kept at half size
+        { "a strong blur over the whole window", 4, 1920, true },
+        { "a weak blur, as a pop-up starts fading in", 0.5f, 1920, false },
+        { "a strong blur over part of the window", 4, 1400, false },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(HeldBlurs))]
+    public void Off_screen_targets_follow_the_window_while_a_blur_is_up_and_are_given_back_after_it(string what, float size, float height, bool reduced)
     {
         RequireWindow();
         using var scene = new TestScene(Paper);
         scene.Image(null, "card", Rect(140, 500, 800, 900), Red, ImageShape.RoundedRectangle, 60);
-        var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, 1920), Color.White);
+        var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, height), Color.White);
         panel.Material = new Material(Material.BlurShader);
-        panel.Material.SetFloat("_Size", 4);
+        panel.Material.SetFloat("_Size", size);
         var moving = scene.Image(null, "moving", Rect(200, 600, 120, 120), Blue, ImageShape.RoundedRectangle, 30);
 
         // Read before each frame: what the frames before it left held. The targets outlive the
-        // blur by a few frames, then go.
-        var held = new List<(int Width, int Height)?>();
+        // blur by a few frames, then go. A reduced backdrop needs no window-sized scene at all.
+        var held = new List<((int Width, int Height)? Scene, (int Width, int Height)? Reduced)>();
         var frames = 10 + Slovoplet.Engine.Raylib.RaylibHost.OffScreenKeptFrames + 3;
         try
         {
             window.Run(scene.Runtime, "targets-released", frames, (_, frame) =>
             {
-                held.Add(window.Host!.OffScreenSize);
-                if (frame == 3) Raylib_cs.Raylib.SetWindowSize(600, 800);
+                held.Add(window.Host!.OffScreenSizes);
+                // The canvas's own shape: a strong blur still covers the whole window.
+                if (frame == 3) Raylib_cs.Raylib.SetWindowSize(360, 640);
                 if (frame == 8) panel.Material.SetFloat("_Size", 0);
                 // Something must change for a frame to be drawn.
                 if (frame > 8) moving.RectTransform.AnchoredPosition += new Vector2(frame % 2 == 0 ? 5 : -5, 0);
@@ -545,10 +555,16 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
             window.Run(scene.Runtime, "targets-restored", frames: 3);
         }
 
-        Assert.Equal((WindowFixture.Width, WindowFixture.Height), held[2]);
-        Assert.Equal((600, 800), held[7]);
-        Assert.Equal((600, 800), held[10]);
-        Assert.Null(held[^1]);
+        // Targets may linger from earlier frames until given back; after the resize none of the new
+        // size but those the blur needs is made.
+        foreach (var (frame, w, h) in new[] { (2, WindowFixture.Width, WindowFixture.Height), (7, 360, 640), (10, 360, 640) })
+        {
+            (int, int) whole = (w, h), half = ((w + 1) / 2, (h + 1) / 2);
+            var (kept, unneeded) = reduced ? (held[frame].Reduced, held[frame].Scene) : (held[frame].Scene, held[frame].Reduced);
+            Assert.True(kept == (reduced ? half : whole), $"{what}: before frame {frame} held {held[frame]}");
+            if (frame > 3) Assert.True(unneeded != whole && unneeded != half, $"{what}: before frame {frame} held {held[frame]}");
+        }
+        Assert.True(held[^1] == (null, null), $"{what}: at the end held {held[^1]}");
     }
 
     [SkippableFact]

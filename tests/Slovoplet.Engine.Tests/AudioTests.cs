@@ -85,9 +85,23 @@ public sealed class AudioTests
         var mixer = new SoftwareMixer(Rate);
         var output = run(mixer);
         Assert.Equal(expected.Length, output.Length);
+        // Clips keep 16-bit samples: each sample may be off by half a step, two together by one.
         for (var i = 0; i < expected.Length; i++)
-            Assert.True(Math.Abs(expected[i] - output[i]) < 1e-5f, $"sample {i}: expected {expected[i]}, got {output[i]}");
+            Assert.True(Math.Abs(expected[i] - output[i]) <= AudioClip.Step, $"sample {i}: expected {expected[i]}, got {output[i]}");
         Assert.Equal(voicesLeft, mixer.VoiceCount);
+    }
+
+    [Fact]
+    public void A_clip_keeps_its_samples_to_a_16_bit_step_and_holds_louder_ones_at_full_scale()
+    {
+        float[] written = [0f, 0.25f, -0.5f, 0.123456f, 1f, 1.5f, -1f, -7f];
+        float[] kept = [0f, 0.25f, -0.5f, 0.123456f, 1f - AudioClip.Step, 1f - AudioClip.Step, -1f, -1f];
+        var clip = AudioClip.Write("written", written.Length + 2, s => written.CopyTo(s), Rate);
+
+        Assert.Equal((written.Length + 2, Rate), (clip.SampleCount, clip.SampleRate));
+        for (var i = 0; i < kept.Length; i++)
+            Assert.True(Math.Abs(kept[i] - clip.Sample(i)) <= AudioClip.Step / 2, $"sample {i}: {written[i]} kept as {clip.Sample(i)}");
+        Assert.Equal((0f, 0f), (clip.Sample(written.Length), clip.Sample(written.Length + 1)));
     }
 
     [Fact]

@@ -210,22 +210,21 @@ public sealed class AudioManagerTests : GameTestHost
     {
         foreach (var clip in new[] { clips.Click!, clips.Correct!, clips.Coins!, clips.Hint!, clips.Star! })
         {
-            var s = clip.Samples;
-            Assert.True(Math.Abs(s[0]) < 1e-3f && Math.Abs(s[^1]) < 1e-3f, clip.Name);
-            Assert.InRange(MaxAbs(s), ClipSynth.EFFECT_PEAK * 0.99f, ClipSynth.EFFECT_PEAK + 1e-4f);
+            Assert.True(Math.Abs(clip.Sample(0)) < 1e-3f && Math.Abs(clip.Sample(clip.SampleCount - 1)) < 1e-3f, clip.Name);
+            Assert.InRange(MaxAbs(clip), ClipSynth.EFFECT_PEAK * 0.99f, ClipSynth.EFFECT_PEAK + 1e-4f);
         }
 
-        var m = ClipSynth.Music.Samples;
+        var m = ClipSynth.Music;
         Assert.InRange(MaxAbs(m), ClipSynth.MUSIC_PEAK * 0.99f, ClipSynth.MUSIC_PEAK + 1e-4f);
         var largestStep = 0f;
-        for (var i = 1; i < m.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(m[i] - m[i - 1]));
-        Assert.True(Math.Abs(m[0] - m[^1]) <= largestStep, "the loop's join is no bigger a step than any inside it");
+        for (var i = 1; i < m.SampleCount; i++) largestStep = Math.Max(largestStep, Math.Abs(m.Sample(i) - m.Sample(i - 1)));
+        Assert.True(Math.Abs(m.Sample(0) - m.Sample(m.SampleCount - 1)) <= largestStep, "the loop's join is no bigger a step than any inside it");
     }
 
-    private static float MaxAbs(ReadOnlySpan<float> s)
+    private static float MaxAbs(AudioClip clip)
     {
         var max = 0f;
-        foreach (var v in s) max = Math.Max(max, Math.Abs(v));
+        for (var i = 0; i < clip.SampleCount; i++) max = Math.Max(max, Math.Abs(clip.Sample(i)));
         return max;
     }
 }

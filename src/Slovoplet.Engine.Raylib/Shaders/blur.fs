@@ -6,23 +6,23 @@ in vec4 fragColor;
 out vec4 finalColor;
 
 uniform sampler2D texture0;
-uniform vec2 texelDirection;   // one texel along the blur direction
-uniform float _Size;           // blur strength: sigma in reference units scaled to pixels
+uniform vec2 texelDirection;   // one source texel along the blur direction
+// Taps from the centre out, mirrored on both sides; the weights, worked out once per blur, sum to
+// one over both sides. Software GL pays per pixel for anything computed here.
+uniform int taps;
+uniform float offsets[13];     // in texels
+uniform float weights[13];
 uniform vec4 _MultiplyColor;   // tint of the second pass (white in the first)
 
 void main()
 {
-    float sigma = max(_Size, 0.001);
-    vec4 sum = vec4(0.0);
-    float total = 0.0;
-    for (int i = -12; i <= 12; i++)
+    vec4 sum = texture(texture0, fragTexCoord) * weights[0];
+    for (int i = 1; i < taps; i++)
     {
-        float x = float(i) * sigma / 4.0;
-        float w = exp(-0.5 * (float(i) * float(i)) / 16.0);
-        sum += texture(texture0, fragTexCoord + texelDirection * x) * w;
-        total += w;
+        vec2 d = texelDirection * offsets[i];
+        sum += (texture(texture0, fragTexCoord + d) + texture(texture0, fragTexCoord - d)) * weights[i];
     }
     // The scene's alpha only records how much translucent drawing it took; what shows is opaque,
     // so the blur covers by the tint's alpha alone.
-    finalColor = vec4((sum.rgb / total) * _MultiplyColor.rgb, _MultiplyColor.a) * fragColor;
+    finalColor = vec4(sum.rgb * _MultiplyColor.rgb, _MultiplyColor.a) * fragColor;
 }

@@ -1,7 +1,7 @@
 namespace Slovoplet.Engine.Audio;
 
 /// <summary>
-/// Mixes the live voices into one mono float stream. A backend asks for blocks from its audio
+/// Mixes the live voices' 16-bit samples into one mono float stream. A backend asks for blocks from its audio
 /// thread; sources change voices from the game thread, hence the lock.
 /// </summary>
 public sealed class SoftwareMixer : IAudioDevice
@@ -93,9 +93,10 @@ public sealed class SoftwareMixer : IAudioDevice
             var index = (int)v.Position;
             var frac = (float)(v.Position - index);
             // A loop reads its first sample after its last, so the join is as smooth as the clip.
-            var next = index + 1 < n ? s[index + 1] : v.Loop ? s[0] : s[index];
+            var here = s[index] * AudioClip.Step;
+            var next = (index + 1 < n ? s[index + 1] : v.Loop ? s[0] : s[index]) * AudioClip.Step;
             v.Gain += (v.Target - v.Gain) * GainGlide;
-            output[i] += (s[index] + (next - s[index]) * frac) * v.Gain;
+            output[i] += (here + (next - here) * frac) * v.Gain;
             v.Position += step;
             if (v.Loop && v.Position >= n) v.Position -= n * Math.Floor(v.Position / n);
         }
@@ -111,10 +112,10 @@ public sealed class SoftwareMixer : IAudioDevice
 
     private static float ClampPitch(float pitch) => Math.Clamp(pitch, MinPitch, MaxPitch);
 
-    private sealed class Voice(int id, float[] samples, double rateRatio, bool loop)
+    private sealed class Voice(int id, short[] samples, double rateRatio, bool loop)
     {
         public readonly int Id = id;
-        public readonly float[] Samples = samples;
+        public readonly short[] Samples = samples;
         public readonly double RateRatio = rateRatio;
         public readonly bool Loop = loop;
         public double Position;

@@ -19,8 +19,8 @@ public static class ClipSynth
     private static readonly Lazy<AudioClip> music = new(CreateMusic);
 
     /// <summary>
-    /// Starts making the clips on a worker: the music takes a good part of a second, which the
-    /// loading screen hides instead of a stalled frame. A later use waits for it if it is not ready.
+    /// Starts making the clips on a worker, beside the loading screen's first frames instead of in
+    /// one of them. A later use waits for it if it is not ready.
     /// </summary>
     public static void WarmUp() => Task.Run(() => (Effects, Music));
 
@@ -42,26 +42,20 @@ public static class ClipSynth
     };
 
     /// <summary>Two short muted notes stepping down.</summary>
-    public static AudioClip Wrong()
+    public static AudioClip Wrong() => Effect("Wrong", 0.32, s =>
     {
-        var s = new float[Samples(0.32)];
         AddTone(s, 0.00, 0.16, 329.63, 0.8, decay: 0.06, attack: 0.004, overtone: 0.1);
         AddTone(s, 0.09, 0.22, 246.94, 0.9, decay: 0.08, attack: 0.004, overtone: 0.1);
-        return Finish("Wrong", s, attack: 0.002, release: 0.05, EFFECT_PEAK * 0.8f);
-    }
+    }, attack: 0.002, release: 0.05, EFFECT_PEAK * 0.8f);
 
     /// <summary>One soft mid note.</summary>
-    public static AudioClip Again()
-    {
-        var s = new float[Samples(0.3)];
-        AddTone(s, 0.00, 0.28, 659.25, 0.7, decay: 0.09, attack: 0.004);
-        return Finish("Again", s, attack: 0.002, release: 0.05, EFFECT_PEAK * 0.7f);
-    }
+    public static AudioClip Again() => Effect("Again", 0.3, s =>
+        AddTone(s, 0.00, 0.28, 659.25, 0.7, decay: 0.09, attack: 0.004),
+        attack: 0.002, release: 0.05, EFFECT_PEAK * 0.7f);
 
     /// <summary>A soft wooden knock: a low body tone under a short band-limited noise tick.</summary>
-    public static AudioClip Click()
+    public static AudioClip Click() => Effect("Click", 0.07, s =>
     {
-        var s = new float[Samples(0.07)];
         var rng = new Random(11);
         float low = 0, lower = 0;
         for (var i = 0; i < s.Length; i++)
@@ -74,59 +68,51 @@ public static class ClipSynth
             var body = Math.Sin(Tau * 300 * t) * Math.Exp(-t / 0.018) + 0.35 * Math.Sin(Tau * 740 * t) * Math.Exp(-t / 0.010);
             s[i] = (float)(1.6 * tick + body);
         }
-        return Finish("Click", s, attack: 0.0015, release: 0.02, EFFECT_PEAK);
-    }
+    }, attack: 0.0015, release: 0.02, EFFECT_PEAK);
 
     /// <summary>Two bell-like notes rising a fourth.</summary>
-    public static AudioClip Correct()
+    public static AudioClip Correct() => Effect("Correct", 0.75, s =>
     {
-        var s = new float[Samples(0.75)];
         AddTone(s, 0.00, 0.55, 783.99, 0.9, decay: 0.22, attack: 0.004);
         AddTone(s, 0.11, 0.64, 1046.50, 1.0, decay: 0.28, attack: 0.004);
-        return Finish("Correct", s, attack: 0.002, release: 0.08, EFFECT_PEAK);
-    }
+    }, attack: 0.002, release: 0.08, EFFECT_PEAK);
 
     /// <summary>A quick rising arpeggio of small bright notes.</summary>
-    public static AudioClip Coins()
+    public static AudioClip Coins() => Effect("Coins", 0.6, s =>
     {
-        var s = new float[Samples(0.6)];
         double[] notes = { 1046.50, 1318.51, 1567.98, 2093.00 };
         for (var k = 0; k < notes.Length; k++)
             AddTone(s, k * 0.055, 0.6 - k * 0.055, notes[k], 1.0 - k * 0.12, decay: 0.11, attack: 0.002, overtone: 0.15);
-        return Finish("Coins", s, attack: 0.002, release: 0.06, EFFECT_PEAK);
-    }
+    }, attack: 0.002, release: 0.06, EFFECT_PEAK);
 
     /// <summary>One gentle bell with a few soft, slightly stretched partials.</summary>
-    public static AudioClip Hint()
+    public static AudioClip Hint() => Effect("Hint", 1.0, s =>
     {
-        var s = new float[Samples(1.0)];
         const double f = 659.26;
         AddPartial(s, 0, 1.0, f, 1.0, 0.35, 0.006);
         AddPartial(s, 0, 1.0, f * 2.01, 0.30, 0.22, 0.006);
         AddPartial(s, 0, 1.0, f * 3.02, 0.10, 0.12, 0.006);
         AddPartial(s, 0, 1.0, f * 4.16, 0.04, 0.08, 0.006);
-        return Finish("Hint", s, attack: 0.003, release: 0.15, EFFECT_PEAK);
-    }
+    }, attack: 0.003, release: 0.15, EFFECT_PEAK);
 
     /// <summary>A warm major chord that swells in and fades away.</summary>
     public static AudioClip Star()
     {
         const double length = 1.3;
-        var s = new float[Samples(length)];
-        foreach (var f in new[] { C4 * 2, E4 * 2, G4 * 2, C4 * 4 })
-            AddPad(s, 0, length, f, 0.25, swell: 0.22, fade: 0.75);
-        AddTone(s, 0.18, 1.1, C4 * 8, 0.12, decay: 0.35, attack: 0.01);
-        return Finish("Star", s, attack: 0.01, release: 0.3, EFFECT_PEAK);
+        return Effect("Star", length, s =>
+        {
+            foreach (var f in new[] { C4 * 2, E4 * 2, G4 * 2, C4 * 4 })
+                AddPad(s, 0, length, f, 0.25, swell: 0.22, fade: 0.75, wrap: false);
+            AddTone(s, 0.18, 1.1, C4 * 8, 0.12, decay: 0.35, attack: 0.01);
+        }, attack: 0.01, release: 0.3, EFFECT_PEAK);
     }
 
     /// <summary>
     /// A slow pad of four chords (C, G, Am, F) with soft bells on top. Every note is written
     /// around the end of the buffer back to its start, so the loop is one unbroken piece.
     /// </summary>
-    public static AudioClip CreateMusic()
+    public static AudioClip CreateMusic() => AudioClip.Write("Music", Samples(MUSIC_SECONDS), s =>
     {
-        var n = Samples(MUSIC_SECONDS);
-        var s = new float[n];
         var bar = MUSIC_SECONDS / 4;
         double[][] chords =
         {
@@ -137,7 +123,7 @@ public static class ClipSynth
         };
         for (var c = 0; c < chords.Length; c++)
             foreach (var f in chords[c])
-                AddPadWrapped(s, c * bar - 0.6, bar + 1.2, f, f < 150 ? 0.30 : 0.18, fade: 0.9);
+                AddPad(s, c * bar - 0.6, bar + 1.2, f, f < 150 ? 0.30 : 0.18, swell: 0.9, fade: 0.9, wrap: true);
 
         // Bells: chord tones an octave or two up, on a fixed seeded pattern.
         var rng = new Random(2024);
@@ -151,8 +137,7 @@ public static class ClipSynth
             AddBellWrapped(s, k * beat + 0.05, 2.6, f, 0.10 + 0.04 * rng.NextDouble());
         }
         Normalise(s, MUSIC_PEAK);
-        return new AudioClip("Music", s, RATE);
-    }
+    }, RATE);
 
     // ---- building blocks ----------------------------------------------------------------
 
@@ -161,68 +146,67 @@ public static class ClipSynth
     private static int Samples(double seconds) => (int)Math.Round(seconds * RATE);
 
     /// <summary>A struck note: fundamental with a touch of its octave, quick attack, exponential decay.</summary>
-    private static void AddTone(float[] s, double start, double length, double f, double amp, double decay, double attack, double overtone = 0.25)
+    private static void AddTone(Span<float> s, double start, double length, double f, double amp, double decay, double attack, double overtone = 0.25)
     {
         AddPartial(s, start, length, f, amp, decay, attack);
         if (f * 2 < 4500) AddPartial(s, start, length, f * 2, amp * overtone, decay * 0.6, attack);
     }
 
-    private static void AddPartial(float[] s, double start, double length, double f, double amp, double decay, double attack)
+    private static void AddPartial(Span<float> s, double start, double length, double f, double amp, double decay, double attack)
     {
         var from = Samples(start);
         var count = Math.Min(Samples(length), s.Length - from);
+        var rise = new Ramp(attack, 1);
+        var fall = new Decay(decay);
+        var wave = new Oscillator(f);
         for (var i = 0; i < count; i++)
         {
             var t = i / (double)RATE;
-            s[from + i] += (float)(amp * Rise(t, attack) * Math.Exp(-t / decay) * Math.Sin(Tau * f * t));
+            s[from + i] += (float)(amp * rise.At(t) * fall.Next() * wave.Next());
         }
     }
 
-    /// <summary>A soft chorus note: two slightly detuned voices with a faint octave, raised-cosine swell and fade.</summary>
-    private static void AddPad(float[] s, double start, double length, double f, double amp, double swell, double fade)
+    /// <summary>
+    /// A soft chorus note: two slightly detuned voices with a faint octave, raised-cosine swell and
+    /// fade; a wrapped one runs on from the buffer's end at its start.
+    /// </summary>
+    private static void AddPad(Span<float> s, double start, double length, double f, double amp, double swell, double fade, bool wrap)
     {
         var from = Samples(start);
-        var count = Math.Min(Samples(length), s.Length - from);
-        for (var i = 0; i < count; i++)
-        {
-            var t = i / (double)RATE;
-            var env = Rise(t, swell) * Rise(length - t, fade);
-            s[from + i] += (float)(amp * env * PadWave(f, t));
-        }
-    }
-
-    private static void AddPadWrapped(float[] s, double start, double length, double f, double amp, double fade)
-    {
-        var from = Samples(start);
-        var count = Samples(length);
+        var count = wrap ? Samples(length) : Math.Min(Samples(length), s.Length - from);
+        var at = wrap ? Wrap(from, s.Length) : from;
+        var rise = new Ramp(swell, 1);
+        var end = new Ramp(fade, -1);
         Oscillator low = new(f * 0.998), high = new(f * 1.002), octave = new(f * 2);
         for (var i = 0; i < count; i++)
         {
             var t = i / (double)RATE;
-            var env = Rise(t, fade) * Rise(length - t, fade);
+            var env = rise.At(t) * end.At(length - t);
             var wave = 0.5 * low.Next() + 0.5 * high.Next() + 0.12 * octave.Next();
-            s[Wrap(from + i, s.Length)] += (float)(amp * env * wave);
+            s[at] += (float)(amp * env * wave);
+            if (++at == s.Length) at = 0;
         }
     }
 
-    private static void AddBellWrapped(float[] s, double start, double length, double f, double amp)
+    private static void AddBellWrapped(Span<float> s, double start, double length, double f, double amp)
     {
-        var from = Samples(start);
         var count = Samples(length);
+        var at = Wrap(Samples(start), s.Length);
         Oscillator first = new(f), second = new(f * 2.0), third = new(f * 3.01);
+        Decay slow = new(0.7), middle = new(0.35), quick = new(0.2);
+        var rise = new Ramp(0.004, 1);
+        var end = new Ramp(0.3, -1);
         for (var i = 0; i < count; i++)
         {
             var t = i / (double)RATE;
-            var env = Rise(t, 0.004) * Rise(length - t, 0.3);
-            var v = Math.Exp(-t / 0.7) * first.Next()
-                  + 0.25 * Math.Exp(-t / 0.35) * second.Next()
-                  + 0.08 * Math.Exp(-t / 0.2) * third.Next();
-            s[Wrap(from + i, s.Length)] += (float)(amp * env * v);
+            var env = rise.At(t) * end.At(length - t);
+            var v = slow.Next() * first.Next()
+                  + 0.25 * middle.Next() * second.Next()
+                  + 0.08 * quick.Next() * third.Next();
+            s[at] += (float)(amp * env * v);
+            if (++at == s.Length) at = 0;
         }
     }
-
-    private static double PadWave(double f, double t) =>
-        0.5 * Math.Sin(Tau * f * 0.998 * t) + 0.5 * Math.Sin(Tau * f * 1.002 * t) + 0.12 * Math.Sin(Tau * f * 2 * t);
 
     /// <summary>
     /// Sin(2πf·i/rate) for i = 0, 1, 2… by turning a unit vector one sample's angle at a time: the
@@ -242,24 +226,59 @@ public static class ClipSynth
         }
     }
 
-    /// <summary>Raised-cosine ramp from 0 to 1 over <paramref name="width"/> seconds.</summary>
-    private static double Rise(double t, double width) =>
-        t <= 0 ? 0 : t >= width ? 1 : 0.5 - 0.5 * Math.Cos(Math.PI * t / width);
+    /// <summary>Exp(-t/seconds) for t = 0, 1/rate, 2/rate…: one multiplication a sample instead of an exponential.</summary>
+    private struct Decay(double seconds)
+    {
+        private readonly double factor = Math.Exp(-1 / (seconds * RATE));
+        private double value = 1;
+
+        public double Next()
+        {
+            var v = value;
+            value *= factor;
+            return v;
+        }
+    }
+
+    /// <summary>
+    /// A raised-cosine ramp from 0 to 1 over <paramref name="width"/> seconds, read at a time that
+    /// moves by one sample a call, forwards (+1) or backwards (−1): the cosine is taken once where
+    /// the ramp begins and then turned a sample at a time.
+    /// </summary>
+    private struct Ramp(double width, int direction)
+    {
+        private readonly double turnCos = Math.Cos(Math.PI / (width * RATE)), turnSin = direction * Math.Sin(Math.PI / (width * RATE));
+        private double cos, sin;
+        private bool inside;
+
+        public double At(double t)
+        {
+            if (t <= 0 || t >= width)
+            {
+                inside = false;
+                return t <= 0 ? 0 : 1;
+            }
+            if (inside) (cos, sin) = (cos * turnCos - sin * turnSin, sin * turnCos + cos * turnSin);
+            else (cos, sin, inside) = (Math.Cos(Math.PI * t / width), Math.Sin(Math.PI * t / width), true);
+            return 0.5 - 0.5 * cos;
+        }
+    }
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
 
-    private static AudioClip Finish(string name, float[] s, double attack, double release, float peak)
-    {
-        for (var i = 0; i < s.Length; i++)
+    /// <summary>An effect of <paramref name="seconds"/>: its notes, then a short fade at both ends and its peak.</summary>
+    private static AudioClip Effect(string name, double seconds, Action<Span<float>> notes, double attack, double release, float peak) =>
+        AudioClip.Write(name, Samples(seconds), s =>
         {
-            var t = i / (double)RATE;
-            s[i] *= (float)(Rise(t, attack) * Rise((s.Length - 1 - i) / (double)RATE, release));
-        }
-        Normalise(s, peak);
-        return new AudioClip(name, s, RATE);
-    }
+            notes(s);
+            var fadeIn = new Ramp(attack, 1);
+            var fadeOut = new Ramp(release, -1);
+            for (var i = 0; i < s.Length; i++)
+                s[i] *= (float)(fadeIn.At(i / (double)RATE) * fadeOut.At((s.Length - 1 - i) / (double)RATE));
+            Normalise(s, peak);
+        }, RATE);
 
-    private static void Normalise(float[] s, float peak)
+    private static void Normalise(Span<float> s, float peak)
     {
         var max = 0f;
         foreach (var v in s) max = Math.Max(max, Math.Abs(v));
