@@ -8,8 +8,7 @@ namespace Slovoplet.Benchmarks;
 [MemoryDiagnoser]
 public class GameDataBenchmarks
 {
-    private string meanings = "";
-    private string levels = "";
+    private readonly Slovoplet.Engine.Storage.TextResources resources = new();
 
     // The catalogue belongs to a running game.
     private HeadlessHost host = null!;
@@ -17,8 +16,7 @@ public class GameDataBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        meanings = Embedded(LevelDataBase.MeaningsResource);
-        levels = Embedded(LevelDataBase.LevelsResource);
+        resources.AddFolder(Slovoplet.Game.Foundation.LevelDataBase.ResourceFolder);
         host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas);
     }
 
@@ -29,17 +27,8 @@ public class GameDataBenchmarks
     public int ReadShippedData() => host.Runtime.Run(() =>
     {
         var catalogue = new LevelDataBase();
-        CsvReader.LoadFromString(meanings, catalogue.DictionaryDataReader);
-        CsvReader.LoadFromString(levels, catalogue.LevelReader);
+        catalogue.ParseMeaningsData(resources);
+        catalogue.ParseLevels(resources);
         return catalogue.Levels.Count;
     });
-
-    private static string Embedded(string name)
-    {
-        var assembly = typeof(LevelDataBase).Assembly;
-        using var stream = assembly.GetManifestResourceStream($"Slovoplet.Resources.{name}")
-            ?? throw new InvalidOperationException($"resource {name} is not embedded in {assembly.GetName().Name}");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

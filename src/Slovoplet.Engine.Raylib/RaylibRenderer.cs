@@ -19,7 +19,6 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
-    private const int FontAtlasSize = 96;
     private const float BlurSigmaPerUnit = 2.5f;
 
     private Font regular, bold;
@@ -48,8 +47,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     public void Load()
     {
-        regular = LoadFont("PTSans-Regular.ttf");
-        bold = LoadFont("PTSans-Bold.ttf");
+        regular = FontAtlas.Load("PTSans-Regular");
+        bold = FontAtlas.Load("PTSans-Bold");
         regularGlyphs = new GlyphTable(regular);
         boldGlyphs = new GlyphTable(bold);
         loaded = true;
@@ -91,30 +90,6 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
                            ?? throw new InvalidOperationException($"The resource {name} is missing");
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
-    }
-
-    private static Font LoadFont(string file)
-    {
-        using var stream = typeof(RaylibRenderer).Assembly.GetManifestResourceStream("Slovoplet.Fonts." + file)
-                           ?? throw new InvalidOperationException($"The font {file} is missing");
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        var codepoints = Codepoints();
-        var font = R.LoadFontFromMemory(".ttf", memory.ToArray(), FontAtlasSize, codepoints, codepoints.Length);
-        FontAtlas.Slim(ref font);
-        R.GenTextureMipmaps(ref font.Texture);
-        R.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
-
-    /// <summary>Latin, Cyrillic with Ё and the typographic marks Russian text uses.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 0x400; c <= 0x45F; c++) list.Add(c);
-        list.AddRange(new[] { 0xAB, 0xBB, 0x2014, 0x2013, 0x2026, 0x2116, 0xB7, 0x2022, 0xA0, 0x201E, 0x201C, 0x2212, 0xD7 });
-        return list.ToArray();
     }
 
     public float MeasureWidth(string text, float size, bool isBold) =>
@@ -423,12 +398,15 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         return true;
     }
 
-    /// <summary>Where each command after <paramref name="from"/> reaches, once: every part skips what lies wholly outside it.</summary>
+    /// <summary>
+    /// Where each command after <paramref name="from"/> reaches, once: every part skips what lies
+    /// wholly outside it, or wholly under an opaque rectangle drawn later (reaching nowhere).
+    /// </summary>
     private void MeasureReach(FrameDamage by, IReadOnlyList<DrawCommand> commands, int from)
     {
         reach.Clear();
         for (var i = 0; i < commands.Count; i++)
-            reach.Add(i > from && commands[i] is not (PushClipCommand or PopClipCommand) ? by.PixelBounds(commands[i]) : null);
+            reach.Add(i > from && commands[i] is not (PushClipCommand or PopClipCommand) ? by.SeenBounds(commands[i], i) ?? default : null);
     }
 
     /// <summary>Paints the parts where this frame differs from the one held; false when it must be drawn whole.</summary>

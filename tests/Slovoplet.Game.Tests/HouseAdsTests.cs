@@ -27,9 +27,8 @@ public sealed class HouseAdsTests : GameTestHost
     private void AddCardWords()
     {
         var catalogue = Services.Catalogue;
-        catalogue.MeaningMap["сосна"] = new List<string> { "Хвойное дерево." };
-        catalogue.MeaningMap["насос"] = new List<string> { "Машина для подачи жидкости." };
-        catalogue.MeaningMap["мерзость"] = new List<string> { "Нечто отвратительное." };
+        Runtime.Resources.Add(LevelDataBase.MeaningsResource, "word,meanings\nсосна,Хвойное дерево.\nнасос,Машина для подачи жидкости.\nмерзость,Нечто отвратительное.\n");
+        catalogue.ParseMeaningsData(Runtime.Resources);
         catalogue.Levels[0] = new Level { number = 1, word = "сосна" };
         catalogue.Levels[1] = new Level { number = 2, word = "насос" };
         catalogue.Levels[HouseAdCards.PleasantLevels] = new Level { number = HouseAdCards.PleasantLevels + 1, word = "мерзость" };

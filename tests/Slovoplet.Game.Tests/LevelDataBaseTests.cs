@@ -44,9 +44,10 @@ public sealed class LevelDataBaseTests : GameTestHost
         Assert.Equal((1, "открытка", 3, "к", 2, 5), (first.number, first.word, first.s1, first.s2Letter, first.s2Count, first.s3));
         Assert.Equal(new[] { "кот", "торт", "ток" }, first.answers.Select(a => a.answer));
         Assert.Equal(new[] { "ток", "торт" }, Services.Catalogue.Levels[1].answers.Select(a => a.answer));
-        // Answers of different levels share the catalogue's meaning lists.
+        // Answers of different levels share one answer, whose meanings are read once.
+        Assert.Same(Services.Catalogue.Levels[0].answers[1], Services.Catalogue.Levels[1].answers[1]);
         Assert.Same(Services.Catalogue.Levels[0].answers[1].meanings, Services.Catalogue.Levels[1].answers[1].meanings);
-        Assert.Same(Services.Catalogue.MeaningMap["ток"], first.answers[2].meanings);
+        Assert.Equal(Services.Catalogue.MeaningMap["ток"], first.answers[2].meanings);
     }
 
     [Fact]
@@ -116,6 +117,45 @@ public sealed class LevelDataBaseTests : GameTestHost
         Assert.Equal(
             written.Sum(line => CountAnswerCells(line)),
             Services.Catalogue.Levels.Values.Sum(l => l.answers.Count));
+    }
+
+    public static TheoryData<string> MeaningFiles => new()
+    {
+        // A byte-order mark, Windows line ends, a quoted newline and doubled quotes, a quote inside a word, no newline at the end.
+        "\uFEFFword,meanings\r\nкот,\"Зверь, \"\"домашний\"\"\"\r\nлён,\"Растение,\nс волокном\",,\n\"ёж\"ик,Колючий\n\nторт,,Сладкое",
+        // An unclosed quote runs to the end of the file.
+        "h\nрот,Отверстие\nмост,\"Через реку\nсад,Деревья\n",
+        "shipped",
+    };
+
+    [Theory]
+    [MemberData(nameof(MeaningFiles))]
+    public void Meanings_read_a_line_at_a_time_are_those_of_the_whole_file_read_at_once(string file)
+    {
+        Install();
+        if (file != "shipped") Runtime.Resources.Add("dc", file);
+        var text = Runtime.Resources.Load("dc")!;
+        Runtime.Run(() => Services.Catalogue.ParseMeaningsData(Runtime.Resources));
+
+        // The whole file through the same reader, as the catalogue once kept it.
+        var whole = new Dictionary<string, List<string>>();
+        var shown = new Dictionary<string, string>();
+        CsvReader.LoadFromString(text, (index, line) =>
+        {
+            var spelt = line[0].ToLowerInvariant();
+            var key = LevelDataBase.Folded(spelt);
+            if (index == 0 || key.Length < 3) return;
+            whole.Add(key, line.Skip(1).Where(m => m.Length > 0).ToList());
+            shown[key] = spelt;
+        });
+        Assert.NotEmpty(whole);
+        Assert.Empty(Services.Catalogue.ReadErrors);
+        Assert.Equal(whole.Keys, Services.Catalogue.MeaningMap.Keys);
+        foreach (var (word, meanings) in whole)
+        {
+            Assert.Equal(meanings, Services.Catalogue.MeaningMap[word]);
+            Assert.Equal(shown[word], Services.Catalogue.Spelled(word));
+        }
     }
 
     private static int CountAnswerCells(string line)

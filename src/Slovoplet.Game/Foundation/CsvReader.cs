@@ -100,4 +100,48 @@ public static class CsvReader
         }
         if (cur_line.Count > 0) HandOver();
     }
+
+    /// <summary>
+    /// The lines of UTF-8 comma-separated text, each with where it starts and how many bytes it
+    /// takes (its newline included), cut where <see cref="LoadFromString"/> would end a line: at a
+    /// newline outside quotes. The text is read part by part, never held whole.
+    /// </summary>
+    public static IEnumerable<(int Start, int Length, string Text)> Lines(Stream utf8)
+    {
+        var buffer = new byte[1 << 16];
+        int filled = 0, lineStart = 0, scanned = 0, offset = 0; // offset: the stream position of buffer[0]
+        var insideQuotes = false;
+        var first = true;
+        while (true)
+        {
+            if (lineStart > 0)
+            {
+                // The line begun keeps its bytes; the buffer's start moves to it.
+                Buffer.BlockCopy(buffer, lineStart, buffer, 0, filled - lineStart);
+                (filled, scanned, offset, lineStart) = (filled - lineStart, scanned - lineStart, offset + lineStart, 0);
+            }
+            if (filled == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);
+            var read = utf8.Read(buffer, filled, buffer.Length - filled);
+            filled += read;
+            if (first && filled >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF)
+                lineStart = scanned = 3;
+            if (filled >= 3 || read == 0) first = false;
+            for (; scanned < filled; scanned++)
+            {
+                var b = buffer[scanned];
+                if (b == (byte)'"') insideQuotes = !insideQuotes;
+                else if (b == (byte)'\n' && !insideQuotes)
+                {
+                    var length = scanned + 1 - lineStart;
+                    yield return (offset + lineStart, length, Encoding.UTF8.GetString(buffer, lineStart, length));
+                    lineStart = scanned + 1;
+                }
+            }
+            if (read == 0)
+            {
+                if (filled > lineStart) yield return (offset + lineStart, filled - lineStart, Encoding.UTF8.GetString(buffer, lineStart, filled - lineStart));
+                yield break;
+            }
+        }
+    }
 }

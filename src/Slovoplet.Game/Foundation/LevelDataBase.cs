@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Slovoplet.Engine.Storage;
 
 namespace Slovoplet.Game.Foundation;
@@ -11,15 +12,27 @@ public sealed class Answer
 {
     /// <summary>The word as the data and the player's record keep it, with «е» for «ё».</summary>
     public string answer;
-    public List<string>? meanings;
     /// <summary>The word as the player sees it: ёлка, лён.</summary>
     public string shown;
+
+    private List<string>? read;
+    private readonly Func<string, List<string>?>? readMeanings;
+
+    /// <summary>The word's meanings: a catalogue word's are read from the meanings file when first asked for.</summary>
+    public List<string>? meanings => read ??= readMeanings?.Invoke(answer);
 
     public Answer(string _answer, List<string>? _meanings, string? _shown = null)
     {
         answer = _answer;
-        meanings = _meanings;
+        read = _meanings;
         shown = _shown ?? _answer;
+    }
+
+    internal Answer(string _answer, Func<string, List<string>?> _readMeanings, string _shown)
+    {
+        answer = _answer;
+        readMeanings = _readMeanings;
+        shown = _shown;
     }
 
     public override string ToString() => answer;
@@ -41,10 +54,16 @@ public sealed class Level
 
 /// <summary>
 /// The catalogue of levels and word meanings, read once at start-up from the resources "dc" and
-/// "lv" and only read afterwards, apart from the current level index.
+/// "lv" and only read afterwards, apart from the current level index. Of the meanings file only
+/// its words and where each word's line lies are kept: a word's meanings are read from that one
+/// line when asked for (a hint, a card), as some 37 000 meanings would otherwise stay in memory
+/// for the few a player reads.
 /// </summary>
 public sealed class LevelDataBase
 {
+    /// <summary>The game's data files (levels, meanings, nouns), shipped beside the program.</summary>
+    public static string ResourceFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
+
     public const string MeaningsResource = "dc";
     public const string LevelsResource = "lv";
     private const int MinWordLength = 3;
@@ -53,9 +72,23 @@ public sealed class LevelDataBase
     // The levels list some 70 000 answers of under 5 000 words: each word is one string and one answer.
     private readonly Dictionary<string, Answer> answers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> spellings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LineSpan> meaningLines = new(StringComparer.Ordinal);
+    private Func<Stream?> openMeanings = () => null;
+    private readonly Func<string, List<string>?> readMeanings;
+
+    /// <summary>Where a word's line lies in the meanings file, in bytes.</summary>
+    private readonly record struct LineSpan(int Start, int Length);
+
+    public LevelDataBase()
+    {
+        readMeanings = Meanings;
+        MeaningMap = new MeaningsByWord(this);
+    }
 
     public Dictionary<int, Level> Levels { get; } = new();
-    public Dictionary<string, List<string>> MeaningMap { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The meanings file by word («е» for «ё»); a word's list is read anew each time it is asked for.</summary>
+    public IReadOnlyDictionary<string, List<string>> MeaningMap { get; }
 
     /// <summary>The index of the level the gameplay screen opens next.</summary>
     public int levelNumber { get; private set; }
@@ -80,19 +113,46 @@ public sealed class LevelDataBase
         return Levels[nearest].Copy();
     }
 
-    public void ParseMeaningsData(TextResources resources) => Parse(resources, MeaningsResource, DictionaryDataReader);
-
-    public void ParseLevels(TextResources resources) => Parse(resources, LevelsResource, LevelReader);
-
-    private void Parse(TextResources resources, string resource, CsvReader.ReadLineDelegate reader)
+    /// <summary>
+    /// Indexes the meanings file: each word and where its line lies. A later call replaces the index,
+    /// as the lines are then read from the new file.
+    /// </summary>
+    public void ParseMeaningsData(TextResources resources)
     {
-        var text = resources.Load(resource);
-        if (text is null)
+        meaningLines.Clear();
+        spellings.Clear();
+        openMeanings = () => resources.Open(MeaningsResource);
+        using var stream = openMeanings();
+        if (stream is null)
         {
-            ReportError(resource, null, "the resource is missing");
+            ReportError(MeaningsResource, null, "the resource is missing");
             return;
         }
-        CsvReader.LoadFromString(text, reader, (line, error) => ReportError(resource, line, error.Message));
+        var index = 0;
+        foreach (var (start, length, text) in CsvReader.Lines(stream))
+        {
+            try
+            {
+                CsvReader.LoadFromString(text, (_, line) => IndexMeaningLine(index, line, new LineSpan(start, length)));
+            }
+            catch (Exception e)
+            {
+                ReportError(MeaningsResource, index, e.Message);
+                return;
+            }
+            index++;
+        }
+    }
+
+    public void ParseLevels(TextResources resources)
+    {
+        var text = resources.Load(LevelsResource);
+        if (text is null)
+        {
+            ReportError(LevelsResource, null, "the resource is missing");
+            return;
+        }
+        CsvReader.LoadFromString(text, LevelReader, (line, error) => ReportError(LevelsResource, line, error.Message));
     }
 
     private void ReportError(string resource, int? lineIndex, string what)
@@ -104,19 +164,33 @@ public sealed class LevelDataBase
         Engine.Log.Error(text);
     }
 
-    public void DictionaryDataReader(int lineIndex, List<string> line)
+    private void IndexMeaningLine(int lineIndex, List<string> line, LineSpan at)
     {
         if (lineIndex == 0) return;
         // The word column shows ё where Russian writes it; the key keeps «е», as levels and records do.
         var spelt = line[0].ToLowerInvariant();
         var key = Folded(spelt);
         if (key.Length < MinWordLength) return;
-        if (spelt != key) spellings[key] = spelt;
-        var meanings = new List<string>(line.Count - 1);
-        for (var i = 1; i < line.Count; i++)
-            if (line[i].Length > 0) meanings.Add(line[i]);
-        if (!MeaningMap.TryAdd(key, meanings))
+        if (!meaningLines.TryAdd(key, at))
             throw new FormatException($"the word \"{key}\" is listed twice");
+        if (spelt != key) spellings[key] = spelt;
+    }
+
+    /// <summary>The meanings of a word of the meanings file, its empty cells left out; null for any other word.</summary>
+    public List<string>? Meanings(string word)
+    {
+        if (!meaningLines.TryGetValue(word, out var at)) return null;
+        using var stream = openMeanings() ?? throw new InvalidOperationException("The meanings file can no longer be read");
+        stream.Position = at.Start;
+        var bytes = new byte[at.Length];
+        stream.ReadExactly(bytes);
+        var meanings = new List<string>();
+        CsvReader.LoadFromString(Encoding.UTF8.GetString(bytes), (_, line) =>
+        {
+            for (var i = 1; i < line.Count; i++)
+                if (line[i].Length > 0) meanings.Add(line[i]);
+        });
+        return meanings;
     }
 
     public void LevelReader(int lineIndex, List<string> line)
@@ -148,8 +222,8 @@ public sealed class LevelDataBase
     {
         if (answers.TryGetValue(word, out var answer)) return answer;
         // The word as the meanings file spelt it: that string is kept anyway.
-        if (!MeaningMap.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(word, out var key, out var meanings)) return null;
-        answer = new Answer(key, meanings, Spelled(key));
+        if (!meaningLines.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(word, out var key, out _)) return null;
+        answer = new Answer(key, readMeanings, Spelled(key));
         answers.Add(key, answer);
         return answer;
     }
@@ -158,4 +232,27 @@ public sealed class LevelDataBase
         int.TryParse(item.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new FormatException($"\"{item}\" in the column {field} is not an integer");
+
+    /// <summary>The meanings file as a map by word, over the index: nothing of it is held but the index.</summary>
+    private sealed class MeaningsByWord(LevelDataBase catalogue) : IReadOnlyDictionary<string, List<string>>
+    {
+        public int Count => catalogue.meaningLines.Count;
+        public IEnumerable<string> Keys => catalogue.meaningLines.Keys;
+        public IEnumerable<List<string>> Values => Keys.Select(k => catalogue.Meanings(k)!);
+        public List<string> this[string key] => catalogue.Meanings(key) ?? throw new KeyNotFoundException($"\"{key}\" is not a word of the meanings file");
+        public bool ContainsKey(string key) => catalogue.meaningLines.ContainsKey(key);
+
+        public bool TryGetValue(string key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out List<string> value)
+        {
+            value = catalogue.Meanings(key);
+            return value is not null;
+        }
+
+        public IEnumerator<KeyValuePair<string, List<string>>> GetEnumerator()
+        {
+            foreach (var key in Keys) yield return new(key, catalogue.Meanings(key)!);
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }
