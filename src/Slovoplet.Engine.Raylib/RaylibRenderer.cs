@@ -379,12 +379,15 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         return true;
     }
 
-    /// <summary>Where each command after <paramref name="from"/> reaches, once: every part skips what lies wholly outside it.</summary>
+    /// <summary>
+    /// Where each command after <paramref name="from"/> reaches, once: every part skips what lies
+    /// wholly outside it, or wholly under an opaque rectangle drawn later (reaching nowhere).
+    /// </summary>
     private void MeasureReach(FrameDamage by, IReadOnlyList<DrawCommand> commands, int from)
     {
         reach.Clear();
         for (var i = 0; i < commands.Count; i++)
-            reach.Add(i > from && commands[i] is not (PushClipCommand or PopClipCommand) ? by.PixelBounds(commands[i]) : null);
+            reach.Add(i > from && commands[i] is not (PushClipCommand or PopClipCommand) ? by.SeenBounds(commands[i], i) ?? default : null);
     }
 
     /// <summary>Paints the parts where this frame differs from the one held; false when it must be drawn whole.</summary>

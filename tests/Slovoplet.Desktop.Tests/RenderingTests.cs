@@ -378,6 +378,44 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     }
 
     [SkippableFact]
+    public void Confetti_under_opaque_cards_painted_in_parts_leaves_the_window_as_a_whole_frame_would_draw_it()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        // Pieces first in the draw order, as the game's confetti is; then the cards over them: an
+        // opaque one with round corners, one a clip cuts in half, a translucent one.
+        var random = new Random(11);
+        var confetti = Enumerable.Range(0, 20).Select(i =>
+            scene.Image(null, "piece" + i, Rect(random.Next(40, 1000), random.Next(100, 1500), 24, 14), i % 2 == 0 ? Red : Blue, ImageShape.RoundedRectangle, 3)).ToList();
+        // And one in each of the card's corners, where the card leaves the paper showing round them.
+        var corners = new[] { new Vector2(66, 126), new Vector2(630, 126), new Vector2(66, 600), new Vector2(630, 600) }
+            .Select((at, i) => scene.Image(null, "corner" + i, Rect(at.X, at.Y, 24, 14), Red, ImageShape.RoundedRectangle, 3)).ToList();
+        scene.Image(null, "card", Rect(60, 120, 600, 500), Color.White, ImageShape.RoundedRectangle, 80);
+        var cut = scene.Box(null, "cut", Rect(100, 700, 900, 250));
+        cut.AddComponent<RectMask>();
+        scene.Image(cut, "halved", Rect(0, 0, 900, 500), Color.White, ImageShape.RoundedRectangle, 40);
+        scene.Image(null, "veil", Rect(300, 1100, 600, 400), Color.White.WithAlpha(0.9f), ImageShape.RoundedRectangle, 40);
+
+        const int frames = 14;
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, "under-cards-window.png");
+        File.Delete(windowShot);
+        var inPartsBefore = window.Host!.FramesInParts;
+        var shot = window.Run(scene.Runtime, "under-cards", frames, (_, frame) =>
+        {
+            if (frame < 2) return;
+            for (var i = 0; i < confetti.Count; i++)
+                confetti[i].RectTransform.AnchoredPosition += new Vector2(i % 5 - 2, 2 - i % 3) * 7;
+            foreach (var piece in corners) piece.RectTransform.AnchoredPosition += new Vector2(0, frame % 2 == 0 ? 2 : -2);
+            if (frame == frames - 1) window.Host!.SaveWindowScreenshot(windowShot);
+        });
+
+        if (window.Host.ShowsChangedParts)
+            Assert.True(window.Host.FramesInParts - inPartsBefore >= frames - 3, $"only {window.Host.FramesInParts - inPartsBefore} frames were painted in parts");
+        var difference = Screenshot.Load(windowShot).LargestDifference(shot);
+        Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
+    }
+
+    [SkippableFact]
     public void Changes_over_a_kept_blur_and_under_it_leave_the_window_as_a_whole_frame_would_draw_it()
     {
         RequireWindow();

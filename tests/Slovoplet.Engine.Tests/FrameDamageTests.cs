@@ -122,6 +122,40 @@ public sealed class FrameDamageTests
         Assert.DoesNotContain(damage.Rects, r => r.Overlaps(PixelsOf(damage, Untouched with { Y = 1750 })));
     }
 
+    // A piece moving under the card (drawn before it), from and to; the card as each case draws it.
+    private static readonly FillRectCommand Piece = new(200, 400, 40, 24, Red, 4);
+
+    [Theory]
+    [InlineData("under the opaque card", 300, 500, false, 1f, true)]
+    [InlineData("under the card when it is translucent", 300, 500, false, 0.98f, false)]
+    [InlineData("in the card's rounded corner", 50, 210, false, 1f, false)]
+    [InlineData("out past the card's edge", 610, 500, false, 1f, false)]
+    [InlineData("over the card", 300, 500, true, 1f, false)]
+    [InlineData("under the part of the card a clip cuts away", 300, 650, false, 1f, false)]
+    public void A_piece_moving_wholly_under_an_opaque_rectangle_drawn_after_it_damages_nothing(string where, float x, float y, bool drawnAfter, float cardAlpha, bool hidden)
+    {
+        var card = Card with { Color = Color.White.WithAlpha(cardAlpha) };
+        // Only the last case clips the card, to its upper half.
+        var clipped = where.Contains("clip");
+        List<DrawCommand> Frame(FillRectCommand piece)
+        {
+            var frame = new List<DrawCommand>();
+            if (clipped) frame.Add(new PushClipCommand(new ScreenRect(0, 0, 1080, 500)));
+            frame.Add(card);
+            if (clipped) frame.Add(PopClipCommand.Instance);
+            frame.Insert(drawnAfter ? frame.Count : 0, piece);
+            frame.Add(Untouched);
+            return frame;
+        }
+        var moved = Piece with { X = x, Y = y };
+        var (whole, damage) = Compare(Frame(Piece with { X = x - 30, Y = y + 20 }), Frame(moved));
+
+        Assert.False(whole);
+        if (hidden) Assert.Empty(damage.Rects);
+        else Assert.True(Covers(damage, PixelsOf(damage, moved)), $"{where}: the piece is not repainted");
+        Assert.Equal(hidden, damage.SeenBounds(moved, drawnAfter ? 1 : 0) is null);
+    }
+
     [Theory]
     [InlineData(8, 17, 0)]
     [InlineData(8, 23, 0)]

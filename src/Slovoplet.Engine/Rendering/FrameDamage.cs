@@ -36,7 +36,11 @@ public sealed class FrameDamage
     public int Cell { get; init; } = CellSize;
 
     private readonly Dictionary<DrawCommand, int> unmatched = new();
-    private readonly List<DrawCommand> commonBefore = new(), commonAfter = new();
+    // Indices of the commands both frames draw, in each frame's order.
+    private readonly List<int> commonBefore = new(), commonAfter = new();
+    // The opaque rectangles of each frame: what an earlier command paints wholly under one is never seen.
+    private readonly List<Cover> coversBefore = new(), coversAfter = new();
+    private readonly Stack<DamageRect> coverClips = new();
     private readonly List<DamageRect> rects = new();
     private bool[] cells = Array.Empty<bool>(), spare = Array.Empty<bool>();
     // The last rectangles found, marked on the finest grid: a spread widens them.
@@ -72,6 +76,8 @@ public sealed class FrameDamage
         this.metrics = metrics;
         rects.Clear();
         ResetCells(Cell);
+        FindCovers(before, beforeFrom, beforeEnd, coversBefore);
+        FindCovers(after, afterFrom, afterEnd, coversAfter);
 
         // Commands in only one of the two frames damage their own bounds.
         unmatched.Clear();
@@ -92,9 +98,9 @@ public sealed class FrameDamage
             if (!Unsafe.IsNullRef(ref count) && count > 0)
             {
                 count--;
-                commonAfter.Add(command);
+                commonAfter.Add(i);
             }
-            else if (!Damage(command)) return false;
+            else if (!Damage(command, i, coversAfter)) return false;
         }
         // A clip opened or closed elsewhere changes what everything after it may paint.
         if (pushesBefore != pushesAfter) return false;
@@ -106,15 +112,16 @@ public sealed class FrameDamage
             if (count > 0)
             {
                 count--;
-                if (!Damage(command)) return false;
+                if (!Damage(command, i, coversBefore)) return false;
             }
-            else commonBefore.Add(command);
+            else commonBefore.Add(i);
         }
         // What both frames draw, drawn in another order: both places of each moved command.
         for (var i = 0; i < commonAfter.Count; i++)
         {
-            if (Equals(commonBefore[i], commonAfter[i])) continue;
-            if (!Damage(commonBefore[i]) || !Damage(commonAfter[i])) return false;
+            var (was, now) = (commonBefore[i], commonAfter[i]);
+            if (Equals(before[was], after[now])) continue;
+            if (!Damage(before[was], was, coversBefore) || !Damage(after[now], now, coversAfter)) return false;
         }
         if (alsoDamaged is not null)
             for (var i = 0; i < alsoDamaged.Count; i++) MarkCells(alsoDamaged[i]);
@@ -182,12 +189,94 @@ public sealed class FrameDamage
         }
     }
 
-    /// <summary>Marks the cells a command may paint; false when its reach cannot be bounded (a closed clip).</summary>
-    private bool Damage(DrawCommand command)
+    /// <summary>
+    /// Marks the cells a command may paint unless an opaque rectangle drawn after it in its frame
+    /// hides all of it; false when its reach cannot be bounded (a closed clip).
+    /// </summary>
+    private bool Damage(DrawCommand command, int index, List<Cover> covers)
     {
         if (command is PopClipCommand) return false;
-        if (PixelBounds(command) is { } box) MarkCells(box);
+        if (PixelBounds(command) is { } box && !Hidden(box, index, covers)) MarkCells(box);
         return true;
+    }
+
+    /// <summary>
+    /// The pixels command <paramref name="index"/> of the last compare's later frame may paint and
+    /// that are seen, or null when it paints nothing or is hidden under an opaque rectangle drawn
+    /// after it: a part need not draw it.
+    /// </summary>
+    public DamageRect? SeenBounds(DrawCommand command, int index) =>
+        PixelBounds(command) is { } box && !Hidden(box, index, coversAfter) ? box : null;
+
+    /// <summary>Where an opaque rectangle surely covers every pixel, as two bands: across its middle, and down it between the corners.</summary>
+    private readonly record struct Cover(int Index, DamageRect Across, DamageRect Down);
+
+    // Smaller rectangles hide too little to be worth the looking.
+    private const int CoverMin = 16;
+
+    private static bool Inside(DamageRect inner, DamageRect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+
+    private static bool Hidden(DamageRect box, int index, List<Cover> covers)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return false;
+        for (var i = covers.Count - 1; i >= 0 && covers[i].Index > index; i--)
+            if (Inside(box, covers[i].Across) || Inside(box, covers[i].Down)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The opaque rectangles among the commands, as far in as every pixel is surely theirs: a pixel
+    /// in from each edge, the corners' full radius in, and inside the clips open around them.
+    /// </summary>
+    private void FindCovers(IReadOnlyList<DrawCommand> commands, int from, int end, List<Cover> covers)
+    {
+        covers.Clear();
+        coverClips.Clear();
+        for (var i = from; i < end; i++)
+        {
+            switch (commands[i])
+            {
+                case PushClipCommand p:
+                    var clip = Inner(p.Rect, 0, 0);
+                    if (coverClips.Count > 0) clip = Intersect(clip, coverClips.Peek());
+                    coverClips.Push(clip);
+                    break;
+                case PopClipCommand:
+                    if (coverClips.Count > 0) coverClips.Pop();
+                    break;
+                case FillRectCommand { Color.A: >= 1f } r when r.Width * fit.Scale >= CoverMin && r.Height * fit.Scale >= CoverMin:
+                    // However the backend rounds the corners, it fills the bands between them.
+                    var radius = Math.Clamp(r.Radius, 0, Math.Min(r.Width, r.Height) / 2);
+                    var rect = new ScreenRect(r.X, r.Y, r.Width, r.Height);
+                    var across = Inner(rect, 0, radius);
+                    var down = Inner(rect, radius, 0);
+                    if (coverClips.Count > 0)
+                    {
+                        across = Intersect(across, coverClips.Peek());
+                        down = Intersect(down, coverClips.Peek());
+                    }
+                    if (across.Width > 0 || down.Width > 0) covers.Add(new Cover(i, across, down));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The whole window pixels inside the rectangle taken in by the insets, a pixel more each way.</summary>
+    private DamageRect Inner(ScreenRect r, float insetX, float insetY)
+    {
+        var x0 = (int)MathF.Ceiling(fit.Offset.X + (r.X + insetX) * fit.Scale) + 1;
+        var y0 = (int)MathF.Ceiling(fit.Offset.Y + (r.Y + insetY) * fit.Scale) + 1;
+        var x1 = (int)MathF.Floor(fit.Offset.X + (r.X + r.Width - insetX) * fit.Scale) - 1;
+        var y1 = (int)MathF.Floor(fit.Offset.Y + (r.Y + r.Height - insetY) * fit.Scale) - 1;
+        return x1 > x0 && y1 > y0 ? new DamageRect(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    private static DamageRect Intersect(DamageRect a, DamageRect b)
+    {
+        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Min(a.Right, b.Right), y1 = Math.Min(a.Bottom, b.Bottom);
+        return x1 > x0 && y1 > y0 ? new DamageRect(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     /// <summary>

@@ -61,6 +61,9 @@ public sealed class Level
 /// </summary>
 public sealed class LevelDataBase
 {
+    /// <summary>The game's data files (levels, meanings, nouns), shipped beside the program.</summary>
+    public static string ResourceFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
+
     public const string MeaningsResource = "dc";
     public const string LevelsResource = "lv";
     private const int MinWordLength = 3;
