@@ -28,7 +28,14 @@ public sealed class TextResources
     {
         if (!Directory.Exists(folder)) return;
         foreach (var path in Directory.EnumerateFiles(folder))
-            sources[Path.GetFileNameWithoutExtension(path)] = () => File.Exists(path) ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1) : null;
+            sources[Path.GetFileNameWithoutExtension(path)] = () => OpenFile(path);
+    }
+
+    // A file gone or unreadable since the folder was listed counts as missing, which callers report.
+    private static Stream? OpenFile(string path)
+    {
+        try { return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     public void Add(string name, string text)
@@ -37,13 +44,17 @@ public sealed class TextResources
         sources[name] = () => new MemoryStream(bytes, writable: false);
     }
 
-    /// <summary>The text of the resource, or null when there is none of that name.</summary>
+    /// <summary>The text of the resource, or null when there is none of that name or it cannot be read.</summary>
     public string? Load(string name)
     {
-        using var stream = Open(name);
-        if (stream is null) return null;
-        using var reader = new StreamReader(stream, bufferSize: 1 << 16);
-        return reader.ReadToEnd();
+        try
+        {
+            using var stream = Open(name);
+            if (stream is null) return null;
+            using var reader = new StreamReader(stream, bufferSize: 1 << 16);
+            return reader.ReadToEnd();
+        }
+        catch (IOException) { return null; }
     }
 
     /// <summary>
