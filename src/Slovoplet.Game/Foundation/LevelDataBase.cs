@@ -142,6 +142,7 @@ public sealed class LevelDataBase
             }
             index++;
         }
+        meaningLines.TrimExcess();
     }
 
     public void ParseLevels(TextResources resources)
@@ -153,6 +154,9 @@ public sealed class LevelDataBase
             return;
         }
         CsvReader.LoadFromString(text, LevelReader, (line, error) => ReportError(LevelsResource, line, error.Message));
+        // Every level holds its answers by now: the map that shared them out is not needed again.
+        answers.Clear();
+        answers.TrimExcess();
     }
 
     private void ReportError(string resource, int? lineIndex, string what)
@@ -193,7 +197,7 @@ public sealed class LevelDataBase
         return meanings;
     }
 
-    public void LevelReader(int lineIndex, List<string> line)
+    private void LevelReader(int lineIndex, List<string> line)
     {
         if (lineIndex == 0) return;
         if (line.Count < FirstAnswerColumn)
