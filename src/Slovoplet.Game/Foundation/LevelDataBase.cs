@@ -207,9 +207,11 @@ public sealed class LevelDataBase
             number = ParseInt(line[0], "number"),
             word = line[1].ToLowerInvariant(),
             s1 = ParseInt(line[2], "s1"),
-            s2Letter = line[3].ToLowerInvariant(),
+            // One string per letter, not one per level.
+            s2Letter = string.Intern(line[3].ToLowerInvariant()),
             s2Count = ParseInt(line[4], "s2Count"),
             s3 = ParseInt(line[5], "s3"),
+            answers = new List<Answer>(line.Count - FirstAnswerColumn),
         };
         for (var i = FirstAnswerColumn; i < line.Count; i++)
         {
