@@ -634,11 +634,38 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private void DrawRect(FillRectCommand r)
     {
         var rect = new Rectangle(Offset.X + r.X * Scale, Offset.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
-        var color = ToRaylib(r.Color);
         var shorter = Math.Min(rect.Width, rect.Height);
+        if (drawingReduced && shorter > 0 && shorter < SmallPieceBelow)
+        {
+            DrawSmallPiece(rect, r.Color);
+            return;
+        }
+        var color = ToRaylib(r.Color);
         var radius = r.Radius * Scale;
         if (radius < SquareCornerBelow || shorter <= 0) R.DrawRectangleRec(rect, color);
         else R.DrawRectangleRounded(rect, Math.Min(1f, 2 * radius / shorter), CornerSegments(radius), color);
+    }
+
+    // Under a reduced blur a piece this narrow (in texels) covers whole texels, faded by the share of
+    // them it covers: drawn as it lies, it would cover one texel or two by where it stands, and
+    // confetti would twinkle through the blur as it moves.
+    private const float SmallPieceBelow = 3f;
+
+    private void DrawSmallPiece(Rectangle rect, EColor color)
+    {
+        float x0 = rect.X, x1 = rect.X + rect.Width, y0 = rect.Y, y1 = rect.Y + rect.Height;
+        var share = 1f;
+        if (rect.Width < SmallPieceBelow)
+        {
+            (x0, x1) = (MathF.Floor(x0), MathF.Ceiling(x1));
+            share *= rect.Width / (x1 - x0);
+        }
+        if (rect.Height < SmallPieceBelow)
+        {
+            (y0, y1) = (MathF.Floor(y0), MathF.Ceiling(y1));
+            share *= rect.Height / (y1 - y0);
+        }
+        R.DrawRectangleRec(new Rectangle(x0, y0, x1 - x0, y1 - y0), ToRaylib(color with { A = color.A * share }));
     }
 
     // A corner this small rounds off no pixel's centre: drawn square it looks the same at a quarter of
