@@ -16,7 +16,7 @@ public class GameDataBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        resources.AddEmbedded(typeof(LevelDataBase).Assembly, Slovoplet.Game.Scenes.GameScenes.RESOURCE_PREFIX);
+        resources.AddFolder(Slovoplet.Game.Foundation.LevelDataBase.ResourceFolder);
         host = new HeadlessHost(Slovoplet.Game.Scenes.GameScenes.Canvas);
     }
 

@@ -17,7 +17,7 @@ public class WordLevelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        using var stream = typeof(Level).Assembly.GetManifestResourceStream($"Slovoplet.Resources.{LevelDataBase.MeaningsResource}")!;
+        using var stream = File.OpenRead(Path.Combine(Slovoplet.Game.Foundation.LevelDataBase.ResourceFolder, LevelDataBase.MeaningsResource + ".csv"));
         using var reader = new StreamReader(stream);
         reader.ReadLine();
         while (reader.ReadLine() is { } line) meanings[Slovoplet.Words.Alphabet.Fold(line[..line.IndexOf(',')])] = ["—"];

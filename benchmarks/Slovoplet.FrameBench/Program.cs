@@ -419,6 +419,7 @@ static void StartUp(WindowOptions window)
     var process = Process.GetCurrentProcess();
     var born = process.StartTime.ToUniversalTime();
     var marks = new List<(string Phase, double Wall, double Cpu)>();
+    (long Methods, TimeSpan Time) jitted = default;
     void Mark(string phase)
     {
         process.Refresh();
@@ -450,6 +451,7 @@ static void StartUp(WindowOptions window)
             if (inGame || rt.Scenes.Active.Name != Slovoplet.Game.Foundation.PreLoader.GAME_SCENE) return;
             inGame = true;
             Mark("first frame of the menu shown");
+            jitted = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
         };
         host.Run(runtime);
     }
@@ -461,6 +463,7 @@ static void StartUp(WindowOptions window)
         Console.WriteLine(FormattableString.Invariant($"{phase,-48} ends at {wall * 1000,6:F0} ms wall, {cpu * 1000,5:F0} ms CPU (this phase {(wall - lastWall) * 1000,5:F0} ms wall, {(cpu - lastCpu) * 1000,5:F0} ms CPU)"));
         (lastWall, lastCpu) = (wall, cpu);
     }
+    Console.WriteLine(FormattableString.Invariant($"methods compiled at run time by then: {jitted.Methods}, {jitted.Time.TotalMilliseconds:F0} ms of the compiler's time"));
     try { Directory.Delete(folder, recursive: true); }
     catch (IOException) { }
 }

@@ -6,7 +6,7 @@ using R = Raylib_cs.Raylib;
 namespace Slovoplet.Engine.Raylib;
 
 /// <summary>
-/// A font's atlas made ahead from its TTF by tools/Slovoplet.FontBaker and shipped beside it: the
+/// A font's atlas made ahead from its TTF by tools/Slovoplet.FontBaker and shipped beside the program: the
 /// glyph table and one byte of coverage a pixel. A start reads it instead of rasterising some two
 /// hundred glyphs twice, reading the atlas back and having the GL make its mipmaps (under a software
 /// GL the first of those compiled a pass of its own, the better part of the fonts' cost).
@@ -32,17 +32,11 @@ internal static unsafe class FontAtlas
         return list.ToArray();
     }
 
-    /// <summary>The shipped atlas of <paramref name="font"/> (a TTF's name without its extension).</summary>
-    public static ReadOnlySpan<byte> Shipped(string font)
-    {
-        var stream = typeof(FontAtlas).Assembly.GetManifestResourceStream("Slovoplet.Fonts." + font + ".atlas")
-                     ?? throw new InvalidOperationException($"The atlas of {font} is missing");
-        // An embedded resource is a view of the mapped assembly: read in place, not copied.
-        if (stream is UnmanagedMemoryStream mapped) return new ReadOnlySpan<byte>(mapped.PositionPointer, checked((int)mapped.Length));
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return memory.ToArray();
-    }
+    /// <summary>
+    /// Where the atlas of <paramref name="font"/> (a TTF's name without its extension) ships: a file
+    /// beside the program, not a resource, whose pages would stay in the process once read.
+    /// </summary>
+    public static string PathOf(string font) => Path.Combine(AppContext.BaseDirectory, "Fonts", font + ".atlas");
 
     /// <summary>What the glyph table and the coverage of a shipped atlas hold.</summary>
     public sealed record Contents(GlyphInfo[] Glyphs, Rectangle[] Recs, int Width, int Height, byte[] Coverage);
@@ -172,7 +166,8 @@ internal static unsafe class FontAtlas
         if ((uint)at[0] != Magic || at[1] != Version || at[2] != Size || at[3] != Padding)
             throw new InvalidDataException("Not a font atlas of this build");
         var (count, w, h) = (at[4], at[5], at[6]);
-        if (count <= 0 || w <= 0 || h <= 0 || file.Length < HeaderBytes + count * GlyphBytes) throw new InvalidDataException("A damaged font atlas");
+        if (count is <= 0 or > 1 << 16 || w is <= 0 or > 1 << 14 || h is <= 0 or > 1 << 14 || file.Length < HeaderBytes + count * GlyphBytes)
+            throw new InvalidDataException("A damaged font atlas");
         return (count, w, h);
     }
 
@@ -201,7 +196,7 @@ internal static unsafe class FontAtlas
         {
             var zeros = RunLength(runs, ref at);
             var literal = RunLength(runs, ref at);
-            if (zeros + literal > length - written) throw new InvalidDataException("A damaged font atlas");
+            if ((long)zeros + literal > length - written || literal > runs.Length - at) throw new InvalidDataException("A damaged font atlas");
             new Span<byte>(into + written, zeros).Clear();
             runs.Slice(at, literal).CopyTo(new Span<byte>(into + written + zeros, literal));
             at += literal;
@@ -212,7 +207,7 @@ internal static unsafe class FontAtlas
     private static int RunLength(ReadOnlySpan<byte> runs, ref int at)
     {
         var n = 0;
-        for (var shift = 0; shift < 32; shift += 7)
+        for (var shift = 0; shift < 32 && at < runs.Length; shift += 7)
         {
             var b = runs[at++];
             n |= (b & 0x7F) << shift;
@@ -230,7 +225,33 @@ internal static unsafe class FontAtlas
     /// </summary>
     public static Font Load(string name)
     {
-        var file = Shipped(name);
+        var buffer = ReadShipped(name, out var length);
+        try
+        {
+            return Load(new ReadOnlySpan<byte>(buffer, length));
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+    }
+
+    // Read outside the managed heap: a large array would stay in the collector's memory after.
+    private static byte* ReadShipped(string name, out int length)
+    {
+        var path = PathOf(name);
+        if (!File.Exists(path)) throw new InvalidOperationException($"The font atlas {path} is missing");
+        using var handle = File.OpenHandle(path);
+        var size = checked((int)RandomAccess.GetLength(handle));
+        var buffer = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, size));
+        length = 0;
+        while (length < size && RandomAccess.Read(handle, new Span<byte>(buffer + length, size - length), length) is var read and > 0)
+            length += read;
+        return buffer;
+    }
+
+    private static Font Load(ReadOnlySpan<byte> file)
+    {
         var (count, w, h) = Header(file);
         var font = new Font
         {
@@ -251,7 +272,7 @@ internal static unsafe class FontAtlas
         {
             ReadRuns(file[(HeaderBytes + count * GlyphBytes)..], pixels, w * h);
             var level = pixels;
-            for (var l = 1; l < levels.Count; l++)
+            for (var l = 1; l < levels.Length; l++)
             {
                 var next = level + levels[l - 1].Width * levels[l - 1].Height;
                 HalfSize(level, levels[l - 1].Width, levels[l - 1].Height, next, levels[l].Width, levels[l].Height);
@@ -268,14 +289,12 @@ internal static unsafe class FontAtlas
     }
 
     /// <summary>The sizes of a full mipmap chain, each half the last, down to one texel.</summary>
-    private static List<(int Width, int Height)> Levels(int w, int h)
+    // An array, not a list of tuples: the framework's list over a tuple would be compiled at start.
+    private static (int Width, int Height)[] Levels(int w, int h)
     {
-        var levels = new List<(int, int)> { (w, h) };
-        while (w > 1 || h > 1)
-        {
-            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
-            levels.Add((w, h));
-        }
+        var levels = new (int, int)[1 + System.Numerics.BitOperations.Log2((uint)Math.Max(w, h))];
+        levels[0] = (w, h);
+        for (var l = 1; l < levels.Length; l++) levels[l] = (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
         return levels;
     }
 
@@ -294,11 +313,11 @@ internal static unsafe class FontAtlas
     }
 
     /// <summary>One channel of coverage where the driver swizzles it to (1, 1, 1, a), else white plus coverage.</summary>
-    private static Texture2D Upload(byte* coverage, int w, int h, List<(int Width, int Height)> levels, int total)
+    private static Texture2D Upload(byte* coverage, int w, int h, (int Width, int Height)[] levels, int total)
     {
         if (Gl.Load() is { } gl)
         {
-            var id = Rlgl.LoadTexture(coverage, w, h, PixelFormat.UncompressedGrayscale, levels.Count);
+            var id = Rlgl.LoadTexture(coverage, w, h, PixelFormat.UncompressedGrayscale, levels.Length);
             if (id != 0)
             {
                 Rlgl.EnableTexture(id);
@@ -309,7 +328,7 @@ internal static unsafe class FontAtlas
                 var alpha = 0;
                 gl.GetTexParameteriv(Texture2D, SwizzleA, &alpha);
                 Rlgl.DisableTexture();
-                if (alpha == Red) return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels.Count, Format = PixelFormat.UncompressedGrayscale };
+                if (alpha == Red) return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels.Length, Format = PixelFormat.UncompressedGrayscale };
                 // Read as grey without the swizzle, the text would be solid blocks.
                 Rlgl.UnloadTexture(id);
             }
@@ -318,8 +337,8 @@ internal static unsafe class FontAtlas
         try
         {
             for (var i = 0; i < total; i++) (pairs[2 * i], pairs[2 * i + 1]) = (255, coverage[i]);
-            var id = Rlgl.LoadTexture(pairs, w, h, PixelFormat.UncompressedGrayAlpha, levels.Count);
-            return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels.Count, Format = PixelFormat.UncompressedGrayAlpha };
+            var id = Rlgl.LoadTexture(pairs, w, h, PixelFormat.UncompressedGrayAlpha, levels.Length);
+            return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels.Length, Format = PixelFormat.UncompressedGrayAlpha };
         }
         finally
         {

@@ -23,8 +23,10 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private Font regular, bold;
     private GlyphTable regularGlyphs = null!, boldGlyphs = null!;
-    private Shader blur, hole;
-    private int directionLoc, tapsLoc, offsetsLoc, weightsLoc, colorLoc, holeLoc, holeRadiusLoc, holeFeatherLoc;
+    private Shader hole;
+    private int holeLoc, holeRadiusLoc, holeFeatherLoc;
+    // The blur at the window's size (25 taps) and over a reduced backdrop (11 taps).
+    private BlurProgram blurWhole = new(MaxTaps), blurReduced = new(ReducedTaps);
     private RenderTexture2D scene, scratch;
     // A strong blur over the whole window is drawn, blurred and kept at a reduced size, and shown
     // scaled up: it leaves nothing as fine as the pixels it saves. Both textures are that size.
@@ -54,15 +56,23 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     // The blur and the hole are compiled when first drawn: many runs show neither, and with software
     // GL each compiled program stays in the process (about 1 MiB apiece).
-    private void EnsureBlurShader()
+    private struct BlurProgram(int taps)
     {
-        if (blur.Id != 0) return;
-        blur = R.LoadShaderFromMemory(null, ReadResource("Slovoplet.Shaders.blur.fs"));
-        directionLoc = R.GetShaderLocation(blur, "texelDirection");
-        tapsLoc = R.GetShaderLocation(blur, "taps");
-        offsetsLoc = R.GetShaderLocation(blur, "offsets");
-        weightsLoc = R.GetShaderLocation(blur, "weights");
-        colorLoc = R.GetShaderLocation(blur, "_MultiplyColor");
+        public readonly int Taps = taps;
+        public Shader Shader;
+        public int DirectionLoc, OffsetsLoc, WeightsLoc, ColorLoc;
+    }
+
+    private static void EnsureBlurShader(ref BlurProgram program)
+    {
+        if (program.Shader.Id != 0) return;
+        var source = ReadResource("Slovoplet.Shaders.blur.fs");
+        var afterVersion = source.IndexOf('\n') + 1;
+        program.Shader = R.LoadShaderFromMemory(null, source.Insert(afterVersion, $"#define TAPS {program.Taps}\n"));
+        program.DirectionLoc = R.GetShaderLocation(program.Shader, "texelDirection");
+        program.OffsetsLoc = R.GetShaderLocation(program.Shader, "offsets");
+        program.WeightsLoc = R.GetShaderLocation(program.Shader, "weights");
+        program.ColorLoc = R.GetShaderLocation(program.Shader, "_MultiplyColor");
     }
 
     private void EnsureHoleShader()
@@ -147,32 +157,38 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     // Below this strength (in window pixels) a blur keeps the window's resolution: a weak one, as a
     // pop-up starts fading in, still shows detail as fine as a pixel or two.
     private const float ReducedFromSigma = 2.5f;
-    private const int ReducedBy = 2;
+    // Reduced, the blur spans at most this many texels (sigma): what the reduced program's taps
+    // reach, and what keeps the reduced picture as fine as at half the size of a small window.
+    private const float ReducedSigmaAtMost = 3f;
 
     /// <summary>
-    /// True when the backdrop of this blur is made at the reduced size: a strong blur over the whole
-    /// window with no other blur under it.
+    /// By how much the backdrop of this blur is reduced: 1 (not at all) but for a strong blur over the
+    /// whole window with no other blur under it.
     /// </summary>
-    private bool Reduces(IReadOnlyList<DrawCommand> commands, int cover, int blur, int w, int h)
+    private int ReductionFor(IReadOnlyList<DrawCommand> commands, int cover, int blur, int w, int h)
     {
         var b = (BlurCommand)commands[blur];
         var area = ToPixels(b.Rect);
-        return b.Size * BlurSigmaPerUnit * Scale >= ReducedFromSigma
-               && area.X <= 0.5f && area.Y <= 0.5f && area.X + area.Width >= w - 0.5f && area.Y + area.Height >= h - 0.5f
-               && !NeedsOffScreen(commands, cover + 1, blur);
+        var sigma = b.Size * BlurSigmaPerUnit * Scale;
+        if (sigma < ReducedFromSigma || area.X > 0.5f || area.Y > 0.5f || area.X + area.Width < w - 0.5f || area.Y + area.Height < h - 0.5f
+            || NeedsOffScreen(commands, cover + 1, blur)) return 1;
+        return Math.Max(2, (int)MathF.Ceiling(sigma / ReducedSigmaAtMost));
     }
 
-    // While drawing into the reduced textures: the window's own letterbox, put aside.
+    // While drawing into the reduced textures: the window's own letterbox, put aside, and the
+    // window's size in reduced pixels.
     private Letterbox windowFit;
     private bool drawingReduced;
+    private Vector2 reducedWindow;
 
-    private static int ReducedSize(int pixels) => (pixels + ReducedBy - 1) / ReducedBy;
+    private Letterbox ReducedFit(Letterbox window) => window with { Scale = window.Scale / reducedBy, Offset = window.Offset / reducedBy };
 
     /// <summary>Draws into the reduced texture from here on, everything scaled down with it.</summary>
-    private void BeginReduced()
+    private void BeginReduced(int w, int h)
     {
         windowFit = fit;
-        fit = fit with { Scale = fit.Scale / ReducedBy, Offset = fit.Offset / ReducedBy };
+        fit = ReducedFit(fit);
+        reducedWindow = new Vector2((float)w / reducedBy, (float)h / reducedBy);
         drawingReduced = true;
         reducedUsed = true;
         R.BeginTextureMode(reduced);
@@ -208,7 +224,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         reducedUsed = true;
         BeginOpaque();
         // Every part maps the window onto the texture alike, so parts join up as one copy would.
-        const float k = ReducedBy;
+        float k = reducedBy;
         var source = new Rectangle(r.X / k, reduced.Texture.Height - r.Bottom / k, r.Width / k, -r.Height / k);
         R.DrawTexturePro(reduced.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, RColor.White);
         R.EndBlendMode();
@@ -221,6 +237,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private EColor backdropBackground;
     private int backdropWidth, backdropHeight;
     private bool backdropValid, backdropReduced;
+    // How many window pixels a texel of the reduced backdrop spans along each side.
+    private int reducedBy = 1;
     // Where the last blur stands in the frame the window shows, when that frame was drawn over the
     // current backdrop (else -1).
     private int shownOverBackdrop = -1;
@@ -259,8 +277,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         IReadOnlyList<DamageRect>? backdropChanged = null;
         if (!SameBackdrop(list, blur, w, h))
         {
-            var reduce = Reduces(commands, cover, blur, w, h);
-            if (reduce == backdropReduced && UpdateBackdrop(list, cover, blur, w, h)) backdropChanged = redrawn;
+            var reduce = ReductionFor(commands, cover, blur, w, h);
+            if (reduce == (backdropReduced ? reducedBy : 1) && UpdateBackdrop(list, cover, blur, w, h)) backdropChanged = redrawn;
             else
             {
                 MakeBackdrop(list, cover, blur, reduce, w, h);
@@ -293,13 +311,14 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     }
 
     /// <summary>Draws the backdrop whole: everything up to and including the blur, at the window's size or reduced.</summary>
-    private void MakeBackdrop(DrawList list, int cover, int blur, bool reduce, int w, int h)
+    private void MakeBackdrop(DrawList list, int cover, int blur, int reduce, int w, int h)
     {
-        backdropReduced = reduce;
-        if (reduce)
+        backdropReduced = reduce > 1;
+        if (backdropReduced)
         {
+            reducedBy = reduce;
             EnsureReducedTargets(w, h);
-            BeginReduced();
+            BeginReduced(w, h);
             DrawFrame(list, cover, reduced.Texture.Width, reduced.Texture.Height, end: blur + 1);
             EndReduced();
             return;
@@ -339,7 +358,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var b = (BlurCommand)commands[blur];
         var under = backdropReduced ? underReducedBlur : underBlur;
         var (tw, th) = backdropReduced ? (reduced.Texture.Width, reduced.Texture.Height) : (w, h);
-        var at = backdropReduced ? fit with { Scale = fit.Scale / ReducedBy, Offset = fit.Offset / ReducedBy } : fit;
+        var at = backdropReduced ? ReducedFit(fit) : fit;
         if (!under.Compute(backdrop, backdropCover + 1, backdrop.Count - 1, commands, cover + 1, blur, at, tw, th, this)) return false;
         // The shader's outermost taps lie three sigmas out; filtering reads a texel beyond, and the
         // half-size middle pass rounds each part out by a texel of its own (two pixels) each way.
@@ -357,7 +376,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         redrawn.AddRange(under.Rects);
 
         MeasureReach(under, commands, cover);
-        if (backdropReduced) BeginReduced();
+        if (backdropReduced) BeginReduced(w, h);
         else
         {
             sceneUsed = true;
@@ -371,8 +390,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             for (var i = 0; i < redrawn.Count; i++)
             {
                 var r = redrawn[i];
-                int x0 = r.X * ReducedBy, y0 = r.Y * ReducedBy;
-                redrawn[i] = new DamageRect(x0, y0, Math.Min(w, r.Right * ReducedBy) - x0, Math.Min(h, r.Bottom * ReducedBy) - y0);
+                int x0 = r.X * reducedBy, y0 = r.Y * reducedBy;
+                redrawn[i] = new DamageRect(x0, y0, Math.Min(w, r.Right * reducedBy) - x0, Math.Min(h, r.Bottom * reducedBy) - y0);
             }
         }
         else R.EndTextureMode();
@@ -447,7 +466,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             var bg = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
             var canvasSize = new Vector2(fit.CanvasWidth * Scale, fit.CanvasHeight * Scale);
             // Software GL pays for every pixel drawn: a canvas that fills the window is only a clear.
-            if (Offset.X <= 0 && Offset.Y <= 0 && canvasSize.X >= w - 0.5f && canvasSize.Y >= h - 0.5f) R.ClearBackground(ToRaylib(bg));
+            // Reduced, the texture may reach a fraction of a texel past the window.
+            var (coverW, coverH) = drawingReduced ? (reducedWindow.X, reducedWindow.Y) : (w, h);
+            if (Offset.X <= 0 && Offset.Y <= 0 && canvasSize.X >= coverW - 0.5f && canvasSize.Y >= coverH - 0.5f) R.ClearBackground(ToRaylib(bg));
             else
             {
                 R.ClearBackground(ToRaylib(new EColor(bg.R * 0.86f, bg.G * 0.86f, bg.B * 0.86f)));
@@ -520,10 +541,10 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             fit = Letterbox.Fit(w, h, list.Canvas, list.CanvasWidth);
             var cover = LastFullCanvasCover(list.Commands);
             var blur = LastBlurOutsideClips(list.Commands, cover + 1);
-            if (blur >= 0 && Reduces(list.Commands, cover, blur, w, h))
+            if (blur >= 0 && ReductionFor(list.Commands, cover, blur, w, h) is > 1 and var reduce)
             {
                 // The reduced backdrop made afresh, as a first frame over it makes it, under the rest.
-                MakeBackdrop(list, cover, blur, true, w, h);
+                MakeBackdrop(list, cover, blur, reduce, w, h);
                 EnsureTargets(w, h);
                 sceneUsed = true;
                 R.BeginTextureMode(scene);
@@ -563,7 +584,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private void EnsureReducedTargets(int w, int h)
     {
-        int rw = ReducedSize(w), rh = ReducedSize(h);
+        int rw = (w + reducedBy - 1) / reducedBy, rh = (h + reducedBy - 1) / reducedBy;
         if (reduced.Texture.Width == rw && reduced.Texture.Height == rh) return;
         ReleaseReduced();
         reduced = ColourTarget(rw, rh);
@@ -613,11 +634,38 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private void DrawRect(FillRectCommand r)
     {
         var rect = new Rectangle(Offset.X + r.X * Scale, Offset.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
-        var color = ToRaylib(r.Color);
         var shorter = Math.Min(rect.Width, rect.Height);
+        if (drawingReduced && shorter > 0 && shorter < SmallPieceBelow)
+        {
+            DrawSmallPiece(rect, r.Color);
+            return;
+        }
+        var color = ToRaylib(r.Color);
         var radius = r.Radius * Scale;
         if (radius < SquareCornerBelow || shorter <= 0) R.DrawRectangleRec(rect, color);
         else R.DrawRectangleRounded(rect, Math.Min(1f, 2 * radius / shorter), CornerSegments(radius), color);
+    }
+
+    // Under a reduced blur a piece this narrow (in texels) covers whole texels, faded by the share of
+    // them it covers: drawn as it lies, it would cover one texel or two by where it stands, and
+    // confetti would twinkle through the blur as it moves.
+    private const float SmallPieceBelow = 3f;
+
+    private void DrawSmallPiece(Rectangle rect, EColor color)
+    {
+        float x0 = rect.X, x1 = rect.X + rect.Width, y0 = rect.Y, y1 = rect.Y + rect.Height;
+        var share = 1f;
+        if (rect.Width < SmallPieceBelow)
+        {
+            (x0, x1) = (MathF.Floor(x0), MathF.Ceiling(x1));
+            share *= rect.Width / (x1 - x0);
+        }
+        if (rect.Height < SmallPieceBelow)
+        {
+            (y0, y1) = (MathF.Floor(y0), MathF.Ceiling(y1));
+            share *= rect.Height / (y1 - y0);
+        }
+        R.DrawRectangleRec(new Rectangle(x0, y0, x1 - x0, y1 - y0), ToRaylib(color with { A = color.A * share }));
     }
 
     // A corner this small rounds off no pixel's centre: drawn square it looks the same at a quarter of
@@ -699,20 +747,21 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    private const int MaxTaps = 13;
+    private const int MaxTaps = 13, ReducedTaps = 6;
     private readonly float[] tapOffsets = new float[MaxTaps], tapWeights = new float[MaxTaps];
-    private int tapCount;
 
     /// <summary>
     /// The shader's taps for a blur of <paramref name="sigma"/> texels; returns how far the outermost
     /// reads, in texels. At the window's size: 25 taps a quarter sigma apart, as the picture always
-    /// was. Reduced, where sigma spans a few texels: every texel out to three sigmas, two neighbours
-    /// read by one filtered tap between them at the point that weighs each as its own tap would.
+    /// was. Reduced, where sigma spans at most three texels: every texel out to three sigmas, two
+    /// neighbours read by one filtered tap between them at the point that weighs each as its own
+    /// tap would.
     /// </summary>
     private float PlanTaps(float sigma, bool texelSpaced)
     {
         sigma = Math.Max(sigma, 0.001f);
         var total = 0f;
+        int tapCount;
         if (!texelSpaced)
         {
             tapCount = MaxTaps;
@@ -726,22 +775,24 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         else
         {
             float Gauss(int n) => MathF.Exp(-0.5f * n * n / (sigma * sigma));
-            var reach = Math.Min(2 * (MaxTaps - 1), (int)MathF.Ceiling(3 * sigma));
+            // The program reads all its taps; those past three sigmas weigh nothing.
+            var reach = Math.Min(2 * (ReducedTaps - 1), (int)MathF.Ceiling(3 * sigma));
             tapCount = 1 + (reach + 1) / 2;
             tapOffsets[0] = 0;
             tapWeights[0] = total = Gauss(0);
             for (var i = 1; i < tapCount; i++)
             {
                 int n = 2 * i - 1;
-                float a = Gauss(n), b = Gauss(n + 1);
+                float a = Gauss(n), b = n + 1 <= reach ? Gauss(n + 1) : 0;
                 tapWeights[i] = a + b;
                 tapOffsets[i] = (n * a + (n + 1) * b) / (a + b);
                 total += 2 * (a + b);
             }
         }
         for (var i = 0; i < tapCount; i++) tapWeights[i] /= total;
+        for (var i = tapCount; i < MaxTaps; i++) (tapOffsets[i], tapWeights[i]) = (0, 0);
         // Filtering reads the texel beyond the outermost tap.
-        return tapOffsets[tapCount - 1] + 1;
+        return MathF.Floor(tapOffsets[tapCount - 1]) + 1;
     }
 
     /// <summary>
@@ -765,7 +816,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             }
             return;
         }
-        EnsureBlurShader();
+        ref var program = ref drawingReduced ? ref blurReduced : ref blurWhole;
+        EnsureBlurShader(ref program);
+        var shader = program.Shader;
         var (target, middle) = drawingReduced ? (reduced, reducedScratch) : (scene, scratch);
         var texel = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
         PlanTaps(b.Size * BlurSigmaPerUnit * Scale, drawingReduced);
@@ -778,8 +831,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.EndTextureMode();
         R.BeginTextureMode(middle);
         BeginOpaque();
-        R.BeginShaderMode(blur);
-        SetBlurPass(new Vector2(texel.X, 0), new Vector4(1, 1, 1, 1));
+        R.BeginShaderMode(shader);
+        SetBlurPass(program, new Vector2(texel.X, 0), new Vector4(1, 1, 1, 1));
         if (firstPass is null) R.DrawTexturePro(target.Texture, source, whole, Vector2.Zero, 0, RColor.White);
         else
             for (var i = 0; i < firstPass.Count; i++)
@@ -799,9 +852,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         // Pass 2: vertical with the tint, back into the blur area, faded by the group.
         R.BeginTextureMode(target);
         if (secondPass is null) ApplyClip();
-        R.BeginShaderMode(blur);
+        R.BeginShaderMode(shader);
         var m = b.MultiplyColor;
-        SetBlurPass(new Vector2(0, texel.Y), new Vector4(m.R, m.G, m.B, m.A));
+        SetBlurPass(program, new Vector2(0, texel.Y), new Vector4(m.R, m.G, m.B, m.A));
         var areaSource = new Rectangle(area.X * mx, (target.Texture.Height - area.Y - area.Height) * my, area.Width * mx, -area.Height * my);
         if (secondPass is null) R.DrawTexturePro(middle.Texture, areaSource, area, Vector2.Zero, 0, tint);
         else
@@ -815,13 +868,12 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.EndShaderMode();
     }
 
-    private void SetBlurPass(Vector2 direction, Vector4 multiply)
+    private void SetBlurPass(in BlurProgram program, Vector2 direction, Vector4 multiply)
     {
-        R.SetShaderValue(blur, directionLoc, direction, ShaderUniformDataType.Vec2);
-        R.SetShaderValue(blur, tapsLoc, tapCount, ShaderUniformDataType.Int);
-        R.SetShaderValueV(blur, offsetsLoc, tapOffsets, ShaderUniformDataType.Float, tapCount);
-        R.SetShaderValueV(blur, weightsLoc, tapWeights, ShaderUniformDataType.Float, tapCount);
-        R.SetShaderValue(blur, colorLoc, multiply, ShaderUniformDataType.Vec4);
+        R.SetShaderValue(program.Shader, program.DirectionLoc, direction, ShaderUniformDataType.Vec2);
+        R.SetShaderValueV(program.Shader, program.OffsetsLoc, tapOffsets, ShaderUniformDataType.Float, program.Taps);
+        R.SetShaderValueV(program.Shader, program.WeightsLoc, tapWeights, ShaderUniformDataType.Float, program.Taps);
+        R.SetShaderValue(program.Shader, program.ColorLoc, multiply, ShaderUniformDataType.Vec4);
     }
 
     private void DrawHole(HoleCommand h)
@@ -890,7 +942,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (!loaded) return;
         R.UnloadFont(regular);
         R.UnloadFont(bold);
-        if (blur.Id != 0) R.UnloadShader(blur);
+        if (blurWhole.Shader.Id != 0) R.UnloadShader(blurWhole.Shader);
+        if (blurReduced.Shader.Id != 0) R.UnloadShader(blurReduced.Shader);
         if (hole.Id != 0) R.UnloadShader(hole);
         ReleaseScene();
         ReleaseReduced();

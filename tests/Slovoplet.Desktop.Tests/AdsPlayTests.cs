@@ -22,7 +22,7 @@ public sealed class AdsPlayTests
     /// <summary>A level of the shipped catalogue: its number, the words of its first star and the rest.</summary>
     private static (string[] Found, string Last) FirstStarOf(int number)
     {
-        using var stream = typeof(Slovoplet.Game.Scenes.GameScenes).Assembly.GetManifestResourceStream("Slovoplet.Resources.lv")!;
+        using var stream = File.OpenRead(Path.Combine(Slovoplet.Game.Foundation.LevelDataBase.ResourceFolder, "lv.csv"));
         using var reader = new StreamReader(stream);
         var row = reader.ReadToEnd().Split('\n').Select(l => l.Trim().Split(',')).First(f => f[0] == number.ToString());
         var goal = int.Parse(row[2]);

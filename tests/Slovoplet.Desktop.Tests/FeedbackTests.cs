@@ -79,7 +79,7 @@ public sealed class FeedbackTests
     /// <summary>The first level's goal and answers, as the game ships them.</summary>
     private static (int Goal, string[] Answers) FirstLevel()
     {
-        using var stream = typeof(Slovoplet.Game.Foundation.LevelDataBase).Assembly.GetManifestResourceStream("Slovoplet.Resources.lv")!;
+        using var stream = File.OpenRead(Path.Combine(Slovoplet.Game.Foundation.LevelDataBase.ResourceFolder, "lv.csv"));
         using var reader = new StreamReader(stream);
         reader.ReadLine();
         var cells = reader.ReadLine()!.Split(',');

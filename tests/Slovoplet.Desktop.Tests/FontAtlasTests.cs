@@ -19,7 +19,7 @@ public sealed class FontAtlasTests
         using var ttf = typeof(FontAtlasTests).Assembly.GetManifestResourceStream($"Fonts.{font}.ttf")!;
         var bytes = new byte[ttf.Length];
         ttf.ReadExactly(bytes);
-        var shipped = FontAtlas.Read(FontAtlas.Shipped(font));
+        var shipped = FontAtlas.Read(File.ReadAllBytes(FontAtlas.PathOf(font)));
         var (glyphs, recs, atlas) = FontAtlas.Rasterise(bytes);
         try
         {
@@ -48,5 +48,19 @@ public sealed class FontAtlasTests
         {
             R.UnloadImage(atlas);
         }
+    }
+
+    [Fact]
+    public void A_cut_or_damaged_atlas_is_refused_and_never_read_past_its_end()
+    {
+        var whole = File.ReadAllBytes(FontAtlas.PathOf("PTSans-Regular"));
+        var wrongMagic = (byte[])whole.Clone();
+        wrongMagic[0] ^= 0xFF;
+        var hugeRun = (byte[])whole.Clone();
+        // The first run's length, just past the glyph table: a varint far longer than the atlas.
+        var runs = 7 * 4 + BitConverter.ToInt32(whole, 16) * 8 * 4;
+        hugeRun[runs] = 0xFF; hugeRun[runs + 1] = 0xFF; hugeRun[runs + 2] = 0xFF; hugeRun[runs + 3] = 0x7F;
+        foreach (var damaged in new[] { whole[..10], whole[..200], whole[..(runs + 1)], whole[..(whole.Length - 1)], wrongMagic, hugeRun })
+            Assert.Throws<InvalidDataException>(() => FontAtlas.Read(damaged));
     }
 }

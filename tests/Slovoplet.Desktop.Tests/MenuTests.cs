@@ -16,7 +16,7 @@ public sealed class MenuTests
 
     private static int ShippedLevels()
     {
-        using var stream = typeof(Slovoplet.Game.Scenes.GameScenes).Assembly.GetManifestResourceStream("Slovoplet.Resources.lv")!;
+        using var stream = File.OpenRead(Path.Combine(Slovoplet.Game.Foundation.LevelDataBase.ResourceFolder, "lv.csv"));
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length - 1;
     }

@@ -462,6 +462,71 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
     }
 
+    /// <summary>A strong blur over the whole window as the pop-ups have it: its backdrop is made at reduced size.</summary>
+    private static Image WholeWindowBlur(TestScene scene, float size = 4, float grey = 0.6f)
+    {
+        var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, 1920), Color.White);
+        panel.Material = new Material(Material.BlurShader);
+        panel.Material.SetFloat("_Size", size);
+        panel.Material.SetColor("_MultiplyColor", new Color(grey, grey, grey));
+        return panel;
+    }
+
+    [SkippableFact]
+    public void A_strong_blur_over_the_whole_window_shows_what_the_same_blur_at_the_window_size_shows()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        // Sharp edges of every kind, and small detail the blur smooths away.
+        scene.Image(null, "block", Rect(120, 1300, 360, 400), Ink);
+        scene.Image(null, "round", Rect(560, 1250, 420, 420), Red, ImageShape.Circle);
+        scene.Image(null, "pill", Rect(100, 700, 880, 300), Blue, ImageShape.RoundedRectangle, 150);
+        scene.Text(null, "word", Rect(100, 300, 880, 300), "Ёлка", 220, Ink);
+        scene.Image(null, "rule", Rect(100, 1100, 880, 3), Ink);
+        var panel = WholeWindowBlur(scene);
+
+        var reduced = window.Run(scene.Runtime, "blur-reduced");
+        // A pixel short of the window's left edge: the backdrop is made at the window's size.
+        panel.RectTransform.AnchoredPosition += new Vector2(2, 0);
+        var whole = window.Run(scene.Runtime, "blur-whole");
+
+        // Away from the edges, where the two panels' blurs differ by design.
+        var inner = Rect(60, 60, 960, 1800);
+        var pairs = reduced.Region(inner).Zip(whole.Region(inner)).ToArray();
+        int Apart((RColor a, RColor b) p) => Math.Max(Math.Abs(p.a.R - p.b.R), Math.Max(Math.Abs(p.a.G - p.b.G), Math.Abs(p.a.B - p.b.B)));
+        var largest = pairs.Max(Apart);
+        var mean = pairs.Average(Apart);
+        output.WriteLine($"reduced against whole: {largest} levels at most, {mean:F2} on average");
+        Assert.True(largest <= 8 && mean < 0.5, $"the reduced blur differs from the whole one by up to {largest} levels, {mean:F2} on average");
+    }
+
+    [SkippableFact]
+    public void A_small_piece_moving_under_a_reduced_blur_keeps_its_blurred_weight()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        // A confetti piece: narrower than three texels of the reduced backdrop both ways.
+        var piece = scene.Image(null, "piece", Rect(500, 900, 10, 6), Ink);
+        piece.SceneObject.SetSiblingIndex(0);
+        WholeWindowBlur(scene, grey: 1);
+
+        const int frames = 16;
+        var shots = Enumerable.Range(0, frames).Select(f => Path.Combine(WindowFixture.ShotFolder, $"piece-{f}.png")).ToArray();
+        window.Run(scene.Runtime, "piece", frames + 1, (_, frame) =>
+        {
+            // Steps of a fraction of a texel, through every place a piece can stand on the grid.
+            if (frame > 0) piece.RectTransform.AnchoredPosition += new Vector2(0.9f, 0.7f);
+            if (frame < frames) window.Host!.SaveWindowScreenshot(shots[frame]);
+        });
+
+        // The ink the blurred piece leaves around it: the same wherever it stands.
+        var around = Rect(420, 820, 200, 180);
+        var paper = Screenshot.Luma(new RColor((byte)(Paper.R * 255 + 0.5f), (byte)(Paper.G * 255 + 0.5f), (byte)(Paper.B * 255 + 0.5f), (byte)255));
+        var weights = shots.Select(Screenshot.Load).Select(shot => shot.Region(around).Sum(c => paper - Screenshot.Luma(c))).ToArray();
+        output.WriteLine("blurred weight: " + string.Join(", ", weights.Select(w => w.ToString("F0"))));
+        Assert.True(weights.Min() > 0.9f * weights.Max(), $"the piece's blurred weight goes from {weights.Min():F0} to {weights.Max():F0} as it moves");
+    }
+
     [SkippableTheory]
     [InlineData("a change under the pulse for good")]
     [InlineData("a change under the pulse for one frame, back to what the layer holds")]

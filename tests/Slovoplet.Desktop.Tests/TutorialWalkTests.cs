@@ -287,7 +287,7 @@ public sealed class TutorialWalkTests
 
     private static Level ShippedLevel(int number)
     {
-        using var stream = typeof(LevelDataBase).Assembly.GetManifestResourceStream("Slovoplet.Resources." + LevelDataBase.LevelsResource)!;
+        using var stream = File.OpenRead(Path.Combine(Slovoplet.Game.Foundation.LevelDataBase.ResourceFolder, LevelDataBase.LevelsResource + ".csv"));
         using var reader = new StreamReader(stream);
         var c = reader.ReadToEnd().Split('\n')[number].Trim().Split(',');
         return new Level

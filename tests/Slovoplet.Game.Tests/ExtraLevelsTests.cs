@@ -13,7 +13,7 @@ public class ExtraLevelsTests
     {
         static IEnumerable<string> Lines(string name)
         {
-            using var stream = typeof(Slovoplet.Game.Foundation.Level).Assembly.GetManifestResourceStream("Slovoplet.Resources." + name)!;
+            using var stream = File.OpenRead(Path.Combine(Slovoplet.Game.Foundation.LevelDataBase.ResourceFolder, name + ".csv"));
             using var reader = new StreamReader(stream);
             reader.ReadLine();
             while (reader.ReadLine() is { } line) yield return line;
@@ -69,7 +69,7 @@ public class ExtraLevelsTests
 
         static List<string> ReadDaily()
         {
-            using var stream = typeof(Slovoplet.Game.Foundation.Level).Assembly.GetManifestResourceStream("Slovoplet.Resources.daily")!;
+            using var stream = File.OpenRead(Path.Combine(Slovoplet.Game.Foundation.LevelDataBase.ResourceFolder, "daily.csv"));
             return new StreamReader(stream).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).ToList();
         }
     }

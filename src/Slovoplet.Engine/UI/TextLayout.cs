@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Slovoplet.Engine.Rendering;
 
 namespace Slovoplet.Engine.UI;
@@ -9,11 +8,8 @@ public readonly record struct TextRun(string Text, Sprite? Sprite, float X, floa
 public sealed record TextLine(IReadOnlyList<TextRun> Runs, float Width);
 
 /// <summary>Splits text into runs and inline sprites, and wraps it into lines of a given width.</summary>
-public static partial class TextLayout
+public static class TextLayout
 {
-    [GeneratedRegex(@"<sprite\s+index\s*=\s*""?(\d+)""?\s*/?>", RegexOptions.IgnoreCase)]
-    private static partial Regex SpriteTag();
-
     /// <summary>A sprite takes the width of a line's height, slightly narrowed.</summary>
     public const float SpriteWidthFactor = 1.0f;
 
@@ -62,15 +58,59 @@ public static partial class TextLayout
         return lines;
     }
 
+    /// <summary>
+    /// A sprite tag at <paramref name="at"/> in any of its usual spellings: its number (null when too
+    /// large) and where it ends. Read by hand: a regular expression for this one tag would load the
+    /// whole regular expression engine into the process.
+    /// </summary>
+    private static (int? Number, int End)? SpriteTagAt(string text, int at)
+    {
+        var i = at + 1;
+        bool Word(string word)
+        {
+            if (!text.AsSpan(i).StartsWith(word, StringComparison.OrdinalIgnoreCase)) return false;
+            i += word.Length;
+            return true;
+        }
+        int Spaces()
+        {
+            var from = i;
+            while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+            return i - from;
+        }
+        bool Char(char c)
+        {
+            if (i >= text.Length || text[i] != c) return false;
+            i++;
+            return true;
+        }
+        if (!Word("sprite") || Spaces() == 0 || !Word("index")) return null;
+        Spaces();
+        if (!Char('=')) return null;
+        Spaces();
+        Char('"');
+        var digits = i;
+        while (i < text.Length && char.IsAsciiDigit(text[i])) i++;
+        if (i == digits) return null;
+        int? number = int.TryParse(text.AsSpan(digits, i - digits), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
+        Char('"');
+        Spaces();
+        Char('/');
+        return Char('>') ? (number, i) : null;
+    }
+
     private static IEnumerable<Token> Tokenize(string text, SpriteAsset? sprites)
     {
         var position = 0;
-        foreach (Match m in SpriteTag().Matches(text))
+        for (var at = text.IndexOf('<'); at >= 0; at = text.IndexOf('<', at + 1))
         {
-            foreach (var t in Words(text[position..m.Index])) yield return t;
-            var sprite = sprites?.Get(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+            if (SpriteTagAt(text, at) is not { } tag) continue;
+            var (number, end) = tag;
+            foreach (var t in Words(text[position..at])) yield return t;
+            var sprite = number is { } n ? sprites?.Get(n) : null;
             if (sprite is not null) yield return new Token("", sprite, false, false);
-            position = m.Index + m.Length;
+            position = end;
+            at = end - 1;
         }
         foreach (var t in Words(text[position..])) yield return t;
     }

@@ -7,18 +7,10 @@ namespace Slovoplet.Game.Foundation;
 /// </summary>
 public static class NounLexicon
 {
-    public const string Resource = Scenes.GameScenes.RESOURCE_PREFIX + ".nouns";
+    public static string ListFile => Path.Combine(LevelDataBase.ResourceFolder, "nouns.txt");
 
     /// <summary>The first noun of the list that <paramref name="fits"/>, or null.</summary>
-    public static string? First(Func<string, bool> fits)
-    {
-        using var stream = typeof(NounLexicon).Assembly.GetManifestResourceStream(Resource);
-        if (stream is null) return null;
-        using var reader = new StreamReader(stream);
-        while (reader.ReadLine() is { } line)
-            if (line.Length > 0 && fits(line)) return line;
-        return null;
-    }
+    public static string? First(Func<string, bool> fits) => FirstLine(line => line.Length > 0 && fits(line));
 
     /// <summary>True for a word of the meanings file or of the noun list, in either spelling of ё.</summary>
     public static bool Contains(LevelDataBase catalogue, string word)
@@ -26,11 +18,19 @@ public static class NounLexicon
         var folded = LevelDataBase.Folded(word);
         if (folded.Length == 0) return false;
         if (catalogue.MeaningMap.ContainsKey(folded)) return true;
-        using var stream = typeof(NounLexicon).Assembly.GetManifestResourceStream(Resource);
-        if (stream is null) return false;
-        using var reader = new StreamReader(stream);
-        while (reader.ReadLine() is { } line)
-            if (line.Length == folded.Length && LevelDataBase.Folded(line) == folded) return true;
-        return false;
+        return FirstLine(line => line.Length == folded.Length && LevelDataBase.Folded(line) == folded) is not null;
+    }
+
+    // The list is a file beside the program: one that is gone or cannot be read knows no nouns.
+    private static string? FirstLine(Func<string, bool> fits)
+    {
+        try
+        {
+            if (!File.Exists(ListFile)) return null;
+            foreach (var line in File.ReadLines(ListFile))
+                if (fits(line)) return line;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return null;
     }
 }

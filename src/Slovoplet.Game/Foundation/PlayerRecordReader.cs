@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 using Slovoplet.Engine.Storage;
 
 namespace Slovoplet.Game.Foundation;
@@ -12,7 +11,7 @@ namespace Slovoplet.Game.Foundation;
 /// that is missing or unreadable is taken from a fallback record (the backup) or from the record
 /// of a new player. Entries of maps and lists are read one by one: a bad map entry is taken from the
 /// fallback's map where it has one, else dropped with the bad list items, and the rest is kept.
-/// The members are walked through the serializers generated for the record's types.
+/// The members are walked through the record's stored shapes, the same the writer walks.
 /// </summary>
 public static class PlayerRecordReader
 {
@@ -28,30 +27,28 @@ public static class PlayerRecordReader
         // Text after the object means a torn or foreign value.
         if (mends.Contains("text after the end")) return null;
         if (mends.Count > 0) repairs.Add("the record's text");
-        var info = StoredJsonContext.Default.PlayerSaveData;
-        return (PlayerSaveData)ReadObject(info, doc.RootElement, fallback, PlayerSaveData.CreateDefault(), "", repairs);
+        return (PlayerSaveData)ReadObject(StoredShapes.Record, doc.RootElement, fallback, PlayerSaveData.CreateDefault(), "", repairs);
     }
 
-    private static object ReadObject(JsonTypeInfo info, JsonElement json, object? fallback, object fresh, string path, List<string> repairs)
+    private static object ReadObject(ObjectShape shape, JsonElement json, object? fallback, object fresh, string path, List<string> repairs)
     {
-        var result = info.CreateObject!();
-        foreach (var member in info.Properties)
+        var result = shape.Create();
+        foreach (var member in shape.Members)
         {
-            if (member.Set is not { } set || member.Get is not { } get) continue; // a computed property
+            if (member.Set is not { } set) continue; // a computed property
             var name = path + member.Name;
-            var backup = fallback is null ? null : get(fallback);
-            var initial = get(fresh);
+            var backup = fallback is null ? null : member.Get(fallback);
+            var initial = member.Get(fresh);
             var found = json.TryGetProperty(member.Name, out var value);
-            var memberInfo = StoredJsonContext.Default.GetTypeInfo(member.PropertyType)!;
-            if (memberInfo.Kind == JsonTypeInfoKind.Object && memberInfo.CreateObject is not null)
+            if (member.Shape is ObjectShape inner)
             {
                 if (found && value.ValueKind == JsonValueKind.Object)
                 {
-                    set(result, ReadObject(memberInfo, value, backup, initial!, name + ".", repairs));
+                    set(result, ReadObject(inner, value, backup, initial!, name + ".", repairs));
                     continue;
                 }
             }
-            else if (found && TryRead(memberInfo, value, backup, name, repairs, out var read))
+            else if (found && TryRead(member.Shape, value, backup, name, repairs, out var read))
             {
                 set(result, read);
                 continue;
@@ -62,30 +59,31 @@ public static class PlayerRecordReader
         return result;
     }
 
-    private static bool TryRead(JsonTypeInfo info, JsonElement json, object? backup, string name, List<string> repairs, out object? value)
+    private static bool TryRead(StoredShape shape, JsonElement json, object? backup, string name, List<string> repairs, out object? value)
     {
         value = null;
-        switch (info.Kind)
+        switch (shape)
         {
-            case JsonTypeInfoKind.Dictionary when info.CreateObject is not null:
+            case MapShape map:
                 if (json.ValueKind != JsonValueKind.Object) return false;
-                value = ReadMap(info, json, backup as IDictionary, name, repairs);
+                value = ReadMap(map, json, backup as IDictionary, name, repairs);
                 return true;
-            case JsonTypeInfoKind.Enumerable when info.CreateObject is not null:
+            case ListShape list:
                 if (json.ValueKind != JsonValueKind.Array) return false;
-                var list = (IList)info.CreateObject();
-                var itemInfo = StoredJsonContext.Default.GetTypeInfo(info.ElementType!)!;
+                var items = list.Create();
                 var dropped = false;
                 foreach (var element in json.EnumerateArray())
                 {
-                    if (TryRead(itemInfo, element, null, name, repairs, out var item)) list.Add(item);
+                    if (TryRead(list.Item, element, null, name, repairs, out var item)) items.Add(item);
                     else dropped = true;
                 }
                 if (dropped) repairs.Add(name);
-                value = list;
+                value = items;
                 return true;
+            case LeafShape leaf:
+                return leaf.TryRead(json, out value);
             default:
-                return TryLeaf(info, json, out value);
+                return false;
         }
     }
 
@@ -93,12 +91,9 @@ public static class PlayerRecordReader
     /// Keys are level numbers. The same number spelt twice ("0" and "+0", "5" and "05") keeps the
     /// entry under its plain spelling, the one this game writes.
     /// </summary>
-    private static IDictionary ReadMap(JsonTypeInfo info, JsonElement json, IDictionary? backup, string name, List<string> repairs)
+    private static IDictionary ReadMap(MapShape shape, JsonElement json, IDictionary? backup, string name, List<string> repairs)
     {
-        var map = (IDictionary)info.CreateObject!();
-        var valueInfo = StoredJsonContext.Default.GetTypeInfo(info.ElementType!)!;
-        // A missing reveal state is stored as null on purpose.
-        var nullable = info.ElementType == typeof(bool[]);
+        var map = shape.Create();
         var plain = new HashSet<int>();
         var repaired = false;
         foreach (var entry in json.EnumerateObject())
@@ -115,9 +110,10 @@ public static class PlayerRecordReader
                 continue;
             }
             if (isPlain) plain.Add(key);
-            if (nullable && entry.Value.ValueKind == JsonValueKind.Null)
+            // A missing reveal state is stored as null on purpose.
+            if (shape.NullValues && entry.Value.ValueKind == JsonValueKind.Null)
                 map[key] = null;
-            else if (TryRead(valueInfo, entry.Value, null, name, repairs, out var item))
+            else if (TryRead(shape.Value, entry.Value, null, name, repairs, out var item))
                 map[key] = item;
             else
             {
@@ -128,20 +124,5 @@ public static class PlayerRecordReader
         }
         if (repaired) repairs.Add(name);
         return map;
-    }
-
-    private static bool TryLeaf(JsonTypeInfo info, JsonElement json, out object? value)
-    {
-        value = null;
-        if (json.ValueKind == JsonValueKind.Null) return false;
-        try
-        {
-            value = json.Deserialize(info);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException)
-        {
-            return false;
-        }
-        return value switch { null => false, float f => float.IsFinite(f), _ => true };
     }
 }

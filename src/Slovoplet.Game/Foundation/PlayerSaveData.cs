@@ -3,7 +3,8 @@ using System.Text.Json.Serialization;
 namespace Slovoplet.Game.Foundation;
 
 // The stored JSON follows these types: field names, field order and the absence of initialisers
-// (missing members read as zero values) all matter; StoredJson writes them.
+// (missing members read as zero values) all matter; StoredShapes lists them for the writer and
+// reader, and the attributes below say the same to a serializer.
 #pragma warning disable CS8618 // fields are filled by CreateDefault or by the JSON reader
 
 public sealed class LampHintData

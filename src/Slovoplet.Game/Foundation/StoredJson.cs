@@ -1,30 +1,36 @@
 using System.Buffers;
+using System.Collections;
 using System.Globalization;
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Slovoplet.Game.Foundation;
 
 /// <summary>
-/// The game's stored values (the player record, journal and impression lines) as JSON, through
-/// serializers generated at build time: no member is looked up at run time and nothing is
-/// compiled on the first save. The text is spelt as records have always been stored, so files of
-/// older and newer builds read alike: fields in declaration order, then readable properties;
-/// numbers with a decimal part ("1.0"); dates as ISO text with the trailing zeros of the second's
-/// fraction dropped; Cyrillic as it is, and only quotes, backslashes and control characters escaped.
+/// The game's stored values (the player record, journal and impression lines) as JSON, written
+/// member by member from <see cref="StoredShapes"/>: no serializer, and so none of its generic code
+/// compiled at run time nor its type descriptions held in memory. The text is spelt as records
+/// have always been stored, so files of older and newer builds read alike: fields in declaration
+/// order, then readable properties; numbers with a decimal part ("1.0"); dates as ISO text with the
+/// trailing zeros of the second's fraction dropped; Cyrillic as it is, and only quotes, backslashes
+/// and control characters escaped.
 /// </summary>
 public static class StoredJson
 {
-    public static string Write(PlayerSaveData record) => JsonSerializer.Serialize(record, StoredJsonContext.Default.PlayerSaveData);
+    private static readonly JsonWriterOptions Options = new() { SkipValidation = true };
+
+    public static string Write(PlayerSaveData record)
+    {
+        var text = new ArrayBufferWriter<byte>(1 << 12);
+        using (var writer = new Utf8JsonWriter(text, Options)) StoredShapes.Record.Write(writer, record);
+        return Encoding.UTF8.GetString(text.WrittenSpan);
+    }
 
     /// <summary>The same text as UTF-8 into <paramref name="utf8"/>, part by part as it is made: never held whole.</summary>
     public static void Write(PlayerSaveData record, Stream utf8)
     {
-        var options = StoredJsonContext.Default.Options;
-        using var writer = new Utf8JsonWriter(new PassedOn(utf8), new JsonWriterOptions { Encoder = options.Encoder, Indented = options.WriteIndented, SkipValidation = true });
-        JsonSerializer.Serialize(writer, record, StoredJsonContext.Default.PlayerSaveData);
+        using var writer = new Utf8JsonWriter(new PassedOn(utf8), Options);
+        StoredShapes.Record.Write(writer, record);
     }
 
     /// <summary>Lends the JSON writer one buffer and passes each part it filled on to the stream.</summary>
@@ -43,7 +49,78 @@ public static class StoredJson
         public Span<byte> GetSpan(int sizeHint = 0) => GetMemory(sizeHint).Span;
     }
 
-    public static string Write(Dictionary<string, object> line) => JsonSerializer.Serialize(line, StoredJsonContext.Default.DictionaryStringObject);
+    /// <summary>A line of loose values: texts, numbers, flags, dates and maps of them.</summary>
+    public static string Write(Dictionary<string, object> line)
+    {
+        var text = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(text, Options)) WriteLoose(writer, line);
+        return Encoding.UTF8.GetString(text.WrittenSpan);
+    }
+
+    private static void WriteLoose(Utf8JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null: writer.WriteNullValue(); break;
+            case string text: WriteText(writer, text); break;
+            case bool flag: writer.WriteBooleanValue(flag); break;
+            case int number: writer.WriteNumberValue(number); break;
+            case float number: WriteFloat(writer, number); break;
+            case double number: WriteDouble(writer, number); break;
+            case DateTime date: WriteDate(writer, date); break;
+            case Dictionary<string, object> map:
+                writer.WriteStartObject();
+                foreach (var (key, item) in map)
+                {
+                    writer.WritePropertyName(key);
+                    WriteLoose(writer, item);
+                }
+                writer.WriteEndObject();
+                break;
+            default: throw new NotSupportedException($"A {value.GetType().Name} is no stored value");
+        }
+    }
+
+    internal static void WriteText(Utf8JsonWriter writer, string value)
+    {
+        // Most texts need no escape: written between quotes as they are, without a copy, as a long
+        // record's thousands of words would otherwise each leave two behind for the collector.
+        if (value.Length > 256 || NeedsEscape(value))
+        {
+            writer.WriteRawValue(Quoted(value), skipInputValidation: true);
+            return;
+        }
+        Span<char> quoted = stackalloc char[value.Length + 2];
+        quoted[0] = quoted[^1] = '"';
+        value.CopyTo(quoted[1..]);
+        writer.WriteRawValue(quoted, skipInputValidation: true);
+    }
+
+    internal static void WriteFloat(Utf8JsonWriter writer, float value)
+    {
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        writer.WriteRawValue(float.IsFinite(value) ? Number(value, text) : Quoted(text), skipInputValidation: true);
+    }
+
+    internal static void WriteDouble(Utf8JsonWriter writer, double value)
+    {
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        writer.WriteRawValue(double.IsFinite(value) ? Number(value, text) : Quoted(text), skipInputValidation: true);
+    }
+
+    private const string DateFormat = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK";
+
+    internal static void WriteDate(Utf8JsonWriter writer, DateTime value) =>
+        writer.WriteRawValue(Quoted(value.ToString(DateFormat, CultureInfo.InvariantCulture)), skipInputValidation: true);
+
+    // ISO text first; any other text as the invariant culture reads it, as older builds did.
+    internal static bool TryReadDate(JsonElement json, out DateTime date)
+    {
+        date = default;
+        if (json.ValueKind != JsonValueKind.String) return false;
+        return json.TryGetDateTime(out date)
+            || DateTime.TryParse(json.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date);
+    }
 
     internal static string Number(double value, string text) =>
         double.IsFinite(value) && text.IndexOfAny(['.', 'E', 'e']) < 0 ? text + ".0" : text;
@@ -82,81 +159,210 @@ public static class StoredJson
     }
 }
 
-[JsonSourceGenerationOptions(IncludeFields = true,
-    Converters = new[] { typeof(StoredStringConverter), typeof(StoredSingleConverter), typeof(StoredDoubleConverter), typeof(StoredDateConverter) })]
-[JsonSerializable(typeof(PlayerSaveData))]
-[JsonSerializable(typeof(Dictionary<string, object>))]
-[JsonSerializable(typeof(string))]
-[JsonSerializable(typeof(double))]
-[JsonSerializable(typeof(bool))]
-[JsonSerializable(typeof(int))]
-internal sealed partial class StoredJsonContext : JsonSerializerContext;
-
-internal sealed class StoredStringConverter : JsonConverter<string>
+/// <summary>How one stored value is written; the reader walks the same shapes.</summary>
+internal abstract class StoredShape
 {
-    public override bool HandleNull => false;
+    public abstract void Write(Utf8JsonWriter writer, object? value);
+}
 
-    public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-        reader.TokenType == JsonTokenType.String ? reader.GetString() : throw new JsonException("not a text");
+internal enum LeafKind { Whole, Flag, Fraction, Text, Date, Order, Flags }
 
-    public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options)
+/// <summary>A single value: a number, a flag, a text, a date, the word order or a row of flags.</summary>
+internal sealed class LeafShape(LeafKind kind) : StoredShape
+{
+    public override void Write(Utf8JsonWriter writer, object? value)
     {
-        // Most texts need no escape: written between quotes as they are, without a copy, as a long
-        // record's thousands of words would otherwise each leave two behind for the collector.
-        if (value.Length > 256 || StoredJson.NeedsEscape(value))
+        if (value is null)
         {
-            writer.WriteRawValue(StoredJson.Quoted(value), skipInputValidation: true);
+            writer.WriteNullValue();
             return;
         }
-        Span<char> quoted = stackalloc char[value.Length + 2];
-        quoted[0] = quoted[^1] = '"';
-        value.CopyTo(quoted[1..]);
-        writer.WriteRawValue(quoted, skipInputValidation: true);
-    }
-
-    // Keys are the game's own plain words (journal and impression fields).
-    public override string ReadAsPropertyName(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetString()!;
-
-    public override void WriteAsPropertyName(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WritePropertyName(value);
-}
-
-internal sealed class StoredSingleConverter : JsonConverter<float>
-{
-    public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetSingle();
-
-    public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
-    {
-        var text = value.ToString("R", CultureInfo.InvariantCulture);
-        writer.WriteRawValue(float.IsFinite(value) ? StoredJson.Number(value, text) : StoredJson.Quoted(text), skipInputValidation: true);
-    }
-}
-
-internal sealed class StoredDoubleConverter : JsonConverter<double>
-{
-    public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.GetDouble();
-
-    public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options)
-    {
-        var text = value.ToString("R", CultureInfo.InvariantCulture);
-        writer.WriteRawValue(double.IsFinite(value) ? StoredJson.Number(value, text) : StoredJson.Quoted(text), skipInputValidation: true);
-    }
-}
-
-internal sealed class StoredDateConverter : JsonConverter<DateTime>
-{
-    private const string Format = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFFK";
-
-    // ISO text first; any other text as the invariant culture reads it, as older builds did.
-    public override DateTime Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-    {
-        if (reader.TokenType == JsonTokenType.String)
+        switch (kind)
         {
-            if (reader.TryGetDateTime(out var date)) return date;
-            if (DateTime.TryParse(reader.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date)) return date;
+            case LeafKind.Whole: writer.WriteNumberValue((int)value); break;
+            case LeafKind.Flag: writer.WriteBooleanValue((bool)value); break;
+            case LeafKind.Fraction: StoredJson.WriteFloat(writer, (float)value); break;
+            case LeafKind.Text: StoredJson.WriteText(writer, (string)value); break;
+            case LeafKind.Date: StoredJson.WriteDate(writer, (DateTime)value); break;
+            case LeafKind.Order: writer.WriteNumberValue((int)(OrderType)value); break;
+            case LeafKind.Flags:
+                writer.WriteStartArray();
+                foreach (var flag in (bool[])value) writer.WriteBooleanValue(flag);
+                writer.WriteEndArray();
+                break;
         }
-        throw new JsonException("not a date");
     }
 
-    public override void Write(Utf8JsonWriter writer, DateTime value, JsonSerializerOptions options) =>
-        writer.WriteRawValue(StoredJson.Quoted(value.ToString(Format, CultureInfo.InvariantCulture)), skipInputValidation: true);
+    /// <summary>The value <paramref name="json"/> holds, when it is one of this kind: no null, no text for a number, no number out of range.</summary>
+    public bool TryRead(JsonElement json, out object? value)
+    {
+        value = null;
+        switch (kind)
+        {
+            case LeafKind.Whole when json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var whole):
+                value = whole;
+                return true;
+            case LeafKind.Flag when json.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                value = json.GetBoolean();
+                return true;
+            case LeafKind.Fraction when json.ValueKind == JsonValueKind.Number && json.TryGetSingle(out var fraction) && float.IsFinite(fraction):
+                value = fraction;
+                return true;
+            case LeafKind.Text when json.ValueKind == JsonValueKind.String:
+                value = json.GetString();
+                return true;
+            case LeafKind.Date when StoredJson.TryReadDate(json, out var date):
+                value = date;
+                return true;
+            case LeafKind.Order when json.ValueKind == JsonValueKind.Number && json.TryGetInt32(out var order):
+                value = (OrderType)order;
+                return true;
+            case LeafKind.Flags when json.ValueKind == JsonValueKind.Array:
+                var flags = new bool[json.GetArrayLength()];
+                var i = 0;
+                foreach (var item in json.EnumerateArray())
+                {
+                    if (item.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+                    flags[i++] = item.GetBoolean();
+                }
+                value = flags;
+                return true;
+            default:
+                return false;
+        }
+    }
+}
+
+/// <summary>A list whose items are read one by one.</summary>
+internal sealed class ListShape(StoredShape item, Func<IList> create) : StoredShape
+{
+    public StoredShape Item => item;
+    public IList Create() => create();
+
+    public override void Write(Utf8JsonWriter writer, object? value)
+    {
+        if (value is null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        writer.WriteStartArray();
+        foreach (var entry in (IList)value) item.Write(writer, entry);
+        writer.WriteEndArray();
+    }
+}
+
+/// <summary>A map by level number, the number written as the entry's name.</summary>
+internal sealed class MapShape(StoredShape value, Func<IDictionary> create, bool nullValues = false) : StoredShape
+{
+    public StoredShape Value => value;
+    /// <summary>Whether an entry may be null on purpose.</summary>
+    public bool NullValues => nullValues;
+    public IDictionary Create() => create();
+
+    public override void Write(Utf8JsonWriter writer, object? map)
+    {
+        if (map is null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        writer.WriteStartObject();
+        Span<char> name = stackalloc char[11];
+        foreach (DictionaryEntry entry in (IDictionary)map)
+        {
+            ((int)entry.Key).TryFormat(name, out var length, provider: CultureInfo.InvariantCulture);
+            writer.WritePropertyName(name[..length]);
+            value.Write(writer, entry.Value);
+        }
+        writer.WriteEndObject();
+    }
+}
+
+/// <summary>A member of a stored object; one without a setter is written and never read.</summary>
+internal sealed record StoredMember(string Name, StoredShape Shape, Func<object, object?> Get, Action<object, object?>? Set = null);
+
+/// <summary>An object written member by member, in the order of <see cref="Members"/>.</summary>
+internal sealed class ObjectShape(Func<object> create, params StoredMember[] members) : StoredShape
+{
+    public IReadOnlyList<StoredMember> Members => members;
+    public object Create() => create();
+
+    public override void Write(Utf8JsonWriter writer, object? value)
+    {
+        if (value is null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        writer.WriteStartObject();
+        foreach (var member in members)
+        {
+            writer.WritePropertyName(member.Name);
+            member.Shape.Write(writer, member.Get(value));
+        }
+        writer.WriteEndObject();
+    }
+}
+
+/// <summary>
+/// The stored shape of the player record: its members, in the order records have always been
+/// written in (the fields as <see cref="PlayerSaveData"/> declares them, then the tutorial stage).
+/// </summary>
+internal static class StoredShapes
+{
+    private static readonly LeafShape Whole = new(LeafKind.Whole), Flag = new(LeafKind.Flag), Fraction = new(LeafKind.Fraction),
+        Text = new(LeafKind.Text), Date = new(LeafKind.Date), Order = new(LeafKind.Order), Flags = new(LeafKind.Flags);
+
+    private static readonly ListShape Words = new(Text, () => new List<string>());
+    private static readonly MapShape WordsByLevel = new(Words, () => new Dictionary<int, List<string>>());
+    private static readonly MapShape TextByLevel = new(Text, () => new Dictionary<int, string>());
+    private static readonly MapShape WholeByLevel = new(Whole, () => new Dictionary<int, int>());
+    private static readonly MapShape FlagByLevel = new(Flag, () => new Dictionary<int, bool>());
+
+    private static StoredMember Member<T>(string name, StoredShape shape, Func<T, object?> get, Action<T, object?> set) =>
+        new(name, shape, o => get((T)o), (o, v) => set((T)o, v));
+
+    public static readonly ObjectShape Record = new(() => new PlayerSaveData(),
+        Member<PlayerSaveData>("chapterSize", Whole, r => r.chapterSize, (r, v) => r.chapterSize = (int)v!),
+        Member<PlayerSaveData>("currentChapterNumber", Whole, r => r.currentChapterNumber, (r, v) => r.currentChapterNumber = (int)v!),
+        Member<PlayerSaveData>("currentLevelNumber", Whole, r => r.currentLevelNumber, (r, v) => r.currentLevelNumber = (int)v!),
+        Member<PlayerSaveData>("answersDataMap", WordsByLevel, r => r.answersDataMap, (r, v) => r.answersDataMap = (Dictionary<int, List<string>>)v!),
+        Member<PlayerSaveData>("addedAnswersConstantMap", TextByLevel, r => r.addedAnswersConstantMap, (r, v) => r.addedAnswersConstantMap = (Dictionary<int, string>)v!),
+        Member<PlayerSaveData>("addedAnswersTempMap", TextByLevel, r => r.addedAnswersTempMap, (r, v) => r.addedAnswersTempMap = (Dictionary<int, string>)v!),
+        Member<PlayerSaveData>("levelsAddedNewWord", new ListShape(Whole, () => new List<int>()), r => r.levelsAddedNewWord, (r, v) => r.levelsAddedNewWord = (List<int>)v!),
+        Member<PlayerSaveData>("levelsStarsMap", WholeByLevel, r => r.levelsStarsMap, (r, v) => r.levelsStarsMap = (Dictionary<int, int>)v!),
+        Member<PlayerSaveData>("levelsCompleted", FlagByLevel, r => r.levelsCompleted, (r, v) => r.levelsCompleted = (Dictionary<int, bool>)v!),
+        Member<PlayerSaveData>("cachedMoney", Whole, r => r.cachedMoney, (r, v) => r.cachedMoney = (int)v!),
+        Member<PlayerSaveData>("enableInterstitial", Flag, r => r.enableInterstitial, (r, v) => r.enableInterstitial = (bool)v!),
+        Member<PlayerSaveData>("LevelsToSendMetricaMap", FlagByLevel, r => r.LevelsToSendMetricaMap, (r, v) => r.LevelsToSendMetricaMap = (Dictionary<int, bool>)v!),
+        Member<PlayerSaveData>("lastTutorialChapter", Whole, r => r.lastTutorialChapter, (r, v) => r.lastTutorialChapter = (int)v!),
+        Member<PlayerSaveData>("tutorialCompleted", Flag, r => r.tutorialCompleted, (r, v) => r.tutorialCompleted = (bool)v!),
+        Member<PlayerSaveData>("completedTutorialStages", new ListShape(Flag, () => new List<bool>()), r => r.completedTutorialStages, (r, v) => r.completedTutorialStages = (List<bool>)v!),
+        Member<PlayerSaveData>("PrizeTime", Date, r => r.PrizeTime, (r, v) => r.PrizeTime = (DateTime)v!),
+        Member<PlayerSaveData>("lampHintData", new ObjectShape(() => new LampHintData(),
+                Member<LampHintData>("showedMeaning", WordsByLevel, d => d.showedMeaning, (d, v) => d.showedMeaning = (Dictionary<int, List<string>>)v!)),
+            r => r.lampHintData, (r, v) => r.lampHintData = (LampHintData)v!),
+        Member<PlayerSaveData>("keyHintData", new ObjectShape(() => new KeyHintData(),
+                Member<KeyHintData>("keyHintAnsver", TextByLevel, d => d.keyHintAnsver, (d, v) => d.keyHintAnsver = (Dictionary<int, string>)v!),
+                Member<KeyHintData>("revealedLettersState", new MapShape(Flags, () => new Dictionary<int, bool[]?>(), nullValues: true), d => d.revealedLettersState, (d, v) => d.revealedLettersState = (Dictionary<int, bool[]?>)v!),
+                Member<KeyHintData>("usedKeysCount", WholeByLevel, d => d.usedKeysCount, (d, v) => d.usedKeysCount = (Dictionary<int, int>)v!)),
+            r => r.keyHintData, (r, v) => r.keyHintData = (KeyHintData)v!),
+        Member<PlayerSaveData>("settingsData", new ObjectShape(() => new SettingsData(),
+                Member<SettingsData>("soundVolume", Fraction, d => d.soundVolume, (d, v) => d.soundVolume = (float)v!),
+                Member<SettingsData>("musicVolume", Fraction, d => d.musicVolume, (d, v) => d.musicVolume = (float)v!),
+                Member<SettingsData>("orderingType", Order, d => d.orderingType, (d, v) => d.orderingType = (OrderType)v!)),
+            r => r.settingsData, (r, v) => r.settingsData = (SettingsData)v!),
+        Member<PlayerSaveData>("rateUsData", new ObjectShape(() => new RateUsData(),
+                Member<RateUsData>("rating", Whole, d => d.rating, (d, v) => d.rating = (int)v!),
+                Member<RateUsData>("isRatedOnce", Flag, d => d.isRatedOnce, (d, v) => d.isRatedOnce = (bool)v!),
+                Member<RateUsData>("isTryRatedOnceOnLevel", FlagByLevel, d => d.isTryRatedOnceOnLevel, (d, v) => d.isTryRatedOnceOnLevel = (Dictionary<int, bool>)v!)),
+            r => r.rateUsData, (r, v) => r.rateUsData = (RateUsData)v!),
+        Member<PlayerSaveData>("statisticsData", new ObjectShape(() => new StatisticsData(),
+                Member<StatisticsData>("foundAnswers", Whole, d => d.foundAnswers, (d, v) => d.foundAnswers = (int)v!),
+                Member<StatisticsData>("allTypedStars", Whole, d => d.allTypedStars, (d, v) => d.allTypedStars = (int)v!),
+                Member<StatisticsData>("allNeededStars", Whole, d => d.allNeededStars, (d, v) => d.allNeededStars = (int)v!),
+                Member<StatisticsData>("maxCompletedLevelsStars", Whole, d => d.maxCompletedLevelsStars, (d, v) => d.maxCompletedLevelsStars = (int)v!)),
+            r => r.statisticsData, (r, v) => r.statisticsData = (StatisticsData)v!),
+        new StoredMember("CurrentStageTutorial", Whole, r => ((PlayerSaveData)r).CurrentStageTutorial));
 }

@@ -7,7 +7,6 @@ namespace Slovoplet.Game.Scenes;
 public static class GameScenes
 {
     public const string LOADING = "Loading";
-    public const string RESOURCE_PREFIX = "Slovoplet.Resources";
 
     /// <summary>The game's canvas, handed to the runtime it runs in.</summary>
     public static readonly CanvasSize Canvas = new(GameCanvas.Width, GameCanvas.Height);
@@ -19,7 +18,7 @@ public static class GameScenes
     public static GameServices Install(GameRuntime runtime, HouseAdMode ads = HouseAdMode.Normal)
     {
         var services = new GameServices(runtime);
-        runtime.Resources.AddEmbedded(typeof(GameScenes).Assembly, RESOURCE_PREFIX);
+        runtime.Resources.AddFolder(LevelDataBase.ResourceFolder);
         runtime.UI.Focus.FrameColor = Theme.Focus;
         Audio.ClipSynth.WarmUp();
         var analytics = new AnalyticsService(services, runtime.Settings.Get("analyticsApiKey", ""));

@@ -57,12 +57,30 @@ public sealed class TextTests : UITestBase
     [InlineData("<sprite index=1>")]
     [InlineData("<sprite index=\"1\">")]
     [InlineData("<SPRITE INDEX = 1 />")]
+    [InlineData("<sprite\tindex=\"1>")]
     public void Sprite_tags_are_read_in_their_usual_spellings(string tag)
     {
         var line = TextLayout.Layout("x" + tag, 50, false, 1000, false, Icons, new EstimatedFontMetrics()).Single();
 
         Assert.Equal("x[star]", Read(line));
         Assert.Equal(26 + 50, line.Width);
+    }
+
+    [Theory]
+    // Not tags: shown as they are.
+    [InlineData("a<spriteindex=1>b", "a<spriteindex=1>b")]
+    [InlineData("a<sprite index=>b", "a<sprite index=>b")]
+    [InlineData("a<sprite index=1b", "a<sprite index=1b")]
+    [InlineData("a<<sprite index=1>b", "a<[star]b")]
+    // A tag of no sprite, or of a number too large for one, shows nothing.
+    [InlineData("a<sprite index=7>b", "ab")]
+    [InlineData("a<sprite index=99999999999>b", "ab")]
+    [InlineData("<sprite index=0><sprite index=1>", "[coin][star]")]
+    public void Text_around_sprite_tags_is_kept_and_broken_tags_are_text(string content, string shown)
+    {
+        var line = TextLayout.Layout(content, 50, false, 1000, false, Icons, new EstimatedFontMetrics()).Single();
+
+        Assert.Equal(shown, Read(line));
     }
 
     public static TheoryData<string, TextAlign, float, object[]> Drawn => new()
