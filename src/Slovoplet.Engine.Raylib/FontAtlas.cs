@@ -272,7 +272,7 @@ internal static unsafe class FontAtlas
         {
             ReadRuns(file[(HeaderBytes + count * GlyphBytes)..], pixels, w * h);
             var level = pixels;
-            for (var l = 1; l < levels.Count; l++)
+            for (var l = 1; l < levels.Length; l++)
             {
                 var next = level + levels[l - 1].Width * levels[l - 1].Height;
                 HalfSize(level, levels[l - 1].Width, levels[l - 1].Height, next, levels[l].Width, levels[l].Height);
@@ -289,14 +289,12 @@ internal static unsafe class FontAtlas
     }
 
     /// <summary>The sizes of a full mipmap chain, each half the last, down to one texel.</summary>
-    private static List<(int Width, int Height)> Levels(int w, int h)
+    // An array, not a list of tuples: the framework's list over a tuple would be compiled at start.
+    private static (int Width, int Height)[] Levels(int w, int h)
     {
-        var levels = new List<(int, int)> { (w, h) };
-        while (w > 1 || h > 1)
-        {
-            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
-            levels.Add((w, h));
-        }
+        var levels = new (int, int)[1 + System.Numerics.BitOperations.Log2((uint)Math.Max(w, h))];
+        levels[0] = (w, h);
+        for (var l = 1; l < levels.Length; l++) levels[l] = (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
         return levels;
     }
 
@@ -315,11 +313,11 @@ internal static unsafe class FontAtlas
     }
 
     /// <summary>One channel of coverage where the driver swizzles it to (1, 1, 1, a), else white plus coverage.</summary>
-    private static Texture2D Upload(byte* coverage, int w, int h, List<(int Width, int Height)> levels, int total)
+    private static Texture2D Upload(byte* coverage, int w, int h, (int Width, int Height)[] levels, int total)
     {
         if (Gl.Load() is { } gl)
         {
-            var id = Rlgl.LoadTexture(coverage, w, h, PixelFormat.UncompressedGrayscale, levels.Count);
+            var id = Rlgl.LoadTexture(coverage, w, h, PixelFormat.UncompressedGrayscale, levels.Length);
             if (id != 0)
             {
                 Rlgl.EnableTexture(id);
@@ -330,7 +328,7 @@ internal static unsafe class FontAtlas
                 var alpha = 0;
                 gl.GetTexParameteriv(Texture2D, SwizzleA, &alpha);
                 Rlgl.DisableTexture();
-                if (alpha == Red) return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels.Count, Format = PixelFormat.UncompressedGrayscale };
+                if (alpha == Red) return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels.Length, Format = PixelFormat.UncompressedGrayscale };
                 // Read as grey without the swizzle, the text would be solid blocks.
                 Rlgl.UnloadTexture(id);
             }
@@ -339,8 +337,8 @@ internal static unsafe class FontAtlas
         try
         {
             for (var i = 0; i < total; i++) (pairs[2 * i], pairs[2 * i + 1]) = (255, coverage[i]);
-            var id = Rlgl.LoadTexture(pairs, w, h, PixelFormat.UncompressedGrayAlpha, levels.Count);
-            return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels.Count, Format = PixelFormat.UncompressedGrayAlpha };
+            var id = Rlgl.LoadTexture(pairs, w, h, PixelFormat.UncompressedGrayAlpha, levels.Length);
+            return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels.Length, Format = PixelFormat.UncompressedGrayAlpha };
         }
         finally
         {

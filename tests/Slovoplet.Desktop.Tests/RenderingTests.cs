@@ -388,7 +388,7 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         var confetti = Enumerable.Range(0, 20).Select(i =>
             scene.Image(null, "piece" + i, Rect(random.Next(40, 1000), random.Next(100, 1500), 24, 14), i % 2 == 0 ? Red : Blue, ImageShape.RoundedRectangle, 3)).ToList();
         // And one in each of the card's corners, where the card leaves the paper showing round them.
-        var corners = new[] { new Vector2(66, 126), new Vector2(630, 126), new Vector2(66, 600), new Vector2(630, 600) }
+        var corners = new[] { new Vector2(76, 136), new Vector2(560, 136), new Vector2(76, 470), new Vector2(560, 470) }
             .Select((at, i) => scene.Image(null, "corner" + i, Rect(at.X, at.Y, 24, 14), Red, ImageShape.RoundedRectangle, 3)).ToList();
         scene.Image(null, "card", Rect(60, 120, 600, 500), Color.White, ImageShape.RoundedRectangle, 80);
         var cut = scene.Box(null, "cut", Rect(100, 700, 900, 250));

@@ -47,11 +47,20 @@ internal sealed class ComponentLifecycle(GameRuntime runtime)
         }
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> ownUpdates = new();
+    // Shared by the runtimes of all threads (tests run several at once).
+    private static readonly Dictionary<Type, bool> ownUpdates = new();
 
-    private static bool HasOwnUpdate(Component c) => ownUpdates.GetOrAdd(c.GetType(), static type =>
-        type.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
-            ?.DeclaringType != typeof(Component));
+    private static bool HasOwnUpdate(Component c)
+    {
+        var type = c.GetType();
+        lock (ownUpdates)
+        {
+            if (!ownUpdates.TryGetValue(type, out var own))
+                ownUpdates[type] = own = type.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
+                    ?.DeclaringType != typeof(Component);
+            return own;
+        }
+    }
 
     private void Guard(Component c, string what, Action call)
     {

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Slovoplet.Engine.Core;
 
 /// <summary>
@@ -9,7 +7,10 @@ namespace Slovoplet.Engine.Core;
 /// </summary>
 public sealed class MainThreadQueue
 {
-    private readonly ConcurrentQueue<(SendOrPostCallback Call, object? State)> pending = new();
+    // A plain queue under a lock: posts are few, and the concurrent collections would be one more
+    // assembly loaded into every process for it.
+    private readonly Queue<(SendOrPostCallback Call, object? State)> pending = new();
+    private readonly Lock gate = new();
     private readonly Action<Exception> onError;
     private readonly FrameSynchronizationContext context;
     private volatile int mainThreadId = -1;
@@ -26,10 +27,13 @@ public sealed class MainThreadQueue
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        pending.Enqueue((static s => ((Action)s!)(), action));
+        Post(static s => ((Action)s!)(), action);
     }
 
-    internal void Post(SendOrPostCallback call, object? state) => pending.Enqueue((call, state));
+    internal void Post(SendOrPostCallback call, object? state)
+    {
+        lock (gate) pending.Enqueue((call, state));
+    }
 
     /// <summary>Makes this the thread's context until the returned scope ends.</summary>
     internal Scope EnterFrame()
@@ -43,8 +47,12 @@ public sealed class MainThreadQueue
     /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next frame.</summary>
     internal void RunPending()
     {
-        for (var n = pending.Count; n > 0 && pending.TryDequeue(out var item); n--)
+        int n;
+        lock (gate) n = pending.Count;
+        for (; n > 0; n--)
         {
+            (SendOrPostCallback Call, object? State) item;
+            lock (gate) item = pending.Dequeue();
             try { item.Call(item.State); }
             catch (Exception e) { onError(e); }
         }

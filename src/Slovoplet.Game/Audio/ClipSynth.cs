@@ -177,11 +177,12 @@ public static class ClipSynth
         var at = wrap ? Wrap(from, s.Length) : from;
         var rise = new Ramp(swell, 1);
         var end = new Ramp(fade, -1);
+        var (risen, fading) = (rise.Samples, count - end.Samples);
         Oscillator low = new(f * 0.998), high = new(f * 1.002), octave = new(f * 2);
         for (var i = 0; i < count; i++)
         {
             var t = i / (double)RATE;
-            var env = rise.At(t) * end.At(length - t);
+            var env = (i < risen ? rise.At(t) : 1) * (i >= fading ? end.At(length - t) : 1);
             var wave = 0.5 * low.Next() + 0.5 * high.Next() + 0.12 * octave.Next();
             s[at] += (float)(amp * env * wave);
             if (++at == s.Length) at = 0;
@@ -196,10 +197,11 @@ public static class ClipSynth
         Decay slow = new(0.7), middle = new(0.35), quick = new(0.2);
         var rise = new Ramp(0.004, 1);
         var end = new Ramp(0.3, -1);
+        var (risen, fading) = (rise.Samples, count - end.Samples);
         for (var i = 0; i < count; i++)
         {
             var t = i / (double)RATE;
-            var env = rise.At(t) * end.At(length - t);
+            var env = (i < risen ? rise.At(t) : 1) * (i >= fading ? end.At(length - t) : 1);
             var v = slow.Next() * first.Next()
                   + 0.25 * middle.Next() * second.Next()
                   + 0.08 * quick.Next() * third.Next();
@@ -250,6 +252,9 @@ public static class ClipSynth
         private readonly double turnCos = Math.Cos(Math.PI / (width * RATE)), turnSin = direction * Math.Sin(Math.PI / (width * RATE));
         private double cos, sin;
         private bool inside;
+
+        /// <summary>Samples from the ramp's start past which it reads 1, with a few to spare: a caller may skip it there.</summary>
+        public readonly int Samples => (int)Math.Ceiling(width * RATE) + 2;
 
         public double At(double t)
         {

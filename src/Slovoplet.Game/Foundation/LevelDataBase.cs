@@ -142,6 +142,7 @@ public sealed class LevelDataBase
             }
             index++;
         }
+        meaningLines.TrimExcess();
     }
 
     public void ParseLevels(TextResources resources)
@@ -153,6 +154,9 @@ public sealed class LevelDataBase
             return;
         }
         CsvReader.LoadFromString(text, LevelReader, (line, error) => ReportError(LevelsResource, line, error.Message));
+        // Every level holds its answers by now: the map that shared them out is not needed again.
+        answers.Clear();
+        answers.TrimExcess();
     }
 
     private void ReportError(string resource, int? lineIndex, string what)
@@ -193,7 +197,7 @@ public sealed class LevelDataBase
         return meanings;
     }
 
-    public void LevelReader(int lineIndex, List<string> line)
+    private void LevelReader(int lineIndex, List<string> line)
     {
         if (lineIndex == 0) return;
         if (line.Count < FirstAnswerColumn)
@@ -203,9 +207,11 @@ public sealed class LevelDataBase
             number = ParseInt(line[0], "number"),
             word = line[1].ToLowerInvariant(),
             s1 = ParseInt(line[2], "s1"),
-            s2Letter = line[3].ToLowerInvariant(),
+            // One string per letter, not one per level.
+            s2Letter = string.Intern(line[3].ToLowerInvariant()),
             s2Count = ParseInt(line[4], "s2Count"),
             s3 = ParseInt(line[5], "s3"),
+            answers = new List<Answer>(line.Count - FirstAnswerColumn),
         };
         for (var i = FirstAnswerColumn; i < line.Count; i++)
         {
