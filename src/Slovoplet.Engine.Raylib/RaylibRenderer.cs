@@ -164,16 +164,26 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     /// <summary>
     /// By how much the backdrop of this blur is reduced: 1 (not at all) but for a strong blur over the
-    /// whole window with no other blur under it.
+    /// whole canvas with no other blur under it. Bars beside the canvas stay as sharp as they are.
     /// </summary>
     private int ReductionFor(IReadOnlyList<DrawCommand> commands, int cover, int blur, int w, int h)
     {
         var b = (BlurCommand)commands[blur];
         var area = ToPixels(b.Rect);
         var sigma = b.Size * BlurSigmaPerUnit * Scale;
-        if (sigma < ReducedFromSigma || area.X > 0.5f || area.Y > 0.5f || area.X + area.Width < w - 0.5f || area.Y + area.Height < h - 0.5f
-            || NeedsOffScreen(commands, cover + 1, blur)) return 1;
+        float x1 = Math.Min(w, Offset.X + fit.CanvasWidth * Scale), y1 = Math.Min(h, Offset.Y + fit.CanvasHeight * Scale);
+        if (sigma < ReducedFromSigma || area.X > Offset.X + 0.5f || area.Y > Offset.Y + 0.5f || area.X + area.Width < x1 - 0.5f
+            || area.Y + area.Height < y1 - 0.5f || NeedsOffScreen(commands, cover + 1, blur)) return 1;
         return Math.Max(2, (int)MathF.Ceiling(sigma / ReducedSigmaAtMost));
+    }
+
+    /// <summary>The window pixels the blur covers (their centres inside its area): there the reduced backdrop shows.</summary>
+    private DamageRect BlurredPixels(BlurCommand b, int w, int h)
+    {
+        var area = ToPixels(b.Rect);
+        int x0 = Math.Clamp((int)MathF.Ceiling(area.X - 0.5f), 0, w), y0 = Math.Clamp((int)MathF.Ceiling(area.Y - 0.5f), 0, h);
+        int x1 = Math.Clamp((int)MathF.Ceiling(area.X + area.Width - 0.5f), x0, w), y1 = Math.Clamp((int)MathF.Ceiling(area.Y + area.Height - 0.5f), y0, h);
+        return new DamageRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     // While drawing into the reduced textures: the window's own letterbox, put aside, and the
@@ -214,8 +224,11 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.EndBlendMode();
     }
 
-    /// <summary>Copies the kept backdrop into a part of what is drawn into, scaled up when it is kept reduced.</summary>
-    private void CopyBackdrop(DamageRect r)
+    /// <summary>
+    /// Copies the kept backdrop into a part of what is drawn into, scaled up when it is kept reduced;
+    /// outside the blur (bars beside the canvas) what lies under it is drawn at full size.
+    /// </summary>
+    private void CopyBackdrop(DamageRect r, DrawList list, int cover, int blur, int w, int h)
     {
         if (!backdropReduced)
         {
@@ -223,12 +236,35 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             return;
         }
         reducedUsed = true;
-        BeginOpaque();
-        // Every part maps the window onto the texture alike, so parts join up as one copy would.
-        float k = reducedBy;
-        var source = new Rectangle(r.X / k, reduced.Texture.Height - r.Bottom / k, r.Width / k, -r.Height / k);
-        R.DrawTexturePro(reduced.Texture, source, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, RColor.White);
-        R.EndBlendMode();
+        var blurred = BlurredPixels((BlurCommand)list.Commands[blur], w, h);
+        int x0 = Math.Max(r.X, blurred.X), y0 = Math.Max(r.Y, blurred.Y);
+        int x1 = Math.Min(r.Right, blurred.Right), y1 = Math.Min(r.Bottom, blurred.Bottom);
+        if (x1 > x0 && y1 > y0)
+        {
+            BeginOpaque();
+            // Every part maps the window onto the texture alike, so parts join up as one copy would.
+            float k = reducedBy;
+            var source = new Rectangle(x0 / k, reduced.Texture.Height - y1 / k, (x1 - x0) / k, -(y1 - y0) / k);
+            R.DrawTexturePro(reduced.Texture, source, new Rectangle(x0, y0, x1 - x0, y1 - y0), Vector2.Zero, 0, RColor.White);
+            R.EndBlendMode();
+        }
+        if (x0 <= r.X && y0 <= r.Y && x1 >= r.Right && y1 >= r.Bottom) return;
+        // Drawing stops before the blur: nothing after it is culled by where it reaches.
+        while (reach.Count < list.Commands.Count) reach.Add(null);
+        for (var i = 0; i <= blur; i++) reach[i] = null;
+        y0 = Math.Clamp(y0, r.Y, r.Bottom);
+        y1 = Math.Clamp(y1, y0, r.Bottom);
+        x0 = Math.Clamp(x0, r.X, r.Right);
+        x1 = Math.Clamp(x1, x0, r.Right);
+        DrawUnblurred(new DamageRect(r.X, r.Y, r.Width, y0 - r.Y));
+        DrawUnblurred(new DamageRect(r.X, y1, r.Width, r.Bottom - y1));
+        DrawUnblurred(new DamageRect(r.X, y0, x0 - r.X, y1 - y0));
+        DrawUnblurred(new DamageRect(x1, y0, r.Right - x1, y1 - y0));
+
+        void DrawUnblurred(DamageRect piece)
+        {
+            if (piece.Width > 0 && piece.Height > 0) DrawFrame(list, cover, w, h, piece, end: blur);
+        }
     }
 
     // The backdrop: everything up to and including the last blur, kept in the scene texture (or the
@@ -301,12 +337,12 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             for (var i = 0; i < damage.Rects.Count; i++)
             {
                 var area = damage.Rects[i];
-                CopyBackdrop(area);
+                CopyBackdrop(area, list, cover, blur, w, h);
                 DrawFrame(list, blur, w, h, area, clear: false);
             }
             return true;
         }
-        CopyBackdrop(new DamageRect(0, 0, w, h));
+        CopyBackdrop(new DamageRect(0, 0, w, h), list, cover, blur, w, h);
         DrawFrame(list, blur, w, h, clear: false);
         return false;
     }
@@ -549,7 +585,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
                 EnsureTargets(w, h);
                 sceneUsed = true;
                 R.BeginTextureMode(scene);
-                CopyBackdrop(new DamageRect(0, 0, w, h));
+                CopyBackdrop(new DamageRect(0, 0, w, h), list, cover, blur, w, h);
                 DrawFrame(list, blur, w, h, clear: false);
                 R.EndTextureMode();
             }
@@ -850,6 +886,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         R.BeginShaderMode(shader);
         var m = b.MultiplyColor;
         SetBlurPass(program, new Vector2(0, texel.Y), new Vector4(m.R, m.G, m.B, m.A));
+        // Reduced, a texel more all round: the window's pixels at the edge of the blur are filtered
+        // from the texels beside them, which must be blurred too (what lies beyond is drawn apart).
+        if (drawingReduced) area = new Rectangle(area.X - 1, area.Y - 1, area.Width + 2, area.Height + 2);
         var areaSource = new Rectangle(area.X * mx, (target.Texture.Height - area.Y - area.Height) * my, area.Width * mx, -area.Height * my);
         if (secondPass is null) R.DrawTexturePro(middle.Texture, areaSource, area, Vector2.Zero, 0, tint);
         else

@@ -500,6 +500,62 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(largest <= 8 && mean < 0.5, $"the reduced blur differs from the whole one by up to {largest} levels, {mean:F2} on average");
     }
 
+    [SkippableFact]
+    public void A_strong_blur_over_a_letterboxed_canvas_is_kept_reduced_and_leaves_what_lies_in_the_bars_sharp()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Stripes(Rect(0, 0, 1080, 1920), 12, true, Ink, Color.White);
+        // Half of it beside the canvas, in the bar, where no blur reaches.
+        var aside = scene.Image(null, "aside", Rect(-200, 900, 400, 200), Red);
+        WholeWindowBlur(scene);
+        scene.Image(null, "card", Rect(140, 500, 800, 900), Color.White, ImageShape.RoundedRectangle, 60);
+        var moving = scene.Image(null, "moving", Rect(200, 600, 120, 120), Blue, ImageShape.RoundedRectangle, 30);
+        var pieces = Enumerable.Range(0, 8).Select(i => scene.Image(null, "piece" + i, Rect(100 + 100 * i, 1600, 20, 12), i % 2 == 0 ? Red : Blue)).ToList();
+        foreach (var piece in pieces) piece.SceneObject.SetSiblingIndex(1);
+
+        const int frames = 12;
+        var windowShot = Path.Combine(WindowFixture.ShotFolder, "letterboxed-blur-window.png");
+        File.Delete(windowShot);
+        var held = new List<((int Width, int Height)? Scene, (int Width, int Height)? Reduced)>();
+        Raylib_cs.Raylib.SetWindowSize(800, 800);
+        try
+        {
+            var shot = window.Run(scene.Runtime, "letterboxed-blur", frames, (_, frame) =>
+            {
+                held.Add(window.Host!.OffScreenSizes);
+                if (frame < 3) return;
+                moving.RectTransform.AnchoredPosition += new Vector2(31, 23);
+                // One piece runs out into the bar.
+                for (var i = 0; i < pieces.Count; i++) pieces[i].RectTransform.AnchoredPosition += new Vector2(i == 0 ? -23 : 7, 11);
+                if (frame == frames - 1) window.Host!.SaveWindowScreenshot(windowShot);
+            });
+
+            Assert.Equal((400, 400), held[^1].Reduced);
+            Assert.NotEqual((800, 800), held[^1].Scene);
+            var difference = Screenshot.Load(windowShot).LargestDifference(shot);
+            Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
+            // 1920 units into 800 pixels: the canvas is 450 wide, 175 from either side.
+            // Its left edge (at 92 pixels) is a step from the bar's shade to red, as sharp as drawn.
+            var row = 800 - (int)(1000 * 800 / 1920f);
+            var barShade = shot.Pixel(40, row);
+            var between = Enumerable.Range(60, 60).Select(x => shot.Pixel(x, row))
+                .Count(c => !Screenshot.Near(c, Red, 6) && Math.Abs(c.R - barShade.R) + Math.Abs(c.G - barShade.G) + Math.Abs(c.B - barShade.B) > 3);
+            Assert.True(Screenshot.Near(shot.Pixel(150, row), Red, 6), $"what lies in the bar is {Screenshot.Describe(shot.Pixel(150, row))}, not red");
+            Assert.True(between == 0, $"the edge of what lies in the bar is soft: {between} pixels between the bar's shade and red");
+            // The blur runs on to the canvas's edge (at 625 pixels) without a seam of the bar's shade.
+            RColor edge = shot.Pixel(624, 100), inside = shot.Pixel(621, 100);
+            Assert.True(Math.Max(Math.Abs(edge.R - inside.R), Math.Max(Math.Abs(edge.G - inside.G), Math.Abs(edge.B - inside.B))) < 40, $"the canvas's edge is {Screenshot.Describe(edge)} beside {Screenshot.Describe(inside)}");
+            RColor bar = shot.Pixel(60, 100), lower = shot.Pixel(60, 700);
+            Assert.True(Math.Abs(bar.R - lower.R) + Math.Abs(bar.G - lower.G) + Math.Abs(bar.B - lower.B) <= 1, $"the bar is not one calm shade: {Screenshot.Describe(bar)} and {Screenshot.Describe(lower)}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+            window.Run(scene.Runtime, "letterboxed-blur-restored", frames: 3);
+        }
+    }
+
     [SkippableTheory]
     // Confetti pieces as they come, the smallest and the largest: a few texels of the reduced backdrop.
     [InlineData(10, 6)]
