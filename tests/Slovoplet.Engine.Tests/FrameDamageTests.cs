@@ -128,13 +128,14 @@ public sealed class FrameDamageTests
     [Theory]
     [InlineData("under the opaque card", 300, 500, false, 1f, true)]
     [InlineData("under the card when it is translucent", 300, 500, false, 0.98f, false)]
-    [InlineData("in the card's rounded corner", 50, 210, false, 1f, false)]
+    [InlineData("in the card's rounded corner", 60, 220, false, 1f, false)]
     [InlineData("out past the card's edge", 610, 500, false, 1f, false)]
     [InlineData("over the card", 300, 500, true, 1f, false)]
     [InlineData("under the part of the card a clip cuts away", 300, 650, false, 1f, false)]
     public void A_piece_moving_wholly_under_an_opaque_rectangle_drawn_after_it_damages_nothing(string where, float x, float y, bool drawnAfter, float cardAlpha, bool hidden)
     {
-        var card = Card with { Color = Color.White.WithAlpha(cardAlpha) };
+        // Corners round enough that a piece in one shows beside the card.
+        var card = Card with { Color = Color.White.WithAlpha(cardAlpha), Radius = 120 };
         // Only the last case clips the card, to its upper half.
         var clipped = where.Contains("clip");
         List<DrawCommand> Frame(FillRectCommand piece)

@@ -38,8 +38,10 @@ public sealed class FrameDamage
     private readonly Dictionary<DrawCommand, int> unmatched = new();
     // Indices of the commands both frames draw, in each frame's order.
     private readonly List<int> commonBefore = new(), commonAfter = new();
-    // The opaque rectangles of each frame: what an earlier command paints wholly under one is never seen.
-    private readonly List<Cover> coversBefore = new(), coversAfter = new();
+    // Over each frame, per cell of CoverCell pixels, the last opaque rectangle's index that covers
+    // all of it, or -1: what an earlier command paints wholly under such cells is never seen.
+    private int[] coversBefore = Array.Empty<int>(), coversAfter = Array.Empty<int>();
+    private int coverColumns;
     private readonly Stack<DamageRect> coverClips = new();
     private readonly List<DamageRect> rects = new();
     private bool[] cells = Array.Empty<bool>(), spare = Array.Empty<bool>();
@@ -76,10 +78,41 @@ public sealed class FrameDamage
         this.metrics = metrics;
         rects.Clear();
         ResetCells(Cell);
-        FindCovers(before, beforeFrom, beforeEnd, coversBefore);
-        FindCovers(after, afterFrom, afterEnd, coversAfter);
+        FindCovers(before, beforeFrom, beforeEnd, ref coversBefore);
+        FindCovers(after, afterFrom, afterEnd, ref coversAfter);
 
-        // Commands in only one of the two frames damage their own bounds.
+        // What both frames begin and end with is common as it stands: the kept draw list holds
+        // what did not change as the same objects, so this is mostly a check of references.
+        var (b0, a0) = (beforeFrom, afterFrom);
+        while (b0 < beforeEnd && a0 < afterEnd && Equals(before[b0], after[a0])) (b0, a0) = (b0 + 1, a0 + 1);
+        var (b1, a1) = (beforeEnd, afterEnd);
+        while (b1 > b0 && a1 > a0 && Equals(before[b1 - 1], after[a1 - 1])) (b1, a1) = (b1 - 1, a1 - 1);
+        // A middle of the same length (pieces that moved) is compared place by place, without hashing.
+        if (!(b1 - b0 == a1 - a0 ? ComparePlaces(before, b0, after, a0, a1 - a0) : CompareValues(before, b0, b1, after, a0, a1))) return false;
+        if (alsoDamaged is not null)
+            for (var i = 0; i < alsoDamaged.Count; i++) MarkCells(alsoDamaged[i]);
+        return CollectRects();
+    }
+
+    /// <summary>Each pair of commands in the same place that differ damages both; false when the whole frame must be drawn.</summary>
+    private bool ComparePlaces(IReadOnlyList<DrawCommand> before, int beforeFrom, IReadOnlyList<DrawCommand> after, int afterFrom, int count)
+    {
+        var pushes = 0;
+        for (var k = 0; k < count; k++)
+        {
+            var (was, now) = (before[beforeFrom + k], after[afterFrom + k]);
+            if (was is PushClipCommand) pushes++;
+            if (now is PushClipCommand) pushes--;
+            if (Equals(was, now)) continue;
+            if (!Damage(was, beforeFrom + k, coversBefore) || !Damage(now, afterFrom + k, coversAfter)) return false;
+        }
+        // A clip opened or closed elsewhere changes what everything after it may paint.
+        return pushes == 0;
+    }
+
+    /// <summary>Commands in only one of the two frames damage their own bounds; those in both but in another order, both places.</summary>
+    private bool CompareValues(IReadOnlyList<DrawCommand> before, int beforeFrom, int beforeEnd, IReadOnlyList<DrawCommand> after, int afterFrom, int afterEnd)
+    {
         unmatched.Clear();
         var pushesBefore = 0;
         for (var i = beforeFrom; i < beforeEnd; i++)
@@ -102,7 +135,6 @@ public sealed class FrameDamage
             }
             else if (!Damage(command, i, coversAfter)) return false;
         }
-        // A clip opened or closed elsewhere changes what everything after it may paint.
         if (pushesBefore != pushesAfter) return false;
         commonBefore.Clear();
         for (var i = beforeFrom; i < beforeEnd; i++)
@@ -116,16 +148,13 @@ public sealed class FrameDamage
             }
             else commonBefore.Add(i);
         }
-        // What both frames draw, drawn in another order: both places of each moved command.
         for (var i = 0; i < commonAfter.Count; i++)
         {
             var (was, now) = (commonBefore[i], commonAfter[i]);
             if (Equals(before[was], after[now])) continue;
             if (!Damage(before[was], was, coversBefore) || !Damage(after[now], now, coversAfter)) return false;
         }
-        if (alsoDamaged is not null)
-            for (var i = 0; i < alsoDamaged.Count; i++) MarkCells(alsoDamaged[i]);
-        return CollectRects();
+        return true;
     }
 
     /// <summary>
@@ -193,7 +222,7 @@ public sealed class FrameDamage
     /// Marks the cells a command may paint unless an opaque rectangle drawn after it in its frame
     /// hides all of it; false when its reach cannot be bounded (a closed clip).
     /// </summary>
-    private bool Damage(DrawCommand command, int index, List<Cover> covers)
+    private bool Damage(DrawCommand command, int index, int[] covers)
     {
         if (command is PopClipCommand) return false;
         if (PixelBounds(command) is { } box && !Hidden(box, index, covers)) MarkCells(box);
@@ -208,30 +237,34 @@ public sealed class FrameDamage
     public DamageRect? SeenBounds(DrawCommand command, int index) =>
         PixelBounds(command) is { } box && !Hidden(box, index, coversAfter) ? box : null;
 
-    /// <summary>Where an opaque rectangle surely covers every pixel, as two bands: across its middle, and down it between the corners.</summary>
-    private readonly record struct Cover(int Index, DamageRect Across, DamageRect Down);
+    private const int CoverCell = 8;
 
-    // Smaller rectangles hide too little to be worth the looking.
+    // Smaller rectangles hide too little to be worth marking.
     private const int CoverMin = 16;
 
-    private static bool Inside(DamageRect inner, DamageRect outer) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
-
-    private static bool Hidden(DamageRect box, int index, List<Cover> covers)
+    /// <summary>True when every cell the box touches lies under an opaque rectangle drawn after command <paramref name="index"/>.</summary>
+    private bool Hidden(DamageRect box, int index, int[] covers)
     {
         if (box.Width <= 0 || box.Height <= 0) return false;
-        for (var i = covers.Count - 1; i >= 0 && covers[i].Index > index; i--)
-            if (Inside(box, covers[i].Across) || Inside(box, covers[i].Down)) return true;
-        return false;
+        var c1 = (box.Right - 1) / CoverCell;
+        var r1 = (box.Bottom - 1) / CoverCell;
+        for (var r = box.Y / CoverCell; r <= r1; r++)
+            for (var c = box.X / CoverCell; c <= c1; c++)
+                if (covers[r * coverColumns + c] <= index) return false;
+        return true;
     }
 
     /// <summary>
-    /// The opaque rectangles among the commands, as far in as every pixel is surely theirs: a pixel
-    /// in from each edge, the corners' full radius in, and inside the clips open around them.
+    /// Marks the cells under the opaque rectangles among the commands, as far in as every pixel is
+    /// surely theirs: a pixel in from each edge, the corners' full radius in, and inside the clips
+    /// open around them. Later rectangles mark over earlier ones.
     /// </summary>
-    private void FindCovers(IReadOnlyList<DrawCommand> commands, int from, int end, List<Cover> covers)
+    private void FindCovers(IReadOnlyList<DrawCommand> commands, int from, int end, ref int[] covers)
     {
-        covers.Clear();
+        coverColumns = (width + CoverCell - 1) / CoverCell;
+        var count = coverColumns * ((height + CoverCell - 1) / CoverCell);
+        if (covers.Length < count) covers = new int[count];
+        Array.Fill(covers, -1, 0, count);
         coverClips.Clear();
         for (var i = from; i < end; i++)
         {
@@ -256,10 +289,22 @@ public sealed class FrameDamage
                         across = Intersect(across, coverClips.Peek());
                         down = Intersect(down, coverClips.Peek());
                     }
-                    if (across.Width > 0 || down.Width > 0) covers.Add(new Cover(i, across, down));
+                    MarkCover(covers, across, i);
+                    MarkCover(covers, down, i);
                     break;
             }
         }
+    }
+
+    /// <summary>Marks the cells wholly inside the rectangle.</summary>
+    private void MarkCover(int[] covers, DamageRect r, int index)
+    {
+        var c0 = (Math.Max(r.X, 0) + CoverCell - 1) / CoverCell;
+        var r0 = (Math.Max(r.Y, 0) + CoverCell - 1) / CoverCell;
+        var c1 = Math.Min(r.Right, width) / CoverCell;
+        var r1 = Math.Min(r.Bottom, height) / CoverCell;
+        for (var row = r0; row < r1; row++)
+            Array.Fill(covers, index, row * coverColumns + c0, Math.Max(0, c1 - c0));
     }
 
     /// <summary>The whole window pixels inside the rectangle taken in by the insets, a pixel more each way.</summary>
