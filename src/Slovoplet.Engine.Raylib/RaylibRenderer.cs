@@ -25,8 +25,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private GlyphTable regularGlyphs = null!, boldGlyphs = null!;
     private Shader hole;
     private int holeLoc, holeRadiusLoc, holeFeatherLoc;
-    // The blur at the window's size (25 taps) and over a reduced backdrop (11 taps).
-    private BlurProgram blurWhole = new(MaxTaps), blurReduced = new(ReducedTaps);
+    // A wide blur's 25 taps a quarter sigma apart, and the 11 of a blur that spans a few texels
+    // (reduced, or weak), each texel weighed.
+    private BlurProgram blurQuarterSigma = new(MaxTaps), blurTexelSpaced = new(TexelSpacedTaps);
     private RenderTexture2D scene, scratch;
     // A strong blur over the whole window is drawn, blurred and kept at a reduced size, and shown
     // scaled up: it leaves nothing as fine as the pixels it saves. Both textures are that size.
@@ -160,8 +161,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     // Below this strength (in window pixels) a blur keeps the window's resolution: a weak one, as a
     // pop-up starts fading in, still shows detail as fine as a pixel or two.
     private const float ReducedFromSigma = 2.5f;
-    // Reduced, the blur spans at most this many texels (sigma): what the reduced program's taps
-    // reach, and what keeps the reduced picture as fine as at half the size of a small window.
+    // Reduced, the blur spans at most this many texels (sigma): within the texel-spaced taps' reach,
+    // and as fine as the reduced picture of a small window at half size.
     private const float ReducedSigmaAtMost = 3f;
 
     /// <summary>
@@ -638,7 +639,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     {
         var rect = new Rectangle(Offset.X + r.X * Scale, Offset.Y + r.Y * Scale, r.Width * Scale, r.Height * Scale);
         var shorter = Math.Min(rect.Width, rect.Height);
-        if (drawingReduced && shorter > 0 && shorter < SmallPieceBelow)
+        if (drawingReduced && shorter > 0 && (shorter < ThinPieceBelow || Math.Max(rect.Width, rect.Height) < SmallPieceBelow))
         {
             DrawSmallPiece(rect, r.Color);
             return;
@@ -649,25 +650,16 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         else R.DrawRectangleRounded(rect, Math.Min(1f, 2 * radius / shorter), CornerSegments(radius), color);
     }
 
-    // Under a reduced blur a piece this narrow (in texels) covers whole texels, faded by the share of
-    // them it covers: drawn as it lies, it would cover one texel or two by where it stands, and
-    // confetti would twinkle through the blur as it moves.
-    private const float SmallPieceBelow = 3f;
+    // Under a reduced blur a piece this thin or this small (in texels) covers whole texels, faded by
+    // the share of them it covers: drawn as it lies, it would cover a texel more or less by where it
+    // stands, and confetti would twinkle through the blur as it moves.
+    private const float ThinPieceBelow = 3f, SmallPieceBelow = 8f;
 
     private void DrawSmallPiece(Rectangle rect, EColor color)
     {
-        float x0 = rect.X, x1 = rect.X + rect.Width, y0 = rect.Y, y1 = rect.Y + rect.Height;
-        var share = 1f;
-        if (rect.Width < SmallPieceBelow)
-        {
-            (x0, x1) = (MathF.Floor(x0), MathF.Ceiling(x1));
-            share *= rect.Width / (x1 - x0);
-        }
-        if (rect.Height < SmallPieceBelow)
-        {
-            (y0, y1) = (MathF.Floor(y0), MathF.Ceiling(y1));
-            share *= rect.Height / (y1 - y0);
-        }
+        float x0 = MathF.Floor(rect.X), x1 = MathF.Ceiling(rect.X + rect.Width);
+        float y0 = MathF.Floor(rect.Y), y1 = MathF.Ceiling(rect.Y + rect.Height);
+        var share = rect.Width * rect.Height / ((x1 - x0) * (y1 - y0));
         R.DrawRectangleRec(new Rectangle(x0, y0, x1 - x0, y1 - y0), ToRaylib(color with { A = color.A * share }));
     }
 
@@ -750,15 +742,16 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    private const int MaxTaps = 13, ReducedTaps = 6;
+    private const int MaxTaps = 13, TexelSpacedTaps = 6;
+    // The texel-spaced taps reach three sigmas up to this sigma (in texels).
+    private const float TexelSpacedSigmaAtMost = 2 * (TexelSpacedTaps - 1) / 3f;
     private readonly float[] tapOffsets = new float[MaxTaps], tapWeights = new float[MaxTaps];
 
     /// <summary>
     /// The shader's taps for a blur of <paramref name="sigma"/> texels; returns how far the outermost
-    /// reads, in texels. At the window's size: 25 taps a quarter sigma apart, as the picture always
-    /// was. Reduced, where sigma spans at most three texels: every texel out to three sigmas, two
-    /// neighbours read by one filtered tap between them at the point that weighs each as its own
-    /// tap would.
+    /// reads, in texels. A wide blur: 25 taps a quarter sigma apart, as the picture always was. One
+    /// that spans a few texels (reduced, or weak): every texel out to three sigmas, two neighbours
+    /// read by one filtered tap between them at the point that weighs each as its own tap would.
     /// </summary>
     private float PlanTaps(float sigma, bool texelSpaced)
     {
@@ -779,7 +772,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         {
             float Gauss(int n) => MathF.Exp(-0.5f * n * n / (sigma * sigma));
             // The program reads all its taps; those past three sigmas weigh nothing.
-            var reach = Math.Min(2 * (ReducedTaps - 1), (int)MathF.Ceiling(3 * sigma));
+            var reach = Math.Min(2 * (TexelSpacedTaps - 1), (int)MathF.Ceiling(3 * sigma));
             tapCount = 1 + (reach + 1) / 2;
             tapOffsets[0] = 0;
             tapWeights[0] = total = Gauss(0);
@@ -819,12 +812,14 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             }
             return;
         }
-        ref var program = ref drawingReduced ? ref blurReduced : ref blurWhole;
+        var sigma = b.Size * BlurSigmaPerUnit * Scale;
+        var texelSpaced = drawingReduced || sigma <= TexelSpacedSigmaAtMost;
+        ref var program = ref texelSpaced ? ref blurTexelSpaced : ref blurQuarterSigma;
         EnsureBlurShader(ref program);
         var shader = program.Shader;
         var (target, middle) = drawingReduced ? (reduced, reducedScratch) : (scene, scratch);
         var texel = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
-        PlanTaps(b.Size * BlurSigmaPerUnit * Scale, drawingReduced);
+        PlanTaps(sigma, texelSpaced);
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var whole = new Rectangle(0, 0, middle.Texture.Width, middle.Texture.Height);
         var (mx, my) = ((float)middle.Texture.Width / target.Texture.Width, (float)middle.Texture.Height / target.Texture.Height);
@@ -945,8 +940,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (!loaded) return;
         R.UnloadFont(regular);
         R.UnloadFont(bold);
-        if (blurWhole.Shader.Id != 0) R.UnloadShader(blurWhole.Shader);
-        if (blurReduced.Shader.Id != 0) R.UnloadShader(blurReduced.Shader);
+        if (blurQuarterSigma.Shader.Id != 0) R.UnloadShader(blurQuarterSigma.Shader);
+        if (blurTexelSpaced.Shader.Id != 0) R.UnloadShader(blurTexelSpaced.Shader);
         if (hole.Id != 0) R.UnloadShader(hole);
         ReleaseScene();
         ReleaseReduced();

@@ -500,19 +500,21 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(largest <= 8 && mean < 0.5, $"the reduced blur differs from the whole one by up to {largest} levels, {mean:F2} on average");
     }
 
-    [SkippableFact]
-    public void A_small_piece_moving_under_a_reduced_blur_keeps_its_blurred_weight()
+    [SkippableTheory]
+    // Confetti pieces as they come, the smallest and the largest: a few texels of the reduced backdrop.
+    [InlineData(10, 6)]
+    [InlineData(26, 16)]
+    public void A_small_piece_moving_under_a_reduced_blur_keeps_its_blurred_weight(float width, float height)
     {
         RequireWindow();
         using var scene = new TestScene(Paper);
-        // A confetti piece: narrower than three texels of the reduced backdrop both ways.
-        var piece = scene.Image(null, "piece", Rect(500, 900, 10, 6), Ink);
+        var piece = scene.Image(null, "piece", Rect(500, 900, width, height), Ink);
         piece.SceneObject.SetSiblingIndex(0);
         WholeWindowBlur(scene, grey: 1);
 
         const int frames = 16;
-        var shots = Enumerable.Range(0, frames).Select(f => Path.Combine(WindowFixture.ShotFolder, $"piece-{f}.png")).ToArray();
-        window.Run(scene.Runtime, "piece", frames + 1, (_, frame) =>
+        var shots = Enumerable.Range(0, frames).Select(f => Path.Combine(WindowFixture.ShotFolder, $"piece-{width}-{f}.png")).ToArray();
+        window.Run(scene.Runtime, $"piece-{width}", frames + 1, (_, frame) =>
         {
             // Steps of a fraction of a texel, through every place a piece can stand on the grid.
             if (frame > 0) piece.RectTransform.AnchoredPosition += new Vector2(0.9f, 0.7f);
