@@ -8,8 +8,8 @@ namespace Slovoplet.Engine.Raylib;
 /// <summary>
 /// A font's atlas made ahead from its TTF by tools/Slovoplet.FontBaker and shipped beside the program: the
 /// glyph table and one byte of coverage a pixel. A start reads it instead of rasterising some two
-/// hundred glyphs twice, reading the atlas back and having the GL make its mipmaps (under a software
-/// GL the first of those compiled a pass of its own, the better part of the fonts' cost).
+/// hundred glyphs of each font, reading the atlas back and having the GL make its mipmaps (under a
+/// software GL the first of those compiled a pass of its own, the better part of the fonts' cost).
 /// The coverage is drawn as (1, 1, 1, a): raylib's white plus coverage, two bytes a pixel, draws the
 /// same. The rows below the last glyph are left out.
 /// </summary>

@@ -52,6 +52,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         bold = FontAtlas.Load("PTSans-Bold");
         regularGlyphs = new GlyphTable(regular);
         boldGlyphs = new GlyphTable(bold);
+        // Nothing here tests depth, but every clear also cleared the window's depth buffer: under a
+        // software GL that is a pass over its pixels, and a part's clear is drawn as a quad.
+        Rlgl.DisableDepthMask();
         loaded = true;
     }
 

@@ -158,6 +158,28 @@ public sealed class LevelDataBaseTests : GameTestHost
         }
     }
 
+    [Fact]
+    public void A_meanings_file_gone_since_the_start_gives_words_no_meanings_instead_of_failing()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "slovoplet-meanings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "dc.csv"), Meanings);
+            var resources = new Slovoplet.Engine.Storage.TextResources();
+            resources.AddFolder(folder);
+            Runtime.Run(() => Services.Catalogue.ParseMeaningsData(resources));
+            Assert.Equal(new[] { "Домашний зверь с усами" }, Services.Catalogue.Meanings("кот"));
+            File.Delete(Path.Combine(folder, "dc.csv"));
+            Assert.Empty(Services.Catalogue.Meanings("кот")!);
+            Assert.Null(Services.Catalogue.Meanings("ус"));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static int CountAnswerCells(string line)
     {
         var items = new List<string>();

@@ -122,41 +122,55 @@ public sealed class LevelDataBase
         meaningLines.Clear();
         spellings.Clear();
         openMeanings = () => resources.Open(MeaningsResource);
-        using var stream = openMeanings();
-        if (stream is null)
-        {
-            ReportError(MeaningsResource, null, "the resource is missing");
-            return;
-        }
-        var index = 0;
-        foreach (var (start, length, text) in CsvReader.Lines(stream))
-        {
-            try
-            {
-                CsvReader.LoadFromString(text, (_, line) => IndexMeaningLine(index, line, new LineSpan(start, length)));
-            }
-            catch (Exception e)
-            {
-                ReportError(MeaningsResource, index, e.Message);
-                return;
-            }
-            index++;
-        }
+        ReadLines(resources, MeaningsResource, (index, line, at) => IndexMeaningLine(index, line, at));
         meaningLines.TrimExcess();
     }
 
     public void ParseLevels(TextResources resources)
     {
-        var text = resources.Load(LevelsResource);
-        if (text is null)
-        {
-            ReportError(LevelsResource, null, "the resource is missing");
-            return;
-        }
-        CsvReader.LoadFromString(text, LevelReader, (line, error) => ReportError(LevelsResource, line, error.Message));
+        ReadLines(resources, LevelsResource, (index, line, _) => LevelReader(index, line));
         // Every level holds its answers by now: the map that shared them out is not needed again.
         answers.Clear();
         answers.TrimExcess();
+    }
+
+    /// <summary>
+    /// Hands <paramref name="reader"/> the file's lines one by one, each with where it lies; the
+    /// file is never held whole. A line the reader refuses ends the reading there, logged.
+    /// </summary>
+    private void ReadLines(TextResources resources, string resource, Action<int, List<string>, LineSpan> reader)
+    {
+        using var stream = resources.Open(resource);
+        if (stream is null)
+        {
+            ReportError(resource, null, "the resource is missing");
+            return;
+        }
+        var index = 0;
+        using var lines = CsvReader.Lines(stream).GetEnumerator();
+        while (true)
+        {
+            try
+            {
+                if (!lines.MoveNext()) return;
+            }
+            catch (IOException e)
+            {
+                ReportError(resource, index, $"the file cannot be read ({e.Message})");
+                return;
+            }
+            var (start, length, text) = lines.Current;
+            try
+            {
+                CsvReader.LoadFromString(text, (_, line) => reader(index, line, new LineSpan(start, length)));
+            }
+            catch (Exception e)
+            {
+                ReportError(resource, index, e.Message);
+                return;
+            }
+            index++;
+        }
     }
 
     private void ReportError(string resource, int? lineIndex, string what)
@@ -180,15 +194,26 @@ public sealed class LevelDataBase
         if (spelt != key) spellings[key] = spelt;
     }
 
-    /// <summary>The meanings of a word of the meanings file, its empty cells left out; null for any other word.</summary>
+    /// <summary>
+    /// The meanings of a word of the meanings file, its empty cells left out; null for any other
+    /// word, and none when the file can no longer be read (gone since the start).
+    /// </summary>
     public List<string>? Meanings(string word)
     {
         if (!meaningLines.TryGetValue(word, out var at)) return null;
-        using var stream = openMeanings() ?? throw new InvalidOperationException("The meanings file can no longer be read");
-        stream.Position = at.Start;
-        var bytes = new byte[at.Length];
-        stream.ReadExactly(bytes);
         var meanings = new List<string>();
+        var bytes = new byte[at.Length];
+        try
+        {
+            using var stream = openMeanings();
+            if (stream is null) return meanings;
+            stream.Position = at.Start;
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return meanings;
+        }
         CsvReader.LoadFromString(Encoding.UTF8.GetString(bytes), (_, line) =>
         {
             for (var i = 1; i < line.Count; i++)

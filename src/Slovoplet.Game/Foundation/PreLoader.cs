@@ -48,7 +48,26 @@ public sealed class PreLoader(GameServices services) : Component
         // (some 40 ms), which then cost a found word's first save only a few milliseconds.
         _ = services.Saves.SaveData;
         while (Runtime.Time.FrameCount - firstFrame < MIN_SHOWN_FRAMES) yield return null;
+        CollectOnceTheGameIsUp(Runtime);
         Runtime.Scenes.LoadSceneNextFrame(GAME_SCENE);
+    }
+
+    /// <summary>
+    /// Once the menu has been drawn, everything the start made and dropped (the data files' lines,
+    /// the loading scene, the menu's building) is collected at once and its memory given back: left
+    /// to the collector, those regions stayed committed for the whole run, some 3 MiB. A few
+    /// milliseconds, once, over a menu standing still.
+    /// </summary>
+    private static void CollectOnceTheGameIsUp(GameRuntime runtime)
+    {
+        void Loaded(Scene scene)
+        {
+            if (scene.Name != GAME_SCENE) return;
+            runtime.Scenes.SceneLoaded -= Loaded;
+            // Posted: run at the start of the next frame, after the menu's first one is drawn.
+            runtime.Post(() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+        }
+        runtime.Scenes.SceneLoaded += Loaded;
     }
 
     /// <summary>Seconds and milliseconds of the rounded time, "ss:fff"; whole minutes are not shown.</summary>
