@@ -357,6 +357,9 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         if (backdropReduced)
         {
             reducedBy = reduce;
+            // The window-sized scene (some 10 MiB at full HD) is given back at once: a pop-up fading
+            // in needs it only for its first few frames.
+            ReleaseScene();
             EnsureReducedTargets(w, h);
             BeginReduced(w, h);
             DrawFrame(list, cover, reduced.Texture.Width, reduced.Texture.Height, end: blur + 1);

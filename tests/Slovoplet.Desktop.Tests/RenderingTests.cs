@@ -691,6 +691,25 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
     }
 
     [SkippableFact]
+    public void A_blur_growing_strong_gives_the_window_sized_scene_back_once_its_backdrop_is_reduced()
+    {
+        RequireWindow();
+        using var scene = new TestScene(Paper);
+        scene.Image(null, "card", Rect(140, 500, 800, 900), Red, ImageShape.RoundedRectangle, 60);
+        // As a pop-up fades in: weak at first, drawn at the window's size, then strong.
+        var panel = WholeWindowBlur(scene, size: 0.5f);
+        var held = new List<((int Width, int Height)? Scene, (int Width, int Height)? Reduced)>();
+        window.Run(scene.Runtime, "targets-growing", 8, (_, frame) =>
+        {
+            held.Add(window.Host!.OffScreenSizes);
+            if (frame == 4) panel.Material!.SetFloat("_Size", 4);
+        });
+
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), held[3].Scene);
+        Assert.True(held[6] == (null, ((WindowFixture.Width + 1) / 2, (WindowFixture.Height + 1) / 2)), $"a strong blur's frames held {held[6]}");
+    }
+
+    [SkippableFact]
     public void A_resize_between_frames_painted_in_parts_leaves_a_whole_picture()
     {
         RequireWindow();

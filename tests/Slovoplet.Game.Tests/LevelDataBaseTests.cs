@@ -158,8 +158,11 @@ public sealed class LevelDataBaseTests : GameTestHost
         }
     }
 
-    [Fact]
-    public void A_meanings_file_gone_since_the_start_gives_words_no_meanings_instead_of_failing()
+    [Theory]
+    [InlineData("gone")]
+    [InlineData("other lines")]
+    [InlineData("moved a byte on")]
+    public void A_meanings_file_gone_or_changed_since_the_start_gives_words_no_meanings_never_another_word_s(string change)
     {
         var folder = Path.Combine(Path.GetTempPath(), "slovoplet-meanings-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -170,7 +173,15 @@ public sealed class LevelDataBaseTests : GameTestHost
             resources.AddFolder(folder);
             Runtime.Run(() => Services.Catalogue.ParseMeaningsData(resources));
             Assert.Equal(new[] { "Домашний зверь с усами" }, Services.Catalogue.Meanings("кот"));
-            File.Delete(Path.Combine(folder, "dc.csv"));
+            var path = Path.Combine(folder, "dc.csv");
+            switch (change)
+            {
+                case "gone": File.Delete(path); break;
+                // A newer file: another word now stands where «кот» stood.
+                case "other lines": File.WriteAllText(path, "word,meanings\nслон,Большой зверь с хоботом и бивнями\n" + Meanings[14..]); break;
+                // One byte more before it: where it stood now reads its line cut short.
+                case "moved a byte on": File.WriteAllText(path, "word,meanings\r\n" + Meanings[14..]); break;
+            }
             Assert.Empty(Services.Catalogue.Meanings("кот")!);
             Assert.Null(Services.Catalogue.Meanings("ус"));
         }

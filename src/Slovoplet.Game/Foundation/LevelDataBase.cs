@@ -196,7 +196,7 @@ public sealed class LevelDataBase
 
     /// <summary>
     /// The meanings of a word of the meanings file, its empty cells left out; null for any other
-    /// word, and none when the file can no longer be read (gone since the start).
+    /// word, and none when the file can no longer be read or has changed since the start.
     /// </summary>
     public List<string>? Meanings(string word)
     {
@@ -214,8 +214,11 @@ public sealed class LevelDataBase
         {
             return meanings;
         }
-        CsvReader.LoadFromString(Encoding.UTF8.GetString(bytes), (_, line) =>
+        CsvReader.LoadFromString(Encoding.UTF8.GetString(bytes), (index, line) =>
         {
+            // A file replaced since the start (the game updated while it ran) holds other lines
+            // where this word's stood: those are another word's meanings, never shown as its own.
+            if (index > 0 || line.Count == 0 || Folded(line[0].ToLowerInvariant()) != word) return;
             for (var i = 1; i < line.Count; i++)
                 if (line[i].Length > 0) meanings.Add(line[i]);
         });
