@@ -61,7 +61,9 @@ public sealed class StoredFilesTests : IDisposable
     [Theory]
     [InlineData("{}")]
     [InlineData("{\"version\":1,\"strings\":{\"SaveData\":\"  \"},\"ints\":{}}")]
-    public void A_backup_with_the_record_beside_a_file_without_one_outlasts_the_program_s_start(string main)
+    [InlineData("{\"version\":1,\"strings\":{\"SaveData\":\"garbage\"},\"ints\":{}}")]
+    [InlineData("{\"version\":1,\"strings\":{\"SaveData\":\"{\\\"cachedMoney\\\":\\\"x\\\"}\"},\"ints\":{}}")]
+    public void A_backup_with_the_record_beside_a_file_without_a_readable_one_outlasts_the_program_s_start(string main)
     {
         var backup = Seed(main);
         using (var game = new GameTestHost(folder))

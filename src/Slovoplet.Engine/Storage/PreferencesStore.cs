@@ -29,6 +29,8 @@ public sealed class PreferencesStore
     // Set when the main file held something worse than the backup: no write of this run pushes
     // the main file over the backup.
     private bool keepBackup;
+    // Set while a caller has yet to read a value the backup may be needed to repair.
+    private bool backupHeld;
     // Set when the main file exists but cannot be read: it is not written over for the whole run.
     private bool holdWrites;
     private StorageProblem? problem;
@@ -62,6 +64,14 @@ public sealed class PreferencesStore
     /// that found a damaged value in the main file and rebuilt it keeps the good backup as it was.
     /// </summary>
     public void KeepBackupThisRun() => keepBackup = true;
+
+    /// <summary>
+    /// Writes leave the backup as it is until <see cref="ReleaseBackup"/>: a value not yet read may
+    /// turn out damaged, and then the backup is what repairs it.
+    /// </summary>
+    public void HoldBackup() => backupHeld = true;
+
+    public void ReleaseBackup() => backupHeld = false;
 
     /// <summary>A text as the backup file holds it, or null when there is no readable backup or no such key.</summary>
     public string? GetBackupString(string key) =>
@@ -195,7 +205,7 @@ public sealed class PreferencesStore
             return;
         }
         var content = Snapshot(onDisk);
-        var rotate = !keepBackup;
+        var rotate = !keepBackup && !backupHeld;
         dirty = false;
         writing = WriteInBackground(content, rotate);
     }
@@ -234,7 +244,7 @@ public sealed class PreferencesStore
             return false;
         }
         var content = Snapshot(evenUnchanged ? null : onDisk);
-        var rotate = !keepBackup;
+        var rotate = !keepBackup && !backupHeld;
         dirty = false;
         return Finished(Write(content, rotate));
     }

@@ -16,7 +16,7 @@ public sealed class GameServices
         Clock = new LocalClock(runtime.Clock);
         Catalogue = new LevelDataBase();
         Saves = new SaveSystem(runtime.Preferences, Catalogue, Events);
-        Saves.KeepBackupOfLoneRecord();
+        Saves.HoldBackupUntilRead();
     }
 
     public GameRuntime Runtime { get; }

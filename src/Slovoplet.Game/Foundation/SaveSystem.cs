@@ -40,15 +40,11 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
     }
 
     /// <summary>
-    /// Before anything is written: a main file without a record beside a backup with one keeps
-    /// that backup for the run. The start writes its first values before the record is read, and
-    /// that write would otherwise make the recordless file the backup.
+    /// Called before anything is written: until the record is read, writes leave the backup as it
+    /// is. The start writes its first values a frame before the record is read, and that write
+    /// would otherwise make a file with a damaged record, or none, the backup that repairs it.
     /// </summary>
-    public void KeepBackupOfLoneRecord()
-    {
-        if (string.IsNullOrWhiteSpace(prefs.GetString(SAVE_KEY, "")) && !string.IsNullOrWhiteSpace(prefs.GetBackupString(SAVE_KEY)))
-            prefs.KeepBackupThisRun();
-    }
+    public void HoldBackupUntilRead() => prefs.HoldBackup();
 
     /// <summary>The record as stored; a damaged one is repaired member by member, from the backup where it can be.</summary>
     public PlayerSaveData LoadPlayerData()
@@ -75,6 +71,8 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
                 Engine.Log.Warning($"The saved record could not be read in full; {where} and repaired: {string.Join(", ", repairs.Distinct())}");
             }
         }
+        // A repair above has kept the backup for the run where it was needed.
+        prefs.ReleaseBackup();
         var ranges = new List<string>();
         PlayerRecordRanges.Normalize(record, catalogue.Levels.Count, ranges);
         if (ranges.Count > 0) Engine.Log.Info($"Values of the saved record brought into range: {string.Join(", ", ranges)}");
