@@ -299,6 +299,9 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData("{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":\"main\"},\"ints\":{\"n\":2}}}garbage", "new", 2, "main")]
     [InlineData("{\"version\":1,\"strings\":[\"k\"],\"ints\":{\"n\":2}}", "old", 2, "backup")]
     [InlineData("{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":\"main\",\"k\":7},\"ints\":{\"n\":2,\"n\":null}}", "new", 2, "main")]
+    // Half a surrogate pair, escaped, in a value and in keys.
+    [InlineData("{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":\"\\ud800main\"},\"ints\":{\"n\":2}}", "new", 2, "backup")]
+    [InlineData("{\"version\":1,\"strings\":{\"k\":\"new\",\"rec\":\"main\",\"\\udc00\":\"x\"},\"ints\":{\"n\":2,\"\\ud800\":3}}", "new", 2, "main")]
     public void A_fault_outside_the_values_costs_only_the_value_it_touches(string fault, string k, int n, string rec)
     {
         var store = Open();

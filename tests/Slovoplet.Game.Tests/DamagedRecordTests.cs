@@ -242,6 +242,8 @@ public sealed class DamagedRecordTests(ITestOutputHelper output)
     [InlineData("{\"currentLevelNumber\":-1,\"keyHintData\":{\"keyHintAnsver\":null}}")]
     [InlineData("{\"answersDataMap\":{\"3\":null},\"lampHintData\":{\"showedMeaning\":{\"3\":null}}}")]
     [InlineData("{\"cachedMoney\":\"abc\",\"PrizeTime\":\"not a date\",\"answersDataMap\":[]}")]
+    // Half a surrogate pair, escaped, in a word, an own word, a date, a level number and a name.
+    [InlineData("{\"answersDataMap\":{\"3\":[\"\\ud800\"],\"\\udc00\":[\"сон\"]},\"addedAnswersConstantMap\":{\"2\":\"x\\udfff\"},\"PrizeTime\":\"\\ud800\",\"cachedMoney\":5,\"\\ud800\":1}")]
     public void The_damage_players_met_leaves_the_game_playable(string damaged) => PlayDamaged(PlayedRecord(), damaged);
 
     [Fact]

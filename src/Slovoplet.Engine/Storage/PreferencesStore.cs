@@ -591,8 +591,9 @@ public sealed class PreferencesStore
             {
                 foreach (var p in s.EnumerateObject())
                 {
-                    if (p.Value.ValueKind == JsonValueKind.String) read.Strings[p.Name] = p.Value.GetString()!;
-                    else Bad(read, read.BadStrings, "strings", p.Name);
+                    if (NameOf(read, "strings", p) is not { } key) continue;
+                    if (p.Value.ValueKind == JsonValueKind.String && TextOf(p.Value) is { } text) read.Strings[key] = text;
+                    else Bad(read, read.BadStrings, "strings", key);
                 }
             }
         }
@@ -607,8 +608,9 @@ public sealed class PreferencesStore
             {
                 foreach (var p in i.EnumerateObject())
                 {
-                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) read.Ints[p.Name] = v;
-                    else Bad(read, read.BadInts, "ints", p.Name);
+                    if (NameOf(read, "ints", p) is not { } key) continue;
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) read.Ints[key] = v;
+                    else Bad(read, read.BadInts, "ints", key);
                 }
             }
         }
@@ -626,6 +628,23 @@ public sealed class PreferencesStore
 
     // Stands for every key of a section that was not an object at all.
     private const string AllKeys = "\0all";
+
+    // An escape no string can hold (half a surrogate pair) spoils that key or value only.
+    private static string? NameOf(FileRead read, string section, JsonProperty property)
+    {
+        try { return property.Name; }
+        catch (InvalidOperationException)
+        {
+            read.Repairs.Add($"a key of {section} that is no text");
+            return null;
+        }
+    }
+
+    private static string? TextOf(JsonElement value)
+    {
+        try { return value.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
 
     private static void Bad(FileRead read, List<string> keys, string section, string key)
     {

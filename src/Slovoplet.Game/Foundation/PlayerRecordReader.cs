@@ -98,12 +98,12 @@ public static class PlayerRecordReader
         var repaired = false;
         foreach (var entry in json.EnumerateObject())
         {
-            if (!int.TryParse(entry.Name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
+            if (!int.TryParse(NameOf(entry), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
             {
                 repaired = true;
                 continue;
             }
-            var isPlain = entry.Name == key.ToString(CultureInfo.InvariantCulture);
+            var isPlain = NameOf(entry) == key.ToString(CultureInfo.InvariantCulture);
             if (!isPlain && (plain.Contains(key) || json.TryGetProperty(key.ToString(CultureInfo.InvariantCulture), out _)))
             {
                 repaired = true;
@@ -124,5 +124,12 @@ public static class PlayerRecordReader
         }
         if (repaired) repairs.Add(name);
         return map;
+    }
+
+    // A name with an escape no string can hold (half a surrogate pair) is no level number.
+    private static string NameOf(JsonProperty entry)
+    {
+        try { return entry.Name; }
+        catch (InvalidOperationException) { return ""; }
     }
 }

@@ -196,6 +196,20 @@ internal sealed class LeafShape(LeafKind kind) : StoredShape
     /// <summary>The value <paramref name="json"/> holds, when it is one of this kind: no null, no text for a number, no number out of range.</summary>
     public bool TryRead(JsonElement json, out object? value)
     {
+        try
+        {
+            return TryReadKind(json, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            // A text escape no string can hold (half a surrogate pair): no value, as any other bad one.
+            value = null;
+            return false;
+        }
+    }
+
+    private bool TryReadKind(JsonElement json, out object? value)
+    {
         value = null;
         switch (kind)
         {
