@@ -118,6 +118,7 @@ public static class MapBench
             var cpuFrom = TimeSpan.Zero;
             long frame = 0, framesFrom = 0, pixelsFrom = 0;
             var shotAsked = false;
+            Slovoplet.Engine.UI.ScrollRect? list = null;
             host.BeforeFrame = rt =>
             {
                 if (rt.Scenes.Active.Name != "Game") return true;
@@ -130,7 +131,8 @@ public static class MapBench
                 }
                 if (scroll && !shotAsked)
                 {
-                    var list = rt.FindFirstActive<LevelsPanel>()!.scrollRect;
+                    // Found once: a search of the whole tree every frame would be counted as the game's.
+                    list ??= rt.FindFirstActive<LevelsPanel>()!.scrollRect;
                     rt.Input.MovePointer(UIAutomation.CenterOf(list.SceneObject));
                     // Twenty notches one way, twenty back: the list keeps moving across many chapters.
                     rt.Input.Scroll(frame++ / 20 % 2 == 0 ? -1 : 1);

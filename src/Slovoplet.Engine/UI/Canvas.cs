@@ -165,10 +165,29 @@ public sealed class Canvas : Component, IDrawable
     private static Graphic? RaycastNode(SceneObject node, Vector2 point)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return null;
-        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group && (!group.BlocksRaycasts || !group.Interactable)) return null;
-        if (node.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask && !mask.RectTransform.WorldRect.Contains(point)) return null;
-        // The overlay and all it holds step aside: the tap goes on to what lies below.
-        if (node.GetComponent<PassThroughRegion>() is { IsActiveAndEnabled: true } pass && pass.LetsThrough(point)) return null;
+        // One pass over the components for the first group, mask and pass-through of each node: a
+        // tap or a wheel notch asks every node of the tree, and a long list has thousands.
+        bool group = false, mask = false, pass = false;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup g when !group:
+                    group = true;
+                    if (g.Enabled && (!g.BlocksRaycasts || !g.Interactable)) return null;
+                    break;
+                case RectMask m when !mask:
+                    mask = true;
+                    if (m.IsActiveAndEnabled && !m.RectTransform.WorldRect.Contains(point)) return null;
+                    break;
+                // The overlay and all it holds step aside: the tap goes on to what lies below.
+                case PassThroughRegion p when !pass:
+                    pass = true;
+                    if (p.IsActiveAndEnabled && p.LetsThrough(point)) return null;
+                    break;
+            }
+        }
         for (var i = node.Children.Count - 1; i >= 0; i--)
         {
             var hit = RaycastNode(node.Children[i], point);
