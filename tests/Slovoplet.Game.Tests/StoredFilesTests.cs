@@ -57,6 +57,26 @@ public sealed class StoredFilesTests : IDisposable
         Assert.Contains("\"cachedMoney\":800", new PreferencesStore(MainPath, new GameLog(false, null)).GetString(SaveSystem.SAVE_KEY));
     }
 
+    // The program writes its first values at the end of the loading screen's first frame, before it reads the record.
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"version\":1,\"strings\":{\"SaveData\":\"  \"},\"ints\":{}}")]
+    public void A_backup_with_the_record_beside_a_file_without_one_outlasts_the_program_s_start(string main)
+    {
+        var backup = Seed(main);
+        using (var game = new GameTestHost(folder))
+        {
+            var services = game.Install();
+            game.Runtime.Scenes.LoadScene(Slovoplet.Game.Scenes.GameScenes.LOADING);
+            game.Host.RunUntil(() => game.Runtime.Scenes.Active.Name == "Game", 600);
+            Assert.Equal("Game", game.Runtime.Scenes.Active.Name);
+            Assert.Equal(777, services.Record.Money);
+            game.Runtime.Preferences.Save();
+        }
+        Assert.Equal(backup, File.ReadAllBytes(MainPath + ".bak"));
+        Assert.Contains("\"cachedMoney\":777", new PreferencesStore(MainPath, new GameLog(false, null)).GetString(SaveSystem.SAVE_KEY));
+    }
+
     [Fact]
     public void Damaged_records_once_kept_inside_the_file_move_out_to_files_of_their_own()
     {

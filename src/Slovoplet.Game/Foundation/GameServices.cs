@@ -16,6 +16,7 @@ public sealed class GameServices
         Clock = new LocalClock(runtime.Clock);
         Catalogue = new LevelDataBase();
         Saves = new SaveSystem(runtime.Preferences, Catalogue, Events);
+        Saves.KeepBackupOfLoneRecord();
     }
 
     public GameRuntime Runtime { get; }

@@ -39,6 +39,17 @@ public sealed class SaveSystem(PreferencesStore prefs, LevelDataBase catalogue, 
         }
     }
 
+    /// <summary>
+    /// Before anything is written: a main file without a record beside a backup with one keeps
+    /// that backup for the run. The start writes its first values before the record is read, and
+    /// that write would otherwise make the recordless file the backup.
+    /// </summary>
+    public void KeepBackupOfLoneRecord()
+    {
+        if (string.IsNullOrWhiteSpace(prefs.GetString(SAVE_KEY, "")) && !string.IsNullOrWhiteSpace(prefs.GetBackupString(SAVE_KEY)))
+            prefs.KeepBackupThisRun();
+    }
+
     /// <summary>The record as stored; a damaged one is repaired member by member, from the backup where it can be.</summary>
     public PlayerSaveData LoadPlayerData()
     {
