@@ -167,7 +167,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
 
     /// <summary>
     /// By how much the backdrop of this blur is reduced: 1 (not at all) but for a strong blur over the
-    /// whole canvas with no other blur under it. Bars beside the canvas stay as sharp as they are.
+    /// whole canvas. Bars beside the canvas stay as sharp as they are; a blur under it (a pop-up under
+    /// an ad) is made reduced too, blurred over again as it is.
     /// </summary>
     private int ReductionFor(IReadOnlyList<DrawCommand> commands, int cover, int blur, int w, int h)
     {
@@ -176,7 +177,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var sigma = b.Size * BlurSigmaPerUnit * Scale;
         float x1 = Math.Min(w, Offset.X + fit.CanvasWidth * Scale), y1 = Math.Min(h, Offset.Y + fit.CanvasHeight * Scale);
         if (sigma < ReducedFromSigma || area.X > Offset.X + 0.5f || area.Y > Offset.Y + 0.5f || area.X + area.Width < x1 - 0.5f
-            || area.Y + area.Height < y1 - 0.5f || NeedsOffScreen(commands, cover + 1, blur)) return 1;
+            || area.Y + area.Height < y1 - 0.5f) return 1;
         return Math.Max(2, (int)MathF.Ceiling(sigma / ReducedSigmaAtMost));
     }
 

@@ -636,21 +636,24 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
         Assert.True(difference <= 1, $"the window differs from the whole frame by {difference} levels");
     }
 
-    public static TheoryData<string, float, float, bool> HeldBlurs => new()
+    public static TheoryData<string, float, float, bool, bool> HeldBlurs => new()
     {
-        // case, the blur's strength, the panel's height, whether its backdrop is kept at half size
-        { "a strong blur over the whole window", 4, 1920, true },
-        { "a weak blur, as a pop-up starts fading in", 0.5f, 1920, false },
-        { "a strong blur over part of the window", 4, 1400, false },
+        // case, the blur's strength, the panel's height, a pop-up's blur under it, whether its backdrop is kept at half size
+        { "a strong blur over the whole window", 4, 1920, false, true },
+        { "a weak blur, as a pop-up starts fading in", 0.5f, 1920, false, false },
+        { "a strong blur over part of the window", 4, 1400, false, false },
+        { "an ad's strong blur over a pop-up's", 4, 1920, true, true },
     };
 
     [SkippableTheory]
     [MemberData(nameof(HeldBlurs))]
-    public void Off_screen_targets_follow_the_window_while_a_blur_is_up_and_are_given_back_after_it(string what, float size, float height, bool reduced)
+    public void Off_screen_targets_follow_the_window_while_a_blur_is_up_and_are_given_back_after_it(string what, float size, float height, bool popUpUnder, bool reduced)
     {
         RequireWindow();
         using var scene = new TestScene(Paper);
         scene.Image(null, "card", Rect(140, 500, 800, 900), Red, ImageShape.RoundedRectangle, 60);
+        var under = popUpUnder ? WholeWindowBlur(scene) : null;
+        if (popUpUnder) scene.Image(null, "popUp", Rect(240, 700, 600, 500), Color.White, ImageShape.RoundedRectangle, 40);
         var panel = scene.Image(null, "BlurPanel", Rect(0, 0, 1080, height), Color.White);
         panel.Material = new Material(Material.BlurShader);
         panel.Material.SetFloat("_Size", size);
@@ -667,7 +670,11 @@ public sealed class RenderingTests(WindowFixture window, ITestOutputHelper outpu
                 held.Add(window.Host!.OffScreenSizes);
                 // The canvas's own shape: a strong blur still covers the whole window.
                 if (frame == 3) Raylib_cs.Raylib.SetWindowSize(360, 640);
-                if (frame == 8) panel.Material.SetFloat("_Size", 0);
+                if (frame == 8)
+                {
+                    panel.Material.SetFloat("_Size", 0);
+                    under?.Material!.SetFloat("_Size", 0);
+                }
                 // Something must change for a frame to be drawn.
                 if (frame > 8) moving.RectTransform.AnchoredPosition += new Vector2(frame % 2 == 0 ? 5 : -5, 0);
             });
