@@ -52,11 +52,15 @@ public sealed class PreLoaderTests : GameTestHost
         Assert.InRange(frames, PreLoader.MIN_SHOWN_FRAMES + 1, PreLoader.MIN_SHOWN_FRAMES + 3);
     }
 
-    [Fact]
-    public void Without_any_readable_level_the_loading_screen_says_so_and_stays()
+    [Theory]
+    [InlineData("lv", "number,word\n1,кот\n")]
+    // Levels take their answers from the meanings: without any, no level can be won.
+    [InlineData("dc", "")]
+    [InlineData("dc", "word,meanings\n")]
+    public void Without_any_readable_level_the_loading_screen_says_so_and_stays(string resource, string text)
     {
         Install();
-        Runtime.Resources.Add("lv", "number,word\n1,кот\n");
+        Runtime.Resources.Add(resource, text);
         Runtime.Scenes.LoadScene(GameScenes.LOADING);
         Host.RunSeconds(5);
         Assert.Equal(GameScenes.LOADING, Runtime.Scenes.Active.Name);

@@ -44,6 +44,13 @@ public sealed class PreLoader(GameServices services) : Component
             Engine.Log.Error("No level could be read; the game cannot start");
             yield break;
         }
+        // The answers come from the meanings file: without it every level would be one nobody can win.
+        if (services.Catalogue.Levels.Values.All(level => level.answers.Count == 0))
+        {
+            Failed = true;
+            Engine.Log.Error("No level has an answer, as the meanings file gives none; the game cannot start");
+            yield break;
+        }
         // Read while the loading screen stands: the first read also readies the JSON serializers
         // (some 40 ms), which then cost a found word's first save only a few milliseconds.
         _ = services.Saves.SaveData;
