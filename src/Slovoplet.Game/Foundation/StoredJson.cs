@@ -162,7 +162,14 @@ public static class StoredJson
 /// <summary>How one stored value is written; the reader walks the same shapes.</summary>
 internal abstract class StoredShape
 {
-    public abstract void Write(Utf8JsonWriter writer, object? value);
+    /// <summary>Writes <paramref name="value"/>, or null when there is none.</summary>
+    public void Write(Utf8JsonWriter writer, object? value)
+    {
+        if (value is null) writer.WriteNullValue();
+        else WriteValue(writer, value);
+    }
+
+    protected abstract void WriteValue(Utf8JsonWriter writer, object value);
 }
 
 internal enum LeafKind { Whole, Flag, Fraction, Text, Date, Order, Flags }
@@ -170,13 +177,8 @@ internal enum LeafKind { Whole, Flag, Fraction, Text, Date, Order, Flags }
 /// <summary>A single value: a number, a flag, a text, a date, the word order or a row of flags.</summary>
 internal sealed class LeafShape(LeafKind kind) : StoredShape
 {
-    public override void Write(Utf8JsonWriter writer, object? value)
+    protected override void WriteValue(Utf8JsonWriter writer, object value)
     {
-        if (value is null)
-        {
-            writer.WriteNullValue();
-            return;
-        }
         switch (kind)
         {
             case LeafKind.Whole: writer.WriteNumberValue((int)value); break;
@@ -253,13 +255,8 @@ internal sealed class ListShape(StoredShape item, Func<IList> create) : StoredSh
     public StoredShape Item => item;
     public IList Create() => create();
 
-    public override void Write(Utf8JsonWriter writer, object? value)
+    protected override void WriteValue(Utf8JsonWriter writer, object value)
     {
-        if (value is null)
-        {
-            writer.WriteNullValue();
-            return;
-        }
         writer.WriteStartArray();
         foreach (var entry in (IList)value) item.Write(writer, entry);
         writer.WriteEndArray();
@@ -274,13 +271,8 @@ internal sealed class MapShape(StoredShape value, Func<IDictionary> create, bool
     public bool NullValues => nullValues;
     public IDictionary Create() => create();
 
-    public override void Write(Utf8JsonWriter writer, object? map)
+    protected override void WriteValue(Utf8JsonWriter writer, object map)
     {
-        if (map is null)
-        {
-            writer.WriteNullValue();
-            return;
-        }
         writer.WriteStartObject();
         Span<char> name = stackalloc char[11];
         foreach (DictionaryEntry entry in (IDictionary)map)
@@ -302,13 +294,8 @@ internal sealed class ObjectShape(Func<object> create, params StoredMember[] mem
     public IReadOnlyList<StoredMember> Members => members;
     public object Create() => create();
 
-    public override void Write(Utf8JsonWriter writer, object? value)
+    protected override void WriteValue(Utf8JsonWriter writer, object value)
     {
-        if (value is null)
-        {
-            writer.WriteNullValue();
-            return;
-        }
         writer.WriteStartObject();
         foreach (var member in members)
         {
