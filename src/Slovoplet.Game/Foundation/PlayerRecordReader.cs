@@ -98,12 +98,13 @@ public static class PlayerRecordReader
         var repaired = false;
         foreach (var entry in json.EnumerateObject())
         {
-            if (!int.TryParse(NameOf(entry), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
+            var spelt = NameOf(entry);
+            if (!int.TryParse(spelt, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var key))
             {
                 repaired = true;
                 continue;
             }
-            var isPlain = NameOf(entry) == key.ToString(CultureInfo.InvariantCulture);
+            var isPlain = spelt == key.ToString(CultureInfo.InvariantCulture);
             if (!isPlain && (plain.Contains(key) || json.TryGetProperty(key.ToString(CultureInfo.InvariantCulture), out _)))
             {
                 repaired = true;
