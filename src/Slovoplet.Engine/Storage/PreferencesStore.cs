@@ -73,6 +73,9 @@ public sealed class PreferencesStore
 
     public void ReleaseBackup() => backupHeld = false;
 
+    // A write moves the main file over the backup unless the backup is kept for the run or held.
+    private bool Rotates => !keepBackup && !backupHeld;
+
     /// <summary>A text as the backup file holds it, or null when there is no readable backup or no such key.</summary>
     public string? GetBackupString(string key) =>
         ReadBackup() is { Status: FileStatus.Read } backup && backup.Strings.TryGetValue(key, out var v) ? v : null;
@@ -205,9 +208,8 @@ public sealed class PreferencesStore
             return;
         }
         var content = Snapshot(onDisk);
-        var rotate = !keepBackup && !backupHeld;
         dirty = false;
-        writing = WriteInBackground(content, rotate);
+        writing = WriteInBackground(content, Rotates);
     }
 
     // Its own method: the closure over what is written would otherwise be allocated on every call, written or not.
@@ -244,9 +246,8 @@ public sealed class PreferencesStore
             return false;
         }
         var content = Snapshot(evenUnchanged ? null : onDisk);
-        var rotate = !keepBackup && !backupHeld;
         dirty = false;
-        return Finished(Write(content, rotate));
+        return Finished(Write(content, Rotates));
     }
 
     private void WaitForWrite()
