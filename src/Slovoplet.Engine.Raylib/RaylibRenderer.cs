@@ -170,7 +170,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     /// whole canvas. Bars beside the canvas stay as sharp as they are; a blur under it (a pop-up under
     /// an ad) is made reduced too, blurred over again as it is.
     /// </summary>
-    private int ReductionFor(IReadOnlyList<DrawCommand> commands, int cover, int blur, int w, int h)
+    private int ReductionFor(IReadOnlyList<DrawCommand> commands, int blur, int w, int h)
     {
         var b = (BlurCommand)commands[blur];
         var area = ToPixels(b.Rect);
@@ -318,7 +318,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         IReadOnlyList<DamageRect>? backdropChanged = null;
         if (!SameBackdrop(list, blur, w, h))
         {
-            var reduce = ReductionFor(commands, cover, blur, w, h);
+            var reduce = ReductionFor(commands, blur, w, h);
             if (reduce == (backdropReduced ? reducedBy : 1) && UpdateBackdrop(list, cover, blur, w, h)) backdropChanged = redrawn;
             else
             {
@@ -585,7 +585,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             fit = Letterbox.Fit(w, h, list.Canvas, list.CanvasWidth);
             var cover = LastFullCanvasCover(list.Commands);
             var blur = LastBlurOutsideClips(list.Commands, cover + 1);
-            if (blur >= 0 && ReductionFor(list.Commands, cover, blur, w, h) is > 1 and var reduce)
+            if (blur >= 0 && ReductionFor(list.Commands, blur, w, h) is > 1 and var reduce)
             {
                 // The reduced backdrop made afresh, as a first frame over it makes it, under the rest.
                 MakeBackdrop(list, cover, blur, reduce, w, h);
