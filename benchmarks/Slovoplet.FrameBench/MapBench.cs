@@ -95,11 +95,8 @@ public static class MapBench
         return frames;
     }
 
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
-    }
+    /// <summary>The middle of <paramref name="values"/> (the upper one of an even count), 0 when there are none.</summary>
+    internal static double Median(List<double> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
 
     /// <summary>
     /// The real window on the main menu: the chapter list scrolled by the wheel all the time, or left

@@ -62,7 +62,7 @@ public static class SaveBench
         ResetPeak();
         var (gen0, gen1, gen2, paused) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
         var calm = Paced(host, 120);
-        Console.WriteLine($"frames without a save: median {Median(calm) * 1000:F2} ms, longest {calm.Max() * 1000:F2} ms");
+        Console.WriteLine($"frames without a save: median {MapBench.Median(calm) * 1000:F2} ms, longest {calm.Max() * 1000:F2} ms");
 
         for (var save = 1; save <= saves; save++)
         {
@@ -79,7 +79,7 @@ public static class SaveBench
             if (frames.Count > 0) frames[0] += request;
             var whole = watch.Elapsed.TotalSeconds;
             Console.WriteLine(FormattableString.Invariant(
-                $"save {save}: request {request * 1000:F2} ms on the main thread; {frames.Count} frames until on disk ({whole * 1000:F0} ms), longest {frames.DefaultIfEmpty(0).Max() * 1000:F2} ms, median {Median(frames) * 1000:F2} ms"));
+                $"save {save}: request {request * 1000:F2} ms on the main thread; {frames.Count} frames until on disk ({whole * 1000:F0} ms), longest {frames.DefaultIfEmpty(0).Max() * 1000:F2} ms, median {MapBench.Median(frames) * 1000:F2} ms"));
             Paced(host, 30);
         }
         var peak = Resident("VmHWM");
@@ -150,8 +150,6 @@ public static class SaveBench
         if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
         return took;
     }
-
-    private static double Median(List<double> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
 
     /// <summary>A line of the process's status in KiB (VmRSS now, VmHWM the peak since the last reset).</summary>
     private static long Resident(string key)
