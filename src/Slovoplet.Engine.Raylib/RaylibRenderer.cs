@@ -170,7 +170,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     /// whole canvas. Bars beside the canvas stay as sharp as they are; a blur under it (a pop-up under
     /// an ad) is made reduced too, blurred over again as it is.
     /// </summary>
-    private int ReductionFor(IReadOnlyList<DrawCommand> commands, int cover, int blur, int w, int h)
+    private int ReductionFor(IReadOnlyList<DrawCommand> commands, int blur, int w, int h)
     {
         var b = (BlurCommand)commands[blur];
         var area = ToPixels(b.Rect);
@@ -318,7 +318,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         IReadOnlyList<DamageRect>? backdropChanged = null;
         if (!SameBackdrop(list, blur, w, h))
         {
-            var reduce = ReductionFor(commands, cover, blur, w, h);
+            var reduce = ReductionFor(commands, blur, w, h);
             if (reduce == (backdropReduced ? reducedBy : 1) && UpdateBackdrop(list, cover, blur, w, h)) backdropChanged = redrawn;
             else
             {
@@ -395,8 +395,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var commands = list.Commands;
         if (!backdropValid || backdropWidth != w || backdropHeight != h || backdropFit != fit
             || backdrop.Count == 0 || !Equals(commands[blur], backdrop[^1])) return false;
-        var background = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
-        var keptBackground = backdropCover >= 0 ? ((FillRectCommand)backdrop[backdropCover]).Color : backdropBackground;
+        var background = BackgroundOf(commands, cover, list.Background);
+        var keptBackground = BackgroundOf(backdrop, backdropCover, backdropBackground);
         // An earlier blur under this one would have to be made again in those places first.
         if (background != keptBackground || NeedsOffScreen(commands, cover + 1, blur)) return false;
         var b = (BlurCommand)commands[blur];
@@ -457,8 +457,8 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
     private bool PaintParts(DrawList list, int cover, IReadOnlyList<DrawCommand> held, EColor heldBackground, int w, int h)
     {
         var heldCover = LastFullCanvasCover(held);
-        var background = cover >= 0 ? ((FillRectCommand)list.Commands[cover]).Color : list.Background;
-        var heldBack = heldCover >= 0 ? ((FillRectCommand)held[heldCover]).Color : heldBackground;
+        var background = BackgroundOf(list.Commands, cover, list.Background);
+        var heldBack = BackgroundOf(held, heldCover, heldBackground);
         if (background != heldBack || NeedsOffScreen(held, heldCover + 1)) return false;
         if (!damage.Compute(held, heldCover + 1, list.Commands, cover + 1, fit, w, h, this)) return false;
         MeasureReach(damage, list.Commands, cover);
@@ -507,7 +507,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         var first = cover + 1;
         if (clear)
         {
-            var bg = cover >= 0 ? ((FillRectCommand)commands[cover]).Color : list.Background;
+            var bg = BackgroundOf(commands, cover, list.Background);
             var canvasSize = new Vector2(fit.CanvasWidth * Scale, fit.CanvasHeight * Scale);
             // Software GL pays for every pixel drawn: a canvas that fills the window is only a clear.
             // Reduced, the texture may reach a fraction of a texel past the window.
@@ -567,6 +567,10 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
         return found;
     }
 
+    /// <summary>The colour a frame is drawn over: its cover's (<paramref name="cover"/>, or -1 for none), else its background.</summary>
+    private static EColor BackgroundOf(IReadOnlyList<DrawCommand> commands, int cover, EColor background) =>
+        cover >= 0 ? ((FillRectCommand)commands[cover]).Color : background;
+
     private static void BeginOpaque()
     {
         const int one = 1, zero = 0, add = 0x8006;
@@ -585,7 +589,7 @@ internal sealed partial class RaylibRenderer : IDisposable, IFontMetrics
             fit = Letterbox.Fit(w, h, list.Canvas, list.CanvasWidth);
             var cover = LastFullCanvasCover(list.Commands);
             var blur = LastBlurOutsideClips(list.Commands, cover + 1);
-            if (blur >= 0 && ReductionFor(list.Commands, cover, blur, w, h) is > 1 and var reduce)
+            if (blur >= 0 && ReductionFor(list.Commands, blur, w, h) is > 1 and var reduce)
             {
                 // The reduced backdrop made afresh, as a first frame over it makes it, under the rest.
                 MakeBackdrop(list, cover, blur, reduce, w, h);

@@ -45,7 +45,7 @@ public sealed class FrameDamage
     private readonly Stack<DamageRect> coverClips = new();
     private readonly List<DamageRect> rects = new();
     private bool[] cells = Array.Empty<bool>(), spare = Array.Empty<bool>();
-    // The last rectangles found, marked on the finest grid: a spread widens them.
+    // The last rectangles found, marked on the finest grid when a spread widens them.
     private bool[] fine = Array.Empty<bool>(), across = Array.Empty<bool>();
     private int columns, rows, cellSize;
     private int width, height;
@@ -164,6 +164,7 @@ public sealed class FrameDamage
     /// </summary>
     public bool Spread(int pixelsX, int pixelsY)
     {
+        KeepFine();
         ResetCells(Cell);
         if (across.Length < fine.Length) across = new bool[fine.Length];
         Array.Clear(across, 0, columns * rows);
@@ -463,7 +464,6 @@ public sealed class FrameDamage
             if (rects.Count <= MaxRects)
             {
                 for (var k = 0; k < rects.Count; k++) rects[k] = Clamp(rects[k]);
-                KeepFine();
                 return true;
             }
             Coarsen();
